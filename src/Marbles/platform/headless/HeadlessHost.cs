@@ -1,0 +1,99 @@
+using System.Numerics;
+using Marbles.Platform.Input;
+
+namespace Marbles.Platform.Headless;
+
+/// <summary>
+/// The engine and the real physics with a fixed frame time, scripted input and no window or
+/// sound. Runs repeat exactly for a seed. Tests and the simulate command drive the game with it.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private readonly Dictionary<int, Vector2> _fingers = new();
+    private readonly List<(int, Vector2)> _fingerList = new();
+
+    /// <param name="seed">Seed of the game's random source.</param>
+    /// <param name="rethrowFaults">Let a behaviour's exception escape (tests) instead of logging it and going on.</param>
+    /// <param name="log">Where engine messages go.</param>
+    public HeadlessHost(int seed = 0, bool rethrowFaults = true, Action<string>? log = null)
+    {
+        Engine = new Engine.Engine(seed, log);
+        if (rethrowFaults)
+        {
+            Engine.OnBehaviourException = static e => System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        }
+
+        Engine.Input.SetScreenSize(1280, 800);
+    }
+
+    public Engine.Engine Engine { get; }
+
+    /// <summary>Seconds per frame (1/60 unless a test sets another).</summary>
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    public long Frames => Engine.Time.FrameCount;
+
+    public InputState Input => Engine.Input;
+
+    /// <summary>Puts a finger down (or moves it) at pixels from the bottom-left; it stays until lifted.</summary>
+    public void Finger(int id, float x, float y) => _fingers[id] = new Vector2(x, y);
+
+    public void Lift(int id) => _fingers.Remove(id);
+
+    public void LiftAll() => _fingers.Clear();
+
+    public void Hold(Key key) => Engine.Input.SetKey(key, true);
+
+    public void Release(Key key) => Engine.Input.SetKey(key, false);
+
+    /// <summary>Holds a key for one frame and lets it go on the next.</summary>
+    public void Press(Key key)
+    {
+        Hold(key);
+        RunFrames(1);
+        Release(key);
+    }
+
+    public void SetScreenSize(int width, int height) => Engine.Input.SetScreenSize(width, height);
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds; fails with <paramref name="because"/> after <paramref name="maxFrames"/>.</summary>
+    public int RunUntil(Func<bool> condition, int maxFrames, string because)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return i;
+            }
+
+            Step();
+        }
+
+        if (condition())
+        {
+            return maxFrames;
+        }
+
+        throw new TimeoutException($"Not reached within {maxFrames} frames: {because}");
+    }
+
+    public void Step()
+    {
+        _fingerList.Clear();
+        foreach (var (id, pos) in _fingers)
+        {
+            _fingerList.Add((id, pos));
+        }
+
+        Engine.Input.SetFingers(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_fingerList));
+        Engine.Frame(FrameTime);
+    }
+}
