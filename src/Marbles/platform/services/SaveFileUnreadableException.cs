@@ -3,10 +3,6 @@ namespace Marbles.Platform.Services;
 /// <summary>The save file exists but does not hold a list of profile records we can read.</summary>
 public sealed class SaveFileUnreadableException : Exception
 {
-    public SaveFileUnreadableException()
-    {
-    }
-
     public SaveFileUnreadableException(string message)
         : base(message)
     {

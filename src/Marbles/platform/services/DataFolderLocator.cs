@@ -1,0 +1,30 @@
+namespace Marbles.Platform.Services;
+
+/// <summary>Where the game keeps its save file, log and player files.</summary>
+public static class DataFolderLocator
+{
+    public static string Resolve(Func<string, string?> environment, string? dataDirArgument)
+    {
+        string? explicitFolder = environment("MARBLES_DATA_DIR");
+        if (!string.IsNullOrEmpty(explicitFolder))
+        {
+            return explicitFolder;
+        }
+        if (!string.IsNullOrEmpty(dataDirArgument))
+        {
+            return dataDirArgument;
+        }
+        // A relative XDG_DATA_HOME is invalid and must be ignored.
+        string? dataHome = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(dataHome) && Path.IsPathRooted(dataHome))
+        {
+            return Path.Combine(dataHome, "marbles");
+        }
+        string? home = environment("HOME");
+        if (string.IsNullOrEmpty(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+        return Path.Combine(home, ".local", "share", "marbles");
+    }
+}

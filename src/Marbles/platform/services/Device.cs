@@ -1,0 +1,97 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Marbles.Platform.Services;
+
+/// <summary>
+/// The machine as the game sees it: data folder, language, platform, links, quitting and the
+/// debug log. Follows the environment unless the host (or a test) configures it.
+/// </summary>
+public static class Device
+{
+    public const string LogFileName = "marbles.log";
+
+    private static DeviceOptions? options;
+
+    public static string DataFolder => Options.DataFolder;
+
+    /// <summary>The system language's English name, e.g. "Portuguese".</summary>
+    public static string SystemLanguage => Options.Language;
+
+    public static DevicePlatform Platform => DevicePlatform.Other;
+
+    /// <summary>Set when the game asks to quit; the host closes at the end of the frame.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    private static DeviceOptions Options
+    {
+        get
+        {
+            if (options is null)
+            {
+                Configure(DeviceOptions.FromLaunch(new LaunchOptions(), Environment.GetEnvironmentVariable));
+            }
+            return options!;
+        }
+    }
+
+    /// <summary>Takes the options and makes sure the data folder exists; a folder that cannot be made is logged, and the game goes on.</summary>
+    public static void Configure(DeviceOptions deviceOptions)
+    {
+        options = deviceOptions;
+        try
+        {
+            Directory.CreateDirectory(deviceOptions.DataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log($"Could not create the data folder {deviceOptions.DataFolder}: {e.Message}");
+        }
+    }
+
+    /// <summary>Back to following the environment, with no quit asked.</summary>
+    public static void Reset()
+    {
+        options = null;
+        QuitRequested = false;
+    }
+
+    public static void Quit() => QuitRequested = true;
+
+    /// <summary>Opens an http, https or file link in the desktop's opener; anything else is refused and logged.</summary>
+    public static bool OpenUrl(string url)
+    {
+        ProcessStartInfo? start = LinkOpener.StartInfoFor(url);
+        if (start is null)
+        {
+            Log($"Refused to open '{url}': only http, https and file links are opened.");
+            return false;
+        }
+        try
+        {
+            using Process? process = Process.Start(start);
+            return process is not null;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
+        {
+            Log($"Could not open '{url}' with {start.FileName}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Writes a line to the console and to the log file in the data folder; never throws.</summary>
+    public static void Log(string message)
+    {
+        Console.WriteLine(message);
+        string line = $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} {message}\n";
+        try
+        {
+            File.AppendAllText(Path.Combine(DataFolder, LogFileName), line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // A read-only or missing folder costs the log file only; the console has the line.
+        }
+    }
+}
