@@ -11,8 +11,10 @@ public static class LinkOpener
     /// </summary>
     public static ProcessStartInfo? StartInfoFor(string url)
     {
+        // On Unix a bare path parses as a file URL too; only links that name their scheme count.
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
-            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeFile))
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeFile)
+            || !url.StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase))
         {
             return null;
         }

@@ -73,7 +73,9 @@ public static class SaveFileReader
         {
             throw new SaveFileUnreadableException($"the root has {members.Length} members, a list has {ListMemberCount}");
         }
-        if (list.GetArrayRecord(members[0]) is not SZArrayRecord<SerializationRecord> items)
+        // Only an array typed by its record class qualifies; an object[] is another shape.
+        if (list.GetArrayRecord(members[0]) is not SZArrayRecord<SerializationRecord> items
+            || items.RecordType != SerializationRecordType.BinaryArray)
         {
             throw new SaveFileUnreadableException("the list's first member is not an array of records");
         }
@@ -127,12 +129,16 @@ public static class SaveFileReader
             throw new SaveFileUnreadableException($"record {index} has {memberCount} members");
         }
 
+        string?[] ids = ReadArray<string>(record, SaveFileLayout.PlayerID, ProfileRecord.SlotCount, index).GetArray(allowNulls: true);
+        int[] banks = ReadArray<int>(record, SaveFileLayout.NumBalls, ProfileRecord.SlotCount, index).GetArray();
+        long[] bulica = ReadArray<long>(record, SaveFileLayout.ScoreBulica3, ProfileRecord.SeatCount, index).GetArray();
+        long[] ringTaw = ReadArray<long>(record, SaveFileLayout.ScoreRingTaw, ProfileRecord.SeatCount, index).GetArray();
         return new ProfileRecord(
             record.GetString(SaveFileLayout.PlayerName),
-            ReadArray<string>(record, SaveFileLayout.PlayerID, ProfileRecord.SlotCount, index).GetArray(allowNulls: true),
-            ReadArray<int>(record, SaveFileLayout.NumBalls, ProfileRecord.SlotCount, index).GetArray(),
-            ReadArray<long>(record, SaveFileLayout.ScoreBulica3, ProfileRecord.SeatCount, index).GetArray(),
-            ReadArray<long>(record, SaveFileLayout.ScoreRingTaw, ProfileRecord.SeatCount, index).GetArray(),
+            ids,
+            banks,
+            bulica,
+            ringTaw,
             record.GetInt32(SaveFileLayout.ContTelasFim));
     }
 

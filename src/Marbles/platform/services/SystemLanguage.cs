@@ -16,7 +16,7 @@ public static class SystemLanguage
         ["it"] = "Italian",
     };
 
-    /// <param name="languageArgument">"pt" or "en" from the command line, or null to follow the locale.</param>
+    /// <summary>The language given on the command line ("pt" or "en"), else the locale's.</summary>
     public static string Resolve(Func<string, string?> environment, string? languageArgument)
     {
         if (!string.IsNullOrEmpty(languageArgument))
