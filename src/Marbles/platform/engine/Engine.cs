@@ -3,6 +3,7 @@ using System.Numerics;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Input;
 using Marbles.Platform.Physics;
+using Marbles.Platform.Render;
 using Marbles.Platform.UI;
 
 namespace Marbles.Platform.Engine;
@@ -50,6 +51,7 @@ public sealed class Engine
     public PhysicsWorld Physics { get; }
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
+    public RenderWorld Render { get; } = new();
     public SceneRegistry Scenes { get; } = new();
 
     /// <summary>Where engine messages and caught exceptions go (the host wires the game's debug log).</summary>

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Marbles.Platform.Render;
+
+/// <summary>Turns one line of text into coverage (0 … 255 a pixel, top row first) with the game's font.</summary>
+public interface ITextRasterizer
+{
+    /// <summary>Width and height in pixels of the line at that font size.</summary>
+    Vector2 MeasureLine(string line, float fontSize);
+
+    /// <summary>The line's coverage, <paramref name="width"/> × <paramref name="height"/> bytes.</summary>
+    byte[] RasterizeLine(string line, float fontSize, out int width, out int height);
+}

@@ -1,0 +1,20 @@
+namespace Marbles.Platform.Render;
+
+/// <summary>How a surface looks: a texture (or none: plain colour) times a colour.</summary>
+public sealed class Material
+{
+    public Material()
+    {
+    }
+
+    public Material(Texture? texture, Color color)
+    {
+        Texture = texture;
+        Color = color;
+    }
+
+    public Texture? Texture { get; set; }
+
+    /// <summary>Multiplies the texture; alpha below 1 draws the surface see-through, after the solid ones.</summary>
+    public Color Color { get; set; } = Color.White;
+}

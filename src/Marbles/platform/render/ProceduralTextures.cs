@@ -1,0 +1,145 @@
+namespace Marbles.Platform.Render;
+
+/// <summary>
+/// Generated pictures for the scenes: noise, marble glass with swirls or a cat's eye, packed earth.
+/// All tile left to right (a sphere's u wraps), the same picture for the same seed.
+/// </summary>
+public static class ProceduralTextures
+{
+    /// <summary>Blend of two colours by tiling fractal noise; <paramref name="cells"/> is the coarsest lattice across.</summary>
+    public static Texture Noise(int size, Color a, Color b, int cells, int seed)
+    {
+        var t = new Texture(size, size, "noise");
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                t.SetPixel(x, y, Color.Lerp(a, b, Fractal((float)x / size, (float)y / size, cells, seed)));
+            }
+        }
+
+        return t;
+    }
+
+    /// <summary>
+    /// A glass marble for a UV sphere: a base colour with bands that wind round it (u across, v pole to
+    /// pole) and a faint speckle so it visibly rolls.
+    /// </summary>
+    public static Texture MarbleSwirl(int size, Color glass, Color swirl, int seed, int bands = 3)
+    {
+        var t = new Texture(size, size / 2, "marble");
+        var phase = Hash(seed, 7, 11) * MathF.Tau;
+        for (var y = 0; y < t.Height; y++)
+        {
+            var v = (float)y / t.Height;
+            for (var x = 0; x < size; x++)
+            {
+                var u = (float)x / size;
+                var warp = Fractal(u, v, 4, seed) * 2f;
+                var s = MathF.Sin((u * bands * MathF.Tau) + (v * 5f) + phase + warp);
+                var band = Smooth(0.55f, 0.9f, s);
+                var c = Color.Lerp(glass, swirl, band);
+                var shade = 0.85f + (0.3f * Fractal(u, v, 16, seed + 1));
+                t.SetPixel(x, y, new Color(c.R * shade, c.G * shade, c.B * shade, 1f));
+            }
+        }
+
+        return t;
+    }
+
+    /// <summary>A cat's eye: clear glass with <paramref name="vanes"/> coloured blades running pole to pole.</summary>
+    public static Texture CatsEye(int size, Color glass, Color vane, int seed, int vanes = 4)
+    {
+        var t = new Texture(size, size / 2, "catseye");
+        var phase = Hash(seed, 3, 5);
+        for (var y = 0; y < t.Height; y++)
+        {
+            var v = (float)y / t.Height;
+            var pinch = MathF.Sin(v * MathF.PI); // blades are widest at the equator
+            for (var x = 0; x < size; x++)
+            {
+                var u = ((float)x / size) + phase + (0.04f * MathF.Sin(v * MathF.Tau));
+                var d = MathF.Abs((u * vanes) - MathF.Round(u * vanes));
+                var blade = 1f - Smooth(0.04f * pinch, 0.1f * pinch + 0.01f, d);
+                var c = Color.Lerp(glass, vane, blade);
+                var shade = 0.9f + (0.2f * Fractal(u, v, 8, seed));
+                t.SetPixel(x, y, new Color(c.R * shade, c.G * shade, c.B * shade, 1f));
+            }
+        }
+
+        return t;
+    }
+
+    /// <summary>Packed earth: brown noise with darker patches and light grit; tiles both ways.</summary>
+    public static Texture Earth(int size, int seed)
+    {
+        var t = new Texture(size, size, "earth");
+        var light = new Color(0.66f, 0.52f, 0.36f);
+        var dark = new Color(0.42f, 0.31f, 0.2f);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                float u = (float)x / size, v = (float)y / size;
+                var c = Color.Lerp(light, dark, Fractal(u, v, 6, seed));
+                var grit = Hash(seed + 9, x, y);
+                var k = grit > 0.97f ? 1.25f : grit < 0.03f ? 0.75f : 1f;
+                t.SetPixel(x, y, new Color(c.R * k, c.G * k, c.B * k, 1f));
+            }
+        }
+
+        return t;
+    }
+
+    /// <summary>Tiling fractal value noise at (u, v) in 0 … 1, four octaves from <paramref name="cells"/> across, 0 … 1.</summary>
+    public static float Fractal(float u, float v, int cells, int seed)
+    {
+        float sum = 0f, amp = 0.5f, norm = 0f;
+        for (var o = 0; o < 4; o++)
+        {
+            sum += amp * Value(u, v, cells << o, seed + (o * 131));
+            norm += amp;
+            amp *= 0.5f;
+        }
+
+        return sum / norm;
+    }
+
+    private static float Value(float u, float v, int period, int seed)
+    {
+        var x = u * period;
+        var y = v * period;
+        var x0 = (int)MathF.Floor(x);
+        var y0 = (int)MathF.Floor(y);
+        var fx = Fade(x - x0);
+        var fy = Fade(y - y0);
+        float Corner(int cx, int cy) => Hash(seed, Mod(cx, period), Mod(cy, period));
+        var top = Lerp(Corner(x0, y0), Corner(x0 + 1, y0), fx);
+        var bottom = Lerp(Corner(x0, y0 + 1), Corner(x0 + 1, y0 + 1), fx);
+        return Lerp(top, bottom, fy);
+    }
+
+    /// <summary>A repeatable pseudo-random 0 … 1 for a lattice point.</summary>
+    private static float Hash(int seed, int x, int y)
+    {
+        unchecked
+        {
+            var h = (uint)seed * 0x9E3779B1u;
+            h ^= (uint)x * 0x85EBCA6Bu;
+            h = (h << 13) | (h >> 19);
+            h ^= (uint)y * 0xC2B2AE35u;
+            h ^= h >> 16;
+            h *= 0x7FEB352Du;
+            h ^= h >> 15;
+            h *= 0x846CA68Bu;
+            h ^= h >> 16;
+            return (h & 0xFFFFFF) / (float)0x1000000;
+        }
+    }
+
+    private static int Mod(int a, int m) => ((a % m) + m) % m;
+    private static float Fade(float t) => t * t * (3f - (2f * t));
+    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
+
+    private static float Smooth(float edge0, float edge1, float x) => Fade(Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f));
+}

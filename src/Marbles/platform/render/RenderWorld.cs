@@ -1,0 +1,68 @@
+namespace Marbles.Platform.Render;
+
+/// <summary>
+/// What there is to draw: the cameras, mesh renderers, sprites and lights that are awake, kept in lists
+/// so the host never scans the scene. Also the text rasterizer that pictures with words are made with.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Sprite> _sprites = new();
+    private readonly List<Light> _lights = new();
+
+    /// <summary>The window host puts its font here before the first scene loads; headless text is blank but measured.</summary>
+    public ITextRasterizer Text { get; set; } = new BlankTextRasterizer();
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<Sprite> Sprites => _sprites;
+
+    /// <summary>The camera that draws: enabled, on an active object, highest depth, first created among equals.</summary>
+    public Camera? ActiveCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (var i = 0; i < _cameras.Count; i++)
+            {
+                var c = _cameras[i];
+                if (!c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && c.Object.Serial < best.Object.Serial))
+                {
+                    best = c;
+                }
+            }
+
+            return best;
+        }
+    }
+
+    public Light? ActiveLight
+    {
+        get
+        {
+            for (var i = 0; i < _lights.Count; i++)
+            {
+                if (_lights[i].IsActiveAndEnabled)
+                {
+                    return _lights[i];
+                }
+            }
+
+            return null;
+        }
+    }
+
+    internal void Add(Camera c) => _cameras.Add(c);
+    internal void Remove(Camera c) => _cameras.Remove(c);
+    internal void Add(MeshRenderer r) => _renderers.Add(r);
+    internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+    internal void Add(Sprite s) => _sprites.Add(s);
+    internal void Remove(Sprite s) => _sprites.Remove(s);
+    internal void Add(Light l) => _lights.Add(l);
+    internal void Remove(Light l) => _lights.Remove(l);
+}

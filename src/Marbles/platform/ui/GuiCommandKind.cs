@@ -1,0 +1,7 @@
+namespace Marbles.Platform.UI;
+
+public enum GuiCommandKind
+{
+    Box,
+    Label,
+}
