@@ -9,7 +9,8 @@ using Marbles.Platform.UI;
 namespace Marbles.Platform.Engine;
 
 /// <summary>
-/// The scene, its objects and the frame loop. One frame runs: input (the host fills it first) →
+/// The scene, its objects and the frame loop. One frame runs: input (the host fills it first) and
+/// answers from services →
 /// pending creation steps → per-frame steps → timed routines → physics steps (contacts and triggers
 /// are called here) → deferred creations and destructions → scene change → (the host draws).
 /// </summary>
@@ -30,6 +31,7 @@ public sealed class Engine
     private readonly List<Action> _frameEndTasks = new();
     private readonly List<Action> _frameEndRunning = new();
     private readonly List<SceneObject> _scratch = new();
+    private readonly List<IFramePump> _pumps = new();
     private int _constructionDepth;
     private long _serial;
     private double _physicsDebt;
@@ -214,6 +216,15 @@ public sealed class Engine
         _pendingScene = name;
     }
 
+    /// <summary>Adds a service that delivers its results at the start of each frame (games services, adverts).</summary>
+    public void AddPump(IFramePump pump)
+    {
+        if (!_pumps.Contains(pump))
+        {
+            _pumps.Add(pump);
+        }
+    }
+
     /// <summary>Runs something at the end of the frame, after physics (for changes asked for inside it).</summary>
     public void AtFrameEnd(Action task) => _frameEndTasks.Add(task);
 
@@ -253,6 +264,11 @@ public sealed class Engine
     public void Frame(float deltaTime)
     {
         Time.BeginFrame(deltaTime);
+        for (var i = 0; i < _pumps.Count; i++)
+        {
+            _pumps[i].Pump(Time.Time);
+        }
+
         Ui.ProcessInput();
         DrainStarts();
         RunUpdates();

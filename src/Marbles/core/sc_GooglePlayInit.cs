@@ -1,0 +1,153 @@
+using System.Collections;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Services;
+using Marbles.Platform.UI;
+
+namespace Marbles.Core;
+
+/// <summary>
+/// The waiting screen at start-up: sets the language, signs the player in, cycles the waiting
+/// message, and hands over to the initialiser once the leaderboard values are in (or the wait is up).
+/// </summary>
+public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
+{
+    public Label aguarde = null!;
+    public SceneObject Inicializacao = null!;
+    public float delayToOut;
+    public float delayMsnAguarde;
+    public int idMsnAguarde;
+    public string[] msnAguarde = null!;
+
+    private static readonly LeaderboardQuery OwnEntry =
+        new(LeaderboardStart.PlayerCentered, 1, LeaderboardCollection.Social, LeaderboardTimeSpan.AllTime);
+
+    protected internal override void Start()
+    {
+        Global.idioma = Device.SystemLanguage;
+        idMsnAguarde = 0;
+        delayToOut = 10;
+        delayMsnAguarde = 0.5f;
+        Global.GPconected = false;
+        Global.localUserName = "";
+        Global.scoreBulica3 = new long[] { -1, 0, 0, 0 };
+        Global.scoreRingTaw = new long[] { -1, 0, 0, 0 };
+        msnAguarde = Global.idioma == "Portuguese"
+            ? new[] { "Por favor aguarde.", "Por favor aguarde..", "Por favor aguarde..." }
+            : new[] { "Please wait.", "Please wait..", "Please wait..." };
+        aguarde.Text = msnAguarde[0];
+
+        var client = Social.Active;
+        client?.Activate(new GamesServicesConfig(DebugLog: true));
+        GoogleConect();
+    }
+
+    public void GoogleConect()
+    {
+        Social.Active?.Authenticate(OnSignIn);
+        StartRoutine(Destino());
+    }
+
+    public void Update()
+    {
+        var client = Social.Active;
+        if (client is { IsSignedIn: true })
+        {
+            Global.localUserName = client.UserName;
+            Global.localUserID = client.UserId;
+            if (client.UserImage is { } picture)
+            {
+                Global.localUserImage = picture;
+            }
+        }
+
+        delayMsnAguarde -= Time.DeltaTime;
+        if (delayMsnAguarde <= 0)
+        {
+            delayMsnAguarde = 0.5f;
+            AnimaMsnAguarde();
+        }
+    }
+
+    public void AnimaMsnAguarde()
+    {
+        aguarde.Text = msnAguarde[idMsnAguarde];
+        idMsnAguarde++;
+        if (idMsnAguarde > 2)
+        {
+            idMsnAguarde = 0;
+        }
+    }
+
+    /// <summary>Asks for the player's own entry on both leaderboards; the answers land whenever they come.</summary>
+    public static void LeScores()
+    {
+        var client = Social.Active;
+        if (client is null)
+        {
+            return;
+        }
+
+        client.LoadScores(GooglePlay.leaderboard_bulica, OwnEntry, LeBulica);
+        client.LoadScores(GooglePlay.leaderboard_ringer_taw, OwnEntry, LeRingTaw);
+    }
+
+    /// <summary>Runs whenever the result arrives, also long after this screen is gone: it touches only shared state.</summary>
+    public static void OnSignIn(bool success)
+    {
+        if (success)
+        {
+            Global.GPconected = true;
+            LeScores();
+        }
+        else
+        {
+            Global.localUserName = "";
+            Global.localUserID = "";
+        }
+    }
+
+    public static void LeBulica(LeaderboardData data) => LeFirstScore(data, Global.scoreBulica3);
+
+    public static void LeRingTaw(LeaderboardData data) => LeFirstScore(data, Global.scoreRingTaw);
+
+    private static void LeFirstScore(LeaderboardData data, long[]? totals)
+    {
+        if (totals is null || data.Scores.Count == 0)
+        {
+            return;
+        }
+
+        // The service keeps 64-bit scores; the game has always taken them as 32-bit ones.
+        totals[0] = unchecked((int)data.Scores[0].Value);
+    }
+
+    private IEnumerator Destino()
+    {
+        if (Social.Active is not { IsSignedIn: true })
+        {
+            Global.scoreBulica3[0] = 0;
+            Global.scoreRingTaw[0] = 0;
+            yield return Wait.Seconds(4);
+        }
+        else
+        {
+            while ((Global.scoreBulica3[0] == -1 || Global.scoreRingTaw[0] == -1) && delayToOut > 0)
+            {
+                delayToOut -= Time.DeltaTime;
+                yield return Wait.Frame;
+            }
+
+            if (Global.scoreBulica3[0] == -1)
+            {
+                Global.scoreBulica3[0] = 0;
+            }
+
+            if (Global.scoreRingTaw[0] == -1)
+            {
+                Global.scoreRingTaw[0] = 0;
+            }
+        }
+
+        Inicializacao.SetActive(true);
+    }
+}

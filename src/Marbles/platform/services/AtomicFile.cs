@@ -1,0 +1,69 @@
+using System.Globalization;
+
+namespace Marbles.Platform.Services;
+
+/// <summary>
+/// Files that are never seen half-written: a write goes to a temporary file beside the target and
+/// replaces it only once complete and on disk. A file that cannot be read is moved aside, not lost.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>Writes the file whole or not at all; false (and a log line) when it could not be written.</summary>
+    public static bool TryWrite(string path, Action<Stream> write)
+    {
+        var temporary = path + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Device.Log($"Could not write {path}: {e.Message}. The previous file is kept.");
+            DeleteQuietly(temporary);
+            return false;
+        }
+    }
+
+    /// <summary>Renames an unreadable file with a timestamp so nothing overwrites it, and logs why.</summary>
+    public static void KeepAside(string path, string reason)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = $"{path}.damaged-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(path, aside);
+            Device.Log($"{path} cannot be read ({reason}); kept it as {aside} and started afresh.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Device.Log($"{path} cannot be read ({reason}) nor moved aside ({e.Message}); started afresh.");
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Device.Log($"Could not remove the unfinished file {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Marbles.Platform.Services;
+
+public enum LeaderboardCollection
+{
+    Public,
+    Social,
+}

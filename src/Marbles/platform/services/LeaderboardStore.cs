@@ -1,0 +1,84 @@
+using System.Text.Json;
+
+namespace Marbles.Platform.Services;
+
+/// <summary>
+/// The local leaderboards: one small file per leaderboard in the data folder, holding each player's
+/// best score. A file that cannot be read is kept aside and the board starts empty.
+/// </summary>
+public sealed class LeaderboardStore
+{
+    private const long MaxFileBytes = 1 << 20;
+    private readonly string _folder;
+    private readonly Dictionary<string, List<LeaderboardEntry>> _boards = new(StringComparer.Ordinal);
+
+    public LeaderboardStore(string folder) => _folder = folder;
+
+    /// <summary>The board's rows, best first (ties by who got there first).</summary>
+    public IReadOnlyList<LeaderboardEntry> Rows(string leaderboardId) => Board(leaderboardId);
+
+    /// <summary>Keeps <paramref name="score"/> when it beats the player's best; false when it could not be stored.</summary>
+    public bool Report(string leaderboardId, string playerId, string playerName, long score)
+    {
+        var board = Board(leaderboardId);
+        var at = board.FindIndex(e => e.PlayerId == playerId);
+        if (at >= 0)
+        {
+            var old = board[at];
+            board[at] = old with { Name = playerName, Score = Math.Max(old.Score, score) };
+        }
+        else
+        {
+            board.Add(new LeaderboardEntry(playerId, playerName, score));
+        }
+
+        board.Sort(static (a, b) => b.Score.CompareTo(a.Score));
+        return AtomicFile.TryWrite(PathOf(leaderboardId), s => JsonSerializer.Serialize(s, board, LeaderboardJson.Default.ListLeaderboardEntry));
+    }
+
+    private List<LeaderboardEntry> Board(string leaderboardId)
+    {
+        if (!_boards.TryGetValue(leaderboardId, out var board))
+        {
+            board = Read(PathOf(leaderboardId));
+            _boards[leaderboardId] = board;
+        }
+
+        return board;
+    }
+
+    private static List<LeaderboardEntry> Read(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return new List<LeaderboardEntry>();
+        }
+
+        try
+        {
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                throw new InvalidDataException("the file is larger than a leaderboard can be");
+            }
+
+            using var stream = File.OpenRead(path);
+            var rows = JsonSerializer.Deserialize(stream, LeaderboardJson.Default.ListLeaderboardEntry)
+                ?? throw new InvalidDataException("the file holds no rows");
+            rows.RemoveAll(static r => r is null || r.PlayerId is null || r.Name is null);
+            rows.Sort(static (a, b) => b.Score.CompareTo(a.Score));
+            return rows;
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            AtomicFile.KeepAside(path, e.Message);
+            return new List<LeaderboardEntry>();
+        }
+    }
+
+    private string PathOf(string leaderboardId)
+    {
+        // Ids are our own settings, but keep whatever they hold from reaching outside the folder.
+        var safe = new string(Array.ConvertAll(leaderboardId.ToCharArray(), c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_'));
+        return Path.Combine(_folder, $"leaderboard-{safe}.json");
+    }
+}

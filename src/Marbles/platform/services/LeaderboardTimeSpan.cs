@@ -1,0 +1,8 @@
+namespace Marbles.Platform.Services;
+
+public enum LeaderboardTimeSpan
+{
+    AllTime,
+    Weekly,
+    Daily,
+}

@@ -1,0 +1,165 @@
+using Marbles.Platform.Render;
+
+namespace Marbles.Platform.Services;
+
+/// <summary>
+/// The games services of the desktop: the OS user signs in (unless offline) with a stable player
+/// id kept in the data folder, and the leaderboards live in the data folder too. Answers come a
+/// moment later through the frame pump, as a network service's would.
+/// </summary>
+public sealed class LocalGamesServices : IGamesServices
+{
+    public const float SignInDelaySeconds = 0.6f;
+    public const float ScoresDelaySeconds = 0.3f;
+    private const string PlayerIdFile = "player-id";
+
+    private readonly bool _offline;
+    private readonly string _dataFolder;
+    private readonly string _osUserName;
+    private readonly LeaderboardStore _store;
+    private bool _debugLog;
+
+    public LocalGamesServices(MainThreadMail mail, string dataFolder, bool offline, string osUserName)
+    {
+        Mail = mail;
+        _dataFolder = dataFolder;
+        _offline = offline;
+        _osUserName = string.IsNullOrWhiteSpace(osUserName) ? "Player" : osUserName;
+        _store = new LeaderboardStore(dataFolder);
+    }
+
+    public MainThreadMail Mail { get; }
+
+    public bool IsSignedIn { get; private set; }
+    public string UserName { get; private set; } = "";
+    public string UserId { get; private set; } = "";
+    public Texture? UserImage => null;
+
+    /// <summary>Raised when the game asks for the leaderboard screen; the screen itself listens.</summary>
+    public event Action? LeaderboardScreenRequested;
+
+    public LeaderboardStore Store => _store;
+
+    public void Activate(GamesServicesConfig config)
+    {
+        _debugLog = config.DebugLog;
+        Trace(_offline ? "activated, offline" : "activated");
+    }
+
+    public void Authenticate(Action<bool> onComplete)
+    {
+        Trace("sign-in asked");
+        Mail.Post(SignInDelaySeconds, () =>
+        {
+            if (_offline)
+            {
+                Trace("sign-in failed: offline");
+                onComplete(false);
+                return;
+            }
+
+            UserName = _osUserName;
+            UserId = LoadOrMakePlayerId();
+            IsSignedIn = true;
+            Trace($"signed in as {UserName}");
+            onComplete(true);
+        });
+    }
+
+    public void LoadScores(string leaderboardId, LeaderboardQuery query, Action<LeaderboardData> onComplete)
+    {
+        Mail.Post(ScoresDelaySeconds, () =>
+        {
+            if (!IsSignedIn)
+            {
+                onComplete(new LeaderboardData(leaderboardId, false, Array.Empty<LeaderboardScore>()));
+                return;
+            }
+
+            onComplete(new LeaderboardData(leaderboardId, true, Select(leaderboardId, query)));
+        });
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> onComplete)
+    {
+        Mail.Post(ScoresDelaySeconds, () =>
+        {
+            var ok = IsSignedIn && _store.Report(leaderboardId, UserId, UserName, score);
+            Trace($"score {score} to {leaderboardId}: {(ok ? "kept" : "not kept")}");
+            onComplete(ok);
+        });
+    }
+
+    public void ShowLeaderboardUI()
+    {
+        Trace("leaderboard screen asked");
+        LeaderboardScreenRequested?.Invoke();
+    }
+
+    private List<LeaderboardScore> Select(string leaderboardId, LeaderboardQuery query)
+    {
+        var rows = _store.Rows(leaderboardId);
+        var first = 0;
+        if (query.Start == LeaderboardStart.PlayerCentered)
+        {
+            var mine = -1;
+            for (var i = 0; i < rows.Count; i++)
+            {
+                if (rows[i].PlayerId == UserId)
+                {
+                    mine = i;
+                    break;
+                }
+            }
+
+            if (mine < 0)
+            {
+                return new List<LeaderboardScore>();
+            }
+
+            // The player's own row first, then as many around it as asked for.
+            first = Math.Max(0, Math.Min(mine - ((query.RowCount - 1) / 2), rows.Count - query.RowCount));
+            first = Math.Min(first, mine);
+        }
+
+        var result = new List<LeaderboardScore>();
+        for (var i = first; i < rows.Count && result.Count < Math.Max(1, query.RowCount); i++)
+        {
+            result.Add(new LeaderboardScore(rows[i].PlayerId, rows[i].Name, rows[i].Score, i + 1));
+        }
+
+        return result;
+    }
+
+    private string LoadOrMakePlayerId()
+    {
+        var path = Path.Combine(_dataFolder, PlayerIdFile);
+        try
+        {
+            if (File.Exists(path))
+            {
+                var text = File.ReadAllText(path).Trim();
+                if (text.Length is > 0 and <= 64)
+                {
+                    return text;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Device.Log($"games services: cannot read {path}: {e.Message}");
+        }
+
+        var id = "local-" + Guid.NewGuid().ToString("N");
+        AtomicFile.TryWrite(path, s => s.Write(System.Text.Encoding.UTF8.GetBytes(id)));
+        return id;
+    }
+
+    private void Trace(string message)
+    {
+        if (_debugLog)
+        {
+            Device.Log($"games services: {message}");
+        }
+    }
+}

@@ -1,0 +1,181 @@
+using Marbles.Core;
+using Marbles.Platform.Headless;
+using Marbles.Platform.Services;
+using Marbles.Platform.UI;
+using Marbles.Scenes;
+using Marbles.Tests.Support;
+
+namespace Marbles.Tests.Core;
+
+public sealed class StartUpTests : IDisposable
+{
+    private readonly GameStateScope _state = new();
+    private readonly HeadlessHost _host = new();
+    private readonly ScriptedGamesServices _service;
+
+    public StartUpTests()
+    {
+        var mail = new MainThreadMail();
+        _service = new ScriptedGamesServices(mail);
+        Social.Active = _service;
+        _host.Engine.AddPump(mail);
+        StartScene.Register(_host.Engine.Scenes);
+        _host.Engine.Scenes.Register(sc_Inicializacao.MenuScene, e => e.Create("menu"));
+    }
+
+    public void Dispose()
+    {
+        Social.Active = null;
+        _state.Dispose();
+    }
+
+    private bool InMenu => _host.Engine.CurrentScene == sc_Inicializacao.MenuScene;
+
+    private double Boot(int maxSeconds = 15)
+    {
+        _host.Engine.StartScene(StartScene.Name);
+        _host.RunUntil(() => InMenu, maxSeconds * 60, "start-up hands over to the main menu");
+        return _host.Engine.Time.Time;
+    }
+
+    [Theory]
+    [InlineData("Portuguese", "Por favor aguarde.", "Por favor aguarde..", "Por favor aguarde...")]
+    [InlineData("English", "Please wait.", "Please wait..", "Please wait...")]
+    [InlineData("French", "Please wait.", "Please wait..", "Please wait...")]
+    public void TheWaitingMessageCyclesEveryHalfSecondInTheDeviceLanguage(string language, string m0, string m1, string m2)
+    {
+        Device.Configure(new DeviceOptions(_state.DataFolder, language));
+        _host.Engine.StartScene(StartScene.Name);
+        var label = _host.Engine.Find("Aguarde")!.GetComponent<Label>()!;
+        var seen = new List<(double, string)>();
+        for (var i = 0; i < 150; i++)
+        {
+            _host.Step();
+            if (seen.Count == 0 || seen[^1].Item2 != label.Text)
+            {
+                seen.Add((Math.Round(_host.Engine.Time.Time, 1), label.Text));
+            }
+        }
+
+        Assert.Equal(language, Global.idioma);
+        // Message 0 at once and again at 0.5 s, then a new one every half second.
+        Assert.Equal(new[] { (0.0, m0), (1.0, m1), (1.5, m2), (2.0, m0) }, seen.Take(4));
+    }
+
+    [Fact]
+    public void NotSignedInAtTheFirstStep_WaitsFourSecondsAndResolvesTheTotals()
+    {
+        _service.SignInResult = false;
+        var took = Boot();
+        Assert.InRange(took, 4.0, 4.1);
+        Assert.Equal(0, Global.scoreBulica3[0]);
+        Assert.Equal(0, Global.scoreRingTaw[0]);
+        Assert.Equal("", Global.localUserID);
+        Assert.Equal("Player 1", Global.localUserName);
+        Assert.Equal("Player 1", Global.playerNames[0]);
+        Assert.Equal("Player 4", Global.playerNames[3]);
+        Assert.Equal(12, Global.numBalls);
+        Assert.True(Global.priVez);
+    }
+
+    [Fact]
+    public void SignedInAtTheFirstStep_WaitsForBothLeaderboardValues()
+    {
+        _service.IsSignedIn = true; // a session kept from an earlier run
+        _service.SignInDelay = 0.1;
+        _service.Answer(GooglePlay.leaderboard_bulica, (1L << 32) + 5, delay: 0.5);
+        _service.Answer(GooglePlay.leaderboard_ringer_taw, -70, delay: 1.5);
+        var took = Boot();
+        Assert.InRange(took, 1.5, 1.8);
+        Assert.Equal(5, Global.scoreBulica3[0]); // a 64-bit score is taken as a 32-bit one, wrapping
+        Assert.Equal(-70, Global.scoreRingTaw[0]);
+        Assert.True(Global.GPconected);
+        Assert.Equal("Ana", Global.localUserName);
+        Assert.Equal("g-ana", Global.localUserID);
+    }
+
+    [Fact]
+    public void SignedInButAValueNeverArrives_GivesUpAfterTenSecondsWithZero()
+    {
+        _service.IsSignedIn = true;
+        _service.Answer(GooglePlay.leaderboard_bulica, 900, delay: 0.3);
+        var took = Boot();
+        Assert.InRange(took, 10.0, 10.3);
+        Assert.Equal(900, Global.scoreBulica3[0]);
+        Assert.Equal(0, Global.scoreRingTaw[0]);
+    }
+
+    [Fact]
+    public void AnEmptyLeaderboardLeavesTheTotalToBeResolvedToZero()
+    {
+        _service.IsSignedIn = true;
+        _service.Answer(GooglePlay.leaderboard_bulica, null, delay: 0.2);
+        _service.Answer(GooglePlay.leaderboard_ringer_taw, 40, delay: 0.2);
+        Boot();
+        Assert.Equal(0, Global.scoreBulica3[0]);
+        Assert.Equal(40, Global.scoreRingTaw[0]);
+    }
+
+    [Fact]
+    public void SignInAfterTheMenuOpened_ReadsTheScoresButKeepsTheNameAndId()
+    {
+        _service.SignInDelay = 6;
+        _service.Answer(GooglePlay.leaderboard_bulica, 1234, delay: 0.2);
+        _service.Answer(GooglePlay.leaderboard_ringer_taw, 55, delay: 0.2);
+        Boot();
+        Assert.Null(Global.localUserID); // no result yet: absent, not empty
+        Assert.Equal("Player 1", Global.localUserName);
+
+        _host.RunUntil(() => Global.scoreRingTaw[0] == 55, 5 * 60, "the late scores land");
+        Assert.True(Global.GPconected);
+        Assert.Equal(1234, Global.scoreBulica3[0]);
+        Assert.Null(Global.localUserID);
+        Assert.Equal("Player 1", Global.localUserName);
+    }
+
+    [Fact]
+    public void SignInFailingAfterTheMenuOpened_EmptiesTheNameAndId()
+    {
+        _service.SignInResult = false;
+        _service.SignInDelay = 6;
+        Boot();
+        Assert.Null(Global.localUserID);
+        _host.RunUntil(() => Global.localUserID == "", 5 * 60, "the failure lands");
+        Assert.Equal("", Global.localUserName);
+        Assert.False(Global.GPconected);
+    }
+
+    [Fact]
+    public void FirstRunWithoutASignInResult_SavesSlotZeroWithAnAbsentIdAndTwelveMarbles()
+    {
+        _service.SignInResult = null;
+        Boot();
+        var record = Assert.Single(_state.ReadSaveFile());
+        Assert.Null(record.PlayerID[0]);
+        Assert.Equal(12, record.NumBalls[0]);
+        Assert.Equal("", record.PlayerName); // saved before seat 1's name is settled
+
+        // The next such run restores the bank of slot 0.
+        Global.numBalls = 30;
+        sc_SaveLoad.Save();
+        GameStateScope.ResetStatics();
+        _host.Engine.LoadScene(StartScene.Name);
+        _host.RunFrames(2);
+        _host.RunUntil(() => InMenu, 15 * 60, "second start-up");
+        Assert.False(Global.priVez);
+        Assert.Equal(30, Global.numBalls);
+    }
+
+    [Fact]
+    public void ADataFolderThatCannotBeWrittenStillReachesTheMenu()
+    {
+        // A folder under a plain file can be neither made nor written, whoever runs the test.
+        var blocker = Path.Combine(_state.DataFolder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        Device.Configure(new DeviceOptions(Path.Combine(blocker, "marbles"), "English"));
+        _service.SignInResult = false;
+        Boot();
+        Assert.Equal(12, Global.numBalls);
+        Assert.True(Global.priVez);
+    }
+}
