@@ -1,0 +1,14 @@
+using Marbles.Platform.Engine;
+
+namespace Marbles.Scenes;
+
+/// <summary>Every scene of the game, by name.</summary>
+public static class GameScenes
+{
+    public const string First = StartScene.Name;
+
+    public static void Register(SceneRegistry scenes)
+    {
+        StartScene.Register(scenes);
+    }
+}

@@ -1,0 +1,97 @@
+using Marbles.Platform.Services;
+using Marbles.Tests.Core;
+
+namespace Marbles.Tests.Services;
+
+public sealed class LocalGamesServicesTests : IDisposable
+{
+    private static readonly LeaderboardQuery Own =
+        new(LeaderboardStart.PlayerCentered, 1, LeaderboardCollection.Social, LeaderboardTimeSpan.AllTime);
+
+    private readonly GameStateScope _state = new();
+    private readonly MainThreadMail _mail = new();
+    private double _now;
+
+    public void Dispose() => _state.Dispose();
+
+    private LocalGamesServices NewService(bool offline = false) => new(_mail, _state.DataFolder, offline, "maria");
+
+    private void Pass(double seconds)
+    {
+        _now += seconds;
+        _mail.Pump(_now);
+    }
+
+    private bool SignIn(LocalGamesServices service)
+    {
+        bool? result = null;
+        service.Authenticate(ok => result = ok);
+        Assert.Null(result); // never answered inside the call
+        Pass(LocalGamesServices.SignInDelaySeconds);
+        return Assert.NotNull(result);
+    }
+
+    [Fact]
+    public void SignInIsLaterWithTheOsUserAndAnIdThatStaysAcrossRuns()
+    {
+        var first = NewService();
+        Assert.True(SignIn(first));
+        Assert.Equal("maria", first.UserName);
+        Assert.StartsWith("local-", first.UserId);
+
+        var second = NewService();
+        Assert.True(SignIn(second));
+        Assert.Equal(first.UserId, second.UserId);
+    }
+
+    [Fact]
+    public void OfflineSignInFailsAndNothingIsRead()
+    {
+        var service = NewService(offline: true);
+        Assert.False(SignIn(service));
+        Assert.False(service.IsSignedIn);
+        LeaderboardData? data = null;
+        service.LoadScores("b", Own, d => data = d);
+        Pass(1);
+        Assert.Empty(data!.Scores);
+    }
+
+    [Fact]
+    public void ScoresPersistAcrossRunsAndTheOwnEntryComesFirst()
+    {
+        var service = NewService();
+        SignIn(service);
+        service.Store.Report("b", "someone-else", "Zé", 9000);
+        service.ReportScore(700, "b", _ => { });
+        service.ReportScore(500, "b", _ => { }); // a lower score does not replace the best
+        Pass(1);
+
+        var again = NewService();
+        SignIn(again);
+        LeaderboardData? data = null;
+        again.LoadScores("b", Own, d => data = d);
+        Pass(1);
+        var row = Assert.Single(data!.Scores);
+        Assert.Equal((700L, 2), (row.Value, row.Rank));
+
+        LeaderboardData? none = null;
+        again.LoadScores("never-played", Own, d => none = d);
+        Pass(1);
+        Assert.Empty(none!.Scores);
+    }
+
+    [Fact]
+    public void ADamagedLeaderboardFileIsKeptAsideAndTheBoardStartsEmpty()
+    {
+        var path = Path.Combine(_state.DataFolder, "leaderboard-b.json");
+        File.WriteAllText(path, "{ not json");
+        var service = NewService();
+        SignIn(service);
+        Assert.Empty(service.Store.Rows("b"));
+        Assert.Single(Directory.GetFiles(_state.DataFolder, "leaderboard-b.json.damaged-*"));
+
+        service.ReportScore(42, "b", _ => { });
+        Pass(1);
+        Assert.Equal(42, Assert.Single(NewService().Store.Rows("b")).Score);
+    }
+}
