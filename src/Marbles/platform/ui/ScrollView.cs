@@ -9,6 +9,9 @@ namespace Marbles.Platform.UI;
 /// </summary>
 public sealed class ScrollView : Widget
 {
+    /// <summary>No background unless given a colour.</summary>
+    public ScrollView() => Color = Render.Color.Clear;
+
     /// <summary>Reference pixels between rows.</summary>
     public float Spacing { get; set; } = 8f;
 

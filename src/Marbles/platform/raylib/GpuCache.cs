@@ -1,0 +1,166 @@
+using Marbles.Platform.Render;
+using Raylib_cs;
+using Mesh = Marbles.Platform.Render.Mesh;
+using RL = Raylib_cs.Raylib;
+using Texture = Marbles.Platform.Render.Texture;
+
+namespace Marbles.Platform.Raylib;
+
+/// <summary>
+/// Game textures and meshes on the GPU, uploaded the first time they are drawn, again when their
+/// version moves on, and freed once they have gone unused for a while (a scene change leaves its
+/// content behind). Keyed by object identity.
+/// </summary>
+internal sealed class GpuCache : IDisposable
+{
+    /// <summary>Frames an entry may go undrawn before it is freed; a sweep runs this often too.</summary>
+    private const long IdleFrames = 300;
+
+    private readonly Dictionary<Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> _staleTextures = new();
+    private readonly List<Mesh> _staleMeshes = new();
+    private long _frame;
+
+    public int TextureCount => _textures.Count;
+    public int MeshCount => _meshes.Count;
+
+    /// <summary>Called once a drawn frame; frees what has gone unused.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % IdleFrames != 0)
+        {
+            return;
+        }
+
+        foreach (var (key, entry) in _textures)
+        {
+            if (_frame - entry.LastUsed > IdleFrames)
+            {
+                _staleTextures.Add(key);
+            }
+        }
+
+        foreach (var (key, entry) in _meshes)
+        {
+            if (_frame - entry.LastUsed > IdleFrames)
+            {
+                _staleMeshes.Add(key);
+            }
+        }
+
+        foreach (var t in _staleTextures)
+        {
+            RL.UnloadTexture(_textures[t].Gpu);
+            _textures.Remove(t);
+        }
+
+        foreach (var m in _staleMeshes)
+        {
+            RL.UnloadMesh(_meshes[m].Gpu);
+            _meshes.Remove(m);
+        }
+
+        _staleTextures.Clear();
+        _staleMeshes.Clear();
+    }
+
+    public unsafe Texture2D Get(Texture texture)
+    {
+        if (_textures.TryGetValue(texture, out var entry))
+        {
+            entry.LastUsed = _frame;
+            if (entry.Version != texture.Version)
+            {
+                fixed (byte* p = texture.Pixels)
+                {
+                    RL.UpdateTexture(entry.Gpu, p);
+                }
+
+                if (texture.Smooth)
+                {
+                    RL.GenTextureMipmaps(ref entry.Gpu);
+                }
+
+                entry.Version = texture.Version;
+            }
+
+            return entry.Gpu;
+        }
+
+        Texture2D gpu;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = RL.LoadTextureFromImage(image);
+        }
+
+        if (texture.Smooth)
+        {
+            // PERF: mipmaps keep the software rasteriser's texture reads local on a far-off field.
+            RL.GenTextureMipmaps(ref gpu);
+            RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        }
+        else
+        {
+            RL.SetTextureFilter(gpu, TextureFilter.Point);
+        }
+
+        _textures[texture] = new GpuTexture { Gpu = gpu, Version = texture.Version, LastUsed = _frame };
+        return gpu;
+    }
+
+    public Raylib_cs.Mesh Get(Mesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var entry))
+        {
+            entry.LastUsed = _frame;
+            if (entry.Version == mesh.Version)
+            {
+                return entry.Gpu;
+            }
+
+            RL.UnloadMesh(entry.Gpu);
+            entry.Gpu = Upload(mesh);
+            entry.Version = mesh.Version;
+            return entry.Gpu;
+        }
+
+        var gpu = Upload(mesh);
+        _meshes[mesh] = new GpuMesh { Gpu = gpu, Version = mesh.Version, LastUsed = _frame };
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _textures.Values)
+        {
+            RL.UnloadTexture(e.Gpu);
+        }
+
+        foreach (var e in _meshes.Values)
+        {
+            RL.UnloadMesh(e.Gpu);
+        }
+
+        _textures.Clear();
+        _meshes.Clear();
+    }
+
+    private static Raylib_cs.Mesh Upload(Mesh mesh)
+    {
+        var m = DrawSpace.Mirror(mesh);
+        var gpu = new Raylib_cs.Mesh(m.VertexCount, m.TriangleCount);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        gpu.AllocIndices();
+        m.Positions.CopyTo(gpu.VerticesAs<float>());
+        m.Normals.CopyTo(gpu.NormalsAs<float>());
+        m.Uvs.CopyTo(gpu.TexCoordsAs<float>());
+        m.Indices.CopyTo(gpu.IndicesAs<ushort>());
+        RL.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+}

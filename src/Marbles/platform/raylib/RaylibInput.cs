@@ -1,0 +1,58 @@
+using System.Numerics;
+using Marbles.Platform.Input;
+using Raylib_cs;
+using Key = Marbles.Platform.Input.Key;
+
+namespace Marbles.Platform.Raylib;
+
+/// <summary>
+/// Mouse, touches, keys and window size into the engine's input. On the desktop raylib reports no
+/// touches while the mouse is held, so the left button is finger 0 at the mouse; positions are turned
+/// from raylib's top-left origin to the game's bottom-left, y up.
+/// </summary>
+internal sealed class RaylibInput
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    [
+        (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Q, KeyboardKey.Q),
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.W, KeyboardKey.W), (Key.S, KeyboardKey.S), (Key.Enter, KeyboardKey.Enter),
+    ];
+
+    private readonly (int, Vector2)[] _fingers = new (int, Vector2)[InputState.MaxTouches];
+
+    public void Read(Engine.Engine engine)
+    {
+        var input = engine.Input;
+        var width = Raylib_cs.Raylib.GetScreenWidth();
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        input.SetScreenSize(width, height);
+
+        var n = 0;
+        var touches = Raylib_cs.Raylib.GetTouchPointCount();
+        for (var i = 0; i < touches && n < _fingers.Length; i++)
+        {
+            var p = Raylib_cs.Raylib.GetTouchPosition(i);
+            _fingers[n++] = (Raylib_cs.Raylib.GetTouchPointId(i), new Vector2(p.X, height - p.Y));
+        }
+
+        var mouse = Raylib_cs.Raylib.GetMousePosition();
+        var mouseUp = new Vector2(mouse.X, height - mouse.Y);
+        if (touches == 0 && Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            _fingers[n++] = (0, mouseUp);
+        }
+
+        input.SetFingers(_fingers.AsSpan(0, n));
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            input.SetKey(Keys[i].Key, Raylib_cs.Raylib.IsKeyDown(Keys[i].Raylib));
+        }
+
+        var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            engine.Ui.AddWheel(wheel, mouseUp);
+        }
+    }
+}

@@ -1,0 +1,192 @@
+using System.Drawing;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Marbles.Platform.UI;
+using GameColor = Marbles.Platform.Render.Color;
+using Image = Marbles.Platform.UI.Image;
+using RL = Raylib_cs.Raylib;
+
+namespace Marbles.Platform.Raylib;
+
+/// <summary>
+/// The widgets over the scene, in drawing order, rows of a scroll view clipped to it; then the
+/// frame's immediate-mode boxes and labels on top. Screen rectangles turn from bottom-left to
+/// raylib's top-left origin here.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly RaylibFont _font;
+    private readonly GpuCache _cache;
+    private readonly ImmediateGui _gui = new();
+    private readonly ConditionalWeakTable<Label, WrappedText> _wraps = new();
+    private readonly WrappedText _scratch = new();
+    private float _screenHeight;
+
+    public UiRenderer(RaylibFont font, GpuCache cache)
+    {
+        _font = font;
+        _cache = cache;
+    }
+
+    public void Draw(Engine.Engine engine)
+    {
+        _screenHeight = engine.Input.ScreenSize.Y;
+        var scale = engine.Ui.Scale;
+        var widgets = engine.Ui.Widgets;
+        ScrollView? clip = null;
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            var w = widgets[i];
+            if (!w.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var view = w.EnclosingScrollView;
+            if (view is not null && !view.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (view != clip)
+            {
+                if (clip is not null)
+                {
+                    RL.EndScissorMode();
+                }
+
+                if (view is not null)
+                {
+                    var r = ToTopLeft(view.ScreenRect);
+                    RL.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                }
+
+                clip = view;
+            }
+
+            DrawWidget(w, scale);
+        }
+
+        if (clip is not null)
+        {
+            RL.EndScissorMode();
+        }
+
+        _gui.Clear();
+        engine.DrawGui(_gui);
+        for (var i = 0; i < _gui.Count; i++)
+        {
+            DrawCommand(_gui[i]);
+        }
+    }
+
+    private void DrawWidget(Widget w, float scale)
+    {
+        var rect = ToTopLeft(w.ScreenRect);
+        switch (w)
+        {
+            case Button b:
+                DrawPicture(b.Texture, rect, new RectangleF(0f, 0f, 1f, 1f), b.DrawColor);
+                break;
+            case Image img:
+                DrawPicture(img.Texture, rect, new RectangleF(0f, 0f, 1f, 1f), img.Color);
+                break;
+            case RawImage raw:
+                DrawPicture(raw.Texture, rect, raw.UvRect, raw.Color);
+                break;
+            case Label label:
+                DrawLabel(label, rect, scale);
+                break;
+            case ScrollView view:
+                if (view.Color.A > 0f)
+                {
+                    RL.DrawRectangleRec(ToRl(rect), RaylibColors.From(view.Color));
+                }
+
+                break;
+        }
+    }
+
+    private void DrawPicture(Render.Texture? texture, RectangleF dest, RectangleF uv, GameColor color)
+    {
+        if (dest.Width <= 0f || dest.Height <= 0f || color.A <= 0f)
+        {
+            return;
+        }
+
+        if (texture is null)
+        {
+            RL.DrawRectangleRec(ToRl(dest), RaylibColors.From(color));
+            return;
+        }
+
+        var gpu = _cache.Get(texture);
+        var src = new Raylib_cs.Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+        RL.DrawTexturePro(gpu, src, ToRl(dest), Vector2.Zero, 0f, RaylibColors.From(color));
+    }
+
+    private void DrawLabel(Label label, RectangleF rect, float scale)
+    {
+        var size = label.FontSize * scale;
+        if (label.Text.Length == 0 || size <= 0.5f)
+        {
+            return;
+        }
+
+        var wrap = _wraps.GetOrCreateValue(label);
+        if (!wrap.Matches(label.Text, size, rect.Width, label.WordWrap))
+        {
+            wrap.Rebuild(label.Text, size, rect.Width, label.WordWrap, _font);
+        }
+
+        DrawLines(label.Text, wrap, rect, size, label.Alignment, RaylibColors.From(label.DrawColor));
+    }
+
+    private void DrawLines(string text, WrappedText wrap, RectangleF rect, float size, TextAnchor alignment, Raylib_cs.Color tint)
+    {
+        var lineHeight = _font.LineHeight(size);
+        var total = wrap.Lines.Count * lineHeight;
+        var row = (int)alignment / 3;
+        var column = (int)alignment % 3;
+        var y = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + ((rect.Height - total) / 2f),
+            _ => rect.Bottom - total,
+        };
+        for (var i = 0; i < wrap.Lines.Count; i++)
+        {
+            var (start, length) = wrap.Lines[i];
+            var line = text.AsSpan(start, length);
+            var width = _font.Measure(line, size);
+            var x = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + ((rect.Width - width) / 2f),
+                _ => rect.Right - width,
+            };
+            _font.Draw(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, tint);
+            y += lineHeight;
+        }
+    }
+
+    private void DrawCommand(GuiCommand c)
+    {
+        var tint = RaylibColors.From(c.Color);
+        if (c.Kind == GuiCommandKind.Box)
+        {
+            RL.DrawRectangleRec(ToRl(c.Rect), new Raylib_cs.Color(0, 0, 0, (int)(140 * c.Color.A)));
+            RL.DrawRectangleLinesEx(ToRl(c.Rect), 1f, new Raylib_cs.Color(200, 200, 200, (int)(200 * c.Color.A)));
+        }
+
+        // Immediate text changes every frame (timers, counters): wrap into the shared scratch lines.
+        _scratch.Rebuild(c.Text, c.FontSize, c.Rect.Width, wrap: true, _font);
+        var alignment = c.Kind == GuiCommandKind.Box ? TextAnchor.UpperCenter : TextAnchor.UpperLeft;
+        DrawLines(c.Text, _scratch, c.Rect, c.FontSize, alignment, tint);
+    }
+
+    private RectangleF ToTopLeft(RectangleF bottomLeft) =>
+        new(bottomLeft.X, _screenHeight - bottomLeft.Y - bottomLeft.Height, bottomLeft.Width, bottomLeft.Height);
+
+    private static Raylib_cs.Rectangle ToRl(RectangleF r) => new(r.X, r.Y, r.Width, r.Height);
+}

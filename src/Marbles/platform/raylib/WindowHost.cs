@@ -1,0 +1,180 @@
+using Marbles.Platform.Services;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Marbles.Platform.Raylib;
+
+/// <summary>
+/// The game in a raylib window: each frame reads the mouse, keys and window size into the engine's
+/// input, runs the engine's frame with raylib's frame time (at most <see cref="MaxFrameTime"/>), then
+/// draws the active camera's scene, the widgets and the immediate-mode drawing. F11 toggles full
+/// screen; Escape is left to the game. Without a sound device the game runs silent.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    /// <summary>A stall (window drag, breakpoint) counts as this long, so the game does not leap.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    private readonly Engine.Engine _engine;
+    private readonly RaylibInput _input = new();
+    private readonly RaylibFont _font;
+    private readonly GpuCache _cache = new();
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly RaylibAudioBackend? _audio;
+    private string? _screenshotPath;
+
+    public WindowHost(Engine.Engine engine, WindowOptions? options = null)
+    {
+        _engine = engine;
+        var o = options ?? new WindowOptions();
+        var flags = ConfigFlags.ResizableWindow;
+        if (o.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(o.Width, o.Height, o.Title);
+        RL.SetExitKey(KeyboardKey.Null);
+        if (o.TargetFps > 0)
+        {
+            RL.SetTargetFPS(o.TargetFps);
+        }
+
+        if (o.Fullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+
+        RL.InitAudioDevice();
+        if (RL.IsAudioDeviceReady())
+        {
+            _audio = new RaylibAudioBackend();
+            engine.Audio.Backend = _audio;
+        }
+        else
+        {
+            engine.Log("window: no audio device; playing silent");
+        }
+
+        _font = new RaylibFont(engine.Log);
+        engine.Log($"window: font {_font.Source}");
+        engine.Render.Text = _font;
+        _scene = new SceneRenderer(_cache);
+        _ui = new UiRenderer(_font, _cache);
+    }
+
+    /// <summary>When set, every frame's length goes into it.</summary>
+    public FrameTimeRecorder? Recorder { get; set; }
+
+    public bool ShouldClose => RL.WindowShouldClose() || Device.QuitRequested;
+
+    /// <summary>Plays from a scene until the window closes or the game quits.</summary>
+    public void Run(string firstScene)
+    {
+        _engine.StartScene(firstScene);
+        while (!ShouldClose)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>One frame: input, the engine's frame, drawing.</summary>
+    public void Step()
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+
+        _input.Read(_engine);
+        var dt = Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameTime);
+        _engine.Frame(dt);
+        _audio?.Update();
+        Draw();
+        _cache.EndFrame();
+        Recorder?.Add(RL.GetFrameTime());
+    }
+
+    /// <summary>Writes the next drawn frame to a PNG.</summary>
+    public void ScreenshotNextFrame(string path) => _screenshotPath = path;
+
+    /// <summary>
+    /// Opens the window on a scene, runs <paramref name="frames"/> frames, saves the last one to
+    /// <paramref name="screenshotPath"/> and reports the frame rate. Returns 0, or 1 when the picture is blank.
+    /// </summary>
+    public static int RunSmoke(Engine.Engine engine, string sceneName, int frames, string screenshotPath, WindowOptions? options = null)
+    {
+        using var host = new WindowHost(engine, options ?? new WindowOptions(TargetFps: 0));
+        var recorder = new FrameTimeRecorder();
+        host.Recorder = recorder;
+        engine.StartScene(sceneName);
+        for (var i = 0; i < frames && !host.ShouldClose; i++)
+        {
+            if (i == frames - 1)
+            {
+                host.ScreenshotNextFrame(screenshotPath);
+            }
+
+            host.Step();
+        }
+
+        var distinct = CountColours(screenshotPath);
+        Console.WriteLine(
+            $"smoke: scene {sceneName}, {recorder.Seconds.Count} frames, mean {1.0 / Math.Max(recorder.Mean, 1e-9):0} FPS, " +
+            $"p95 {recorder.Percentile(0.95) * 1000:0.0} ms, {distinct} colours in {screenshotPath}");
+        return distinct > 1 ? 0 : 1;
+    }
+
+    public void Dispose()
+    {
+        _cache.Dispose();
+        _scene.Dispose();
+        _font.Dispose();
+        _audio?.Dispose();
+        _engine.Audio.Backend = null;
+        RL.CloseAudioDevice();
+        RL.CloseWindow();
+    }
+
+    private void Draw()
+    {
+        RL.BeginDrawing();
+        _scene.Draw(_engine);
+        _ui.Draw(_engine);
+        if (_screenshotPath is not null)
+        {
+            // Read back before the buffers swap; after it the back buffer is undefined.
+            var image = RL.LoadImageFromScreen();
+            RL.ExportImage(image, _screenshotPath);
+            RL.UnloadImage(image);
+            _screenshotPath = null;
+        }
+
+        RL.EndDrawing();
+    }
+
+    private static unsafe int CountColours(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return 0;
+        }
+
+        var image = RL.LoadImage(path);
+        var colors = RL.LoadImageColors(image);
+        var seen = new HashSet<int>();
+        var n = image.Width * image.Height;
+        for (var i = 0; i < n && seen.Count < 1000; i += 97)
+        {
+            var c = colors[i];
+            seen.Add(c.R | (c.G << 8) | (c.B << 16));
+        }
+
+        RL.UnloadImageColors(colors);
+        RL.UnloadImage(image);
+        return seen.Count;
+    }
+}
