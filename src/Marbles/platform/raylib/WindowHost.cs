@@ -146,7 +146,9 @@ public sealed class WindowHost : IDisposable
         _ui.Draw(_engine);
         if (_screenshotPath is not null)
         {
-            // Read back before the buffers swap; after it the back buffer is undefined.
+            // Read back before the buffers swap (after it the back buffer is undefined), once the
+            // batched 2D drawing has reached it.
+            Rlgl.DrawRenderBatchActive();
             var image = RL.LoadImageFromScreen();
             RL.ExportImage(image, _screenshotPath);
             RL.UnloadImage(image);
