@@ -1,0 +1,59 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Marbles.Platform.Engine;
+
+namespace Marbles.Platform.Physics;
+
+/// <summary>
+/// The physics side of one scene object: its colliders, its optional <see cref="Rigidbody"/> and the
+/// Jitter body built from them. It outlives rebuilds of the Jitter body (a collider added, a body
+/// switched off), so trigger occupancy and contact pairs are kept by it.
+/// </summary>
+internal sealed class PhysicsBody : ITransformFollower
+{
+    public PhysicsBody(PhysicsWorld world, SceneObject obj, int id)
+    {
+        World = world;
+        Object = obj;
+        Id = id;
+        OnBeginCollide = arbiter => World.BeginCollide(this, arbiter);
+        OnEndCollide = arbiter => World.EndCollide(this, arbiter);
+    }
+
+    public PhysicsWorld World { get; }
+    public SceneObject Object { get; }
+
+    /// <summary>Small and unique within the world: contact pairs are keyed by it.</summary>
+    public int Id { get; }
+
+    public List<Collider> Colliders { get; } = new();
+    public Rigidbody? Rigidbody { get; set; }
+    public RigidBody? Jitter { get; set; }
+
+    /// <summary>Registered in the world's body list (and the object's transform follows it).</summary>
+    public bool Listed { get; set; }
+
+    /// <summary>Waiting for a rebuild at the end of the physics step.</summary>
+    public bool RebuildPending { get; set; }
+
+    /// <summary>Game code moved the transform during the step; the body follows once the step is over.</summary>
+    public bool TeleportPending { get; set; }
+
+    /// <summary>Asked to wake since the last step: Jitter wakes bodies only when the next step begins.</summary>
+    public bool WakeRequested { get; set; }
+
+    public bool IsSphere { get; set; }
+    public float Radius { get; set; } = 1f;
+
+    /// <summary>Velocity as the step began: the approach speed of a contact, before the solver or CCD touch it.</summary>
+    public Vector3 StepStartVelocity { get; set; }
+
+    public Action<Arbiter> OnBeginCollide { get; }
+    public Action<Arbiter> OnEndCollide { get; }
+
+    public bool IsMoving => Rigidbody is not null && Jitter is not null;
+
+    public void TransformMoved() => World.Teleport(this);
+
+    public override string ToString() => $"body of {Object}";
+}
