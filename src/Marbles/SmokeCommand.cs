@@ -41,6 +41,7 @@ public static class SmokeCommand
         var engine = new Engine(log: Console.WriteLine);
         GameScenes.Register(engine.Scenes);
         RenderCheck.Register(engine.Scenes);
+        ProvingGround.Register(engine.Scenes);
         if (!engine.Scenes.Contains(scene))
         {
             Console.Error.WriteLine($"smoke: no scene named {scene}");

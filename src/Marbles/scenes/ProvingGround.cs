@@ -59,5 +59,6 @@ public static class ProvingGround
         body.SleepThreshold = SleepThreshold;
         body.RollingResistance = RollingResistance;
         marble.AddComponent<ProvingMarble>().impulse = ShotImpulse;
+        ProvingGroundView.Dress(engine, field.Vertices, field.Indices, marble, MarbleRadius, HolePosition);
     }
 }
