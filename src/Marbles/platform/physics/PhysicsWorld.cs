@@ -199,8 +199,9 @@ public sealed class PhysicsWorld
             body.StepStartVelocity = v.ToNumerics();
             var speed = v.Length();
 
-            // A fast body could pass through a thin triangle between two steps.
-            var ccd = speed * dt > 0.5f * body.Radius;
+            // PERF: continuous collision costs about half the step, so only where a step could skip
+            // through: falling onto one-sided ground, or crossing a marble's width in one step.
+            var ccd = MathF.Abs(v.Y) * dt > 0.5f * body.Radius || speed * dt > 2f * body.Radius;
             if (j.EnableCcd != ccd)
             {
                 j.EnableCcd = ccd;
