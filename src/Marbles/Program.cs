@@ -1,3 +1,8 @@
+using Marbles.Platform.Engine;
+using Marbles.Platform.Raylib;
+using Marbles.Platform.Services;
+using Marbles.Scenes;
+
 namespace Marbles;
 
 public static class Program
@@ -9,6 +14,29 @@ public static class Program
             return SmokeCommand.Run(args.AsSpan(1));
         }
 
-        return args.Length;
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (LaunchOptionsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        var engine = new Engine(options.Seed ?? Environment.TickCount);
+        GameSetup.Configure(engine, options, Environment.GetEnvironmentVariable);
+        var (width, height) = options.Windowed ?? (1280, 800);
+        using var host = new WindowHost(engine, new WindowOptions(width, height, Fullscreen: options.Fullscreen));
+        host.Run(GameScenes.First);
+        return 0;
     }
 }
