@@ -37,6 +37,7 @@ public static class SaveFileWriter
         Dictionary<string, int> stringIds = new(StringComparer.Ordinal);
         int nextId = FirstRecordId + records.Count;
 
+        // The list is the root object; the header id and the format version 1.0 are fixed.
         WriteRecordType(writer, SerializationRecordType.SerializedStreamHeader);
         writer.Write(ListId);
         writer.Write(-1);
