@@ -19,6 +19,10 @@ public static class GameSetup
         var mail = new MainThreadMail();
         Social.Active = new LocalGamesServices(mail, Device.DataFolder, options.Offline, Environment.UserName);
         engine.AddPump(mail);
+        var adverts = new HouseAdverts(engine, enabled: !options.NoAds);
+        Advertisement.Active = adverts;
+        engine.AddPump(adverts);
+        DiagnosticsBuilder.Enabled = options.Debug;
         GameScenes.Register(engine.Scenes);
     }
 }

@@ -10,5 +10,7 @@ public static class GameScenes
     public static void Register(SceneRegistry scenes)
     {
         StartScene.Register(scenes);
+        Menu01Scene.Register(scenes);
+        MenuJogadoresScene.Register(scenes);
     }
 }

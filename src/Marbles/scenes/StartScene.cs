@@ -37,6 +37,9 @@ public static class StartScene
 
         engine.Create("InitVideo").AddComponent<sc_InitVideo>();
 
+        // Before the main menu first opens, which asks it for an advert; it keeps itself alive.
+        engine.Create("ADSCtrl").AddComponent<sc_ADSCtrl>();
+
         var screen = engine.Create("GooglePlayInit").AddComponent<sc_GooglePlayInit>();
         screen.aguarde = label;
         screen.Inicializacao = initialiser;

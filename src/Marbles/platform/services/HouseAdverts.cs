@@ -1,0 +1,215 @@
+using System.Numerics;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Render;
+using Marbles.Platform.UI;
+
+namespace Marbles.Platform.Services;
+
+/// <summary>
+/// The desktop's advert service: "house adverts" for the game itself. Showing a placement lays a
+/// full-screen card over whatever scene is running for a few seconds; the card swallows every touch
+/// and goes away by itself. Time is kept by the frame pump, so headless runs count it exactly.
+/// Built disabled (--no-ads) it never initialises and drops every request.
+/// </summary>
+public sealed class HouseAdverts : IAdvertService, IFramePump
+{
+    public const string Video = "video";
+    public const string RewardedVideo = "rewardedVideo";
+    public const float VideoSeconds = 4f;
+    public const float RewardedSeconds = 6f;
+    public const string CardName = "HouseAdvert";
+
+    // Over every screen's own widgets, whatever order they use.
+    private const int CardOrder = 10000;
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Vector2 CoverSize = new(4000f, 4000f);
+    private static readonly Vector2 PanelSize = new(920f, 560f);
+    private static readonly Vector2 HeadlinePosition = new(0f, 150f);
+    private static readonly Vector2 HeadlineSize = new(760f, 150f);
+    private static readonly Vector2 BodyPosition = new(0f, -40f);
+    private static readonly Vector2 BodySize = new(760f, 200f);
+    private static readonly Vector2 CountdownPosition = new(0f, -225f);
+    private static readonly Vector2 CountdownSize = new(760f, 50f);
+    private const float HeadlineFontSize = 96f;
+    private const float BodyFontSize = 34f;
+    private const float CountdownFontSize = 26f;
+    private static readonly Color Cover = new(0.02f, 0.03f, 0.05f, 0.92f);
+    private static readonly Color Panel = new(0.13f, 0.30f, 0.22f);
+    private static readonly Color HeadlineColour = new(1f, 0.85f, 0.25f);
+    private static readonly Color HeadlineOutline = new(0.2f, 0.08f, 0.02f);
+    private static readonly Color BodyColour = new(0.95f, 0.95f, 0.9f);
+    private static readonly Color CountdownColour = new(0.75f, 0.8f, 0.75f);
+
+    private static readonly (string Pt, string En)[] Headlines =
+    [
+        ("Bulica", "Bulica"),
+        ("Rero Ziv", "Ring Taw"),
+        ("Dica", "Tip"),
+    ];
+
+    private static readonly (string Pt, string En)[] Bodies =
+    [
+        ("Três buracos, uma bolinha e muita pontaria. Até quatro jogadores no mesmo aparelho!",
+            "Three holes, one marble and a steady hand. Up to four players on one device!"),
+        ("Tire as bolinhas do círculo e leve-as para casa: quanto mais você acerta, maior a sua coleção.",
+            "Knock the marbles out of the ring and keep them: the better your aim, the bigger your bank."),
+        ("Mire com calma: a tacada só sai quando você solta o botão de força.",
+            "Take your time to aim: the shot only goes when you let go of the power button."),
+    ];
+
+    private readonly Engine.Engine _engine;
+    private readonly Texture?[] _headlines = new Texture?[Headlines.Length];
+    private ITextRasterizer? _headlineFont;
+    private SceneObject? _card;
+    private Label? _countdown;
+    private double _now;
+    private double _endsAt;
+    private int _shownSeconds;
+    private int _next;
+
+    public HouseAdverts(Engine.Engine engine, bool enabled)
+    {
+        _engine = engine;
+        IsInitialized = enabled;
+    }
+
+    public bool IsInitialized { get; }
+
+    public bool IsShowing => _card is not null;
+
+    /// <summary>How many adverts have been shown, by placement: what a real service would bill.</summary>
+    public int ShownVideos { get; private set; }
+
+    public int ShownRewarded { get; private set; }
+
+    public bool IsReady(string placementId) => IsInitialized && !IsShowing && IsPlacement(placementId);
+
+    public void Show(string placementId)
+    {
+        if (!IsInitialized || IsShowing)
+        {
+            return;
+        }
+
+        if (!IsPlacement(placementId))
+        {
+            _engine.Log($"adverts: no placement \"{placementId}\"");
+            return;
+        }
+
+        var rewarded = placementId == RewardedVideo;
+        if (rewarded)
+        {
+            ShownRewarded++;
+        }
+        else
+        {
+            ShownVideos++;
+        }
+
+        _endsAt = _now + (rewarded ? RewardedSeconds : VideoSeconds);
+        _card = BuildCard(_next);
+        _next = (_next + 1) % Headlines.Length;
+        _shownSeconds = -1;
+        ShowCountdown();
+    }
+
+    public void Pump(double now)
+    {
+        _now = now;
+        if (_card is null)
+        {
+            return;
+        }
+
+        if (_card.IsDestroyed || now >= _endsAt - 1e-9)
+        {
+            if (!_card.IsDestroyed)
+            {
+                _engine.Destroy(_card);
+            }
+
+            _card = null;
+            _countdown = null;
+            return;
+        }
+
+        ShowCountdown();
+    }
+
+    private static bool IsPlacement(string id) => id is Video or RewardedVideo;
+
+    private static bool Portuguese => Device.SystemLanguage == "Portuguese";
+
+    private void ShowCountdown()
+    {
+        var left = (int)Math.Ceiling(_endsAt - _now - 1e-9);
+        if (left == _shownSeconds || _countdown is null)
+        {
+            return;
+        }
+
+        _shownSeconds = left;
+        _countdown.Text = (Portuguese ? "Anúncio · volta ao jogo em " : "Advert · back to the game in ") + left + " s";
+    }
+
+    private SceneObject BuildCard(int which)
+    {
+        var root = _engine.Create(CardName);
+        root.MarkSurvivor();
+
+        // The cover is a button with no operation: it takes every press meant for the screen below.
+        var cover = _engine.Create("Cover", root.Transform).AddComponent<Button>();
+        cover.Layout(Middle, Vector2.Zero, CoverSize);
+        cover.Color = Cover;
+        cover.PressedTint = Color.White;
+        cover.SortOrder = CardOrder;
+
+        var panel = _engine.Create("Panel", root.Transform).AddComponent<Image>();
+        panel.Layout(Middle, Vector2.Zero, PanelSize);
+        panel.Color = Panel;
+        panel.SortOrder = CardOrder + 1;
+
+        var headline = _engine.Create("Headline", root.Transform).AddComponent<Image>();
+        var picture = HeadlineFor(which);
+        var fit = MathF.Min(1f, MathF.Min(HeadlineSize.X / picture.Width, HeadlineSize.Y / picture.Height));
+        headline.Layout(Middle, HeadlinePosition, new Vector2(picture.Width * fit, picture.Height * fit));
+        headline.Texture = picture;
+        headline.SortOrder = CardOrder + 2;
+
+        var body = _engine.Create("Body", root.Transform).AddComponent<Label>();
+        body.Layout(Middle, BodyPosition, BodySize);
+        body.Text = Portuguese ? Bodies[which].Pt : Bodies[which].En;
+        body.FontSize = BodyFontSize;
+        body.Alignment = TextAnchor.MiddleCenter;
+        body.Color = BodyColour;
+        body.SortOrder = CardOrder + 2;
+
+        _countdown = _engine.Create("Countdown", root.Transform).AddComponent<Label>();
+        _countdown.Layout(Middle, CountdownPosition, CountdownSize);
+        _countdown.FontSize = CountdownFontSize;
+        _countdown.Alignment = TextAnchor.MiddleCenter;
+        _countdown.Color = CountdownColour;
+        _countdown.SortOrder = CardOrder + 2;
+        return root;
+    }
+
+    private Texture HeadlineFor(int which)
+    {
+        var font = _engine.Render.Text;
+        if (!ReferenceEquals(font, _headlineFont))
+        {
+            Array.Clear(_headlines);
+            _headlineFont = font;
+        }
+
+        // Both languages share a slot: the language does not change while the app runs.
+        return _headlines[which] ??= TextPicture.Render(
+            font,
+            Portuguese ? Headlines[which].Pt : Headlines[which].En,
+            HeadlineFontSize,
+            HeadlineColour,
+            HeadlineOutline,
+            outlineWidth: 5);
+    }
+}

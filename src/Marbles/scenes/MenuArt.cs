@@ -1,0 +1,254 @@
+using System.Runtime.CompilerServices;
+using Marbles.Platform.Audio;
+using Marbles.Platform.Render;
+
+namespace Marbles.Scenes;
+
+/// <summary>
+/// The pictures and sounds of the menus, made by the game: titles and button faces rendered from
+/// text in pairs (Portuguese [0], English [1]), the screens' backdrop, the seat portraits and the
+/// key click. Made once per font and shared by every menu scene.
+/// </summary>
+public sealed class MenuArt
+{
+    public const int BigButtonWidth = 460;
+    public const int BigButtonHeight = 170;
+    public const int SmallButtonWidth = 260;
+    public const int SmallButtonHeight = 90;
+    public const int PortraitSize = 128;
+
+    private const float TitleFontSize = 110f;
+    private const float BigButtonFontSize = 64f;
+    private const float SubtitleFontSize = 30f;
+    private const float SmallButtonFontSize = 40f;
+    private const float CaptionFontSize = 34f;
+    private const int ButtonCorner = 26;
+    private const int ButtonRim = 5;
+
+    public static readonly Color TitleColour = new(1f, 0.84f, 0.22f);
+    public static readonly Color TitleOutline = new(0.28f, 0.1f, 0.02f);
+    public static readonly Color Ink = new(1f, 0.98f, 0.92f);
+    public static readonly Color InkOutline = new(0.1f, 0.06f, 0.02f, 0.85f);
+    public static readonly Color Green = new(0.16f, 0.52f, 0.28f);
+    public static readonly Color Blue = new(0.16f, 0.36f, 0.66f);
+    public static readonly Color Orange = new(0.80f, 0.42f, 0.12f);
+    public static readonly Color Grey = new(0.38f, 0.38f, 0.42f);
+    public static readonly Color Red = new(0.70f, 0.18f, 0.16f);
+
+    private static readonly ConditionalWeakTable<ITextRasterizer, MenuArt> Made = new();
+
+    private readonly ITextRasterizer _font;
+
+    private MenuArt(ITextRasterizer font)
+    {
+        _font = font;
+        Backdrop = ProceduralTextures.Earth(256, seed: 7);
+        Click = Synth.Click("key-click", 1800f, 0.05f, 0.55f);
+        Portraits = new Texture[4];
+        Color[] glass = [new(0.2f, 0.45f, 0.9f), new(0.85f, 0.25f, 0.2f), new(0.2f, 0.7f, 0.35f), new(0.9f, 0.75f, 0.2f)];
+        for (var i = 0; i < Portraits.Length; i++)
+        {
+            Portraits[i] = Marble(PortraitSize, glass[i], 11 + i);
+        }
+    }
+
+    public Texture Backdrop { get; }
+
+    public AudioClip Click { get; }
+
+    /// <summary>One marble per seat: the seat's picture until the player's own picture is known.</summary>
+    public Texture[] Portraits { get; }
+
+    public static MenuArt For(ITextRasterizer font) => Made.GetValue(font, static f => new MenuArt(f));
+
+    /// <summary>0 for Portuguese, 1 for any other language: the index into every pair.</summary>
+    public static int LanguageIndex(string? idioma) => idioma == "Portuguese" ? 0 : 1;
+
+    /// <summary>A screen title, Portuguese [0] and English [1].</summary>
+    public Texture[] Title(string pt, string en) =>
+    [
+        TextPicture.Render(_font, pt, TitleFontSize, TitleColour, TitleOutline, outlineWidth: 7),
+        TextPicture.Render(_font, en, TitleFontSize, TitleColour, TitleOutline, outlineWidth: 7),
+    ];
+
+    /// <summary>A caption over the backdrop, Portuguese [0] and English [1].</summary>
+    public Texture[] Caption(string pt, string en) =>
+    [
+        TextPicture.Render(_font, pt, CaptionFontSize, Ink, InkOutline, outlineWidth: 3),
+        TextPicture.Render(_font, en, CaptionFontSize, Ink, InkOutline, outlineWidth: 3),
+    ];
+
+    /// <summary>A large button face with a name and a smaller line under it.</summary>
+    public Texture[] BigButton((string Name, string Line) pt, (string Name, string Line) en, Color fill) =>
+    [
+        BigFace(pt.Name, pt.Line, fill),
+        BigFace(en.Name, en.Line, fill),
+    ];
+
+    public Texture[] SmallButton(string pt, string en, Color fill) =>
+    [
+        Face(SmallButtonWidth, SmallButtonHeight, fill, TextPicture.Render(_font, pt, SmallButtonFontSize, Ink, InkOutline, outlineWidth: 3), null),
+        Face(SmallButtonWidth, SmallButtonHeight, fill, TextPicture.Render(_font, en, SmallButtonFontSize, Ink, InkOutline, outlineWidth: 3), null),
+    ];
+
+    /// <summary>A plain face of any size with one line of text (tick rows, small buttons).</summary>
+    public Texture Plate(int width, int height, Color fill, string text, float fontSize) =>
+        Face(width, height, fill, TextPicture.Render(_font, text, fontSize, Ink, InkOutline, outlineWidth: 2), null);
+
+    /// <summary>A white tick on clear, so the widget's colour lights it (white) or darkens it (black).</summary>
+    public static Texture Tick(int size)
+    {
+        var t = new Texture(size, size, "tick");
+        var width = size * 0.11f;
+        // Two strokes: down to the bottom point, then up to the top right.
+        var a = new System.Numerics.Vector2(size * 0.18f, size * 0.52f);
+        var b = new System.Numerics.Vector2(size * 0.42f, size * 0.76f);
+        var c = new System.Numerics.Vector2(size * 0.84f, size * 0.22f);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var p = new System.Numerics.Vector2(x + 0.5f, y + 0.5f);
+                var d = MathF.Min(DistanceToSegment(p, a, b), DistanceToSegment(p, b, c));
+                var alpha = Math.Clamp(width - d + 0.5f, 0f, 1f);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
+            }
+        }
+
+        return t;
+    }
+
+    /// <summary>A marble seen from the front: its swirl map on a disc, shaded, with a highlight.</summary>
+    private static Texture Marble(int size, Color glass, int seed)
+    {
+        var map = ProceduralTextures.MarbleSwirl(size, glass, Color.White, seed);
+        var t = new Texture(size, size, "portrait");
+        var r = size / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f - r) / r;
+                var dy = (y + 0.5f - r) / r;
+                var d2 = (dx * dx) + (dy * dy);
+                if (d2 >= 1f)
+                {
+                    t.SetPixel(x, y, Color.Clear);
+                    continue;
+                }
+
+                var z = MathF.Sqrt(1f - d2);
+                var u = Math.Clamp((int)((0.5f + (MathF.Atan2(dx, z) / MathF.PI)) * map.Width), 0, map.Width - 1);
+                var v = Math.Clamp((int)((0.5f + (MathF.Asin(dy) / MathF.PI)) * map.Height), 0, map.Height - 1);
+                var light = 0.45f + (0.55f * Math.Max(0f, (-0.4f * dx) + (-0.5f * dy) + (0.77f * z)));
+                var spot = MathF.Pow(Math.Max(0f, 1f - (((dx + 0.38f) * (dx + 0.38f)) + ((dy + 0.42f) * (dy + 0.42f))) * 9f), 2f);
+                var c = map.GetPixel(u, v);
+                var lit = new Color(
+                    Math.Min(1f, (c.R * light) + spot),
+                    Math.Min(1f, (c.G * light) + spot),
+                    Math.Min(1f, (c.B * light) + spot),
+                    Math.Clamp((1f - MathF.Sqrt(d2)) * r, 0f, 1f));
+                t.SetPixel(x, y, lit);
+            }
+        }
+
+        return t;
+    }
+
+    private Texture BigFace(string name, string line, Color fill) => Face(
+        BigButtonWidth,
+        BigButtonHeight,
+        fill,
+        TextPicture.Render(_font, name, BigButtonFontSize, Ink, InkOutline, outlineWidth: 4),
+        TextPicture.Render(_font, line, SubtitleFontSize, new Color(1f, 0.9f, 0.6f), InkOutline, outlineWidth: 2));
+
+    /// <summary>A rounded, lit-from-above plate with a darker rim, the text centred on it (and a second line below).</summary>
+    private static Texture Face(int width, int height, Color fill, Texture text, Texture? second)
+    {
+        var face = new Texture(width, height, text.Name);
+        var rim = fill * new Color(0.55f, 0.55f, 0.55f);
+        var corner = Math.Min(ButtonCorner, Math.Min(width, height) / 2);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var inside = RoundedInside(x + 0.5f, y + 0.5f, width, height, corner);
+                if (inside <= -1f)
+                {
+                    face.SetPixel(x, y, Color.Clear);
+                    continue;
+                }
+
+                // Lighter at the top, darker at the bottom, a rim all round.
+                var shade = 1.18f - (0.36f * y / height);
+                var body = new Color(Math.Min(1f, fill.R * shade), Math.Min(1f, fill.G * shade), Math.Min(1f, fill.B * shade));
+                var c = inside < ButtonRim ? rim : body;
+                face.SetPixel(x, y, c with { A = Math.Clamp(inside + 1f, 0f, 1f) });
+            }
+        }
+
+        var total = text.Height + (second?.Height ?? 0);
+        var top = (height - total) / 2;
+        Blend(face, text, (width - text.Width) / 2, top);
+        if (second is not null)
+        {
+            Blend(face, second, (width - second.Width) / 2, top + text.Height);
+        }
+
+        return face;
+    }
+
+    /// <summary>Signed distance inside a rounded rectangle, pixels (negative outside).</summary>
+    private static float RoundedInside(float x, float y, int w, int h, int r)
+    {
+        var cx = Math.Clamp(x, r, w - r);
+        var cy = Math.Clamp(y, r, h - r);
+        var dx = x - cx;
+        var dy = y - cy;
+        var edge = MathF.Min(MathF.Min(x, w - x), MathF.Min(y, h - y));
+        return dx == 0f && dy == 0f ? edge : r - MathF.Sqrt((dx * dx) + (dy * dy));
+    }
+
+    /// <summary>Straight-alpha "over" of a picture onto another, clipped to it.</summary>
+    private static void Blend(Texture dst, Texture src, int left, int top)
+    {
+        for (var y = 0; y < src.Height; y++)
+        {
+            var ty = top + y;
+            if ((uint)ty >= (uint)dst.Height)
+            {
+                continue;
+            }
+
+            for (var x = 0; x < src.Width; x++)
+            {
+                var tx = left + x;
+                if ((uint)tx >= (uint)dst.Width)
+                {
+                    continue;
+                }
+
+                var s = src.GetPixel(x, y);
+                if (s.A <= 0f)
+                {
+                    continue;
+                }
+
+                var d = dst.GetPixel(tx, ty);
+                var a = s.A + (d.A * (1f - s.A));
+                dst.SetPixel(tx, ty, new Color(
+                    ((s.R * s.A) + (d.R * d.A * (1f - s.A))) / a,
+                    ((s.G * s.A) + (d.G * d.A * (1f - s.A))) / a,
+                    ((s.B * s.A) + (d.B * d.A * (1f - s.A))) / a,
+                    a));
+            }
+        }
+    }
+
+    private static float DistanceToSegment(System.Numerics.Vector2 p, System.Numerics.Vector2 a, System.Numerics.Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(System.Numerics.Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return System.Numerics.Vector2.Distance(p, a + (ab * t));
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Marbles.Core;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Render;
+using Marbles.Platform.UI;
+using Marbles.Screens;
+
+namespace Marbles.Scenes;
+
+/// <summary>
+/// The seat screen: four seat cards across the top (picture, name, total, human or CPU, plays,
+/// erase), the chosen game's help text in a scroll view below, back and play in the corners.
+/// </summary>
+public static class MenuJogadoresScene
+{
+    public const string Name = sc_Menu1.PlayersScene;
+
+    private static readonly Vector2 TitlePosition = new(0f, 345f);
+    private static readonly Vector2 TitleFit = new(800f, 100f);
+
+    // Seat cards: 4 × 280 wide, 20 apart, centred.
+    private static readonly float[] CardX = [-450f, -150f, 150f, 450f];
+    private const float CardY = 85f;
+    private static readonly Vector2 CardSize = new(280f, 390f);
+    private const float PhotoY = 210f;
+    private static readonly Vector2 PhotoSize = new(120f, 120f);
+    private const float MarkFontSize = 150f;
+    private const float NameY = 128f;
+    private const float ScoreY = 94f;
+    private static readonly Vector2 LineSize = new(260f, 34f);
+    private const float NameFontSize = 28f;
+    private const float ScoreFontSize = 28f;
+    private const float KindY = 40f;
+    private const float ActY = -22f;
+    private static readonly Vector2 RowSize = new(250f, 52f);
+    private const float TickBoxSide = 38f;
+    private const float RowFontSize = 24f;
+    private const float EraseY = -82f;
+    private const int EraseWidth = 250;
+    private const int EraseHeight = 46;
+    private const float EraseFontSize = 24f;
+
+    private static readonly Vector2 HelpPosition = new(0f, -255f);
+    private static readonly Vector2 HelpSize = new(700f, 240f);
+    private const float HelpFontSize = 22f;
+    private const float HelpMargin = 24f;
+    private static readonly Vector2 BackPosition = new(-500f, -320f);
+    private static readonly Vector2 PlayPosition = new(500f, -320f);
+
+    private static readonly Color CardColour = new(0.05f, 0.05f, 0.04f, 0.55f);
+    private static readonly Color RowColour = new(0.20f, 0.34f, 0.26f);
+    private static readonly Color TickBoxColour = new(0.45f, 0.62f, 0.50f);
+    private static readonly Color HelpColour = new(0.04f, 0.04f, 0.03f, 0.65f);
+    private static readonly Color ScoreColour = new(1f, 0.9f, 0.55f);
+    private static readonly Color MarkColour = new(0.9f, 0.12f, 0.1f, 0.9f);
+
+    public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
+
+    private static void Build(Engine engine)
+    {
+        var font = engine.Render.Text;
+        var art = MenuArt.For(font);
+        var lang = MenuArt.LanguageIndex(Global.idioma);
+        MenuWidgets.Backdrop(engine, art);
+
+        var screen = engine.Create("MenuPlayers");
+        MenuWidgets.KeyClick(screen, art);
+        var menu = screen.AddComponent<sc_MenuPlayers>();
+        menu.titulosTelaMenu = art.Title("Jogadores", "Players");
+        menu.tituloTelaMenu = MenuWidgets.Picture<Image>(engine, "Titulo", menu.titulosTelaMenu[lang], TitlePosition, TitleFit);
+
+        menu.ticksHuman = new Image[4];
+        menu.ticksCPU = new Image[4];
+        menu.ticksAct = new Image[4];
+        menu.Fotos = new RawImage[4];
+        menu.FotosX = new Label[2];
+        menu.nomesJogadores = new Label[4];
+        menu.scoresJogadores = new Label[4];
+        var tick = MenuArt.Tick(64);
+        var erase = art.Plate(EraseWidth, EraseHeight, MenuArt.Red, lang == 0 ? "Zerar pontos" : "Reset points", EraseFontSize);
+        for (var i = 0; i < 4; i++)
+        {
+            var seat = i;
+            var x = CardX[i];
+            MenuWidgets.Panel(engine, "Cartao" + (i + 1), new Vector2(x, CardY), CardSize, CardColour);
+
+            var photo = engine.Create("Foto" + (i + 1)).AddComponent<RawImage>();
+            photo.Layout(MenuWidgets.Middle, new Vector2(x, PhotoY), PhotoSize);
+            photo.Texture = art.Portraits[i];
+            photo.SortOrder = 1;
+            menu.Fotos[i] = photo;
+            if (i >= 2)
+            {
+                var mark = MenuWidgets.Text(engine, "FotoX" + (i + 1), new Vector2(x, PhotoY), PhotoSize, MarkFontSize, TextAnchor.MiddleCenter);
+                mark.Text = "X";
+                mark.Color = MarkColour;
+                mark.SortOrder = 3;
+                menu.FotosX[i - 2] = mark;
+            }
+
+            menu.nomesJogadores[i] = MenuWidgets.Text(engine, "Nome" + (i + 1), new Vector2(x, NameY), LineSize, NameFontSize, TextAnchor.MiddleCenter);
+            menu.scoresJogadores[i] = MenuWidgets.Text(engine, "Pontos" + (i + 1), new Vector2(x, ScoreY), LineSize, ScoreFontSize, TextAnchor.MiddleCenter);
+            menu.scoresJogadores[i].Color = ScoreColour;
+
+            // One button a seat flips human and CPU; its two ticks show which it is.
+            var kind = Row(engine, "Tipo" + (i + 1), new Vector2(x, KindY), interactive: true);
+            ((Button)kind).OnClick = () => menu.ButtonsTicks(seat);
+            menu.ticksHuman[i] = Tick(engine, "TickHumano" + (i + 1), tick, new Vector2(x - 100f, KindY));
+            RowCaption(engine, new Vector2(x - 40f, KindY), lang == 0 ? "Humano" : "Human");
+            menu.ticksCPU[i] = Tick(engine, "TickCPU" + (i + 1), tick, new Vector2(x + 35f, KindY));
+            RowCaption(engine, new Vector2(x + 85f, KindY), "CPU");
+
+            // Seat 1 always plays: its row only shows the tick.
+            var act = Row(engine, "Joga" + (i + 1), new Vector2(x, ActY), interactive: i > 0);
+            if (act is Button actButton)
+            {
+                actButton.OnClick = () => menu.ButtonsTicksAct(seat);
+            }
+
+            menu.ticksAct[i] = Tick(engine, "TickJoga" + (i + 1), tick, new Vector2(x - 100f, ActY));
+            RowCaption(engine, new Vector2(x + 10f, ActY), lang == 0 ? "Participa" : "Plays");
+
+            MenuWidgets.Button(engine, "Zerar" + (i + 1), erase, new Vector2(x, EraseY), () => menu.BotaoErase(seat));
+        }
+
+        var help = engine.Create("Ajuda");
+        menu.scroolView = help.AddComponent<ScrollView>();
+        menu.scroolView.Layout(MenuWidgets.Middle, HelpPosition, HelpSize);
+        menu.scroolView.Color = HelpColour;
+        menu.scroolView.Spacing = 0f;
+        string[] texts = [HelpTexts.RingTawPT, HelpTexts.RingTawEN, HelpTexts.BulicaPT, HelpTexts.BulicaEN];
+        menu.txtHelp = new Label[4];
+        var width = HelpSize.X - (2 * HelpMargin);
+        for (var i = 0; i < texts.Length; i++)
+        {
+            var label = engine.Create("TextHelp" + i, help.Transform).AddComponent<Label>();
+            label.Size = new Vector2(width, WrappedHeight(font, texts[i], HelpFontSize, width) + HelpMargin);
+            label.Text = texts[i];
+            label.FontSize = HelpFontSize;
+            label.Color = MenuArt.Ink;
+            label.SortOrder = 2;
+            menu.txtHelp[i] = label;
+        }
+
+        MenuWidgets.Button(engine, "BotaoBack", art.SmallButton("Voltar", "Back", MenuArt.Grey)[lang], BackPosition, menu.BotaoBack);
+        MenuWidgets.Button(engine, "BotaoPlay", art.SmallButton("Jogar!", "Play!", MenuArt.Orange)[lang], PlayPosition, menu.BotaoPlay);
+        DiagnosticsBuilder.AddTo(engine, withProfile: false);
+    }
+
+    private static Image Row(Engine engine, string name, Vector2 position, bool interactive)
+    {
+        var row = interactive ? engine.Create(name).AddComponent<Button>() : engine.Create(name).AddComponent<Image>();
+        row.Layout(MenuWidgets.Middle, position, RowSize);
+        row.Color = RowColour;
+        row.SortOrder = 1;
+        return row;
+    }
+
+    private static Image Tick(Engine engine, string name, Texture tick, Vector2 position)
+    {
+        var box = MenuWidgets.Panel(engine, name + "Caixa", position, new Vector2(TickBoxSide, TickBoxSide), TickBoxColour);
+        box.SortOrder = 2;
+        var image = engine.Create(name).AddComponent<Image>();
+        image.Layout(MenuWidgets.Middle, position, new Vector2(TickBoxSide, TickBoxSide));
+        image.Texture = tick;
+        image.SortOrder = 3;
+        return image;
+    }
+
+    private static void RowCaption(Engine engine, Vector2 position, string text)
+    {
+        var caption = MenuWidgets.Text(engine, "Legenda", position, new Vector2(110f, 40f), RowFontSize, TextAnchor.MiddleCenter);
+        caption.Text = text;
+    }
+
+    /// <summary>Height of the text wrapped at word breaks to the width, as the label will draw it.</summary>
+    private static float WrappedHeight(ITextRasterizer font, string text, float fontSize, float width)
+    {
+        var lineHeight = font.MeasureLine("Ág", fontSize).Y;
+        var space = font.MeasureLine(" ", fontSize).X;
+        var lines = 0;
+        foreach (var paragraph in text.Split('\n'))
+        {
+            lines++;
+            var x = 0f;
+            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var w = font.MeasureLine(word, fontSize).X;
+                if (x > 0f && x + space + w > width)
+                {
+                    lines++;
+                    x = w;
+                }
+                else
+                {
+                    x += (x > 0f ? space : 0f) + w;
+                }
+            }
+        }
+
+        return lines * lineHeight;
+    }
+}

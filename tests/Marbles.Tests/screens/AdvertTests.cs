@@ -1,0 +1,112 @@
+using Marbles.Core;
+using Marbles.Platform.Services;
+using Marbles.Scenes;
+
+namespace Marbles.Tests.Screens;
+
+public sealed class AdvertTests : IDisposable
+{
+    private readonly ScreenRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    private int VideoLines => _rig.State.LogText.Split('\n').Count(l => l.EndsWith(" Video comum", StringComparison.Ordinal));
+
+    [Fact]
+    public void TheMenuTwiceWithin30Seconds_ShowsOneAdvert_AndTheNextOnlyAfterTheSpacing()
+    {
+        _rig.StartWithController(6);
+        _rig.Load(Menu01Scene.Name);
+        Assert.Equal(1, _rig.Adverts.ShownVideos);
+        Assert.Equal(1, VideoLines);
+        _rig.SkipAdvert();
+
+        _rig.Load(ScreenRig.Stand);
+        _rig.Load(Menu01Scene.Name);
+        Assert.Equal(1, _rig.Adverts.ShownVideos);
+
+        // 30 s after the first advert the menu may show the next.
+        _rig.Host.RunUntil(() => sc_ADSCtrl.instance!.delay <= 0, 60 * 31, "the spacing runs out");
+        _rig.Load(ScreenRig.Stand);
+        _rig.Load(Menu01Scene.Name);
+        Assert.Equal(2, _rig.Adverts.ShownVideos);
+        Assert.Equal(2, VideoLines);
+    }
+
+    [Fact]
+    public void TheMenuWithinFiveSecondsOfTheControllersCreation_ShowsNoAdvert()
+    {
+        _rig.StartWithController(4.5);
+        _rig.Load(Menu01Scene.Name);
+        Assert.Equal(0, _rig.Adverts.ShownVideos);
+        Assert.False(_rig.Adverts.IsShowing);
+        Assert.Equal(0, VideoLines);
+    }
+
+    [Fact]
+    public void ARewardedRequestRightAfterAnOrdinaryAdvert_ShowsAtOnce_AndLeavesTheSpacingRunning()
+    {
+        _rig.StartWithController(6);
+        var ctrl = sc_ADSCtrl.instance!;
+        ctrl.ShowVideo(false);
+        _rig.SkipAdvert();
+        var before = ctrl.delay;
+        Assert.InRange(before, 25f, 27f);
+
+        Assert.True(ctrl.isAdsOk());
+        ctrl.ShowVideo(true);
+        Assert.Equal(1, _rig.Adverts.ShownRewarded);
+        Assert.True(_rig.Adverts.IsShowing);
+        Assert.Equal(before, ctrl.delay);
+        Assert.False(ctrl.isAdsOk()); // one card at a time
+        _rig.Host.Step();
+        Assert.True(Global.isShowingMovie);
+        _rig.RunSeconds(HouseAdverts.RewardedSeconds + 0.1);
+        Assert.False(Global.isShowingMovie);
+        Assert.Equal(1, VideoLines); // the rewarded one is not an ordinary advert
+    }
+
+    [Fact]
+    public void OneControllerLivesAcrossSceneChanges_ANewerCopyRemovesItself()
+    {
+        _rig.StartWithController(1);
+        var first = sc_ADSCtrl.instance!;
+        _rig.Load(Menu01Scene.Name);
+        _rig.Load(ScreenRig.Stand); // its scene holds a second controller
+        _rig.Host.Step();
+        Assert.Same(first, sc_ADSCtrl.instance);
+        Assert.False(first.Object.IsDestroyed);
+        Assert.Single(_rig.Engine.Objects, o => o.GetComponent<sc_ADSCtrl>() is not null);
+    }
+
+    [Fact]
+    public void TheCardCoversTheMenuForItsSeconds_AndTakesThePressesMeantForTheButtons()
+    {
+        _rig.StartWithController(6);
+        _rig.Load(Menu01Scene.Name);
+        Assert.True(_rig.Adverts.IsShowing);
+        _rig.Click("BotaoBulica");
+        Assert.Equal(Menu01Scene.Name, _rig.Scene);
+
+        _rig.SkipAdvert();
+        Assert.InRange(_rig.Now, 6 + HouseAdverts.VideoSeconds - 0.1, 6 + HouseAdverts.VideoSeconds + 0.1);
+        Assert.Null(_rig.Engine.Find(HouseAdverts.CardName));
+        _rig.Click("BotaoBulica");
+        Assert.Equal("MenuJogadores", _rig.Scene);
+    }
+
+    [Fact]
+    public void WithoutAdverts_TheServiceStaysUninitialised_AndRequestsAreDropped()
+    {
+        using var rig = new ScreenRig(adverts: false);
+        rig.StartWithController(6);
+        var ctrl = sc_ADSCtrl.instance!;
+        rig.Load(Menu01Scene.Name);
+        ctrl.ShowVideo(true);
+        Assert.False(rig.Adverts.IsInitialized);
+        Assert.False(rig.Adverts.IsShowing);
+        Assert.False(ctrl.isAdsOk());
+        Assert.True(ctrl.delay <= 0); // dropped before the spacing is touched
+        Assert.DoesNotContain("Video comum", rig.State.LogText);
+    }
+}

@@ -1,0 +1,100 @@
+using Marbles.Core;
+using Marbles.Platform.Input;
+using Marbles.Platform.UI;
+using Marbles.Scenes;
+using Marbles.Screens;
+
+namespace Marbles.Tests.Screens;
+
+public sealed class MainMenuTests : IDisposable
+{
+    private readonly ScreenRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    private sc_Menu1 Menu => _rig.Widget<sc_Menu1>("Menu");
+
+    private string Shown(string label) => _rig.Widget<Label>(label).Text;
+
+    [Fact]
+    public void EveryVisitShowsTheFiguresAsTheyAreNow_AndPutsTheSeatsBack()
+    {
+        Global.scoreBulica3[0] = 4200;
+        Global.scoreRingTaw[0] = 0;
+        Global.numBalls = 17;
+        _rig.StartWithController();
+        _rig.Load(Menu01Scene.Name);
+        Assert.Equal(("4200", "0", "17"), (Shown("ScoreBulica3"), Shown("ScoreCircle1"), Shown("ScoreBolas")));
+
+        for (var visit = 0; visit < 2; visit++)
+        {
+            Assert.Equal(2, Global.numPlayers);
+            Assert.Equal(new[] { true, true, false, false }, Global.playerActive);
+            Assert.Equal(new[] { false, true, true, true }, Global.playerCpuCtrl);
+            Assert.Equal(5f, Global.maxDesvioPlayer);
+
+            // What a match and the seat screen leave behind, undone by the next visit.
+            Global.playerActive = [true, true, true, true];
+            Global.playerCpuCtrl = [true, false, false, false];
+            Global.numPlayers = 4;
+            Global.maxDesvioPlayer = 2;
+            Global.scoreRingTaw[0] = 900;
+            Global.numBalls = 12;
+            _rig.Load(ScreenRig.Stand);
+            _rig.Load(Menu01Scene.Name);
+        }
+
+        Assert.Equal(("4200", "900", "12"), (Shown("ScoreBulica3"), Shown("ScoreCircle1"), Shown("ScoreBolas")));
+    }
+
+    [Theory]
+    [InlineData("Portuguese", 0)]
+    [InlineData("English", 1)]
+    [InlineData("Spanish", 1)]
+    public void ThePicturesFollowTheLanguage(string language, int index)
+    {
+        Global.idioma = language;
+        _rig.StartWithController(1);
+        _rig.Load(Menu01Scene.Name);
+        var menu = Menu;
+        Assert.Same(menu.titulosTelaMenu[index], menu.tituloTelaMenu.Texture);
+        Assert.Same(menu.botoesBulica[index], menu.botaoBulica.Texture);
+        Assert.Same(menu.botoesCirculo[index], menu.botaoCirculo.Texture);
+        Assert.Same(menu.titulosTelaBolas[index], menu.tituloTelaBolas.Texture);
+        Assert.NotSame(menu.titulosTelaMenu[0], menu.titulosTelaMenu[1]);
+    }
+
+    [Theory]
+    [InlineData("BotaoBulica", 0)]
+    [InlineData("BotaoCirculo", 1)]
+    public void AGameButtonChoosesItsGameAndOpensTheSeats(string button, int game)
+    {
+        Global.tipoDeJogo = 1 - game;
+        _rig.StartWithController(1);
+        _rig.Load(Menu01Scene.Name);
+        _rig.Click(button);
+        Assert.Equal(game, Global.tipoDeJogo);
+        Assert.Equal(sc_Menu1.PlayersScene, _rig.Scene);
+    }
+
+    [Fact]
+    public void EscapeHeldStartsOneExit_TheEndScreenOpensTwoSecondsAfterTheFirstPress()
+    {
+        _rig.Engine.Scenes.Register(sc_Menu1.EndScene, static e => e.Create("fim"));
+        _rig.StartWithController(1);
+        _rig.Load(Menu01Scene.Name);
+        var pressed = _rig.Now;
+        _rig.Host.Hold(Key.Escape);
+        _rig.Host.RunFrames(30);
+        _rig.Host.Release(Key.Escape);
+        Assert.True(Global.pause);
+        Assert.Equal(1, _rig.Engine.RunningRoutineCount);
+
+        // Leaving: the game buttons are dead until the end screen opens.
+        _rig.Click("BotaoBulica");
+        Assert.Equal(Menu01Scene.Name, _rig.Scene);
+        _rig.Host.RunUntil(() => _rig.Scene == sc_Menu1.EndScene, 180, "the end screen opens");
+        Assert.InRange(_rig.Now - pressed, 2.0, 2.05);
+        Assert.False(Global.pause);
+    }
+}

@@ -1,0 +1,178 @@
+using Marbles.Core;
+using Marbles.Platform.Input;
+using Marbles.Platform.Render;
+using Marbles.Platform.UI;
+using Marbles.Scenes;
+using Marbles.Screens;
+
+namespace Marbles.Tests.Screens;
+
+public sealed class PlayerSelectionTests : IDisposable
+{
+    private readonly ScreenRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    private sc_MenuPlayers Screen => _rig.Widget<sc_MenuPlayers>("MenuPlayers");
+
+    /// <summary>The seat screen as the main menu leaves it: seats 1 (human) and 2 (CPU) on.</summary>
+    private void Open(tiposDeJogos game)
+    {
+        _rig.StartWithController(1);
+        _rig.Load(Menu01Scene.Name);
+        _rig.Click(game == tiposDeJogos.Bulica3 ? "BotaoBulica" : "BotaoCirculo");
+        _rig.Host.Step();
+        Assert.Equal(MenuJogadoresScene.Name, _rig.Scene);
+    }
+
+    private string Score(int seat) => _rig.Widget<Label>("Pontos" + seat).Text;
+
+    private bool Lit(string tick) => _rig.Widget<Image>(tick).Color == Color.White;
+
+    [Fact]
+    public void TheRingGame_IgnoresTheActivityButtons_ButFlipsHumanAndCpu()
+    {
+        Open(tiposDeJogos.RingTaw);
+        foreach (var seat in new[] { 2, 3, 4 })
+        {
+            _rig.Click("Joga" + seat);
+        }
+
+        Assert.Equal(new[] { true, true, false, false }, Global.playerActive);
+        Assert.Equal(2, Global.numPlayers);
+        _rig.Click("Tipo1");
+        _rig.Click("Tipo2");
+        Assert.Equal(new[] { true, false, true, true }, Global.playerCpuCtrl);
+        Assert.False(Lit("TickHumano1"));
+        Assert.True(Lit("TickCPU1"));
+        Assert.True(Lit("TickHumano2"));
+    }
+
+    [Fact]
+    public void Bulica_SeatsMoveOnlyAtTheEndOfTheRun()
+    {
+        Open(tiposDeJogos.Bulica3);
+        _rig.Click("Joga4"); // seat 3 is off: undone at once
+        Assert.Equal(new[] { true, true, false, false }, Global.playerActive);
+        Assert.True(_rig.Engine.Find("FotoX4") is not null);
+
+        _rig.Click("Joga3");
+        Assert.Equal(new[] { true, true, true, false }, Global.playerActive);
+        Assert.Equal(3, Global.numPlayers);
+        Assert.Null(_rig.Engine.Find("FotoX3"));
+        Assert.Equal("0", Score(3));
+        Assert.True(Lit("TickJoga3"));
+
+        _rig.Click("Joga2"); // seat 3 is on: seat 2 stays
+        Assert.Equal(new[] { true, true, true, false }, Global.playerActive);
+
+        _rig.Click("Joga3");
+        _rig.Click("Joga2");
+        Assert.Equal(new[] { true, false, false, false }, Global.playerActive);
+        Assert.Equal(1, Global.numPlayers);
+        Assert.Equal(sc_MenuPlayers.NoScore, Score(2));
+        Assert.False(Lit("TickHumano2") || Lit("TickCPU2") || Lit("TickJoga2"));
+
+        // Seat 1 alone is refused, from any button bound to it.
+        Screen.ButtonsTicksAct(0);
+        Assert.True(Global.playerActive[0]);
+        Assert.Equal(1, Global.numPlayers);
+    }
+
+    [Fact]
+    public void AnOffSeat_IsNeitherFlippedNorErased()
+    {
+        Global.scoreBulica3[3] = 70;
+        Open(tiposDeJogos.Bulica3);
+        _rig.Click("Tipo4");
+        _rig.Click("Zerar4");
+        Assert.True(Global.playerCpuCtrl[3]);
+        Assert.Equal(70, Global.scoreBulica3[3]);
+        Assert.False(Lit("TickCPU4"));
+    }
+
+    [Theory]
+    [InlineData(tiposDeJogos.Bulica3)]
+    [InlineData(tiposDeJogos.RingTaw)]
+    public void Erasing_ShowsZeroAtOnce_AndIsSaved_LeavingTheOtherGame(tiposDeJogos game)
+    {
+        Global.scoreBulica3[1] = 3100;
+        Global.scoreRingTaw[1] = 800;
+        Global.numBalls = 20;
+        sc_SaveLoad.Save();
+        Open(game);
+        Assert.Equal(game == tiposDeJogos.Bulica3 ? "3100" : "800", Score(2));
+
+        _rig.Click("Zerar2");
+        Assert.Equal("0", Score(2));
+        var saved = _rig.State.ReadSaveFile()[0];
+        var (erased, kept) = game == tiposDeJogos.Bulica3
+            ? (saved.ScoreBulica3[1], saved.ScoreRingTaw[1])
+            : (saved.ScoreRingTaw[1], saved.ScoreBulica3[1]);
+        Assert.Equal(0, erased);
+        Assert.Equal(game == tiposDeJogos.Bulica3 ? 800 : 3100, kept);
+        Assert.Equal(20, Global.numBalls);
+    }
+
+    [Theory]
+    [InlineData(tiposDeJogos.Bulica3, "JogoBulicaLow", 20)]
+    [InlineData(tiposDeJogos.RingTaw, "JogoCirculoLow", 15)]
+    public void Play_KeepsTheBankForTheHomeButton_AndTakesTheRingsStake(tiposDeJogos game, string scene, int left)
+    {
+        Global.numBalls = 20;
+        Open(game);
+        _rig.Click("BotaoPlay");
+        Assert.Equal(scene, _rig.Scene);
+        Assert.Equal(20, Global.lastNumBalls);
+        Assert.Equal(left, Global.numBalls);
+    }
+
+    [Theory]
+    [InlineData("Portuguese", tiposDeJogos.RingTaw, 0)]
+    [InlineData("English", tiposDeJogos.RingTaw, 1)]
+    [InlineData("Portuguese", tiposDeJogos.Bulica3, 2)]
+    [InlineData("German", tiposDeJogos.Bulica3, 3)]
+    public void TheHelpTextIsTheChosenGamesInTheLanguage(string language, tiposDeJogos game, int shown)
+    {
+        Global.idioma = language;
+        Open(game);
+        var screen = Screen;
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.Equal(i == shown, screen.txtHelp[i].Object.ActiveSelf);
+        }
+
+        Assert.Same(screen.titulosTelaMenu[language == "Portuguese" ? 0 : 1], screen.tituloTelaMenu.Texture);
+        Assert.True(screen.scroolView.ContentHeight > screen.scroolView.Size.Y); // long enough to scroll
+    }
+
+    [Fact]
+    public void NamesAndTheOwnersPicture_AreShown()
+    {
+        var picture = new Texture(8, 8, "ana");
+        Global.localUserImage = picture;
+        Open(tiposDeJogos.Bulica3);
+        Assert.Equal("Ana", _rig.Widget<Label>("Nome1").Text);
+        Assert.Equal("Player 4", _rig.Widget<Label>("Nome4").Text);
+        Assert.Same(picture, Screen.Fotos[0].Texture);
+    }
+
+    [Fact]
+    public void BackAndEscape_ReturnToTheMenu_WhichDoesNotTakeTheHeldEscapeAsLeaving()
+    {
+        Open(tiposDeJogos.Bulica3);
+        _rig.Click("BotaoBack");
+        _rig.Host.Step();
+        Assert.Equal(Menu01Scene.Name, _rig.Scene);
+
+        _rig.Click("BotaoBulica");
+        _rig.Host.Step();
+        _rig.Host.Hold(Key.Escape);
+        _rig.Host.RunFrames(6); // a key held about 100 ms
+        _rig.Host.Release(Key.Escape);
+        _rig.Host.RunFrames(2);
+        Assert.Equal(Menu01Scene.Name, _rig.Scene);
+        Assert.False(Global.pause);
+        Assert.Equal(0, _rig.Engine.RunningRoutineCount);
+    }
+}

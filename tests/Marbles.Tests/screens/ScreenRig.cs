@@ -1,0 +1,95 @@
+using Marbles.Core;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Headless;
+using Marbles.Platform.Services;
+using Marbles.Platform.UI;
+using Marbles.Scenes;
+using Marbles.Tests.Core;
+
+namespace Marbles.Tests.Screens;
+
+/// <summary>
+/// The menu scenes headless, over a private data folder, with the house adverts on and the state a
+/// finished start-up leaves: arrays made, profile read (written on a first run), seats named.
+/// Scenes not built here (the matches) are empty stand-ins.
+/// </summary>
+public sealed class ScreenRig : IDisposable
+{
+    public const string Stand = "Stand";
+
+    public ScreenRig(string language = "English", bool adverts = true)
+    {
+        State = new GameStateScope();
+        Device.Configure(new DeviceOptions(State.DataFolder, language));
+        Adverts = new HouseAdverts(Engine, adverts);
+        Advertisement.Active = Adverts;
+        Engine.AddPump(Adverts);
+        var scenes = Engine.Scenes;
+        Menu01Scene.Register(scenes);
+        MenuJogadoresScene.Register(scenes);
+        scenes.Register(Stand, static e => e.Create("ADSCtrl").AddComponent<sc_ADSCtrl>());
+        foreach (var name in new[] { "JogoBulicaLow", "JogoCirculoLow" })
+        {
+            scenes.Register(name, static e => e.Create("match"));
+        }
+
+        State.StartRun(userId: "g-ana", userName: "Ana");
+        Global.idioma = language;
+        Global.pause = false;
+        Global.playerActive = new bool[4];
+        Global.playerCpuCtrl = new bool[4];
+        Global.playerNames = ["Ana", "Player 2", "Player 3", "Player 4"];
+    }
+
+    public GameStateScope State { get; }
+
+    public HeadlessHost Host { get; } = new();
+
+    public Engine Engine => Host.Engine;
+
+    public HouseAdverts Adverts { get; }
+
+    public string? Scene => Engine.CurrentScene;
+
+    public double Now => Engine.Time.Time;
+
+    /// <summary>The advert controller's scene, then <paramref name="seconds"/> of it, as the start-up would give.</summary>
+    public void StartWithController(double seconds = 6)
+    {
+        Engine.StartScene(Stand);
+        RunSeconds(seconds);
+    }
+
+    public void RunSeconds(double seconds) => Host.RunFrames((int)Math.Round(seconds * 60));
+
+    /// <summary>Loads the scene and runs its first frame, so its screens have opened.</summary>
+    public void Load(string scene)
+    {
+        Engine.LoadScene(scene);
+        Host.Step();
+        Assert.Equal(scene, Scene);
+        Host.Step();
+    }
+
+    public T Widget<T>(string objectName) where T : Component =>
+        Engine.Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on \"{objectName}\"");
+
+    /// <summary>A press and a lift on the middle of the named object's widget, as the mouse gives them.</summary>
+    public void Click(string objectName)
+    {
+        var rect = Widget<Widget>(objectName).ScreenRect;
+        Host.Finger(0, rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+        Host.Step();
+        Host.Lift(0);
+        Host.Step();
+    }
+
+    /// <summary>Waits out an advert card, if one is showing.</summary>
+    public void SkipAdvert() => Host.RunUntil(() => !Adverts.IsShowing, 600, "the advert card goes away by itself");
+
+    public void Dispose()
+    {
+        Advertisement.Active = null;
+        State.Dispose();
+    }
+}
