@@ -46,22 +46,6 @@ public static class sc_SaveLoad
         savedDataList.Clear();
     }
 
-    /// <summary>
-    /// First run: the fresh record takes this run's identity and the very score arrays of
-    /// <see cref="Global"/>, the bank starts at 12, and the first file is written at once.
-    /// </summary>
-    public static void SaveFirstRun()
-    {
-        DadosGravar record = DadosGravar.current;
-        record.playerName = Global.localUserName;
-        record.playerID[0] = Global.localUserID;
-        // Shared, not copied: for the rest of this run the record follows Global, erased scores too.
-        record.scoreBulica3 = Global.scoreBulica3;
-        record.scoreRingTaw = Global.scoreRingTaw;
-        Global.numBalls = 12;
-        Save();
-    }
-
     public static void FillDataSave()
     {
         DadosGravar record = DadosGravar.current;

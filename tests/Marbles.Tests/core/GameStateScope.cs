@@ -49,7 +49,8 @@ public sealed class GameStateScope : IDisposable
         sc_SaveLoad.Load();
         if (Global.priVez)
         {
-            sc_SaveLoad.SaveFirstRun();
+            sc_Inicializacao.IniciaVarsPriVez();
+            sc_SaveLoad.Save();
         }
     }
 

@@ -8,8 +8,8 @@ namespace Marbles.Platform.Services;
 /// </summary>
 public static class AtomicFile
 {
-    /// <summary>Writes the file whole or not at all; false (and a log line) when it could not be written.</summary>
-    public static bool TryWrite(string path, Action<Stream> write)
+    /// <summary>Writes the file whole or not at all; false (and a log line naming <paramref name="what"/>) when it could not be written.</summary>
+    public static bool TryWrite(string path, string what, Action<Stream> write)
     {
         var temporary = path + ".tmp";
         try
@@ -25,7 +25,7 @@ public static class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Device.Log($"Could not write {path}: {e.Message}. The previous file is kept.");
+            Device.Log($"Could not write {what} {path}: {e.Message}. The previous file is kept.");
             DeleteQuietly(temporary);
             return false;
         }

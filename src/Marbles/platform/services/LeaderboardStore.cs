@@ -33,7 +33,7 @@ public sealed class LeaderboardStore
         }
 
         board.Sort(static (a, b) => b.Score.CompareTo(a.Score));
-        return AtomicFile.TryWrite(PathOf(leaderboardId), s => JsonSerializer.Serialize(s, board, LeaderboardJson.Default.ListLeaderboardEntry));
+        return AtomicFile.TryWrite(PathOf(leaderboardId), "the leaderboard", s => JsonSerializer.Serialize(s, board, LeaderboardJson.Default.ListLeaderboardEntry));
     }
 
     private List<LeaderboardEntry> Board(string leaderboardId)

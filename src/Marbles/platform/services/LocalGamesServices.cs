@@ -151,7 +151,7 @@ public sealed class LocalGamesServices : IGamesServices
         }
 
         var id = "local-" + Guid.NewGuid().ToString("N");
-        AtomicFile.TryWrite(path, s => s.Write(System.Text.Encoding.UTF8.GetBytes(id)));
+        AtomicFile.TryWrite(path, "the player id", s => s.Write(System.Text.Encoding.UTF8.GetBytes(id)));
         return id;
     }
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Marbles.Platform.Services;
 
 /// <summary>
@@ -25,11 +23,11 @@ public static class SaveFile
         }
         catch (SaveFileUnreadableException e)
         {
-            KeepAside(path, e.Message);
+            AtomicFile.KeepAside(path, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            KeepAside(path, e.Message);
+            AtomicFile.KeepAside(path, e.Message);
         }
         return null;
     }
@@ -39,58 +37,6 @@ public static class SaveFile
     /// it as it was and logs why. The new file is written beside it and moved over it only once
     /// it is complete and on disk.
     /// </summary>
-    public static bool Save(string path, IReadOnlyList<ProfileRecord> records, int capacity)
-    {
-        string temporary = path + ".tmp";
-        try
-        {
-            using (FileStream stream = new(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                SaveFileWriter.Write(stream, records, capacity);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Device.Log($"Could not write the save file {path}: {e.Message}. The previous file is kept.");
-            DeleteQuietly(temporary);
-            return false;
-        }
-    }
-
-    private static void KeepAside(string path, string reason)
-    {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(aside); n++)
-        {
-            aside = $"{path}.damaged-{stamp}-{n}";
-        }
-        try
-        {
-            File.Move(path, aside);
-            Device.Log($"The save file {path} cannot be read ({reason}); kept it as {aside} and started afresh.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Device.Log($"The save file {path} cannot be read ({reason}) nor moved aside ({e.Message}); started afresh.");
-        }
-    }
-
-    private static void DeleteQuietly(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Device.Log($"Could not remove the unfinished save file {path}: {e.Message}");
-        }
-    }
+    public static bool Save(string path, IReadOnlyList<ProfileRecord> records, int capacity) =>
+        AtomicFile.TryWrite(path, "the save file", stream => SaveFileWriter.Write(stream, records, capacity));
 }
