@@ -1,0 +1,140 @@
+using System.Runtime.CompilerServices;
+using Marbles.Platform.Audio;
+using Marbles.Platform.Render;
+
+namespace Marbles.Scenes;
+
+/// <summary>
+/// The controls' pictures and sounds, made by the game: the pad's ring and knob, the power button, the popup's phrases (Portuguese and English) and point values, and the two phrase sounds.
+/// Made once per font and shared by every match scene.
+/// </summary>
+public sealed class ControlsArt
+{
+    /// <summary>Phrase 1 hails a hole or a hit after a bounce, 3 one before the marble touched the ground, 4 the last elimination.</summary>
+    public static readonly string[] PhrasesPT = ["Boa jogada!", "Que pontaria!", "Sem quicar!", "Arrasou!"];
+    public static readonly string[] PhrasesEN = ["Nice shot!", "Great aim!", "On the fly!", "Knockout!"];
+    public static readonly int[] Points = [100, 200, 300, 400, 500, 1000, 1500, 2000, 2500];
+
+    // The popup's canvas: every phrase and number is centred on one size so the picture never stretches.
+    public const int PopupWidth = 640;
+    public const int PopupHeight = 144;
+    private const float PopupFontSize = 80f;
+    private const int PopupMargin = 16;
+    private const int PopupOutline = 4;
+    private const int RoundSize = 128;
+
+    private static readonly Color PhraseColour = new(1f, 0.86f, 0.2f);
+    private static readonly Color PointsColour = new(1f, 1f, 1f);
+    private static readonly Color Outline = new(0.15f, 0.08f, 0.02f, 0.9f);
+    private static readonly ConditionalWeakTable<ITextRasterizer, ControlsArt> Made = new();
+
+    private ControlsArt(ITextRasterizer font)
+    {
+        Ring = Round(RoundSize, 0.80f, 1f, new Color(1f, 1f, 1f, 0.75f), shade: false);
+        Knob = Round(RoundSize, 0f, 1f, new Color(0.85f, 0.9f, 1f, 0.95f), shade: true);
+        PowerButton = Round(RoundSize, 0f, 1f, new Color(1f, 0.95f, 0.85f), shade: true);
+        FrasesPT = Pictures(font, PhrasesPT, PhraseColour);
+        FrasesEN = Pictures(font, PhrasesEN, PhraseColour);
+        var numbers = new string[Points.Length];
+        for (var i = 0; i < numbers.Length; i++)
+        {
+            numbers[i] = "+" + Points[i];
+        }
+
+        Numeros = Pictures(font, numbers, PointsColour);
+        // A bright two-note chime for phrases 1 to 3; a rising fanfare for the last elimination.
+        Sounds =
+        [
+            Synth.Sequence("phrase", Synth.Tone("phrase-a", 784f, 0.09f, 0.45f), Synth.Tone("phrase-b", 1175f, 0.22f, 0.45f)),
+            Synth.Sequence(
+                "knockout",
+                Synth.Tone("knockout-a", 523f, 0.1f, 0.45f),
+                Synth.Tone("knockout-b", 659f, 0.1f, 0.45f),
+                Synth.Tone("knockout-c", 784f, 0.1f, 0.45f),
+                Synth.Tone("knockout-d", 1047f, 0.4f, 0.5f)),
+        ];
+    }
+
+    public Texture Ring { get; }
+    public Texture Knob { get; }
+    public Texture PowerButton { get; }
+    public Texture[] FrasesPT { get; }
+    public Texture[] FrasesEN { get; }
+    public Texture[] Numeros { get; }
+
+    /// <summary>[0] the sound of phrases 1 to 3, [1] that of phrase 4.</summary>
+    public AudioClip[] Sounds { get; }
+
+    public static ControlsArt For(ITextRasterizer font) => Made.GetValue(font, static f => new ControlsArt(f));
+
+    private static Texture[] Pictures(ITextRasterizer font, string[] texts, Color colour)
+    {
+        var pictures = new Texture[texts.Length];
+        for (var i = 0; i < texts.Length; i++)
+        {
+            pictures[i] = Popup(font, texts[i], colour);
+        }
+
+        return pictures;
+    }
+
+    /// <summary>The text as large as fits, centred on the popup's canvas.</summary>
+    private static Texture Popup(ITextRasterizer font, string text, Color colour)
+    {
+        var room = PopupWidth - (2 * (PopupMargin + PopupOutline));
+        var size = PopupFontSize;
+        var width = font.MeasureLine(text, size).X;
+        if (width > room)
+        {
+            size *= room / width;
+        }
+
+        var words = TextPicture.Render(font, text, size, colour, Outline, PopupOutline);
+        var canvas = new Texture(PopupWidth, PopupHeight, text);
+        var x0 = (PopupWidth - words.Width) / 2;
+        var y0 = (PopupHeight - words.Height) / 2;
+        for (var y = 0; y < words.Height; y++)
+        {
+            var cy = y0 + y;
+            if ((uint)cy >= PopupHeight)
+            {
+                continue;
+            }
+
+            for (var x = 0; x < words.Width; x++)
+            {
+                var cx = x0 + x;
+                if ((uint)cx < PopupWidth)
+                {
+                    canvas.SetPixel(cx, cy, words.GetPixel(x, y));
+                }
+            }
+        }
+
+        canvas.MarkChanged();
+        return canvas;
+    }
+
+    /// <summary>A disc or ring (inner and outer radius as shares of the half size), soft-edged, optionally lit from the top-left.</summary>
+    private static Texture Round(int size, float inner, float outer, Color colour, bool shade)
+    {
+        var t = new Texture(size, size, "round");
+        var half = size / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f - half) / half;
+                var dy = (y + 0.5f - half) / half;
+                var r = MathF.Sqrt((dx * dx) + (dy * dy));
+                var edge = half * MathF.Min(outer - r, inner <= 0f ? 1f : r - inner);
+                var a = Math.Clamp(edge, 0f, 1f);
+                var light = shade ? 1f - (0.35f * Math.Clamp((r + ((dx + dy) * 0.5f)) * 0.6f, 0f, 1f)) : 1f;
+                t.SetPixel(x, y, new Color(colour.R * light, colour.G * light, colour.B * light, colour.A * a));
+            }
+        }
+
+        t.MarkChanged();
+        return t;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Marbles.Controls;
+using Marbles.Core;
+using Marbles.Platform.Headless;
+using Marbles.Scenes;
+using Marbles.Tests.Core;
+
+namespace Marbles.Tests.Controls;
+
+/// <summary>
+/// The match controls in a scene of their own, driven frame by frame with scripted fingers.
+/// Counts the frames in which <see cref="sc_Touch.shot"/> was up and the power each one carried.
+/// </summary>
+internal sealed class ControlsRig : IDisposable
+{
+    private const string Scene = "controls-test";
+
+    public ControlsRig(bool measure = true, bool firstRun = false, string language = "English")
+    {
+        GameStateScope.ResetStatics();
+        sc_AnimaPontos.anima = false;
+        sc_AnimaPontos.value = 0;
+        Global.priVez = firstRun;
+        Global.idioma = language;
+        Host = new HeadlessHost();
+        Host.Engine.Scenes.Register(Scene, e => Content = ControlsBuilder.Build(e));
+        Host.Engine.StartScene(Scene);
+        Pad = Flat(Touch.limiteDirecional.Transform.Position);
+        Button = Flat(Touch.botaoPowerBar.Transform.Position);
+        if (measure)
+        {
+            Measure();
+        }
+    }
+
+    public HeadlessHost Host { get; }
+    public ControlsContent Content { get; private set; } = null!;
+    public sc_Touch Touch => Content.Touch;
+    public int Shots { get; private set; }
+    public float ShotZ { get; private set; } = float.NaN;
+
+    /// <summary>Where the pad and the button rest, as laid out.</summary>
+    public Vector2 Pad { get; }
+    public Vector2 Button { get; }
+    public float R => Touch.raioLimiteDirecional;
+
+    /// <summary>Runs until the controls have taken their measures (the frame after, touches count).</summary>
+    public void Measure() => Host.RunUntil(() => Touch.raioLimiteDirecional > 0, 30, "the controls measure themselves after 0.1 s");
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Step();
+            if (Touch.shot)
+            {
+                Shots++;
+                ShotZ = Touch.dadosControles.Z;
+            }
+        }
+    }
+
+    /// <summary>Puts a finger down (or moves it) and runs a frame.</summary>
+    public void Finger(int id, Vector2 at)
+    {
+        Host.Finger(id, at.X, at.Y);
+        Step();
+    }
+
+    /// <summary>Lifts a finger and runs two frames: the lift is reported once, then the finger is gone.</summary>
+    public void Lift(int id)
+    {
+        Host.Lift(id);
+        Step(2);
+    }
+
+    public static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    public void Dispose() => GameStateScope.ResetStatics();
+}
