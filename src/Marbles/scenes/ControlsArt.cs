@@ -27,6 +27,7 @@ public sealed class ControlsArt
     private static readonly Color PointsColour = new(1f, 1f, 1f);
     private static readonly Color Outline = new(0.15f, 0.08f, 0.02f, 0.9f);
     private static readonly ConditionalWeakTable<ITextRasterizer, ControlsArt> Made = new();
+    private static readonly BlankTextRasterizer Blank = new();
 
     private ControlsArt(ITextRasterizer font)
     {
@@ -65,7 +66,9 @@ public sealed class ControlsArt
     /// <summary>[0] the sound of phrases 1 to 3, [1] that of phrase 4.</summary>
     public AudioClip[] Sounds { get; }
 
-    public static ControlsArt For(ITextRasterizer font) => Made.GetValue(font, static f => new ControlsArt(f));
+    public static ControlsArt For(ITextRasterizer font) =>
+        // Blank (headless) text draws nothing, so every headless engine can share one set.
+        Made.GetValue(font is BlankTextRasterizer ? Blank : font, static f => new ControlsArt(f));
 
     private static Texture[] Pictures(ITextRasterizer font, string[] texts, Color colour)
     {
