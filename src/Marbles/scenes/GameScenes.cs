@@ -12,5 +12,6 @@ public static class GameScenes
         StartScene.Register(scenes);
         Menu01Scene.Register(scenes);
         MenuJogadoresScene.Register(scenes);
+        FimScene.Register(scenes);
     }
 }

@@ -30,4 +30,26 @@ public static class HelpTexts
         "Every marble you knock out of the circle is yours. Hitting your rival's marble while it lies in the circle takes one of his marbles.\n\n" +
         "The match ends when the last marble has left the circle. A match costs 5 marbles from your bank, and you keep every marble you win.\n\n" +
         "Controls: drag the pad to aim, pull the power button down and let go to shoot. Esc pauses the match.";
+
+    public const string ControlsPT =
+        "Arraste o direcional, no canto esquerdo, para girar e inclinar a mira; no teclado, as setas fazem o mesmo.\n\n" +
+        "Puxe o botão de força, à direita, para baixo: quanto mais longe, mais forte a tacada. Solte para jogar.\n\n" +
+        "Toda tacada tem um pequeno desvio, e ele diminui conforme o total de pontos do jogador 1 cresce.\n\n" +
+        "Esc pausa a partida; na pausa, Esc de novo volta ao menu.";
+
+    public const string ControlsEN =
+        "Drag the pad in the left corner to turn and tilt your aim; on a keyboard the arrow keys do the same.\n\n" +
+        "Pull the power button on the right downwards: the further you pull, the harder the shot. Let go to shoot.\n\n" +
+        "Every shot strays a little, and less so as player 1's total grows.\n\n" +
+        "Esc pauses the match; while paused, Esc again goes back to the menu.";
+
+    public const string BankPT =
+        "Você começa com 12 bolinhas, e a sua coleção nunca fica abaixo de 6. Cada partida de Círculo custa 5 bolinhas e você leva para casa as que ganhar; na Bulica, cada adversário eliminado rende uma bolinha e ser eliminado custa uma.\n\n" +
+        "Os pontos de cada partida se somam ao total de cada lugar, mostrado no menu e na tela de jogadores; o total do jogador 1 vai para o placar.\n\n" +
+        "Na tela de jogadores, \"Zerar pontos\" apaga o total de um lugar.";
+
+    public const string BankEN =
+        "You start with 12 marbles, and your bank never drops below 6. A Ring Taw match costs 5 marbles and you keep every marble you win; in Bulica, each rival you knock out earns you one and being knocked out costs one.\n\n" +
+        "Each match's points add to every seat's total, shown in the menu and on the players screen; player 1's total goes to the leaderboard.\n\n" +
+        "On the players screen, \"Reset points\" erases one seat's total.";
 }

@@ -16,12 +16,16 @@ public sealed class MenuArt
     public const int SmallButtonWidth = 260;
     public const int SmallButtonHeight = 90;
     public const int PortraitSize = 128;
+    public const int PosterWidth = 860;
+    public const int PosterHeight = 360;
 
     private const float TitleFontSize = 110f;
     private const float BigButtonFontSize = 64f;
     private const float SubtitleFontSize = 30f;
     private const float SmallButtonFontSize = 40f;
     private const float CaptionFontSize = 34f;
+    private const float PosterFontSize = 96f;
+    private const float PosterLineFontSize = 40f;
     private const int ButtonCorner = 26;
     private const int ButtonRim = 5;
 
@@ -90,6 +94,14 @@ public sealed class MenuArt
         Face(SmallButtonWidth, SmallButtonHeight, fill, TextPicture.Render(_font, pt, SmallButtonFontSize, Ink, InkOutline, outlineWidth: 3), null),
         Face(SmallButtonWidth, SmallButtonHeight, fill, TextPicture.Render(_font, en, SmallButtonFontSize, Ink, InkOutline, outlineWidth: 3), null),
     ];
+
+    /// <summary>A large promotion card: a headline and a line under it.</summary>
+    public Texture Poster(string title, string line, Color fill) => Face(
+        PosterWidth,
+        PosterHeight,
+        fill,
+        TextPicture.Render(_font, title, PosterFontSize, TitleColour, TitleOutline, outlineWidth: 6),
+        TextPicture.Render(_font, line, PosterLineFontSize, Ink, InkOutline, outlineWidth: 3));
 
     /// <summary>A plain face of any size with one line of text (tick rows, small buttons).</summary>
     public Texture Plate(int width, int height, Color fill, string text, float fontSize) =>

@@ -80,7 +80,6 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void EscapeHeldStartsOneExit_TheEndScreenOpensTwoSecondsAfterTheFirstPress()
     {
-        _rig.Engine.Scenes.Register(sc_Menu1.EndScene, static e => e.Create("fim"));
         _rig.StartWithController(1);
         _rig.Load(Menu01Scene.Name);
         var pressed = _rig.Now;

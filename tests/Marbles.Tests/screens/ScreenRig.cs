@@ -27,6 +27,7 @@ public sealed class ScreenRig : IDisposable
         var scenes = Engine.Scenes;
         Menu01Scene.Register(scenes);
         MenuJogadoresScene.Register(scenes);
+        FimScene.Register(scenes);
         scenes.Register(Stand, static e => e.Create("ADSCtrl").AddComponent<sc_ADSCtrl>());
         foreach (var name in new[] { "JogoBulicaLow", "JogoCirculoLow" })
         {

@@ -1,0 +1,56 @@
+using System.Text;
+
+namespace Marbles.Platform.Services;
+
+/// <summary>
+/// Pages the game writes from its own texts into the data folder and hands to the desktop's
+/// browser as file links (through <see cref="Device.OpenUrl"/>, never a shell).
+/// </summary>
+public static class LocalPages
+{
+    public const string Folder = "pages";
+
+    /// <summary>What hands a link to the desktop; tests put a recorder here.</summary>
+    public static Func<string, bool> Opener { get; set; } = Device.OpenUrl;
+
+    /// <summary>Writes the page (plain text, paragraphs split by blank lines) and returns its file link, or null when it cannot be written.</summary>
+    public static string? Publish(string fileName, string title, string text)
+    {
+        var folder = Path.Combine(Device.DataFolder, Folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Device.Log($"Could not make {folder}: {e.Message}");
+            return null;
+        }
+
+        var path = Path.Combine(folder, Path.GetFileName(fileName));
+        var html = new StringBuilder()
+            .Append("<!DOCTYPE html>\n<html><head><meta charset=\"utf-8\"><title>")
+            .Append(Escape(title))
+            .Append("</title><style>body{font-family:sans-serif;max-width:40em;margin:2em auto;padding:0 1em;")
+            .Append("background:#1f2b22;color:#f5f1e6;line-height:1.5}h1{color:#ffd638}</style></head><body>\n<h1>")
+            .Append(Escape(title))
+            .Append("</h1>\n");
+        foreach (var paragraph in text.Split("\n\n", StringSplitOptions.RemoveEmptyEntries))
+        {
+            html.Append("<p>").Append(Escape(paragraph).Replace("\n", "<br>", StringComparison.Ordinal)).Append("</p>\n");
+        }
+
+        html.Append("</body></html>\n");
+        var bytes = Encoding.UTF8.GetBytes(html.ToString());
+        return AtomicFile.TryWrite(path, "the page", s => s.Write(bytes)) ? new Uri(path).AbsoluteUri : null;
+    }
+
+    public static bool Open(string url) => Opener(url);
+
+    // The page is UTF-8: only the markup's own characters need escaping, accents stay readable.
+    private static string Escape(string text) => text
+        .Replace("&", "&amp;", StringComparison.Ordinal)
+        .Replace("<", "&lt;", StringComparison.Ordinal)
+        .Replace(">", "&gt;", StringComparison.Ordinal)
+        .Replace("\"", "&quot;", StringComparison.Ordinal);
+}
