@@ -42,6 +42,7 @@ public static class SmokeCommand
         GameScenes.Register(engine.Scenes);
         RenderCheck.Register(engine.Scenes);
         ProvingGround.Register(engine.Scenes);
+        ControlsDemoScene.Register(engine.Scenes);
         if (!engine.Scenes.Contains(scene))
         {
             Console.Error.WriteLine($"smoke: no scene named {scene}");

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Input;
+using Marbles.Platform.UI;
+
+namespace Marbles.Controls;
+
+/// <summary>
+/// Drives the controls' demo scene: shows what the controls publish, answers each shot with a
+/// popup, and gives the keyboard's power bar (hold Space, let go to shoot) as the match players do.
+/// </summary>
+public sealed class ControlsDemo : Behaviour, IUpdatable
+{
+    private const float ForcePerSecond = 0.5f;
+    private const float MaxForce = 2.5f;
+    private const int WelcomePhrase = 1;
+
+    public sc_Touch touch = null!;
+    public sc_MovePowerBar powerBar = null!;
+    public Label readout = null!;
+
+    private Vector3 _shown = new(float.NaN);
+    private int _shots;
+    private float _force;
+
+    protected internal override void Start() => sc_AnimaPontos.AnimPoints(WelcomePhrase);
+
+    public void Update()
+    {
+        if (Input.GetKey(Key.Space))
+        {
+            _force = Math.Min(MaxForce, _force + (ForcePerSecond * Time.DeltaTime));
+            powerBar.MovePBar(_force);
+        }
+        else if (Input.GetKeyUp(Key.Space))
+        {
+            powerBar.MovePBar(-1f);
+            Shot(_force / MaxForce);
+            _force = 0f;
+        }
+
+        if (touch.shot)
+        {
+            Shot(touch.dadosControles.Z);
+        }
+
+        var data = touch.dadosControles;
+        if (data != _shown)
+        {
+            _shown = data;
+            readout.Text = $"x {data.X:0.00}   y {data.Y:0.00}   z {data.Z:0.00}   shots {_shots}";
+        }
+    }
+
+    private void Shot(float power)
+    {
+        _shots++;
+        _shown = new Vector3(float.NaN); // the count changed
+        if (!sc_AnimaPontos.anima)
+        {
+            sc_AnimaPontos.AnimPoints(power >= 0.8f ? 2500 : power >= 0.5f ? 1000 : power >= 0.2f ? 500 : 100);
+        }
+    }
+}
