@@ -52,15 +52,15 @@ public static class FimScene
         fim.paginas = pt
             ?
             [
-                new PromoPage("bulica-pt.html", "Bulica", HelpTexts.BulicaPT),
-                new PromoPage("circulo-pt.html", "Círculo", HelpTexts.RingTawPT),
+                Rules("bulica-pt.html", HelpTexts.BulicaPT),
+                Rules("circulo-pt.html", HelpTexts.RingTawPT),
                 new PromoPage("mira-pt.html", "Dicas de mira", HelpTexts.ControlsPT),
                 new PromoPage("colecao-pt.html", "Sua coleção", HelpTexts.BankPT),
             ]
             :
             [
-                new PromoPage("bulica-en.html", "Bulica", HelpTexts.BulicaEN),
-                new PromoPage("ring-taw-en.html", "Ring Taw", HelpTexts.RingTawEN),
+                Rules("bulica-en.html", HelpTexts.BulicaEN),
+                Rules("ring-taw-en.html", HelpTexts.RingTawEN),
                 new PromoPage("aiming-en.html", "Aiming tips", HelpTexts.ControlsEN),
                 new PromoPage("bank-en.html", "Your collection", HelpTexts.BankEN),
             ];
@@ -75,5 +75,12 @@ public static class FimScene
         hint.Text = pt ? "Esc: sair" : "Esc: quit";
         hint.Color = hint.Color with { A = 0.7f };
         DiagnosticsBuilder.AddTo(engine, withProfile: false);
+    }
+
+    /// <summary>A game's help text as a page: its heading line becomes the page's title.</summary>
+    private static PromoPage Rules(string fileName, string help)
+    {
+        var split = help.IndexOf("\n\n", StringComparison.Ordinal);
+        return new PromoPage(fileName, help[..split], help[(split + 2)..]);
     }
 }

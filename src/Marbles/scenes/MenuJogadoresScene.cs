@@ -44,8 +44,8 @@ public static class MenuJogadoresScene
     private static readonly Vector2 HelpSize = new(700f, 240f);
     private const float HelpFontSize = 22f;
     private const float HelpMargin = 24f;
-    private static readonly Vector2 BackPosition = new(-500f, -320f);
-    private static readonly Vector2 PlayPosition = new(500f, -320f);
+    private static readonly Vector2 BackPosition = new(-495f, -315f);
+    private static readonly Vector2 PlayPosition = new(495f, -315f);
 
     private static readonly Color CardColour = new(0.05f, 0.05f, 0.04f, 0.55f);
     private static readonly Color RowColour = new(0.20f, 0.34f, 0.26f);
@@ -105,10 +105,10 @@ public static class MenuJogadoresScene
             // One button a seat flips human and CPU; its two ticks show which it is.
             var kind = Row(engine, "Tipo" + (i + 1), new Vector2(x, KindY), interactive: true);
             ((Button)kind).OnClick = () => menu.ButtonsTicks(seat);
-            menu.ticksHuman[i] = Tick(engine, "TickHumano" + (i + 1), tick, new Vector2(x - 100f, KindY));
-            RowCaption(engine, new Vector2(x - 40f, KindY), lang == 0 ? "Humano" : "Human");
-            menu.ticksCPU[i] = Tick(engine, "TickCPU" + (i + 1), tick, new Vector2(x + 35f, KindY));
-            RowCaption(engine, new Vector2(x + 85f, KindY), "CPU");
+            menu.ticksHuman[i] = Tick(engine, "TickHumano" + (i + 1), tick, new Vector2(x - 102f, KindY));
+            RowCaption(engine, new Vector2(x - 30f, KindY), lang == 0 ? "Humano" : "Human");
+            menu.ticksCPU[i] = Tick(engine, "TickCPU" + (i + 1), tick, new Vector2(x + 42f, KindY));
+            RowCaption(engine, new Vector2(x + 93f, KindY), "CPU");
 
             // Seat 1 always plays: its row only shows the tick.
             var act = Row(engine, "Joga" + (i + 1), new Vector2(x, ActY), interactive: i > 0);
@@ -117,7 +117,7 @@ public static class MenuJogadoresScene
                 actButton.OnClick = () => menu.ButtonsTicksAct(seat);
             }
 
-            menu.ticksAct[i] = Tick(engine, "TickJoga" + (i + 1), tick, new Vector2(x - 100f, ActY));
+            menu.ticksAct[i] = Tick(engine, "TickJoga" + (i + 1), tick, new Vector2(x - 102f, ActY));
             RowCaption(engine, new Vector2(x + 10f, ActY), lang == 0 ? "Participa" : "Plays");
 
             MenuWidgets.Button(engine, "Zerar" + (i + 1), erase, new Vector2(x, EraseY), () => menu.BotaoErase(seat));
@@ -134,9 +134,11 @@ public static class MenuJogadoresScene
         for (var i = 0; i < texts.Length; i++)
         {
             var label = engine.Create("TextHelp" + i, help.Transform).AddComponent<Label>();
-            label.Size = new Vector2(width, WrappedHeight(font, texts[i], HelpFontSize, width) + HelpMargin);
+            label.Size = new Vector2(width, WrappedHeight(font, texts[i], HelpFontSize, width) + (2 * HelpMargin));
             label.Text = texts[i];
             label.FontSize = HelpFontSize;
+            // Centred in its height: the margin falls half above, half below.
+            label.Alignment = TextAnchor.MiddleLeft;
             label.Color = MenuArt.Ink;
             label.SortOrder = 2;
             menu.txtHelp[i] = label;

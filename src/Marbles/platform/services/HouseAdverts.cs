@@ -24,7 +24,9 @@ public sealed class HouseAdverts : IAdvertService, IFramePump
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 CoverSize = new(4000f, 4000f);
     private static readonly Vector2 PanelSize = new(920f, 560f);
-    private static readonly Vector2 HeadlinePosition = new(0f, 150f);
+    private const float RimWidth = 6f;
+    private static readonly Vector2 TagPosition = new(0f, 235f);
+    private static readonly Vector2 HeadlinePosition = new(0f, 140f);
     private static readonly Vector2 HeadlineSize = new(760f, 150f);
     private static readonly Vector2 BodyPosition = new(0f, -40f);
     private static readonly Vector2 BodySize = new(760f, 200f);
@@ -34,7 +36,8 @@ public sealed class HouseAdverts : IAdvertService, IFramePump
     private const float BodyFontSize = 34f;
     private const float CountdownFontSize = 26f;
     private static readonly Color Cover = new(0.02f, 0.03f, 0.05f, 0.92f);
-    private static readonly Color Panel = new(0.13f, 0.30f, 0.22f);
+    private static readonly Color Panel = new(0.08f, 0.22f, 0.15f);
+    private static readonly Color PanelTop = new(0.20f, 0.45f, 0.32f);
     private static readonly Color HeadlineColour = new(1f, 0.85f, 0.25f);
     private static readonly Color HeadlineOutline = new(0.2f, 0.08f, 0.02f);
     private static readonly Color BodyColour = new(0.95f, 0.95f, 0.9f);
@@ -43,7 +46,7 @@ public sealed class HouseAdverts : IAdvertService, IFramePump
     private static readonly (string Pt, string En)[] Headlines =
     [
         ("Bulica", "Bulica"),
-        ("Rero Ziv", "Ring Taw"),
+        ("Círculo", "Ring Taw"),
         ("Dica", "Tip"),
     ];
 
@@ -60,6 +63,7 @@ public sealed class HouseAdverts : IAdvertService, IFramePump
     private readonly Engine.Engine _engine;
     private readonly Texture?[] _headlines = new Texture?[Headlines.Length];
     private ITextRasterizer? _headlineFont;
+    private Texture? _gradient;
     private SceneObject? _card;
     private Label? _countdown;
     private double _now;
@@ -165,9 +169,23 @@ public sealed class HouseAdverts : IAdvertService, IFramePump
         cover.PressedTint = Color.White;
         cover.SortOrder = CardOrder;
 
+        var rim = _engine.Create("Rim", root.Transform).AddComponent<Image>();
+        rim.Layout(Middle, Vector2.Zero, PanelSize + new Vector2(2 * RimWidth, 2 * RimWidth));
+        rim.Color = HeadlineColour;
+        rim.SortOrder = CardOrder + 1;
+
+        var tag = _engine.Create("Tag", root.Transform).AddComponent<Label>();
+        tag.Layout(Middle, TagPosition, CountdownSize);
+        tag.Text = Portuguese ? "BOLINHAS DE GUDE" : "MARBLES";
+        tag.FontSize = CountdownFontSize;
+        tag.Alignment = TextAnchor.MiddleCenter;
+        tag.Color = HeadlineColour;
+        tag.SortOrder = CardOrder + 2;
+
         var panel = _engine.Create("Panel", root.Transform).AddComponent<Image>();
         panel.Layout(Middle, Vector2.Zero, PanelSize);
-        panel.Color = Panel;
+        panel.Color = Color.White;
+        panel.Texture = _gradient ??= Gradient();
         panel.SortOrder = CardOrder + 1;
 
         var headline = _engine.Create("Headline", root.Transform).AddComponent<Image>();
@@ -192,6 +210,19 @@ public sealed class HouseAdverts : IAdvertService, IFramePump
         _countdown.Color = CountdownColour;
         _countdown.SortOrder = CardOrder + 2;
         return root;
+    }
+
+    /// <summary>The card's face: light at the top, deep green at the bottom.</summary>
+    private static Texture Gradient()
+    {
+        const int height = 64;
+        var t = new Texture(1, height, "advert-face");
+        for (var y = 0; y < height; y++)
+        {
+            t.SetPixel(0, y, Color.Lerp(PanelTop, Panel, y / (height - 1f)));
+        }
+
+        return t;
     }
 
     private Texture HeadlineFor(int which)
