@@ -67,6 +67,9 @@ public sealed class Engine
 
     public string? CurrentScene { get; private set; }
 
+    /// <summary>Scenes loaded so far: tells a host that a new scene began, even the same one again.</summary>
+    public int SceneLoads { get; private set; }
+
     /// <summary>True while the physics step runs: structural changes wait for its end.</summary>
     public bool InPhysicsStep { get; internal set; }
 
@@ -487,6 +490,7 @@ public sealed class Engine
 
         RunFrameEnd();
         CurrentScene = name;
+        SceneLoads++;
         using (BeginConstruction())
         {
             Scenes.Get(name)!(this);

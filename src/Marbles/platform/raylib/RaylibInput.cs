@@ -8,7 +8,7 @@ namespace Marbles.Platform.Raylib;
 /// <summary>
 /// Mouse, touches, keys and window size into the engine's input. On the desktop raylib reports no
 /// touches while the mouse is held, so the left button is finger 0 at the mouse; positions are turned
-/// from raylib's top-left origin to the game's bottom-left, y up.
+/// from raylib's top-left origin to the game's bottom-left, y up, through the window's screen fit.
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -21,23 +21,21 @@ internal sealed class RaylibInput
 
     private readonly (int, Vector2)[] _fingers = new (int, Vector2)[InputState.MaxTouches];
 
-    public void Read(Engine.Engine engine)
+    public void Read(Engine.Engine engine, in ScreenFit fit)
     {
         var input = engine.Input;
-        var width = Raylib_cs.Raylib.GetScreenWidth();
-        var height = Raylib_cs.Raylib.GetScreenHeight();
-        input.SetScreenSize(width, height);
+        input.SetScreenSize((int)fit.Game.X, (int)fit.Game.Y);
 
         var n = 0;
         var touches = Raylib_cs.Raylib.GetTouchPointCount();
         for (var i = 0; i < touches && n < _fingers.Length; i++)
         {
             var p = Raylib_cs.Raylib.GetTouchPosition(i);
-            _fingers[n++] = (Raylib_cs.Raylib.GetTouchPointId(i), new Vector2(p.X, height - p.Y));
+            _fingers[n++] = (Raylib_cs.Raylib.GetTouchPointId(i), fit.ToGame(p));
         }
 
         var mouse = Raylib_cs.Raylib.GetMousePosition();
-        var mouseUp = new Vector2(mouse.X, height - mouse.Y);
+        var mouseUp = fit.ToGame(mouse);
         if (touches == 0 && Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left))
         {
             _fingers[n++] = (0, mouseUp);

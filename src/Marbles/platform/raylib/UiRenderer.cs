@@ -28,9 +28,11 @@ internal sealed class UiRenderer
         _cache = cache;
     }
 
-    public void Draw(Engine.Engine engine)
+    public void Draw(Engine.Engine engine, in ScreenFit fit)
     {
         _screenHeight = engine.Input.ScreenSize.Y;
+        var camera = new Raylib_cs.Camera2D(fit.Offset, Vector2.Zero, 0f, fit.Scale);
+        RL.BeginMode2D(camera);
         var scale = engine.Ui.Scale;
         var widgets = engine.Ui.Widgets;
         ScrollView? clip = null;
@@ -58,7 +60,8 @@ internal sealed class UiRenderer
                 if (view is not null)
                 {
                     var r = ToTopLeft(view.ScreenRect);
-                    RL.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                    var (x, y, width, height) = fit.ToWindow(r.X, r.Y, r.Width, r.Height);
+                    RL.BeginScissorMode(x, y, width, height);
                 }
 
                 clip = view;
@@ -78,6 +81,8 @@ internal sealed class UiRenderer
         {
             DrawCommand(_gui[i]);
         }
+
+        RL.EndMode2D();
     }
 
     private void DrawWidget(Widget w, float scale)

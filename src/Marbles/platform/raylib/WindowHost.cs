@@ -23,6 +23,8 @@ public sealed class WindowHost : IDisposable
     private readonly UiRenderer _ui;
     private readonly RaylibAudioBackend? _audio;
     private string? _screenshotPath;
+    private int _sceneMeasured = -1;
+    private System.Numerics.Vector2 _gameScreen;
 
     public WindowHost(Engine.Engine engine, WindowOptions? options = null)
     {
@@ -89,11 +91,12 @@ public sealed class WindowHost : IDisposable
             RL.ToggleBorderlessWindowed();
         }
 
-        _input.Read(_engine);
+        var fit = Fit();
+        _input.Read(_engine, fit);
         var dt = Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameTime);
         _engine.Frame(dt);
         _audio?.Update();
-        Draw();
+        Draw(fit);
         _cache.EndFrame();
         Recorder?.Add(RL.GetFrameTime());
     }
@@ -139,11 +142,24 @@ public sealed class WindowHost : IDisposable
         RL.CloseWindow();
     }
 
-    private void Draw()
+    /// <summary>The game's screen keeps the window's size from when the scene opened; see <see cref="ScreenFit"/>.</summary>
+    private ScreenFit Fit()
+    {
+        var window = new System.Numerics.Vector2(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
+        if (_sceneMeasured != _engine.SceneLoads)
+        {
+            _sceneMeasured = _engine.SceneLoads;
+            _gameScreen = window;
+        }
+
+        return new ScreenFit(_gameScreen, window);
+    }
+
+    private void Draw(in ScreenFit fit)
     {
         RL.BeginDrawing();
         _scene.Draw(_engine);
-        _ui.Draw(_engine);
+        _ui.Draw(_engine, fit);
         if (_screenshotPath is not null)
         {
             // Read back before the buffers swap (after it the back buffer is undefined), once the
