@@ -36,6 +36,8 @@ public static class Menu01Scene
     private static readonly Vector2 HintPosition = new(0f, -372f);
     private static readonly Vector2 HintSize = new(800f, 34f);
     private const float HintFontSize = 24f;
+    // The leaderboard button sits beside the bank, where the owner's figures are.
+    private static readonly Vector2 PodiumPosition = new(470f, -285f);
     private static readonly Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
     private static readonly Color ScoreColour = new(1f, 0.9f, 0.55f);
 
@@ -68,6 +70,9 @@ public static class Menu01Scene
         menu.tituloTelaBolas = MenuWidgets.Picture<Image>(engine, "TituloBolas", menu.titulosTelaBolas[lang], BankCaptionPosition, BankCaptionFit);
         menu.txtScoreBolas = MenuWidgets.Text(engine, "ScoreBolas", BankValuePosition, BankValueSize, BankFontSize, TextAnchor.MiddleCenter);
         menu.txtScoreBolas.Color = ScoreColour;
+
+        var podium = engine.Create("Podio").AddComponent<sc_BtPodiun>();
+        MenuWidgets.Button(engine, "BotaoPodio", art.SmallButton("Ranking", "Leaderboard", MenuArt.Orange)[lang], PodiumPosition, podium.ButtonPress);
 
         var hint = MenuWidgets.Text(engine, "Dica", HintPosition, HintSize, HintFontSize, TextAnchor.MiddleCenter);
         hint.Text = lang == 0 ? "Esc: sair do jogo" : "Esc: quit the game";

@@ -34,11 +34,20 @@ public sealed class InputState
 
     public CursorMode Cursor { get; set; }
 
-    public bool GetKey(Key key) => _held[(int)key];
+    /// <summary>
+    /// Set while a service's own screen lies over the game (the leaderboards): that screen has the
+    /// keyboard, and the game reads no key held, pressed or released and no axis.
+    /// </summary>
+    public bool KeysCaptured { get; set; }
 
-    public bool GetKeyDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];
+    public bool GetKey(Key key) => !KeysCaptured && _held[(int)key];
 
-    public bool GetKeyUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
+    public bool GetKeyDown(Key key) => !KeysCaptured && _held[(int)key] && !_wasHeld[(int)key];
+
+    public bool GetKeyUp(Key key) => !KeysCaptured && RawKeyUp(key);
+
+    /// <summary>A key let go this frame, captured or not: for the screen that holds the keyboard.</summary>
+    public bool RawKeyUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
 
     /// <summary>"Horizontal" (arrows left/right, A/D) or "Vertical" (arrows up/down, W/S), −1 … 1.</summary>
     public float GetAxis(string axis) => axis switch
@@ -100,5 +109,5 @@ public sealed class InputState
     /// <summary>Called by the engine after the frame: what was held is now the previous frame's.</summary>
     internal void EndFrame() => Array.Copy(_held, _wasHeld, KeyCount);
 
-    private float Axis(Key a, Key b) => _held[(int)a] || _held[(int)b] ? 1f : 0f;
+    private float Axis(Key a, Key b) => !KeysCaptured && (_held[(int)a] || _held[(int)b]) ? 1f : 0f;
 }

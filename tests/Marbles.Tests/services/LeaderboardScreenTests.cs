@@ -1,0 +1,183 @@
+using Marbles.Core;
+using Marbles.Platform.Input;
+using Marbles.Platform.Services;
+using Marbles.Platform.UI;
+using Marbles.Scenes;
+using Marbles.Screens;
+using Marbles.Tests.Screens;
+
+namespace Marbles.Tests.Services;
+
+/// <summary>The local service's leaderboard screen over the main menu, opened by the menu's leaderboard button.</summary>
+public sealed class LeaderboardScreenTests
+{
+    private const string Bulica = GooglePlay.leaderboard_bulica;
+    private const string Ring = GooglePlay.leaderboard_ringer_taw;
+
+    /// <summary>The main menu with the local service signed in (unless offline) and its leaderboard screen.</summary>
+    private sealed class Menu : IDisposable
+    {
+        public Menu(string language = "English", bool offline = false)
+        {
+            Rig = new ScreenRig(language, adverts: false);
+            var mail = new MainThreadMail();
+            Games = new LocalGamesServices(mail, Rig.State.DataFolder, offline, "maria");
+            Social.Active = Games;
+            Rig.Engine.AddPump(mail);
+            Screen = new LeaderboardScreen(Rig.Engine, Games, GameSetup.Leaderboards);
+            Games.LeaderboardScreenRequested += Screen.Open;
+            Rig.Engine.AddPump(Screen);
+            Games.Authenticate(_ => { });
+            Rig.StartWithController(1);
+            Rig.Load(Menu01Scene.Name);
+        }
+
+        public ScreenRig Rig { get; }
+        public LocalGamesServices Games { get; }
+        public LeaderboardScreen Screen { get; }
+
+        public string Text(string name) => Rig.Widget<Label>(name).Text;
+
+        public string Picture(string name) => Rig.Widget<Image>(name).Texture!.Name;
+
+        public (string Rank, string Name, string Score) Row(int board, int row) =>
+            (Text($"Rank{board}.{row}"), Text($"Name{board}.{row}"), Text($"Score{board}.{row}"));
+
+        public bool Lit(int board, int row) => Rig.Engine.Find($"Own{board}.{row}") is not null;
+
+        public void OpenNow()
+        {
+            Games.ShowLeaderboardUI();
+            Rig.Host.Step();
+        }
+
+        public void Dispose()
+        {
+            Social.Active = null;
+            Rig.Dispose();
+        }
+    }
+
+    [Fact]
+    public void BothBoardsWithRankNameAndScore_TheSignedInPlayersRowLit()
+    {
+        using var m = new Menu();
+        m.Games.Store.Report(Bulica, "someone-else", "Zé", 9000);
+        m.Games.Store.Report(Bulica, m.Games.UserId, "maria", 700);
+        m.OpenNow();
+
+        Assert.True(m.Screen.IsShowing);
+        Assert.Equal(("1", "Zé", "9000"), m.Row(0, 0));
+        Assert.Equal(("2", "maria", "700"), m.Row(0, 1));
+        Assert.Equal((false, true), (m.Lit(0, 0), m.Lit(0, 1)));
+        Assert.Equal("No scores yet", m.Text("Empty1"));
+        Assert.Null(m.Rig.Engine.Find("Name1.0"));
+        Assert.Equal(("Leaderboards", "Bulica", "Ring Taw"), (m.Picture("Heading"), m.Picture("Title0"), m.Picture("Title1")));
+        Assert.Equal(("Name", "Points"), (m.Text("NameHead0"), m.Text("ScoreHead1")));
+    }
+
+    [Fact]
+    public void InPortuguese()
+    {
+        using var m = new Menu("Portuguese");
+        m.OpenNow();
+        Assert.Equal(("Classificação", "Bulica", "Círculo"), (m.Picture("Heading"), m.Picture("Title0"), m.Picture("Title1")));
+        Assert.Equal(("Nome", "Pontos"), (m.Text("NameHead0"), m.Text("ScoreHead1")));
+        Assert.Equal("Ainda ninguém marcou pontos", m.Text("Empty0"));
+        Assert.Equal("Clique ou aperte Esc para voltar ao jogo", m.Text("Hint"));
+    }
+
+    [Fact]
+    public void APlayerRankedBelowTheShownRowsTakesTheLastOne()
+    {
+        using var m = new Menu();
+        for (var i = 0; i < 10; i++)
+        {
+            m.Games.Store.Report(Ring, "p" + i, "Rival " + i, 1000 - i);
+        }
+
+        m.Games.Store.Report(Ring, m.Games.UserId, "maria", 5);
+        m.OpenNow();
+        var last = LeaderboardScreen.MaxRows - 1;
+        Assert.Equal(("7", "Rival 6", "994"), m.Row(1, last - 1));
+        Assert.Equal(("11", "maria", "5"), m.Row(1, last));
+        Assert.True(m.Lit(1, last));
+        Assert.Null(m.Rig.Engine.Find($"Name1.{LeaderboardScreen.MaxRows}"));
+    }
+
+    [Fact]
+    public void EscapeClosesIt_AndTheMenuBelowDoesNotTakeThatEscapeForLeaving()
+    {
+        using var m = new Menu();
+        m.OpenNow();
+        m.Rig.Host.Hold(Key.Escape);
+        m.Rig.Host.RunFrames(10);
+        Assert.True(m.Screen.IsShowing);
+        m.Rig.Host.Release(Key.Escape);
+        m.Rig.Host.RunFrames(3);
+
+        Assert.False(m.Screen.IsShowing);
+        Assert.Null(m.Rig.Engine.Find(LeaderboardScreen.CardName));
+        m.Rig.RunSeconds(3);
+        Assert.False(Global.pause);
+        Assert.Equal(Menu01Scene.Name, m.Rig.Scene);
+
+        // The keys are the game's again.
+        m.Rig.Host.Hold(Key.Escape);
+        m.Rig.Host.RunFrames(2);
+        Assert.True(Global.pause);
+    }
+
+    [Fact]
+    public void AClickAnywhereClosesIt_WithoutPressingTheButtonBelow()
+    {
+        using var m = new Menu();
+        m.OpenNow();
+        m.Rig.Click("BotaoBulica");
+        Assert.False(m.Screen.IsShowing);
+        Assert.Equal(Menu01Scene.Name, m.Rig.Scene);
+
+        m.Rig.Click("BotaoBulica");
+        Assert.Equal(sc_Menu1.PlayersScene, m.Rig.Scene);
+    }
+
+    [Fact]
+    public void ItStaysOpenAcrossASceneChange()
+    {
+        using var m = new Menu();
+        m.OpenNow();
+        m.Rig.Load(ScreenRig.Stand);
+        Assert.True(m.Screen.IsShowing);
+        Assert.NotNull(m.Rig.Engine.Find("Heading"));
+    }
+
+    [Fact]
+    public void TheButtonTwiceWithinTwoSeconds_OpensTheScreenTwice_TwoSecondsAfterEachPress()
+    {
+        using var m = new Menu();
+        var opened = new List<double>();
+        m.Games.LeaderboardScreenRequested += () => opened.Add(m.Rig.Now);
+        var first = m.Rig.Now;
+        m.Rig.Click("BotaoPodio");
+        m.Rig.RunSeconds(1);
+        var second = m.Rig.Now;
+        m.Rig.Click("BotaoPodio");
+        Assert.Empty(opened);
+
+        m.Rig.Host.RunUntil(() => opened.Count == 2, 4 * 60, "both presses open the screen");
+        Assert.Equal(2, m.Screen.Opened);
+        Assert.InRange(opened[0] - first, 2.0, 2.05);
+        Assert.InRange(opened[1] - second, 2.0, 2.05);
+        Assert.True(m.Screen.IsShowing);
+    }
+
+    [Fact]
+    public void NotSignedIn_TheButtonDoesNothing()
+    {
+        using var m = new Menu(offline: true);
+        Assert.False(m.Games.IsSignedIn);
+        m.Rig.Click("BotaoPodio");
+        m.Rig.RunSeconds(3);
+        Assert.Equal(0, m.Screen.Opened);
+    }
+}
