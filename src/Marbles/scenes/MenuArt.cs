@@ -107,6 +107,27 @@ public sealed class MenuArt
     public Texture Plate(int width, int height, Color fill, string text, float fontSize) =>
         Face(width, height, fill, TextPicture.Render(_font, text, fontSize, Ink, InkOutline, outlineWidth: 2), null);
 
+    /// <summary>The match's pause button: two bars on a round plate.</summary>
+    public static Texture PauseIcon(int size)
+    {
+        var t = new Texture(size, size, "pause");
+        var r = size / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x + 0.5f - r;
+                var dy = y + 0.5f - r;
+                var edge = Math.Clamp(r - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
+                var bar = MathF.Abs(dy) < size * 0.22f && MathF.Abs(MathF.Abs(dx) - (size * 0.12f)) < size * 0.055f;
+                var c = bar ? Ink : new Color(0.08f, 0.08f, 0.06f, 0.6f);
+                t.SetPixel(x, y, c with { A = c.A * edge });
+            }
+        }
+
+        return t;
+    }
+
     /// <summary>A white tick on clear, so the widget's colour lights it (white) or darkens it (black).</summary>
     public static Texture Tick(int size)
     {

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Marbles.Core;
+using Marbles.Platform.Audio;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Render;
+using Marbles.Platform.UI;
+using Marbles.Screens;
+
+namespace Marbles.Scenes;
+
+/// <summary>
+/// The pause of a match scene: a small button in the top-left corner (clear of the pad, the power
+/// button and the frame rate) and the hidden panel with its title, continue and home buttons.
+/// Match scene builders call <see cref="AddTo"/> with their music.
+/// </summary>
+public static class PauseBuilder
+{
+    public const string PanelName = "TelaPause";
+
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 ButtonPosition = new(60f, -60f);
+    private const int ButtonSide = 80;
+    // Over the controls, their notes and the points popup.
+    private const int ButtonOrder = 50;
+    private const int PanelOrder = 100;
+    private static readonly Vector2 CoverSize = new(4000f, 4000f);
+    private static readonly Color Cover = new(0f, 0f, 0f, 0.6f);
+    private static readonly Vector2 CardSize = new(620f, 420f);
+    private static readonly Color CardColour = new(0.10f, 0.18f, 0.13f, 0.95f);
+    private static readonly Vector2 TitlePosition = new(0f, 110f);
+    private static readonly Vector2 TitleFit = new(560f, 120f);
+    private static readonly Vector2 ContinuePosition = new(0f, -20f);
+    private static readonly Vector2 HomePosition = new(0f, -125f);
+
+    public static sc_Pause AddTo(Engine engine, AudioSource music)
+    {
+        var art = MenuArt.For(engine.Render.Text);
+        var lang = MenuArt.LanguageIndex(Global.idioma);
+        var obj = engine.Create("Pause");
+        var pause = obj.AddComponent<sc_Pause>();
+        pause.audioKey = MenuWidgets.KeyClick(obj, art);
+        pause.audioBg = music;
+
+        var button = engine.Create("BotaoPause").AddComponent<Button>();
+        button.Layout(TopLeft, ButtonPosition, new Vector2(ButtonSide, ButtonSide));
+        button.Texture = MenuArt.PauseIcon(ButtonSide);
+        button.SortOrder = ButtonOrder;
+        button.OnClick = pause.Pause;
+
+        var panel = engine.Create(PanelName);
+        var cover = Layer(engine.Create("Cobertura", panel.Transform).AddComponent<Image>(), Vector2.Zero, CoverSize, 0);
+        cover.Color = Cover;
+        Layer(MenuWidgets.Panel(engine, "Cartao", Vector2.Zero, CardSize, CardColour, panel.Transform), Vector2.Zero, CardSize, 1);
+        var title = art.Title("Pausa", "Paused")[lang];
+        Layer(MenuWidgets.Picture<Image>(engine, "Titulo", title, TitlePosition, TitleFit, panel.Transform), TitlePosition, null, 2);
+        var go = MenuWidgets.Button(engine, "BotaoContinuar", art.SmallButton("Continuar", "Continue", MenuArt.Green)[lang], ContinuePosition, pause.Continue, panel.Transform);
+        go.SortOrder = PanelOrder + 2;
+        var home = MenuWidgets.Button(engine, "BotaoHome", art.SmallButton("Menu", "Menu", MenuArt.Grey)[lang], HomePosition, pause.Home, panel.Transform);
+        home.SortOrder = PanelOrder + 2;
+        panel.SetActive(false);
+        pause.telaPause = panel;
+        return pause;
+    }
+
+    private static Image Layer(Image image, Vector2 position, Vector2? size, int above)
+    {
+        image.Layout(MenuWidgets.Middle, position, size ?? image.Size);
+        image.SortOrder = PanelOrder + above;
+        return image;
+    }
+}

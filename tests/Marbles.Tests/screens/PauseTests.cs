@@ -1,0 +1,120 @@
+using Marbles.Core;
+using Marbles.Platform.Audio;
+using Marbles.Platform.Input;
+using Marbles.Platform.UI;
+using Marbles.Scenes;
+using Marbles.Screens;
+
+namespace Marbles.Tests.Screens;
+
+public sealed class PauseTests : IDisposable
+{
+    private readonly ScreenRig _rig = new();
+
+    public PauseTests()
+    {
+        // The match scenes as far as the pause sees them: their music and the pause.
+        foreach (var name in new[] { sc_MenuPlayers.BulicaScene, sc_MenuPlayers.CirculoScene })
+        {
+            _rig.Engine.Scenes.Register(name, static e =>
+            {
+                var music = e.Create("Musica").AddComponent<AudioSource>();
+                music.Clip = Synth.Tone("music", 220f, 1f);
+                music.Loop = true;
+                music.PlayOnAwake = true;
+                Global.gameOver = false;
+                PauseBuilder.AddTo(e, music);
+            });
+        }
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private sc_Pause Pause => _rig.Widget<sc_Pause>("Pause");
+
+    private bool PanelShown => _rig.Engine.Find(PauseBuilder.PanelName) is not null;
+
+    private bool MusicPlaying => _rig.Widget<AudioSource>("Musica").IsPlaying;
+
+    /// <summary>Through the menu and the seat screen into a match, as a player gets there.</summary>
+    private void EnterMatch(tiposDeJogos game, int bank = 20)
+    {
+        Global.numBalls = bank;
+        _rig.StartWithController(1);
+        _rig.Load(Menu01Scene.Name);
+        _rig.Click(game == tiposDeJogos.Bulica3 ? "BotaoBulica" : "BotaoCirculo");
+        _rig.Host.Step();
+        _rig.Click("BotaoPlay");
+        _rig.Host.Step();
+        Assert.Equal(game == tiposDeJogos.Bulica3 ? sc_MenuPlayers.BulicaScene : sc_MenuPlayers.CirculoScene, _rig.Scene);
+    }
+
+    [Fact]
+    public void PauseAndContinue_HoldTheMatchAndItsMusic()
+    {
+        EnterMatch(tiposDeJogos.Bulica3);
+        Assert.True(MusicPlaying);
+        _rig.Click("BotaoPause");
+        Assert.True(Global.pause);
+        Assert.True(PanelShown);
+        Assert.False(MusicPlaying);
+
+        _rig.Click("BotaoContinuar");
+        Assert.False(Global.pause);
+        Assert.False(PanelShown);
+        Assert.True(MusicPlaying);
+
+        // Continue has no condition: while the match runs it changes nothing.
+        Pause.Continue();
+        Assert.False(Global.pause);
+        Assert.True(MusicPlaying);
+        Pause.Home(); // only from the pause
+        _rig.Host.Step();
+        Assert.Equal(sc_MenuPlayers.BulicaScene, _rig.Scene);
+    }
+
+    [Theory]
+    [InlineData(tiposDeJogos.RingTaw, 20)] // the stake of 5 given back
+    [InlineData(tiposDeJogos.Bulica3, 20)] // nothing was taken
+    public void EscapeTwice_PausesThenAbandonsForTheMenu_WithTheBankAsBeforeTheMatch(tiposDeJogos game, int bank)
+    {
+        EnterMatch(game);
+        _rig.Host.Press(Key.Escape);
+        _rig.Host.Step(); // released
+        Assert.True(Global.pause);
+        Assert.True(PanelShown);
+
+        _rig.Host.Press(Key.Escape);
+        _rig.Host.RunFrames(2);
+        Assert.Equal(Menu01Scene.Name, _rig.Scene);
+        Assert.False(Global.pause);
+        Assert.Equal(bank, Global.numBalls);
+        Assert.Equal(bank.ToString(), _rig.Widget<Label>("ScoreBolas").Text);
+    }
+
+    [Fact]
+    public void TheHomeButtonAbandonsTheRingMatch_GivingTheStakeBack()
+    {
+        EnterMatch(tiposDeJogos.RingTaw, bank: 9);
+        Assert.Equal(4, Global.numBalls);
+        _rig.Click("BotaoPause");
+        _rig.Click("BotaoHome");
+        _rig.Host.Step();
+        Assert.Equal(Menu01Scene.Name, _rig.Scene);
+        Assert.Equal(9, Global.numBalls);
+    }
+
+    [Fact]
+    public void AfterTheMatchIsOver_EscapeAndThePauseButtonDoNothing()
+    {
+        EnterMatch(tiposDeJogos.Bulica3);
+        Global.gameOver = true;
+        _rig.Host.Press(Key.Escape);
+        _rig.Host.Step();
+        _rig.Click("BotaoPause");
+        Assert.False(Global.pause);
+        Assert.False(PanelShown);
+        Assert.True(MusicPlaying);
+        Assert.Equal(sc_MenuPlayers.BulicaScene, _rig.Scene);
+    }
+}
