@@ -35,6 +35,17 @@ internal sealed class RaylibInput
         }
 
         var mouse = Raylib_cs.Raylib.GetMousePosition();
+        if (input.Cursor == CursorMode.Confined && Raylib_cs.Raylib.IsWindowFocused())
+        {
+            // Keep the pointer inside the window, so a drag on the controls cannot wander off it.
+            var inside = Vector2.Clamp(mouse, Vector2.Zero, new Vector2(Raylib_cs.Raylib.GetScreenWidth() - 1, Raylib_cs.Raylib.GetScreenHeight() - 1));
+            if (inside != mouse)
+            {
+                Raylib_cs.Raylib.SetMousePosition((int)inside.X, (int)inside.Y);
+                mouse = inside;
+            }
+        }
+
         var mouseUp = fit.ToGame(mouse);
         if (touches == 0 && Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left))
         {
