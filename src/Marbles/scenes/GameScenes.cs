@@ -13,5 +13,6 @@ public static class GameScenes
         Menu01Scene.Register(scenes);
         MenuJogadoresScene.Register(scenes);
         FimScene.Register(scenes);
+        BulicaScene.Register(scenes);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Marbles.Platform.Engine;
 
 namespace Marbles.Platform.Physics;
@@ -117,6 +118,9 @@ public sealed class Rigidbody : Component
             if (Jitter is { } j && j.MotionType != MotionType.Static)
             {
                 j.Velocity = value.ToJitter();
+                // A body that fell asleep still moving keeps its last pending change (gravity among
+                // it), which would otherwise land on the first step after waking.
+                j.Data.DeltaVelocity = JVector.Zero;
                 if (value != Vector3.Zero)
                 {
                     WakeUp();
@@ -135,6 +139,7 @@ public sealed class Rigidbody : Component
             if (Jitter is { } j && j.MotionType != MotionType.Static)
             {
                 j.AngularVelocity = value.ToJitter();
+                j.Data.DeltaAngularVelocity = JVector.Zero;
                 if (value != Vector3.Zero)
                 {
                     WakeUp();

@@ -1,0 +1,316 @@
+using System.Numerics;
+using Marbles.Bulica;
+using Marbles.Platform.Audio;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Physics;
+using Marbles.Platform.Render;
+using Marbles.Platform.UI;
+using Marbles.Results;
+
+namespace Marbles.Scenes;
+
+/// <summary>
+/// "JogoBulicaLow": a field of packed earth with three holes, the seat rig and marble templates, the
+/// observer camera and its points, the scoreboard, the shot controls and the results screen.
+/// 1 unit = 1 cm.
+/// </summary>
+public static class BulicaScene
+{
+    public const string Name = "JogoBulicaLow";
+
+    // The earth lies at this height: a marble resting on it has its centre at 31.5, so the playing
+    // height of 32 holds it just clear of the ground until the shot.
+    public const float GroundHeight = 30.5f;
+
+    // A 2 cm shooter; its mass only scales the shot impulse (force × 2000 on twice this mass).
+    public const float MarbleRadius = 1f;
+    public const float MarbleMass = 5f;
+    public const float MarbleFriction = 0.4f;
+    public const float MarbleRestitution = 0.3f;
+
+    // Packed earth. The CPU's hole strength grows linearly with the distance, so the marble must roll
+    // a distance proportional to its speed: a drag does that (distance = v / k), and a small constant
+    // resistance stops the crawl at the end. Calibrated so CalcForce's mean strength (× 1.1) rolls
+    // about the measured distance (see the calibration test).
+    public const float EarthDrag = 2.7f;
+    public const float EarthRollingResistance = 3f;
+
+    // Holes a little over seven marbles across, deep enough that a slow marble stays in.
+    public const float HoleRadius = 7f;
+    public const float HoleDepth = 3.5f;
+
+    // The sensor fills the bowl but stops short of the rim, so a marble resting on the earth at the
+    // rim is not in the hole.
+    public const float SensorRadius = 6f;
+    public const float SensorTop = -0.4f;
+    public const float SensorBottom = -3.6f;
+
+    // Holes 1, 2, 3 about a metre apart in a bent line; each sits on a coarse vertex of the field.
+    public static readonly Vector2[] HoleCentres = [new(0f, 0f), new(-50f, 90f), new(40f, 140f)];
+
+    // Start positions 1.9 m short of hole 1: the dispute's 2.8 … 4.0 strengths roll 1.6 … 2.3 m.
+    public static readonly Vector3[] StartPositions =
+    [
+        new(-30f, 32f, -190f), new(-10f, 32f, -190f), new(10f, 32f, -190f), new(30f, 32f, -190f),
+    ];
+
+    // The field and its walls: room behind the start and past hole 3 for the strongest shots.
+    private static readonly Vector2 FieldMin = new(-150f, -250f);
+    private static readonly Vector2 FieldMax = new(150f, 220f);
+    private const float CoarseCell = 10f;
+    private const float FineCell = 1f;
+    private const float WallHeight = 30f;
+    private const float WallThickness = 4f;
+
+    // Observation points well above the field round its edge; the observer takes the nearest one
+    // more than 2 m from the seat.
+    private const float ObserverHeight = 110f;
+    private static readonly Vector2[] ObserverPoints =
+    [
+        new(-140f, -240f), new(140f, -240f), new(-140f, -20f), new(140f, -20f),
+        new(-140f, 210f), new(140f, 210f), new(0f, 215f), new(0f, -245f),
+    ];
+
+    // The seat rig's camera: above and behind the marble, tipped down onto it.
+    private static readonly Vector3 SeatCameraOffset = new(0f, 5f, 0f);
+    private const float SeatCameraPitch = 10f;
+    private const float SeatFieldOfView = 50f;
+    private const float ObserverFieldOfView = 40f;
+
+    // The aim arrow lies on the ground ahead of the marble.
+    private static readonly Vector3 ArrowOffset = new(0f, -0.9f, 5f);
+    private static readonly Vector2 ArrowSize = new(2f, 7f);
+
+    // Number signs hang over the holes and turn slowly.
+    private const float SignHeight = 22f;
+    private static readonly Vector2 SignSize = new(8f, 8f);
+
+    // Scoreboard: four rows in the top-left corner, the title and the points at the top.
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private const float RowTop = -40f;
+    private const float RowStep = 38f;
+    private const float NameX = 130f;
+    private const float LabelX = 330f;
+    private const float NumberX = 420f;
+    private const float BoardFontSize = 28f;
+    private static readonly Vector2 NameSize = new(240f, 36f);
+    private static readonly Vector2 LabelSize = new(140f, 36f);
+    private static readonly Vector2 NumberSize = new(50f, 36f);
+    private static readonly Vector2 TitlePosition = new(0f, -40f);
+    private static readonly Vector2 TitleSize = new(500f, 50f);
+    private static readonly Vector2 HelpPosition = new(0f, -100f);
+    private static readonly Vector2 HelpSize = new(900f, 40f);
+    private static readonly Vector2 PointsPosition = new(-120f, -40f);
+    private static readonly Vector2 PointsSize = new(220f, 44f);
+    private static readonly Color BoardColour = new(1f, 0.97f, 0.85f);
+    private static readonly Color TitleColour = new(1f, 0.85f, 0.2f);
+    private const int BoardOrder = 5;
+
+    private static readonly Color EarthColour = new(0.85f, 0.75f, 0.62f);
+    private static readonly Color BowlColour = new(0.55f, 0.45f, 0.35f);
+    private static readonly Color WallColour = new(0.45f, 0.32f, 0.2f);
+
+    public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
+
+    private static void Build(Engine engine)
+    {
+        // A match replays exactly from its seed, in any process (simulated matches, bug reports).
+        engine.Physics.Deterministic = true;
+        BuildField(engine);
+        BuildHoles(engine);
+        BuildObserver(engine);
+        BuildBoard(engine);
+        ControlsBuilder.Build(engine);
+
+        for (var i = 0; i < StartPositions.Length; i++)
+        {
+            engine.Create("PosInicial0" + (i + 1)).Transform.Position = StartPositions[i];
+        }
+
+        var ctrl = engine.Create("GameCtrl").AddComponent<sc_GameCtrlBulica3>();
+        ctrl.PlayerPrefab = SeatRig(engine);
+        ctrl.BolaPrefab = Marble(engine);
+        ctrl.PosInicial = new Transform[StartPositions.Length];
+        for (var i = 0; i < StartPositions.Length; i++)
+        {
+            ctrl.PosInicial[i] = engine.Find("PosInicial0" + (i + 1))!.Transform;
+        }
+
+        var music = engine.Create("Musica").AddComponent<AudioSource>();
+        music.Clip = BulicaArt.Music();
+        music.Loop = true;
+        music.Volume = 0.35f;
+        music.Play();
+
+        engine.Create("TelaGameOver").AddComponent<sc_Bulica3Win>();
+    }
+
+    private static void BuildField(Engine engine)
+    {
+        var holes = new FieldHole[HoleCentres.Length];
+        for (var i = 0; i < holes.Length; i++)
+        {
+            holes[i] = new FieldHole(HoleCentres[i], HoleRadius, HoleDepth);
+        }
+
+        var field = BulicaField.Build(FieldMin, FieldMax, CoarseCell, FineCell, holes);
+        var earthTexture = ProceduralTextures.Earth(256, seed: 3);
+
+        var ground = engine.Create("Terreno");
+        ground.Tag = "Terreno";
+        ground.Transform.Position = new Vector3(0f, GroundHeight, 0f);
+        ground.AddComponent(new MeshCollider(field.EarthVertices, field.EarthIndices) { Friction = MarbleFriction });
+        ground.AddComponent(new MeshRenderer { Mesh = Drawn(field.EarthVertices, field.EarthIndices, "earth"), Material = new Material(earthTexture, EarthColour) });
+
+        // The bowls are not "Terreno": a marble that drops straight in has not touched the ground.
+        var bowls = engine.Create("Bulicas");
+        bowls.Transform.Position = new Vector3(0f, GroundHeight, 0f);
+        bowls.AddComponent(new MeshCollider(field.BowlVertices, field.BowlIndices) { Friction = MarbleFriction });
+        bowls.AddComponent(new MeshRenderer { Mesh = Drawn(field.BowlVertices, field.BowlIndices, "bowls"), Material = new Material(earthTexture, BowlColour) });
+
+        var w = FieldMax.X - FieldMin.X;
+        var d = FieldMax.Y - FieldMin.Y;
+        var cx = (FieldMin.X + FieldMax.X) / 2f;
+        var cz = (FieldMin.Y + FieldMax.Y) / 2f;
+        var y = GroundHeight + (WallHeight / 2f) - 2f;
+        Wall(engine, new Vector3(cx, y, FieldMin.Y - (WallThickness / 2f)), new Vector3(w + (2f * WallThickness), WallHeight, WallThickness));
+        Wall(engine, new Vector3(cx, y, FieldMax.Y + (WallThickness / 2f)), new Vector3(w + (2f * WallThickness), WallHeight, WallThickness));
+        Wall(engine, new Vector3(FieldMin.X - (WallThickness / 2f), y, cz), new Vector3(WallThickness, WallHeight, d));
+        Wall(engine, new Vector3(FieldMax.X + (WallThickness / 2f), y, cz), new Vector3(WallThickness, WallHeight, d));
+
+        var sun = engine.Create("Sol");
+        sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
+        sun.AddComponent<Light>();
+    }
+
+    private static void Wall(Engine engine, Vector3 at, Vector3 size)
+    {
+        var wall = engine.Create("Muro");
+        wall.Transform.Position = at;
+        wall.AddComponent(new BoxCollider(size));
+        wall.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(size), Material = new Material(null, WallColour) });
+    }
+
+    private static Mesh Drawn(Vector3[] vertices, int[] indices, string name)
+    {
+        // Earth repeats every 20 cm.
+        var uvs = new Vector2[vertices.Length];
+        for (var i = 0; i < uvs.Length; i++)
+        {
+            uvs[i] = new Vector2(vertices[i].X / 20f, -vertices[i].Z / 20f);
+        }
+
+        var mesh = new Mesh(vertices, new Vector3[vertices.Length], uvs, (int[])indices.Clone(), name);
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+
+    private static void BuildHoles(Engine engine)
+    {
+        for (var i = 0; i < HoleCentres.Length; i++)
+        {
+            var c = HoleCentres[i];
+            var sensor = engine.Create("SensorBulica0" + (i + 1));
+            sensor.Tag = "SensorBulica";
+            sensor.Transform.Position = new Vector3(c.X, GroundHeight + ((SensorTop + SensorBottom) / 2f), c.Y);
+            sensor.AddComponent(new TriggerVolume(SensorRadius, SensorTop - SensorBottom));
+            sensor.AddComponent<sc_SensorBulica>().bulicaNum = i + 1;
+
+            // The spinner's z axis points up, so its turn about z is a turn about the vertical;
+            // the sign under it stands upright again.
+            var spinner = engine.Create("NumBulica0" + (i + 1));
+            spinner.Transform.Position = new Vector3(c.X, GroundHeight + SignHeight, c.Y);
+            spinner.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
+            spinner.AddComponent<sc_BulicasNum>();
+            var sign = engine.Create("Numero", spinner.Transform);
+            sign.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            sign.AddComponent(new Sprite
+            {
+                Texture = TextPicture.Render(engine.Render.Text, (i + 1).ToString(), 96f, Color.White, new Color(0.2f, 0.1f, 0f), 4),
+                Size = SignSize,
+            });
+        }
+    }
+
+    private static void BuildObserver(Engine engine)
+    {
+        var obs = engine.Create("ObsCamera");
+        obs.Transform.Position = new Vector3(0f, GroundHeight + ObserverHeight, -245f);
+        obs.Transform.LookAt(new Vector3(0f, GroundHeight, -40f));
+        obs.AddComponent(new Camera { FieldOfView = ObserverFieldOfView, Near = 0.5f, Far = 3000f });
+        obs.AddComponent<AudioListener>();
+
+        for (var i = 0; i < ObserverPoints.Length; i++)
+        {
+            var p = engine.Create("PontoObservador");
+            p.Tag = "PontoObservador";
+            p.Transform.Position = new Vector3(ObserverPoints[i].X, GroundHeight + ObserverHeight, ObserverPoints[i].Y);
+        }
+    }
+
+    private static void BuildBoard(Engine engine)
+    {
+        for (var r = 0; r < 4; r++)
+        {
+            var suffix = r == 0 ? "" : " (" + r + ")";
+            var y = RowTop - (r * RowStep);
+            BoardText(engine, "Text_Txt_Jogador" + suffix, TopLeft, new Vector2(NameX, y), NameSize, TextAnchor.MiddleLeft);
+            BoardText(engine, "Text_Txt_Bulica" + suffix, TopLeft, new Vector2(LabelX, y), LabelSize, TextAnchor.MiddleLeft);
+            BoardText(engine, "Text_Num_Bulica" + suffix, TopLeft, new Vector2(NumberX, y), NumberSize, TextAnchor.MiddleLeft);
+        }
+
+        BoardText(engine, "Text_PlayerTitulo", Top, TitlePosition, TitleSize, TextAnchor.MiddleCenter).Color = TitleColour;
+        BoardText(engine, "Text_Help", Top, HelpPosition, HelpSize, TextAnchor.MiddleCenter);
+        BoardText(engine, "Text_Pontuacao", TopRight, PointsPosition, PointsSize, TextAnchor.MiddleRight);
+    }
+
+    private static Label BoardText(Engine engine, string name, Vector2 anchor, Vector2 at, Vector2 size, TextAnchor alignment)
+    {
+        var label = engine.Create(name).AddComponent<Label>();
+        label.Layout(anchor, at, size);
+        label.FontSize = BoardFontSize;
+        label.Alignment = alignment;
+        label.Color = BoardColour;
+        label.SortOrder = BoardOrder;
+        return label;
+    }
+
+    private static Template SeatRig(Engine engine) => new("Player", root =>
+    {
+        root.Tag = "Player";
+        root.AddComponent<sc_PlayerCtrl>();
+        root.AddComponent<sc_CpuBlica3>();
+        root.AddComponent<sc_PlayerMsn>();
+        var cam = engine.Create("CameraPlayer", root.Transform);
+        cam.Transform.LocalPosition = SeatCameraOffset;
+        cam.Transform.LocalEulerAngles = new Vector3(SeatCameraPitch, 0f, 0f);
+        cam.AddComponent(new Camera { FieldOfView = SeatFieldOfView, Near = 0.3f, Far = 3000f, Depth = 1 });
+        cam.AddComponent<AudioListener>();
+    });
+
+    private static Template Marble(Engine engine)
+    {
+        var sounds = BulicaArt.Marble();
+        var arrow = BulicaArt.ArrowPicture();
+        var sphere = MeshShapes.Sphere(MarbleRadius);
+        return new Template("BolaPlayer", root =>
+        {
+            root.Tag = "BolaPlayer";
+            root.AddComponent(new SphereCollider(MarbleRadius) { Friction = MarbleFriction, Restitution = MarbleRestitution });
+            var body = root.AddComponent<Rigidbody>();
+            body.Mass = MarbleMass;
+            body.RollingResistance = EarthRollingResistance;
+            body.LinearDamping = EarthDrag;
+            body.AngularDamping = EarthDrag;
+            root.AddComponent<AudioSource>();
+            root.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White) });
+            root.AddComponent<sc_BolaPlayer>().b2bAudio = sounds;
+            var seta = engine.Create("Seta", root.Transform);
+            seta.Transform.LocalPosition = ArrowOffset;
+            seta.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            seta.AddComponent(new Sprite { Texture = arrow, Size = ArrowSize, Color = new Color(1f, 1f, 1f, 0.85f) });
+        });
+    }
+}

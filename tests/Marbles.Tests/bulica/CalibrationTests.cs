@@ -1,0 +1,35 @@
+using System.Numerics;
+using Marbles.Core;
+
+namespace Marbles.Tests.Bulica;
+
+/// <summary>The earth is tuned so the CPU's mean hole strength rolls a marble about to its hole.</summary>
+public sealed class CalibrationTests
+{
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(62.5f)]
+    [InlineData(100f)]
+    public void TheMeanHoleStrengthRollsTheDistanceOnFlatGround(float distance)
+    {
+        using var rig = new BulicaRig([false, true]);
+        // No turns, no placing: the marble is shot by hand on open ground.
+        Global.gameOver = true;
+        var bola = rig.Seat(2).minhaBola;
+        bola.disputaInico = false;
+        var start = new Vector3(100f, 32f, -200f);
+        bola.rBody.UseGravity = false;
+        bola.Transform.Position = start;
+        bola.Transform.Rotation = Quaternion.Identity;
+        rig.Host.RunFrames(2);
+
+        // CalcForce's mean: distance ÷ 125 × 2 × 1.1.
+        bola.force = distance / 125f * 2f * 1.1f;
+        bola.Shot();
+        rig.UntilRest(rig.Seat(2), "the marble comes to rest");
+
+        var rolled = bola.Transform.Position - start;
+        Assert.InRange(rolled.Z, distance * 0.9f, distance * 1.1f);
+        Assert.InRange(MathF.Abs(rolled.X), 0f, 0.5f);
+    }
+}

@@ -1,0 +1,34 @@
+using Marbles.Bulica;
+using Marbles.Core;
+using Xunit.Abstractions;
+
+namespace Marbles.Tests.Bulica;
+
+public sealed class CpuMatchTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(4, 4)]
+    public void AllCpuMatchesFinish(int seats, int seed)
+    {
+        var cpu = new bool[seats];
+        Array.Fill(cpu, true);
+        using var rig = new BulicaRig(cpu, seed);
+        var frames = rig.Host.RunUntil(() => Global.gameOver, 60 * 60 * 60, "an all-CPU match ends with one player left");
+        var left = 0;
+        foreach (var p in rig.Ctrl.player)
+        {
+            output.WriteLine($"seat {p.playerNum}: status {(pStatus)p.status} pts {p.pontuacao} shots {p.numArremessos} hits {p.numTecosAcertados} won {p.bolasGanhas}");
+            if (p.status != (int)pStatus.Derrotado)
+            {
+                left++;
+            }
+        }
+
+        output.WriteLine($"{frames / 60f:0} s");
+        Assert.Equal(1, left);
+        Assert.Equal(seats, rig.Win.players.Length);
+    }
+}
