@@ -14,5 +14,6 @@ public static class GameScenes
         MenuJogadoresScene.Register(scenes);
         FimScene.Register(scenes);
         BulicaScene.Register(scenes);
+        RingScene.Register(scenes);
     }
 }

@@ -1,0 +1,116 @@
+using System.Collections;
+using Marbles.Platform.Audio;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Physics;
+using Marbles.Platform.Render;
+using Marbles.Scenes;
+
+namespace Marbles.RingTaw;
+
+/// <summary>
+/// A target marble of the ring: notices being touched, and when it comes to rest outside the inner
+/// circle credits the seat in turn with a knock-out and is removed 3 seconds later.
+/// </summary>
+public sealed class sc_BolaAlvoCirculo1 : Behaviour, IUpdatable, IContactHandler
+{
+    private const float LimiarRepouso = 20f;
+    private const int PontosKnockOut = 500;
+    private const float SomFraco = 50f;
+    private const float SomForte = 150f;
+    private const float EsperaRemocao = 3f;
+    private const float EsperaColisao = 0.5f;
+
+    private Rigidbody rBody = null!;
+    public AudioClip[] b2bAudio = [];
+    private AudioSource audioSource = null!;
+    private sc_GameCtrlCirculo1 gameCtrl = null!;
+    public bool colisao;
+    public bool onCirculo;
+    public bool shot;
+
+    private readonly List<SceneObject> _players = new();
+
+    protected internal override void Start()
+    {
+        gameCtrl = Find("GameCtrl")!.GetComponent<sc_GameCtrlCirculo1>()!;
+        rBody = GetComponent<Rigidbody>()!;
+        audioSource = GetComponent<AudioSource>()!;
+        rBody.SleepThreshold = LimiarRepouso;
+        colisao = false;
+        onCirculo = true;
+        BolaCor();
+    }
+
+    public void Update() => BolaParada();
+
+    public void OnContact(in Contact contact)
+    {
+        var other = contact.Other;
+        var shooter = other.CompareTag("BolaPlayer");
+        if ((!shooter && !other.CompareTag("BolaAlvo")) || colisao)
+        {
+            return;
+        }
+
+        colisao = true;
+        shot = true;
+        if (shooter)
+        {
+            other.GetComponent<sc_BolaPlayerCirculo1>()!.myPlayer.numTecosAcertados++;
+        }
+
+        var m = contact.RelativeSpeed;
+        audioSource.Clip = b2bAudio[m <= SomFraco ? 0 : m < SomForte ? 1 : 2];
+        audioSource.Play();
+        StartRoutine(ZeraColisao());
+    }
+
+    private void BolaCor()
+    {
+        var cores = BallsTextures.LoadAll();
+        GetComponent<MeshRenderer>()!.Material.Texture = cores[Random.Range(0, cores.Length)];
+    }
+
+    private void BolaParada()
+    {
+        if (!rBody.IsSleeping || !shot)
+        {
+            return;
+        }
+
+        shot = false;
+        if (onCirculo)
+        {
+            return;
+        }
+
+        Engine.FindAllWithTag("Player", _players);
+        for (var i = 0; i < _players.Count; i++)
+        {
+            var p = _players[i].GetComponent<sc_PlayerCtrlCirculo1>()!;
+            if (p.minhaVez)
+            {
+                p.numTecos = 1;
+                p.bolasGanhas++;
+                p.pontuacao += PontosKnockOut;
+                p.pontuacaoJogada += PontosKnockOut;
+            }
+        }
+
+        gameCtrl.EscreveMenu();
+        StartRoutine(DestroiBola());
+    }
+
+    private IEnumerator DestroiBola()
+    {
+        yield return Wait.Seconds(EsperaRemocao);
+        gameCtrl.numBolasAlvo--;
+        Destroy(Object);
+    }
+
+    private IEnumerator ZeraColisao()
+    {
+        yield return Wait.Seconds(EsperaColisao);
+        colisao = false;
+    }
+}

@@ -1,0 +1,56 @@
+using Marbles.Platform.Audio;
+using Marbles.Platform.Render;
+
+namespace Marbles.Scenes;
+
+/// <summary>The ring scene's own generated sounds and pictures (the shooter's sounds and aim arrow are the Bulica marble's).</summary>
+public static class RingArt
+{
+    /// <summary>A target marble's three contact sounds: soft, medium, hard.</summary>
+    public static AudioClip[] Target() =>
+    [
+        Synth.Click("alvo fraco", 3000f, 0.03f, 0.2f, seed: 36),
+        Synth.Click("alvo medio", 2600f, 0.05f, 0.45f, seed: 37),
+        Synth.Click("alvo forte", 2200f, 0.07f, 0.8f, seed: 38),
+    ];
+
+    /// <summary>The results screen: its appearing, the tick of a counted marble, the continue click.</summary>
+    public static AudioClip[] Results() =>
+    [
+        Synth.Sweep("aparece", 300f, 900f, 0.35f, 0.4f),
+        Synth.Click("conta", 1800f, 0.04f, 0.5f, seed: 39),
+        Synth.Click("continua", 1200f, 0.05f, 0.5f, seed: 40),
+    ];
+
+    /// <summary>An unhurried loop of plucked notes under the match.</summary>
+    public static AudioClip Music() => Synth.Sequence(
+        "musica circulo",
+        Synth.Tone("a", 220f, 0.4f, 0.2f, 0.01f),
+        Synth.Tone("c", 262f, 0.4f, 0.2f, 0.01f),
+        Synth.Tone("e", 330f, 0.4f, 0.2f, 0.01f),
+        Synth.Tone("d", 294f, 0.4f, 0.2f, 0.01f),
+        Synth.Tone("c", 262f, 0.4f, 0.2f, 0.01f),
+        Synth.Tone("e", 330f, 0.4f, 0.2f, 0.01f),
+        Synth.Tone("a", 220f, 0.8f, 0.2f, 0.01f));
+
+    /// <summary>A soft dark ring: where a waiting shooter lies.</summary>
+    public static Texture Marker()
+    {
+        const int s = 64;
+        var t = new Texture(s, s, "marca");
+        for (var y = 0; y < s; y++)
+        {
+            for (var x = 0; x < s; x++)
+            {
+                var dx = x - (s / 2f) + 0.5f;
+                var dy = y - (s / 2f) + 0.5f;
+                var d = MathF.Sqrt((dx * dx) + (dy * dy)) / (s / 2f);
+                var a = d > 1f ? 0f : d > 0.7f ? 0.85f : 0.25f;
+                t.SetPixel(x, y, new Color(1f, 0.95f, 0.3f, a));
+            }
+        }
+
+        t.MarkChanged();
+        return t;
+    }
+}

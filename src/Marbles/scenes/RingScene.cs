@@ -1,0 +1,396 @@
+using System.Numerics;
+using Marbles.Core;
+using Marbles.Platform.Audio;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Physics;
+using Marbles.Platform.Render;
+using Marbles.Platform.UI;
+using Marbles.Results;
+using Marbles.RingTaw;
+
+namespace Marbles.Scenes;
+
+/// <summary>
+/// "JogoCirculoLow": a ring drawn on packed earth with a low rim of earth round it, the inner circle
+/// with the ten target marbles, the seat rig, shooter marble and marker templates, the observer and its
+/// watch points, the scoreboard, the shot controls and the results screen. 1 unit = 1 cm.
+/// </summary>
+public static class RingScene
+{
+    public const string Name = "JogoCirculoLow";
+
+    // The earth's top lies at 7.8: the waiting marker (laid at 7.9) just clears it, a resting marble
+    // has its centre at 8.8, and the seat's marble hovers 5 above that at 14.
+    public const float GroundHeight = 7.8f;
+
+    // 2 cm marbles. The shooter's mass scales the shot (force × 2000 on twice this mass): the CPU's
+    // full strength 2 leaves at 4 m/s. Targets as heavy, so a square hit from the doubled shooter
+    // sends the target on faster than the shooter arrived.
+    public const float MarbleRadius = 1f;
+    public const float ShooterMass = 5f;
+    public const float TargetMass = 5f;
+    public const float MarbleFriction = 0.4f;
+    public const float MarbleRestitution = 0.3f;
+
+    // Packed earth: a drag makes the distance rolled grow with the speed (distance = v / k), as the
+    // CPU's strength grows with the distance it must cover; a small constant resistance ends the
+    // crawl. Calibrated so a square CPU hit sends a target out of the inner circle in most shots
+    // (see the calibration test).
+    public const float EarthDrag = 3f;
+    public const float EarthRollingResistance = 3f;
+
+    // The inner circle holds the ten targets; the rim of the ring is the edge the CPU measures to.
+    // Its strength reaches 2 from 44 to 64 units, so the rim lies about that far beyond the targets.
+    public const float InnerRadius = 25f;
+    public const float RingRadius = 55f;
+    // Tall enough that a marble rolling up it at full strength falls back into the ring.
+    public const float RimHeight = 6f;
+    public const float RimThickness = 3f;
+    public const float RimRestitution = 0.1f;
+    private const int RimSegments = 48;
+
+    // The edge's layer: the only one the CPU's ray looks at.
+    public const int EdgeLayer = 8;
+
+    // The inner circle's trigger: a flat cylinder round the marbles lying on the earth (a lifted
+    // shooter, at 14, is above it).
+    private const float SensorHeight = 4f;
+
+    // Start points between the inner circle and the rim, one a quarter turn.
+    public const float StartRadius = 40f;
+
+    // Targets: four round the centre, six further out, none touching.
+    public static readonly Vector2[] TargetPositions =
+    [
+        new(4.2f, 4.2f), new(-4.2f, 4.2f), new(-4.2f, -4.2f), new(4.2f, -4.2f),
+        new(0f, 14f), new(12.1f, 7f), new(12.1f, -7f), new(0f, -14f), new(-12.1f, -7f), new(-12.1f, 7f),
+    ];
+
+    // Watch points for the observer, round the ring at 1.8 m: always some more than 150 from a seat.
+    private const float WatchRadius = 180f;
+    private const int WatchPoints = 8;
+
+    // The seat's camera: at the rig, tipped down so the hovering marble and the ring beyond both show.
+    private const float SeatCameraPitch = 22f;
+    private const float SeatFieldOfView = 55f;
+    private const float ObserverFieldOfView = 35f;
+
+    // The aim arrow lies ahead of the marble; the marker is a little wider than a marble.
+    private static readonly Vector3 ArrowOffset = new(0f, -0.9f, 5f);
+    private static readonly Vector2 ArrowSize = new(2f, 6f);
+    private static readonly Vector2 MarkerSize = new(3.5f, 3.5f);
+
+    // Chalk lines of the two circles, just above the earth.
+    private const float LineWidth = 0.6f;
+    private const float LineLift = 0.05f;
+    private const float EarthSize = 600f;
+
+    // The earth is a thick slab, so a marble pressed into it at speed never comes out underneath.
+    private const float EarthDepth = 20f;
+
+    // Scoreboard: two rows in the top-left corner, the points at the top right, the help below the top.
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private const float RowTop = -40f;
+    private const float RowStep = 38f;
+    private const float NameX = 260f;
+    private const float LabelX = 480f;
+    private const float NumberX = 580f;
+    private const float BoardFontSize = 28f;
+    private static readonly Vector2 NameSize = new(240f, 36f);
+    private static readonly Vector2 LabelSize = new(180f, 36f);
+    private static readonly Vector2 NumberSize = new(60f, 36f);
+    private static readonly Vector2 HelpPosition = new(0f, -130f);
+    private static readonly Vector2 HelpSize = new(1000f, 40f);
+    private static readonly Vector2 PointsPosition = new(-140f, -40f);
+    private static readonly Vector2 PointsSize = new(240f, 44f);
+    private static readonly Color BoardColour = new(1f, 0.97f, 0.85f);
+    private const int BoardOrder = 5;
+
+    // Results: a card over a shade in the middle of the screen, over everything of the match.
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Vector2 ShadeSize = new(4000f, 4000f);
+    private static readonly Color ShadeColour = new(0f, 0f, 0f, 0.55f);
+    private static readonly Vector2 CardSize = new(900f, 520f);
+    private static readonly Color CardColour = new(0.12f, 0.2f, 0.14f, 0.96f);
+    private static readonly Vector2 TitlePosition = new(0f, 190f);
+    private static readonly Vector2 TitleFit = new(700f, 110f);
+    private static readonly float[] ColumnX = [-260f, -40f, 90f, 220f, 340f];
+    private static readonly Vector2[] ColumnSize = [new(300f, 40f), new(120f, 40f), new(120f, 40f), new(120f, 40f), new(140f, 40f)];
+    private const float HeadingY = 90f;
+    private const float FirstRowY = 30f;
+    private const float ResultRowStep = 60f;
+    private const float ResultFontSize = 30f;
+    private static readonly Vector2 ContinuePosition = new(0f, -180f);
+    private const int ResultsOrder = 200;
+
+    private static readonly Color EarthColour = new(0.85f, 0.75f, 0.62f);
+    private static readonly Color RimColour = new(0.6f, 0.47f, 0.33f);
+    private static readonly Color ChalkColour = new(0.97f, 0.96f, 0.9f);
+    private const float MusicVolume = 0.35f;
+
+    public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
+
+    private static void Build(Engine engine)
+    {
+        BuildGround(engine);
+        BuildRim(engine);
+        BuildTargets(engine);
+        BuildObserver(engine);
+        BuildBoard(engine);
+        ControlsBuilder.Build(engine);
+
+        var starts = new Transform[4];
+        for (var i = 0; i < starts.Length; i++)
+        {
+            var a = i * MathF.PI / 2f;
+            var start = engine.Create("PosInicial0" + (i + 1));
+            start.Transform.Position = new Vector3(StartRadius * MathF.Sin(a), GroundHeight + MarbleRadius, StartRadius * MathF.Cos(a));
+            starts[i] = start.Transform;
+        }
+
+        var music = engine.Create("Musica").AddComponent<AudioSource>();
+        music.Clip = RingArt.Music();
+        music.Loop = true;
+        music.Volume = MusicVolume;
+        music.Play();
+        PauseBuilder.AddTo(engine, music);
+
+        BuildResults(engine);
+
+        var marker = Marker();
+        var ctrl = engine.Create("GameCtrl").AddComponent<sc_GameCtrlCirculo1>();
+        ctrl.PlayerPrefab = SeatRig(engine);
+        ctrl.BolaPrefab = Shooter(engine, marker);
+        ctrl.MarcacaoPrefab = marker;
+        ctrl.PosInicial = starts;
+    }
+
+    private static void BuildGround(Engine engine)
+    {
+        var ground = engine.Create("Terreno");
+        ground.Tag = "Terreno";
+        ground.Transform.Position = new Vector3(0f, GroundHeight - (EarthDepth / 2f), 0f);
+        ground.AddComponent(new BoxCollider(new Vector3(EarthSize, EarthDepth, EarthSize)) { Friction = MarbleFriction });
+        var look = engine.Create("TerrenoVisto", ground.Transform);
+        look.Transform.LocalPosition = new Vector3(0f, EarthDepth / 2f, 0f);
+        look.AddComponent(new MeshRenderer
+        {
+            Mesh = MeshShapes.Grid(EarthSize, EarthSize, 1, 1, uvRepeat: EarthSize / 20f),
+            Material = new Material(ProceduralTextures.Earth(256, seed: 5), EarthColour),
+        });
+
+        var sensor = engine.Create("SensorCircMenor");
+        sensor.Transform.Position = new Vector3(0f, GroundHeight + MarbleRadius, 0f);
+        sensor.AddComponent(new TriggerVolume(InnerRadius, SensorHeight));
+        sensor.AddComponent<sc_SensorCircMenor>();
+
+        Chalk(engine, "LinhaCirculoMenor", InnerRadius);
+        Chalk(engine, "LinhaCirculo", RingRadius);
+
+        var sun = engine.Create("Sol");
+        sun.Transform.EulerAngles = new Vector3(55f, 40f, 0f);
+        sun.AddComponent<Light>();
+    }
+
+    private static void Chalk(Engine engine, string name, float radius)
+    {
+        var line = engine.Create(name);
+        line.Transform.Position = new Vector3(0f, GroundHeight + LineLift, 0f);
+        line.AddComponent(new MeshRenderer { Mesh = MeshShapes.Disc(radius + (LineWidth / 2f), radius - (LineWidth / 2f), 96), Material = new Material(null, ChalkColour) });
+    }
+
+    /// <summary>The low rim round the ring: box segments on the edge layer, slightly overlapping.</summary>
+    private static void BuildRim(Engine engine)
+    {
+        var r = RingRadius + (RimThickness / 2f);
+        var length = (2f * MathF.PI * r / RimSegments) + RimThickness;
+        var size = new Vector3(length, RimHeight, RimThickness);
+        var mesh = MeshShapes.Box(size);
+        var material = new Material(null, RimColour);
+        var rim = engine.Create("Borda");
+        for (var i = 0; i < RimSegments; i++)
+        {
+            var a = 2f * MathF.PI * i / RimSegments;
+            var seg = engine.Create("BordaSegmento", rim.Transform);
+            seg.Layer = EdgeLayer;
+            seg.Transform.Position = new Vector3(r * MathF.Sin(a), GroundHeight + (RimHeight / 2f), r * MathF.Cos(a));
+            seg.Transform.EulerAngles = new Vector3(0f, Angles.ToDegrees(a), 0f);
+            seg.AddComponent(new BoxCollider(size) { Friction = MarbleFriction, Restitution = RimRestitution });
+            seg.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
+        }
+    }
+
+    private static void BuildTargets(Engine engine)
+    {
+        var sounds = RingArt.Target();
+        var sphere = MeshShapes.Sphere(MarbleRadius);
+        for (var i = 0; i < TargetPositions.Length; i++)
+        {
+            var p = TargetPositions[i];
+            var alvo = engine.Create("BolaAlvo");
+            alvo.Tag = "BolaAlvo";
+            alvo.Transform.Position = new Vector3(p.X, GroundHeight + MarbleRadius, p.Y);
+            alvo.AddComponent(new SphereCollider(MarbleRadius) { Friction = MarbleFriction, Restitution = MarbleRestitution });
+            Roll(alvo.AddComponent<Rigidbody>(), TargetMass);
+            alvo.AddComponent<AudioSource>();
+            alvo.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White) });
+            alvo.AddComponent<sc_BolaAlvoCirculo1>().b2bAudio = sounds;
+        }
+    }
+
+    private static void Roll(Rigidbody body, float mass)
+    {
+        body.Mass = mass;
+        body.RollingResistance = EarthRollingResistance;
+        body.LinearDamping = EarthDrag;
+        body.AngularDamping = EarthDrag;
+    }
+
+    private static void BuildObserver(Engine engine)
+    {
+        var obs = engine.Create("ObsCamera");
+        obs.Transform.Position = new Vector3(0f, 50f, -WatchRadius);
+        obs.Transform.LookAt(new Vector3(0f, GroundHeight, 0f));
+        obs.AddComponent(new Camera { FieldOfView = ObserverFieldOfView, Near = 0.5f, Far = 3000f });
+        obs.AddComponent<AudioListener>();
+
+        for (var i = 0; i < WatchPoints; i++)
+        {
+            var a = 2f * MathF.PI * i / WatchPoints;
+            var p = engine.Create("PosicaoInicial");
+            p.Tag = "PosicaoInicial";
+            p.Transform.Position = new Vector3(WatchRadius * MathF.Sin(a), 50f, WatchRadius * MathF.Cos(a));
+        }
+    }
+
+    private static void BuildBoard(Engine engine)
+    {
+        for (var r = 0; r < 2; r++)
+        {
+            var suffix = r == 0 ? "" : " (" + r + ")";
+            var y = RowTop - (r * RowStep);
+            BoardText(engine, "Text_Txt_Jogador" + suffix, TopLeft, new Vector2(NameX, y), NameSize, TextAnchor.MiddleLeft);
+            BoardText(engine, "Text_Txt_Bolas" + suffix, TopLeft, new Vector2(LabelX, y), LabelSize, TextAnchor.MiddleLeft);
+            BoardText(engine, "Text_Num_Bolas" + suffix, TopLeft, new Vector2(NumberX, y), NumberSize, TextAnchor.MiddleLeft);
+        }
+
+        BoardText(engine, "Text_Help", Top, HelpPosition, HelpSize, TextAnchor.MiddleCenter);
+        BoardText(engine, "Text_Pontuacao", TopRight, PointsPosition, PointsSize, TextAnchor.MiddleRight);
+    }
+
+    private static Label BoardText(Engine engine, string name, Vector2 anchor, Vector2 at, Vector2 size, TextAnchor alignment)
+    {
+        var label = engine.Create(name).AddComponent<Label>();
+        label.Layout(anchor, at, size);
+        label.FontSize = BoardFontSize;
+        label.Alignment = alignment;
+        label.Color = BoardColour;
+        label.SortOrder = BoardOrder;
+        return label;
+    }
+
+    private static void BuildResults(Engine engine)
+    {
+        var art = MenuArt.For(engine.Render.Text);
+        var lang = MenuArt.LanguageIndex(Global.idioma);
+        var tela = engine.Create("TelaGameOver");
+        var root = tela.AddComponent<Image>();
+        root.Layout(Middle, Vector2.Zero, Vector2.Zero);
+        tela.AddComponent<AudioSource>();
+
+        var fundoFume = engine.Create("FundoFume", tela.Transform).AddComponent<Image>();
+        fundoFume.Layout(Middle, Vector2.Zero, ShadeSize);
+        fundoFume.Color = ShadeColour;
+        fundoFume.SortOrder = ResultsOrder;
+        var fundo = engine.Create("Fundo", tela.Transform).AddComponent<Image>();
+        fundo.Layout(Middle, Vector2.Zero, CardSize);
+        fundo.Color = CardColour;
+        fundo.SortOrder = ResultsOrder + 1;
+
+        var titulos = art.Title("Fim de Jogo", "Game Over");
+        var titulo = MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform);
+        titulo.SortOrder = ResultsOrder + 2;
+
+        string[] headingsPT = ["Jogador", "Tecos", "Acertos", "Bolas", "Pontos"];
+        string[] headingsEN = ["Player", "Shots", "Hits", "Marbles", "Points"];
+        var headings = lang == 0 ? headingsPT : headingsEN;
+        var columns = new Label[5][];
+        for (var c = 0; c < columns.Length; c++)
+        {
+            ResultText(engine, tela, "Cabecalho", new Vector2(ColumnX[c], HeadingY), ColumnSize[c], c).Text = headings[c];
+            columns[c] = new Label[2];
+            for (var r = 0; r < 2; r++)
+            {
+                columns[c][r] = ResultText(engine, tela, "Coluna" + c + (r == 0 ? "" : " (" + r + ")"), new Vector2(ColumnX[c], FirstRowY - (r * ResultRowStep)), ColumnSize[c], c);
+            }
+        }
+
+        var win = tela.AddComponent<sc_Circulo1Win>();
+        win.titulos = titulos;
+        win.tituloDestino = titulo;
+        win.fundoFume = fundoFume.Object;
+        win.fundo = fundo.Object;
+        win.txtPlayerNames = columns[0];
+        win.txtArremessos = columns[1];
+        win.txtTecos = columns[2];
+        win.txtBolasGanhas = columns[3];
+        win.txtRecords = columns[4];
+        win.audioCli = RingArt.Results();
+
+        var go = MenuWidgets.Button(engine, "BotaoContinuar", art.SmallButton("Continuar", "Continue", MenuArt.Green)[lang], ContinuePosition, win.ClickContinue, tela.Transform);
+        go.SortOrder = ResultsOrder + 3;
+    }
+
+    private static Label ResultText(Engine engine, SceneObject tela, string name, Vector2 at, Vector2 size, int column)
+    {
+        var label = MenuWidgets.Text(engine, name, at, size, ResultFontSize, column == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter, tela.Transform);
+        label.SortOrder = ResultsOrder + 2;
+        return label;
+    }
+
+    private static Template SeatRig(Engine engine) => new("Player", root =>
+    {
+        root.Tag = "Player";
+        root.AddComponent<sc_PlayerCtrlCirculo1>();
+        root.AddComponent<sc_CpuCirculo1>().layerMask = 1 << EdgeLayer;
+        root.AddComponent<sc_PlayerMsnCirculo1>();
+        var cam = engine.Create("CameraPlayer", root.Transform);
+        cam.Transform.LocalEulerAngles = new Vector3(SeatCameraPitch, 0f, 0f);
+        cam.AddComponent(new Camera { FieldOfView = SeatFieldOfView, Near = 0.3f, Far = 3000f, Depth = 1 });
+        cam.AddComponent<AudioListener>();
+    });
+
+    private static Template Shooter(Engine engine, Template marker)
+    {
+        var sounds = BulicaArt.Marble();
+        var arrow = BulicaArt.ArrowPicture();
+        var sphere = MeshShapes.Sphere(MarbleRadius);
+        return new Template("BolaPlayer", root =>
+        {
+            root.Tag = "BolaPlayer";
+            root.AddComponent(new SphereCollider(MarbleRadius) { Friction = MarbleFriction, Restitution = MarbleRestitution });
+            Roll(root.AddComponent<Rigidbody>(), ShooterMass);
+            root.AddComponent<AudioSource>();
+            root.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White) });
+            var bola = root.AddComponent<sc_BolaPlayerCirculo1>();
+            bola.b2bAudio = sounds;
+            bola.MarcacaoPrefab = marker;
+            var seta = engine.Create("Seta", root.Transform);
+            seta.Transform.LocalPosition = ArrowOffset;
+            seta.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            seta.AddComponent(new Sprite { Texture = arrow, Size = ArrowSize, Color = new Color(1f, 1f, 1f, 0.85f) });
+        });
+    }
+
+    private static Template Marker()
+    {
+        var picture = RingArt.Marker();
+        return new Template("Marcacao", root =>
+        {
+            root.AddComponent(new Sprite { Texture = picture, Size = MarkerSize });
+            root.AddComponent<sc_MarcaBolaPlayer>();
+        });
+    }
+}

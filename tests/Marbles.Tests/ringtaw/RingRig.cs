@@ -1,0 +1,92 @@
+using System.Numerics;
+using Marbles.Controls;
+using Marbles.Core;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Headless;
+using Marbles.Platform.Physics;
+using Marbles.Results;
+using Marbles.RingTaw;
+using Marbles.Scenes;
+using Marbles.Tests.Core;
+
+namespace Marbles.Tests.RingTaw;
+
+/// <summary>
+/// The real "JogoCirculoLow" scene, headless, with two seats (true = CPU) and the shared state as the
+/// seat screen leaves it (stake already taken), over a private data folder.
+/// </summary>
+internal sealed class RingRig : IDisposable
+{
+    public const int Fps = 60;
+
+    private readonly GameStateScope _scope = new();
+
+    public RingRig(bool cpu1, bool cpu2, int seed = 1, string language = "English")
+    {
+        _scope.StartRun("player-1", "Ana");
+        Global.priVez = false;
+        sc_AnimaPontos.anima = false;
+        sc_AnimaPontos.value = 0;
+        Global.idioma = language;
+        Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
+        Global.numPlayers = 2;
+        Global.playerActive = [true, true, false, false];
+        Global.playerCpuCtrl = [cpu1, cpu2, true, true];
+        Global.playerNames = ["", "", "", ""];
+        Global.maxDesvioPlayer = 5f;
+        Global.lastNumBalls = Global.numBalls;
+        Global.numBalls -= 5;
+        Host = new HeadlessHost(seed);
+        GameScenes.Register(Host.Engine.Scenes);
+        Host.Engine.StartScene(RingScene.Name);
+        Host.RunFrames(1);
+        Ctrl = Host.Engine.Find("GameCtrl")!.GetComponent<sc_GameCtrlCirculo1>()!;
+    }
+
+    public HeadlessHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public sc_GameCtrlCirculo1 Ctrl { get; }
+
+    public sc_PlayerCtrlCirculo1 Current => Ctrl.player[Ctrl.playerVez - 1];
+    public sc_PlayerCtrlCirculo1 Waiting => Ctrl.player[Ctrl.playerVez % 2];
+
+    public sc_Circulo1Win Win => Engine.Find("TelaGameOver")!.GetComponent<sc_Circulo1Win>()!;
+
+    public string Text(string name) => Engine.Find(name)!.GetComponent<Marbles.Platform.UI.Label>()!.Text;
+
+    public SceneObject[] Targets => Engine.FindAllWithTag("BolaAlvo");
+
+    public static Vector3 OnGround(float x, float z) => new(x, RingScene.GroundHeight + RingScene.MarbleRadius, z);
+
+    /// <summary>Runs until a turn is under way and its seat has been placed.</summary>
+    public void UntilPlaced(string because, int seconds = 10) =>
+        Host.RunUntil(() => !Ctrl.novaJogada && Current.posicionado, seconds * Fps, because);
+
+    /// <summary>Puts a marble at rest on the earth at (x, z).</summary>
+    public static void Lay(SceneObject marble, float x, float z)
+    {
+        var body = marble.GetComponent<Rigidbody>()!;
+        marble.Transform.Position = OnGround(x, z);
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Moves every target but those listed far out of play (beyond the rim, on the earth).</summary>
+    public void ParkTargetsExcept(params SceneObject[] keep)
+    {
+        var targets = Targets;
+        for (var i = 0; i < targets.Length; i++)
+        {
+            if (Array.IndexOf(keep, targets[i]) < 0)
+            {
+                Lay(targets[i], -200f + (i * 5f), 200f);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        sc_AnimaPontos.anima = false;
+        _scope.Dispose();
+    }
+}
