@@ -149,22 +149,23 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
             {
                 _txtBulica[r].Text = pt ? "Fora" : "Out";
             }
+        }
 
-            switch ((pStatus)current.status)
-            {
-                case pStatus.nada:
-                    _titulo.Text = "";
-                    break;
-                case pStatus.Primeira:
-                    _titulo.Text = pt ? "Primeiro PAPA" : "First Slayer";
-                    break;
-                case pStatus.Segunda:
-                    _titulo.Text = pt ? "Segundo PAPA" : "Second Slayer";
-                    break;
-                case pStatus.Papa:
-                    _titulo.Text = pt ? "PAPA" : "SLAYER";
-                    break;
-            }
+        // MataMata and Derrotado leave the title as it was.
+        switch ((pStatus)current.status)
+        {
+            case pStatus.nada:
+                _titulo.Text = "";
+                break;
+            case pStatus.Primeira:
+                _titulo.Text = pt ? "Primeiro PAPA" : "First Slayer";
+                break;
+            case pStatus.Segunda:
+                _titulo.Text = pt ? "Segundo PAPA" : "Second Slayer";
+                break;
+            case pStatus.Papa:
+                _titulo.Text = pt ? "PAPA" : "SLAYER";
+                break;
         }
     }
 

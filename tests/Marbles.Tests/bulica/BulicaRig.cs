@@ -2,6 +2,7 @@ using System.Numerics;
 using Marbles.Bulica;
 using Marbles.Controls;
 using Marbles.Core;
+using Marbles.Platform.Engine;
 using Marbles.Platform.Headless;
 using Marbles.Results;
 using Marbles.Scenes;
@@ -38,7 +39,8 @@ internal sealed class BulicaRig : IDisposable
         Global.playerActive = [true, true, cpu.Length > 2, cpu.Length > 3];
         Global.scoreBulica3 = [0, 0, 0, 0];
         Global.scoreRingTaw = [0, 0, 0, 0];
-        Global.maxDesvioPlayer = 5f;
+        // Scripted shots go exactly where they are aimed unless a test asks for the human's error.
+        Global.maxDesvioPlayer = 0f;
         Host = new HeadlessHost(seed);
         GameScenes.Register(Host.Engine.Scenes);
         Host.Engine.StartScene(BulicaScene.Name);
@@ -82,6 +84,69 @@ internal sealed class BulicaRig : IDisposable
     /// <summary>Runs until the marble of <paramref name="p"/> has come to rest after its shot.</summary>
     public void UntilRest(sc_PlayerCtrl p, string because, int seconds = 20) =>
         Host.RunUntil(() => !p.minhaBola.shot, seconds * Fps, because);
+
+    /// <summary>Shoots <paramref name="p"/>'s marble level towards <paramref name="target"/> with <paramref name="force"/>.</summary>
+    public static void Shoot(sc_PlayerCtrl p, Vector3 target, float force)
+    {
+        var b = p.minhaBola;
+        var dir = target - b.Transform.Position;
+        dir.Y = 0f;
+        b.Transform.Rotation = Angles.LookRotation(dir);
+        b.force = force;
+        b.Shot();
+    }
+
+    /// <summary>Plays the opening dispute, each seat in turn throwing at hole 1 with its force, up to the first ordered turn.</summary>
+    public void Dispute(params float[] forces)
+    {
+        for (var i = 0; i < forces.Length; i++)
+        {
+            UntilPlaced($"dispute throw {i + 1}");
+            var p = Current;
+            Shoot(p, Hole(1), forces[p.playerNum - 1]);
+            UntilRest(p, $"dispute throw of seat {p.playerNum} stops");
+        }
+
+        UntilPlaced("the first turn in play order");
+    }
+
+    /// <summary>Drops a marble into hole <paramref name="n"/> and lets it settle there.</summary>
+    public void DropInHole(sc_PlayerCtrl p, int n)
+    {
+        var b = p.minhaBola;
+        b.rBody.UseGravity = true;
+        b.rBody.Velocity = Vector3.Zero;
+        b.Transform.Position = Hole(n) + new Vector3(0f, 0.5f, 0f);
+        Host.RunUntil(() => b.rBody.IsSleeping && b.onBulicaNum == n, 5 * Fps, $"the marble settles in hole {n}");
+    }
+
+    /// <summary>
+    /// The popup requests made while running until <paramref name="count"/> have been seen. The popup
+    /// itself is switched off, so requests stay as they were made.
+    /// </summary>
+    public List<int> Popups(int count, int seconds = 10)
+    {
+        Host.Engine.FindComponent<sc_AnimaPontos>()!.Enabled = false;
+        var seen = new List<int>();
+        var wasUp = sc_AnimaPontos.anima;
+        var last = sc_AnimaPontos.value;
+        Host.RunUntil(
+            () =>
+            {
+                var up = sc_AnimaPontos.anima;
+                if (up && (!wasUp || sc_AnimaPontos.value != last))
+                {
+                    seen.Add(sc_AnimaPontos.value);
+                }
+
+                wasUp = up;
+                last = sc_AnimaPontos.value;
+                return seen.Count >= count;
+            },
+            seconds * Fps,
+            $"{count} popup requests");
+        return seen;
+    }
 
     public void Dispose() => GameStateScope.ResetStatics();
 }
