@@ -1,0 +1,80 @@
+using Marbles.Platform.Input;
+
+namespace Marbles.Tests.Bulica;
+
+/// <summary>A human's aim and shot from the keyboard, and whose camera shows the play.</summary>
+public sealed class AimTests
+{
+    [Fact]
+    public void ArrowsTurnAndTiltTheAimWithinItsLimits()
+    {
+        using var rig = new BulicaRig([false, true]);
+        rig.UntilPlaced("seat 1's dispute throw");
+        var p = rig.Current;
+        var yaw = p.Transform.EulerAngles.Y;
+
+        // A fixed 1.2 degrees a frame at full deflection, whatever the frame time.
+        rig.Host.Hold(Key.Right);
+        rig.Host.RunFrames(10);
+        rig.Host.Release(Key.Right);
+        Assert.Equal(Wrap(yaw + 12f), p.Transform.EulerAngles.Y, 2);
+        Assert.Equal(p.Transform.Rotation, p.minhaBola.Transform.Rotation);
+
+        rig.Host.Hold(Key.S);
+        rig.Host.RunFrames(120);
+        rig.Host.Release(Key.S);
+        Assert.Equal(40f, p.pit);
+        rig.Host.Hold(Key.Up);
+        rig.Host.RunFrames(200);
+        rig.Host.Release(Key.Up);
+        Assert.Equal(-15f, p.pit);
+        Assert.Equal(345f, p.Transform.EulerAngles.X, 2);
+    }
+
+    [Theory]
+    [InlineData(60, 0.4f, 0.6f)]
+    [InlineData(3, 0.02f, 0.03f)]
+    public void SpaceHeldAndReleasedShootsWithTheStrengthItBuilt(int frames, float low, float high)
+    {
+        using var rig = new BulicaRig([false, true]);
+        rig.UntilPlaced("seat 1's dispute throw");
+        var b = rig.Current.minhaBola;
+        var start = b.Transform.Position;
+        rig.Host.Hold(Key.Space);
+        rig.Host.RunFrames(frames);
+        rig.Host.Release(Key.Space);
+        rig.Host.RunFrames(1);
+
+        Assert.True(b.shot);
+        // 0.5 a second, × 0.8 … 1.2, doubled for the dispute throw.
+        Assert.InRange(b.force, 2f * low * 0.8f, 2f * high * 1.2f);
+        rig.UntilRest(rig.Current, "the throw stops");
+        Assert.InRange((b.Transform.Position - start).Length(), frames > 10 ? 20f : 0f, frames > 10 ? 100f : 5f);
+    }
+
+    [Fact]
+    public void AHumanSeesHisOwnCameraAndACpuTurnTheObserver()
+    {
+        using var rig = new BulicaRig([false, true]);
+        rig.UntilPlaced("seat 1's dispute throw");
+        var human = rig.Current;
+        Assert.Same(human.myCamera, rig.Host.Engine.Render.ActiveCamera);
+        Assert.True(human.minhaBola.spSeta.Visible);
+
+        BulicaRig.Shoot(human, BulicaRig.Hole(1), 1f);
+        rig.UntilRest(human, "the throw stops");
+        rig.UntilPlaced("the CPU's dispute throw");
+        var cpu = rig.Current;
+        Assert.True(cpu.cpuCtrl);
+        Assert.Same(cpu.obsCamera, rig.Host.Engine.Render.ActiveCamera);
+        Assert.False(cpu.myCamera.Enabled);
+        Assert.False(cpu.minhaBola.spSeta.Visible);
+        Assert.Equal(24f, cpu.myCamera.FieldOfView);
+        rig.Host.RunUntil(() => cpu.minhaBola.shot, 5 * BulicaRig.Fps, "the CPU shoots");
+        rig.Host.RunFrames(20);
+        Assert.False(cpu.myCamera.Enabled);
+        Assert.Same(cpu.obsCamera, rig.Host.Engine.Render.ActiveCamera);
+    }
+
+    private static float Wrap(float degrees) => ((degrees % 360f) + 360f) % 360f;
+}
