@@ -14,6 +14,11 @@ public static class Program
             return SmokeCommand.Run(args.AsSpan(1));
         }
 
+        if (args.Length > 0 && args[0] == "simulate")
+        {
+            return SimulateCommand.Run(args.AsSpan(1));
+        }
+
         LaunchOptions options;
         try
         {

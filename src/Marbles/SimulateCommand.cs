@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Marbles.Bulica;
+using Marbles.Core;
+using Marbles.Platform.Headless;
+using Marbles.Platform.Services;
+using Marbles.Scenes;
+
+namespace Marbles;
+
+/// <summary>
+/// `simulate --game bulica --players N --seed S [--matches M] [--data-dir DIR]`: plays complete all-CPU
+/// matches headless through the real scene, from set-up to the end of the match, and prints one JSON
+/// line per match. Match i uses seed S + i.
+/// </summary>
+public static class SimulateCommand
+{
+    // A match still running after this much game time is stopped and reported with winner 0.
+    private const int MaxSimulatedMinutes = 120;
+    private const int FramesPerSecond = 60;
+
+    public static int Run(ReadOnlySpan<string> args)
+    {
+        string game = "";
+        int players = 2, seed = 1, matches = 1;
+        string? dataDir = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var value = i + 1 < args.Length ? args[i + 1] : "";
+            switch (args[i])
+            {
+                case "--game": game = value; i++; break;
+                case "--players": players = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
+                case "--seed": seed = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
+                case "--matches": matches = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
+                case "--data-dir": dataDir = value; i++; break;
+                default:
+                    Console.Error.WriteLine($"simulate: unknown option {args[i]}");
+                    return 2;
+            }
+        }
+
+        if (game != "bulica" || players < 1 || players > 4 || matches < 1)
+        {
+            Console.Error.WriteLine("simulate: --game bulica --players 1..4 --seed S [--matches M]");
+            return 2;
+        }
+
+        Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = dataDir }, Environment.GetEnvironmentVariable));
+        for (var m = 0; m < matches; m++)
+        {
+            Console.WriteLine(PlayBulica(players, seed + m));
+        }
+
+        return 0;
+    }
+
+    /// <summary>One all-CPU match; the JSON line that reports it.</summary>
+    public static string PlayBulica(int players, int seed)
+    {
+        SeatAllCpu(players);
+        var host = new HeadlessHost(seed, rethrowFaults: false, log: Device.Log);
+        host.FrameTime = 1f / FramesPerSecond;
+        BulicaScene.Register(host.Engine.Scenes);
+        var wall = Stopwatch.StartNew();
+        host.Engine.StartScene(BulicaScene.Name);
+        host.Step();
+        var ctrl = host.Engine.Find("GameCtrl")!.GetComponent<sc_GameCtrlBulica3>()!;
+
+        var turns = 0;
+        var betweenTurns = ctrl.novaJogada;
+        var budget = MaxSimulatedMinutes * 60 * FramesPerSecond;
+        var frames = 1;
+        for (; frames < budget && !Global.gameOver; frames++)
+        {
+            host.Step();
+            if (betweenTurns && !ctrl.novaJogada)
+            {
+                turns++;
+            }
+
+            betweenTurns = ctrl.novaJogada;
+        }
+
+        wall.Stop();
+        var winner = 0;
+        for (var i = 0; Global.gameOver && i < ctrl.player.Length; i++)
+        {
+            if (ctrl.player[i].status != (int)pStatus.Derrotado && ctrl.numPlayersInGame == 1)
+            {
+                winner = ctrl.player[i].playerNum;
+            }
+        }
+
+        var json = new StringBuilder();
+        json.Append(CultureInfo.InvariantCulture,
+            $"{{\"game\":\"bulica\",\"seed\":{seed},\"players\":{players},\"winner\":{winner},\"turns\":{turns},\"simSeconds\":{host.Engine.Time.Time:0.###},\"wallSeconds\":{wall.Elapsed.TotalSeconds:0.###},\"seats\":[");
+        for (var seat = 1; seat <= players; seat++)
+        {
+            var p = BySeat(ctrl, seat);
+            json.Append(CultureInfo.InvariantCulture,
+                $"{(seat > 1 ? "," : "")}{{\"seat\":{seat},\"cpu\":true,\"points\":{p.pontuacao},\"shots\":{p.numArremessos},\"hits\":{p.numTecosAcertados},\"marblesWon\":{p.bolasGanhas}}}");
+        }
+
+        json.Append("]}");
+        return json.ToString();
+    }
+
+    private static sc_PlayerCtrl BySeat(sc_GameCtrlBulica3 ctrl, int seat)
+    {
+        for (var i = 0; i < ctrl.player.Length; i++)
+        {
+            if (ctrl.player[i].playerNum == seat)
+            {
+                return ctrl.player[i];
+            }
+        }
+
+        throw new ArgumentOutOfRangeException(nameof(seat));
+    }
+
+    /// <summary>The shared state as the start-up and the seat screen leave it for an all-CPU match.</summary>
+    private static void SeatAllCpu(int players)
+    {
+        Global.pause = false;
+        Global.gameOver = false;
+        Global.tipoDeJogo = (int)tiposDeJogos.Bulica3;
+        Global.idioma = Device.SystemLanguage;
+        Global.numPlayers = players;
+        Global.playerCpuCtrl = [true, true, true, true];
+        Global.playerActive = [true, players > 1, players > 2, players > 3];
+        Global.playerNames = ["", "", "", ""];
+        Global.scoreBulica3 = [0, 0, 0, 0];
+        Global.scoreRingTaw = [0, 0, 0, 0];
+        Global.maxDesvioPlayer = 5f;
+    }
+}
