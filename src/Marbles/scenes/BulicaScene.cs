@@ -75,11 +75,13 @@ public static class BulicaScene
     private static readonly Vector3 SeatCameraOffset = new(0f, 5f, 0f);
     private const float SeatCameraPitch = 10f;
     private const float SeatFieldOfView = 50f;
-    private const float ObserverFieldOfView = 40f;
+    // Narrow: the observer stands 2 m or more away and a marble is 2 cm across.
+    private const float ObserverFieldOfView = 24f;
 
-    // The aim arrow lies on the ground ahead of the marble.
-    private static readonly Vector3 ArrowOffset = new(0f, -0.9f, 5f);
-    private static readonly Vector2 ArrowSize = new(2f, 7f);
+    // The aim arrow points ahead of the marble, far enough out to show beyond it from the seat's
+    // camera, and a little raised so it stays above the earth when the aim tips down 10 degrees.
+    private static readonly Vector3 ArrowOffset = new(0f, 0.8f, 8f);
+    private static readonly Vector2 ArrowSize = new(2f, 9f);
 
     // Number signs hang over the holes and turn slowly.
     private const float SignHeight = 22f;
@@ -100,7 +102,8 @@ public static class BulicaScene
     private static readonly Vector2 NumberSize = new(50f, 36f);
     private static readonly Vector2 TitlePosition = new(0f, -40f);
     private static readonly Vector2 TitleSize = new(500f, 50f);
-    private static readonly Vector2 HelpPosition = new(0f, -100f);
+    // Below the four scoreboard rows.
+    private static readonly Vector2 HelpPosition = new(0f, -190f);
     private static readonly Vector2 HelpSize = new(900f, 40f);
     private static readonly Vector2 PointsPosition = new(-120f, -40f);
     private static readonly Vector2 PointsSize = new(220f, 44f);
