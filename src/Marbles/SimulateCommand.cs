@@ -121,7 +121,7 @@ public static class SimulateCommand
     }
 
     /// <summary>The shared state as the start-up and the seat screen leave it for an all-CPU match.</summary>
-    private static void SeatAllCpu(int players)
+    public static void SeatAllCpu(int players)
     {
         Global.pause = false;
         Global.gameOver = false;
