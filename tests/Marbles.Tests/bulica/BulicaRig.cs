@@ -18,7 +18,7 @@ internal sealed class BulicaRig : IDisposable
 {
     public const int Fps = 60;
 
-    public BulicaRig(bool[] cpu, int seed = 1, string language = "English", string[]? names = null)
+    public BulicaRig(bool[] cpu, int seed = 1, string language = "English", string[]? names = null, long lifetimeScore = 0, float aimError = 0f)
     {
         GameStateScope.ResetStatics();
         sc_AnimaPontos.anima = false;
@@ -37,10 +37,10 @@ internal sealed class BulicaRig : IDisposable
         }
 
         Global.playerActive = [true, true, cpu.Length > 2, cpu.Length > 3];
-        Global.scoreBulica3 = [0, 0, 0, 0];
+        Global.scoreBulica3 = [lifetimeScore, 0, 0, 0];
         Global.scoreRingTaw = [0, 0, 0, 0];
         // Scripted shots go exactly where they are aimed unless a test asks for the human's error.
-        Global.maxDesvioPlayer = 0f;
+        Global.maxDesvioPlayer = aimError;
         Host = new HeadlessHost(seed);
         GameScenes.Register(Host.Engine.Scenes);
         Host.Engine.StartScene(BulicaScene.Name);
