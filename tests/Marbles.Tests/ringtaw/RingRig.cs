@@ -56,11 +56,34 @@ internal sealed class RingRig : IDisposable
 
     public SceneObject[] Targets => Engine.FindAllWithTag("BolaAlvo");
 
+    public string SavePath => _scope.SavePath;
+
     public static Vector3 OnGround(float x, float z) => new(x, RingScene.GroundHeight + RingScene.MarbleRadius, z);
 
     /// <summary>Runs until a turn is under way and its seat has been placed.</summary>
     public void UntilPlaced(string because, int seconds = 10) =>
         Host.RunUntil(() => !Ctrl.novaJogada && Current.posicionado, seconds * Fps, because);
+
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames and returns the values the points popup was asked to
+    /// show, in order (the popup rewrites English phrase numbers, so ask in Portuguese).
+    /// </summary>
+    public List<int> Popups(int frames)
+    {
+        var seen = new List<int>();
+        var last = int.MinValue;
+        for (var i = 0; i < frames; i++)
+        {
+            Host.RunFrames(1);
+            if (sc_AnimaPontos.anima && sc_AnimaPontos.value != last)
+            {
+                last = sc_AnimaPontos.value;
+                seen.Add(last);
+            }
+        }
+
+        return seen;
+    }
 
     /// <summary>Puts a marble at rest on the earth at (x, z).</summary>
     public static void Lay(SceneObject marble, float x, float z)
