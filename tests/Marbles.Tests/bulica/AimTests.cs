@@ -53,6 +53,33 @@ public sealed class AimTests
     }
 
     [Fact]
+    public void ThePowerButtonDraggedDownAndLetGoShoots()
+    {
+        using var rig = new BulicaRig([false, true]);
+        rig.UntilPlaced("seat 1's dispute throw");
+        var p = rig.Current;
+        rig.Host.RunUntil(() => p.touchCtrl.raioLimiteDirecional > 0f, 30, "the controls measure themselves");
+        rig.Host.RunFrames(1);
+        var button = p.touchCtrl.botaoPowerBar.Transform.Position;
+        rig.Host.Finger(0, button.X, button.Y);
+        rig.Host.RunFrames(1);
+        for (var k = 1; k <= 10; k++)
+        {
+            rig.Host.Finger(0, button.X, button.Y * (1f - (0.08f * k)));
+            rig.Host.RunFrames(1);
+        }
+
+        var power = p.touchCtrl.dadosControles.Z;
+        Assert.True(power > 0.3f);
+        rig.Host.Lift(0);
+        rig.Host.RunUntil(() => p.minhaBola.shot, 5, "letting go of the button shoots");
+
+        // The button's power × 2.5 × 0.8 … 1.2, doubled for the dispute throw.
+        Assert.InRange(p.minhaBola.force, 2f * 2.5f * power * 0.8f, 2f * 2.5f * power * 1.2f);
+        Assert.False(p.posicionado);
+    }
+
+    [Fact]
     public void AHumanSeesHisOwnCameraAndACpuTurnTheObserver()
     {
         using var rig = new BulicaRig([false, true]);
