@@ -26,6 +26,7 @@ public static class BulicaBench
         for (var seed = 1; seed <= Matches; seed++)
         {
             SimulateCommand.SeatAllCpu(players);
+            SimulateCommand.ReadProfile();
             var host = new HeadlessHost(seed, rethrowFaults: false);
             BulicaScene.Register(host.Engine.Scenes);
             host.Engine.StartScene(BulicaScene.Name);

@@ -56,10 +56,14 @@ public static class SimulateCommand
         return 0;
     }
 
-    /// <summary>One all-CPU match; the JSON line that reports it.</summary>
+    /// <summary>
+    /// One all-CPU match, read from and saved to the profile in the data folder as a launch that could
+    /// not sign in would; the JSON line that reports it.
+    /// </summary>
     public static string PlayBulica(int players, int seed)
     {
         SeatAllCpu(players);
+        ReadProfile();
         var host = new HeadlessHost(seed, rethrowFaults: false, log: Device.Log);
         host.FrameTime = 1f / FramesPerSecond;
         BulicaScene.Register(host.Engine.Scenes);
@@ -81,6 +85,13 @@ public static class SimulateCommand
             }
 
             betweenTurns = ctrl.novaJogada;
+        }
+
+        // The results screen adds the match to the totals and saves in the frame it sees the match
+        // over, this one or the next.
+        if (Global.gameOver)
+        {
+            host.Step();
         }
 
         wall.Stop();
@@ -134,5 +145,25 @@ public static class SimulateCommand
         Global.scoreBulica3 = [0, 0, 0, 0];
         Global.scoreRingTaw = [0, 0, 0, 0];
         Global.maxDesvioPlayer = 5f;
+    }
+
+    /// <summary>What the start-up of a launch whose sign-in failed reads: totals and bank from the profile (written on a first run).</summary>
+    public static void ReadProfile()
+    {
+        Global.localUserName = "";
+        Global.localUserID = "";
+        Global.scoreBulica3 = [0, 0, 0, 0];
+        Global.scoreRingTaw = [0, 0, 0, 0];
+        Global.maxTelasFim = 3;
+        DadosGravar.current = new DadosGravar();
+        sc_SaveLoad.Load();
+        if (Global.priVez)
+        {
+            sc_Inicializacao.IniciaVarsPriVez();
+            sc_SaveLoad.Save();
+        }
+
+        // Nobody is there to close the first-run help, which holds the match until touched.
+        Global.priVez = false;
     }
 }

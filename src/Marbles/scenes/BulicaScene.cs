@@ -5,7 +5,6 @@ using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
-using Marbles.Results;
 
 namespace Marbles.Scenes;
 
@@ -147,7 +146,7 @@ public static class BulicaScene
         music.Volume = 0.35f;
         music.Play();
 
-        engine.Create("TelaGameOver").AddComponent<sc_Bulica3Win>();
+        BulicaResultsBuilder.Build(engine);
     }
 
     private static void BuildField(Engine engine)

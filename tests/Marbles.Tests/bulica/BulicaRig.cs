@@ -18,9 +18,13 @@ internal sealed class BulicaRig : IDisposable
 {
     public const int Fps = 60;
 
+    // A private data folder and a profile: the results screen saves it when a match ends.
+    private readonly GameStateScope _state = new();
+
     public BulicaRig(bool[] cpu, int seed = 1, string language = "English", string[]? names = null, long lifetimeScore = 0, float aimError = 0f)
     {
         GameStateScope.ResetStatics();
+        DadosGravar.current = new DadosGravar();
         sc_AnimaPontos.anima = false;
         sc_AnimaPontos.value = 0;
         Global.idioma = language;
@@ -148,5 +152,5 @@ internal sealed class BulicaRig : IDisposable
         return seen;
     }
 
-    public void Dispose() => GameStateScope.ResetStatics();
+    public void Dispose() => _state.Dispose();
 }

@@ -132,7 +132,8 @@ internal sealed class UiRenderer
 
     private void DrawLabel(Label label, RectangleF rect, float scale)
     {
-        var size = label.FontSize * scale;
+        // The text grows and shrinks with the widget's transform, as pictures do.
+        var size = label.FontSize * scale * MathF.Abs(label.Transform.LossyScale.Y);
         if (label.Text.Length == 0 || size <= 0.5f)
         {
             return;

@@ -80,10 +80,13 @@ public static class Device
         }
     }
 
-    /// <summary>Writes a line to the console and to the log file in the data folder; never throws.</summary>
+    /// <summary>
+    /// Writes a line to the console's error stream (standard output is for what a command prints,
+    /// such as simulate's JSON lines) and to the log file in the data folder; never throws.
+    /// </summary>
     public static void Log(string message)
     {
-        Console.WriteLine(message);
+        Console.Error.WriteLine(message);
         string line = $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} {message}\n";
         try
         {

@@ -1,0 +1,46 @@
+using Marbles.Core;
+using Marbles.Platform.Services;
+using Marbles.Platform.UI;
+using Marbles.Scenes;
+using Marbles.Tests.Screens;
+using Marbles.Tests.Support;
+
+namespace Marbles.Tests.Core;
+
+public sealed class LateLeaderboardReadTests : IDisposable
+{
+    private readonly ScreenRig _rig = new(adverts: false);
+    private readonly ScriptedGamesServices _service;
+
+    public LateLeaderboardReadTests()
+    {
+        var mail = new MainThreadMail();
+        _service = new ScriptedGamesServices(mail) { IsSignedIn = true };
+        Social.Active = _service;
+        _rig.Engine.AddPump(mail);
+    }
+
+    public void Dispose()
+    {
+        Social.Active = null;
+        _rig.Dispose();
+    }
+
+    [Fact]
+    public void AReadLandingAfterTheMenuOpened_ChangesIndexZeroOnly_NotTheTotalShown()
+    {
+        Global.scoreBulica3 = [4200, 11, 12, 13];
+        Global.scoreRingTaw = [900, 21, 22, 23];
+        _rig.StartWithController(1);
+        _rig.Load(Menu01Scene.Name);
+        _service.Answer(GooglePlay.leaderboard_bulica, (1L << 32) + 5, delay: 0.5);
+        _service.Answer(GooglePlay.leaderboard_ringer_taw, -3, delay: 1);
+        sc_GooglePlayInit.LeScores();
+        _rig.Host.RunUntil(() => Global.scoreRingTaw[0] == -3, 2 * 60, "both reads land");
+
+        Assert.Equal(new long[] { 5, 11, 12, 13 }, Global.scoreBulica3);
+        Assert.Equal(new long[] { -3, 21, 22, 23 }, Global.scoreRingTaw);
+        Assert.Equal(Menu01Scene.Name, _rig.Scene);
+        Assert.Equal(("4200", "900"), (_rig.Widget<Label>("ScoreBulica3").Text, _rig.Widget<Label>("ScoreCircle1").Text));
+    }
+}

@@ -1,0 +1,35 @@
+using Marbles.Core;
+using Marbles.Platform.Input;
+using Marbles.Tests.Bulica;
+
+namespace Marbles.Tests.Results;
+
+/// <summary>The results screen at the end of a real match played out by the CPU.</summary>
+public sealed class BulicaMatchResultsTests
+{
+    [Fact]
+    public void AFinishedMatchFillsTheTableFromItsPlayers_AddsEachSeatToItsOwnTotal_AndTheBackKeyLeads_ToTheMenu()
+    {
+        using var rig = new BulicaRig([true, true, true], seed: 3);
+        Global.scoreBulica3 = [70, 10, 20, 30];
+        Global.numBalls = 15;
+        rig.Host.RunUntil(() => rig.Win.dadosPreenchidos, 60 * 60 * 60, "the match ends and the screen fills its table");
+
+        var win = rig.Win;
+        var ranked = rig.Ctrl.player.Select(p => p.pontuacao).OrderDescending().ToArray();
+        Assert.Equal(ranked, win.players.Select(p => p!.pontuacao));
+        for (var i = 0; i < ranked.Length; i++)
+        {
+            var p = win.players[i]!;
+            Assert.Equal((p.playerName, p.pontuacao.ToString()), (win.txtPlayerNames[i].Text, win.txtRecords[i].Text));
+        }
+
+        // Seat 1 is a CPU: its total and the bank stay; the others add their points to their own entries.
+        Assert.Equal(new long[] { 70, 10 + rig.Seat(2).pontuacao, 20 + rig.Seat(3).pontuacao, 30 }, Global.scoreBulica3);
+        Assert.Equal(15, Global.numBalls);
+
+        rig.Host.Press(Key.Escape);
+        rig.Host.Step();
+        Assert.Equal(sc_Inicializacao.MenuScene, rig.Host.Engine.CurrentScene);
+    }
+}
