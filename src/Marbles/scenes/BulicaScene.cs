@@ -86,6 +86,8 @@ public static class BulicaScene
     private const float SignHeight = 22f;
     private static readonly Vector2 SignSize = new(8f, 8f);
 
+    // Far enough apart that the two faces of a sign never fight over the same depth.
+    private const float SignFaceGap = 0.05f;
     // Scoreboard: four rows in the top-left corner, the title and the points at the top.
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -228,11 +230,14 @@ public static class BulicaScene
             spinner.AddComponent<sc_BulicasNum>();
             var sign = engine.Create("Numero", spinner.Transform);
             sign.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-            sign.AddComponent(new Sprite
-            {
-                Texture = TextPicture.Render(engine.Render.Text, (i + 1).ToString(), 96f, Color.White, new Color(0.2f, 0.1f, 0f), 4),
-                Size = SignSize,
-            });
+            var number = TextPicture.Render(engine.Render.Text, (i + 1).ToString(), 96f, Color.White, new Color(0.2f, 0.1f, 0f), 4);
+            sign.AddComponent(new Sprite { Texture = number, Size = SignSize });
+
+            // The number is painted on both faces, so the turning sign never reads mirrored.
+            var back = engine.Create("NumeroVerso", sign.Transform);
+            back.Transform.LocalPosition = new Vector3(0f, 0f, SignFaceGap);
+            back.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+            back.AddComponent(new Sprite { Texture = number, Size = SignSize });
         }
     }
 
