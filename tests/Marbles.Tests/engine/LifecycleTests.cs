@@ -267,4 +267,27 @@ public class LifecycleTests
         Assert.Equal(90f, a.Transform.EulerAngles.Y, 2);
         Assert.Equal(2, host.Engine.FindAllWithTag("BolaPlayer").Length);
     }
+
+    private sealed class Faulty : Behaviour, IUpdatable
+    {
+        public void Update() => throw new InvalidOperationException("broken scene content");
+    }
+
+    [Fact]
+    public void AFailingBehaviourIsLoggedOnceAndTheOthersGoOn()
+    {
+        var lines = new List<string>();
+        var host = new HeadlessHost(rethrowFaults: false, log: lines.Add);
+        var log = new List<string>();
+        host.Engine.Scenes.Register("test", e =>
+        {
+            e.Create("bad").AddComponent<Faulty>();
+            e.Create("good").AddComponent(new Recorder { Log = log, Id = "g" });
+        });
+        host.Engine.StartScene("test");
+        host.RunFrames(30);
+
+        Assert.Equal(30, log.Count(l => l == "g.update"));
+        Assert.Single(lines, l => l.Contains("broken scene content", StringComparison.Ordinal));
+    }
 }

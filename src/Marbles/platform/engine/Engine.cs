@@ -19,6 +19,9 @@ public sealed class Engine
     /// <summary>At most this many physics steps per frame, so a stall does not snowball.</summary>
     public const int MaxPhysicsStepsPerFrame = 5;
 
+    /// <summary>Distinct behaviour faults written to the log before it stops telling new ones.</summary>
+    public const int MaxFaultsTold = 200;
+
     private readonly List<SceneObject> _objects = new();
     private readonly Dictionary<string, List<SceneObject>> _byTag = new(StringComparer.Ordinal);
     private readonly List<Component> _pendingAwake = new();
@@ -32,6 +35,7 @@ public sealed class Engine
     private readonly List<Action> _frameEndRunning = new();
     private readonly List<SceneObject> _scratch = new();
     private readonly List<IFramePump> _pumps = new();
+    private readonly HashSet<string> _faultsTold = new(StringComparer.Ordinal);
     private int _constructionDepth;
     private long _serial;
     private double _physicsDebt;
@@ -701,7 +705,13 @@ public sealed class Engine
 
     internal void Fault(Component c, Exception e)
     {
-        Log($"engine: {c.GetType().Name} on '{c.Object.Name}' failed: {e}");
+        // A behaviour that fails every frame would fill the log: each distinct fault is told once.
+        var key = $"{c.GetType().FullName}|{e.GetType().FullName}|{e.Message}";
+        if (_faultsTold.Count < MaxFaultsTold && _faultsTold.Add(key))
+        {
+            Log($"engine: {c.GetType().Name} on '{c.Object.Name}' failed (told once): {e}");
+        }
+
         OnBehaviourException?.Invoke(e);
     }
 }
