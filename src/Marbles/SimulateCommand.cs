@@ -5,14 +5,16 @@ using Marbles.Bulica;
 using Marbles.Core;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Services;
+using Marbles.Results;
+using Marbles.RingTaw;
 using Marbles.Scenes;
 
 namespace Marbles;
 
 /// <summary>
-/// `simulate --game bulica --players N --seed S [--matches M] [--data-dir DIR]`: plays complete all-CPU
-/// matches headless through the real scene, from set-up to the end of the match, and prints one JSON
-/// line per match. Match i uses seed S + i.
+/// `simulate --game bulica --players N --seed S [--matches M] [--data-dir DIR]` (or `--game ring`, always
+/// two seats): plays complete all-CPU matches headless through the real scene, from set-up to the end
+/// of the match, and prints one JSON line per match. Match i uses seed S + i.
 /// </summary>
 public static class SimulateCommand
 {
@@ -41,16 +43,17 @@ public static class SimulateCommand
             }
         }
 
-        if (game != "bulica" || players < 1 || players > 4 || matches < 1)
+        var ring = game == "ring";
+        if ((game != "bulica" && !ring) || players < 1 || players > 4 || matches < 1)
         {
-            Console.Error.WriteLine("simulate: --game bulica --players 1..4 --seed S [--matches M]");
+            Console.Error.WriteLine("simulate: --game bulica --players 1..4 --seed S [--matches M], or --game ring --seed S [--matches M]");
             return 2;
         }
 
         Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = dataDir }, Environment.GetEnvironmentVariable));
         for (var m = 0; m < matches; m++)
         {
-            Console.WriteLine(PlayBulica(players, seed + m));
+            Console.WriteLine(ring ? PlayRing(seed + m) : PlayBulica(players, seed + m));
         }
 
         return 0;
@@ -112,6 +115,54 @@ public static class SimulateCommand
             var p = BySeat(ctrl, seat);
             json.Append(CultureInfo.InvariantCulture,
                 $"{(seat > 1 ? "," : "")}{{\"seat\":{seat},\"cpu\":true,\"points\":{p.pontuacao},\"shots\":{p.numArremessos},\"hits\":{p.numTecosAcertados},\"marblesWon\":{p.bolasGanhas}}}");
+        }
+
+        json.Append("]}");
+        return json.ToString();
+    }
+
+    /// <summary>
+    /// One all-CPU ring match; the JSON line that reports it. It stops on the frame the match ends,
+    /// before the results screen adds anything to the profile.
+    /// </summary>
+    public static string PlayRing(int seed)
+    {
+        SeatAllCpu(2);
+        Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
+        var host = new HeadlessHost(seed, rethrowFaults: false, log: Device.Log);
+        host.FrameTime = 1f / FramesPerSecond;
+        RingScene.Register(host.Engine.Scenes);
+        var wall = Stopwatch.StartNew();
+        host.Engine.StartScene(RingScene.Name);
+        host.Step();
+        var ctrl = host.Engine.Find("GameCtrl")!.GetComponent<sc_GameCtrlCirculo1>()!;
+
+        var turns = 0;
+        var betweenTurns = ctrl.novaJogada;
+        var budget = MaxSimulatedMinutes * 60 * FramesPerSecond;
+        for (var frames = 1; frames < budget && !Global.gameOver; frames++)
+        {
+            host.Step();
+            if (betweenTurns && !ctrl.novaJogada)
+            {
+                turns++;
+            }
+
+            betweenTurns = ctrl.novaJogada;
+        }
+
+        wall.Stop();
+        // The winner as the results screen ranks them (points + 500 a marble); 0 for a tie or no end.
+        var order = new SortPontuacao2().Compare(ctrl.player[0], ctrl.player[1]);
+        var winner = !Global.gameOver || order == 0 ? 0 : order < 0 ? 1 : 2;
+        var json = new StringBuilder();
+        json.Append(CultureInfo.InvariantCulture,
+            $"{{\"game\":\"ring\",\"seed\":{seed},\"players\":2,\"winner\":{winner},\"turns\":{turns},\"targetsLeft\":{ctrl.numBolasAlvo},\"simSeconds\":{host.Engine.Time.Time:0.###},\"wallSeconds\":{wall.Elapsed.TotalSeconds:0.###},\"seats\":[");
+        for (var i = 0; i < ctrl.player.Length; i++)
+        {
+            var p = ctrl.player[i];
+            json.Append(CultureInfo.InvariantCulture,
+                $"{(i > 0 ? "," : "")}{{\"seat\":{p.playerNum},\"cpu\":true,\"points\":{p.pontuacao},\"shots\":{p.numArremessos},\"hits\":{p.numTecosAcertados},\"marblesWon\":{p.bolasGanhas}}}");
         }
 
         json.Append("]}");
