@@ -94,4 +94,18 @@ public sealed class LocalGamesServicesTests : IDisposable
         Pass(1);
         Assert.Equal(42, Assert.Single(NewService().Store.Rows("b")).Score);
     }
+
+    [Fact]
+    public void EqualScoresStayInTheOrderTheyWereReached()
+    {
+        var store = new LeaderboardStore(_state.DataFolder);
+        store.Report("b", "first", "A", 300);
+        store.Report("b", "second", "B", 100);
+        store.Report("b", "third", "C", 300);
+        store.Report("b", "second", "B", 300); // catches up last
+        store.Report("b", "first", "A", 200); // lower: changes nothing
+
+        Assert.Equal(new[] { "first", "third", "second" }, store.Rows("b").Select(r => r.PlayerId));
+        Assert.Equal(new[] { "first", "third", "second" }, new LeaderboardStore(_state.DataFolder).Rows("b").Select(r => r.PlayerId));
+    }
 }

@@ -22,17 +22,22 @@ public sealed class LeaderboardStore
     {
         var board = Board(leaderboardId);
         var at = board.FindIndex(e => e.PlayerId == playerId);
-        if (at >= 0)
+        if (at >= 0 && board[at].Score >= score)
         {
-            var old = board[at];
-            board[at] = old with { Name = playerName, Score = Math.Max(old.Score, score) };
+            board[at] = board[at] with { Name = playerName };
         }
         else
         {
+            // A new best goes behind everyone already at that score: ties go to who got there first.
+            if (at >= 0)
+            {
+                board.RemoveAt(at);
+            }
+
             board.Add(new LeaderboardEntry(playerId, playerName, score));
+            SortBestFirst(board);
         }
 
-        board.Sort(static (a, b) => b.Score.CompareTo(a.Score));
         return AtomicFile.TryWrite(PathOf(leaderboardId), "the leaderboard", s => JsonSerializer.Serialize(s, board, LeaderboardJson.Default.ListLeaderboardEntry));
     }
 
@@ -65,7 +70,7 @@ public sealed class LeaderboardStore
             var rows = JsonSerializer.Deserialize(stream, LeaderboardJson.Default.ListLeaderboardEntry)
                 ?? throw new InvalidDataException("the file holds no rows");
             rows.RemoveAll(static r => r is null || r.PlayerId is null || r.Name is null);
-            rows.Sort(static (a, b) => b.Score.CompareTo(a.Score));
+            SortBestFirst(rows);
             return rows;
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
@@ -73,6 +78,14 @@ public sealed class LeaderboardStore
             AtomicFile.KeepAside(path, e.Message);
             return new List<LeaderboardEntry>();
         }
+    }
+
+    /// <summary>Best first, keeping the order of equal scores (List.Sort would not).</summary>
+    private static void SortBestFirst(List<LeaderboardEntry> rows)
+    {
+        var sorted = rows.OrderByDescending(static r => r.Score).ToList();
+        rows.Clear();
+        rows.AddRange(sorted);
     }
 
     private string PathOf(string leaderboardId)
