@@ -147,6 +147,7 @@ public static class BulicaScene
         music.Loop = true;
         music.Volume = 0.35f;
         music.Play();
+        PauseBuilder.AddTo(engine, music);
 
         BulicaResultsBuilder.Build(engine);
     }
