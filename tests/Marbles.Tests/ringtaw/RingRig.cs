@@ -21,7 +21,7 @@ internal sealed class RingRig : IDisposable
 
     private readonly GameStateScope _scope = new();
 
-    public RingRig(bool cpu1, bool cpu2, int seed = 1, string language = "English")
+    public RingRig(bool cpu1, bool cpu2, int seed = 1, string language = "English", long ringScore = 0)
     {
         _scope.StartRun("player-1", "Ana");
         Global.priVez = false;
@@ -34,6 +34,7 @@ internal sealed class RingRig : IDisposable
         Global.playerCpuCtrl = [cpu1, cpu2, true, true];
         Global.playerNames = ["", "", "", ""];
         Global.maxDesvioPlayer = 5f;
+        Global.scoreRingTaw[0] = ringScore;
         Global.lastNumBalls = Global.numBalls;
         Global.numBalls -= 5;
         Host = new HeadlessHost(seed);
