@@ -49,7 +49,8 @@ public static class MenuJogadoresScene
 
     private static readonly Color CardColour = new(0.05f, 0.05f, 0.04f, 0.55f);
     private static readonly Color RowColour = new(0.20f, 0.34f, 0.26f);
-    private static readonly Color TickBoxColour = new(0.45f, 0.62f, 0.50f);
+    // Dark enough that a tick coloured dark all but vanishes, so an off box reads as empty.
+    private static readonly Color TickBoxColour = new(0.08f, 0.11f, 0.09f);
     private static readonly Color HelpColour = new(0.04f, 0.04f, 0.03f, 0.65f);
     private static readonly Color ScoreColour = new(1f, 0.9f, 0.55f);
     private static readonly Color MarkColour = new(0.9f, 0.12f, 0.1f, 0.9f);
