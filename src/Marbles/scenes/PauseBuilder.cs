@@ -9,16 +9,17 @@ using Marbles.Screens;
 namespace Marbles.Scenes;
 
 /// <summary>
-/// The pause of a match scene: a small button in the top-left corner (clear of the pad, the power
-/// button and the frame rate) and the hidden panel with its title, continue and home buttons.
+/// The pause of a match scene: a small button at the bottom middle (clear of the scoreboard, the pad
+/// and the power button) and the hidden panel with its title, continue and home buttons.
 /// Match scene builders call <see cref="AddTo"/> with their music.
 /// </summary>
 public static class PauseBuilder
 {
     public const string PanelName = "TelaPause";
 
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 ButtonPosition = new(60f, -60f);
+    // The one edge of a match screen that neither the scoreboard nor the controls use.
+    private static readonly Vector2 BottomMiddle = new(0.5f, 0f);
+    private static readonly Vector2 ButtonPosition = new(0f, 60f);
     private const int ButtonSide = 80;
     // Over the controls, their notes and the points popup.
     private const int ButtonOrder = 50;
@@ -42,7 +43,7 @@ public static class PauseBuilder
         pause.audioBg = music;
 
         var button = engine.Create("BotaoPause").AddComponent<Button>();
-        button.Layout(TopLeft, ButtonPosition, new Vector2(ButtonSide, ButtonSide));
+        button.Layout(BottomMiddle, ButtonPosition, new Vector2(ButtonSide, ButtonSide));
         button.Texture = MenuArt.PauseIcon(ButtonSide);
         button.SortOrder = ButtonOrder;
         button.OnClick = pause.Pause;
