@@ -42,6 +42,7 @@ public sealed class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private int _rayMask;
     private int _nextId;
+    private bool _bodiesChanged;
     private Vector3 _gravity = new(0f, -981f, 0f);
 
     internal PhysicsWorld(Engine.Engine engine)
@@ -142,7 +143,15 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         PrepareBodies(dt);
-        _world.Step(dt, multiThread: false);
+        // PERF: with every moving body asleep and none woken, built, removed or moved since the last
+        // step, a Jitter step changes nothing, yet it scans its whole pair table (about 20 µs). Most
+        // steps of a match are such steps: everyone waits for a player to aim.
+        if (_bodiesChanged || AnyBodyAwake())
+        {
+            _bodiesChanged = false;
+            _world.Step(dt, multiThread: false);
+        }
+
         for (var i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].WakeRequested = false;
@@ -180,6 +189,20 @@ public sealed class PhysicsWorld
 
         _triggerChanges.Clear();
         ApplyTeleports();
+    }
+
+    private bool AnyBodyAwake()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.IsMoving && (body.WakeRequested || body.Jitter!.IsActive))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // PERF: runs every step over every body; no allocation, indexed loops, struct enumerators.
@@ -568,13 +591,14 @@ public sealed class PhysicsWorld
         _teleports.Clear();
     }
 
-    private static void MoveToTransform(PhysicsBody body)
+    private void MoveToTransform(PhysicsBody body)
     {
         if (body.Jitter is not { } j)
         {
             return;
         }
 
+        _bodiesChanged = true;
         var t = body.Object.Transform;
         j.Position = t.Position.ToJitter();
         j.Orientation = t.Rotation.ToJitter();
@@ -615,6 +639,7 @@ public sealed class PhysicsWorld
     private void Rebuild(PhysicsBody body)
     {
         body.RebuildPending = false;
+        _bodiesChanged = true;
         if (body.Jitter is not null)
         {
             RemoveJitterBody(body);
