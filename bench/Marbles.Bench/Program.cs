@@ -1,1 +1,1 @@
-namespace Marbles.Bench; public static class Program { public static int Main() { PhysicsBench.Run(); BulicaBench.Run(); RingBench.Run(); return 0; } }
+namespace Marbles.Bench; public static class Program { public static int Main() { PhysicsBench.Run(); BulicaBench.Run(); RingBench.Run(); SaveHardeningBench.Run(); return 0; } }
