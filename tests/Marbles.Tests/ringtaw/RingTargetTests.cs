@@ -148,6 +148,32 @@ public class RingTargetTests
     }
 
     [Fact]
+    public void A_target_coming_to_rest_outside_between_two_turns_credits_nobody_but_is_still_removed_and_counted()
+    {
+        using var rig = new RingRig(cpu1: false, cpu2: false);
+        Global.maxDesvioPlayer = 0f;
+        var ball = rig.Current.minhaBola;
+        ball.Transform.LookAt(ball.Transform.Position - new Vector3(0f, 5f, 10f));
+        ball.force = 0.05f;
+        ball.Shot();
+        rig.Host.RunUntil(() => rig.Ctrl.novaJogada, 5 * Fps, "the turn ends");
+
+        // Set down outside the circle while the turn is being handed on.
+        var (target, alvo, _) = Target(rig, 4);
+        RingRig.Lay(target, 0f, 40f);
+        rig.Host.RunUntil(() => alvo.shot, 10, "it has left the circle");
+        rig.Host.RunUntil(() => !alvo.shot, Fps - 20, "it rests before the next turn starts");
+        Assert.True(rig.Ctrl.novaJogada);
+        foreach (var seat in rig.Ctrl.player)
+        {
+            Assert.Equal((0, 0), (seat.bolasGanhas, seat.pontuacao));
+        }
+
+        rig.Host.RunUntil(() => target.IsDestroyed, (3 * Fps) + 5, "removed all the same");
+        Assert.Equal(9, rig.Ctrl.numBolasAlvo);
+    }
+
+    [Fact]
     public void Two_targets_touching_count_only_as_motion()
     {
         using var rig = new RingRig(cpu1: false, cpu2: false);
