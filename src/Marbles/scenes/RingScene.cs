@@ -34,8 +34,8 @@ public static class RingScene
 
     // Packed earth: a drag makes the distance rolled grow with the speed (distance = v / k), as the
     // CPU's strength grows with the distance it must cover; a small constant resistance ends the
-    // crawl. Calibrated so a square CPU hit sends a target out of the inner circle in most shots
-    // (see the calibration test).
+    // crawl. Calibrated so a square CPU hit sends a target out of the inner circle in most shots:
+    // 19 of the calibration test's 21, the two misses being the weakest draws (strength about 1.5).
     public const float EarthDrag = 3f;
     public const float EarthRollingResistance = 3f;
 
