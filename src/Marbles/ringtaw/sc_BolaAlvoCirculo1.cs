@@ -1,4 +1,5 @@
 using System.Collections;
+using Marbles.Core;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
@@ -84,8 +85,10 @@ public sealed class sc_BolaAlvoCirculo1 : Behaviour, IUpdatable, IContactHandler
             return;
         }
 
+        // A shot already on its way when the match ended still moves marbles, but the results have
+        // taken the totals: a knock-out then is removed and credits nobody.
         Engine.FindAllWithTag("Player", _players);
-        for (var i = 0; i < _players.Count; i++)
+        for (var i = 0; i < _players.Count && !Global.gameOver; i++)
         {
             var p = _players[i].GetComponent<sc_PlayerCtrlCirculo1>()!;
             if (p.minhaVez)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbles.Core;
 using Marbles.Platform.Engine;
+using Marbles.Platform.Input;
 using Marbles.Platform.Physics;
 using Marbles.RingTaw;
 
@@ -11,8 +12,10 @@ public class RingTargetTests
 {
     private const int Fps = RingRig.Fps;
 
-    [Fact]
-    public void A_target_rolling_out_and_resting_outside_is_credited_to_the_seat_in_turn_and_removed_3_s_later()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a shot still rolling when the match ended: removed, credited to nobody
+    public void A_target_rolling_out_and_resting_outside_is_credited_to_the_seat_in_turn_and_removed_3_s_later(bool matchOver)
     {
         using var rig = new RingRig(cpu1: false, cpu2: false);
         var seat = rig.Current;
@@ -21,8 +24,22 @@ public class RingTargetTests
         body.Velocity = new Vector3(0f, 0f, 80f);
 
         rig.Host.RunUntil(() => alvo.shot, Fps, "leaving the inner circle sets the marble moving");
+        if (matchOver)
+        {
+            rig.Host.Press(Key.Q); // the match ends (on the release) while the marble still rolls
+            rig.Host.RunFrames(1);
+            Assert.True(Global.gameOver && alvo.shot);
+        }
+
         rig.Host.RunUntil(() => !alvo.shot, 10 * Fps, "the marble comes to rest outside");
         Assert.False(alvo.onCirculo);
+        if (matchOver)
+        {
+            Assert.Equal((0, 0), (seat.bolasGanhas, seat.pontuacao));
+            rig.Host.RunUntil(() => target.IsDestroyed, 4 * Fps, "still removed");
+            return;
+        }
+
         Assert.Equal((1, 500, 500, 1), (seat.bolasGanhas, seat.pontuacao, seat.pontuacaoJogada, seat.numTecos));
         Assert.Equal(0, rig.Waiting.bolasGanhas);
         Assert.Equal("1", rig.Text("Text_Num_Bolas"));
