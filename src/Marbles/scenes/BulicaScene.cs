@@ -97,7 +97,6 @@ public static class BulicaScene
     private const float NameX = 130f;
     private const float LabelX = 330f;
     private const float NumberX = 420f;
-    private const float BoardFontSize = 28f;
     private static readonly Vector2 NameSize = new(240f, 36f);
     private static readonly Vector2 LabelSize = new(140f, 36f);
     private static readonly Vector2 NumberSize = new(50f, 36f);
@@ -108,9 +107,7 @@ public static class BulicaScene
     private static readonly Vector2 HelpSize = new(900f, 40f);
     private static readonly Vector2 PointsPosition = new(-120f, -40f);
     private static readonly Vector2 PointsSize = new(220f, 44f);
-    private static readonly Color BoardColour = new(1f, 0.97f, 0.85f);
     private static readonly Color TitleColour = new(1f, 0.85f, 0.2f);
-    private const int BoardOrder = 5;
 
     private static readonly Color EarthColour = new(0.85f, 0.75f, 0.62f);
     private static readonly Color BowlColour = new(0.55f, 0.45f, 0.35f);
@@ -264,25 +261,14 @@ public static class BulicaScene
         {
             var suffix = r == 0 ? "" : " (" + r + ")";
             var y = RowTop - (r * RowStep);
-            BoardText(engine, "Text_Txt_Jogador" + suffix, TopLeft, new Vector2(NameX, y), NameSize, TextAnchor.MiddleLeft);
-            BoardText(engine, "Text_Txt_Bulica" + suffix, TopLeft, new Vector2(LabelX, y), LabelSize, TextAnchor.MiddleLeft);
-            BoardText(engine, "Text_Num_Bulica" + suffix, TopLeft, new Vector2(NumberX, y), NumberSize, TextAnchor.MiddleLeft);
+            MatchBoard.Text(engine, "Text_Txt_Jogador" + suffix, TopLeft, new Vector2(NameX, y), NameSize, TextAnchor.MiddleLeft);
+            MatchBoard.Text(engine, "Text_Txt_Bulica" + suffix, TopLeft, new Vector2(LabelX, y), LabelSize, TextAnchor.MiddleLeft);
+            MatchBoard.Text(engine, "Text_Num_Bulica" + suffix, TopLeft, new Vector2(NumberX, y), NumberSize, TextAnchor.MiddleLeft);
         }
 
-        BoardText(engine, "Text_PlayerTitulo", Top, TitlePosition, TitleSize, TextAnchor.MiddleCenter).Color = TitleColour;
-        BoardText(engine, "Text_Help", Top, HelpPosition, HelpSize, TextAnchor.MiddleCenter);
-        BoardText(engine, "Text_Pontuacao", TopRight, PointsPosition, PointsSize, TextAnchor.MiddleRight);
-    }
-
-    private static Label BoardText(Engine engine, string name, Vector2 anchor, Vector2 at, Vector2 size, TextAnchor alignment)
-    {
-        var label = engine.Create(name).AddComponent<Label>();
-        label.Layout(anchor, at, size);
-        label.FontSize = BoardFontSize;
-        label.Alignment = alignment;
-        label.Color = BoardColour;
-        label.SortOrder = BoardOrder;
-        return label;
+        MatchBoard.Text(engine, "Text_PlayerTitulo", Top, TitlePosition, TitleSize, TextAnchor.MiddleCenter).Color = TitleColour;
+        MatchBoard.Text(engine, "Text_Help", Top, HelpPosition, HelpSize, TextAnchor.MiddleCenter);
+        MatchBoard.Text(engine, "Text_Pontuacao", TopRight, PointsPosition, PointsSize, TextAnchor.MiddleRight);
     }
 
     private static Template SeatRig(Engine engine) => new("Player", root =>

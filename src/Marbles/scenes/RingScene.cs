@@ -97,7 +97,6 @@ public static class RingScene
     private const float NameX = 260f;
     private const float LabelX = 480f;
     private const float NumberX = 580f;
-    private const float BoardFontSize = 28f;
     private static readonly Vector2 NameSize = new(240f, 36f);
     private static readonly Vector2 LabelSize = new(180f, 36f);
     private static readonly Vector2 NumberSize = new(60f, 36f);
@@ -105,8 +104,6 @@ public static class RingScene
     private static readonly Vector2 HelpSize = new(1000f, 40f);
     private static readonly Vector2 PointsPosition = new(-140f, -40f);
     private static readonly Vector2 PointsSize = new(240f, 44f);
-    private static readonly Color BoardColour = new(1f, 0.97f, 0.85f);
-    private const int BoardOrder = 5;
 
     // Results: a card over a shade in the middle of the screen, over everything of the match.
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
@@ -271,24 +268,13 @@ public static class RingScene
         {
             var suffix = r == 0 ? "" : " (" + r + ")";
             var y = RowTop - (r * RowStep);
-            BoardText(engine, "Text_Txt_Jogador" + suffix, TopLeft, new Vector2(NameX, y), NameSize, TextAnchor.MiddleLeft);
-            BoardText(engine, "Text_Txt_Bolas" + suffix, TopLeft, new Vector2(LabelX, y), LabelSize, TextAnchor.MiddleLeft);
-            BoardText(engine, "Text_Num_Bolas" + suffix, TopLeft, new Vector2(NumberX, y), NumberSize, TextAnchor.MiddleLeft);
+            MatchBoard.Text(engine, "Text_Txt_Jogador" + suffix, TopLeft, new Vector2(NameX, y), NameSize, TextAnchor.MiddleLeft);
+            MatchBoard.Text(engine, "Text_Txt_Bolas" + suffix, TopLeft, new Vector2(LabelX, y), LabelSize, TextAnchor.MiddleLeft);
+            MatchBoard.Text(engine, "Text_Num_Bolas" + suffix, TopLeft, new Vector2(NumberX, y), NumberSize, TextAnchor.MiddleLeft);
         }
 
-        BoardText(engine, "Text_Help", Top, HelpPosition, HelpSize, TextAnchor.MiddleCenter);
-        BoardText(engine, "Text_Pontuacao", TopRight, PointsPosition, PointsSize, TextAnchor.MiddleRight);
-    }
-
-    private static Label BoardText(Engine engine, string name, Vector2 anchor, Vector2 at, Vector2 size, TextAnchor alignment)
-    {
-        var label = engine.Create(name).AddComponent<Label>();
-        label.Layout(anchor, at, size);
-        label.FontSize = BoardFontSize;
-        label.Alignment = alignment;
-        label.Color = BoardColour;
-        label.SortOrder = BoardOrder;
-        return label;
+        MatchBoard.Text(engine, "Text_Help", Top, HelpPosition, HelpSize, TextAnchor.MiddleCenter);
+        MatchBoard.Text(engine, "Text_Pontuacao", TopRight, PointsPosition, PointsSize, TextAnchor.MiddleRight);
     }
 
     private static void BuildResults(Engine engine)
