@@ -40,8 +40,12 @@ public sealed class MenuArt
     public static readonly Color Red = new(0.70f, 0.18f, 0.16f);
 
     private static readonly ConditionalWeakTable<ITextRasterizer, MenuArt> Made = new();
+    private static readonly BlankTextRasterizer Blank = new();
 
     private readonly ITextRasterizer _font;
+
+    // Every picture is drawn once per font: scenes that open again reuse their faces.
+    private readonly Dictionary<string, object> _pictures = new(StringComparer.Ordinal);
 
     private MenuArt(ITextRasterizer font)
     {
@@ -63,49 +67,60 @@ public sealed class MenuArt
     /// <summary>One marble per seat: the seat's picture until the player's own picture is known.</summary>
     public Texture[] Portraits { get; }
 
-    public static MenuArt For(ITextRasterizer font) => Made.GetValue(font, static f => new MenuArt(f));
+    public static MenuArt For(ITextRasterizer font) =>
+        // Blank (headless) text draws nothing, so every headless engine can share one set.
+        Made.GetValue(font is BlankTextRasterizer ? Blank : font, static f => new MenuArt(f));
 
     /// <summary>0 for Portuguese, 1 for any other language: the index into every pair.</summary>
     public static int LanguageIndex(string? idioma) => idioma == "Portuguese" ? 0 : 1;
 
     /// <summary>A screen title, Portuguese [0] and English [1].</summary>
-    public Texture[] Title(string pt, string en) =>
-    [
+    public Texture[] Title(string pt, string en) => Once($"title|{pt}|{en}", () => new[]
+    {
         TextPicture.Render(_font, pt, TitleFontSize, TitleColour, TitleOutline, outlineWidth: 7),
         TextPicture.Render(_font, en, TitleFontSize, TitleColour, TitleOutline, outlineWidth: 7),
-    ];
+    });
 
     /// <summary>A caption over the backdrop, Portuguese [0] and English [1].</summary>
-    public Texture[] Caption(string pt, string en) =>
-    [
+    public Texture[] Caption(string pt, string en) => Once($"caption|{pt}|{en}", () => new[]
+    {
         TextPicture.Render(_font, pt, CaptionFontSize, Ink, InkOutline, outlineWidth: 3),
         TextPicture.Render(_font, en, CaptionFontSize, Ink, InkOutline, outlineWidth: 3),
-    ];
+    });
 
     /// <summary>A large button face with a name and a smaller line under it.</summary>
     public Texture[] BigButton((string Name, string Line) pt, (string Name, string Line) en, Color fill) =>
-    [
-        BigFace(pt.Name, pt.Line, fill),
-        BigFace(en.Name, en.Line, fill),
-    ];
+        Once($"big|{pt}|{en}|{fill}", () => new[] { BigFace(pt.Name, pt.Line, fill), BigFace(en.Name, en.Line, fill) });
 
-    public Texture[] SmallButton(string pt, string en, Color fill) =>
-    [
+    public Texture[] SmallButton(string pt, string en, Color fill) => Once($"small|{pt}|{en}|{fill}", () => new[]
+    {
         Face(SmallButtonWidth, SmallButtonHeight, fill, TextPicture.Render(_font, pt, SmallButtonFontSize, Ink, InkOutline, outlineWidth: 3), null),
         Face(SmallButtonWidth, SmallButtonHeight, fill, TextPicture.Render(_font, en, SmallButtonFontSize, Ink, InkOutline, outlineWidth: 3), null),
-    ];
+    });
 
     /// <summary>A large promotion card: a headline and a line under it.</summary>
-    public Texture Poster(string title, string line, Color fill) => Face(
+    public Texture Poster(string title, string line, Color fill) => Once($"poster|{title}|{line}|{fill}", () => Face(
         PosterWidth,
         PosterHeight,
         fill,
         TextPicture.Render(_font, title, PosterFontSize, TitleColour, TitleOutline, outlineWidth: 6),
-        TextPicture.Render(_font, line, PosterLineFontSize, Ink, InkOutline, outlineWidth: 3));
+        TextPicture.Render(_font, line, PosterLineFontSize, Ink, InkOutline, outlineWidth: 3)));
 
     /// <summary>A plain face of any size with one line of text (tick rows, small buttons).</summary>
     public Texture Plate(int width, int height, Color fill, string text, float fontSize) =>
-        Face(width, height, fill, TextPicture.Render(_font, text, fontSize, Ink, InkOutline, outlineWidth: 2), null);
+        Once($"plate|{width}|{height}|{fill}|{text}|{fontSize}", () => Face(width, height, fill, TextPicture.Render(_font, text, fontSize, Ink, InkOutline, outlineWidth: 2), null));
+
+    private T Once<T>(string key, Func<T> draw) where T : class
+    {
+        if (_pictures.TryGetValue(key, out var made))
+        {
+            return (T)made;
+        }
+
+        var picture = draw();
+        _pictures[key] = picture;
+        return picture;
+    }
 
     /// <summary>The match's pause button: two bars on a round plate.</summary>
     public static Texture PauseIcon(int size)
