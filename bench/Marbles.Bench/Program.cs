@@ -1,1 +1,1 @@
-namespace Marbles.Bench; public static class Program { public static int Main() { PhysicsBench.Run(); BulicaBench.Run(); RingBench.Run(); SaveHardeningBench.Run(); return 0; } }
+namespace Marbles.Bench; public static class Program { public static int Main(string[] args) { if (args.Length > 0) { return WindowBench.ChildMain(args); } PhysicsBench.Run(); BulicaBench.Run(); RingBench.Run(); SaveHardeningBench.Run(); InputFuzzBench.Run(); SoakBench.Run(); WindowBench.Run(); return 0; } }

@@ -25,6 +25,7 @@ public sealed class FuzzedMatch
     private readonly string _scene;
     private readonly bool _humanSeat1;
     private readonly int _seats;
+    private bool _wasOver;
 
     /// <param name="ring">The ring game (two seats) rather than Bulica.</param>
     /// <param name="seats">Seats in play (the ring game always has two).</param>
@@ -47,8 +48,13 @@ public sealed class FuzzedMatch
     /// <summary>Exceptions thrown by the game's behaviours, caught by the engine.</summary>
     public IReadOnlyList<Exception> Faults => _faults;
 
-    /// <summary>Matches the fuzz left through the pause panel's menu button (a new one was started each time).</summary>
+    /// <summary>Times the fuzz left the match for the main menu, from the pause panel or the results; a new match began each time.</summary>
     public int LeftForMenu { get; private set; }
+
+    public int MatchesStarted { get; private set; }
+
+    /// <summary>Matches that reached their end, under the fuzz or after it.</summary>
+    public int MatchesEnded { get; private set; }
 
     public int TouchesDown { get; private set; }
 
@@ -64,7 +70,7 @@ public sealed class FuzzedMatch
         for (var f = 0; f < frames; f++)
         {
             Scramble();
-            Host.Step();
+            Advance();
             if (Host.Engine.CurrentScene != _scene)
             {
                 LeftForMenu++;
@@ -107,7 +113,7 @@ public sealed class FuzzedMatch
             }
             else
             {
-                Host.Step();
+                Advance();
             }
         }
 
@@ -126,7 +132,20 @@ public sealed class FuzzedMatch
         }
 
         Host.Engine.StartScene(_scene);
+        MatchesStarted++;
+        _wasOver = false;
         Host.Step();
+    }
+
+    private void Advance()
+    {
+        Host.Step();
+        if (Over && !_wasOver)
+        {
+            MatchesEnded++;
+        }
+
+        _wasOver = Over;
     }
 
     private void Scramble()

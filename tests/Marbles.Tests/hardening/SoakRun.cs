@@ -137,8 +137,26 @@ public sealed class SoakRun
 
         if (!done())
         {
-            _leaks.Add($"match {Matches + 1}: {what} did not happen within {maxFrames} frames");
+            _leaks.Add($"match {Matches + 1}: {what} did not happen within {maxFrames} frames; {Describe()}");
         }
+    }
+
+    /// <summary>Where a stuck chain stands: the scene, the pause, and every marble's place and rest.</summary>
+    private string Describe()
+    {
+        var text = new System.Text.StringBuilder($"in {Host.Engine.CurrentScene} at {Host.Engine.Time.Time:F0} s, pause {Global.pause}, over {Global.gameOver}:");
+        var objects = Host.Engine.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].GetComponent<Rigidbody>() is { } body)
+            {
+                var p = objects[i].Transform.Position;
+                text.Append(System.Globalization.CultureInfo.InvariantCulture,
+                    $" {objects[i].Name}{(objects[i].ActiveInHierarchy ? "" : " (inactive)")} at ({p.X:F1}, {p.Y:F1}, {p.Z:F1}) {(body.IsSleeping ? "asleep" : "moving")};");
+            }
+        }
+
+        return text.ToString();
     }
 
     private void Steps(int n)
