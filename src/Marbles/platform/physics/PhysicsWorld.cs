@@ -215,6 +215,13 @@ public sealed class PhysicsWorld
             if (!body.IsMoving || !j.IsActive)
             {
                 body.StepStartVelocity = Vector3.Zero;
+                // Jitter wakes a body only as the step begins, and a shot from rest moves in that step:
+                // a hard one tipped down from the air went through the one-sided ground without this.
+                if (body.IsMoving && body.WakeRequested && -j.Velocity.Y * dt > 0.5f * body.Radius)
+                {
+                    j.EnableCcd = true;
+                }
+
                 continue;
             }
 
