@@ -277,34 +277,11 @@ public static class BulicaScene
         root.AddComponent<sc_PlayerCtrl>();
         root.AddComponent<sc_CpuBlica3>();
         root.AddComponent<sc_PlayerMsn>();
-        var cam = engine.Create("CameraPlayer", root.Transform);
-        cam.Transform.LocalPosition = SeatCameraOffset;
-        cam.Transform.LocalEulerAngles = new Vector3(SeatCameraPitch, 0f, 0f);
-        cam.AddComponent(new Camera { FieldOfView = SeatFieldOfView, Near = 0.3f, Far = 3000f, Depth = 1 });
-        cam.AddComponent<AudioListener>();
+        ShooterParts.SeatCamera(engine, root, SeatCameraOffset, SeatCameraPitch, SeatFieldOfView);
     });
 
-    private static Template Marble(Engine engine)
-    {
-        var sounds = BulicaArt.Marble();
-        var arrow = BulicaArt.ArrowPicture();
-        var sphere = MeshShapes.Sphere(MarbleRadius);
-        return new Template("BolaPlayer", root =>
-        {
-            root.Tag = "BolaPlayer";
-            root.AddComponent(new SphereCollider(MarbleRadius) { Friction = MarbleFriction, Restitution = MarbleRestitution });
-            var body = root.AddComponent<Rigidbody>();
-            body.Mass = MarbleMass;
-            body.RollingResistance = EarthRollingResistance;
-            body.LinearDamping = EarthDrag;
-            body.AngularDamping = EarthDrag;
-            root.AddComponent<AudioSource>();
-            root.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White) });
-            root.AddComponent<sc_BolaPlayer>().b2bAudio = sounds;
-            var seta = engine.Create("Seta", root.Transform);
-            seta.Transform.LocalPosition = ArrowOffset;
-            seta.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-            seta.AddComponent(new Sprite { Texture = arrow, Size = ArrowSize, Color = new Color(1f, 1f, 1f, 0.85f) });
-        });
-    }
+    private static Template Marble(Engine engine) => ShooterParts.Marble(
+        engine,
+        new ShooterSpec(MarbleRadius, MarbleFriction, MarbleRestitution, MarbleMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize),
+        static (root, sounds) => root.AddComponent<sc_BolaPlayer>().b2bAudio = sounds);
 }

@@ -230,19 +230,11 @@ public static class RingScene
             alvo.Tag = "BolaAlvo";
             alvo.Transform.Position = new Vector3(p.X, GroundHeight + MarbleRadius, p.Y);
             alvo.AddComponent(new SphereCollider(MarbleRadius) { Friction = MarbleFriction, Restitution = MarbleRestitution });
-            Roll(alvo.AddComponent<Rigidbody>(), TargetMass);
+            ShooterParts.OnEarth(alvo.AddComponent<Rigidbody>(), TargetMass, EarthRollingResistance, EarthDrag);
             alvo.AddComponent<AudioSource>();
             alvo.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White) });
             alvo.AddComponent<sc_BolaAlvoCirculo1>().b2bAudio = sounds;
         }
-    }
-
-    private static void Roll(Rigidbody body, float mass)
-    {
-        body.Mass = mass;
-        body.RollingResistance = EarthRollingResistance;
-        body.LinearDamping = EarthDrag;
-        body.AngularDamping = EarthDrag;
     }
 
     private static void BuildObserver(Engine engine)
@@ -342,33 +334,18 @@ public static class RingScene
         root.AddComponent<sc_PlayerCtrlCirculo1>();
         root.AddComponent<sc_CpuCirculo1>().layerMask = 1 << EdgeLayer;
         root.AddComponent<sc_PlayerMsnCirculo1>();
-        var cam = engine.Create("CameraPlayer", root.Transform);
-        cam.Transform.LocalEulerAngles = new Vector3(SeatCameraPitch, 0f, 0f);
-        cam.AddComponent(new Camera { FieldOfView = SeatFieldOfView, Near = 0.3f, Far = 3000f, Depth = 1 });
-        cam.AddComponent<AudioListener>();
+        ShooterParts.SeatCamera(engine, root, Vector3.Zero, SeatCameraPitch, SeatFieldOfView);
     });
 
-    private static Template Shooter(Engine engine, Template marker)
-    {
-        var sounds = BulicaArt.Marble();
-        var arrow = BulicaArt.ArrowPicture();
-        var sphere = MeshShapes.Sphere(MarbleRadius);
-        return new Template("BolaPlayer", root =>
+    private static Template Shooter(Engine engine, Template marker) => ShooterParts.Marble(
+        engine,
+        new ShooterSpec(MarbleRadius, MarbleFriction, MarbleRestitution, ShooterMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize),
+        (root, sounds) =>
         {
-            root.Tag = "BolaPlayer";
-            root.AddComponent(new SphereCollider(MarbleRadius) { Friction = MarbleFriction, Restitution = MarbleRestitution });
-            Roll(root.AddComponent<Rigidbody>(), ShooterMass);
-            root.AddComponent<AudioSource>();
-            root.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White) });
             var bola = root.AddComponent<sc_BolaPlayerCirculo1>();
             bola.b2bAudio = sounds;
             bola.MarcacaoPrefab = marker;
-            var seta = engine.Create("Seta", root.Transform);
-            seta.Transform.LocalPosition = ArrowOffset;
-            seta.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-            seta.AddComponent(new Sprite { Texture = arrow, Size = ArrowSize, Color = new Color(1f, 1f, 1f, 0.85f) });
         });
-    }
 
     private static Template Marker()
     {

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Marbles.Platform.Audio;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Physics;
+using Marbles.Platform.Render;
+
+namespace Marbles.Scenes;
+
+/// <summary>
+/// What the seat rig and the shooter marble of both games are made of; each game adds its own
+/// behaviours to them.
+/// </summary>
+public static class ShooterParts
+{
+    private static readonly Color ArrowTint = new(1f, 1f, 1f, 0.85f);
+
+    /// <summary>The rig's own camera with the listener beside it: the rig's first child.</summary>
+    public static void SeatCamera(Engine engine, SceneObject rig, Vector3 offset, float pitch, float fieldOfView)
+    {
+        var cam = engine.Create("CameraPlayer", rig.Transform);
+        cam.Transform.LocalPosition = offset;
+        cam.Transform.LocalEulerAngles = new Vector3(pitch, 0f, 0f);
+        cam.AddComponent(new Camera { FieldOfView = fieldOfView, Near = 0.3f, Far = 3000f, Depth = 1 });
+        cam.AddComponent<AudioListener>();
+    }
+
+    /// <summary>A marble that rolls on packed earth: its drag makes distance grow with strength, the resistance stops the last crawl.</summary>
+    public static Rigidbody OnEarth(Rigidbody body, float mass, float rollingResistance, float drag)
+    {
+        body.Mass = mass;
+        body.RollingResistance = rollingResistance;
+        body.LinearDamping = drag;
+        body.AngularDamping = drag;
+        return body;
+    }
+
+    /// <summary>
+    /// The shooter marble: tag, collider, body, sound source, look and aim arrow. The game's own
+    /// marble behaviour is added by <paramref name="addBehaviour"/>, which gets the five contact sounds.
+    /// </summary>
+    public static Template Marble(Engine engine, ShooterSpec spec, Action<SceneObject, AudioClip[]> addBehaviour)
+    {
+        var sounds = BulicaArt.Marble();
+        var arrow = BulicaArt.ArrowPicture();
+        var sphere = MeshShapes.Sphere(spec.Radius);
+        return new Template("BolaPlayer", root =>
+        {
+            root.Tag = "BolaPlayer";
+            root.AddComponent(new SphereCollider(spec.Radius) { Friction = spec.Friction, Restitution = spec.Restitution });
+            OnEarth(root.AddComponent<Rigidbody>(), spec.Mass, spec.RollingResistance, spec.Drag);
+            root.AddComponent<AudioSource>();
+            root.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White) });
+            addBehaviour(root, sounds);
+            var seta = engine.Create("Seta", root.Transform);
+            seta.Transform.LocalPosition = spec.ArrowOffset;
+            seta.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            seta.AddComponent(new Sprite { Texture = arrow, Size = spec.ArrowSize, Color = ArrowTint });
+        });
+    }
+}

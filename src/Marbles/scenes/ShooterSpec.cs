@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Marbles.Scenes;
+
+/// <summary>A game's tuning of its shooter marble.</summary>
+public sealed record ShooterSpec(
+    float Radius,
+    float Friction,
+    float Restitution,
+    float Mass,
+    float RollingResistance,
+    float Drag,
+    Vector3 ArrowOffset,
+    Vector2 ArrowSize);
