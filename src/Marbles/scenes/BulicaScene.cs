@@ -282,6 +282,6 @@ public static class BulicaScene
 
     private static Template Marble(Engine engine) => ShooterParts.Marble(
         engine,
-        new ShooterSpec(MarbleRadius, MarbleFriction, MarbleRestitution, MarbleMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize),
+        new ShooterTuning(MarbleRadius, MarbleFriction, MarbleRestitution, MarbleMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize),
         static (root, sounds) => root.AddComponent<sc_BolaPlayer>().b2bAudio = sounds);
 }

@@ -339,7 +339,7 @@ public static class RingScene
 
     private static Template Shooter(Engine engine, Template marker) => ShooterParts.Marble(
         engine,
-        new ShooterSpec(MarbleRadius, MarbleFriction, MarbleRestitution, ShooterMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize),
+        new ShooterTuning(MarbleRadius, MarbleFriction, MarbleRestitution, ShooterMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize),
         (root, sounds) =>
         {
             var bola = root.AddComponent<sc_BolaPlayerCirculo1>();

@@ -38,23 +38,23 @@ public static class ShooterParts
     /// The shooter marble: tag, collider, body, sound source, look and aim arrow. The game's own
     /// marble behaviour is added by <paramref name="addBehaviour"/>, which gets the five contact sounds.
     /// </summary>
-    public static Template Marble(Engine engine, ShooterSpec spec, Action<SceneObject, AudioClip[]> addBehaviour)
+    public static Template Marble(Engine engine, ShooterTuning tuning, Action<SceneObject, AudioClip[]> addBehaviour)
     {
         var sounds = BulicaArt.Marble();
         var arrow = BulicaArt.ArrowPicture();
-        var sphere = MeshShapes.Sphere(spec.Radius);
+        var sphere = MeshShapes.Sphere(tuning.Radius);
         return new Template("BolaPlayer", root =>
         {
             root.Tag = "BolaPlayer";
-            root.AddComponent(new SphereCollider(spec.Radius) { Friction = spec.Friction, Restitution = spec.Restitution });
-            OnEarth(root.AddComponent<Rigidbody>(), spec.Mass, spec.RollingResistance, spec.Drag);
+            root.AddComponent(new SphereCollider(tuning.Radius) { Friction = tuning.Friction, Restitution = tuning.Restitution });
+            OnEarth(root.AddComponent<Rigidbody>(), tuning.Mass, tuning.RollingResistance, tuning.Drag);
             root.AddComponent<AudioSource>();
             root.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White) });
             addBehaviour(root, sounds);
             var seta = engine.Create("Seta", root.Transform);
-            seta.Transform.LocalPosition = spec.ArrowOffset;
+            seta.Transform.LocalPosition = tuning.ArrowOffset;
             seta.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-            seta.AddComponent(new Sprite { Texture = arrow, Size = spec.ArrowSize, Color = ArrowTint });
+            seta.AddComponent(new Sprite { Texture = arrow, Size = tuning.ArrowSize, Color = ArrowTint });
         });
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Marbles.Scenes;
 
 /// <summary>A game's tuning of its shooter marble.</summary>
-public sealed record ShooterSpec(
+public sealed record ShooterTuning(
     float Radius,
     float Friction,
     float Restitution,
