@@ -40,7 +40,7 @@ public sealed class sc_BolaPlayer : Behaviour, IUpdatable, IContactHandler
 
     private MeshRenderer _renderer = null!;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         gameCtrl = Find("GameCtrl")!.GetComponent<sc_GameCtrlBulica3>()!;
         spSeta = Object.GetComponentInChildren<Sprite>()!;

@@ -43,7 +43,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
 
     private readonly List<SceneObject> _bolas = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         myPlayer = GetComponent<sc_PlayerCtrl>()!;
         myBall = myPlayer.minhaBola;

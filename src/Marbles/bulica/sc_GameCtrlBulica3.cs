@@ -43,7 +43,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
     private Label _pontuacao = null!;
     private SceneObject _obsCamera = null!;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Input.Cursor = CursorMode.Confined;
         shootBallsColors = ShooterBalls.LoadAll();

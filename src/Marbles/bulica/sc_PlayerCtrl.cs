@@ -58,7 +58,7 @@ public sealed class sc_PlayerCtrl : Behaviour, IUpdatable
 
     private readonly List<SceneObject> _pontos = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var controles = Find("Controles")!;
         touchCtrl = controles.GetComponent<sc_Touch>()!;

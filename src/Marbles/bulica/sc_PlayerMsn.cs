@@ -18,7 +18,7 @@ public sealed class sc_PlayerMsn : Behaviour
     private string? _lastText;
 
     // Found at wake-up: the player writes his first line in his own creation step.
-    protected internal override void Awake() => msnHelp = Find("Text_Help")!.GetComponent<Label>()!;
+    protected override void Awake() => msnHelp = Find("Text_Help")!.GetComponent<Label>()!;
 
     public void WriteMsn(int numMsn, int num)
     {

@@ -23,7 +23,7 @@ public sealed class ControlsDemo : Behaviour, IUpdatable
     private int _shots;
     private float _force;
 
-    protected internal override void Start() => sc_AnimaPontos.AnimPoints(WelcomePhrase);
+    protected override void Start() => sc_AnimaPontos.AnimPoints(WelcomePhrase);
 
     public void Update()
     {

@@ -43,7 +43,7 @@ public sealed class sc_AnimaPontos : Behaviour, IUpdatable
         value = _value;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         pontoGanho = GetComponent<RawImage>()!;
         _audio = GetComponent<AudioSource>()!;

@@ -13,7 +13,7 @@ public sealed class sc_ColourPBar : Behaviour, IUpdatable
     public Transform BtPowerBar = null!;
     internal float maxDistance;
 
-    protected internal override void Start() => maxDistance = BtPowerBar.Position.Y;
+    protected override void Start() => maxDistance = BtPowerBar.Position.Y;
 
     public void Update()
     {

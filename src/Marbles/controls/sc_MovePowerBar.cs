@@ -17,7 +17,7 @@ public sealed class sc_MovePowerBar : Behaviour
     // Scene field; MovePBar works on its argument.
     public float value;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         posPBarInitial = botaoPBar.Transform.Position;
         moveSize = posPBarInitial.Y;

@@ -13,7 +13,7 @@ public sealed class sc_SpeedHelp : Behaviour, IUpdatable
     /// <summary>[0] next to the pad, [1] next to the power button, [2] next to the quick tips.</summary>
     public Label[] txtHelp = null!;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!Global.priVez)
         {

@@ -44,7 +44,7 @@ public sealed class sc_Touch : Behaviour, IUpdatable
     public float power;
     public Vector3 dadosControles;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         StartRoutine(Delay());
         toqueNoDirecional = false;

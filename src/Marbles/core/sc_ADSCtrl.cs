@@ -19,7 +19,7 @@ public sealed class sc_ADSCtrl : Behaviour, IUpdatable
 
     public static sc_ADSCtrl? instance => _instance;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         // A controller left behind by an engine that is gone (tests start many) does not count.
         if (_instance is not null && !_instance.Object.IsDestroyed && _instance.Engine == Engine)

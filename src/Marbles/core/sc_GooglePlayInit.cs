@@ -21,7 +21,7 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
     private static readonly LeaderboardQuery OwnEntry =
         new(LeaderboardStart.PlayerCentered, 1, LeaderboardCollection.Social, LeaderboardTimeSpan.AllTime);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Global.idioma = Device.SystemLanguage;
         idMsnAguarde = 0;

@@ -7,7 +7,7 @@ public sealed class sc_Inicializacao : Behaviour
 {
     public const string MenuScene = "Menu01";
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         DadosGravar.current = new DadosGravar();
         Global.playerCpuCtrl = new bool[4];

@@ -5,7 +5,7 @@ namespace Marbles.Core;
 /// <summary>Stops touches from also acting as mouse clicks on machines with a touch screen.</summary>
 public sealed class sc_InitVideo : Behaviour
 {
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Input.TouchSupported)
         {

@@ -41,7 +41,7 @@ public sealed class sc_Bulica3Win : Behaviour, IUpdatable
     public AudioSource audioSur = null!;
     public AudioClip[] audioCli = [];
 
-    protected internal override void Start()
+    protected override void Start()
     {
         audioSur = GetComponent<AudioSource>()!;
         audioSur.Clip = audioCli[0];

@@ -48,7 +48,7 @@ public sealed class sc_Circulo1Win : Behaviour, IUpdatable
     public AudioSource audioSur = null!;
     public AudioClip[] audioCli = [];
 
-    protected internal override void Start()
+    protected override void Start()
     {
         audioSur = GetComponent<AudioSource>()!;
         audioSur.Clip = audioCli[0];

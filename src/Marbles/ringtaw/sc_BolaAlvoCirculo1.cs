@@ -31,7 +31,7 @@ public sealed class sc_BolaAlvoCirculo1 : Behaviour, IUpdatable, IContactHandler
 
     private readonly List<SceneObject> _players = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         gameCtrl = Find("GameCtrl")!.GetComponent<sc_GameCtrlCirculo1>()!;
         rBody = GetComponent<Rigidbody>()!;

@@ -42,7 +42,7 @@ public sealed class sc_BolaPlayerCirculo1 : Behaviour, IUpdatable, IContactHandl
 
     private readonly List<SceneObject> _alvos = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         gameCtrl = Find("GameCtrl")!.GetComponent<sc_GameCtrlCirculo1>()!;
         spSeta = Object.GetComponentInChildren<Sprite>()!;

@@ -38,7 +38,7 @@ public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
     /// <summary>What the CPU aimed at last.</summary>
     public SceneObject? Alvo => BallAlvo;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         myPlayer = GetComponent<sc_PlayerCtrlCirculo1>()!;
         ObsCamera = Find("ObsCamera")!;

@@ -44,7 +44,7 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
     private Label _pontuacao = null!;
     private SceneObject _obsCamera = null!;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Input.Cursor = CursorMode.Confined;
         shootBallsColors = ShooterBalls.LoadAll();

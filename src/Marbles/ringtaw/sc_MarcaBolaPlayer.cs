@@ -13,7 +13,7 @@ public sealed class sc_MarcaBolaPlayer : Behaviour, IUpdatable
     public sc_BolaPlayerCirculo1 myBall = null!;
     private Sprite Marcacao = null!;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Marcacao = GetComponent<Sprite>()!;
         Marcacao.Visible = false;

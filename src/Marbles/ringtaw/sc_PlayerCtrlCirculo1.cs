@@ -60,7 +60,7 @@ public sealed class sc_PlayerCtrlCirculo1 : Behaviour, IUpdatable
 
     private readonly List<SceneObject> _encontrados = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var controles = Find("Controles")!;
         touchCtrl = controles.GetComponent<sc_Touch>()!;

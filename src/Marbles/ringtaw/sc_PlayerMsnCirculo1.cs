@@ -10,7 +10,7 @@ public sealed class sc_PlayerMsnCirculo1 : Behaviour
     public Label msnHelp = null!;
 
     // Found at wake-up: the seat writes its first line in its own creation step.
-    protected internal override void Awake() => msnHelp = Find("Text_Help")!.GetComponent<Label>()!;
+    protected override void Awake() => msnHelp = Find("Text_Help")!.GetComponent<Label>()!;
 
     /// <summary>Message <paramref name="numMsn"/> (1, 2, 3 or 9) in the game's language; any other leaves the line as it is.</summary>
     public void WriteMsn(int numMsn, string playerName)

@@ -19,7 +19,7 @@ public sealed class ProvingMarble : Behaviour, IUpdatable, ITriggerHandler
 
     private Rigidbody _body = null!;
 
-    protected internal override void Start() => _body = GetComponent<Rigidbody>()!;
+    protected override void Start() => _body = GetComponent<Rigidbody>()!;
 
     public void Update()
     {

@@ -25,7 +25,7 @@ public sealed class sc_Fim : Behaviour, IUpdatable
     /// <summary>The promoted pages, by <see cref="Global.contTelasFim"/> like <see cref="telaJogo"/>.</summary>
     public PromoPage[] paginas = null!;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         delay = 1;
         telaJogos.Texture = telaJogo[Global.contTelasFim];

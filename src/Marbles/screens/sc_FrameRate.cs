@@ -17,7 +17,7 @@ public sealed class sc_FrameRate : Behaviour, IUpdatable
     private float timeleft;
     private Label fRate = null!;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var label = GetComponent<Label>();
         if (label is null)

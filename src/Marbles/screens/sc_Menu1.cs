@@ -35,7 +35,7 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
     // An Escape still held from the screen before (its own back key) is not a request to leave.
     private bool _escapeLivre;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         sc_ADSCtrl.instance?.ShowVideo(false);
         audioKey = GetComponent<AudioSource>()!;

@@ -32,7 +32,7 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
     public Label[] txtHelp = null!;
     public AudioSource audioKey = null!;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         audioKey = GetComponent<AudioSource>()!;
         tituloTelaMenu.Texture = titulosTelaMenu[Global.idioma == "Portuguese" ? 0 : 1];

@@ -34,7 +34,7 @@ public sealed class SaveCrashTrial(string dataFolder, int seed)
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { typeof(SaveFile).Assembly.Location, "save-loop", "--data-dir", dataFolder, "--from", from.ToString(CultureInfo.InvariantCulture) })
+        foreach (var arg in new[] { typeof(Marbles.Core.DadosGravar).Assembly.Location, "save-loop", "--data-dir", dataFolder, "--from", from.ToString(CultureInfo.InvariantCulture) })
         {
             start.ArgumentList.Add(arg);
         }
