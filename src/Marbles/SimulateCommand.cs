@@ -12,9 +12,10 @@ using Marbles.Scenes;
 namespace Marbles;
 
 /// <summary>
-/// `simulate --game bulica --players N --seed S [--matches M] [--data-dir DIR]` (or `--game ring`, always
-/// two seats): plays complete all-CPU matches headless through the real scene, from set-up to the end
-/// of the match, and prints one JSON line per match. Match i uses seed S + i.
+/// `simulate --game bulica --players N --seed S [--matches M] [--levels L1,L2,...] [--data-dir DIR]` (or
+/// `--game ring`, always two seats; each level easy, normal or hard, Normal for a seat not named): plays
+/// complete all-CPU matches headless through the real scene, from set-up to the end of the match, and
+/// prints one JSON line per match. Match i uses seed S + i.
 /// </summary>
 public static class SimulateCommand
 {
@@ -27,6 +28,7 @@ public static class SimulateCommand
         string game = "";
         int players = 2, seed = 1, matches = 1;
         string? dataDir = null;
+        CpuLevel[] levels = [CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal];
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : "";
@@ -37,6 +39,15 @@ public static class SimulateCommand
                 case "--seed": seed = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
                 case "--matches": matches = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
                 case "--data-dir": dataDir = value; i++; break;
+                case "--levels":
+                    if (!TryParseLevels(value, levels))
+                    {
+                        Console.Error.WriteLine($"simulate: --levels takes up to four of easy, normal, hard, comma-separated (got \"{Shorten(value)}\")");
+                        return 2;
+                    }
+
+                    i++;
+                    break;
                 default:
                     Console.Error.WriteLine($"simulate: unknown option {args[i]}");
                     return 2;
@@ -53,7 +64,7 @@ public static class SimulateCommand
         Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = dataDir }, Environment.GetEnvironmentVariable));
         for (var m = 0; m < matches; m++)
         {
-            Console.WriteLine(ring ? PlayRing(seed + m) : PlayBulica(players, seed + m));
+            Console.WriteLine(ring ? PlayRing(seed + m, levels) : PlayBulica(players, seed + m, levels));
         }
 
         return 0;
@@ -63,9 +74,9 @@ public static class SimulateCommand
     /// One all-CPU match, read from and saved to the profile in the data folder as a launch that could
     /// not sign in would; the JSON line that reports it.
     /// </summary>
-    public static string PlayBulica(int players, int seed)
+    public static string PlayBulica(int players, int seed, CpuLevel[]? levels = null)
     {
-        SeatAllCpu(players);
+        SeatAllCpu(players, levels);
         ReadProfile();
         var host = new HeadlessHost(seed, rethrowFaults: false, log: Device.Log);
         host.FrameTime = 1f / FramesPerSecond;
@@ -114,7 +125,7 @@ public static class SimulateCommand
         {
             var p = BySeat(ctrl, seat);
             json.Append(CultureInfo.InvariantCulture,
-                $"{(seat > 1 ? "," : "")}{{\"seat\":{seat},\"cpu\":true,\"points\":{p.pontuacao},\"shots\":{p.numArremessos},\"hits\":{p.numTecosAcertados},\"marblesWon\":{p.bolasGanhas}}}");
+                $"{(seat > 1 ? "," : "")}{{\"seat\":{seat},\"cpu\":true,\"level\":\"{LevelName(p.cpuBulica.nivel)}\",\"points\":{p.pontuacao},\"shots\":{p.numArremessos},\"hits\":{p.numTecosAcertados},\"marblesWon\":{p.bolasGanhas}}}");
         }
 
         json.Append("]}");
@@ -125,9 +136,9 @@ public static class SimulateCommand
     /// One all-CPU ring match; the JSON line that reports it. It stops on the frame the match ends,
     /// before the results screen adds anything to the profile.
     /// </summary>
-    public static string PlayRing(int seed)
+    public static string PlayRing(int seed, CpuLevel[]? levels = null)
     {
-        SeatAllCpu(2);
+        SeatAllCpu(2, levels);
         Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
         var host = new HeadlessHost(seed, rethrowFaults: false, log: Device.Log);
         host.FrameTime = 1f / FramesPerSecond;
@@ -162,7 +173,7 @@ public static class SimulateCommand
         {
             var p = ctrl.player[i];
             json.Append(CultureInfo.InvariantCulture,
-                $"{(i > 0 ? "," : "")}{{\"seat\":{p.playerNum},\"cpu\":true,\"points\":{p.pontuacao},\"shots\":{p.numArremessos},\"hits\":{p.numTecosAcertados},\"marblesWon\":{p.bolasGanhas}}}");
+                $"{(i > 0 ? "," : "")}{{\"seat\":{p.playerNum},\"cpu\":true,\"level\":\"{LevelName(p.GetComponent<sc_CpuCirculo1>()!.nivel)}\",\"points\":{p.pontuacao},\"shots\":{p.numArremessos},\"hits\":{p.numTecosAcertados},\"marblesWon\":{p.bolasGanhas}}}");
         }
 
         json.Append("]}");
@@ -182,8 +193,54 @@ public static class SimulateCommand
         throw new ArgumentOutOfRangeException(nameof(seat));
     }
 
+    // Longer than any real list of four levels: a longer value is refused before it is split.
+    private const int MaxLevelsLength = 40;
+
+    /// <summary>
+    /// Reads "easy,normal,hard,..." into <paramref name="levels"/>, one a seat from seat 1; seats not
+    /// named stay Normal. False (and nothing changed) for anything else.
+    /// </summary>
+    public static bool TryParseLevels(string value, CpuLevel[] levels)
+    {
+        if (value.Length == 0 || value.Length > MaxLevelsLength)
+        {
+            return false;
+        }
+
+        var names = value.Split(',');
+        if (names.Length > levels.Length)
+        {
+            return false;
+        }
+
+        var parsed = new CpuLevel[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            CpuLevel? level = names[i].Trim().ToLowerInvariant() switch
+            {
+                "easy" => CpuLevel.Easy,
+                "normal" => CpuLevel.Normal,
+                "hard" => CpuLevel.Hard,
+                _ => null,
+            };
+            if (level is not { } known)
+            {
+                return false;
+            }
+
+            parsed[i] = known;
+        }
+
+        parsed.CopyTo(levels, 0);
+        return true;
+    }
+
+    public static string LevelName(CpuLevel level) => level.ToString().ToLowerInvariant();
+
+    private static string Shorten(string value) => value.Length <= MaxLevelsLength ? value : value[..MaxLevelsLength] + "...";
+
     /// <summary>The shared state as the start-up and the seat screen leave it for an all-CPU match.</summary>
-    public static void SeatAllCpu(int players)
+    public static void SeatAllCpu(int players, CpuLevel[]? levels = null)
     {
         Global.pause = false;
         Global.gameOver = false;
@@ -191,6 +248,7 @@ public static class SimulateCommand
         Global.idioma = Device.SystemLanguage;
         Global.numPlayers = players;
         Global.playerCpuCtrl = [true, true, true, true];
+        Global.cpuLevel = levels is null ? new CpuLevel[4] : (CpuLevel[])levels.Clone();
         Global.playerActive = [true, players > 1, players > 2, players > 3];
         Global.playerNames = ["", "", "", ""];
         Global.scoreBulica3 = [0, 0, 0, 0];

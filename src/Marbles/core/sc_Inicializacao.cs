@@ -11,6 +11,7 @@ public sealed class sc_Inicializacao : Behaviour
     {
         DadosGravar.current = new DadosGravar();
         Global.playerCpuCtrl = new bool[4];
+        Global.cpuLevel = new CpuLevel[4];
         Global.playerActive = new bool[4];
         Global.pause = false;
         Global.maxTelasFim = 3;
