@@ -12,10 +12,9 @@ using Marbles.Scenes;
 namespace Marbles;
 
 /// <summary>
-/// `simulate --game bulica --players N --seed S [--matches M] [--levels L1,L2,...] [--data-dir DIR]` (or
-/// `--game ring`, always two seats; each level easy, normal or hard, Normal for a seat not named): plays
-/// complete all-CPU matches headless through the real scene, from set-up to the end of the match, and
-/// prints one JSON line per match. Match i uses seed S + i.
+/// `simulate --game bulica --players N --seed S [--matches M] [--data-dir DIR]` (or `--game ring`, always
+/// two seats; <see cref="SimulateOptions"/> lists the options): plays complete all-CPU matches headless through the real scene, from set-up to the end
+/// of the match, and prints one JSON line per match. Match i uses seed S + i.
 /// </summary>
 public static class SimulateCommand
 {
@@ -23,48 +22,19 @@ public static class SimulateCommand
     private const int MaxSimulatedMinutes = 120;
     private const int FramesPerSecond = 60;
 
-    public static int Run(ReadOnlySpan<string> args)
+    public static int Run(IReadOnlyList<string> args)
     {
-        string game = "";
-        int players = 2, seed = 1, matches = 1;
-        string? dataDir = null;
-        CpuLevel[] levels = [CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal];
-        for (var i = 0; i < args.Length; i++)
+        if (SimulateOptions.Table.TryParse(args, new SimulateOptions(), Console.Out, Console.Error, out var options) is { } exit)
         {
-            var value = i + 1 < args.Length ? args[i + 1] : "";
-            switch (args[i])
-            {
-                case "--game": game = value; i++; break;
-                case "--players": players = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                case "--seed": seed = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                case "--matches": matches = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                case "--data-dir": dataDir = value; i++; break;
-                case "--levels":
-                    if (!TryParseLevels(value, levels))
-                    {
-                        Console.Error.WriteLine($"simulate: --levels takes up to four of easy, normal, hard, comma-separated (got \"{Shorten(value)}\")");
-                        return 2;
-                    }
-
-                    i++;
-                    break;
-                default:
-                    Console.Error.WriteLine($"simulate: unknown option {args[i]}");
-                    return 2;
-            }
+            return exit;
         }
 
-        var ring = game == "ring";
-        if ((game != "bulica" && !ring) || players < 1 || players > 4 || matches < 1)
+        Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = options.DataDir }, Environment.GetEnvironmentVariable));
+        for (var m = 0; m < options.Matches; m++)
         {
-            Console.Error.WriteLine("simulate: --game bulica --players 1..4 --seed S [--matches M], or --game ring --seed S [--matches M]");
-            return 2;
-        }
-
-        Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = dataDir }, Environment.GetEnvironmentVariable));
-        for (var m = 0; m < matches; m++)
-        {
-            Console.WriteLine(ring ? PlayRing(seed + m, levels) : PlayBulica(players, seed + m, levels));
+            var seed = unchecked(options.Seed + m);
+            var levels = options.SeatLevels();
+            Console.WriteLine(options.Ring ? PlayRing(seed, levels) : PlayBulica(options.Players!.Value, seed, levels));
         }
 
         return 0;
@@ -193,53 +163,9 @@ public static class SimulateCommand
         throw new ArgumentOutOfRangeException(nameof(seat));
     }
 
-    // Longer than any real list of four levels: a longer value is refused before it is split.
-    private const int MaxLevelsLength = 40;
-
-    /// <summary>
-    /// Reads "easy,normal,hard,..." into <paramref name="levels"/>, one a seat from seat 1; seats not
-    /// named stay Normal. False (and nothing changed) for anything else.
-    /// </summary>
-    public static bool TryParseLevels(string value, CpuLevel[] levels)
-    {
-        if (value.Length == 0 || value.Length > MaxLevelsLength)
-        {
-            return false;
-        }
-
-        var names = value.Split(',');
-        if (names.Length > levels.Length)
-        {
-            return false;
-        }
-
-        var parsed = new CpuLevel[names.Length];
-        for (var i = 0; i < names.Length; i++)
-        {
-            CpuLevel? level = names[i].Trim().ToLowerInvariant() switch
-            {
-                "easy" => CpuLevel.Easy,
-                "normal" => CpuLevel.Normal,
-                "hard" => CpuLevel.Hard,
-                _ => null,
-            };
-            if (level is not { } known)
-            {
-                return false;
-            }
-
-            parsed[i] = known;
-        }
-
-        parsed.CopyTo(levels, 0);
-        return true;
-    }
-
     public static string LevelName(CpuLevel level) => level.ToString().ToLowerInvariant();
 
-    private static string Shorten(string value) => value.Length <= MaxLevelsLength ? value : value[..MaxLevelsLength] + "...";
-
-    /// <summary>The shared state as the start-up and the seat screen leave it for an all-CPU match.</summary>
+    /// <summary>The shared state as the start-up and the seat screen leave it for an all-CPU match (every seat Normal unless <paramref name="levels"/> says).</summary>
     public static void SeatAllCpu(int players, CpuLevel[]? levels = null)
     {
         Global.pause = false;

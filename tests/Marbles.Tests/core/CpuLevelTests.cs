@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Marbles.Bulica;
 using Marbles.Core;
+using Marbles.Platform.Services;
 using Marbles.RingTaw;
 using Marbles.Tests.Bulica;
 using Marbles.Tests.RingTaw;
@@ -47,20 +48,22 @@ public sealed class CpuLevelTests
         Assert.Equal(expected, CpuSkill.StrengthFactor(level, drawn), 4);
 
     [Theory]
-    [InlineData("easy", true, new[] { CpuLevel.Easy, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal })]
-    [InlineData("hard,easy,normal,HARD", true, new[] { CpuLevel.Hard, CpuLevel.Easy, CpuLevel.Normal, CpuLevel.Hard })]
-    [InlineData(" normal , hard", true, new[] { CpuLevel.Normal, CpuLevel.Hard, CpuLevel.Normal, CpuLevel.Normal })]
-    [InlineData("", false, null)]
-    [InlineData("easy,,hard", false, null)]
-    [InlineData("expert", false, null)]
-    [InlineData("1", false, null)]
-    [InlineData("easy,easy,easy,easy,easy", false, null)]
-    [InlineData("normal,normal,normal,normal,normal,normal,normal,normal", false, null)]
-    public void LevelsOnTheCommandLine(string value, bool valid, CpuLevel[]? expected)
+    [InlineData("easy", new[] { CpuLevel.Easy, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal })]
+    [InlineData("hard,easy,normal,hard", new[] { CpuLevel.Hard, CpuLevel.Easy, CpuLevel.Normal, CpuLevel.Hard })]
+    [InlineData("normal,hard", new[] { CpuLevel.Normal, CpuLevel.Hard, CpuLevel.Normal, CpuLevel.Normal })]
+    public void SimulateReadsALevelForEachSeatFromSeat1(string value, CpuLevel[] expected) =>
+        Assert.Equal(expected, SimulateOptions.Table.Parse(["--game", "bulica", "--players", "4", "--levels", value], new SimulateOptions()).SeatLevels());
+
+    [Theory]
+    [InlineData("--levels needs levels", "bulica", "")]
+    [InlineData("--levels takes easy or normal or hard, not ''", "bulica", "easy,,hard")]
+    [InlineData("--levels takes easy or normal or hard, not 'Expert'", "bulica", "Expert")]
+    [InlineData("--levels names at most four seats, not 5", "bulica", "easy,easy,easy,easy,easy")]
+    [InlineData("--levels names 3 seats for a match of 2", "ring", "easy,easy,hard")]
+    public void SimulateRefusesLevelsItCannotUse(string message, string game, string value)
     {
-        var levels = new[] { CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal };
-        Assert.Equal(valid, SimulateCommand.TryParseLevels(value, levels));
-        Assert.Equal(expected ?? [CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal], levels);
+        var e = Assert.Throws<LaunchOptionsException>(() => SimulateOptions.Table.Parse(["--game", game, "--levels", value], new SimulateOptions()));
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
