@@ -174,7 +174,7 @@ public static class SimulateCommand
         Global.idioma = Device.SystemLanguage;
         Global.numPlayers = players;
         Global.playerCpuCtrl = [true, true, true, true];
-        Global.cpuLevel = levels is null ? new CpuLevel[4] : (CpuLevel[])levels.Clone();
+        Global.cpuLevel = levels is null ? [CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal] : (CpuLevel[])levels.Clone();
         Global.playerActive = [true, players > 1, players > 2, players > 3];
         Global.playerNames = ["", "", "", ""];
         Global.scoreBulica3 = [0, 0, 0, 0];

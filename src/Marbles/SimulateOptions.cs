@@ -1,4 +1,3 @@
-using Marbles.Core;
 using Marbles.Platform.Services;
 
 namespace Marbles;
@@ -42,7 +41,7 @@ public sealed record SimulateOptions : ICommandOptions
     /// <summary>A level for each of the four seats.</summary>
     public CpuLevel[] SeatLevels()
     {
-        var levels = new CpuLevel[4];
+        CpuLevel[] levels = [CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal];
         for (var i = 0; Levels is not null && i < Levels.Count; i++)
         {
             levels[i] = Levels[i];

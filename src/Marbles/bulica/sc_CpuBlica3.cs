@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Marbles.Core;
 using Marbles.Platform.Engine;
+using Marbles.Platform.Services;
 
 namespace Marbles.Bulica;
 

@@ -1,3 +1,5 @@
+using Marbles.Platform.Services;
+
 namespace Marbles.Core;
 
 /// <summary>

@@ -86,8 +86,8 @@ public static class MenuJogadoresScene
         menu.botoesNivel = new Button[4];
         menu.niveisCPU = new Label[4];
         menu.botoesZerar = new Button[4];
-        // In the order of the levels' values: Normal, Easy, Hard.
-        menu.nomesNiveis = lang == 0 ? ["Nível: Normal", "Nível: Fácil", "Nível: Difícil"] : ["Level: Normal", "Level: Easy", "Level: Hard"];
+        // In the order of the levels' values: Easy, Normal, Hard.
+        menu.nomesNiveis = lang == 0 ? ["Nível: Fácil", "Nível: Normal", "Nível: Difícil"] : ["Level: Easy", "Level: Normal", "Level: Hard"];
         var tick = MenuArt.Tick(64);
         var erase = art.Plate(EraseWidth, EraseHeight, MenuArt.Red, lang == 0 ? "Zerar pontos" : "Reset points", EraseFontSize);
         var eraseAgain = art.Plate(EraseWidth, EraseHeight, MenuArt.Red, lang == 0 ? "Toque de novo para zerar" : "Press again to reset", EraseConfirmFontSize);

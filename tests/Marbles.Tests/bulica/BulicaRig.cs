@@ -4,6 +4,7 @@ using Marbles.Controls;
 using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Headless;
+using Marbles.Platform.Services;
 using Marbles.Results;
 using Marbles.Scenes;
 using Marbles.Tests.Core;

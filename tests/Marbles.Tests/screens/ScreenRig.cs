@@ -39,7 +39,7 @@ public sealed class ScreenRig : IDisposable
         Global.pause = false;
         Global.playerActive = new bool[4];
         Global.playerCpuCtrl = new bool[4];
-        Global.cpuLevel = new CpuLevel[4];
+        Global.cpuLevel = [CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal];
         Global.playerNames = ["Ana", "Player 2", "Player 3", "Player 4"];
     }
 
