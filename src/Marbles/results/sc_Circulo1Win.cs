@@ -77,7 +77,7 @@ public sealed class sc_Circulo1Win : Behaviour, IUpdatable
             MostraTelaGameOver();
         }
 
-        if (Input.GetKeyUp(Key.Escape))
+        if (Input.GetActionUp(GameAction.PauseBack))
         {
             ClickContinue();
         }
