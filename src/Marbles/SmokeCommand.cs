@@ -1,14 +1,15 @@
 using System.Globalization;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Raylib;
+using Marbles.Platform.Services;
 using Marbles.Scenes;
 
 namespace Marbles;
 
 /// <summary>
-/// `smoke --scene NAME --frames N --screenshot PATH [--msaa] [--windowed WxH]`: opens the real window
-/// on one scene, draws N frames, saves the last and prints the frame rate. Exit code 0 when a
-/// non-blank picture was saved.
+/// `smoke --scene NAME --frames N --screenshot PATH [--msaa] [--windowed WxH] [--cpus]`: opens the real
+/// window on one scene, draws N frames, saves the last and prints the frame rate; `--cpus` seats
+/// all-CPU players first (a match scene opened directly). Exit code 0 when a non-blank picture was saved.
 /// </summary>
 public static class SmokeCommand
 {
@@ -16,7 +17,7 @@ public static class SmokeCommand
     {
         string scene = RenderCheck.Name, screenshot = "smoke.png";
         int frames = 120, width = 1280, height = 800;
-        var msaa = false;
+        bool msaa = false, cpus = false;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : "";
@@ -26,6 +27,7 @@ public static class SmokeCommand
                 case "--frames": frames = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
                 case "--screenshot": screenshot = value; i++; break;
                 case "--msaa": msaa = true; break;
+                case "--cpus": cpus = true; break;
                 case "--windowed":
                     var wh = value.Split('x');
                     width = int.Parse(wh[0], CultureInfo.InvariantCulture);
@@ -47,6 +49,13 @@ public static class SmokeCommand
         {
             Console.Error.WriteLine($"smoke: no scene named {scene}");
             return 2;
+        }
+
+        if (cpus)
+        {
+            Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions(), Environment.GetEnvironmentVariable));
+            SimulateCommand.SeatAllCpuFor(scene);
+            SimulateCommand.ReadProfile();
         }
 
         return WindowHost.RunSmoke(engine, scene, frames, Path.GetFullPath(screenshot), new WindowOptions(width, height, Msaa: msaa, TargetFps: 0));
