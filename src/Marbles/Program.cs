@@ -11,12 +11,12 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "smoke")
         {
-            return SmokeCommand.Run(args.AsSpan(1));
+            return SmokeCommand.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "simulate")
         {
-            return SimulateCommand.Run(args.AsSpan(1));
+            return SimulateCommand.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "save-loop")
@@ -24,22 +24,9 @@ public static class Program
             return SaveLoopCommand.Run(args.AsSpan(1));
         }
 
-        LaunchOptions options;
-        try
+        if (LaunchOptions.Table.TryParse(args, new LaunchOptions(), Console.Out, Console.Error, out var options) is { } exit)
         {
-            options = LaunchOptions.Parse(args);
-        }
-        catch (LaunchOptionsException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(LaunchOptions.Usage);
-            return 2;
-        }
-
-        if (options.Help)
-        {
-            Console.WriteLine(LaunchOptions.Usage);
-            return 0;
+            return exit;
         }
 
         var engine = new Engine(options.Seed ?? Environment.TickCount);

@@ -13,7 +13,7 @@ namespace Marbles;
 
 /// <summary>
 /// `simulate --game bulica --players N --seed S [--matches M] [--data-dir DIR]` (or `--game ring`, always
-/// two seats): plays complete all-CPU matches headless through the real scene, from set-up to the end
+/// two seats; <see cref="SimulateOptions"/> lists the options): plays complete all-CPU matches headless through the real scene, from set-up to the end
 /// of the match, and prints one JSON line per match. Match i uses seed S + i.
 /// </summary>
 public static class SimulateCommand
@@ -22,38 +22,18 @@ public static class SimulateCommand
     private const int MaxSimulatedMinutes = 120;
     private const int FramesPerSecond = 60;
 
-    public static int Run(ReadOnlySpan<string> args)
+    public static int Run(IReadOnlyList<string> args)
     {
-        string game = "";
-        int players = 2, seed = 1, matches = 1;
-        string? dataDir = null;
-        for (var i = 0; i < args.Length; i++)
+        if (SimulateOptions.Table.TryParse(args, new SimulateOptions(), Console.Out, Console.Error, out var options) is { } exit)
         {
-            var value = i + 1 < args.Length ? args[i + 1] : "";
-            switch (args[i])
-            {
-                case "--game": game = value; i++; break;
-                case "--players": players = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                case "--seed": seed = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                case "--matches": matches = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                case "--data-dir": dataDir = value; i++; break;
-                default:
-                    Console.Error.WriteLine($"simulate: unknown option {args[i]}");
-                    return 2;
-            }
+            return exit;
         }
 
-        var ring = game == "ring";
-        if ((game != "bulica" && !ring) || players < 1 || players > 4 || matches < 1)
+        Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = options.DataDir }, Environment.GetEnvironmentVariable));
+        for (var m = 0; m < options.Matches; m++)
         {
-            Console.Error.WriteLine("simulate: --game bulica --players 1..4 --seed S [--matches M], or --game ring --seed S [--matches M]");
-            return 2;
-        }
-
-        Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = dataDir }, Environment.GetEnvironmentVariable));
-        for (var m = 0; m < matches; m++)
-        {
-            Console.WriteLine(ring ? PlayRing(seed + m) : PlayBulica(players, seed + m));
+            var seed = unchecked(options.Seed + m);
+            Console.WriteLine(options.Ring ? PlayRing(seed) : PlayBulica(options.Players!.Value, seed));
         }
 
         return 0;
