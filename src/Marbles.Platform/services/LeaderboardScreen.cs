@@ -11,7 +11,7 @@ namespace Marbles.Platform.Services;
 /// The local games service's own leaderboard screen: a full-screen card over whatever scene runs,
 /// every leaderboard side by side with rank, name and score, the signed-in player's row lit. It has
 /// the keyboard while open, as the service's screen would on a phone; Escape or a click anywhere
-/// closes it. Time and keys are read by the frame pump, so it behaves the same headless.
+/// closes it (B on a gamepad too). Time and keys are read by the frame pump, so it behaves the same headless.
 /// </summary>
 public sealed class LeaderboardScreen : IFramePump
 {
@@ -109,7 +109,7 @@ public sealed class LeaderboardScreen : IFramePump
             return;
         }
 
-        if (_card.IsDestroyed || _engine.Input.RawKeyUp(Key.Escape))
+        if (_card.IsDestroyed || _engine.Input.RawKeyUp(Key.Escape) || _engine.Input.RawPadButtonUp(PadButton.B))
         {
             Close();
         }

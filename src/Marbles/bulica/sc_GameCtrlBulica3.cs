@@ -88,7 +88,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
             }
         }
 
-        if ((numPlayersInGame == 1 && !Global.gameOver) || Input.GetKeyUp(Key.Q))
+        if ((numPlayersInGame == 1 && !Global.gameOver) || Input.GetActionUp(GameAction.EndMatch))
         {
             var win = Find("TelaGameOver")!.GetComponent<sc_Bulica3Win>()!;
             win.players = new sc_PlayerCtrl[numPlayers];

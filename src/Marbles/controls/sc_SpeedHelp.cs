@@ -41,7 +41,7 @@ public sealed class sc_SpeedHelp : Behaviour, IUpdatable
 
     public void Update()
     {
-        if ((Input.GetKey(Key.Escape) || Input.TouchCount > 0) && Global.pause)
+        if ((Input.GetAction(GameAction.PauseBack) || Input.TouchCount > 0) && Global.pause)
         {
             Global.pause = false;
             Destroy(Object);

@@ -69,7 +69,7 @@ public sealed class sc_Bulica3Win : Behaviour, IUpdatable
             MostraTelaGameOver();
         }
 
-        if (Input.GetKeyUp(Key.Escape) && dadosPreenchidos)
+        if (Input.GetActionUp(GameAction.PauseBack) && dadosPreenchidos)
         {
             ClickContinue();
         }

@@ -78,7 +78,7 @@ public sealed class sc_Circulo1Win : Behaviour, IUpdatable
             MostraTelaGameOver();
         }
 
-        if (Input.GetKeyUp(Key.Escape))
+        if (Input.GetActionUp(GameAction.PauseBack))
         {
             ClickContinue();
         }

@@ -78,7 +78,7 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
             }
         }
 
-        if ((numBolasAlvo == 0 && !Global.gameOver) || Input.GetKeyUp(Key.Q))
+        if ((numBolasAlvo == 0 && !Global.gameOver) || Input.GetActionUp(GameAction.EndMatch))
         {
             var win = Find("TelaGameOver")!.GetComponent<sc_Circulo1Win>()!;
             for (var i = 0; i < numPlayers; i++)

@@ -150,6 +150,7 @@ public static class RingScene
         var music = engine.Create("Musica").AddComponent<AudioSource>();
         music.Clip = RingArt.Music();
         music.Loop = true;
+        music.Music = true;
         music.Volume = MusicVolume;
         music.Play();
         PauseBuilder.AddTo(engine, music);

@@ -36,7 +36,7 @@ public sealed class sc_Fim : Behaviour, IUpdatable
     public void Update()
     {
         delay -= Time.DeltaTime;
-        if (delay < 0 && Input.GetKey(Key.Escape))
+        if (delay < 0 && Input.GetAction(GameAction.PauseBack))
         {
             Quit();
         }

@@ -52,7 +52,7 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
 
     public void Update()
     {
-        if (Input.GetKey(Key.Escape))
+        if (Input.GetAction(GameAction.PauseBack))
         {
             BotaoBack();
         }
