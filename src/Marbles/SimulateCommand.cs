@@ -182,6 +182,17 @@ public static class SimulateCommand
         Global.maxDesvioPlayer = 5f;
     }
 
+    /// <summary>All-CPU seats for a match scene opened directly: four in Bulica, two in the ring.</summary>
+    public static void SeatAllCpuFor(string scene)
+    {
+        var ring = scene == RingScene.Name;
+        SeatAllCpu(ring ? 2 : 4);
+        if (ring)
+        {
+            Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
+        }
+    }
+
     /// <summary>What the start-up of a launch whose sign-in failed reads: totals and bank from the profile (written on a first run).</summary>
     public static void ReadProfile()
     {

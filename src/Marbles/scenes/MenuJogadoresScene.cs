@@ -65,13 +65,13 @@ public static class MenuJogadoresScene
     {
         var font = engine.Render.Text;
         var art = MenuArt.For(font);
-        var lang = MenuArt.LanguageIndex(Global.idioma);
+        var lang = Texts.PairIndex;
         MenuWidgets.Backdrop(engine, art);
 
         var screen = engine.Create("MenuPlayers");
         MenuWidgets.KeyClick(screen, art);
         var menu = screen.AddComponent<sc_MenuPlayers>();
-        menu.titulosTelaMenu = art.Title("Jogadores", "Players");
+        menu.titulosTelaMenu = art.Title(TextId.PlayersTitle);
         menu.tituloTelaMenu = MenuWidgets.Picture<Image>(engine, "Titulo", menu.titulosTelaMenu[lang], TitlePosition, TitleFit);
 
         menu.ticksHuman = new Image[4];
@@ -87,10 +87,15 @@ public static class MenuJogadoresScene
         menu.niveisCPU = new Label[4];
         menu.botoesZerar = new Button[4];
         // In the order of the levels' values: Easy, Normal, Hard.
-        menu.nomesNiveis = lang == 0 ? ["Nível: Fácil", "Nível: Normal", "Nível: Difícil"] : ["Level: Easy", "Level: Normal", "Level: Hard"];
+        menu.nomesNiveis =
+        [
+            Texts.Format(TextId.PlayersLevel, Texts.Of(TextId.LevelEasy)),
+            Texts.Format(TextId.PlayersLevel, Texts.Of(TextId.LevelNormal)),
+            Texts.Format(TextId.PlayersLevel, Texts.Of(TextId.LevelHard)),
+        ];
         var tick = MenuArt.Tick(64);
-        var erase = art.Plate(EraseWidth, EraseHeight, MenuArt.Red, lang == 0 ? "Zerar pontos" : "Reset points", EraseFontSize);
-        var eraseAgain = art.Plate(EraseWidth, EraseHeight, MenuArt.Red, lang == 0 ? "Toque de novo para zerar" : "Press again to reset", EraseConfirmFontSize);
+        var erase = art.Plate(EraseWidth, EraseHeight, MenuArt.Red, Texts.Of(TextId.PlayersResetPoints), EraseFontSize);
+        var eraseAgain = art.Plate(EraseWidth, EraseHeight, MenuArt.Red, Texts.Of(TextId.PlayersResetAgain), EraseConfirmFontSize);
         menu.facesZerar = [erase, eraseAgain];
         for (var i = 0; i < 4; i++)
         {
@@ -121,9 +126,9 @@ public static class MenuJogadoresScene
             ((Button)kind).OnClick = () => menu.ButtonsTicks(seat);
             menu.linhasTipo[i] = kind;
             menu.ticksHuman[i] = Tick(engine, "TickHumano" + (i + 1), tick, new Vector2(x - 102f, KindY));
-            RowCaption(engine, new Vector2(x - 30f, KindY), lang == 0 ? "Humano" : "Human");
+            RowCaption(engine, new Vector2(x - 30f, KindY), Texts.Of(TextId.PlayersHuman));
             menu.ticksCPU[i] = Tick(engine, "TickCPU" + (i + 1), tick, new Vector2(x + 42f, KindY));
-            RowCaption(engine, new Vector2(x + 93f, KindY), "CPU");
+            RowCaption(engine, new Vector2(x + 93f, KindY), Texts.Of(TextId.PlayersCpu));
 
             var level = (Button)Row(engine, "Nivel" + (i + 1), new Vector2(x, LevelY), interactive: true, LevelSize);
             level.OnClick = () => menu.BotaoNivel(seat);
@@ -139,7 +144,7 @@ public static class MenuJogadoresScene
 
             menu.linhasJoga[i] = act;
             menu.ticksAct[i] = Tick(engine, "TickJoga" + (i + 1), tick, new Vector2(x - 102f, ActY));
-            RowCaption(engine, new Vector2(x + 10f, ActY), lang == 0 ? "Participa" : "Plays");
+            RowCaption(engine, new Vector2(x + 10f, ActY), Texts.Of(TextId.PlayersPlays));
 
             menu.botoesZerar[i] = MenuWidgets.Button(engine, "Zerar" + (i + 1), erase, new Vector2(x, EraseY), () => menu.BotaoZerar(seat));
         }
@@ -149,7 +154,8 @@ public static class MenuJogadoresScene
         menu.scroolView.Layout(MenuWidgets.Middle, HelpPosition, HelpSize);
         menu.scroolView.Color = HelpColour;
         menu.scroolView.Spacing = 0f;
-        string[] texts = [HelpTexts.RingTawPT, HelpTexts.RingTawEN, HelpTexts.BulicaPT, HelpTexts.BulicaEN];
+        // Ring Taw's pair, then Bulica's: the screen shows the one of the chosen game in the game's language.
+        string[] texts = [Texts.Portuguese[TextId.HelpRing], Texts.English[TextId.HelpRing], Texts.Portuguese[TextId.HelpBulica], Texts.English[TextId.HelpBulica]];
         menu.txtHelp = new Label[4];
         var width = HelpSize.X - (2 * HelpMargin);
         for (var i = 0; i < texts.Length; i++)
@@ -165,8 +171,8 @@ public static class MenuJogadoresScene
             menu.txtHelp[i] = label;
         }
 
-        MenuWidgets.Button(engine, "BotaoBack", art.SmallButton("Voltar", "Back", MenuArt.Grey)[lang], BackPosition, menu.BotaoBack);
-        MenuWidgets.Button(engine, "BotaoPlay", art.SmallButton("Jogar!", "Play!", MenuArt.Orange)[lang], PlayPosition, menu.BotaoPlay);
+        MenuWidgets.Button(engine, "BotaoBack", art.SmallButton(TextId.PlayersBack, MenuArt.Grey)[lang], BackPosition, menu.BotaoBack);
+        MenuWidgets.Button(engine, "BotaoPlay", art.SmallButton(TextId.PlayersPlay, MenuArt.Orange)[lang], PlayPosition, menu.BotaoPlay);
         DiagnosticsBuilder.AddTo(engine, withProfile: false);
     }
 

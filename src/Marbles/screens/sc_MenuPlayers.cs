@@ -53,7 +53,7 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
     protected override void Start()
     {
         audioKey = GetComponent<AudioSource>()!;
-        tituloTelaMenu.Texture = titulosTelaMenu[Global.idioma == "Portuguese" ? 0 : 1];
+        tituloTelaMenu.Texture = titulosTelaMenu[Texts.PairIndex];
         for (var i = 0; i < 4; i++)
         {
             nomesJogadores[i].Text = Global.playerNames[i] ?? "";
@@ -88,9 +88,9 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
             txtHelp[i].Object.SetActive(false);
         }
 
-        var portuguese = Global.idioma == "Portuguese";
         var ring = Global.tipoDeJogo == (int)tiposDeJogos.RingTaw;
-        var chosen = ring ? (portuguese ? 0 : 1) : (portuguese ? 2 : 3);
+        // Ring Taw's pair first, then Bulica's; each pair Portuguese, English.
+        var chosen = (ring ? 0 : 2) + Texts.PairIndex;
         // The help labels are the scroll view's rows: the one shown is its content.
         txtHelp[chosen].Object.SetActive(true);
         scroolView.ScrollTo(0);

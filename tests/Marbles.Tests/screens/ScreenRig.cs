@@ -21,7 +21,7 @@ public sealed class ScreenRig : IDisposable
     {
         State = new GameStateScope();
         Device.Configure(new DeviceOptions(State.DataFolder, language));
-        Adverts = new HouseAdverts(Engine, adverts);
+        Adverts = new HouseAdverts(Engine, GameSetup.ServiceTexts, adverts);
         Advertisement.Active = Adverts;
         Engine.AddPump(Adverts);
         var scenes = Engine.Scenes;
