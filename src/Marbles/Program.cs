@@ -44,7 +44,8 @@ public static class Program
         }
 
         GameSetup.Configure(engine, options, Environment.GetEnvironmentVariable);
-        using var host = new WindowHost(engine, new WindowOptions(width, height, Fullscreen: options.Fullscreen));
+        var settings = engine.Settings.Current;
+        using var host = new WindowHost(engine, new WindowOptions(width, height, Fullscreen: settings.Fullscreen, Msaa: settings.Antialiasing));
         host.Run(GameScenes.First);
         return 0;
     }

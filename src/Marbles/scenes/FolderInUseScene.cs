@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Render;
 using Marbles.Platform.Services;
@@ -15,9 +16,6 @@ public static class FolderInUseScene
 {
     public const string Name = "PastaEmUso";
 
-    public const string MessagePT = "O jogo já está aberto com esta pasta de dados. Feche-o antes de abrir outro.";
-    public const string MessageEN = "The game is already running on this data folder. Close it before opening another.";
-
     private const float MessageFontSize = 30f;
     private const float FolderFontSize = 22f;
     private static readonly Vector2 MessageSize = new(1100f, 90f);
@@ -32,8 +30,8 @@ public static class FolderInUseScene
         backdrop.Layout(MenuWidgets.Middle, Vector2.Zero, new Vector2(1280f, 800f));
         backdrop.Color = Background;
 
-        Line(engine, "MensagemPT", MessagePT, new Vector2(0f, 110f), MessageSize, MessageFontSize);
-        Line(engine, "MensagemEN", MessageEN, new Vector2(0f, -10f), MessageSize, MessageFontSize);
+        Line(engine, "MensagemPT", Texts.Portuguese[TextId.FolderInUse], new Vector2(0f, 110f), MessageSize, MessageFontSize);
+        Line(engine, "MensagemEN", Texts.English[TextId.FolderInUse], new Vector2(0f, -10f), MessageSize, MessageFontSize);
         Line(engine, "Pasta", Device.DataFolder, new Vector2(0f, -120f), FolderSize, FolderFontSize);
         engine.Create("PastaEmUso").AddComponent<sc_FolderInUse>();
     }
