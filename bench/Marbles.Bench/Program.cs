@@ -2,7 +2,7 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// Every benchmark in turn; `physics` runs only the headless physics ones (steps, the Bulica earth's
-/// feel, match speed). Other arguments start a window benchmark's child process.
+/// calibration, match speed), `cpu-levels` only the CPU levels. Other arguments go to the window benchmark.
 /// </summary>
 public static class Program
 {
@@ -14,12 +14,19 @@ public static class Program
             return 0;
         }
 
+        if (args is ["cpu-levels"])
+        {
+            CpuLevelBench.Run();
+            return 0;
+        }
+
         if (args.Length > 0)
         {
             return WindowBench.ChildMain(args);
         }
 
         Physics();
+        CpuLevelBench.Run();
         SaveHardeningBench.Run();
         InputFuzzBench.Run();
         SoakBench.Run();
@@ -30,7 +37,7 @@ public static class Program
     private static void Physics()
     {
         PhysicsBench.Run();
-        FieldFeelBench.Run();
+        EarthCalibrationBench.Run();
         BulicaBench.Run();
         RingBench.Run();
     }

@@ -32,7 +32,8 @@ public static class Program
         var engine = new Engine(options.Seed ?? Environment.TickCount);
         GameSetup.Configure(engine, options, Environment.GetEnvironmentVariable);
         var (width, height) = options.Windowed ?? (1280, 800);
-        using var host = new WindowHost(engine, new WindowOptions(width, height, Fullscreen: options.Fullscreen));
+        var settings = engine.Settings.Current;
+        using var host = new WindowHost(engine, new WindowOptions(width, height, Fullscreen: settings.Fullscreen, Msaa: settings.Antialiasing));
         host.Run(GameScenes.First);
         return 0;
     }
