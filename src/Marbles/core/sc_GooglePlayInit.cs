@@ -36,9 +36,8 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
         Global.scoreBulica3 = new long[] { -1, 0, 0, 0 };
         Global.scoreRingTaw = new long[] { -1, 0, 0, 0 };
         answered = 0;
-        msnAguarde = Global.idioma == "Portuguese"
-            ? new[] { "Por favor aguarde.", "Por favor aguarde..", "Por favor aguarde..." }
-            : new[] { "Please wait.", "Please wait..", "Please wait..." };
+        var wait = Texts.Of(TextId.PleaseWait);
+        msnAguarde = [wait + ".", wait + "..", wait + "..."];
         aguarde.Text = msnAguarde[0];
 
         var client = Social.Active;

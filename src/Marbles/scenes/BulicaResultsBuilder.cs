@@ -46,14 +46,8 @@ public static class BulicaResultsBuilder
         (405f, 150f, TextAnchor.MiddleCenter),
     ];
 
-    private static readonly (string Pt, string En)[] Headings =
-    [
-        ("Jogador", "Player"),
-        ("Arremessos", "Shots"),
-        ("Tecos", "Hits"),
-        ("Bolas ganhas", "Marbles won"),
-        ("Pontos", "Points"),
-    ];
+    private static readonly TextId[] Headings =
+        [TextId.ResultsPlayer, TextId.ResultsBulicaShots, TextId.ResultsBulicaHits, TextId.ResultsBulicaMarbles, TextId.PointsHeading];
 
     private static readonly Color CoverColour = new(0f, 0f, 0f, 0.6f);
     private static readonly Color PanelColour = new(0.1f, 0.17f, 0.12f, 0.94f);
@@ -80,7 +74,7 @@ public static class BulicaResultsBuilder
     public static sc_Bulica3Win Build(Engine engine)
     {
         var art = MenuArt.For(engine.Render.Text);
-        var lang = MenuArt.LanguageIndex(Global.idioma);
+        var lang = Texts.PairIndex;
 
         // The screen grows about the middle of the screen: its object stands there.
         var screen = engine.Create(Name);
@@ -100,8 +94,8 @@ public static class BulicaResultsBuilder
 
         for (var c = 0; c < Columns.Length; c++)
         {
-            var heading = Cell(engine, screen, "Titulo" + Headings[c].En, c, HeadingY, HeadingFontSize);
-            heading.Text = lang == 0 ? Headings[c].Pt : Headings[c].En;
+            var heading = Cell(engine, screen, "Titulo" + Texts.English[Headings[c]], c, HeadingY, HeadingFontSize);
+            heading.Text = Texts.Of(Headings[c]);
             heading.Color = HeadingColour;
         }
 
@@ -117,9 +111,9 @@ public static class BulicaResultsBuilder
         return win;
     }
 
-    private static Texture[] Title(MenuArt art) => art.Title("Fim de jogo", "Game over");
+    private static Texture[] Title(MenuArt art) => art.Title(TextId.ResultsTitle);
 
-    private static Texture[] ContinueFaces(MenuArt art) => art.SmallButton("Continuar", "Continue", MenuArt.Orange);
+    private static Texture[] ContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Orange);
 
     private static SceneObject Plate(Engine engine, SceneObject screen, string name, Vector2 size, Color colour, int order)
     {

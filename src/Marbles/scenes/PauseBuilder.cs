@@ -48,7 +48,7 @@ public static class PauseBuilder
     public static sc_Pause AddTo(Engine engine, AudioSource music)
     {
         var art = MenuArt.For(engine.Render.Text);
-        var lang = MenuArt.LanguageIndex(Global.idioma);
+        var lang = Texts.PairIndex;
         var obj = engine.Create("Pause");
         var pause = obj.AddComponent<sc_Pause>();
         pause.audioKey = MenuWidgets.KeyClick(obj, art);
@@ -75,11 +75,11 @@ public static class PauseBuilder
         return pause;
     }
 
-    private static Texture[] Title(MenuArt art) => art.Title("Pausa", "Paused");
+    private static Texture[] Title(MenuArt art) => art.Title(TextId.PauseTitle);
 
-    private static Texture[] ContinueFaces(MenuArt art) => art.SmallButton("Continuar", "Continue", MenuArt.Green);
+    private static Texture[] ContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Green);
 
-    private static Texture[] HomeFaces(MenuArt art) => art.SmallButton("Menu", "Menu", MenuArt.Grey);
+    private static Texture[] HomeFaces(MenuArt art) => art.SmallButton(TextId.PauseMenu, MenuArt.Grey);
 
     private static Image Layer(Image image, Vector2 position, Vector2? size, int above)
     {

@@ -145,6 +145,8 @@ public static class RingScene
 
     private static void Build(Engine engine)
     {
+        // A match replays exactly from its seed, in any process (simulated matches, bug reports).
+        engine.Physics.Deterministic = true;
         BuildGround(engine);
         BuildRim(engine);
         BuildTargets(engine);
@@ -287,7 +289,7 @@ public static class RingScene
     private static void BuildResults(Engine engine)
     {
         var art = MenuArt.For(engine.Render.Text);
-        var lang = MenuArt.LanguageIndex(Global.idioma);
+        var lang = Texts.PairIndex;
         var tela = engine.Create("TelaGameOver");
         var root = tela.AddComponent<Image>();
         root.Layout(Middle, Vector2.Zero, Vector2.Zero);
@@ -306,13 +308,11 @@ public static class RingScene
         var titulo = MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform);
         titulo.SortOrder = ResultsOrder + 2;
 
-        string[] headingsPT = ["Jogador", "Tecos", "Acertos", "Bolas", "Pontos"];
-        string[] headingsEN = ["Player", "Shots", "Hits", "Marbles", "Points"];
-        var headings = lang == 0 ? headingsPT : headingsEN;
+        TextId[] headings = [TextId.ResultsPlayer, TextId.ResultsRingShots, TextId.ResultsRingHits, TextId.ResultsRingMarbles, TextId.PointsHeading];
         var columns = new Label[5][];
         for (var c = 0; c < columns.Length; c++)
         {
-            ResultText(engine, tela, "Cabecalho", new Vector2(ColumnX[c], HeadingY), ColumnSize[c], c).Text = headings[c];
+            ResultText(engine, tela, "Cabecalho", new Vector2(ColumnX[c], HeadingY), ColumnSize[c], c).Text = Texts.Of(headings[c]);
             columns[c] = new Label[2];
             for (var r = 0; r < 2; r++)
             {
@@ -336,9 +336,9 @@ public static class RingScene
         go.SortOrder = ResultsOrder + 3;
     }
 
-    private static Texture[] ResultsTitle(MenuArt art) => art.Title("Fim de Jogo", "Game Over");
+    private static Texture[] ResultsTitle(MenuArt art) => art.Title(TextId.ResultsTitle);
 
-    private static Texture[] ResultsContinueFaces(MenuArt art) => art.SmallButton("Continuar", "Continue", MenuArt.Green);
+    private static Texture[] ResultsContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Green);
 
     private static Label ResultText(Engine engine, SceneObject tela, string name, Vector2 at, Vector2 size, int column)
     {
