@@ -39,5 +39,6 @@ public static class GameSetup
         engine.AddPump(adverts);
         DiagnosticsBuilder.Enabled = options.Debug;
         GameScenes.Register(engine.Scenes);
+        engine.AddPump(new MatchPreparation(engine));
     }
 }
