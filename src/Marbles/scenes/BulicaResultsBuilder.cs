@@ -106,6 +106,8 @@ public static class BulicaResultsBuilder
         var face = art.SmallButton("Continuar", "Continue", MenuArt.Orange)[lang];
         var button = MenuWidgets.Button(engine, "BotaoContinuar", face, ContinuePosition, win.ClickContinue, screen.Transform);
         button.SortOrder = TextOrder;
+        button.FocusFirst = true;
+        screen.AddComponent<FocusScope>();
         return win;
     }
 
