@@ -9,12 +9,11 @@ namespace Marbles;
 /// <summary>Wires the machine's services and the game's scenes into an engine, for either host.</summary>
 public static class GameSetup
 {
-    /// <summary>The game's leaderboards as the service lists them.</summary>
-    public static readonly LeaderboardDefinition[] Leaderboards =
-    [
-        new(GooglePlay.leaderboard_bulica, "Bulica", "Bulica"),
-        new(GooglePlay.leaderboard_ringer_taw, "Círculo", "Ring Taw"),
-    ];
+    /// <summary>The game's leaderboards in the order the service shows them.</summary>
+    public static readonly string[] Leaderboards = [GooglePlay.leaderboard_bulica, GooglePlay.leaderboard_ringer_taw];
+
+    /// <summary>The service screens' words, from the game's text catalogue.</summary>
+    public static readonly ServiceTexts ServiceTexts = new();
 
     public static void Configure(Engine engine, LaunchOptions options, Func<string, string?> environment)
     {
@@ -33,10 +32,10 @@ public static class GameSetup
         var games = new LocalGamesServices(mail, Device.DataFolder, options.Offline, Environment.UserName);
         Social.Active = games;
         engine.AddPump(mail);
-        var leaderboards = new LeaderboardScreen(engine, games, Leaderboards);
+        var leaderboards = new LeaderboardScreen(engine, games, Leaderboards, ServiceTexts);
         games.LeaderboardScreenRequested += leaderboards.Open;
         engine.AddPump(leaderboards);
-        var adverts = new HouseAdverts(engine, enabled: !options.NoAds);
+        var adverts = new HouseAdverts(engine, ServiceTexts, enabled: !options.NoAds);
         Advertisement.Active = adverts;
         engine.AddPump(adverts);
         engine.AddPump(new GamepadNotice(engine, static plugged => (Device.SystemLanguage == SystemLanguage.Portuguese, plugged) switch
@@ -48,5 +47,6 @@ public static class GameSetup
         }));
         DiagnosticsBuilder.Enabled = options.Debug;
         GameScenes.Register(engine.Scenes);
+        engine.AddPump(new MatchPreparation(engine));
     }
 }

@@ -33,7 +33,8 @@ public static class SimulateCommand
         for (var m = 0; m < options.Matches; m++)
         {
             var seed = unchecked(options.Seed + m);
-            Console.WriteLine(options.Ring ? PlayRing(seed) : PlayBulica(options.Players!.Value, seed));
+            var levels = options.SeatLevels();
+            Console.WriteLine(options.Ring ? PlayRing(seed, levels) : PlayBulica(options.Players!.Value, seed, levels));
         }
 
         return 0;
@@ -43,9 +44,9 @@ public static class SimulateCommand
     /// One all-CPU match, read from and saved to the profile in the data folder as a launch that could
     /// not sign in would; the JSON line that reports it.
     /// </summary>
-    public static string PlayBulica(int players, int seed)
+    public static string PlayBulica(int players, int seed, CpuLevel[]? levels = null)
     {
-        SeatAllCpu(players);
+        SeatAllCpu(players, levels);
         ReadProfile();
         var host = new HeadlessHost(seed, rethrowFaults: false, log: Device.Log);
         host.FrameTime = 1f / FramesPerSecond;
@@ -94,7 +95,7 @@ public static class SimulateCommand
         {
             var p = BySeat(ctrl, seat);
             json.Append(CultureInfo.InvariantCulture,
-                $"{(seat > 1 ? "," : "")}{{\"seat\":{seat},\"cpu\":true,\"points\":{p.pontuacao},\"shots\":{p.numArremessos},\"hits\":{p.numTecosAcertados},\"marblesWon\":{p.bolasGanhas}}}");
+                $"{(seat > 1 ? "," : "")}{{\"seat\":{seat},\"cpu\":true,\"level\":\"{LevelName(p.cpuBulica.nivel)}\",\"points\":{p.pontuacao},\"shots\":{p.numArremessos},\"hits\":{p.numTecosAcertados},\"marblesWon\":{p.bolasGanhas}}}");
         }
 
         json.Append("]}");
@@ -105,9 +106,9 @@ public static class SimulateCommand
     /// One all-CPU ring match; the JSON line that reports it. It stops on the frame the match ends,
     /// before the results screen adds anything to the profile.
     /// </summary>
-    public static string PlayRing(int seed)
+    public static string PlayRing(int seed, CpuLevel[]? levels = null)
     {
-        SeatAllCpu(2);
+        SeatAllCpu(2, levels);
         Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
         var host = new HeadlessHost(seed, rethrowFaults: false, log: Device.Log);
         host.FrameTime = 1f / FramesPerSecond;
@@ -142,7 +143,7 @@ public static class SimulateCommand
         {
             var p = ctrl.player[i];
             json.Append(CultureInfo.InvariantCulture,
-                $"{(i > 0 ? "," : "")}{{\"seat\":{p.playerNum},\"cpu\":true,\"points\":{p.pontuacao},\"shots\":{p.numArremessos},\"hits\":{p.numTecosAcertados},\"marblesWon\":{p.bolasGanhas}}}");
+                $"{(i > 0 ? "," : "")}{{\"seat\":{p.playerNum},\"cpu\":true,\"level\":\"{LevelName(p.GetComponent<sc_CpuCirculo1>()!.nivel)}\",\"points\":{p.pontuacao},\"shots\":{p.numArremessos},\"hits\":{p.numTecosAcertados},\"marblesWon\":{p.bolasGanhas}}}");
         }
 
         json.Append("]}");
@@ -162,8 +163,10 @@ public static class SimulateCommand
         throw new ArgumentOutOfRangeException(nameof(seat));
     }
 
-    /// <summary>The shared state as the start-up and the seat screen leave it for an all-CPU match.</summary>
-    public static void SeatAllCpu(int players)
+    public static string LevelName(CpuLevel level) => level.ToString().ToLowerInvariant();
+
+    /// <summary>The shared state as the start-up and the seat screen leave it for an all-CPU match (every seat Normal unless <paramref name="levels"/> says).</summary>
+    public static void SeatAllCpu(int players, CpuLevel[]? levels = null)
     {
         Global.pause = false;
         Global.gameOver = false;
@@ -171,11 +174,23 @@ public static class SimulateCommand
         Global.idioma = Device.SystemLanguage;
         Global.numPlayers = players;
         Global.playerCpuCtrl = [true, true, true, true];
+        Global.cpuLevel = levels is null ? [CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal] : (CpuLevel[])levels.Clone();
         Global.playerActive = [true, players > 1, players > 2, players > 3];
         Global.playerNames = ["", "", "", ""];
         Global.scoreBulica3 = [0, 0, 0, 0];
         Global.scoreRingTaw = [0, 0, 0, 0];
         Global.maxDesvioPlayer = 5f;
+    }
+
+    /// <summary>All-CPU seats for a match scene opened directly: four in Bulica, two in the ring.</summary>
+    public static void SeatAllCpuFor(string scene)
+    {
+        var ring = scene == RingScene.Name;
+        SeatAllCpu(ring ? 2 : 4);
+        if (ring)
+        {
+            Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
+        }
     }
 
     /// <summary>What the start-up of a launch whose sign-in failed reads: totals and bank from the profile (written on a first run).</summary>

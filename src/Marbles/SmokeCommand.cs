@@ -1,11 +1,12 @@
 using Marbles.Platform.Engine;
 using Marbles.Platform.Raylib;
+using Marbles.Platform.Services;
 using Marbles.Scenes;
 
 namespace Marbles;
 
 /// <summary>
-/// `smoke --scene NAME --frames N --screenshot PATH [--msaa] [--windowed WxH]` (<see cref="SmokeOptions"/>
+/// `smoke --scene NAME --frames N --screenshot PATH [--msaa] [--windowed WxH] [--cpus]` (<see cref="SmokeOptions"/>
 /// lists the options): opens the real window
 /// on one scene, draws N frames, saves the last and prints the frame rate. Exit code 0 when a
 /// non-blank picture was saved.
@@ -28,6 +29,13 @@ public static class SmokeCommand
         {
             Console.Error.WriteLine($"marbles smoke: no scene named '{options.Scene}'.");
             return 2;
+        }
+
+        if (options.Cpus)
+        {
+            Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions(), Environment.GetEnvironmentVariable));
+            SimulateCommand.SeatAllCpuFor(options.Scene);
+            SimulateCommand.ReadProfile();
         }
 
         var (width, height) = options.Window;

@@ -46,7 +46,7 @@ public sealed class sc_Bulica3Win : Behaviour, IUpdatable
         audioSur = GetComponent<AudioSource>()!;
         audioSur.Clip = audioCli[0];
         players = new sc_PlayerCtrl?[Global.numPlayers];
-        tituloDestino.Texture = titulos[Global.idioma == "Portuguese" ? 0 : 1];
+        tituloDestino.Texture = titulos[Texts.PairIndex];
         Transform.LocalScale = Vector3.Zero;
         size = Vector3.Zero;
         fundo.SetActive(false);

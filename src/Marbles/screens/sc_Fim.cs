@@ -29,7 +29,7 @@ public sealed class sc_Fim : Behaviour, IUpdatable
     {
         delay = 1;
         telaJogos.Texture = telaJogo[Global.contTelasFim];
-        jogueTabm.Texture = buttons[Global.idioma == "Portuguese" ? 0 : 1];
+        jogueTabm.Texture = buttons[Texts.PairIndex];
         sc_SaveLoad.Save();
     }
 

@@ -39,7 +39,7 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
     {
         sc_ADSCtrl.instance?.ShowVideo(false);
         audioKey = GetComponent<AudioSource>()!;
-        var lang = Global.idioma == "Portuguese" ? 0 : 1;
+        var lang = Texts.PairIndex;
         tituloTelaMenu.Texture = titulosTelaMenu[lang];
         botaoBulica.Texture = botoesBulica[lang];
         botaoCirculo.Texture = botoesCirculo[lang];
