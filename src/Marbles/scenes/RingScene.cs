@@ -334,6 +334,8 @@ public static class RingScene
 
         var go = MenuWidgets.Button(engine, "BotaoContinuar", ResultsContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, tela.Transform);
         go.SortOrder = ResultsOrder + 3;
+        go.FocusFirst = true;
+        tela.AddComponent<FocusScope>();
     }
 
     private static Texture[] ResultsTitle(MenuArt art) => art.Title(TextId.ResultsTitle);
