@@ -30,6 +30,13 @@ public static class SimulateCommand
         }
 
         Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = options.DataDir }, Environment.GetEnvironmentVariable));
+        using var claim = DataFolderLock.TryTake(Device.DataFolder);
+        if (claim is null)
+        {
+            Console.Error.WriteLine($"marbles simulate: {DataFolderLock.InUse(Device.DataFolder)}");
+            return 1;
+        }
+
         for (var m = 0; m < options.Matches; m++)
         {
             var seed = unchecked(options.Seed + m);

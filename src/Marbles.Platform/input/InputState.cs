@@ -30,6 +30,7 @@ public sealed class InputState
     private readonly Dictionary<int, Vector2> _lastFingerPositions = new();
     private readonly Dictionary<int, Vector2> _seenThisFrame = new();
     private int _touchCount;
+    private bool _padDropped;
 
     public int TouchCount => _touchCount;
 
@@ -147,6 +148,7 @@ public sealed class InputState
     /// <summary>The gamepad this frame; a pad that is not connected reads as let go and centred.</summary>
     public void SetGamepad(bool connected, Vector2 leftStick, float rightTrigger)
     {
+        _padDropped |= GamepadConnected && !connected;
         GamepadConnected = connected;
         LeftStick = connected && float.IsFinite(leftStick.X) && float.IsFinite(leftStick.Y) ? Vector2.Clamp(leftStick, -Vector2.One, Vector2.One) : Vector2.Zero;
         RightTrigger = connected && float.IsFinite(rightTrigger) ? Math.Clamp(rightTrigger, 0f, 1f) : 0f;
@@ -211,6 +213,15 @@ public sealed class InputState
         }
 
         _actionHeld[(int)GameAction.PauseBack] |= _held[(int)Key.Escape];
+        if (_padDropped)
+        {
+            // A pad pulled out is not a button let go: a shot being built waits instead of flying.
+            _padDropped = false;
+            for (var i = 0; i < ActionCount; i++)
+            {
+                _actionWasHeld[i] &= _actionHeld[i];
+            }
+        }
     }
 
     /// <summary>Called by the engine after the frame: what was held is now the previous frame's.</summary>
