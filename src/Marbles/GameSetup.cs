@@ -1,6 +1,7 @@
 using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Services;
+using Marbles.Replay;
 using Marbles.Scenes;
 
 namespace Marbles;
@@ -34,6 +35,7 @@ public static class GameSetup
         var adverts = new HouseAdverts(engine, enabled: !options.NoAds);
         Advertisement.Active = adverts;
         engine.AddPump(adverts);
+        engine.AddPump(new MatchRecorder(engine, static replay => ReplayLibrary.Add(replay)));
         DiagnosticsBuilder.Enabled = options.Debug;
         GameScenes.Register(engine.Scenes);
     }

@@ -1,20 +1,18 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
-using Marbles.Bulica;
 using Marbles.Core;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Services;
-using Marbles.Results;
-using Marbles.RingTaw;
+using Marbles.Replay;
 using Marbles.Scenes;
 
 namespace Marbles;
 
 /// <summary>
-/// `simulate --game bulica --players N --seed S [--matches M] [--data-dir DIR]` (or `--game ring`, always
-/// two seats): plays complete all-CPU matches headless through the real scene, from set-up to the end
-/// of the match, and prints one JSON line per match. Match i uses seed S + i.
+/// `simulate --game bulica --players N --seed S [--matches M] [--data-dir DIR] [--record DIR]` (or
+/// `--game ring`, always two seats): plays complete all-CPU matches headless through the real scene,
+/// from set-up to the end of the match, and prints one JSON line per match. Match i uses seed S + i;
+/// with `--record` each match's replay goes into that folder.
 /// </summary>
 public static class SimulateCommand
 {
@@ -26,7 +24,7 @@ public static class SimulateCommand
     {
         string game = "";
         int players = 2, seed = 1, matches = 1;
-        string? dataDir = null;
+        string? dataDir = null, recordDir = null;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : "";
@@ -37,6 +35,7 @@ public static class SimulateCommand
                 case "--seed": seed = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
                 case "--matches": matches = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
                 case "--data-dir": dataDir = value; i++; break;
+                case "--record": recordDir = value; i++; break;
                 default:
                     Console.Error.WriteLine($"simulate: unknown option {args[i]}");
                     return 2;
@@ -51,9 +50,15 @@ public static class SimulateCommand
         }
 
         Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = dataDir }, Environment.GetEnvironmentVariable));
+        if (recordDir is not null && !ReplayLibrary.TryCreateFolder(recordDir))
+        {
+            Console.Error.WriteLine($"simulate: cannot write replays into {recordDir}");
+            return 2;
+        }
+
         for (var m = 0; m < matches; m++)
         {
-            Console.WriteLine(ring ? PlayRing(seed + m) : PlayBulica(players, seed + m));
+            Console.WriteLine(ring ? PlayRing(seed + m, recordDir) : PlayBulica(players, seed + m, recordDir));
         }
 
         return 0;
@@ -61,125 +66,65 @@ public static class SimulateCommand
 
     /// <summary>
     /// One all-CPU match, read from and saved to the profile in the data folder as a launch that could
-    /// not sign in would; the JSON line that reports it.
+    /// not sign in would; the JSON line that reports it. With <paramref name="recordDir"/> its replay is
+    /// written there.
     /// </summary>
-    public static string PlayBulica(int players, int seed)
+    public static string PlayBulica(int players, int seed, string? recordDir = null)
     {
         SeatAllCpu(players);
         ReadProfile();
-        var host = new HeadlessHost(seed, rethrowFaults: false, log: Device.Log);
-        host.FrameTime = 1f / FramesPerSecond;
-        BulicaScene.Register(host.Engine.Scenes);
-        var wall = Stopwatch.StartNew();
-        host.Engine.StartScene(BulicaScene.Name);
-        host.Step();
-        var ctrl = host.Engine.Find("GameCtrl")!.GetComponent<sc_GameCtrlBulica3>()!;
-
-        var turns = 0;
-        var betweenTurns = ctrl.novaJogada;
-        var budget = MaxSimulatedMinutes * 60 * FramesPerSecond;
-        var frames = 1;
-        for (; frames < budget && !Global.gameOver; frames++)
-        {
-            host.Step();
-            if (betweenTurns && !ctrl.novaJogada)
-            {
-                turns++;
-            }
-
-            betweenTurns = ctrl.novaJogada;
-        }
-
-        // The results screen adds the match to the totals and saves in the frame it sees the match
-        // over, this one or the next.
-        if (Global.gameOver)
-        {
-            host.Step();
-        }
-
-        wall.Stop();
-        var winner = 0;
-        for (var i = 0; Global.gameOver && i < ctrl.player.Length; i++)
-        {
-            if (ctrl.player[i].status != (int)pStatus.Derrotado && ctrl.numPlayersInGame == 1)
-            {
-                winner = ctrl.player[i].playerNum;
-            }
-        }
-
-        var json = new StringBuilder();
-        json.Append(CultureInfo.InvariantCulture,
-            $"{{\"game\":\"bulica\",\"seed\":{seed},\"players\":{players},\"winner\":{winner},\"turns\":{turns},\"simSeconds\":{host.Engine.Time.Time:0.###},\"wallSeconds\":{wall.Elapsed.TotalSeconds:0.###},\"seats\":[");
-        for (var seat = 1; seat <= players; seat++)
-        {
-            var p = BySeat(ctrl, seat);
-            json.Append(CultureInfo.InvariantCulture,
-                $"{(seat > 1 ? "," : "")}{{\"seat\":{seat},\"cpu\":true,\"points\":{p.pontuacao},\"shots\":{p.numArremessos},\"hits\":{p.numTecosAcertados},\"marblesWon\":{p.bolasGanhas}}}");
-        }
-
-        json.Append("]}");
-        return json.ToString();
+        return Play(BulicaScene.Name, seed, recordDir, resultsSave: true);
     }
 
     /// <summary>
     /// One all-CPU ring match; the JSON line that reports it. It stops on the frame the match ends,
     /// before the results screen adds anything to the profile.
     /// </summary>
-    public static string PlayRing(int seed)
+    public static string PlayRing(int seed, string? recordDir = null)
     {
         SeatAllCpu(2);
         Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
-        var host = new HeadlessHost(seed, rethrowFaults: false, log: Device.Log);
-        host.FrameTime = 1f / FramesPerSecond;
-        RingScene.Register(host.Engine.Scenes);
-        var wall = Stopwatch.StartNew();
-        host.Engine.StartScene(RingScene.Name);
-        host.Step();
-        var ctrl = host.Engine.Find("GameCtrl")!.GetComponent<sc_GameCtrlCirculo1>()!;
-
-        var turns = 0;
-        var betweenTurns = ctrl.novaJogada;
-        var budget = MaxSimulatedMinutes * 60 * FramesPerSecond;
-        for (var frames = 1; frames < budget && !Global.gameOver; frames++)
-        {
-            host.Step();
-            if (betweenTurns && !ctrl.novaJogada)
-            {
-                turns++;
-            }
-
-            betweenTurns = ctrl.novaJogada;
-        }
-
-        wall.Stop();
-        // The winner as the results screen ranks them (points + 500 a marble); 0 for a tie or no end.
-        var order = new SortPontuacao2().Compare(ctrl.player[0], ctrl.player[1]);
-        var winner = !Global.gameOver || order == 0 ? 0 : order < 0 ? 1 : 2;
-        var json = new StringBuilder();
-        json.Append(CultureInfo.InvariantCulture,
-            $"{{\"game\":\"ring\",\"seed\":{seed},\"players\":2,\"winner\":{winner},\"turns\":{turns},\"targetsLeft\":{ctrl.numBolasAlvo},\"simSeconds\":{host.Engine.Time.Time:0.###},\"wallSeconds\":{wall.Elapsed.TotalSeconds:0.###},\"seats\":[");
-        for (var i = 0; i < ctrl.player.Length; i++)
-        {
-            var p = ctrl.player[i];
-            json.Append(CultureInfo.InvariantCulture,
-                $"{(i > 0 ? "," : "")}{{\"seat\":{p.playerNum},\"cpu\":true,\"points\":{p.pontuacao},\"shots\":{p.numArremessos},\"hits\":{p.numTecosAcertados},\"marblesWon\":{p.bolasGanhas}}}");
-        }
-
-        json.Append("]}");
-        return json.ToString();
+        return Play(RingScene.Name, seed, recordDir, resultsSave: false);
     }
 
-    private static sc_PlayerCtrl BySeat(sc_GameCtrlBulica3 ctrl, int seat)
+    private static string Play(string scene, int seed, string? recordDir, bool resultsSave)
     {
-        for (var i = 0; i < ctrl.player.Length; i++)
+        var host = new HeadlessHost(seed, rethrowFaults: false, log: Device.Log);
+        host.FrameTime = 1f / FramesPerSecond;
+        BulicaScene.Register(host.Engine.Scenes);
+        RingScene.Register(host.Engine.Scenes);
+        MatchRecorder? recorder = null;
+        if (recordDir is not null)
         {
-            if (ctrl.player[i].playerNum == seat)
-            {
-                return ctrl.player[i];
-            }
+            recorder = new MatchRecorder(host.Engine, replay => ReplayLibrary.WriteInto(recordDir, replay));
+            host.Engine.AddPump(recorder);
         }
 
-        throw new ArgumentOutOfRangeException(nameof(seat));
+        MatchStart.Queue(seed, replay: false);
+        var wall = Stopwatch.StartNew();
+        host.Engine.StartScene(scene);
+        var match = MatchProbe.Find(host.Engine)!;
+        var turns = new TurnTracker();
+        var seconds = 0.0;
+        var budget = MaxSimulatedMinutes * 60 * FramesPerSecond;
+        for (var frames = 0; frames < budget && !Global.gameOver; frames++)
+        {
+            host.Step();
+            seconds += host.FrameTime;
+            turns.Observe(match);
+        }
+
+        recorder?.Settle();
+        var line = match.Report(seed, turns.Turns, seconds, wall.Elapsed.TotalSeconds);
+
+        // The results screen adds the match to the totals and saves in the frame it sees the match
+        // over, this one or the next.
+        if (resultsSave && Global.gameOver)
+        {
+            host.Step();
+        }
+
+        return line;
     }
 
     /// <summary>The shared state as the start-up and the seat screen leave it for an all-CPU match.</summary>

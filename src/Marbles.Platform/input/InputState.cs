@@ -106,6 +106,47 @@ public sealed class InputState
         }
     }
 
+    // ---- a frame as a tape keeps it (recording and replaying) ----------------------------------
+
+    /// <summary>The keys held this frame, one bit a key in <see cref="Key"/> order.</summary>
+    public int HeldKeys => Mask(_held);
+
+    /// <summary>Puts back the keys held the frame before a replay begins, so its first frame sees the same presses.</summary>
+    internal void RestorePreviousKeys(int mask) => Unmask(mask, _wasHeld);
+
+    /// <summary>
+    /// Puts back a recorded frame's keys and touches as they were seen, phases and deltas included;
+    /// the window's own finger tracking is left as it is, so live input still reads right afterwards.
+    /// </summary>
+    internal void Restore(int heldKeys, ReadOnlySpan<Touch> touches, Vector2 screenSize)
+    {
+        Unmask(heldKeys, _held);
+        _touchCount = Math.Min(touches.Length, MaxTouches);
+        touches[.._touchCount].CopyTo(_touches);
+        ScreenSize = screenSize;
+    }
+
+    internal ReadOnlySpan<Touch> Touches => _touches.AsSpan(0, _touchCount);
+
+    private static int Mask(bool[] keys)
+    {
+        var mask = 0;
+        for (var i = 0; i < KeyCount; i++)
+        {
+            mask |= keys[i] ? 1 << i : 0;
+        }
+
+        return mask;
+    }
+
+    private static void Unmask(int mask, bool[] keys)
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            keys[i] = (mask & (1 << i)) != 0;
+        }
+    }
+
     /// <summary>Called by the engine after the frame: what was held is now the previous frame's.</summary>
     internal void EndFrame() => Array.Copy(_held, _wasHeld, KeyCount);
 

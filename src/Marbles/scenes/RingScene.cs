@@ -5,6 +5,7 @@ using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 using Marbles.Results;
 using Marbles.RingTaw;
 
@@ -131,6 +132,7 @@ public static class RingScene
 
     private static void Build(Engine engine)
     {
+        MatchStart.Begin(engine);
         BuildGround(engine);
         BuildRim(engine);
         BuildTargets(engine);
