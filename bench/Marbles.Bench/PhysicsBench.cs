@@ -34,6 +34,7 @@ public static class PhysicsBench
             bodies[i] = obj.AddComponent<Rigidbody>();
             bodies[i].SleepThreshold = 2f;
             bodies[i].RollingResistance = 8f;
+            bodies[i].GroundContactRefreshSpeed = 1f;
         }
 
         host.RunFrames(WarmUpFrames);

@@ -11,12 +11,12 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "smoke")
         {
-            return SmokeCommand.Run(args.AsSpan(1));
+            return SmokeCommand.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "simulate")
         {
-            return SimulateCommand.Run(args.AsSpan(1));
+            return SimulateCommand.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "replay")
@@ -29,28 +29,16 @@ public static class Program
             return SaveLoopCommand.Run(args.AsSpan(1));
         }
 
-        LaunchOptions options;
-        try
+        if (LaunchOptions.Table.TryParse(args, new LaunchOptions(), Console.Out, Console.Error, out var options) is { } exit)
         {
-            options = LaunchOptions.Parse(args);
-        }
-        catch (LaunchOptionsException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(LaunchOptions.Usage);
-            return 2;
-        }
-
-        if (options.Help)
-        {
-            Console.WriteLine(LaunchOptions.Usage);
-            return 0;
+            return exit;
         }
 
         var engine = new Engine(options.Seed ?? Environment.TickCount);
         GameSetup.Configure(engine, options, Environment.GetEnvironmentVariable);
         var (width, height) = options.Windowed ?? (1280, 800);
-        using var host = new WindowHost(engine, new WindowOptions(width, height, Fullscreen: options.Fullscreen));
+        var settings = engine.Settings.Current;
+        using var host = new WindowHost(engine, new WindowOptions(width, height, Fullscreen: settings.Fullscreen, Msaa: settings.Antialiasing));
         host.Run(GameScenes.First);
         return 0;
     }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Marbles.Core;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Services;
@@ -10,9 +9,10 @@ namespace Marbles;
 
 /// <summary>
 /// `simulate --game bulica --players N --seed S [--matches M] [--data-dir DIR] [--record DIR]` (or
-/// `--game ring`, always two seats): plays complete all-CPU matches headless through the real scene,
-/// from set-up to the end of the match, and prints one JSON line per match. Match i uses seed S + i;
-/// with `--record` each match's replay goes into that folder.
+/// `--game ring`, always two seats; <see cref="SimulateOptions"/> lists the options): plays complete
+/// all-CPU matches headless through the real scene, from set-up to the end of the match, and prints
+/// one JSON line per match. Match i uses seed S + i; with `--record` each match's replay goes into
+/// that folder.
 /// </summary>
 public static class SimulateCommand
 {
@@ -20,45 +20,25 @@ public static class SimulateCommand
     private const int MaxSimulatedMinutes = 120;
     private const int FramesPerSecond = 60;
 
-    public static int Run(ReadOnlySpan<string> args)
+    public static int Run(IReadOnlyList<string> args)
     {
-        string game = "";
-        int players = 2, seed = 1, matches = 1;
-        string? dataDir = null, recordDir = null;
-        for (var i = 0; i < args.Length; i++)
+        if (SimulateOptions.Table.TryParse(args, new SimulateOptions(), Console.Out, Console.Error, out var options) is { } exit)
         {
-            var value = i + 1 < args.Length ? args[i + 1] : "";
-            switch (args[i])
-            {
-                case "--game": game = value; i++; break;
-                case "--players": players = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                case "--seed": seed = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                case "--matches": matches = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                case "--data-dir": dataDir = value; i++; break;
-                case "--record": recordDir = value; i++; break;
-                default:
-                    Console.Error.WriteLine($"simulate: unknown option {args[i]}");
-                    return 2;
-            }
+            return exit;
         }
 
-        var ring = game == "ring";
-        if ((game != "bulica" && !ring) || players < 1 || players > 4 || matches < 1)
+        Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = options.DataDir }, Environment.GetEnvironmentVariable));
+        if (options.RecordDir is not null && !ReplayLibrary.TryCreateFolder(options.RecordDir))
         {
-            Console.Error.WriteLine("simulate: --game bulica --players 1..4 --seed S [--matches M], or --game ring --seed S [--matches M]");
+            Console.Error.WriteLine($"simulate: cannot write replays into {options.RecordDir}");
             return 2;
         }
 
-        Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = dataDir }, Environment.GetEnvironmentVariable));
-        if (recordDir is not null && !ReplayLibrary.TryCreateFolder(recordDir))
+        for (var m = 0; m < options.Matches; m++)
         {
-            Console.Error.WriteLine($"simulate: cannot write replays into {recordDir}");
-            return 2;
-        }
-
-        for (var m = 0; m < matches; m++)
-        {
-            Console.WriteLine(ring ? PlayRing(seed + m, recordDir) : PlayBulica(players, seed + m, recordDir));
+            var seed = unchecked(options.Seed + m);
+            var levels = options.SeatLevels();
+            Console.WriteLine(options.Ring ? PlayRing(seed, levels, options.RecordDir) : PlayBulica(options.Players!.Value, seed, levels, options.RecordDir));
         }
 
         return 0;
@@ -69,9 +49,9 @@ public static class SimulateCommand
     /// not sign in would; the JSON line that reports it. With <paramref name="recordDir"/> its replay is
     /// written there.
     /// </summary>
-    public static string PlayBulica(int players, int seed, string? recordDir = null)
+    public static string PlayBulica(int players, int seed, CpuLevel[]? levels = null, string? recordDir = null)
     {
-        SeatAllCpu(players);
+        SeatAllCpu(players, levels);
         ReadProfile();
         return Play(BulicaScene.Name, seed, recordDir, resultsSave: true);
     }
@@ -80,9 +60,9 @@ public static class SimulateCommand
     /// One all-CPU ring match; the JSON line that reports it. It stops on the frame the match ends,
     /// before the results screen adds anything to the profile.
     /// </summary>
-    public static string PlayRing(int seed, string? recordDir = null)
+    public static string PlayRing(int seed, CpuLevel[]? levels = null, string? recordDir = null)
     {
-        SeatAllCpu(2);
+        SeatAllCpu(2, levels);
         Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
         return Play(RingScene.Name, seed, recordDir, resultsSave: false);
     }
@@ -127,8 +107,10 @@ public static class SimulateCommand
         return line;
     }
 
-    /// <summary>The shared state as the start-up and the seat screen leave it for an all-CPU match.</summary>
-    public static void SeatAllCpu(int players)
+    public static string LevelName(CpuLevel level) => ReplaySeat.NameOf(level);
+
+    /// <summary>The shared state as the start-up and the seat screen leave it for an all-CPU match (every seat Normal unless <paramref name="levels"/> says).</summary>
+    public static void SeatAllCpu(int players, CpuLevel[]? levels = null)
     {
         Global.pause = false;
         Global.gameOver = false;
@@ -136,11 +118,23 @@ public static class SimulateCommand
         Global.idioma = Device.SystemLanguage;
         Global.numPlayers = players;
         Global.playerCpuCtrl = [true, true, true, true];
+        Global.cpuLevel = levels is null ? [CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal] : (CpuLevel[])levels.Clone();
         Global.playerActive = [true, players > 1, players > 2, players > 3];
         Global.playerNames = ["", "", "", ""];
         Global.scoreBulica3 = [0, 0, 0, 0];
         Global.scoreRingTaw = [0, 0, 0, 0];
         Global.maxDesvioPlayer = 5f;
+    }
+
+    /// <summary>All-CPU seats for a match scene opened directly: four in Bulica, two in the ring.</summary>
+    public static void SeatAllCpuFor(string scene)
+    {
+        var ring = scene == RingScene.Name;
+        SeatAllCpu(ring ? 2 : 4);
+        if (ring)
+        {
+            Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
+        }
     }
 
     /// <summary>What the start-up of a launch whose sign-in failed reads: totals and bank from the profile (written on a first run).</summary>

@@ -4,6 +4,7 @@ using Marbles.Platform.Audio;
 using Marbles.Platform.Input;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
+using Marbles.Platform.Services;
 using Marbles.Platform.UI;
 
 namespace Marbles.Platform.Engine;
@@ -41,6 +42,8 @@ public sealed class Engine
     private double _physicsDebt;
     private string? _pendingScene;
     private bool _objectsDirty;
+    private GameSettings _settings = GameSettings.InMemory();
+    private int _settingsFollowed = -1;
 
     public Engine(int seed = 0, Action<string>? log = null)
     {
@@ -59,6 +62,18 @@ public sealed class Engine
     public UiSystem Ui { get; }
     public RenderWorld Render { get; } = new();
     public SceneRegistry Scenes { get; } = new();
+
+    /// <summary>The player's settings; the engine's own parts (keys, volumes) follow every change from the next frame.</summary>
+    public GameSettings Settings
+    {
+        get => _settings;
+        set
+        {
+            _settings = value;
+            _settingsFollowed = -1;
+            FollowSettings();
+        }
+    }
 
     /// <summary>Where engine messages and caught exceptions go (the host wires the game's debug log).</summary>
     public Action<string> Log { get; set; }
@@ -284,6 +299,8 @@ public sealed class Engine
     public void Frame(float deltaTime)
     {
         Time.BeginFrame(deltaTime);
+        FollowSettings();
+        Input.BeginFrame();
         for (var i = 0; i < _pumps.Count; i++)
         {
             _pumps[i].Pump(Time.Time);
@@ -338,6 +355,19 @@ public sealed class Engine
                 }
             }
         }
+    }
+
+    private void FollowSettings()
+    {
+        if (_settingsFollowed == _settings.Version)
+        {
+            return;
+        }
+
+        _settingsFollowed = _settings.Version;
+        var now = _settings.Current;
+        Input.Bindings = now.Keys;
+        Audio.SetVolumes(now.MusicVolume, now.EffectsVolume);
     }
 
     private void DrainStarts()

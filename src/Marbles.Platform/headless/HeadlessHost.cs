@@ -54,6 +54,24 @@ public sealed class HeadlessHost
         Release(key);
     }
 
+    /// <summary>Plugs a gamepad in (centred, nothing held) or pulls it out.</summary>
+    public void Gamepad(bool connected) => Engine.Input.SetGamepad(connected, Vector2.Zero, 0f);
+
+    /// <summary>Pushes the left stick (−1 … 1 each way, y up) and pulls the right trigger (0 … 1) until changed.</summary>
+    public void Stick(float x, float y, float trigger = 0f) => Engine.Input.SetGamepad(Engine.Input.GamepadConnected, new Vector2(x, y), trigger);
+
+    public void HoldPad(PadButton button) => Engine.Input.SetPadButton(button, true);
+
+    public void ReleasePad(PadButton button) => Engine.Input.SetPadButton(button, false);
+
+    /// <summary>Holds a pad button for one frame and lets it go on the next.</summary>
+    public void PressPad(PadButton button)
+    {
+        HoldPad(button);
+        RunFrames(1);
+        ReleasePad(button);
+    }
+
     public void SetScreenSize(int width, int height) => Engine.Input.SetScreenSize(width, height);
 
     public void RunFrames(int count)

@@ -6,7 +6,8 @@ namespace Marbles.Platform.Input;
 /// <summary>
 /// Plays an <see cref="InputTape"/> back frame by frame. It trusts nothing: a tape that ends inside
 /// a frame, has unknown bits, more fingers than there can be, a finger's phase out of range, or a
-/// length or position that is not a plain number is refused with <see cref="InvalidDataException"/>.
+/// length, position or stick that is not a plain number in range is refused with
+/// <see cref="InvalidDataException"/>.
 /// </summary>
 public sealed class InputTapeReader
 {
@@ -16,25 +17,29 @@ public sealed class InputTapeReader
     /// <summary>Screen sides beyond this many pixels are not a real screen.</summary>
     public const float MaxScreenSide = 16384f;
 
+    // 128 bits of keys take at most 19 bytes of seven bits.
+    private const int MaxVarintBytes = 19;
+
     private readonly ReadOnlyMemory<byte> _bytes;
     private readonly Touch[] _touches = new Touch[InputState.MaxTouches];
+    private readonly UInt128 _previousKeys;
+    private readonly int _previousActions;
+    private readonly int _previousPad;
+    private InputFrame _frame = new() { ScreenSize = new Vector2(1280, 800) };
     private int _at;
     private int _repeats;
     private int _touchCount;
-    private int _keys;
-    private Vector2 _screen = new(1280, 800);
 
     public InputTapeReader(ReadOnlyMemory<byte> bytes)
     {
         _bytes = bytes;
-        PreviousKeys = (int)ReadVarint();
+        _previousKeys = ReadVarint();
+        _previousActions = (int)(uint)ReadVarint();
+        _previousPad = (int)(uint)ReadVarint();
     }
 
-    /// <summary>The keys held in the frame before the tape's first.</summary>
-    public int PreviousKeys { get; }
-
     /// <summary>Length of the frame last read, in seconds.</summary>
-    public float DeltaTime { get; private set; }
+    public float DeltaTime => _frame.DeltaTime;
 
     /// <summary>Frames read so far.</summary>
     public int Frame { get; private set; }
@@ -75,14 +80,28 @@ public sealed class InputTapeReader
             throw new InvalidDataException($"input tape: unknown frame flags {flags:x2}");
         }
 
+        ReadChanges(flags);
+        Frame++;
+        return true;
+    }
+
+    /// <summary>Puts what was held before the first frame into <paramref name="input"/>, as a replay's start needs.</summary>
+    public void ApplyPrevious(InputState input) => input.RestorePrevious(_previousKeys, _previousActions, _previousPad);
+
+    /// <summary>Puts the frame last read into <paramref name="input"/>.</summary>
+    public void Apply(InputState input) => input.Restore(_frame, _touches.AsSpan(0, _touchCount));
+
+    private void ReadChanges(byte flags)
+    {
+        var f = _frame;
         if ((flags & InputTape.HasDeltaTime) != 0)
         {
-            DeltaTime = ReadSingle(0f, MaxDeltaTime, "frame length");
+            f = f with { DeltaTime = ReadSingle(0f, MaxDeltaTime, "frame length") };
         }
 
         if ((flags & InputTape.HasKeys) != 0)
         {
-            _keys = (int)ReadVarint();
+            f = f with { Keys = ReadVarint() };
         }
 
         if ((flags & InputTape.HasTouches) != 0)
@@ -92,18 +111,32 @@ public sealed class InputTapeReader
 
         if ((flags & InputTape.HasScreen) != 0)
         {
-            _screen = new Vector2(ReadSingle(1f, MaxScreenSide, "screen width"), ReadSingle(1f, MaxScreenSide, "screen height"));
+            f = f with { ScreenSize = new Vector2(ReadSingle(1f, MaxScreenSide, "screen width"), ReadSingle(1f, MaxScreenSide, "screen height")) };
         }
 
-        Frame++;
-        return true;
+        if ((flags & InputTape.HasActions) != 0)
+        {
+            f = f with { Actions = (int)(uint)ReadVarint() };
+        }
+
+        if ((flags & InputTape.HasPad) != 0)
+        {
+            f = f with
+            {
+                PadConnected = ReadFlag("pad"),
+                PadButtons = (int)(uint)ReadVarint(),
+                LeftStick = new Vector2(ReadSingle(-1f, 1f, "stick x"), ReadSingle(-1f, 1f, "stick y")),
+                RightTrigger = ReadSingle(0f, 1f, "trigger"),
+            };
+        }
+
+        if ((flags & InputTape.HasCapture) != 0)
+        {
+            f = f with { KeysCaptured = ReadFlag("keyboard capture") };
+        }
+
+        _frame = f;
     }
-
-    /// <summary>Puts the keys held before the first frame into <paramref name="input"/>, as a replay's start needs.</summary>
-    public void ApplyPrevious(InputState input) => input.RestorePreviousKeys(PreviousKeys);
-
-    /// <summary>Puts the frame last read into <paramref name="input"/>.</summary>
-    public void Apply(InputState input) => input.Restore(_keys, _touches.AsSpan(0, _touchCount), _screen);
 
     private void ReadTouches()
     {
@@ -115,7 +148,7 @@ public sealed class InputTapeReader
 
         for (var i = 0; i < count; i++)
         {
-            var zigzag = ReadVarint();
+            var zigzag = (uint)ReadVarint();
             var id = (int)(zigzag >> 1) ^ -(int)(zigzag & 1);
             var phase = ReadByte();
             if (phase > (byte)TouchPhase.Canceled)
@@ -129,6 +162,12 @@ public sealed class InputTapeReader
         }
 
         _touchCount = count;
+    }
+
+    private bool ReadFlag(string what)
+    {
+        var b = ReadByte();
+        return b <= 1 ? b == 1 : throw new InvalidDataException($"input tape: {what} flag {b}");
     }
 
     private byte ReadByte()
@@ -158,19 +197,19 @@ public sealed class InputTapeReader
         return f;
     }
 
-    private uint ReadVarint()
+    private UInt128 ReadVarint()
     {
-        uint v = 0;
-        for (var shift = 0; shift < 35; shift += 7)
+        UInt128 v = 0;
+        for (var i = 0; i < MaxVarintBytes; i++)
         {
             var b = ReadByte();
-            v |= (uint)(b & 0x7f) << shift;
+            v |= (UInt128)(b & 0x7f) << (i * 7);
             if ((b & 0x80) == 0)
             {
                 return v;
             }
         }
 
-        throw new InvalidDataException("input tape: a number longer than five bytes");
+        throw new InvalidDataException("input tape: a number longer than it can be");
     }
 }

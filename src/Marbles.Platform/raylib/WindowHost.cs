@@ -8,7 +8,7 @@ namespace Marbles.Platform.Raylib;
 /// The game in a raylib window: each frame reads the mouse, keys and window size into the engine's
 /// input, runs the engine's frame with raylib's frame time (at most <see cref="MaxFrameTime"/>), then
 /// draws the active camera's scene, the widgets and the immediate-mode drawing. F11 toggles full
-/// screen; Escape is left to the game. Without a sound device the game runs silent.
+/// screen (and the settings remember it); Escape is left to the game. Without a sound device the game runs silent.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -25,6 +25,7 @@ public sealed class WindowHost : IDisposable
     private string? _screenshotPath;
     private int _sceneMeasured = -1;
     private System.Numerics.Vector2 _gameScreen;
+    private bool _fullscreen;
 
     public WindowHost(Engine.Engine engine, WindowOptions? options = null)
     {
@@ -49,6 +50,8 @@ public sealed class WindowHost : IDisposable
         {
             RL.ToggleBorderlessWindowed();
         }
+
+        _fullscreen = o.Fullscreen;
 
         RL.InitAudioDevice();
         if (RL.IsAudioDeviceReady())
@@ -88,8 +91,10 @@ public sealed class WindowHost : IDisposable
     {
         if (RL.IsKeyPressed(KeyboardKey.F11))
         {
-            RL.ToggleBorderlessWindowed();
+            _engine.Settings.Change(static v => v with { Fullscreen = !v.Fullscreen });
         }
+
+        FollowFullscreen();
 
         var fit = Fit();
         _input.Read(_engine, fit);
@@ -148,6 +153,17 @@ public sealed class WindowHost : IDisposable
         _engine.Audio.Backend = null;
         RL.CloseAudioDevice();
         RL.CloseWindow();
+    }
+
+    /// <summary>Full screen or a window as the settings say, whoever changed them (F11, the settings screen).</summary>
+    private void FollowFullscreen()
+    {
+        var wanted = _engine.Settings.Current.Fullscreen;
+        if (wanted != _fullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+            _fullscreen = wanted;
+        }
     }
 
     /// <summary>The game's screen keeps the window's size from when the scene opened; see <see cref="ScreenFit"/>.</summary>

@@ -4,12 +4,13 @@ namespace Marbles.Platform.Services;
 
 /// <summary>
 /// The games services of the desktop: the OS user signs in (unless offline) with a stable player
-/// id kept in the data folder, and the leaderboards live in the data folder too. Answers come a
-/// moment later through the frame pump, as a network service's would.
+/// id kept in the data folder, and the leaderboards live in the data folder too. Sign-in and score
+/// reads answer inside the call: everything is on this machine, so the start-up sees the player
+/// signed in and the totals read at once. A reported score is kept a moment later, through the
+/// frame pump, as a network service's would be.
 /// </summary>
 public sealed class LocalGamesServices : IGamesServices
 {
-    public const float SignInDelaySeconds = 0.6f;
     public const float ScoresDelaySeconds = 0.3f;
     private const string PlayerIdFile = "player-id";
 
@@ -49,36 +50,24 @@ public sealed class LocalGamesServices : IGamesServices
     public void Authenticate(Action<bool> onComplete)
     {
         Trace("sign-in asked");
-        Mail.Post(SignInDelaySeconds, () =>
+        if (_offline)
         {
-            if (_offline)
-            {
-                Trace("sign-in failed: offline");
-                onComplete(false);
-                return;
-            }
+            Trace("sign-in failed: offline");
+            onComplete(false);
+            return;
+        }
 
-            UserName = _osUserName;
-            UserId = LoadOrMakePlayerId();
-            IsSignedIn = true;
-            Trace($"signed in as {UserName}");
-            onComplete(true);
-        });
+        UserName = _osUserName;
+        UserId = LoadOrMakePlayerId();
+        IsSignedIn = true;
+        Trace($"signed in as {UserName}");
+        onComplete(true);
     }
 
-    public void LoadScores(string leaderboardId, LeaderboardQuery query, Action<LeaderboardData> onComplete)
-    {
-        Mail.Post(ScoresDelaySeconds, () =>
-        {
-            if (!IsSignedIn)
-            {
-                onComplete(new LeaderboardData(leaderboardId, false, Array.Empty<LeaderboardScore>()));
-                return;
-            }
-
-            onComplete(new LeaderboardData(leaderboardId, true, Select(leaderboardId, query)));
-        });
-    }
+    public void LoadScores(string leaderboardId, LeaderboardQuery query, Action<LeaderboardData> onComplete) =>
+        onComplete(IsSignedIn
+            ? new LeaderboardData(leaderboardId, true, Select(leaderboardId, query))
+            : new LeaderboardData(leaderboardId, false, Array.Empty<LeaderboardScore>()));
 
     public void ReportScore(long score, string leaderboardId, Action<bool> onComplete)
     {

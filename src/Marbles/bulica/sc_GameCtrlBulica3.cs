@@ -16,7 +16,6 @@ namespace Marbles.Bulica;
 /// </summary>
 public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
 {
-    private const string Portuguese = "Portuguese";
     private const float TurnDelay = 1f;
     private const int Rows = 4;
 
@@ -88,7 +87,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
             }
         }
 
-        if ((numPlayersInGame == 1 && !Global.gameOver) || Input.GetKeyUp(Key.Q))
+        if ((numPlayersInGame == 1 && !Global.gameOver) || Input.GetActionUp(GameAction.EndMatch))
         {
             var win = Find("TelaGameOver")!.GetComponent<sc_Bulica3Win>()!;
             win.players = new sc_PlayerCtrl[numPlayers];
@@ -104,7 +103,6 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
     /// <summary>Rewrites the scoreboard: the current player on top, the others after him in play order.</summary>
     public void EscreveMenu()
     {
-        var pt = Global.idioma == Portuguese;
         for (var r = 0; r < Rows; r++)
         {
             _txtJogador[r].Text = "";
@@ -130,24 +128,24 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
             _txtJogador[r].Text = q.playerName;
             if (q.status == (int)pStatus.Papa)
             {
-                _txtBulica[r].Text = r == 0 ? "" : "PAPA";
+                _txtBulica[r].Text = r == 0 ? "" : Texts.Of(TextId.BulicaRowPapa);
                 _numBulica[r].Text = "";
             }
             else
             {
-                _txtBulica[r].Text = pt ? "Búlica" : "Gubby";
+                _txtBulica[r].Text = Texts.Of(TextId.BulicaHole);
                 _numBulica[r].Text = q.status == (int)pStatus.Derrotado ? "" : q.bulicaNum.ToString();
             }
 
             if (isCurrent && q.numTecos >= 2)
             {
-                _txtBulica[r].Text = pt ? "Tecos" : "Shoots";
+                _txtBulica[r].Text = Texts.Of(TextId.BulicaShots);
                 _numBulica[r].Text = q.numTecos.ToString();
             }
 
             if (q.status == (int)pStatus.Derrotado)
             {
-                _txtBulica[r].Text = pt ? "Fora" : "Out";
+                _txtBulica[r].Text = Texts.Of(TextId.BulicaOut);
             }
         }
 
@@ -158,19 +156,19 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
                 _titulo.Text = "";
                 break;
             case pStatus.Primeira:
-                _titulo.Text = pt ? "Primeiro PAPA" : "First Slayer";
+                _titulo.Text = Texts.Of(TextId.BulicaFirstPapa);
                 break;
             case pStatus.Segunda:
-                _titulo.Text = pt ? "Segundo PAPA" : "Second Slayer";
+                _titulo.Text = Texts.Of(TextId.BulicaSecondPapa);
                 break;
             case pStatus.Papa:
-                _titulo.Text = pt ? "PAPA" : "SLAYER";
+                _titulo.Text = Texts.Of(TextId.BulicaPapa);
                 break;
         }
     }
 
     /// <summary>Shows the points of player <paramref name="pv"/> (1-based, play order).</summary>
-    public void EscrevePontos(int pv) => _pontuacao.Text = "Pt " + player[pv - 1].pontuacao;
+    public void EscrevePontos(int pv) => _pontuacao.Text = Texts.Format(TextId.BulicaPoints, player[pv - 1].pontuacao);
 
     /// <summary>A random cyclic shuffle: the draw for slot n never includes n itself.</summary>
     private void RandomizeArray(Texture[] arr)
@@ -193,7 +191,6 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
 
     private void MakePlayers()
     {
-        var pt = Global.idioma == Portuguese;
         for (var i = 0; i < numPlayers; i++)
         {
             var obj = Instantiate(PlayerPrefab, bolaPlayer[i].Transform.Position, System.Numerics.Quaternion.Identity);
@@ -203,7 +200,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
             p.cpuCtrl = Global.playerCpuCtrl[i];
             if (Global.playerNames[i] == "")
             {
-                Global.playerNames[i] = (pt ? "Jogador " : "Player ") + (i + 1) + " ";
+                Global.playerNames[i] = Texts.Of(TextId.DefaultSeatName) + (i + 1) + " ";
             }
 
             p.playerName = Global.playerNames[i]!;

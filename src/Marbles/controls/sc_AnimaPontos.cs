@@ -14,7 +14,6 @@ namespace Marbles.Controls;
 /// </summary>
 public sealed class sc_AnimaPontos : Behaviour, IUpdatable
 {
-    private const string Portuguese = "Portuguese";
     private const float GrowStep = 0.05f;
     private const float ShrinkStep = 0.1f;
     private const float HoldSeconds = 0.6f;
@@ -121,7 +120,7 @@ public sealed class sc_AnimaPontos : Behaviour, IUpdatable
             _audio.Clip = aClip[0];
         }
 
-        if (value < FirstPoints && Global.idioma != Portuguese)
+        if (value < FirstPoints && Texts.PairIndex != 0)
         {
             value += EnglishOffset;
         }

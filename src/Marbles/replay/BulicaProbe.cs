@@ -32,7 +32,7 @@ public sealed class BulicaProbe(Engine engine, sc_GameCtrlBulica3 ctrl) : MatchP
     protected override SeatFigures Seat(int seat)
     {
         var p = BySeat(seat);
-        return new SeatFigures(p.cpuCtrl, p.pontuacao, p.numArremessos, p.numTecosAcertados, p.bolasGanhas);
+        return new SeatFigures(p.cpuCtrl ? ReplaySeat.NameOf(p.cpuBulica.nivel) : null, p.pontuacao, p.numArremessos, p.numTecosAcertados, p.bolasGanhas);
     }
 
     protected override void AddFigures(ref StateHash h)

@@ -58,7 +58,7 @@ public abstract class MatchProbe
         {
             var s = Seat(seat);
             json.Append(CultureInfo.InvariantCulture,
-                $"{(seat > 1 ? "," : "")}{{\"seat\":{seat},\"cpu\":{(s.Cpu ? "true" : "false")},\"points\":{s.Points},\"shots\":{s.Shots},\"hits\":{s.Hits},\"marblesWon\":{s.MarblesWon}}}");
+                $"{(seat > 1 ? "," : "")}{{\"seat\":{seat},\"cpu\":{(s.Level is null ? "false" : "true")}{(s.Level is null ? "" : ",\"level\":\"" + s.Level + "\"")},\"points\":{s.Points},\"shots\":{s.Shots},\"hits\":{s.Hits},\"marblesWon\":{s.MarblesWon}}}");
         }
 
         json.Append("]}");
@@ -102,5 +102,6 @@ public abstract class MatchProbe
 
     protected abstract void AddFigures(ref StateHash h);
 
-    protected readonly record struct SeatFigures(bool Cpu, int Points, int Shots, int Hits, int MarblesWon);
+    /// <summary>A seat's figures for the report; <paramref name="Level"/> is the CPU's level, null for a human.</summary>
+    protected readonly record struct SeatFigures(string? Level, int Points, int Shots, int Hits, int MarblesWon);
 }

@@ -79,7 +79,7 @@ public sealed class MatchRecorder(Engine engine, Action<Replay> finished) : IFra
 
         _header = header;
         _match = match;
-        _tape = new InputTape(MatchStart.PreviousKeys);
+        _tape = new InputTape(engine.Input);
         _tracker = new TurnTracker();
         _turns.Clear();
         _seconds = 0;

@@ -16,9 +16,6 @@ public static class MatchStart
     /// <summary>What the match last built began with.</summary>
     public static ReplayHeader? Header { get; private set; }
 
-    /// <summary>The keys held in the frame before its first (the match's first frame sees them as let go or still held).</summary>
-    public static int PreviousKeys { get; private set; }
-
     // Which engine and scene load built it, so a recorder knows the header is its own scene's
     // (weakly held: a finished engine must be free to go).
     private static readonly WeakReference<Engine?> BuiltBy = new(null);
@@ -45,7 +42,6 @@ public static class MatchStart
         _nextIsReplay = false;
         engine.Random.Reseed(seed);
         Header = ReplayHeader.FromGlobal(seed, engine.PhysicsDebt);
-        PreviousKeys = engine.Input.HeldKeys;
         BuiltBy.SetTarget(engine);
         _sceneLoad = engine.SceneLoads;
     }

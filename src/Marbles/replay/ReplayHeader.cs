@@ -1,4 +1,5 @@
 using Marbles.Core;
+using Marbles.Platform.Services;
 
 namespace Marbles.Replay;
 
@@ -26,7 +27,8 @@ public sealed record ReplayHeader(
         for (var i = 0; i < seats.Length; i++)
         {
             var cpu = Global.playerCpuCtrl[i];
-            seats[i] = new ReplaySeat(cpu, cpu ? ReplaySeat.Levels[1] : "", Global.playerNames[i] ?? "");
+            var level = Global.cpuLevel is { } levels ? levels[i] : CpuLevel.Normal;
+            seats[i] = new ReplaySeat(cpu, cpu ? ReplaySeat.NameOf(level) : "", Global.playerNames[i] ?? "");
         }
 
         return new ReplayHeader(Global.tipoDeJogo, seed, physicsDebt, seats,
@@ -42,11 +44,13 @@ public sealed record ReplayHeader(
         Global.numPlayers = Seats.Length;
         Global.playerActive = new bool[MaxSeats];
         Global.playerCpuCtrl = new bool[MaxSeats];
+        Global.cpuLevel = [CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal];
         Global.playerNames = ["", "", "", ""];
         for (var i = 0; i < Seats.Length; i++)
         {
             Global.playerActive[i] = true;
             Global.playerCpuCtrl[i] = Seats[i].Cpu;
+            Global.cpuLevel[i] = Seats[i].CpuLevel;
             Global.playerNames[i] = Seats[i].Name;
         }
 

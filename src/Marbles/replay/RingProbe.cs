@@ -31,7 +31,7 @@ public sealed class RingProbe(Engine engine, sc_GameCtrlCirculo1 ctrl) : MatchPr
     protected override SeatFigures Seat(int seat)
     {
         var p = ctrl.player[seat - 1];
-        return new SeatFigures(p.cpuCtrl, p.pontuacao, p.numArremessos, p.numTecosAcertados, p.bolasGanhas);
+        return new SeatFigures(p.cpuCtrl ? ReplaySeat.NameOf(p.GetComponent<sc_CpuCirculo1>()!.nivel) : null, p.pontuacao, p.numArremessos, p.numTecosAcertados, p.bolasGanhas);
     }
 
     protected override void AppendGameFigures(StringBuilder json) =>

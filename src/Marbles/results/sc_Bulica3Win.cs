@@ -47,7 +47,7 @@ public sealed class sc_Bulica3Win : Behaviour, IUpdatable
         audioSur = GetComponent<AudioSource>()!;
         audioSur.Clip = audioCli[0];
         players = new sc_PlayerCtrl?[Global.numPlayers];
-        tituloDestino.Texture = titulos[Global.idioma == "Portuguese" ? 0 : 1];
+        tituloDestino.Texture = titulos[Texts.PairIndex];
         Transform.LocalScale = Vector3.Zero;
         size = Vector3.Zero;
         fundo.SetActive(false);
@@ -70,7 +70,7 @@ public sealed class sc_Bulica3Win : Behaviour, IUpdatable
             MostraTelaGameOver();
         }
 
-        if (Input.GetKeyUp(Key.Escape) && dadosPreenchidos)
+        if (Input.GetActionUp(GameAction.PauseBack) && dadosPreenchidos)
         {
             ClickContinue();
         }

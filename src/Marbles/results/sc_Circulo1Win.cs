@@ -20,7 +20,6 @@ namespace Marbles.Results;
 /// </summary>
 public sealed class sc_Circulo1Win : Behaviour, IUpdatable
 {
-    private const string Portuguese = "Portuguese";
     private const string MenuScene = "Menu01";
     private const int PontosPorBola = 500;
     private const float EsperaMostrar = 3f;
@@ -54,7 +53,7 @@ public sealed class sc_Circulo1Win : Behaviour, IUpdatable
         audioSur = GetComponent<AudioSource>()!;
         audioSur.Clip = audioCli[0];
         players = new sc_PlayerCtrlCirculo1?[Global.numPlayers];
-        tituloDestino.Texture = titulos[Global.idioma == Portuguese ? 0 : 1];
+        tituloDestino.Texture = titulos[Texts.PairIndex];
         Transform.LocalScale = Vector3.Zero;
         size = Vector3.Zero;
         fundo.SetActive(false);
@@ -79,7 +78,7 @@ public sealed class sc_Circulo1Win : Behaviour, IUpdatable
             MostraTelaGameOver();
         }
 
-        if (Input.GetKeyUp(Key.Escape))
+        if (Input.GetActionUp(GameAction.PauseBack))
         {
             ClickContinue();
         }

@@ -17,7 +17,6 @@ namespace Marbles.RingTaw;
 /// </summary>
 public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
 {
-    private const string Portuguese = "Portuguese";
     private const float TurnDelay = 1f;
     private const int TargetMarbles = 10;
     private const int Rows = 2;
@@ -78,7 +77,7 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
             }
         }
 
-        if ((numBolasAlvo == 0 && !Global.gameOver) || Input.GetKeyUp(Key.Q))
+        if ((numBolasAlvo == 0 && !Global.gameOver) || Input.GetActionUp(GameAction.EndMatch))
         {
             var win = Find("TelaGameOver")!.GetComponent<sc_Circulo1Win>()!;
             for (var i = 0; i < numPlayers; i++)
@@ -93,7 +92,6 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
     /// <summary>Rewrites the scoreboard: the seat in turn on the first row, in white, with its points.</summary>
     public void EscreveMenu()
     {
-        var pt = Global.idioma == Portuguese;
         for (var r = 0; r < Rows; r++)
         {
             _txtJogador[r].Text = "";
@@ -116,13 +114,13 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
             }
 
             _txtJogador[r].Text = q.playerName;
-            _txtBolas[r].Text = pt ? "Bolas Ganhas" : "Won Marbles";
+            _txtBolas[r].Text = Texts.Of(TextId.RingMarblesWon);
             _numBolas[r].Text = q.bolasGanhas.ToString();
         }
     }
 
     /// <summary>Shows the points of seat <paramref name="pv"/> (from 1).</summary>
-    public void EscrevePontos(int pv) => _pontuacao.Text = "Pontos " + player[pv - 1].pontuacao;
+    public void EscrevePontos(int pv) => _pontuacao.Text = Texts.Format(TextId.RingPoints, player[pv - 1].pontuacao);
 
     private void ChecaVezPlayer()
     {
@@ -186,7 +184,6 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
 
     private void MakePlayers()
     {
-        var pt = Global.idioma == Portuguese;
         for (var i = 0; i < numPlayers; i++)
         {
             var obj = Instantiate(PlayerPrefab, bolaPlayer[i].Transform.Position, Quaternion.Identity);
@@ -196,7 +193,7 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
             p.cpuCtrl = Global.playerCpuCtrl[i];
             if (Global.playerNames[i] == "")
             {
-                Global.playerNames[i] = (pt ? "Jogador " : "Player ") + (i + 1) + " ";
+                Global.playerNames[i] = Texts.Of(TextId.DefaultSeatName) + (i + 1) + " ";
             }
 
             p.playerName = Global.playerNames[i] ?? "";

@@ -46,14 +46,8 @@ public static class BulicaResultsBuilder
         (405f, 150f, TextAnchor.MiddleCenter),
     ];
 
-    private static readonly (string Pt, string En)[] Headings =
-    [
-        ("Jogador", "Player"),
-        ("Arremessos", "Shots"),
-        ("Tecos", "Hits"),
-        ("Bolas ganhas", "Marbles won"),
-        ("Pontos", "Points"),
-    ];
+    private static readonly TextId[] Headings =
+        [TextId.ResultsPlayer, TextId.ResultsBulicaShots, TextId.ResultsBulicaHits, TextId.ResultsBulicaMarbles, TextId.PointsHeading];
 
     private static readonly Color CoverColour = new(0f, 0f, 0f, 0.6f);
     private static readonly Color PanelColour = new(0.1f, 0.17f, 0.12f, 0.94f);
@@ -72,7 +66,7 @@ public static class BulicaResultsBuilder
     public static sc_Bulica3Win Build(Engine engine)
     {
         var art = MenuArt.For(engine.Render.Text);
-        var lang = MenuArt.LanguageIndex(Global.idioma);
+        var lang = Texts.PairIndex;
 
         // The screen grows about the middle of the screen: its object stands there.
         var screen = engine.Create(Name);
@@ -82,7 +76,7 @@ public static class BulicaResultsBuilder
         screen.AddComponent<AudioSource>();
         var win = screen.AddComponent<sc_Bulica3Win>();
         win.audioCli = [Appear, Continue];
-        win.titulos = art.Title("Fim de jogo", "Game over");
+        win.titulos = art.Title(TextId.ResultsTitle);
 
         win.fundo = Plate(engine, screen, "Fundo", CoverSize, CoverColour, CoverOrder);
         win.fundoFume = Plate(engine, screen, "FundoFume", PanelSize, PanelColour, PanelOrder);
@@ -92,8 +86,8 @@ public static class BulicaResultsBuilder
 
         for (var c = 0; c < Columns.Length; c++)
         {
-            var heading = Cell(engine, screen, "Titulo" + Headings[c].En, c, HeadingY, HeadingFontSize);
-            heading.Text = lang == 0 ? Headings[c].Pt : Headings[c].En;
+            var heading = Cell(engine, screen, "Titulo" + Texts.English[Headings[c]], c, HeadingY, HeadingFontSize);
+            heading.Text = Texts.Of(Headings[c]);
             heading.Color = HeadingColour;
         }
 
@@ -103,7 +97,7 @@ public static class BulicaResultsBuilder
         win.txtBolasGanhas = Column(engine, screen, "TxtBolasGanhas", 3);
         win.txtRecords = Column(engine, screen, "TxtRecords", 4);
 
-        var face = art.SmallButton("Continuar", "Continue", MenuArt.Orange)[lang];
+        var face = art.SmallButton(TextId.Continue, MenuArt.Orange)[lang];
         var button = MenuWidgets.Button(engine, "BotaoContinuar", face, ContinuePosition, win.ClickContinue, screen.Transform);
         button.SortOrder = TextOrder;
         return win;

@@ -144,6 +144,7 @@ public static class BulicaScene
         var music = engine.Create("Musica").AddComponent<AudioSource>();
         music.Clip = BulicaArt.Music();
         music.Loop = true;
+        music.Music = true;
         music.Volume = 0.35f;
         music.Play();
         PauseBuilder.AddTo(engine, music);

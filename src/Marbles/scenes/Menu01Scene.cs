@@ -46,22 +46,22 @@ public static class Menu01Scene
     private static void Build(Engine engine)
     {
         var art = MenuArt.For(engine.Render.Text);
-        var lang = MenuArt.LanguageIndex(Global.idioma);
+        var lang = Texts.PairIndex;
         MenuWidgets.Backdrop(engine, art);
 
         var screen = engine.Create("Menu");
         MenuWidgets.KeyClick(screen, art);
         var menu = screen.AddComponent<sc_Menu1>();
-        menu.titulosTelaMenu = art.Title("Bolinhas de Gude", "Marbles");
-        menu.botoesBulica = art.BigButton(("Bulica", "três búlicas"), ("Bulica", "three gubbies"), MenuArt.Green);
-        menu.botoesCirculo = art.BigButton(("Círculo", "tire as bolinhas"), ("Ring Taw", "knock them out"), MenuArt.Blue);
-        menu.titulosTelaBolas = art.Caption("Suas bolinhas", "Your marbles");
+        menu.titulosTelaMenu = art.Title(TextId.MenuTitle);
+        menu.botoesBulica = art.BigButton(TextId.GameBulica, TextId.MenuBulicaLine, MenuArt.Green);
+        menu.botoesCirculo = art.BigButton(TextId.GameRing, TextId.MenuRingLine, MenuArt.Blue);
+        menu.titulosTelaBolas = art.Caption(TextId.MenuYourMarbles);
 
         menu.tituloTelaMenu = MenuWidgets.Picture<Image>(engine, "Titulo", menu.titulosTelaMenu[lang], TitlePosition, TitleFit);
         menu.botaoBulica = MenuWidgets.Button(engine, "BotaoBulica", menu.botoesBulica[lang], BulicaPosition, menu.BotaoBulica);
         menu.botaoCirculo = MenuWidgets.Button(engine, "BotaoCirculo", menu.botoesCirculo[lang], CirculoPosition, menu.BotaoCirculo);
 
-        var caption = art.Caption("Seus pontos", "Your points")[lang];
+        var caption = art.Caption(TextId.MenuYourPoints)[lang];
         menu.txtScoreBulica3 = Total(engine, "ScoreBulica3", BulicaPosition, caption);
         menu.txtScoreCircle1 = Total(engine, "ScoreCircle1", CirculoPosition, caption);
 
@@ -72,10 +72,10 @@ public static class Menu01Scene
         menu.txtScoreBolas.Color = ScoreColour;
 
         var podium = engine.Create("Podio").AddComponent<sc_BtPodiun>();
-        MenuWidgets.Button(engine, "BotaoPodio", art.SmallButton("Ranking", "Leaderboard", MenuArt.Orange)[lang], PodiumPosition, podium.ButtonPress);
+        MenuWidgets.Button(engine, "BotaoPodio", art.SmallButton(TextId.MenuLeaderboard, MenuArt.Orange)[lang], PodiumPosition, podium.ButtonPress);
 
         var hint = MenuWidgets.Text(engine, "Dica", HintPosition, HintSize, HintFontSize, TextAnchor.MiddleCenter);
-        hint.Text = lang == 0 ? "Esc: sair do jogo" : "Esc: quit the game";
+        hint.Text = Texts.Of(TextId.MenuEscapeHint);
         hint.Color = hint.Color with { A = 0.7f };
         DiagnosticsBuilder.AddTo(engine, withProfile: true);
     }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Marbles.Core;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Render;
 
@@ -71,32 +72,46 @@ public sealed class MenuArt
         // Blank (headless) text draws nothing, so every headless engine can share one set.
         Made.GetValue(font is BlankTextRasterizer ? Blank : font, static f => new MenuArt(f));
 
-    /// <summary>0 for Portuguese, 1 for any other language: the index into every pair.</summary>
-    public static int LanguageIndex(string? idioma) => idioma == "Portuguese" ? 0 : 1;
-
     /// <summary>A screen title, Portuguese [0] and English [1].</summary>
-    public Texture[] Title(string pt, string en) => Once($"title|{pt}|{en}", () => new[]
+    public Texture[] Title(TextId text)
     {
-        TextPicture.Render(_font, pt, TitleFontSize, TitleColour, TitleOutline, outlineWidth: 7),
-        TextPicture.Render(_font, en, TitleFontSize, TitleColour, TitleOutline, outlineWidth: 7),
-    });
+        var (pt, en) = Texts.Pair(text);
+        return Once($"title|{pt}|{en}", () => new[]
+        {
+            TextPicture.Render(_font, pt, TitleFontSize, TitleColour, TitleOutline, outlineWidth: 7),
+            TextPicture.Render(_font, en, TitleFontSize, TitleColour, TitleOutline, outlineWidth: 7),
+        });
+    }
 
     /// <summary>A caption over the backdrop, Portuguese [0] and English [1].</summary>
-    public Texture[] Caption(string pt, string en) => Once($"caption|{pt}|{en}", () => new[]
+    public Texture[] Caption(TextId text)
     {
-        TextPicture.Render(_font, pt, CaptionFontSize, Ink, InkOutline, outlineWidth: 3),
-        TextPicture.Render(_font, en, CaptionFontSize, Ink, InkOutline, outlineWidth: 3),
-    });
+        var (pt, en) = Texts.Pair(text);
+        return Once($"caption|{pt}|{en}", () => new[]
+        {
+            TextPicture.Render(_font, pt, CaptionFontSize, Ink, InkOutline, outlineWidth: 3),
+            TextPicture.Render(_font, en, CaptionFontSize, Ink, InkOutline, outlineWidth: 3),
+        });
+    }
 
-    /// <summary>A large button face with a name and a smaller line under it.</summary>
-    public Texture[] BigButton((string Name, string Line) pt, (string Name, string Line) en, Color fill) =>
-        Once($"big|{pt}|{en}|{fill}", () => new[] { BigFace(pt.Name, pt.Line, fill), BigFace(en.Name, en.Line, fill) });
-
-    public Texture[] SmallButton(string pt, string en, Color fill) => Once($"small|{pt}|{en}|{fill}", () => new[]
+    /// <summary>A large button face with a name and a smaller line under it, Portuguese [0] and English [1].</summary>
+    public Texture[] BigButton(TextId name, TextId line, Color fill)
     {
-        Face(SmallButtonWidth, SmallButtonHeight, fill, TextPicture.Render(_font, pt, SmallButtonFontSize, Ink, InkOutline, outlineWidth: 3), null),
-        Face(SmallButtonWidth, SmallButtonHeight, fill, TextPicture.Render(_font, en, SmallButtonFontSize, Ink, InkOutline, outlineWidth: 3), null),
-    });
+        var (namePt, nameEn) = Texts.Pair(name);
+        var (linePt, lineEn) = Texts.Pair(line);
+        return Once($"big|{namePt}|{linePt}|{nameEn}|{lineEn}|{fill}", () => new[] { BigFace(namePt, linePt, fill), BigFace(nameEn, lineEn, fill) });
+    }
+
+    /// <summary>A small button face with one word, Portuguese [0] and English [1].</summary>
+    public Texture[] SmallButton(TextId text, Color fill)
+    {
+        var (pt, en) = Texts.Pair(text);
+        return Once($"small|{pt}|{en}|{fill}", () => new[]
+        {
+            Face(SmallButtonWidth, SmallButtonHeight, fill, TextPicture.Render(_font, pt, SmallButtonFontSize, Ink, InkOutline, outlineWidth: 3), null),
+            Face(SmallButtonWidth, SmallButtonHeight, fill, TextPicture.Render(_font, en, SmallButtonFontSize, Ink, InkOutline, outlineWidth: 3), null),
+        });
+    }
 
     /// <summary>A large promotion card: a headline and a line under it.</summary>
     public Texture Poster(string title, string line, Color fill) => Once($"poster|{title}|{line}|{fill}", () => Face(

@@ -36,7 +36,7 @@ public static class PauseBuilder
     public static sc_Pause AddTo(Engine engine, AudioSource music)
     {
         var art = MenuArt.For(engine.Render.Text);
-        var lang = MenuArt.LanguageIndex(Global.idioma);
+        var lang = Texts.PairIndex;
         var obj = engine.Create("Pause");
         var pause = obj.AddComponent<sc_Pause>();
         pause.audioKey = MenuWidgets.KeyClick(obj, art);
@@ -52,11 +52,11 @@ public static class PauseBuilder
         var cover = Layer(engine.Create("Cobertura", panel.Transform).AddComponent<Image>(), Vector2.Zero, CoverSize, 0);
         cover.Color = Cover;
         Layer(MenuWidgets.Panel(engine, "Cartao", Vector2.Zero, CardSize, CardColour, panel.Transform), Vector2.Zero, CardSize, 1);
-        var title = art.Title("Pausa", "Paused")[lang];
+        var title = art.Title(TextId.PauseTitle)[lang];
         Layer(MenuWidgets.Picture<Image>(engine, "Titulo", title, TitlePosition, TitleFit, panel.Transform), TitlePosition, null, 2);
-        var go = MenuWidgets.Button(engine, "BotaoContinuar", art.SmallButton("Continuar", "Continue", MenuArt.Green)[lang], ContinuePosition, pause.Continue, panel.Transform);
+        var go = MenuWidgets.Button(engine, "BotaoContinuar", art.SmallButton(TextId.Continue, MenuArt.Green)[lang], ContinuePosition, pause.Continue, panel.Transform);
         go.SortOrder = PanelOrder + 2;
-        var home = MenuWidgets.Button(engine, "BotaoHome", art.SmallButton("Menu", "Menu", MenuArt.Grey)[lang], HomePosition, pause.Home, panel.Transform);
+        var home = MenuWidgets.Button(engine, "BotaoHome", art.SmallButton(TextId.PauseMenu, MenuArt.Grey)[lang], HomePosition, pause.Home, panel.Transform);
         home.SortOrder = PanelOrder + 2;
         panel.SetActive(false);
         pause.telaPause = panel;

@@ -133,6 +133,8 @@ public static class RingScene
     private static void Build(Engine engine)
     {
         MatchStart.Begin(engine);
+        // A match replays exactly from its seed, in any process (simulated matches, bug reports).
+        engine.Physics.Deterministic = true;
         BuildGround(engine);
         BuildRim(engine);
         BuildTargets(engine);
@@ -152,6 +154,7 @@ public static class RingScene
         var music = engine.Create("Musica").AddComponent<AudioSource>();
         music.Clip = RingArt.Music();
         music.Loop = true;
+        music.Music = true;
         music.Volume = MusicVolume;
         music.Play();
         PauseBuilder.AddTo(engine, music);
@@ -274,7 +277,7 @@ public static class RingScene
     private static void BuildResults(Engine engine)
     {
         var art = MenuArt.For(engine.Render.Text);
-        var lang = MenuArt.LanguageIndex(Global.idioma);
+        var lang = Texts.PairIndex;
         var tela = engine.Create("TelaGameOver");
         var root = tela.AddComponent<Image>();
         root.Layout(Middle, Vector2.Zero, Vector2.Zero);
@@ -289,17 +292,15 @@ public static class RingScene
         fundo.Color = CardColour;
         fundo.SortOrder = ResultsOrder + 1;
 
-        var titulos = art.Title("Fim de Jogo", "Game Over");
+        var titulos = art.Title(TextId.ResultsTitle);
         var titulo = MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform);
         titulo.SortOrder = ResultsOrder + 2;
 
-        string[] headingsPT = ["Jogador", "Tecos", "Acertos", "Bolas", "Pontos"];
-        string[] headingsEN = ["Player", "Shots", "Hits", "Marbles", "Points"];
-        var headings = lang == 0 ? headingsPT : headingsEN;
+        TextId[] headings = [TextId.ResultsPlayer, TextId.ResultsRingShots, TextId.ResultsRingHits, TextId.ResultsRingMarbles, TextId.PointsHeading];
         var columns = new Label[5][];
         for (var c = 0; c < columns.Length; c++)
         {
-            ResultText(engine, tela, "Cabecalho", new Vector2(ColumnX[c], HeadingY), ColumnSize[c], c).Text = headings[c];
+            ResultText(engine, tela, "Cabecalho", new Vector2(ColumnX[c], HeadingY), ColumnSize[c], c).Text = Texts.Of(headings[c]);
             columns[c] = new Label[2];
             for (var r = 0; r < 2; r++)
             {
@@ -319,7 +320,7 @@ public static class RingScene
         win.txtRecords = columns[4];
         win.audioCli = RingArt.Results();
 
-        var go = MenuWidgets.Button(engine, "BotaoContinuar", art.SmallButton("Continuar", "Continue", MenuArt.Green)[lang], ContinuePosition, win.ClickContinue, tela.Transform);
+        var go = MenuWidgets.Button(engine, "BotaoContinuar", art.SmallButton(TextId.Continue, MenuArt.Green)[lang], ContinuePosition, win.ClickContinue, tela.Transform);
         go.SortOrder = ResultsOrder + 3;
     }
 

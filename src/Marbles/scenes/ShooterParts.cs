@@ -14,6 +14,10 @@ public static class ShooterParts
 {
     private static readonly Color ArrowTint = new(1f, 1f, 1f, 0.85f);
 
+    // A marble rolling faster than 1 cm/s gets fresh ground contacts every step: the earth is a
+    // mesh, and contact points left from earlier steps would push the marble on and sideways.
+    private const float EarthContactRefreshSpeed = 1f;
+
     /// <summary>The rig's own camera with the listener beside it: the rig's first child.</summary>
     public static void SeatCamera(Engine engine, SceneObject rig, Vector3 offset, float pitch, float fieldOfView)
     {
@@ -29,6 +33,7 @@ public static class ShooterParts
     {
         body.Mass = mass;
         body.RollingResistance = rollingResistance;
+        body.GroundContactRefreshSpeed = EarthContactRefreshSpeed;
         body.LinearDamping = drag;
         body.AngularDamping = drag;
         return body;

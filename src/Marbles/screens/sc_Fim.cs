@@ -29,14 +29,14 @@ public sealed class sc_Fim : Behaviour, IUpdatable
     {
         delay = 1;
         telaJogos.Texture = telaJogo[Global.contTelasFim];
-        jogueTabm.Texture = buttons[Global.idioma == "Portuguese" ? 0 : 1];
+        jogueTabm.Texture = buttons[Texts.PairIndex];
         sc_SaveLoad.Save();
     }
 
     public void Update()
     {
         delay -= Time.DeltaTime;
-        if (delay < 0 && Input.GetKey(Key.Escape))
+        if (delay < 0 && Input.GetAction(GameAction.PauseBack))
         {
             Quit();
         }

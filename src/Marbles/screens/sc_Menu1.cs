@@ -39,7 +39,7 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
     {
         sc_ADSCtrl.instance?.ShowVideo(false);
         audioKey = GetComponent<AudioSource>()!;
-        var lang = Global.idioma == "Portuguese" ? 0 : 1;
+        var lang = Texts.PairIndex;
         tituloTelaMenu.Texture = titulosTelaMenu[lang];
         botaoBulica.Texture = botoesBulica[lang];
         botaoCirculo.Texture = botoesCirculo[lang];
@@ -58,18 +58,18 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
         Global.playerCpuCtrl[2] = true;
         Global.playerCpuCtrl[3] = true;
         Global.maxDesvioPlayer = 5;
-        _escapeLivre = !Input.GetKey(Key.Escape);
+        _escapeLivre = !Input.GetAction(GameAction.PauseBack);
     }
 
     public void Update()
     {
         if (!_escapeLivre)
         {
-            _escapeLivre = !Input.GetKey(Key.Escape);
+            _escapeLivre = !Input.GetAction(GameAction.PauseBack);
             return;
         }
 
-        if (Input.GetKey(Key.Escape) && !Global.pause)
+        if (Input.GetAction(GameAction.PauseBack) && !Global.pause)
         {
             audioKey.Play();
             Global.pause = true;

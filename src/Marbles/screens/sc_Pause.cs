@@ -20,7 +20,7 @@ public sealed class sc_Pause : Behaviour, IUpdatable
 
     public void Update()
     {
-        if (!Input.GetKeyUp(Key.Escape))
+        if (!Input.GetActionUp(GameAction.PauseBack))
         {
             return;
         }

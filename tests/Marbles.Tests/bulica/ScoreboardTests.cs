@@ -6,7 +6,7 @@ namespace Marbles.Tests.Bulica;
 public sealed class ScoreboardTests
 {
     [Theory]
-    [InlineData("English", "Player 1 ", "Gubby", "Out", "Shoots", "First Slayer", "Second Slayer", "SLAYER")]
+    [InlineData("English", "Player 1 ", "Gubby", "Out", "Shots", "First Slayer", "Second Slayer", "SLAYER")]
     [InlineData("Portuguese", "Jogador 1 ", "Búlica", "Fora", "Tecos", "Primeiro PAPA", "Segundo PAPA", "PAPA")]
     public void EachStateWritesItsRow(string language, string name1, string hole, string @out, string shots, string primeira, string segunda, string papa)
     {
@@ -63,11 +63,11 @@ public sealed class ScoreboardTests
 
     [Theory]
     [InlineData("English", playMsn.Disputa, 0, "Throw the marble at the first hole to set the order of players")]
-    [InlineData("English", playMsn.ProximaBulica, 2, "You must shoot at the role 2")]
-    [InlineData("English", playMsn.PrimeiraBulica, 3, "You are entitled to 3 shoots before going to the second hole")]
-    [InlineData("English", playMsn.Papa, 0, "knocks the other players marbles to eliminate them")]
+    [InlineData("English", playMsn.ProximaBulica, 2, "You must shoot at hole 2")]
+    [InlineData("English", playMsn.PrimeiraBulica, 3, "You are entitled to 3 shots before going to the second hole")]
+    [InlineData("English", playMsn.Papa, 0, "Knock the other players' marbles to eliminate them")]
     [InlineData("English", playMsn.Fim, 2, "Player 2  won the game")]
-    [InlineData("Portuguese", playMsn.Disputa, 0, "Jogue a bola junto a bulica 1 para definir a ordem dos jogadores")]
+    [InlineData("Portuguese", playMsn.Disputa, 0, "Jogue a bola junto à búlica 1 para definir a ordem dos jogadores")]
     [InlineData("Portuguese", playMsn.ProximaBulica, 3, "Você deve jogar na búlica 3")]
     [InlineData("Portuguese", playMsn.PrimeiraBulica, 1, "Você tem direito a 1 tecos antes de ir para a búlica 2")]
     [InlineData("Portuguese", playMsn.Papa, 0, "Acerte as bolinhas dos outros jogadores para eliminá-los")]

@@ -48,7 +48,7 @@ public sealed class TurnRulesTests
         Assert.Equal(4, p.numTecos);
         Assert.True(p.minhaBola.mataMataPrimeiro);
         Assert.True(rig.Ctrl.primeiraBulica);
-        Assert.Equal("Shoots", rig.Text("Text_Txt_Bulica"));
+        Assert.Equal("Shots", rig.Text("Text_Txt_Bulica"));
         Assert.Equal("4", rig.Text("Text_Num_Bulica"));
 
         // Four seconds later he is placed again, over hole 1, for his shots at the rivals.
@@ -57,7 +57,7 @@ public sealed class TurnRulesTests
         Assert.Equal(0f, at.X, 2);
         Assert.Equal(0f, at.Z, 2);
         Assert.Equal(32f, at.Y, 2);
-        Assert.Equal("You are entitled to 3 shoots before going to the second hole", rig.Text("Text_Help"));
+        Assert.Equal("You are entitled to 3 shots before going to the second hole", rig.Text("Text_Help"));
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class TurnRulesTests
         Assert.Equal(2, second.bulicaNum);
         Assert.Equal(1, second.numTecos);
         Assert.False(second.minhaBola.mataMataPrimeiro);
-        Assert.Equal("You must shoot at the role 2", rig.Text("Text_Help"));
+        Assert.Equal("You must shoot at hole 2", rig.Text("Text_Help"));
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public sealed class TurnRulesTests
         Assert.InRange(YawError(papa, BulicaRig.Hole(2)), 5f, 9f);
         Assert.Equal("SLAYER", rig.Text("Text_PlayerTitulo"));
         Assert.Equal("", rig.Text("Text_Txt_Bulica"));
-        Assert.Equal("knocks the other players marbles to eliminate them", rig.Text("Text_Help"));
+        Assert.Equal("Knock the other players' marbles to eliminate them", rig.Text("Text_Help"));
 
         // Turned well away from hole 2, he keeps that heading at his next placing.
         BulicaRig.Shoot(papa, papa.minhaBola.Transform.Position + new Vector3(0f, 0f, -60f), 0.2f);

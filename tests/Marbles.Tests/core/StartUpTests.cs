@@ -62,6 +62,34 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(new[] { (0.0, m0), (1.0, m1), (1.5, m2), (2.0, m0) }, seen.Take(4));
     }
 
+    [Theory]
+    [InlineData(false, true, 0.0, 0.05)] // signed in inside the first frame, the totals read with it
+    [InlineData(false, false, 0.0, 0.05)] // a new player: boards without his score end the wait too
+    [InlineData(true, false, 4.0, 4.1)] // offline: the wait for a player who is not signed in
+    public void TheLocalServiceSignsInAtOnceSoTheMenuOpensWithoutTheWait(bool offline, bool playedBefore, double from, double to)
+    {
+        var mail = new MainThreadMail();
+        var local = new LocalGamesServices(mail, _state.DataFolder, offline, "maria");
+        local.Store.Report(GooglePlay.leaderboard_bulica, "someone-else", "Zé", 9000);
+        Social.Active = local;
+        _host.Engine.AddPump(mail);
+        if (playedBefore)
+        {
+            // The player's own best from an earlier run, under the id this folder keeps.
+            bool? signedIn = null;
+            local.Authenticate(ok => signedIn = ok);
+            Assert.True(signedIn);
+            local.Store.Report(GooglePlay.leaderboard_ringer_taw, local.UserId, "maria", 321);
+        }
+
+        var took = Boot();
+        Assert.InRange(took, from, to);
+        Assert.Equal(!offline, Global.GPconected);
+        Assert.Equal(offline ? "Player 1" : "maria", Global.playerNames[0]);
+        Assert.Equal(0, Global.scoreBulica3[0]); // someone else's score is not the player's
+        Assert.Equal(playedBefore ? 321 : 0, Global.scoreRingTaw[0]);
+    }
+
     [Fact]
     public void NotSignedInAtTheFirstStep_WaitsFourSecondsAndResolvesTheTotals()
     {

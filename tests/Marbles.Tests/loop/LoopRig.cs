@@ -35,7 +35,7 @@ public sealed class LoopRig : IDisposable
         Service = new ScriptedGamesServices(mail);
         Social.Active = Service;
         Host.Engine.AddPump(mail);
-        var adverts = new HouseAdverts(Host.Engine, enabled: true);
+        var adverts = new HouseAdverts(Host.Engine, GameSetup.ServiceTexts, enabled: true);
         Advertisement.Active = adverts;
         Host.Engine.AddPump(adverts);
         GameScenes.Register(Host.Engine.Scenes);

@@ -12,7 +12,7 @@ public sealed class DamagedReplayTests
     {
         using var scope = new GameStateScope();
         var folder = Path.Combine(scope.DataFolder, "rec");
-        SimulateCommand.PlayRing(2, folder);
+        SimulateCommand.PlayRing(2, recordDir: folder);
         return File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder)));
     });
 
@@ -66,7 +66,7 @@ public sealed class DamagedReplayTests
     {
         using var scope = new GameStateScope();
         var folder = Path.Combine(scope.DataFolder, "rec");
-        var simulated = SimulateCommand.PlayBulica(2, 4, folder);
+        var simulated = SimulateCommand.PlayBulica(2, 4, recordDir: folder);
         var path = Assert.Single(Directory.GetFiles(folder));
         var replay = ReplayFile.Load(path);
         Assert.Equal(ReplayFile.Write(replay), File.ReadAllBytes(path));

@@ -10,7 +10,7 @@ public sealed class ReplayLibraryTests
     {
         using var scope = new GameStateScope();
         var folder = Path.Combine(scope.DataFolder, "rec");
-        SimulateCommand.PlayRing(2, folder);
+        SimulateCommand.PlayRing(2, recordDir: folder);
         var recorded = ReplayFile.Load(Assert.Single(Directory.GetFiles(folder)));
 
         var paths = new List<string>();

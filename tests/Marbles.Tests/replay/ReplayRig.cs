@@ -1,6 +1,7 @@
 using Marbles.Core;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Input;
+using Marbles.Platform.Services;
 using Marbles.Replay;
 using Marbles.Scenes;
 
@@ -34,6 +35,7 @@ internal static class ReplayRig
             Global.playerActive[i] = true;
         }
 
+        Global.cpuLevel = [CpuLevel.Easy, CpuLevel.Hard, CpuLevel.Normal, CpuLevel.Hard];
         Global.playerNames = ["", "", "", ""];
         Global.scoreBulica3 = [0, 0, 0, 0];
         Global.scoreRingTaw = [0, 0, 0, 0];

@@ -21,7 +21,7 @@ public sealed class ScreenRig : IDisposable
     {
         State = new GameStateScope();
         Device.Configure(new DeviceOptions(State.DataFolder, language));
-        Adverts = new HouseAdverts(Engine, adverts);
+        Adverts = new HouseAdverts(Engine, GameSetup.ServiceTexts, adverts);
         Advertisement.Active = Adverts;
         Engine.AddPump(Adverts);
         var scenes = Engine.Scenes;
@@ -39,6 +39,7 @@ public sealed class ScreenRig : IDisposable
         Global.pause = false;
         Global.playerActive = new bool[4];
         Global.playerCpuCtrl = new bool[4];
+        Global.cpuLevel = [CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal];
         Global.playerNames = ["Ana", "Player 2", "Player 3", "Player 4"];
     }
 

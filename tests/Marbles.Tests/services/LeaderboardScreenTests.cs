@@ -24,7 +24,7 @@ public sealed class LeaderboardScreenTests
             Games = new LocalGamesServices(mail, Rig.State.DataFolder, offline, "maria");
             Social.Active = Games;
             Rig.Engine.AddPump(mail);
-            Screen = new LeaderboardScreen(Rig.Engine, Games, GameSetup.Leaderboards);
+            Screen = new LeaderboardScreen(Rig.Engine, Games, GameSetup.Leaderboards, GameSetup.ServiceTexts);
             Games.LeaderboardScreenRequested += Screen.Open;
             Rig.Engine.AddPump(Screen);
             Games.Authenticate(_ => { });

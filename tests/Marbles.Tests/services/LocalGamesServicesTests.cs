@@ -26,13 +26,11 @@ public sealed class LocalGamesServicesTests : IDisposable
     {
         bool? result = null;
         service.Authenticate(ok => result = ok);
-        Assert.Null(result); // never answered inside the call
-        Pass(LocalGamesServices.SignInDelaySeconds);
-        return Assert.NotNull(result);
+        return Assert.NotNull(result); // answered inside the call: nothing to wait for on this machine
     }
 
     [Fact]
-    public void SignInIsLaterWithTheOsUserAndAnIdThatStaysAcrossRuns()
+    public void SignInIsAtOnceWithTheOsUserAndAnIdThatStaysAcrossRuns()
     {
         var first = NewService();
         Assert.True(SignIn(first));
@@ -52,7 +50,6 @@ public sealed class LocalGamesServicesTests : IDisposable
         Assert.False(service.IsSignedIn);
         LeaderboardData? data = null;
         service.LoadScores("b", Own, d => data = d);
-        Pass(1);
         Assert.Empty(data!.Scores);
     }
 
@@ -69,14 +66,12 @@ public sealed class LocalGamesServicesTests : IDisposable
         var again = NewService();
         SignIn(again);
         LeaderboardData? data = null;
-        again.LoadScores("b", Own, d => data = d);
-        Pass(1);
+        again.LoadScores("b", Own, d => data = d); // read at once
         var row = Assert.Single(data!.Scores);
         Assert.Equal((700L, 2), (row.Value, row.Rank));
 
         LeaderboardData? none = null;
         again.LoadScores("never-played", Own, d => none = d);
-        Pass(1);
         Assert.Empty(none!.Scores);
     }
 
