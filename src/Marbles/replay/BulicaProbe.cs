@@ -42,13 +42,9 @@ public sealed class BulicaProbe(Engine engine, sc_GameCtrlBulica3 ctrl) : MatchP
         for (var seat = 1; seat <= ctrl.player.Length; seat++)
         {
             var p = BySeat(seat);
-            h.Add(p.pontuacao);
             h.Add(p.status);
             h.Add(p.bulicaNum);
             h.Add(p.numTecos);
-            h.Add(p.numArremessos);
-            h.Add(p.numTecosAcertados);
-            h.Add(p.bolasGanhas);
             h.Add(p.minhaVez);
         }
     }

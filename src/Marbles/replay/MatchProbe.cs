@@ -85,6 +85,15 @@ public abstract class MatchProbe
             }
         }
 
+        for (var seat = 1; seat <= SeatCount; seat++)
+        {
+            var s = Seat(seat);
+            h.Add(s.Points);
+            h.Add(s.Shots);
+            h.Add(s.Hits);
+            h.Add(s.MarblesWon);
+        }
+
         AddFigures(ref h);
         return h.Value;
     }
@@ -100,6 +109,7 @@ public abstract class MatchProbe
     {
     }
 
+    /// <summary>The game's own figures for the hash, beyond each seat's report figures.</summary>
     protected abstract void AddFigures(ref StateHash h);
 
     /// <summary>A seat's figures for the report; <paramref name="Level"/> is the CPU's level, null for a human.</summary>

@@ -43,13 +43,8 @@ public sealed class RingProbe(Engine engine, sc_GameCtrlCirculo1 ctrl) : MatchPr
         h.Add(ctrl.numBolasAlvo);
         for (var i = 0; i < ctrl.player.Length; i++)
         {
-            var p = ctrl.player[i];
-            h.Add(p.pontuacao);
-            h.Add(p.bolasGanhas);
-            h.Add(p.numTecos);
-            h.Add(p.numArremessos);
-            h.Add(p.numTecosAcertados);
-            h.Add(p.minhaVez);
+            h.Add(ctrl.player[i].numTecos);
+            h.Add(ctrl.player[i].minhaVez);
         }
     }
 }

@@ -45,19 +45,9 @@ public sealed class DamagedReplayTests
         Assert.Contains(said, refused.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', refused.Message);
 
-        var error = new StringWriter();
-        var was = Console.Error;
-        Console.SetError(error);
-        try
-        {
-            Assert.Equal(ReplayCommand.Refused, ReplayCommand.Run([path, "--data-dir", scope.DataFolder]));
-        }
-        finally
-        {
-            Console.SetError(was);
-        }
-
-        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var (exit, _, error) = RunReplay(path, scope.DataFolder);
+        Assert.Equal(ReplayCommand.Refused, exit);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal("replay: " + refused.Message, Assert.Single(lines));
     }
 
@@ -71,19 +61,9 @@ public sealed class DamagedReplayTests
         var replay = ReplayFile.Load(path);
         Assert.Equal(ReplayFile.Write(replay), File.ReadAllBytes(path));
 
-        var output = new StringWriter();
-        var was = Console.Out;
-        Console.SetOut(output);
-        try
-        {
-            Assert.Equal(0, ReplayCommand.Run([path, "--data-dir", scope.DataFolder]));
-        }
-        finally
-        {
-            Console.SetOut(was);
-        }
-
-        Assert.Equal(WithoutWall(simulated), WithoutWall(output.ToString().Trim()));
+        var (exit, output, _) = RunReplay(path, scope.DataFolder);
+        Assert.Equal(0, exit);
+        Assert.Equal(WithoutWall(simulated), WithoutWall(output.Trim()));
     }
 
     [Fact]
@@ -96,19 +76,28 @@ public sealed class DamagedReplayTests
         var path = Path.Combine(scope.DataFolder, "drift.replay");
         File.WriteAllBytes(path, ReplayFile.Write(replay with { Turns = turns }));
 
+        var (exit, _, error) = RunReplay(path, scope.DataFolder);
+        Assert.Equal(ReplayCommand.Drifted, exit);
+        Assert.Contains($"drifted at turn {turns.Length}:", error, StringComparison.Ordinal);
+    }
+
+    /// <summary>The replay command on a file: its exit code, what it printed and what it wrote to the error stream.</summary>
+    private static (int Exit, string Output, string Error) RunReplay(string path, string dataFolder)
+    {
+        var output = new StringWriter();
         var error = new StringWriter();
-        var was = Console.Error;
+        var (wasOut, wasError) = (Console.Out, Console.Error);
+        Console.SetOut(output);
         Console.SetError(error);
         try
         {
-            Assert.Equal(ReplayCommand.Drifted, ReplayCommand.Run([path, "--data-dir", scope.DataFolder]));
+            return (ReplayCommand.Run([path, "--data-dir", dataFolder]), output.ToString(), error.ToString());
         }
         finally
         {
-            Console.SetError(was);
+            Console.SetOut(wasOut);
+            Console.SetError(wasError);
         }
-
-        Assert.Contains($"drifted at turn {turns.Length}:", error.ToString(), StringComparison.Ordinal);
     }
 
     private static byte[] Damage(string damage, byte[] good)
