@@ -1,6 +1,7 @@
 using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Services;
+using Marbles.Platform.UI;
 using Marbles.Replay;
 using Marbles.Scenes;
 
@@ -39,7 +40,15 @@ public static class GameSetup
         Advertisement.Active = adverts;
         engine.AddPump(adverts);
         engine.AddPump(new MatchRecorder(engine, static replay => ReplayLibrary.Add(replay)));
+        engine.AddPump(new GamepadNotice(engine, static plugged => (Device.SystemLanguage == SystemLanguage.Portuguese, plugged) switch
+        {
+            (true, true) => "Controle conectado",
+            (true, false) => "Controle desconectado",
+            (false, true) => "Gamepad connected",
+            (false, false) => "Gamepad disconnected",
+        }));
         DiagnosticsBuilder.Enabled = options.Debug;
         GameScenes.Register(engine.Scenes);
+        engine.AddPump(new MatchPreparation(engine));
     }
 }

@@ -24,6 +24,13 @@ public static class SaveLoopCommand
         }
 
         Device.Configure(new DeviceOptions(args[1], "English"));
+        using var claim = DataFolderLock.TryTake(Device.DataFolder);
+        if (claim is null)
+        {
+            Console.Error.WriteLine($"save-loop: {DataFolderLock.InUse(Device.DataFolder)}");
+            return 1;
+        }
+
         DadosGravar.current = new DadosGravar();
         Global.localUserID = UserId;
         Global.localUserName = "";

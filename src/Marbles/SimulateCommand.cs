@@ -28,9 +28,16 @@ public static class SimulateCommand
         }
 
         Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = options.DataDir }, Environment.GetEnvironmentVariable));
+        using var claim = DataFolderLock.TryTake(Device.DataFolder);
+        if (claim is null)
+        {
+            Console.Error.WriteLine($"marbles simulate: {DataFolderLock.InUse(Device.DataFolder)}");
+            return 1;
+        }
+
         if (options.RecordDir is not null && !ReplayLibrary.TryCreateFolder(options.RecordDir))
         {
-            Console.Error.WriteLine($"simulate: cannot write replays into {options.RecordDir}");
+            Console.Error.WriteLine($"marbles simulate: cannot write replays into {options.RecordDir}");
             return 2;
         }
 

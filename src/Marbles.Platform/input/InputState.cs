@@ -31,6 +31,7 @@ public sealed class InputState
     private readonly Dictionary<int, Vector2> _seenThisFrame = new();
     private int _touchCount;
     private bool _actionsGiven;
+    private bool _padDropped;
 
     public int TouchCount => _touchCount;
 
@@ -148,6 +149,7 @@ public sealed class InputState
     /// <summary>The gamepad this frame; a pad that is not connected reads as let go and centred.</summary>
     public void SetGamepad(bool connected, Vector2 leftStick, float rightTrigger)
     {
+        _padDropped |= GamepadConnected && !connected;
         GamepadConnected = connected;
         LeftStick = connected && float.IsFinite(leftStick.X) && float.IsFinite(leftStick.Y) ? Vector2.Clamp(leftStick, -Vector2.One, Vector2.One) : Vector2.Zero;
         RightTrigger = connected && float.IsFinite(rightTrigger) ? Math.Clamp(rightTrigger, 0f, 1f) : 0f;
@@ -219,24 +221,24 @@ public sealed class InputState
 
     internal ReadOnlySpan<Touch> Touches => _touches.AsSpan(0, _touchCount);
 
-    /// <summary>Puts back what was held the frame before a replay begins, so its first frame sees the same presses and releases.</summary>
-    internal void RestorePrevious(UInt128 keys, int actions, int padButtons)
+    /// <summary>Puts back the keys and buttons held the frame before a replay begins, so its first frame sees the same presses and releases.</summary>
+    internal void RestorePrevious(UInt128 keys, int padButtons)
     {
         Unmask(keys, _wasHeld);
-        Unmask((UInt128)(uint)actions, _actionWasHeld);
         Unmask((UInt128)(uint)padButtons, _padWasHeld);
     }
 
     /// <summary>
     /// Puts back a recorded frame as the behaviours saw it: keys, the actions they made under the
-    /// bindings of the time (the next frame does not work them out again), the pad, touches with their
-    /// phases and deltas, the screen. The window's own finger tracking is left alone, so its live
+    /// bindings of the time, held and as held before (the next frame does not work them out again),
+    /// the pad, touches with their phases and deltas, the screen. The window's own finger tracking is left alone, so its live
     /// input still reads right afterwards.
     /// </summary>
     internal void Restore(in InputFrame frame, ReadOnlySpan<Touch> touches)
     {
         Unmask(frame.Keys, _held);
         Unmask((UInt128)(uint)frame.Actions, _actionHeld);
+        Unmask((UInt128)(uint)frame.ActionsBefore, _actionWasHeld);
         _actionsGiven = true;
         GamepadConnected = frame.PadConnected;
         Unmask((UInt128)(uint)frame.PadButtons, _padHeld);
@@ -250,7 +252,7 @@ public sealed class InputState
 
     /// <summary>This frame as a tape keeps it, but for its touches (see <see cref="Touches"/>).</summary>
     internal InputFrame Capture(float deltaTime) =>
-        new(deltaTime, HeldKeys, HeldActions, GamepadConnected, HeldPadButtons, LeftStick, RightTrigger, KeysCaptured, ScreenSize);
+        new(deltaTime, HeldKeys, HeldActions, PreviousActions, GamepadConnected, HeldPadButtons, LeftStick, RightTrigger, KeysCaptured, ScreenSize);
 
     private static UInt128 Mask(bool[] held)
     {
@@ -287,6 +289,15 @@ public sealed class InputState
         }
 
         _actionHeld[(int)GameAction.PauseBack] |= _held[(int)Key.Escape];
+        if (_padDropped)
+        {
+            // A pad pulled out is not a button let go: a shot being built waits instead of flying.
+            _padDropped = false;
+            for (var i = 0; i < ActionCount; i++)
+            {
+                _actionWasHeld[i] &= _actionHeld[i];
+            }
+        }
     }
 
     /// <summary>Called by the engine after the frame: what was held is now the previous frame's.</summary>

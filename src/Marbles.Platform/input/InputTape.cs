@@ -35,7 +35,6 @@ public sealed class InputTape
     public InputTape(InputState input)
     {
         WriteVarint(input.PreviousKeys);
-        WriteVarint((uint)input.PreviousActions);
         WriteVarint((uint)input.PreviousPadButtons);
     }
 
@@ -53,7 +52,7 @@ public sealed class InputTape
         flags |= f.Keys != _last.Keys ? HasKeys : (byte)0;
         flags |= !touches.SequenceEqual(_lastTouches.AsSpan(0, _lastTouchCount)) ? HasTouches : (byte)0;
         flags |= f.ScreenSize != _last.ScreenSize ? HasScreen : (byte)0;
-        flags |= f.Actions != _last.Actions ? HasActions : (byte)0;
+        flags |= f.Actions != _last.Actions || f.ActionsBefore != _last.ActionsBefore ? HasActions : (byte)0;
         flags |= f.PadConnected != _last.PadConnected || f.PadButtons != _last.PadButtons || f.LeftStick != _last.LeftStick
             || BitConverter.SingleToInt32Bits(f.RightTrigger) != BitConverter.SingleToInt32Bits(_last.RightTrigger) ? HasPad : (byte)0;
         flags |= f.KeysCaptured != _last.KeysCaptured ? HasCapture : (byte)0;
@@ -89,6 +88,7 @@ public sealed class InputTape
         if ((flags & HasActions) != 0)
         {
             WriteVarint((uint)f.Actions);
+            WriteVarint((uint)f.ActionsBefore);
         }
 
         if ((flags & HasPad) != 0)

@@ -23,7 +23,6 @@ public sealed class InputTapeReader
     private readonly ReadOnlyMemory<byte> _bytes;
     private readonly Touch[] _touches = new Touch[InputState.MaxTouches];
     private readonly UInt128 _previousKeys;
-    private readonly int _previousActions;
     private readonly int _previousPad;
     private InputFrame _frame = new() { ScreenSize = new Vector2(1280, 800) };
     private int _at;
@@ -34,7 +33,6 @@ public sealed class InputTapeReader
     {
         _bytes = bytes;
         _previousKeys = ReadVarint();
-        _previousActions = (int)(uint)ReadVarint();
         _previousPad = (int)(uint)ReadVarint();
     }
 
@@ -86,7 +84,7 @@ public sealed class InputTapeReader
     }
 
     /// <summary>Puts what was held before the first frame into <paramref name="input"/>, as a replay's start needs.</summary>
-    public void ApplyPrevious(InputState input) => input.RestorePrevious(_previousKeys, _previousActions, _previousPad);
+    public void ApplyPrevious(InputState input) => input.RestorePrevious(_previousKeys, _previousPad);
 
     /// <summary>Puts the frame last read into <paramref name="input"/>.</summary>
     public void Apply(InputState input) => input.Restore(_frame, _touches.AsSpan(0, _touchCount));
@@ -116,7 +114,7 @@ public sealed class InputTapeReader
 
         if ((flags & InputTape.HasActions) != 0)
         {
-            f = f with { Actions = (int)(uint)ReadVarint() };
+            f = f with { Actions = (int)(uint)ReadVarint(), ActionsBefore = (int)(uint)ReadVarint() };
         }
 
         if ((flags & InputTape.HasPad) != 0)

@@ -116,6 +116,14 @@ public static class BulicaScene
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
 
+    /// <summary>Makes the scene's own sounds and pictures ahead of its first load, so the load does not.</summary>
+    public static void Prepare(ITextRasterizer font)
+    {
+        _ = BulicaArt.Earth();
+        _ = BulicaArt.Music();
+        _ = BulicaArt.HoleNumbers(font);
+    }
+
     private static void Build(Engine engine)
     {
         MatchStart.Begin(engine);
@@ -161,7 +169,7 @@ public static class BulicaScene
         }
 
         var field = BulicaField.Build(FieldMin, FieldMax, CoarseCell, FineCell, holes);
-        var earthTexture = ProceduralTextures.Earth(256, seed: 3);
+        var earthTexture = BulicaArt.Earth();
 
         var ground = engine.Create("Terreno");
         ground.Tag = "Terreno";
@@ -231,7 +239,7 @@ public static class BulicaScene
             spinner.AddComponent<sc_BulicasNum>();
             var sign = engine.Create("Numero", spinner.Transform);
             sign.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-            var number = TextPicture.Render(engine.Render.Text, (i + 1).ToString(), 96f, Color.White, new Color(0.2f, 0.1f, 0f), 4);
+            var number = BulicaArt.HoleNumbers(engine.Render.Text)[i];
             sign.AddComponent(new Sprite { Texture = number, Size = SignSize });
 
             // The number is painted on both faces, so the turning sign never reads mirrored.

@@ -130,6 +130,20 @@ public static class RingScene
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
 
+    /// <summary>Makes the scene's own sounds and pictures ahead of its first load, so the load does not.</summary>
+    public static void Prepare(ITextRasterizer font)
+    {
+        var art = MenuArt.For(font);
+        _ = ResultsTitle(art);
+        _ = ResultsContinueFaces(art);
+        _ = RingArt.Earth();
+        _ = RingArt.Music();
+        _ = RingArt.Target();
+        _ = RingArt.Results();
+        _ = RingArt.Marker();
+        _ = BallsTextures.LoadAll();
+    }
+
     private static void Build(Engine engine)
     {
         MatchStart.Begin(engine);
@@ -180,7 +194,7 @@ public static class RingScene
         look.AddComponent(new MeshRenderer
         {
             Mesh = MeshShapes.Grid(EarthSize, EarthSize, 1, 1, uvRepeat: EarthSize / 20f),
-            Material = new Material(ProceduralTextures.Earth(256, seed: 5), EarthColour),
+            Material = new Material(RingArt.Earth(), EarthColour),
         });
 
         var sensor = engine.Create("SensorCircMenor");
@@ -292,7 +306,7 @@ public static class RingScene
         fundo.Color = CardColour;
         fundo.SortOrder = ResultsOrder + 1;
 
-        var titulos = art.Title(TextId.ResultsTitle);
+        var titulos = ResultsTitle(art);
         var titulo = MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform);
         titulo.SortOrder = ResultsOrder + 2;
 
@@ -320,9 +334,15 @@ public static class RingScene
         win.txtRecords = columns[4];
         win.audioCli = RingArt.Results();
 
-        var go = MenuWidgets.Button(engine, "BotaoContinuar", art.SmallButton(TextId.Continue, MenuArt.Green)[lang], ContinuePosition, win.ClickContinue, tela.Transform);
+        var go = MenuWidgets.Button(engine, "BotaoContinuar", ResultsContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, tela.Transform);
         go.SortOrder = ResultsOrder + 3;
+        go.FocusFirst = true;
+        tela.AddComponent<FocusScope>();
     }
+
+    private static Texture[] ResultsTitle(MenuArt art) => art.Title(TextId.ResultsTitle);
+
+    private static Texture[] ResultsContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Green);
 
     private static Label ResultText(Engine engine, SceneObject tela, string name, Vector2 at, Vector2 size, int column)
     {
