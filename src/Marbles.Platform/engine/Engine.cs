@@ -29,6 +29,7 @@ public sealed class Engine
     private readonly Queue<Component> _pendingStart = new();
     private readonly HashSet<Component> _startQueued = new(ReferenceEqualityComparer.Instance);
     private readonly HookList<IUpdatable> _updatables = new();
+    private readonly HookList<ILateUpdatable> _lateUpdatables = new();
     private readonly HookList<IGuiDrawer> _guiDrawers = new();
     private readonly List<Routine> _routines = new();
     private readonly List<SceneObject> _pendingDestroy = new();
@@ -308,9 +309,10 @@ public sealed class Engine
 
         Ui.ProcessInput();
         DrainStarts();
-        RunUpdates();
+        RunSteps(_updatables, static h => h.Update());
         RunRoutines();
         StepPhysics(deltaTime);
+        RunSteps(_lateUpdatables, static h => h.LateUpdate());
         RunFrameEnd();
         if (_pendingScene is not null)
         {
@@ -393,18 +395,19 @@ public sealed class Engine
         }
     }
 
-    private void RunUpdates()
+    private void RunSteps<T>(HookList<T> hooks, Action<T> step)
+        where T : class
     {
         // Objects made during this pass are not stepped until their creation step next frame.
-        var n = _updatables.Count;
+        var n = hooks.Count;
         for (var i = 0; i < n; i++)
         {
-            var (owner, hook) = _updatables[i];
+            var (owner, hook) = hooks[i];
             if (owner is not null && owner.Started && owner.IsActiveAndEnabled)
             {
                 try
                 {
-                    hook.Update();
+                    step(hook);
                 }
                 catch (Exception e)
                 {
@@ -521,6 +524,7 @@ public sealed class Engine
         {
             _objects.RemoveAll(static o => o.IsDestroyed);
             _updatables.Compact();
+            _lateUpdatables.Compact();
             _guiDrawers.Compact();
             _objectsDirty = false;
         }
@@ -574,6 +578,11 @@ public sealed class Engine
         if (c is IUpdatable u)
         {
             _updatables.Add(c, u);
+        }
+
+        if (c is ILateUpdatable l)
+        {
+            _lateUpdatables.Add(c, l);
         }
 
         if (c is IGuiDrawer g)
@@ -720,6 +729,7 @@ public sealed class Engine
             c.Destroyed = true;
             StopRoutines(c);
             _updatables.Remove(c);
+            _lateUpdatables.Remove(c);
             _guiDrawers.Remove(c);
         }
 

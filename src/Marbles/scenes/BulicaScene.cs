@@ -149,6 +149,8 @@ public static class BulicaScene
             ctrl.PosInicial[i] = engine.Find("PosInicial0" + (i + 1))!.Transform;
         }
 
+        MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+
         var music = engine.Create("Musica").AddComponent<AudioSource>();
         music.Clip = BulicaArt.Music();
         music.Loop = true;
@@ -159,6 +161,10 @@ public static class BulicaScene
 
         BulicaResultsBuilder.Build(engine);
     }
+
+    /// <summary>The player whose turn it is, once the controller has made the players.</summary>
+    private static sc_PlayerCtrl? Turn(sc_GameCtrlBulica3 ctrl) =>
+        ctrl.playerVez >= 1 && ctrl.playerVez <= ctrl.player.Length ? ctrl.player[ctrl.playerVez - 1] : null;
 
     private static void BuildField(Engine engine)
     {
