@@ -28,10 +28,9 @@ public static class SimulateCommand
         }
 
         Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = options.DataDir }, Environment.GetEnvironmentVariable));
-        using var claim = DataFolderLock.TryTake(Device.DataFolder);
+        using var claim = DataFolderLock.TakeFor("marbles simulate", Console.Error);
         if (claim is null)
         {
-            Console.Error.WriteLine($"marbles simulate: {DataFolderLock.InUse(Device.DataFolder)}");
             return 1;
         }
 
@@ -134,11 +133,19 @@ public static class SimulateCommand
     }
 
     /// <summary>All-CPU seats for a match scene opened directly: four in Bulica, two in the ring.</summary>
-    public static void SeatAllCpuFor(string scene)
+    public static void SeatAllCpuFor(string scene) => SeatFor(scene, scene == RingScene.Name ? 2 : 4);
+
+    /// <summary>The seats the main menu leaves, for a match scene opened directly: seat 1 the device's player, seat 2 a CPU.</summary>
+    public static void SeatDefaultFor(string scene)
     {
-        var ring = scene == RingScene.Name;
-        SeatAllCpu(ring ? 2 : 4);
-        if (ring)
+        SeatFor(scene, 2);
+        Global.playerCpuCtrl[0] = false;
+    }
+
+    private static void SeatFor(string scene, int players)
+    {
+        SeatAllCpu(players);
+        if (scene == RingScene.Name)
         {
             Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
         }
