@@ -19,6 +19,11 @@ public static class Program
             return SimulateCommand.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "replay")
+        {
+            return ReplayCommand.Run(args.AsSpan(1));
+        }
+
         if (args.Length > 0 && args[0] == "save-loop")
         {
             return SaveLoopCommand.Run(args.AsSpan(1));

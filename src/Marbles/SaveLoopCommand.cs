@@ -24,10 +24,9 @@ public static class SaveLoopCommand
         }
 
         Device.Configure(new DeviceOptions(args[1], "English"));
-        using var claim = DataFolderLock.TryTake(Device.DataFolder);
+        using var claim = DataFolderLock.TakeFor("save-loop", Console.Error);
         if (claim is null)
         {
-            Console.Error.WriteLine($"save-loop: {DataFolderLock.InUse(Device.DataFolder)}");
             return 1;
         }
 

@@ -87,6 +87,19 @@ public sealed class Engine
 
     public string? CurrentScene { get; private set; }
 
+    /// <summary>
+    /// The part of a physics step the clock owes between frames. A replay starts owing what its match
+    /// did, so every physics step falls in the same frame; nothing in a match reads the clock's
+    /// absolute time or frame number, only spans of it.
+    /// </summary>
+    public double PhysicsDebt => _physicsDebt;
+
+    /// <summary>
+    /// When set, the window hands it each frame instead of running the frame itself: a replay being
+    /// watched runs the engine's frames from its tape, as many as its speed asks.
+    /// </summary>
+    public IFrameDriver? Driver { get; set; }
+
     /// <summary>Scenes loaded so far: tells a host that a new scene began, even the same one again.</summary>
     public int SceneLoads { get; private set; }
 
@@ -310,6 +323,9 @@ public sealed class Engine
 
         Input.EndFrame();
     }
+
+    /// <summary>Owes what a recorded match's clock owed when it began (see <see cref="PhysicsDebt"/>).</summary>
+    public void RestorePhysicsDebt(double debt) => _physicsDebt = Math.Clamp(debt, 0, GameTime.FixedStep);
 
     /// <summary>Loads a scene right away (the host's first scene, tests).</summary>
     public void StartScene(string name)

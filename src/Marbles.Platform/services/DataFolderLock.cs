@@ -40,6 +40,21 @@ public sealed class DataFolderLock : IDisposable
         return new DataFolderLock(held);
     }
 
+    /// <summary>
+    /// Claims the configured data folder for a command; when another process holds it, writes the
+    /// one line that says so to <paramref name="errors"/> and returns null.
+    /// </summary>
+    public static DataFolderLock? TakeFor(string command, TextWriter errors)
+    {
+        var claim = TryTake(Device.DataFolder);
+        if (claim is null)
+        {
+            errors.WriteLine($"{command}: {InUse(Device.DataFolder)}");
+        }
+
+        return claim;
+    }
+
     /// <summary>The line a second process gives, on the console and in the log, before it quits.</summary>
     public static string InUse(string folder) =>
         $"Another game process is using the data folder {folder}; this one quits without touching its files.";

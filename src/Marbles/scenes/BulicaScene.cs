@@ -5,6 +5,7 @@ using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 
 namespace Marbles.Scenes;
 
@@ -133,6 +134,7 @@ public static class BulicaScene
 
     private static void Build(Engine engine)
     {
+        MatchStart.Begin(engine);
         // A match replays exactly from its seed, in any process (simulated matches, bug reports).
         engine.Physics.Deterministic = true;
         BuildField(engine);

@@ -5,6 +5,7 @@ using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 using Marbles.Results;
 using Marbles.RingTaw;
 
@@ -153,6 +154,7 @@ public static class RingScene
 
     private static void Build(Engine engine)
     {
+        MatchStart.Begin(engine);
         // A match replays exactly from its seed, in any process (simulated matches, bug reports).
         engine.Physics.Deterministic = true;
         BuildGround(engine);
