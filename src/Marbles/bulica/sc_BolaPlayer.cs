@@ -16,7 +16,7 @@ namespace Marbles.Bulica;
 public sealed class sc_BolaPlayer : Behaviour, IUpdatable, IContactHandler
 {
     private const float LimiarRepouso = 35f;
-    private const float ImpulsoPorForca = 2000f;
+    public const float ImpulsoPorForca = 2000f;
     private const float SomFraco = 50f;
     private const float SomForte = 150f;
     private const int SomTiro = 3;

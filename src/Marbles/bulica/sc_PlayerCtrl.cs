@@ -15,16 +15,16 @@ namespace Marbles.Bulica;
 public sealed class sc_PlayerCtrl : Behaviour, IUpdatable
 {
     // Placing: the playing height of a marble, the lowest the rig goes, how far behind it stands.
-    private const float AlturaBola = 32f;
+    public const float AlturaBola = 32f;
     private const float AlturaMinima = 25f;
     private const float Recuo = 15f;
-    private const float PitInicial = 10f;
+    public const float PitInicial = 10f;
     private const float PitMin = -15f;
     private const float PitMax = 40f;
     private const float GiroPorPasso = 60f;
     private const float PitPorPasso = -30f;
     private const float ForcaPorSegundo = 0.5f;
-    private const float ForcaMax = 2.5f;
+    public const float ForcaMax = 2.5f;
     private const float CpuFieldOfView = 24f;
     private const float ObservadorLonge = 200f;
     private const float AlturaOlhar = 30f;

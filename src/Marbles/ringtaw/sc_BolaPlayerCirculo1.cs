@@ -17,7 +17,7 @@ namespace Marbles.RingTaw;
 public sealed class sc_BolaPlayerCirculo1 : Behaviour, IUpdatable, IContactHandler
 {
     private const float LimiarRepouso = 30f;
-    private const float ImpulsoPorForca = 2000f;
+    public const float ImpulsoPorForca = 2000f;
     private const float SomFraco = 50f;
     private const float SomForte = 150f;
     private const int SomTiro = 3;

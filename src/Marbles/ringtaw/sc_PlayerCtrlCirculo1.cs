@@ -16,16 +16,16 @@ namespace Marbles.RingTaw;
 /// </summary>
 public sealed class sc_PlayerCtrlCirculo1 : Behaviour, IUpdatable
 {
-    private const float AlturaBola = 14f;
+    public const float AlturaBola = 14f;
     private const float AlturaRig = 25f;
     private const float Recuo = 15f;
-    private const float PitInicial = 5f;
+    public const float PitInicial = 5f;
     private const float PitMin = -15f;
     private const float PitMax = 40f;
     private const float GiroPorPasso = 60f;
     private const float PitPorPasso = -30f;
     private const float ForcaPorSegundo = 0.5f;
-    private const float ForcaMax = 2.5f;
+    public const float ForcaMax = 2.5f;
     private const float ObservadorLonge = 150f;
     private const float AlturaObservador = 50f;
     private const float AlturaOlhar = 30f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marbles.Controls;
 using Marbles.Core;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
@@ -194,10 +195,17 @@ public static class RingScene
             engine, new Vector2(-MapHalfSide), new Vector2(MapHalfSide),
             [new MapCircle(Vector2.Zero, RingRadius, MapRing, MapLine, MapLineWidth), new MapCircle(Vector2.Zero, InnerRadius, MapRing, MapLine, MapLineWidth)],
             [], 0f, ["BolaAlvo", "BolaPlayer"], [MapTargetDot, MapShooterDot],
-            () => Turn(ctrl)?.minhaBola.Transform,
-            () => Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p.minhaBola.Transform : null,
-            static () => 0);
+            () => Turn(ctrl)?.minhaBola.Transform, () => Aiming(ctrl)?.minhaBola.Transform, static () => 0);
+        var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
+        var reach = ShotReach.For(new ShotReach.ShotSetting(Tuning, sc_BolaPlayerCirculo1.ImpulsoPorForca, sc_PlayerCtrlCirculo1.AlturaBola - GroundHeight - MarbleRadius, sc_PlayerCtrlCirculo1.PitInicial));
+        MatchAssists.AddShotGuide(
+            engine, reach, GroundHeight, sc_PlayerCtrlCirculo1.ForcaMax, () => Aiming(ctrl)?.minhaBola.Transform,
+            () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, sc_PlayerCtrlCirculo1.ForcaMax) : 0f);
     }
+
+    /// <summary>The turn's seat while it is a person lining up his shot.</summary>
+    private static sc_PlayerCtrlCirculo1? Aiming(sc_GameCtrlCirculo1 ctrl) =>
+        Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p : null;
 
     /// <summary>The seat whose turn it is, once the controller has made the seats.</summary>
     private static sc_PlayerCtrlCirculo1? Turn(sc_GameCtrlCirculo1 ctrl) =>
@@ -380,9 +388,12 @@ public static class RingScene
         ShooterParts.SeatCamera(engine, root, Vector3.Zero, SeatCameraPitch, SeatFieldOfView);
     });
 
+    private static readonly ShooterTuning Tuning =
+        new(MarbleRadius, MarbleFriction, MarbleRestitution, ShooterMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize);
+
     private static Template Shooter(Engine engine, Template marker) => ShooterParts.Marble(
         engine,
-        new ShooterTuning(MarbleRadius, MarbleFriction, MarbleRestitution, ShooterMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize),
+        Tuning,
         (root, sounds) =>
         {
             var bola = root.AddComponent<sc_BolaPlayerCirculo1>();
