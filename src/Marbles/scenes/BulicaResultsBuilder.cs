@@ -108,6 +108,8 @@ public static class BulicaResultsBuilder
         var face = ContinueFaces(art)[lang];
         var button = MenuWidgets.Button(engine, "BotaoContinuar", face, ContinuePosition, win.ClickContinue, screen.Transform);
         button.SortOrder = TextOrder;
+        button.FocusFirst = true;
+        screen.AddComponent<FocusScope>();
         return win;
     }
 

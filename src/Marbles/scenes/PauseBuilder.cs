@@ -68,8 +68,10 @@ public static class PauseBuilder
         Layer(MenuWidgets.Picture<Image>(engine, "Titulo", title, TitlePosition, TitleFit, panel.Transform), TitlePosition, null, 2);
         var go = MenuWidgets.Button(engine, "BotaoContinuar", ContinueFaces(art)[lang], ContinuePosition, pause.Continue, panel.Transform);
         go.SortOrder = PanelOrder + 2;
+        go.FocusFirst = true;
         var home = MenuWidgets.Button(engine, "BotaoHome", HomeFaces(art)[lang], HomePosition, pause.Home, panel.Transform);
         home.SortOrder = PanelOrder + 2;
+        panel.AddComponent<FocusScope>();
         panel.SetActive(false);
         pause.telaPause = panel;
         return pause;
