@@ -67,7 +67,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
 
     public void CpuCtrl()
     {
-        if (myPlayer.distanciaInicial == -1f)
+        if (myPlayer.distanciaInicial == BulicaStages.SemDisputa)
         {
             DisputaInicial();
         }
@@ -245,7 +245,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
             yield return Wait.Frame;
         }
 
-        myBall.force = myPlayer.distanciaInicial == -1f ? 2f * Random.Range(0.7f, 1f) : force;
+        myBall.force = myPlayer.distanciaInicial == BulicaStages.SemDisputa ? 2f * Random.Range(0.7f, 1f) : force;
         myBall.Shot();
         cpuStatus = _cpuStatus.Jogado;
     }
