@@ -14,7 +14,9 @@ public sealed record SimulateOptions : ICommandOptions
         new("--players", "N", "the seats of a Bulica match, 1 to 4 (default 2)", (o, v) => o with { Players = v.Integer(1, 4) }),
         new("--seed", "S", "match i plays with the seed S + i (default 1)", (o, v) => o with { Seed = v.Integer() }),
         new("--matches", "M", $"how many matches to play, 1 to {MaxMatches} (default 1)", (o, v) => o with { Matches = v.Integer(1, MaxMatches) }),
+        new("--levels", "L1,L2,...", "each CPU seat's level from seat 1: easy, normal or hard (default normal)", (o, v) => o with { Levels = ParseLevels(v) }),
         new("--data-dir", "DIR", "read and save the profile in DIR (MARBLES_DATA_DIR wins over it)", (o, v) => o with { DataDir = v.NonEmpty("a folder") }),
+        new("--record", "DIR", "write each match's replay into DIR", (o, v) => o with { RecordDir = v.NonEmpty("a folder") }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }) { Alias = "-h" },
     ], Check);
 
@@ -28,11 +30,51 @@ public sealed record SimulateOptions : ICommandOptions
 
     public int Matches { get; init; } = 1;
 
+    /// <summary>The levels named, seat 1 first; seats not named play at Normal.</summary>
+    public IReadOnlyList<CpuLevel>? Levels { get; init; }
+
     public string? DataDir { get; init; }
+
+    /// <summary>Where each match's replay is written; null for none.</summary>
+    public string? RecordDir { get; init; }
 
     public bool Help { get; init; }
 
     public bool Ring => Game == "ring";
+
+    /// <summary>A level for each of the four seats.</summary>
+    public CpuLevel[] SeatLevels()
+    {
+        CpuLevel[] levels = [CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal];
+        for (var i = 0; Levels is not null && i < Levels.Count; i++)
+        {
+            levels[i] = Levels[i];
+        }
+
+        return levels;
+    }
+
+    private static IReadOnlyList<CpuLevel> ParseLevels(OptionValue value)
+    {
+        var names = value.NonEmpty("levels, e.g. easy,hard").Split(',');
+        if (names.Length > 4)
+        {
+            throw new LaunchOptionsException($"{value.Option} names at most four seats, not {names.Length}.");
+        }
+
+        var levels = new CpuLevel[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            levels[i] = new OptionValue(value.Option, names[i]).OneOf("easy", "normal", "hard") switch
+            {
+                "easy" => CpuLevel.Easy,
+                "hard" => CpuLevel.Hard,
+                _ => CpuLevel.Normal,
+            };
+        }
+
+        return levels;
+    }
 
     private static SimulateOptions Check(SimulateOptions options)
     {
@@ -48,6 +90,11 @@ public sealed record SimulateOptions : ICommandOptions
         {
             throw new LaunchOptionsException($"--game ring always has two seats, not --players {options.Players}.");
         }
-        return options with { Players = options.Players ?? 2 };
+        var players = options.Players ?? 2;
+        if (options.Levels is { } levels && levels.Count > players)
+        {
+            throw new LaunchOptionsException($"--levels names {levels.Count} seats for a match of {players}.");
+        }
+        return options with { Players = players };
     }
 }

@@ -15,6 +15,8 @@ public sealed partial class PhysicsWorld
 
     private readonly Dictionary<long, int> _pairs = new();
     private readonly List<(long Key, int StepsLeft)> _pairsEnding = new();
+    private static readonly Comparison<PendingContact> ByPair = ByPairOrder;
+
     private readonly List<PendingContact> _contacts = new();
 
     /// <summary>Body pairs touching now.</summary>
@@ -30,15 +32,28 @@ public sealed partial class PhysicsWorld
         var key = PairKey(first, second);
         if (_pairs.TryGetValue(key, out var count))
         {
-            // Another triangle of the same ground, or the pair touching again within the step.
+            // Another triangle of the same ground, or the pair touching again within the step. When
+            // the pair began touching in this very step, the arbiter with the lowest key speaks for it:
+            // Jitter begins a step's arbiters in an order that differs between processes.
             _pairs[key] = count + 1;
+            var pending = PendingIndex(key);
+            if (pending >= 0 && CompareArbiters(arbiter.Handle.Data.Key, _contacts[pending].Arbiter) < 0)
+            {
+                _contacts[pending] = Copy(first, second, key, arbiter);
+            }
+
             return;
         }
 
         _pairs[key] = 1;
+        _contacts.Add(Copy(first, second, key, arbiter));
+    }
+
+    /// <summary>What the handlers are told of a touch, seen from the body with the lower id.</summary>
+    private static PendingContact Copy(PhysicsBody first, PhysicsBody second, long key, Arbiter arbiter)
+    {
         ref var data = ref arbiter.Handle.Data;
-        var j1 = arbiter.Body1;
-        var point = (j1.Position + data.Contact0.RelativePosition1).ToNumerics();
+        var point = (arbiter.Body1.Position + data.Contact0.RelativePosition1).ToNumerics();
 
         // The bodies' relative linear velocity, as the game's sounds and scores expect: a rolling
         // marble's spin would add its surface speed at the point of contact.
@@ -46,8 +61,27 @@ public sealed partial class PhysicsWorld
 
         // Jitter's normal pushes the second body along it: for the first body the other pushes it the other way.
         var normal = -data.Contact0.Normal.ToNumerics();
-        _contacts.Add(new PendingContact(first, second, relative, point, normal));
+        var arbiterKey = (data.Key.Key1, data.Key.Key2);
+        return first.Id < second.Id
+            ? new PendingContact(first, second, relative, point, normal, key, arbiterKey)
+            : new PendingContact(second, first, -relative, point, -normal, key, arbiterKey);
     }
+
+    private int PendingIndex(long key)
+    {
+        for (var i = 0; i < _contacts.Count; i++)
+        {
+            if (_contacts[i].Pair == key)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static int CompareArbiters(ArbiterKey a, (ulong Key1, ulong Key2) b) =>
+        a.Key1 != b.Key1 ? a.Key1.CompareTo(b.Key1) : a.Key2.CompareTo(b.Key2);
 
     internal void EndCollide(PhysicsBody owner, Arbiter arbiter)
     {
@@ -92,8 +126,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Each pair that began touching in the step, in the order of their body ids (lower id first, then
+    /// the other), each body's handlers hearing of the other. The order is the same in every process,
+    /// so what one call changes before the next (a marble's "ground touched" before a hit) is too.
+    /// </summary>
     private void CallContacts()
     {
+        _contacts.Sort(ByPair);
         for (var i = 0; i < _contacts.Count; i++)
         {
             var c = _contacts[i];
@@ -152,6 +192,8 @@ public sealed partial class PhysicsWorld
         second = arbiter.Body2.Tag as PhysicsBody;
         return arbiter.Body1 == owner.Jitter && first is not null && second is not null;
     }
+
+    private static int ByPairOrder(PendingContact a, PendingContact b) => a.Pair.CompareTo(b.Pair);
 
     private static long PairKey(PhysicsBody a, PhysicsBody b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;

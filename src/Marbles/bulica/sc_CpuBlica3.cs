@@ -3,12 +3,14 @@ using System.Numerics;
 using Marbles.Core;
 using Marbles.Match;
 using Marbles.Platform.Engine;
+using Marbles.Platform.Services;
 
 namespace Marbles.Bulica;
 
 /// <summary>
 /// Plays a CPU seat: the dispute throw, a shot at the target hole or at the nearest live rival,
-/// each with its own aim error, shot 3 s after aiming; the observer camera follows the marble.
+/// each with its own aim error (wider or narrower for the seat's level), shot 3 s after aiming; the
+/// observer camera follows the marble.
 /// </summary>
 public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
 {
@@ -40,6 +42,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
     public float maxDesvio;
     public Transform ObsCamera = null!;
     public _cpuStatus cpuStatus;
+    public CpuLevel nivel;
 
     private readonly List<SceneObject> _bolas = new();
 
@@ -52,6 +55,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
         rnd = 0f;
         dirRotacao = 0;
         maxDistance = 125f;
+        nivel = CpuSkill.OfSeat(myPlayer.playerNum);
         InitBulicas();
     }
 
@@ -220,7 +224,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
     private void PlayerRndMira(Vector3 dest)
     {
         dirRotacao = Random.Range(-1, 2);
-        var m = maxDesvio;
+        var m = CpuSkill.AimError(nivel, maxDesvio);
         rnd = dirRotacao switch
         {
             -1 => Random.Range(0f, m),
@@ -235,7 +239,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
     }
 
     private float CalcForce(Vector3 from, Vector3 to) =>
-        MathF.Min(ShotStrength.CpuMax, 2f * (Vector3.Distance(from, to) / maxDistance) * Random.Range(0.9f, 1.3f));
+        MathF.Min(ShotStrength.CpuMax, 2f * (Vector3.Distance(from, to) / maxDistance) * CpuSkill.StrengthFactor(nivel, Random.Range(0.9f, 1.3f)));
 
     private IEnumerator JogaBola(float force)
     {

@@ -8,6 +8,7 @@ public enum TextId
 {
     // Start-up
     PleaseWait,
+    FolderInUse,
 
     // Names shared by several screens
     GameBulica,
@@ -27,6 +28,11 @@ public enum TextId
     // Player selection
     PlayersTitle,
     PlayersResetPoints,
+    PlayersResetAgain,
+    PlayersLevel,
+    LevelEasy,
+    LevelNormal,
+    LevelHard,
     PlayersHuman,
     PlayersCpu,
     PlayersPlays,

@@ -22,6 +22,7 @@ public static class Texts
     public static readonly FrozenDictionary<TextId, string> Portuguese = new Dictionary<TextId, string>
     {
         { TextId.PleaseWait, "Por favor aguarde" },
+        { TextId.FolderInUse, "O jogo já está aberto com esta pasta de dados. Feche-o antes de abrir outro." },
 
         { TextId.GameBulica, "Bulica" },
         { TextId.GameRing, "Círculo" },
@@ -38,6 +39,11 @@ public static class Texts
 
         { TextId.PlayersTitle, "Jogadores" },
         { TextId.PlayersResetPoints, "Zerar pontos" },
+        { TextId.PlayersResetAgain, "Toque de novo para zerar" },
+        { TextId.PlayersLevel, "Nível: {0}" },
+        { TextId.LevelEasy, "Fácil" },
+        { TextId.LevelNormal, "Normal" },
+        { TextId.LevelHard, "Difícil" },
         { TextId.PlayersHuman, "Humano" },
         { TextId.PlayersCpu, "CPU" },
         { TextId.PlayersPlays, "Participa" },
@@ -138,6 +144,7 @@ public static class Texts
     public static readonly FrozenDictionary<TextId, string> English = new Dictionary<TextId, string>
     {
         { TextId.PleaseWait, "Please wait" },
+        { TextId.FolderInUse, "The game is already running on this data folder. Close it before opening another." },
 
         { TextId.GameBulica, "Bulica" },
         { TextId.GameRing, "Ring Taw" },
@@ -154,6 +161,11 @@ public static class Texts
 
         { TextId.PlayersTitle, "Players" },
         { TextId.PlayersResetPoints, "Reset points" },
+        { TextId.PlayersResetAgain, "Press again to reset" },
+        { TextId.PlayersLevel, "Level: {0}" },
+        { TextId.LevelEasy, "Easy" },
+        { TextId.LevelNormal, "Normal" },
+        { TextId.LevelHard, "Hard" },
         { TextId.PlayersHuman, "Human" },
         { TextId.PlayersCpu, "CPU" },
         { TextId.PlayersPlays, "Plays" },

@@ -8,6 +8,7 @@ using Marbles.Platform.Input;
 using Marbles.Platform.Render;
 using Marbles.Platform.Services;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 
 namespace Marbles.Match;
 
@@ -131,6 +132,12 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
             txtTecos[i].Text = p.numTecosAcertados.ToString(CultureInfo.InvariantCulture);
             txtBolasGanhas[i].Text = BolasMostradas(i, p);
             txtRecords[i].Text = p.pontuacao.ToString(CultureInfo.InvariantCulture);
+            // A replay shows the table as it was; the match already counted when it was played.
+            if (MatchStart.Replaying)
+            {
+                continue;
+            }
+
             var total = TotalDaPartida(p);
             if (p.playerNum == 1)
             {
@@ -150,10 +157,13 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
             }
         }
 
-        sc_SaveLoad.Save();
-        if (Social.Active is { IsSignedIn: true } client && !seat1Cpu)
+        if (!MatchStart.Replaying)
         {
-            client.ReportScore(totais[0], Placar, static _ => { });
+            sc_SaveLoad.Save();
+            if (Social.Active is { IsSignedIn: true } client && !seat1Cpu)
+            {
+                client.ReportScore(totais[0], Placar, static _ => { });
+            }
         }
 
         dadosPreenchidos = true;

@@ -5,6 +5,7 @@ using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 
 namespace Marbles.Scenes;
 
@@ -115,8 +116,17 @@ public static class BulicaScene
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
 
+    /// <summary>Makes the scene's own sounds and pictures ahead of its first load, so the load does not.</summary>
+    public static void Prepare(ITextRasterizer font)
+    {
+        _ = BulicaArt.Earth();
+        _ = BulicaArt.Music();
+        _ = BulicaArt.HoleNumbers(font);
+    }
+
     private static void Build(Engine engine)
     {
+        MatchStart.Begin(engine);
         // A match replays exactly from its seed, in any process (simulated matches, bug reports).
         engine.Physics.Deterministic = true;
         BuildField(engine);
@@ -139,6 +149,8 @@ public static class BulicaScene
             ctrl.PosInicial[i] = engine.Find("PosInicial0" + (i + 1))!.Transform;
         }
 
+        MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+
         var music = engine.Create("Musica").AddComponent<AudioSource>();
         music.Clip = BulicaArt.Music();
         music.Loop = true;
@@ -150,6 +162,10 @@ public static class BulicaScene
         BulicaResultsBuilder.Build(engine);
     }
 
+    /// <summary>The player whose turn it is, once the controller has made the players.</summary>
+    private static sc_PlayerCtrl? Turn(sc_GameCtrlBulica3 ctrl) =>
+        ctrl.playerVez >= 1 && ctrl.playerVez <= ctrl.player.Length ? ctrl.player[ctrl.playerVez - 1] : null;
+
     private static void BuildField(Engine engine)
     {
         var holes = new FieldHole[HoleCentres.Length];
@@ -159,7 +175,7 @@ public static class BulicaScene
         }
 
         var field = BulicaField.Build(FieldMin, FieldMax, CoarseCell, FineCell, holes);
-        var earthTexture = ProceduralTextures.Earth(256, seed: 3);
+        var earthTexture = BulicaArt.Earth();
 
         var ground = engine.Create("Terreno");
         ground.Tag = "Terreno";
@@ -229,7 +245,7 @@ public static class BulicaScene
             spinner.AddComponent<sc_BulicasNum>();
             var sign = engine.Create("Numero", spinner.Transform);
             sign.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-            var number = TextPicture.Render(engine.Render.Text, (i + 1).ToString(), 96f, Color.White, new Color(0.2f, 0.1f, 0f), 4);
+            var number = BulicaArt.HoleNumbers(engine.Render.Text)[i];
             sign.AddComponent(new Sprite { Texture = number, Size = SignSize });
 
             // The number is painted on both faces, so the turning sign never reads mirrored.

@@ -48,7 +48,7 @@ public sealed class CpuMatchTests(ITestOutputHelper output)
         var second = SimulateCommand.PlayBulica(3, 7);
 
         Assert.Matches(
-            """^\{"game":"bulica","seed":7,"players":3,"winner":[1-3],"turns":\d+,"simSeconds":[\d.]+,"wallSeconds":[\d.]+,"seats":\[(\{"seat":\d,"cpu":true,"points":\d+,"shots":\d+,"hits":\d+,"marblesWon":-?\d+\},?){3}\]\}$""",
+            """^\{"game":"bulica","seed":7,"players":3,"winner":[1-3],"turns":\d+,"simSeconds":[\d.]+,"wallSeconds":[\d.]+,"seats":\[(\{"seat":\d,"cpu":true,"level":"normal","points":\d+,"shots":\d+,"hits":\d+,"marblesWon":-?\d+\},?){3}\]\}$""",
             first);
         Assert.Equal(WithoutWall(first), WithoutWall(second));
     }

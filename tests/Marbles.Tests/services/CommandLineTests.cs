@@ -44,7 +44,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--game takes bulica or ring, not 'chess'", "--game", "chess")]
     [InlineData("--game needs bulica or ring", "--players", "3")]
     [InlineData("--game ring always has two seats, not --players 4", "--game", "ring", "--players", "4")]
-    [InlineData("Unknown option '--levels'", "--game", "bulica", "--levels", "3")]
+    [InlineData("Unknown option '--speed'", "--game", "bulica", "--speed", "3")]
     public void Simulate_names_the_bad_option(string message, params string[] args)
     {
         var e = Assert.Throws<LaunchOptionsException>(() => SimulateOptions.Table.Parse(args, new SimulateOptions()));
