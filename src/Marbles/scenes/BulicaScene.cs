@@ -110,6 +110,14 @@ public static class BulicaScene
     private static readonly Vector2 PointsSize = new(220f, 44f);
     private static readonly Color TitleColour = new(1f, 0.85f, 0.2f);
 
+    // The field map's holes: dark bowls with a light rim, and a marble's dot, in reference pixels.
+    private static readonly Color MapHole = new(0.28f, 0.18f, 0.1f);
+    private static readonly Color MapRim = new(0.98f, 0.9f, 0.7f);
+    private const float MapRimWidth = 2.5f;
+    // Holes are drawn larger than they are, so they read on a map about half a pixel a centimetre.
+    private const float MapHoleScale = 1.8f;
+    private const float MapMarbleDot = 10f;
+
     private static readonly Color EarthColour = new(0.85f, 0.75f, 0.62f);
     private static readonly Color BowlColour = new(0.55f, 0.45f, 0.35f);
     private static readonly Color WallColour = new(0.45f, 0.32f, 0.2f);
@@ -150,6 +158,17 @@ public static class BulicaScene
         }
 
         MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        var holes = new MapCircle[HoleCentres.Length];
+        for (var i = 0; i < holes.Length; i++)
+        {
+            holes[i] = new MapCircle(HoleCentres[i], HoleRadius * MapHoleScale, MapHole, MapRim, MapRimWidth);
+        }
+
+        MatchAssists.AddFieldMap(
+            engine, FieldMin, FieldMax, holes, HoleCentres, HoleRadius * MapHoleScale, ["BolaPlayer"], [MapMarbleDot],
+            () => Turn(ctrl)?.minhaBola.Transform,
+            () => Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p.minhaBola.Transform : null,
+            () => Turn(ctrl)?.bulicaNum ?? 0);
 
         var music = engine.Create("Musica").AddComponent<AudioSource>();
         music.Clip = BulicaArt.Music();

@@ -50,6 +50,14 @@ public static class RingScene
     public const float RimRestitution = 0.1f;
     private const int RimSegments = 48;
 
+    // The field map: the ring and a little round it; the ring's earth and lines; the dots, in reference pixels.
+    private const float MapHalfSide = 65f;
+    private static readonly Color MapRing = new(0.86f, 0.74f, 0.56f, 0.6f);
+    private static readonly Color MapLine = new(1f, 1f, 1f, 0.95f);
+    private const float MapLineWidth = 1.2f;
+    private const float MapShooterDot = 11f;
+    private const float MapTargetDot = 8f;
+
     // The edge's layer: the only one the CPU's ray looks at.
     public const int EdgeLayer = 8;
 
@@ -182,6 +190,13 @@ public static class RingScene
         ctrl.MarcacaoPrefab = marker;
         ctrl.PosInicial = starts;
         MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        MatchAssists.AddFieldMap(
+            engine, new Vector2(-MapHalfSide), new Vector2(MapHalfSide),
+            [new MapCircle(Vector2.Zero, RingRadius, MapRing, MapLine, MapLineWidth), new MapCircle(Vector2.Zero, InnerRadius, MapRing, MapLine, MapLineWidth)],
+            [], 0f, ["BolaAlvo", "BolaPlayer"], [MapTargetDot, MapShooterDot],
+            () => Turn(ctrl)?.minhaBola.Transform,
+            () => Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p.minhaBola.Transform : null,
+            static () => 0);
     }
 
     /// <summary>The seat whose turn it is, once the controller has made the seats.</summary>
