@@ -1,6 +1,8 @@
 using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Services;
+using Marbles.Platform.UI;
+using Marbles.Replay;
 using Marbles.Scenes;
 
 namespace Marbles;
@@ -37,7 +39,16 @@ public static class GameSetup
         var adverts = new HouseAdverts(engine, ServiceTexts, enabled: !options.NoAds);
         Advertisement.Active = adverts;
         engine.AddPump(adverts);
+        engine.AddPump(new MatchRecorder(engine, static replay => ReplayLibrary.Add(replay)));
+        engine.AddPump(new GamepadNotice(engine, static plugged => (Device.SystemLanguage == SystemLanguage.Portuguese, plugged) switch
+        {
+            (true, true) => "Controle conectado",
+            (true, false) => "Controle desconectado",
+            (false, true) => "Gamepad connected",
+            (false, false) => "Gamepad disconnected",
+        }));
         DiagnosticsBuilder.Enabled = options.Debug;
         GameScenes.Register(engine.Scenes);
+        engine.AddPump(new MatchPreparation(engine));
     }
 }

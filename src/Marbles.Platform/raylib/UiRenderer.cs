@@ -75,6 +75,11 @@ internal sealed class UiRenderer
             RL.EndScissorMode();
         }
 
+        if (engine.Ui.Focused is { } focused)
+        {
+            DrawFocus(ToTopLeft(focused.ScreenRect), scale);
+        }
+
         _gui.Clear();
         engine.DrawGui(_gui);
         for (var i = 0; i < _gui.Count; i++)
@@ -102,6 +107,9 @@ internal sealed class UiRenderer
             case Label label:
                 DrawLabel(label, rect, scale);
                 break;
+            case Slider slider:
+                DrawSlider(slider, rect);
+                break;
             case ScrollView view:
                 if (view.Color.A > 0f)
                 {
@@ -110,6 +118,27 @@ internal sealed class UiRenderer
 
                 break;
         }
+    }
+
+    /// <summary>A track across the middle, filled up to the value, and a round knob there.</summary>
+    private static void DrawSlider(Slider slider, RectangleF rect)
+    {
+        var track = rect.Height * 0.3f;
+        var y = rect.Y + ((rect.Height - track) / 2f);
+        var knobAt = rect.X + (rect.Width * slider.Value);
+        RL.DrawRectangleRounded(new Raylib_cs.Rectangle(rect.X, y, rect.Width, track), 1f, 8, RaylibColors.From(slider.Color));
+        RL.DrawRectangleRounded(new Raylib_cs.Rectangle(rect.X, y, knobAt - rect.X, track), 1f, 8, RaylibColors.From(slider.FillColor));
+        RL.DrawCircleV(new Vector2(knobAt, rect.Y + (rect.Height / 2f)), rect.Height * 0.45f, RaylibColors.From(slider.FillColor));
+    }
+
+    /// <summary>The focus: a light frame inside a dark one, so it shows on any picture and any backdrop.</summary>
+    private static void DrawFocus(RectangleF rect, float scale)
+    {
+        var width = MathF.Max(2f, 4f * scale);
+        var outer = new Raylib_cs.Rectangle(rect.X - (2f * width), rect.Y - (2f * width), rect.Width + (4f * width), rect.Height + (4f * width));
+        var inner = new Raylib_cs.Rectangle(rect.X - width, rect.Y - width, rect.Width + (2f * width), rect.Height + (2f * width));
+        RL.DrawRectangleRoundedLinesEx(outer, 0.25f, 8, width, new Raylib_cs.Color(20, 12, 4, 230));
+        RL.DrawRectangleRoundedLinesEx(inner, 0.25f, 8, width, new Raylib_cs.Color(255, 226, 90, 255));
     }
 
     private void DrawPicture(Render.Texture? texture, RectangleF dest, RectangleF uv, GameColor color)

@@ -141,6 +141,8 @@ public sealed class LeaderboardScreen : IFramePump
         cover.PressedTint = Color.White;
         cover.SortOrder = CardOrder;
         cover.OnClick = Close;
+        cover.Focusable = true;
+        root.AddComponent<FocusScope>();
 
         Plate(root, "Rim", Vector2.Zero, PanelSize + new Vector2(2 * RimWidth, 2 * RimWidth), Rim, 1);
         Plate(root, "Panel", Vector2.Zero, PanelSize, Panel, 2);

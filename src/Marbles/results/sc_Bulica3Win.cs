@@ -9,6 +9,7 @@ using Marbles.Platform.Input;
 using Marbles.Platform.Render;
 using Marbles.Platform.Services;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 
 namespace Marbles.Results;
 
@@ -93,6 +94,12 @@ public sealed class sc_Bulica3Win : Behaviour, IUpdatable
             txtTecos[i].Text = p.numTecosAcertados.ToString(CultureInfo.InvariantCulture);
             txtBolasGanhas[i].Text = p.bolasGanhas.ToString(CultureInfo.InvariantCulture);
             txtRecords[i].Text = p.pontuacao.ToString(CultureInfo.InvariantCulture);
+            // A replay shows the table as it was; the match already counted when it was played.
+            if (MatchStart.Replaying)
+            {
+                continue;
+            }
+
             if (p.playerNum == 1)
             {
                 if (p.cpuCtrl)
@@ -109,6 +116,12 @@ public sealed class sc_Bulica3Win : Behaviour, IUpdatable
             {
                 Global.scoreBulica3[p.playerNum - 1] += p.pontuacao;
             }
+        }
+
+        if (MatchStart.Replaying)
+        {
+            dadosPreenchidos = true;
+            return;
         }
 
         sc_SaveLoad.Save();

@@ -8,6 +8,7 @@ using Marbles.Platform.Input;
 using Marbles.Platform.Render;
 using Marbles.Platform.Services;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 using Marbles.RingTaw;
 
 namespace Marbles.Results;
@@ -111,6 +112,12 @@ public sealed class sc_Circulo1Win : Behaviour, IUpdatable
             bolasGanhas[i] = p.bolasGanhas;
             txtRecords[i].Text = p.pontuacao.ToString(CultureInfo.InvariantCulture);
             var v = unchecked(p.pontuacao + (PontosPorBola * p.bolasGanhas));
+            // A replay shows the table as it was; the match already counted when it was played.
+            if (MatchStart.Replaying)
+            {
+                continue;
+            }
+
             if (p.playerNum == 1)
             {
                 if (p.cpuCtrl)
@@ -130,6 +137,11 @@ public sealed class sc_Circulo1Win : Behaviour, IUpdatable
         }
 
         dadosPreenchidos = true;
+        if (MatchStart.Replaying)
+        {
+            return;
+        }
+
         sc_SaveLoad.Save();
         if (Social.Active is { IsSignedIn: true } client && !seat1Cpu)
         {

@@ -63,6 +63,14 @@ public static class BulicaResultsBuilder
 
     private static readonly AudioClip Continue = Synth.Click("results-continue", 1500f, 0.06f, 0.6f);
 
+    /// <summary>Makes the screen's pictures ahead of the first match, so its load does not.</summary>
+    public static void Prepare(ITextRasterizer font)
+    {
+        var art = MenuArt.For(font);
+        _ = Title(art);
+        _ = ContinueFaces(art);
+    }
+
     public static sc_Bulica3Win Build(Engine engine)
     {
         var art = MenuArt.For(engine.Render.Text);
@@ -76,7 +84,7 @@ public static class BulicaResultsBuilder
         screen.AddComponent<AudioSource>();
         var win = screen.AddComponent<sc_Bulica3Win>();
         win.audioCli = [Appear, Continue];
-        win.titulos = art.Title(TextId.ResultsTitle);
+        win.titulos = Title(art);
 
         win.fundo = Plate(engine, screen, "Fundo", CoverSize, CoverColour, CoverOrder);
         win.fundoFume = Plate(engine, screen, "FundoFume", PanelSize, PanelColour, PanelOrder);
@@ -97,11 +105,17 @@ public static class BulicaResultsBuilder
         win.txtBolasGanhas = Column(engine, screen, "TxtBolasGanhas", 3);
         win.txtRecords = Column(engine, screen, "TxtRecords", 4);
 
-        var face = art.SmallButton(TextId.Continue, MenuArt.Orange)[lang];
+        var face = ContinueFaces(art)[lang];
         var button = MenuWidgets.Button(engine, "BotaoContinuar", face, ContinuePosition, win.ClickContinue, screen.Transform);
         button.SortOrder = TextOrder;
+        button.FocusFirst = true;
+        screen.AddComponent<FocusScope>();
         return win;
     }
+
+    private static Texture[] Title(MenuArt art) => art.Title(TextId.ResultsTitle);
+
+    private static Texture[] ContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Orange);
 
     private static SceneObject Plate(Engine engine, SceneObject screen, string name, Vector2 size, Color colour, int order)
     {

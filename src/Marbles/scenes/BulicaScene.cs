@@ -5,6 +5,7 @@ using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 
 namespace Marbles.Scenes;
 
@@ -111,14 +112,31 @@ public static class BulicaScene
     private static readonly Vector2 PointsSize = new(220f, 44f);
     private static readonly Color TitleColour = new(1f, 0.85f, 0.2f);
 
+    // The field map's holes: dark bowls with a light rim, and a marble's dot, in reference pixels.
+    private static readonly Color MapHole = new(0.28f, 0.18f, 0.1f);
+    private static readonly Color MapRim = new(0.98f, 0.9f, 0.7f);
+    private const float MapRimWidth = 2.5f;
+    // Holes are drawn larger than they are, so they read on a map about half a pixel a centimetre.
+    private const float MapHoleScale = 1.8f;
+    private const float MapMarbleDot = 10f;
+
     private static readonly Color EarthColour = new(0.85f, 0.75f, 0.62f);
     private static readonly Color BowlColour = new(0.55f, 0.45f, 0.35f);
     private static readonly Color WallColour = new(0.45f, 0.32f, 0.2f);
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
 
+    /// <summary>Makes the scene's own sounds and pictures ahead of its first load, so the load does not.</summary>
+    public static void Prepare(ITextRasterizer font)
+    {
+        _ = BulicaArt.Earth();
+        _ = BulicaArt.Music();
+        _ = BulicaArt.HoleNumbers(font);
+    }
+
     private static void Build(Engine engine)
     {
+        MatchStart.Begin(engine);
         // A match replays exactly from its seed, in any process (simulated matches, bug reports).
         engine.Physics.Deterministic = true;
         BuildField(engine);
@@ -141,6 +159,19 @@ public static class BulicaScene
             ctrl.PosInicial[i] = engine.Find("PosInicial0" + (i + 1))!.Transform;
         }
 
+        MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        var holes = new MapCircle[HoleCentres.Length];
+        for (var i = 0; i < holes.Length; i++)
+        {
+            holes[i] = new MapCircle(HoleCentres[i], HoleRadius * MapHoleScale, MapHole, MapRim, MapRimWidth);
+        }
+
+        MatchAssists.AddFieldMap(
+            engine, FieldMin, FieldMax, holes, HoleCentres, HoleRadius * MapHoleScale, ["BolaPlayer"], [MapMarbleDot],
+            () => Turn(ctrl)?.minhaBola.Transform,
+            () => Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p.minhaBola.Transform : null,
+            () => Turn(ctrl)?.bulicaNum ?? 0);
+
         var music = engine.Create("Musica").AddComponent<AudioSource>();
         music.Clip = BulicaArt.Music();
         music.Loop = true;
@@ -152,6 +183,10 @@ public static class BulicaScene
         BulicaResultsBuilder.Build(engine);
     }
 
+    /// <summary>The player whose turn it is, once the controller has made the players.</summary>
+    private static sc_PlayerCtrl? Turn(sc_GameCtrlBulica3 ctrl) =>
+        ctrl.playerVez >= 1 && ctrl.playerVez <= ctrl.player.Length ? ctrl.player[ctrl.playerVez - 1] : null;
+
     private static void BuildField(Engine engine)
     {
         var holes = new FieldHole[HoleCentres.Length];
@@ -161,7 +196,7 @@ public static class BulicaScene
         }
 
         var field = BulicaField.Build(FieldMin, FieldMax, CoarseCell, FineCell, holes);
-        var earthTexture = ProceduralTextures.Earth(256, seed: 3);
+        var earthTexture = BulicaArt.Earth();
 
         // The earth is drawn as one mesh; for the physics it is flat boxes, with triangles only in the
         // squares round the bowls: a marble on open ground touches one box instead of a dozen triangles.
@@ -241,7 +276,7 @@ public static class BulicaScene
             spinner.AddComponent<sc_BulicasNum>();
             var sign = engine.Create("Numero", spinner.Transform);
             sign.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-            var number = TextPicture.Render(engine.Render.Text, (i + 1).ToString(), 96f, Color.White, new Color(0.2f, 0.1f, 0f), 4);
+            var number = BulicaArt.HoleNumbers(engine.Render.Text)[i];
             sign.AddComponent(new Sprite { Texture = number, Size = SignSize });
 
             // The number is painted on both faces, so the turning sign never reads mirrored.

@@ -59,6 +59,7 @@ public static class Menu01Scene
 
         menu.tituloTelaMenu = MenuWidgets.Picture<Image>(engine, "Titulo", menu.titulosTelaMenu[lang], TitlePosition, TitleFit);
         menu.botaoBulica = MenuWidgets.Button(engine, "BotaoBulica", menu.botoesBulica[lang], BulicaPosition, menu.BotaoBulica);
+        menu.botaoBulica.FocusFirst = true;
         menu.botaoCirculo = MenuWidgets.Button(engine, "BotaoCirculo", menu.botoesCirculo[lang], CirculoPosition, menu.BotaoCirculo);
 
         var caption = art.Caption(TextId.MenuYourPoints)[lang];

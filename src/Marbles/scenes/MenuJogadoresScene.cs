@@ -172,13 +172,14 @@ public static class MenuJogadoresScene
         }
 
         MenuWidgets.Button(engine, "BotaoBack", art.SmallButton(TextId.PlayersBack, MenuArt.Grey)[lang], BackPosition, menu.BotaoBack);
-        MenuWidgets.Button(engine, "BotaoPlay", art.SmallButton(TextId.PlayersPlay, MenuArt.Orange)[lang], PlayPosition, menu.BotaoPlay);
+        MenuWidgets.Button(engine, "BotaoPlay", art.SmallButton(TextId.PlayersPlay, MenuArt.Orange)[lang], PlayPosition, menu.BotaoPlay).FocusFirst = true;
         DiagnosticsBuilder.AddTo(engine, withProfile: false);
     }
 
     private static Image Row(Engine engine, string name, Vector2 position, bool interactive, Vector2? size = null)
     {
         var row = interactive ? engine.Create(name).AddComponent<Button>() : engine.Create(name).AddComponent<Image>();
+        row.Focusable = interactive;
         row.Layout(MenuWidgets.Middle, position, size ?? RowSize);
         row.Color = RowColour;
         row.SortOrder = 1;

@@ -33,6 +33,18 @@ public static class PauseBuilder
     private static readonly Vector2 ContinuePosition = new(0f, -20f);
     private static readonly Vector2 HomePosition = new(0f, -125f);
 
+    private static readonly Lazy<Texture> Icon = new(() => MenuArt.PauseIcon(ButtonSide));
+
+    /// <summary>Makes the panel's pictures ahead of the first match, so its load does not.</summary>
+    public static void Prepare(ITextRasterizer font)
+    {
+        var art = MenuArt.For(font);
+        _ = Title(art);
+        _ = ContinueFaces(art);
+        _ = HomeFaces(art);
+        _ = Icon.Value;
+    }
+
     public static sc_Pause AddTo(Engine engine, AudioSource music)
     {
         var art = MenuArt.For(engine.Render.Text);
@@ -44,7 +56,7 @@ public static class PauseBuilder
 
         var button = engine.Create("BotaoPause").AddComponent<Button>();
         button.Layout(BottomMiddle, ButtonPosition, new Vector2(ButtonSide, ButtonSide));
-        button.Texture = MenuArt.PauseIcon(ButtonSide);
+        button.Texture = Icon.Value;
         button.SortOrder = ButtonOrder;
         button.OnClick = pause.Pause;
 
@@ -52,16 +64,24 @@ public static class PauseBuilder
         var cover = Layer(engine.Create("Cobertura", panel.Transform).AddComponent<Image>(), Vector2.Zero, CoverSize, 0);
         cover.Color = Cover;
         Layer(MenuWidgets.Panel(engine, "Cartao", Vector2.Zero, CardSize, CardColour, panel.Transform), Vector2.Zero, CardSize, 1);
-        var title = art.Title(TextId.PauseTitle)[lang];
+        var title = Title(art)[lang];
         Layer(MenuWidgets.Picture<Image>(engine, "Titulo", title, TitlePosition, TitleFit, panel.Transform), TitlePosition, null, 2);
-        var go = MenuWidgets.Button(engine, "BotaoContinuar", art.SmallButton(TextId.Continue, MenuArt.Green)[lang], ContinuePosition, pause.Continue, panel.Transform);
+        var go = MenuWidgets.Button(engine, "BotaoContinuar", ContinueFaces(art)[lang], ContinuePosition, pause.Continue, panel.Transform);
         go.SortOrder = PanelOrder + 2;
-        var home = MenuWidgets.Button(engine, "BotaoHome", art.SmallButton(TextId.PauseMenu, MenuArt.Grey)[lang], HomePosition, pause.Home, panel.Transform);
+        go.FocusFirst = true;
+        var home = MenuWidgets.Button(engine, "BotaoHome", HomeFaces(art)[lang], HomePosition, pause.Home, panel.Transform);
         home.SortOrder = PanelOrder + 2;
+        panel.AddComponent<FocusScope>();
         panel.SetActive(false);
         pause.telaPause = panel;
         return pause;
     }
+
+    private static Texture[] Title(MenuArt art) => art.Title(TextId.PauseTitle);
+
+    private static Texture[] ContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Green);
+
+    private static Texture[] HomeFaces(MenuArt art) => art.SmallButton(TextId.PauseMenu, MenuArt.Grey);
 
     private static Image Layer(Image image, Vector2 position, Vector2? size, int above)
     {

@@ -5,6 +5,7 @@ using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 using Marbles.Results;
 using Marbles.RingTaw;
 
@@ -48,6 +49,14 @@ public static class RingScene
     public const float RimThickness = 3f;
     public const float RimRestitution = 0.1f;
     private const int RimSegments = 48;
+
+    // The field map: the ring and a little round it; the ring's earth and lines; the dots, in reference pixels.
+    private const float MapHalfSide = 65f;
+    private static readonly Color MapRing = new(0.86f, 0.74f, 0.56f, 0.6f);
+    private static readonly Color MapLine = new(1f, 1f, 1f, 0.95f);
+    private const float MapLineWidth = 1.2f;
+    private const float MapShooterDot = 11f;
+    private const float MapTargetDot = 8f;
 
     // The edge's layer: the only one the CPU's ray looks at.
     public const int EdgeLayer = 8;
@@ -129,8 +138,23 @@ public static class RingScene
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
 
+    /// <summary>Makes the scene's own sounds and pictures ahead of its first load, so the load does not.</summary>
+    public static void Prepare(ITextRasterizer font)
+    {
+        var art = MenuArt.For(font);
+        _ = ResultsTitle(art);
+        _ = ResultsContinueFaces(art);
+        _ = RingArt.Earth();
+        _ = RingArt.Music();
+        _ = RingArt.Target();
+        _ = RingArt.Results();
+        _ = RingArt.Marker();
+        _ = BallsTextures.LoadAll();
+    }
+
     private static void Build(Engine engine)
     {
+        MatchStart.Begin(engine);
         // A match replays exactly from its seed, in any process (simulated matches, bug reports).
         engine.Physics.Deterministic = true;
         BuildGround(engine);
@@ -165,7 +189,19 @@ public static class RingScene
         ctrl.BolaPrefab = Shooter(engine, marker);
         ctrl.MarcacaoPrefab = marker;
         ctrl.PosInicial = starts;
+        MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        MatchAssists.AddFieldMap(
+            engine, new Vector2(-MapHalfSide), new Vector2(MapHalfSide),
+            [new MapCircle(Vector2.Zero, RingRadius, MapRing, MapLine, MapLineWidth), new MapCircle(Vector2.Zero, InnerRadius, MapRing, MapLine, MapLineWidth)],
+            [], 0f, ["BolaAlvo", "BolaPlayer"], [MapTargetDot, MapShooterDot],
+            () => Turn(ctrl)?.minhaBola.Transform,
+            () => Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p.minhaBola.Transform : null,
+            static () => 0);
     }
+
+    /// <summary>The seat whose turn it is, once the controller has made the seats.</summary>
+    private static sc_PlayerCtrlCirculo1? Turn(sc_GameCtrlCirculo1 ctrl) =>
+        ctrl.playerVez >= 1 && ctrl.playerVez <= ctrl.player.Length ? ctrl.player[ctrl.playerVez - 1] : null;
 
     private static void BuildGround(Engine engine)
     {
@@ -178,7 +214,7 @@ public static class RingScene
         look.AddComponent(new MeshRenderer
         {
             Mesh = MeshShapes.Grid(EarthSize, EarthSize, 1, 1, uvRepeat: EarthSize / 20f),
-            Material = new Material(ProceduralTextures.Earth(256, seed: 5), EarthColour),
+            Material = new Material(RingArt.Earth(), EarthColour),
         });
 
         var sensor = engine.Create("SensorCircMenor");
@@ -290,7 +326,7 @@ public static class RingScene
         fundo.Color = CardColour;
         fundo.SortOrder = ResultsOrder + 1;
 
-        var titulos = art.Title(TextId.ResultsTitle);
+        var titulos = ResultsTitle(art);
         var titulo = MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform);
         titulo.SortOrder = ResultsOrder + 2;
 
@@ -318,9 +354,15 @@ public static class RingScene
         win.txtRecords = columns[4];
         win.audioCli = RingArt.Results();
 
-        var go = MenuWidgets.Button(engine, "BotaoContinuar", art.SmallButton(TextId.Continue, MenuArt.Green)[lang], ContinuePosition, win.ClickContinue, tela.Transform);
+        var go = MenuWidgets.Button(engine, "BotaoContinuar", ResultsContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, tela.Transform);
         go.SortOrder = ResultsOrder + 3;
+        go.FocusFirst = true;
+        tela.AddComponent<FocusScope>();
     }
+
+    private static Texture[] ResultsTitle(MenuArt art) => art.Title(TextId.ResultsTitle);
+
+    private static Texture[] ResultsContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Green);
 
     private static Label ResultText(Engine engine, SceneObject tela, string name, Vector2 at, Vector2 size, int column)
     {

@@ -18,6 +18,14 @@ public static class ShooterParts
     // mesh, and contact points left from earlier steps would push the marble on and sideways.
     private const float EarthContactRefreshSpeed = 1f;
 
+    /// <summary>Makes the marble's sounds and pictures ahead of the first match, so its load does not.</summary>
+    public static void Prepare()
+    {
+        _ = BulicaArt.Marble();
+        _ = BulicaArt.ArrowPicture();
+        _ = ShooterBalls.LoadAll();
+    }
+
     /// <summary>The rig's own camera with the listener beside it: the rig's first child.</summary>
     public static void SeatCamera(Engine engine, SceneObject rig, Vector3 offset, float pitch, float fieldOfView)
     {

@@ -1,3 +1,4 @@
+using Marbles.Platform.Engine;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Input;
 
@@ -45,20 +46,30 @@ public sealed class ActionMapTests
     }
 
     [Fact]
-    public void A_pad_pulled_out_lets_go_of_everything()
+    public void A_pad_pulled_out_holds_nothing_and_lets_nothing_go()
     {
+        var seen = new List<(bool Held, bool Up)>();
+        _host.Engine.Scenes.Register("watch", e => e.Create("watch").AddComponent<ShootWatch>().Seen = seen);
+        _host.Engine.StartScene("watch");
         _host.Gamepad(true);
         _host.Stick(1f, 0f, trigger: 1f);
         _host.HoldPad(PadButton.A);
-        _host.RunFrames(1);
-        Assert.True(Input.GetAction(GameAction.Shoot));
+        _host.RunFrames(2);
 
         _host.Gamepad(false);
         _host.RunFrames(1);
 
         Assert.False(Input.GamepadConnected);
-        Assert.False(Input.GetAction(GameAction.Shoot));
+        Assert.Equal([(true, false), (false, false)], seen.Skip(seen.Count - 2));
         Assert.Equal(0f, Input.GetAxis("Horizontal"));
+    }
+
+    /// <summary>Notes each frame whether the shot is held and whether it was let go, as a seat's controller sees them.</summary>
+    private sealed class ShootWatch : Behaviour, IUpdatable
+    {
+        public List<(bool Held, bool Up)> Seen = null!;
+
+        public void Update() => Seen.Add((Input.GetAction(GameAction.Shoot), Input.GetActionUp(GameAction.Shoot)));
     }
 
     [Fact]

@@ -92,6 +92,42 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(bank.ToString(), _rig.Widget<Label>("ScoreBolas").Text);
     }
 
+    [Theory]
+    [InlineData(Key.Escape, null)]
+    [InlineData(null, PadButton.B)]
+    [InlineData(null, PadButton.Start)]
+    public void TheBackPressThatTakesAwayAnotherPauseNeitherOpensThePanelNorLeaves_TheNextOnePauses(Key? key, PadButton? pad)
+    {
+        EnterMatch(tiposDeJogos.Bulica3);
+        _rig.Host.Gamepad(true);
+        void Hold(bool held)
+        {
+            if (key is { } k)
+            {
+                _rig.Host.Engine.Input.SetKey(k, held);
+            }
+            else
+            {
+                _rig.Host.Engine.Input.SetPadButton(pad!.Value, held);
+            }
+
+            _rig.Host.Step();
+        }
+
+        Global.pause = true; // as the first-run help card holds the match
+        Hold(true);
+        Global.pause = false; // the card goes on the press
+        Hold(false);
+        Assert.False(Global.pause);
+        Assert.False(PanelShown);
+        Assert.Equal(sc_MenuPlayers.BulicaScene, _rig.Scene);
+
+        Hold(true);
+        Hold(false);
+        Assert.True(Global.pause);
+        Assert.True(PanelShown);
+    }
+
     [Fact]
     public void TheHomeButtonAbandonsTheRingMatch_GivingTheStakeBack()
     {
