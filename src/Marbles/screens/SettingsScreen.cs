@@ -49,6 +49,9 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
     /// <summary>The language the game had when the card opened, to know on closing whether the screen below is out of date.</summary>
     public string idiomaAoAbrir = "";
 
+    /// <summary>What had the focus below the card, to have it again on closing.</summary>
+    public Widget? focoAnterior;
+
     private int _listening = -1;
     private long _listenFrom;
     private bool _ignoreBackRelease;
@@ -142,6 +145,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         // The keys go back once this frame is over, so the press that closed the card is not also the screen's.
         Engine.AtFrameEnd(() => Engine.Input.KeysCaptured = false);
         Engine.Ui.NavigationPaused = false;
+        Engine.Ui.Focus(focoAnterior);
         if (Settings.LanguageName != idiomaAoAbrir && Engine.CurrentScene == sc_Inicializacao.MenuScene)
         {
             Engine.LoadScene(sc_Inicializacao.MenuScene);
@@ -308,6 +312,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         Destroy(Object);
         var again = reconstruir();
         again.idiomaAoAbrir = idiomaAoAbrir;
+        again.focoAnterior = focoAnterior;
     }
 
     private void Click() => audioEfeito.Play();
