@@ -2,6 +2,7 @@ using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Services;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 using Marbles.Scenes;
 
 namespace Marbles;
@@ -38,6 +39,7 @@ public static class GameSetup
         var adverts = new HouseAdverts(engine, ServiceTexts, enabled: !options.NoAds);
         Advertisement.Active = adverts;
         engine.AddPump(adverts);
+        engine.AddPump(new MatchRecorder(engine, static replay => ReplayLibrary.Add(replay)));
         engine.AddPump(new GamepadNotice(engine, static plugged => Texts.Of(plugged ? TextId.GamepadConnected : TextId.GamepadDisconnected)));
         DiagnosticsBuilder.Enabled = options.Debug;
         engine.AddPump(new FrameRateSwitch(engine));

@@ -19,6 +19,11 @@ public static class Program
             return SimulateCommand.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "replay")
+        {
+            return ReplayCommand.Run(args.AsSpan(1));
+        }
+
         if (args.Length > 0 && args[0] == "save-loop")
         {
             return SaveLoopCommand.Run(args.AsSpan(1));
@@ -30,8 +35,20 @@ public static class Program
         }
 
         var engine = new Engine(options.Seed ?? Environment.TickCount);
-        GameSetup.Configure(engine, options, Environment.GetEnvironmentVariable);
         var (width, height) = options.Windowed ?? (1280, 800);
+        Device.Configure(DeviceOptions.FromLaunch(options, Environment.GetEnvironmentVariable));
+        using var claim = DataFolderLock.TryTake(Device.DataFolder);
+        if (claim is null)
+        {
+            Device.Log(DataFolderLock.InUse(Device.DataFolder));
+            engine.Log = Device.Log;
+            FolderInUseScene.Register(engine.Scenes);
+            using var notice = new WindowHost(engine, new WindowOptions(width, height, Fullscreen: options.Fullscreen));
+            notice.Run(FolderInUseScene.Name);
+            return 1;
+        }
+
+        GameSetup.Configure(engine, options, Environment.GetEnvironmentVariable);
         var settings = engine.Settings.Current;
         using var host = new WindowHost(engine, new WindowOptions(width, height, Fullscreen: settings.Fullscreen, Msaa: settings.Antialiasing));
         host.Run(GameScenes.First);

@@ -24,6 +24,12 @@ public static class SaveLoopCommand
         }
 
         Device.Configure(new DeviceOptions(args[1], "English"));
+        using var claim = DataFolderLock.TakeFor("save-loop", Console.Error);
+        if (claim is null)
+        {
+            return 1;
+        }
+
         DadosGravar.current = new DadosGravar();
         Global.localUserID = UserId;
         Global.localUserName = "";

@@ -1,20 +1,18 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Text;
-using Marbles.Bulica;
 using Marbles.Core;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Services;
-using Marbles.Results;
-using Marbles.RingTaw;
+using Marbles.Replay;
 using Marbles.Scenes;
 
 namespace Marbles;
 
 /// <summary>
-/// `simulate --game bulica --players N --seed S [--matches M] [--data-dir DIR]` (or `--game ring`, always
-/// two seats; <see cref="SimulateOptions"/> lists the options): plays complete all-CPU matches headless through the real scene, from set-up to the end
-/// of the match, and prints one JSON line per match. Match i uses seed S + i.
+/// `simulate --game bulica --players N --seed S [--matches M] [--data-dir DIR] [--record DIR]` (or
+/// `--game ring`, always two seats; <see cref="SimulateOptions"/> lists the options): plays complete
+/// all-CPU matches headless through the real scene, from set-up to the end of the match, and prints
+/// one JSON line per match. Match i uses seed S + i; with `--record` each match's replay goes into
+/// that folder.
 /// </summary>
 public static class SimulateCommand
 {
@@ -30,11 +28,23 @@ public static class SimulateCommand
         }
 
         Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = options.DataDir }, Environment.GetEnvironmentVariable));
+        using var claim = DataFolderLock.TakeFor("marbles simulate", Console.Error);
+        if (claim is null)
+        {
+            return 1;
+        }
+
+        if (options.RecordDir is not null && !ReplayLibrary.TryCreateFolder(options.RecordDir))
+        {
+            Console.Error.WriteLine($"marbles simulate: cannot write replays into {options.RecordDir}");
+            return 2;
+        }
+
         for (var m = 0; m < options.Matches; m++)
         {
             var seed = unchecked(options.Seed + m);
             var levels = options.SeatLevels();
-            Console.WriteLine(options.Ring ? PlayRing(seed, levels) : PlayBulica(options.Players!.Value, seed, levels));
+            Console.WriteLine(options.Ring ? PlayRing(seed, levels, options.RecordDir) : PlayBulica(options.Players!.Value, seed, levels, options.RecordDir));
         }
 
         return 0;
@@ -42,128 +52,68 @@ public static class SimulateCommand
 
     /// <summary>
     /// One all-CPU match, read from and saved to the profile in the data folder as a launch that could
-    /// not sign in would; the JSON line that reports it.
+    /// not sign in would; the JSON line that reports it. With <paramref name="recordDir"/> its replay is
+    /// written there.
     /// </summary>
-    public static string PlayBulica(int players, int seed, CpuLevel[]? levels = null)
+    public static string PlayBulica(int players, int seed, CpuLevel[]? levels = null, string? recordDir = null)
     {
         SeatAllCpu(players, levels);
         ReadProfile();
-        var host = new HeadlessHost(seed, rethrowFaults: false, log: Device.Log);
-        host.FrameTime = 1f / FramesPerSecond;
-        BulicaScene.Register(host.Engine.Scenes);
-        var wall = Stopwatch.StartNew();
-        host.Engine.StartScene(BulicaScene.Name);
-        host.Step();
-        var ctrl = host.Engine.Find("GameCtrl")!.GetComponent<sc_GameCtrlBulica3>()!;
-
-        var turns = 0;
-        var betweenTurns = ctrl.novaJogada;
-        var budget = MaxSimulatedMinutes * 60 * FramesPerSecond;
-        var frames = 1;
-        for (; frames < budget && !Global.gameOver; frames++)
-        {
-            host.Step();
-            if (betweenTurns && !ctrl.novaJogada)
-            {
-                turns++;
-            }
-
-            betweenTurns = ctrl.novaJogada;
-        }
-
-        // The results screen adds the match to the totals and saves in the frame it sees the match
-        // over, this one or the next.
-        if (Global.gameOver)
-        {
-            host.Step();
-        }
-
-        wall.Stop();
-        var winner = 0;
-        for (var i = 0; Global.gameOver && i < ctrl.player.Length; i++)
-        {
-            if (ctrl.player[i].status != (int)pStatus.Derrotado && ctrl.numPlayersInGame == 1)
-            {
-                winner = ctrl.player[i].playerNum;
-            }
-        }
-
-        var json = new StringBuilder();
-        json.Append(CultureInfo.InvariantCulture,
-            $"{{\"game\":\"bulica\",\"seed\":{seed},\"players\":{players},\"winner\":{winner},\"turns\":{turns},\"simSeconds\":{host.Engine.Time.Time:0.###},\"wallSeconds\":{wall.Elapsed.TotalSeconds:0.###},\"seats\":[");
-        for (var seat = 1; seat <= players; seat++)
-        {
-            var p = BySeat(ctrl, seat);
-            json.Append(CultureInfo.InvariantCulture,
-                $"{(seat > 1 ? "," : "")}{{\"seat\":{seat},\"cpu\":true,\"level\":\"{LevelName(p.cpuBulica.nivel)}\",\"points\":{p.pontuacao},\"shots\":{p.numArremessos},\"hits\":{p.numTecosAcertados},\"marblesWon\":{p.bolasGanhas}}}");
-        }
-
-        json.Append("]}");
-        return json.ToString();
+        return Play(BulicaScene.Name, seed, recordDir, resultsSave: true);
     }
 
     /// <summary>
     /// One all-CPU ring match; the JSON line that reports it. It stops on the frame the match ends,
     /// before the results screen adds anything to the profile.
     /// </summary>
-    public static string PlayRing(int seed, CpuLevel[]? levels = null)
+    public static string PlayRing(int seed, CpuLevel[]? levels = null, string? recordDir = null)
     {
         SeatAllCpu(2, levels);
         Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
+        return Play(RingScene.Name, seed, recordDir, resultsSave: false);
+    }
+
+    private static string Play(string scene, int seed, string? recordDir, bool resultsSave)
+    {
         var host = new HeadlessHost(seed, rethrowFaults: false, log: Device.Log);
         host.FrameTime = 1f / FramesPerSecond;
+        BulicaScene.Register(host.Engine.Scenes);
         RingScene.Register(host.Engine.Scenes);
-        var wall = Stopwatch.StartNew();
-        host.Engine.StartScene(RingScene.Name);
-        host.Step();
-        var ctrl = host.Engine.Find("GameCtrl")!.GetComponent<sc_GameCtrlCirculo1>()!;
+        MatchRecorder? recorder = null;
+        if (recordDir is not null)
+        {
+            recorder = new MatchRecorder(host.Engine, replay => ReplayLibrary.WriteInto(recordDir, replay));
+            host.Engine.AddPump(recorder);
+        }
 
-        var turns = 0;
-        var betweenTurns = ctrl.novaJogada;
+        MatchStart.Queue(seed, replay: false);
+        var wall = Stopwatch.StartNew();
+        host.Engine.StartScene(scene);
+        var match = MatchProbe.Find(host.Engine)!;
+        var turns = new TurnTracker();
+        var seconds = 0.0;
         var budget = MaxSimulatedMinutes * 60 * FramesPerSecond;
-        for (var frames = 1; frames < budget && !Global.gameOver; frames++)
+        for (var frames = 0; frames < budget && !Global.gameOver; frames++)
         {
             host.Step();
-            if (betweenTurns && !ctrl.novaJogada)
-            {
-                turns++;
-            }
-
-            betweenTurns = ctrl.novaJogada;
+            seconds += host.FrameTime;
+            turns.Observe(match);
         }
 
-        wall.Stop();
-        // The winner as the results screen ranks them (points + 500 a marble); 0 for a tie or no end.
-        var order = new SortPontuacao2().Compare(ctrl.player[0], ctrl.player[1]);
-        var winner = !Global.gameOver || order == 0 ? 0 : order < 0 ? 1 : 2;
-        var json = new StringBuilder();
-        json.Append(CultureInfo.InvariantCulture,
-            $"{{\"game\":\"ring\",\"seed\":{seed},\"players\":2,\"winner\":{winner},\"turns\":{turns},\"targetsLeft\":{ctrl.numBolasAlvo},\"simSeconds\":{host.Engine.Time.Time:0.###},\"wallSeconds\":{wall.Elapsed.TotalSeconds:0.###},\"seats\":[");
-        for (var i = 0; i < ctrl.player.Length; i++)
+        recorder?.Settle();
+        var line = match.Report(seed, turns.Turns, seconds, wall.Elapsed.TotalSeconds);
+
+        // The results screen adds the match to the totals and saves in the frame it sees the match
+        // over, this one or the next.
+        if (resultsSave && Global.gameOver)
         {
-            var p = ctrl.player[i];
-            json.Append(CultureInfo.InvariantCulture,
-                $"{(i > 0 ? "," : "")}{{\"seat\":{p.playerNum},\"cpu\":true,\"level\":\"{LevelName(p.GetComponent<sc_CpuCirculo1>()!.nivel)}\",\"points\":{p.pontuacao},\"shots\":{p.numArremessos},\"hits\":{p.numTecosAcertados},\"marblesWon\":{p.bolasGanhas}}}");
+            host.Step();
         }
 
-        json.Append("]}");
-        return json.ToString();
+        return line;
     }
 
-    private static sc_PlayerCtrl BySeat(sc_GameCtrlBulica3 ctrl, int seat)
-    {
-        for (var i = 0; i < ctrl.player.Length; i++)
-        {
-            if (ctrl.player[i].playerNum == seat)
-            {
-                return ctrl.player[i];
-            }
-        }
-
-        throw new ArgumentOutOfRangeException(nameof(seat));
-    }
-
-    public static string LevelName(CpuLevel level) => level.ToString().ToLowerInvariant();
+    public static string LevelName(CpuLevel level) => ReplaySeat.NameOf(level);
 
     /// <summary>The shared state as the start-up and the seat screen leave it for an all-CPU match (every seat Normal unless <paramref name="levels"/> says).</summary>
     public static void SeatAllCpu(int players, CpuLevel[]? levels = null)
@@ -183,11 +133,19 @@ public static class SimulateCommand
     }
 
     /// <summary>All-CPU seats for a match scene opened directly: four in Bulica, two in the ring.</summary>
-    public static void SeatAllCpuFor(string scene)
+    public static void SeatAllCpuFor(string scene) => SeatFor(scene, scene == RingScene.Name ? 2 : 4);
+
+    /// <summary>The seats the main menu leaves, for a match scene opened directly: seat 1 the device's player, seat 2 a CPU.</summary>
+    public static void SeatDefaultFor(string scene)
     {
-        var ring = scene == RingScene.Name;
-        SeatAllCpu(ring ? 2 : 4);
-        if (ring)
+        SeatFor(scene, 2);
+        Global.playerCpuCtrl[0] = false;
+    }
+
+    private static void SeatFor(string scene, int players)
+    {
+        SeatAllCpu(players);
+        if (scene == RingScene.Name)
         {
             Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
         }

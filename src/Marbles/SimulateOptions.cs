@@ -16,6 +16,7 @@ public sealed record SimulateOptions : ICommandOptions
         new("--matches", "M", $"how many matches to play, 1 to {MaxMatches} (default 1)", (o, v) => o with { Matches = v.Integer(1, MaxMatches) }),
         new("--levels", "L1,L2,...", "each CPU seat's level from seat 1: easy, normal or hard (default normal)", (o, v) => o with { Levels = ParseLevels(v) }),
         new("--data-dir", "DIR", "read and save the profile in DIR (MARBLES_DATA_DIR wins over it)", (o, v) => o with { DataDir = v.NonEmpty("a folder") }),
+        new("--record", "DIR", "write each match's replay into DIR", (o, v) => o with { RecordDir = v.NonEmpty("a folder") }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }) { Alias = "-h" },
     ], Check);
 
@@ -33,6 +34,9 @@ public sealed record SimulateOptions : ICommandOptions
     public IReadOnlyList<CpuLevel>? Levels { get; init; }
 
     public string? DataDir { get; init; }
+
+    /// <summary>Where each match's replay is written; null for none.</summary>
+    public string? RecordDir { get; init; }
 
     public bool Help { get; init; }
 

@@ -31,14 +31,41 @@ public static class SmokeCommand
             return 2;
         }
 
-        if (options.Cpus)
+        DataFolderLock? claim = null;
+        if (options.Scene is BulicaScene.Name or RingScene.Name)
         {
             Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions(), Environment.GetEnvironmentVariable));
-            SimulateCommand.SeatAllCpuFor(options.Scene);
-            SimulateCommand.ReadProfile();
+            claim = DataFolderLock.TakeFor("marbles smoke", Console.Error);
+            if (claim is null)
+            {
+                return 1;
+            }
+
+            PrepareMatch(options);
         }
 
-        var (width, height) = options.Window;
-        return WindowHost.RunSmoke(engine, options.Scene, options.Frames, Path.GetFullPath(options.Screenshot), new WindowOptions(width, height, Msaa: options.Msaa, TargetFps: 0));
+        using (claim)
+        {
+            var (width, height) = options.Window;
+            return WindowHost.RunSmoke(engine, options.Scene, options.Frames, Path.GetFullPath(options.Screenshot), new WindowOptions(width, height, Msaa: options.Msaa, TargetFps: 0));
+        }
+    }
+
+    /// <summary>
+    /// What a match scene opened directly needs, which the menus would have set up: the seats
+    /// (all CPUs with --cpus, else the main menu's two) and the profile from the data folder.
+    /// </summary>
+    public static void PrepareMatch(SmokeOptions options)
+    {
+        if (options.Cpus)
+        {
+            SimulateCommand.SeatAllCpuFor(options.Scene);
+        }
+        else
+        {
+            SimulateCommand.SeatDefaultFor(options.Scene);
+        }
+
+        SimulateCommand.ReadProfile();
     }
 }

@@ -29,6 +29,7 @@ public sealed class Engine
     private readonly Queue<Component> _pendingStart = new();
     private readonly HashSet<Component> _startQueued = new(ReferenceEqualityComparer.Instance);
     private readonly HookList<IUpdatable> _updatables = new();
+    private readonly HookList<ILateUpdatable> _lateUpdatables = new();
     private readonly HookList<IGuiDrawer> _guiDrawers = new();
     private readonly List<Routine> _routines = new();
     private readonly List<SceneObject> _pendingDestroy = new();
@@ -85,6 +86,19 @@ public sealed class Engine
     public Action<Exception>? OnBehaviourException { get; set; }
 
     public string? CurrentScene { get; private set; }
+
+    /// <summary>
+    /// The part of a physics step the clock owes between frames. A replay starts owing what its match
+    /// did, so every physics step falls in the same frame; nothing in a match reads the clock's
+    /// absolute time or frame number, only spans of it.
+    /// </summary>
+    public double PhysicsDebt => _physicsDebt;
+
+    /// <summary>
+    /// When set, the window hands it each frame instead of running the frame itself: a replay being
+    /// watched runs the engine's frames from its tape, as many as its speed asks.
+    /// </summary>
+    public IFrameDriver? Driver { get; set; }
 
     /// <summary>Scenes loaded so far: tells a host that a new scene began, even the same one again.</summary>
     public int SceneLoads { get; private set; }
@@ -295,9 +309,10 @@ public sealed class Engine
 
         Ui.ProcessInput();
         DrainStarts();
-        RunUpdates();
+        RunSteps(_updatables, static h => h.Update());
         RunRoutines();
         StepPhysics(deltaTime);
+        RunSteps(_lateUpdatables, static h => h.LateUpdate());
         RunFrameEnd();
         if (_pendingScene is not null)
         {
@@ -308,6 +323,9 @@ public sealed class Engine
 
         Input.EndFrame();
     }
+
+    /// <summary>Owes what a recorded match's clock owed when it began (see <see cref="PhysicsDebt"/>).</summary>
+    public void RestorePhysicsDebt(double debt) => _physicsDebt = Math.Clamp(debt, 0, GameTime.FixedStep);
 
     /// <summary>Loads a scene right away (the host's first scene, tests).</summary>
     public void StartScene(string name)
@@ -377,18 +395,19 @@ public sealed class Engine
         }
     }
 
-    private void RunUpdates()
+    private void RunSteps<T>(HookList<T> hooks, Action<T> step)
+        where T : class
     {
         // Objects made during this pass are not stepped until their creation step next frame.
-        var n = _updatables.Count;
+        var n = hooks.Count;
         for (var i = 0; i < n; i++)
         {
-            var (owner, hook) = _updatables[i];
+            var (owner, hook) = hooks[i];
             if (owner is not null && owner.Started && owner.IsActiveAndEnabled)
             {
                 try
                 {
-                    hook.Update();
+                    step(hook);
                 }
                 catch (Exception e)
                 {
@@ -505,6 +524,7 @@ public sealed class Engine
         {
             _objects.RemoveAll(static o => o.IsDestroyed);
             _updatables.Compact();
+            _lateUpdatables.Compact();
             _guiDrawers.Compact();
             _objectsDirty = false;
         }
@@ -558,6 +578,11 @@ public sealed class Engine
         if (c is IUpdatable u)
         {
             _updatables.Add(c, u);
+        }
+
+        if (c is ILateUpdatable l)
+        {
+            _lateUpdatables.Add(c, l);
         }
 
         if (c is IGuiDrawer g)
@@ -704,6 +729,7 @@ public sealed class Engine
             c.Destroyed = true;
             StopRoutines(c);
             _updatables.Remove(c);
+            _lateUpdatables.Remove(c);
             _guiDrawers.Remove(c);
         }
 

@@ -30,6 +30,7 @@ public sealed class InputState
     private readonly Dictionary<int, Vector2> _lastFingerPositions = new();
     private readonly Dictionary<int, Vector2> _seenThisFrame = new();
     private int _touchCount;
+    private bool _actionsGiven;
     private bool _padDropped;
 
     public int TouchCount => _touchCount;
@@ -203,9 +204,84 @@ public sealed class InputState
         }
     }
 
+    // ---- a frame as a tape keeps it (recording and replaying) ----------------------------------
+
+    /// <summary>The keys held this frame, one bit a key in <see cref="Key"/> order.</summary>
+    internal UInt128 HeldKeys => Mask(_held);
+
+    internal UInt128 PreviousKeys => Mask(_wasHeld);
+
+    internal int HeldActions => (int)Mask(_actionHeld);
+
+    internal int PreviousActions => (int)Mask(_actionWasHeld);
+
+    internal int HeldPadButtons => (int)Mask(_padHeld);
+
+    internal int PreviousPadButtons => (int)Mask(_padWasHeld);
+
+    internal ReadOnlySpan<Touch> Touches => _touches.AsSpan(0, _touchCount);
+
+    /// <summary>Puts back the keys and buttons held the frame before a replay begins, so its first frame sees the same presses and releases.</summary>
+    internal void RestorePrevious(UInt128 keys, int padButtons)
+    {
+        Unmask(keys, _wasHeld);
+        Unmask((UInt128)(uint)padButtons, _padWasHeld);
+    }
+
+    /// <summary>
+    /// Puts back a recorded frame as the behaviours saw it: keys, the actions they made under the
+    /// bindings of the time, held and as held before (the next frame does not work them out again),
+    /// the pad, touches with their phases and deltas, the screen. The window's own finger tracking is left alone, so its live
+    /// input still reads right afterwards.
+    /// </summary>
+    internal void Restore(in InputFrame frame, ReadOnlySpan<Touch> touches)
+    {
+        Unmask(frame.Keys, _held);
+        Unmask((UInt128)(uint)frame.Actions, _actionHeld);
+        Unmask((UInt128)(uint)frame.ActionsBefore, _actionWasHeld);
+        _actionsGiven = true;
+        GamepadConnected = frame.PadConnected;
+        Unmask((UInt128)(uint)frame.PadButtons, _padHeld);
+        LeftStick = frame.LeftStick;
+        RightTrigger = frame.RightTrigger;
+        KeysCaptured = frame.KeysCaptured;
+        _touchCount = Math.Min(touches.Length, MaxTouches);
+        touches[.._touchCount].CopyTo(_touches);
+        ScreenSize = frame.ScreenSize;
+    }
+
+    /// <summary>This frame as a tape keeps it, but for its touches (see <see cref="Touches"/>).</summary>
+    internal InputFrame Capture(float deltaTime) =>
+        new(deltaTime, HeldKeys, HeldActions, PreviousActions, GamepadConnected, HeldPadButtons, LeftStick, RightTrigger, KeysCaptured, ScreenSize);
+
+    private static UInt128 Mask(bool[] held)
+    {
+        UInt128 mask = 0;
+        for (var i = 0; i < held.Length; i++)
+        {
+            mask |= held[i] ? UInt128.One << i : 0;
+        }
+
+        return mask;
+    }
+
+    private static void Unmask(UInt128 mask, bool[] held)
+    {
+        for (var i = 0; i < held.Length; i++)
+        {
+            held[i] = (mask & (UInt128.One << i)) != 0;
+        }
+    }
+
     /// <summary>Called by the engine before the frame runs: the actions from what the host wrote.</summary>
     internal void BeginFrame()
     {
+        if (_actionsGiven)
+        {
+            _actionsGiven = false;
+            return;
+        }
+
         for (var i = 0; i < ActionCount; i++)
         {
             var action = (GameAction)i;

@@ -13,10 +13,13 @@ namespace Marbles.Platform.Raylib;
 /// <summary>
 /// The 3D scene through the active camera: solid meshes lit by the sun, then see-through ones, then
 /// sprites, unlit and two-sided. Everything crosses into raylib's right-handed space through
-/// <see cref="DrawSpace"/>.
+/// <see cref="DrawSpace"/>. Then each inset camera draws the same scene into a picture of its own
+/// size, laid over its part of the screen.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    // Pixels of an inset's frame, drawn just outside it.
+    private const float InsetFrame = 3f;
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
 
     private readonly GpuCache _cache;
@@ -25,6 +28,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh _quad = MeshShapes.Quad(1f, 1f);
     private Material _litMaterial;
     private Material _plainMaterial;
+    // One picture per inset drawn in a frame, in the order drawn; remade when its size changes.
+    private readonly List<RenderTexture2D> _insets = new();
 
     public SceneRenderer(GpuCache cache)
     {
@@ -45,10 +50,74 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera is null)
         {
             RL.ClearBackground(Raylib_cs.Color.Black);
-            return;
+        }
+        else
+        {
+            RL.ClearBackground(RaylibColors.From(camera.Background));
+            DrawView(engine, camera);
         }
 
-        RL.ClearBackground(RaylibColors.From(camera.Background));
+        DrawInsets(engine);
+    }
+
+    private void DrawInsets(Engine.Engine engine)
+    {
+        var screen = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        var cameras = engine.Render.Cameras;
+        var slot = 0;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (c.Viewport is null || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var rect = c.PixelRect(screen);
+            var w = (int)MathF.Round(rect.Width);
+            var h = (int)MathF.Round(rect.Height);
+            if (w < 2 || h < 2)
+            {
+                continue;
+            }
+
+            var target = InsetTarget(slot++, w, h);
+            RL.BeginTextureMode(target);
+            RL.ClearBackground(RaylibColors.From(c.Background));
+            DrawView(engine, c);
+            RL.EndTextureMode();
+            // A picture drawn into is upside down to the screen; the screen's y runs down.
+            RL.DrawTexturePro(
+                target.Texture,
+                new Rectangle(0f, 0f, w, -h),
+                new Rectangle(rect.X, screen.Y - rect.Y - h, w, h),
+                Vector2.Zero,
+                0f,
+                Raylib_cs.Color.White);
+            if (c.Frame is { } frame)
+            {
+                RL.DrawRectangleLinesEx(new Rectangle(rect.X - InsetFrame, screen.Y - rect.Y - h - InsetFrame, w + (2 * InsetFrame), h + (2 * InsetFrame)), InsetFrame, RaylibColors.From(frame));
+            }
+        }
+    }
+
+    private RenderTexture2D InsetTarget(int slot, int width, int height)
+    {
+        if (slot == _insets.Count)
+        {
+            _insets.Add(RL.LoadRenderTexture(width, height));
+        }
+        else if (_insets[slot].Texture.Width != width || _insets[slot].Texture.Height != height)
+        {
+            RL.UnloadRenderTexture(_insets[slot]);
+            _insets[slot] = RL.LoadRenderTexture(width, height);
+        }
+
+        return _insets[slot];
+    }
+
+    private void DrawView(Engine.Engine engine, Camera camera)
+    {
         var view = ToRaylib(camera);
         SetLight(engine.Render.ActiveLight, view.Position);
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
@@ -87,6 +156,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.MemFree(_litMaterial.Maps);
         RL.MemFree(_plainMaterial.Maps);
         _lit.Dispose();
+        foreach (var inset in _insets)
+        {
+            RL.UnloadRenderTexture(inset);
+        }
     }
 
     private static Camera3D ToRaylib(Camera camera)

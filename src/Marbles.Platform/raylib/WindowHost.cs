@@ -99,7 +99,15 @@ public sealed class WindowHost : IDisposable
         var fit = Fit();
         _input.Read(_engine, fit);
         var dt = Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameTime);
-        _engine.Frame(dt);
+        if (_engine.Driver is { } driver)
+        {
+            driver.Drive(_engine, dt);
+        }
+        else
+        {
+            _engine.Frame(dt);
+        }
+
         _audio?.Update();
         Draw(fit);
         _cache.EndFrame();

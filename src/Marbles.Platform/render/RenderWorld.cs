@@ -17,7 +17,10 @@ public sealed class RenderWorld
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Sprite> Sprites => _sprites;
 
-    /// <summary>The camera that draws: enabled, on an active object, highest depth, first created among equals.</summary>
+    /// <summary>Every awake camera, in creation order; the window draws the insets among them over the active one.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The camera that draws: enabled, on an active object, not an inset, highest depth, first created among equals.</summary>
     public Camera? ActiveCamera
     {
         get
@@ -26,7 +29,7 @@ public sealed class RenderWorld
             for (var i = 0; i < _cameras.Count; i++)
             {
                 var c = _cameras[i];
-                if (!c.IsActiveAndEnabled)
+                if (!c.IsActiveAndEnabled || c.Viewport is not null)
                 {
                     continue;
                 }

@@ -80,6 +80,9 @@ public static class Device
         }
     }
 
+    /// <summary>The wall clock, for stamping a file as it is saved; nothing in a match reads it.</summary>
+    public static DateTimeOffset FileStamp() => DateTimeOffset.UtcNow;
+
     /// <summary>
     /// Writes a line to the console's error stream (standard output is for what a command prints,
     /// such as simulate's JSON lines) and to the log file in the data folder; never throws.

@@ -120,28 +120,65 @@ public sealed class LocalGamesServices : IGamesServices
         return result;
     }
 
+    /// <summary>
+    /// The id kept in the data folder, or a new one written there. A damaged id file (empty, too
+    /// long, a folder or a pipe) is kept aside like a damaged save file, so the new id is written
+    /// in its place and stays the same at the next run; one that cannot be opened is left alone
+    /// and the id serves this run only.
+    /// </summary>
     private string LoadOrMakePlayerId()
     {
         var path = Path.Combine(_dataFolder, PlayerIdFile);
-        try
+        if (File.Exists(path) || Directory.Exists(path))
         {
-            if (File.Exists(path))
+            try
             {
-                var text = File.ReadAllText(path).Trim();
-                if (text.Length is > 0 and <= 64)
+                string? kept;
+                using (var stream = RegularFile.OpenRead(path))
                 {
-                    return text;
+                    kept = ReadId(stream);
                 }
+
+                if (kept is not null)
+                {
+                    return kept;
+                }
+
+                AtomicFile.KeepAside(path, "no id in it, or one too long");
+            }
+            catch (NotRegularFileException e)
+            {
+                AtomicFile.KeepAside(path, e.Message);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Device.Log($"games services: cannot read {path} ({e.Message}); it is kept as it is and this run plays under a passing id.");
+                return NewPlayerId();
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Device.Log($"games services: cannot read {path}: {e.Message}");
-        }
 
-        var id = "local-" + Guid.NewGuid().ToString("N");
+        var id = NewPlayerId();
         AtomicFile.TryWrite(path, "the player id", s => s.Write(System.Text.Encoding.UTF8.GetBytes(id)));
         return id;
+    }
+
+    private const int MaxPlayerIdLength = 64;
+
+    private static string NewPlayerId() => "local-" + Guid.NewGuid().ToString("N");
+
+    /// <summary>The id the file holds; null when it holds none or one too long. A huge file is read no further than that takes.</summary>
+    private static string? ReadId(Stream stream)
+    {
+        var buffer = new byte[(MaxPlayerIdLength * 4) + 8];
+        var length = 0;
+        int read;
+        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
+        {
+            length += read;
+        }
+
+        var text = System.Text.Encoding.UTF8.GetString(buffer, 0, length).Trim();
+        return length < buffer.Length && text.Length is > 0 and <= MaxPlayerIdLength ? text : null;
     }
 
     private void Trace(string message)

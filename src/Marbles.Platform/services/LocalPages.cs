@@ -42,7 +42,24 @@ public static class LocalPages
 
         html.Append("</body></html>\n");
         var bytes = Encoding.UTF8.GetBytes(html.ToString());
-        return AtomicFile.TryWrite(path, "the page", s => s.Write(bytes)) ? new Uri(path).AbsoluteUri : null;
+        return AtomicFile.TryWrite(path, "the page", s => s.Write(bytes)) ? FileLink(path) : null;
+    }
+
+    /// <summary>
+    /// The file link of <paramref name="path"/>, built by escaping each part of its full path: the
+    /// path is never read as a link itself, so "%20" or "%2e%2e" in a folder's name stay part of
+    /// that name.
+    /// </summary>
+    public static string FileLink(string path)
+    {
+        var parts = Path.GetFullPath(path).Replace('\\', '/').Split('/');
+        // A drive letter ("C:") is the one part kept as it is.
+        for (var i = OperatingSystem.IsWindows() ? 1 : 0; i < parts.Length; i++)
+        {
+            parts[i] = Uri.EscapeDataString(parts[i]);
+        }
+
+        return (OperatingSystem.IsWindows() ? "file:///" : "file://") + string.Join('/', parts);
     }
 
     public static bool Open(string url) => Opener(url);

@@ -8,6 +8,7 @@ public enum TextId
 {
     // Start-up
     PleaseWait,
+    FolderInUse,
 
     // Names shared by several screens
     GameBulica,

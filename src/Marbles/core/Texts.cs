@@ -22,6 +22,7 @@ public static class Texts
     public static readonly FrozenDictionary<TextId, string> Portuguese = new Dictionary<TextId, string>
     {
         { TextId.PleaseWait, "Por favor aguarde" },
+        { TextId.FolderInUse, "O jogo já está aberto com esta pasta de dados. Feche-o antes de abrir outro." },
 
         { TextId.GameBulica, "Bulica" },
         { TextId.GameRing, "Círculo" },
@@ -203,6 +204,7 @@ public static class Texts
     public static readonly FrozenDictionary<TextId, string> English = new Dictionary<TextId, string>
     {
         { TextId.PleaseWait, "Please wait" },
+        { TextId.FolderInUse, "The game is already running on this data folder. Close it before opening another." },
 
         { TextId.GameBulica, "Bulica" },
         { TextId.GameRing, "Ring Taw" },

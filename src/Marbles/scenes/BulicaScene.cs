@@ -5,6 +5,7 @@ using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 
 namespace Marbles.Scenes;
 
@@ -58,6 +59,8 @@ public static class BulicaScene
     private static readonly Vector2 FieldMax = new(150f, 220f);
     private const float CoarseCell = 10f;
     private const float FineCell = 1f;
+    // Deep enough that nothing the game throws crosses it in one step.
+    private const float EarthThickness = 10f;
     private const float WallHeight = 30f;
     private const float WallThickness = 4f;
 
@@ -109,6 +112,14 @@ public static class BulicaScene
     private static readonly Vector2 PointsSize = new(220f, 44f);
     private static readonly Color TitleColour = new(1f, 0.85f, 0.2f);
 
+    // The field map's holes: dark bowls with a light rim, and a marble's dot, in reference pixels.
+    private static readonly Color MapHole = new(0.28f, 0.18f, 0.1f);
+    private static readonly Color MapRim = new(0.98f, 0.9f, 0.7f);
+    private const float MapRimWidth = 2.5f;
+    // Holes are drawn larger than they are, so they read on a map about half a pixel a centimetre.
+    private const float MapHoleScale = 1.8f;
+    private const float MapMarbleDot = 10f;
+
     private static readonly Color EarthColour = new(0.85f, 0.75f, 0.62f);
     private static readonly Color BowlColour = new(0.55f, 0.45f, 0.35f);
     private static readonly Color WallColour = new(0.45f, 0.32f, 0.2f);
@@ -125,6 +136,7 @@ public static class BulicaScene
 
     private static void Build(Engine engine)
     {
+        MatchStart.Begin(engine);
         // A match replays exactly from its seed, in any process (simulated matches, bug reports).
         engine.Physics.Deterministic = true;
         BuildField(engine);
@@ -147,6 +159,19 @@ public static class BulicaScene
             ctrl.PosInicial[i] = engine.Find("PosInicial0" + (i + 1))!.Transform;
         }
 
+        MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        var holes = new MapCircle[HoleCentres.Length];
+        for (var i = 0; i < holes.Length; i++)
+        {
+            holes[i] = new MapCircle(HoleCentres[i], HoleRadius * MapHoleScale, MapHole, MapRim, MapRimWidth);
+        }
+
+        MatchAssists.AddFieldMap(
+            engine, FieldMin, FieldMax, holes, HoleCentres, HoleRadius * MapHoleScale, ["BolaPlayer"], [MapMarbleDot],
+            () => Turn(ctrl)?.minhaBola.Transform,
+            () => Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p.minhaBola.Transform : null,
+            () => Turn(ctrl)?.bulicaNum ?? 0);
+
         var music = engine.Create("Musica").AddComponent<AudioSource>();
         music.Clip = BulicaArt.Music();
         music.Loop = true;
@@ -157,6 +182,10 @@ public static class BulicaScene
 
         BulicaResultsBuilder.Build(engine);
     }
+
+    /// <summary>The player whose turn it is, once the controller has made the players.</summary>
+    private static sc_PlayerCtrl? Turn(sc_GameCtrlBulica3 ctrl) =>
+        ctrl.playerVez >= 1 && ctrl.playerVez <= ctrl.player.Length ? ctrl.player[ctrl.playerVez - 1] : null;
 
     private static void BuildField(Engine engine)
     {
@@ -169,11 +198,21 @@ public static class BulicaScene
         var field = BulicaField.Build(FieldMin, FieldMax, CoarseCell, FineCell, holes);
         var earthTexture = BulicaArt.Earth();
 
+        // The earth is drawn as one mesh; for the physics it is flat boxes, with triangles only in the
+        // squares round the bowls: a marble on open ground touches one box instead of a dozen triangles.
         var ground = engine.Create("Terreno");
         ground.Tag = "Terreno";
         ground.Transform.Position = new Vector3(0f, GroundHeight, 0f);
-        ground.AddComponent(new MeshCollider(field.EarthVertices, field.EarthIndices) { Friction = MarbleFriction });
+        ground.AddComponent(new MeshCollider(field.RimVertices, field.RimIndices) { Friction = MarbleFriction });
         ground.AddComponent(new MeshRenderer { Mesh = Drawn(field.EarthVertices, field.EarthIndices, "earth"), Material = new Material(earthTexture, EarthColour) });
+        for (var i = 0; i < field.FlatEarth.Length; i++)
+        {
+            var rect = field.FlatEarth[i];
+            var flat = engine.Create("TerrenoPlano", ground.Transform);
+            flat.Tag = "Terreno";
+            flat.Transform.LocalPosition = new Vector3(rect.Centre.X, -EarthThickness / 2f, rect.Centre.Y);
+            flat.AddComponent(new BoxCollider(new Vector3(rect.Size.X, EarthThickness, rect.Size.Y)) { Friction = MarbleFriction });
+        }
 
         // The bowls are not "Terreno": a marble that drops straight in has not touched the ground.
         var bowls = engine.Create("Bulicas");

@@ -5,6 +5,7 @@ using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 using Marbles.Results;
 using Marbles.RingTaw;
 
@@ -48,6 +49,14 @@ public static class RingScene
     public const float RimThickness = 3f;
     public const float RimRestitution = 0.1f;
     private const int RimSegments = 48;
+
+    // The field map: the ring and a little round it; the ring's earth and lines; the dots, in reference pixels.
+    private const float MapHalfSide = 65f;
+    private static readonly Color MapRing = new(0.86f, 0.74f, 0.56f, 0.6f);
+    private static readonly Color MapLine = new(1f, 1f, 1f, 0.95f);
+    private const float MapLineWidth = 1.2f;
+    private const float MapShooterDot = 11f;
+    private const float MapTargetDot = 8f;
 
     // The edge's layer: the only one the CPU's ray looks at.
     public const int EdgeLayer = 8;
@@ -145,6 +154,7 @@ public static class RingScene
 
     private static void Build(Engine engine)
     {
+        MatchStart.Begin(engine);
         // A match replays exactly from its seed, in any process (simulated matches, bug reports).
         engine.Physics.Deterministic = true;
         BuildGround(engine);
@@ -179,7 +189,19 @@ public static class RingScene
         ctrl.BolaPrefab = Shooter(engine, marker);
         ctrl.MarcacaoPrefab = marker;
         ctrl.PosInicial = starts;
+        MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        MatchAssists.AddFieldMap(
+            engine, new Vector2(-MapHalfSide), new Vector2(MapHalfSide),
+            [new MapCircle(Vector2.Zero, RingRadius, MapRing, MapLine, MapLineWidth), new MapCircle(Vector2.Zero, InnerRadius, MapRing, MapLine, MapLineWidth)],
+            [], 0f, ["BolaAlvo", "BolaPlayer"], [MapTargetDot, MapShooterDot],
+            () => Turn(ctrl)?.minhaBola.Transform,
+            () => Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p.minhaBola.Transform : null,
+            static () => 0);
     }
+
+    /// <summary>The seat whose turn it is, once the controller has made the seats.</summary>
+    private static sc_PlayerCtrlCirculo1? Turn(sc_GameCtrlCirculo1 ctrl) =>
+        ctrl.playerVez >= 1 && ctrl.playerVez <= ctrl.player.Length ? ctrl.player[ctrl.playerVez - 1] : null;
 
     private static void BuildGround(Engine engine)
     {

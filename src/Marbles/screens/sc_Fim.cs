@@ -48,6 +48,8 @@ public sealed class sc_Fim : Behaviour, IUpdatable
     /// </summary>
     public void LinkToGame()
     {
+        // First, so the screen quits whatever opening the page meets.
+        StartRoutine(QuitLater());
         var n = Global.contTelasFim;
         if (n >= 0 && n <= 3 && n < paginas.Length)
         {
@@ -57,8 +59,6 @@ public sealed class sc_Fim : Behaviour, IUpdatable
                 LocalPages.Open(link);
             }
         }
-
-        StartRoutine(QuitLater());
     }
 
     public void Quit() => Device.Quit();

@@ -287,16 +287,7 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
         }
 
         audioKey.Play();
-        if (Global.tipoDeJogo == (int)tiposDeJogos.RingTaw)
-        {
-            Global.scoreRingTaw[playerNum] = 0;
-        }
-        else
-        {
-            Global.scoreBulica3[playerNum] = 0;
-        }
-
-        sc_SaveLoad.Save();
+        sc_SaveLoad.EraseTotal(Global.tipoDeJogo == (int)tiposDeJogos.RingTaw, playerNum);
         TicksOnOff();
     }
 }

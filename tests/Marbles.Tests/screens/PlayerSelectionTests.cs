@@ -193,6 +193,30 @@ public sealed class PlayerSelectionTests : IDisposable
     }
 
     [Theory]
+    [InlineData(tiposDeJogos.Bulica3)]
+    [InlineData(tiposDeJogos.RingTaw)]
+    public void An_erased_total_stays_erased_at_the_next_start_up_even_after_a_higher_earlier_save(tiposDeJogos game)
+    {
+        // A later run, whose record does not share the totals, saves 3100 before the reset.
+        _rig.StartRun();
+        Global.scoreBulica3[1] = 3100;
+        Global.scoreRingTaw[1] = 3100;
+        sc_SaveLoad.Save();
+        Open(game);
+        Assert.Equal("3100", Score(2));
+
+        _rig.Click("Zerar2");
+        _rig.Click("Zerar2");
+        var totals = game == tiposDeJogos.Bulica3 ? Global.scoreBulica3 : Global.scoreRingTaw;
+        totals[1] += 40; // a match played after the reset
+        sc_SaveLoad.Save();
+
+        _rig.StartRun();
+        Assert.Equal(40, (game == tiposDeJogos.Bulica3 ? Global.scoreBulica3 : Global.scoreRingTaw)[1]);
+        Assert.Equal(3100, (game == tiposDeJogos.Bulica3 ? Global.scoreRingTaw : Global.scoreBulica3)[1]);
+    }
+
+    [Theory]
     [InlineData(tiposDeJogos.Bulica3, "JogoBulicaLow", 20)]
     [InlineData(tiposDeJogos.RingTaw, "JogoCirculoLow", 15)]
     public void Play_KeepsTheBankForTheHomeButton_AndTakesTheRingsStake(tiposDeJogos game, string scene, int left)

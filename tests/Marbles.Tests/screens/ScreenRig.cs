@@ -17,6 +17,8 @@ public sealed class ScreenRig : IDisposable
 {
     public const string Stand = "Stand";
 
+    private readonly string _language;
+
     public ScreenRig(string language = "English", bool adverts = true)
     {
         State = new GameStateScope();
@@ -34,8 +36,15 @@ public sealed class ScreenRig : IDisposable
             scenes.Register(name, static e => e.Create("match"));
         }
 
+        _language = language;
+        StartRun();
+    }
+
+    /// <summary>A launch over the rig's folder, as far as a finished start-up: a later run once the first has saved.</summary>
+    public void StartRun()
+    {
         State.StartRun(userId: "g-ana", userName: "Ana");
-        Global.idioma = language;
+        Global.idioma = _language;
         Global.pause = false;
         Global.playerActive = new bool[4];
         Global.playerCpuCtrl = new bool[4];

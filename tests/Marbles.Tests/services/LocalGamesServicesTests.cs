@@ -1,5 +1,6 @@
 using Marbles.Platform.Services;
 using Marbles.Tests.Core;
+using Marbles.Tests.Support;
 
 namespace Marbles.Tests.Services;
 
@@ -40,6 +41,37 @@ public sealed class LocalGamesServicesTests : IDisposable
         var second = NewService();
         Assert.True(SignIn(second));
         Assert.Equal(first.UserId, second.UserId);
+    }
+
+    [Theory]
+    [InlineData("too long")]
+    [InlineData("empty")]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public void A_damaged_player_id_is_kept_aside_and_one_new_id_stays_across_runs(string kind)
+    {
+        var path = Path.Combine(_state.DataFolder, "player-id");
+        switch (kind)
+        {
+            case "too long":
+                File.WriteAllText(path, new string('7', 10_000));
+                break;
+            case "empty":
+                File.WriteAllText(path, "");
+                break;
+            default:
+                SpecialFile.Make(kind, path);
+                break;
+        }
+
+        var first = NewService();
+        SpecialFile.Bounded(path, () => Assert.True(SignIn(first)));
+        var second = NewService();
+        Assert.True(SignIn(second));
+
+        Assert.StartsWith("local-", first.UserId, StringComparison.Ordinal);
+        Assert.Equal(first.UserId, second.UserId);
+        Assert.Single(Directory.GetFileSystemEntries(_state.DataFolder, "player-id.damaged-*"));
     }
 
     [Fact]
