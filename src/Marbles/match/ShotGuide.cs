@@ -15,8 +15,8 @@ namespace Marbles.Match;
 public sealed class ShotGuide : Behaviour, ILateUpdatable
 {
     /// <summary>The random factor a person's shot is given, lowest and highest.</summary>
-    public const float FactorLow = 0.8f;
-    public const float FactorHigh = 1.2f;
+    public const float FactorLow = ShotStrength.HumanFactorLow;
+    public const float FactorHigh = ShotStrength.HumanFactorHigh;
 
     // Scene units: the line's width and the band's width; both lie just above the earth.
     private const float LineWidth = 0.5f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbles.Controls;
 using Marbles.Core;
+using Marbles.Match;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
@@ -139,6 +140,9 @@ public static class RingScene
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
 
+    /// <summary>The earth's height anywhere: it is flat.</summary>
+    public static float EarthHeight(float x, float z) => GroundHeight;
+
     /// <summary>Makes the scene's own sounds and pictures ahead of its first load, so the load does not.</summary>
     public static void Prepare(ITextRasterizer font)
     {
@@ -197,10 +201,10 @@ public static class RingScene
             [], 0f, ["BolaAlvo", "BolaPlayer"], [MapTargetDot, MapShooterDot],
             () => Turn(ctrl)?.minhaBola.Transform, () => Aiming(ctrl)?.minhaBola.Transform, static () => 0);
         var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
-        var reach = ShotReach.For(new ShotReach.ShotSetting(Tuning, sc_BolaPlayerCirculo1.ImpulsoPorForca, sc_PlayerCtrlCirculo1.AlturaBola - GroundHeight - MarbleRadius, sc_PlayerCtrlCirculo1.PitInicial));
+        var reach = ShotReach.For(new ShotReach.ShotSetting(Tuning, ShooterMarble.ImpulsoPorForca, sc_PlayerCtrlCirculo1.AlturaBola - GroundHeight - MarbleRadius, sc_PlayerCtrlCirculo1.PitInicial));
         MatchAssists.AddShotGuide(
-            engine, reach, GroundHeight, sc_PlayerCtrlCirculo1.ForcaMax, () => Aiming(ctrl)?.minhaBola.Transform,
-            () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, sc_PlayerCtrlCirculo1.ForcaMax) : 0f);
+            engine, reach, GroundHeight, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola.Transform,
+            () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f);
     }
 
     /// <summary>The turn's seat while it is a person lining up his shot.</summary>
@@ -222,7 +226,7 @@ public static class RingScene
         look.AddComponent(new MeshRenderer
         {
             Mesh = MeshShapes.Grid(EarthSize, EarthSize, 1, 1, uvRepeat: EarthSize / 20f),
-            Material = new Material(RingArt.Earth(), EarthColour),
+            Material = new Material(RingArt.Earth(), EarthColour, Shading.Ground),
         });
 
         var sensor = engine.Create("SensorCircMenor");
@@ -242,7 +246,7 @@ public static class RingScene
     {
         var line = engine.Create(name);
         line.Transform.Position = new Vector3(0f, GroundHeight + LineLift, 0f);
-        line.AddComponent(new MeshRenderer { Mesh = MeshShapes.Disc(radius + (LineWidth / 2f), radius - (LineWidth / 2f), 96), Material = new Material(null, ChalkColour) });
+        line.AddComponent(new MeshRenderer { Mesh = MeshShapes.Disc(radius + (LineWidth / 2f), radius - (LineWidth / 2f), 96), Material = new Material(null, ChalkColour, Shading.Ground) });
     }
 
     /// <summary>The low rim round the ring: box segments on the edge layer, slightly overlapping.</summary>
@@ -252,7 +256,7 @@ public static class RingScene
         var length = (2f * MathF.PI * r / RimSegments) + RimThickness;
         var size = new Vector3(length, RimHeight, RimThickness);
         var mesh = MeshShapes.Box(size);
-        var material = new Material(null, RimColour);
+        var material = new Material(null, RimColour, Shading.Ground);
         var rim = engine.Create("Borda");
         for (var i = 0; i < RimSegments; i++)
         {
@@ -279,7 +283,8 @@ public static class RingScene
             alvo.AddComponent(new SphereCollider(MarbleRadius) { Friction = MarbleFriction, Restitution = MarbleRestitution });
             ShooterParts.OnEarth(alvo.AddComponent<Rigidbody>(), TargetMass, EarthRollingResistance, EarthDrag);
             alvo.AddComponent<AudioSource>();
-            alvo.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White) });
+            alvo.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White, Shading.Glass) });
+            alvo.AddComponent(new ContactShadow { Radius = MarbleRadius, Ground = EarthHeight });
             alvo.AddComponent<sc_BolaAlvoCirculo1>().b2bAudio = sounds;
         }
     }
@@ -394,6 +399,7 @@ public static class RingScene
     private static Template Shooter(Engine engine, Template marker) => ShooterParts.Marble(
         engine,
         Tuning,
+        EarthHeight,
         (root, sounds) =>
         {
             var bola = root.AddComponent<sc_BolaPlayerCirculo1>();
