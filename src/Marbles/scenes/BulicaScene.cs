@@ -59,6 +59,8 @@ public static class BulicaScene
     private static readonly Vector2 FieldMax = new(150f, 220f);
     private const float CoarseCell = 10f;
     private const float FineCell = 1f;
+    // Deep enough that nothing the game throws crosses it in one step.
+    private const float EarthThickness = 10f;
     private const float WallHeight = 30f;
     private const float WallThickness = 4f;
 
@@ -196,11 +198,21 @@ public static class BulicaScene
         var field = BulicaField.Build(FieldMin, FieldMax, CoarseCell, FineCell, holes);
         var earthTexture = BulicaArt.Earth();
 
+        // The earth is drawn as one mesh; for the physics it is flat boxes, with triangles only in the
+        // squares round the bowls: a marble on open ground touches one box instead of a dozen triangles.
         var ground = engine.Create("Terreno");
         ground.Tag = "Terreno";
         ground.Transform.Position = new Vector3(0f, GroundHeight, 0f);
-        ground.AddComponent(new MeshCollider(field.EarthVertices, field.EarthIndices) { Friction = MarbleFriction });
+        ground.AddComponent(new MeshCollider(field.RimVertices, field.RimIndices) { Friction = MarbleFriction });
         ground.AddComponent(new MeshRenderer { Mesh = Drawn(field.EarthVertices, field.EarthIndices, "earth"), Material = new Material(earthTexture, EarthColour) });
+        for (var i = 0; i < field.FlatEarth.Length; i++)
+        {
+            var rect = field.FlatEarth[i];
+            var flat = engine.Create("TerrenoPlano", ground.Transform);
+            flat.Tag = "Terreno";
+            flat.Transform.LocalPosition = new Vector3(rect.Centre.X, -EarthThickness / 2f, rect.Centre.Y);
+            flat.AddComponent(new BoxCollider(new Vector3(rect.Size.X, EarthThickness, rect.Size.Y)) { Friction = MarbleFriction });
+        }
 
         // The bowls are not "Terreno": a marble that drops straight in has not touched the ground.
         var bowls = engine.Create("Bulicas");
