@@ -169,15 +169,15 @@ internal sealed class UiRenderer
         }
 
         var wrap = _wraps.GetOrCreateValue(label);
-        if (!wrap.Matches(label.Text, size, rect.Width, label.WordWrap))
+        if (!wrap.Matches(label.Text, size, rect.Width, label.WordWrap, label.Ellipsis))
         {
-            wrap.Rebuild(label.Text, size, rect.Width, label.WordWrap, _font);
+            wrap.Rebuild(label.Text, size, rect.Width, label.WordWrap, label.Ellipsis, _font);
         }
 
-        DrawLines(label.Text, wrap, rect, size, label.Alignment, RaylibColors.From(label.DrawColor));
+        DrawLines(wrap, rect, size, label.Alignment, RaylibColors.From(label.DrawColor));
     }
 
-    private void DrawLines(string text, WrappedText wrap, RectangleF rect, float size, TextAnchor alignment, Raylib_cs.Color tint)
+    private void DrawLines(WrappedText wrap, RectangleF rect, float size, TextAnchor alignment, Raylib_cs.Color tint)
     {
         var lineHeight = _font.LineHeight(size);
         var total = wrap.Lines.Count * lineHeight;
@@ -192,7 +192,7 @@ internal sealed class UiRenderer
         for (var i = 0; i < wrap.Lines.Count; i++)
         {
             var (start, length) = wrap.Lines[i];
-            var line = text.AsSpan(start, length);
+            var line = wrap.Drawn.AsSpan(start, length);
             var width = _font.Measure(line, size);
             var x = column switch
             {
@@ -215,9 +215,9 @@ internal sealed class UiRenderer
         }
 
         // Immediate text changes every frame (timers, counters): wrap into the shared scratch lines.
-        _scratch.Rebuild(c.Text, c.FontSize, c.Rect.Width, wrap: true, _font);
+        _scratch.Rebuild(c.Text, c.FontSize, c.Rect.Width, wrap: true, ellipsis: false, _font);
         var alignment = c.Kind == GuiCommandKind.Box ? TextAnchor.UpperCenter : TextAnchor.UpperLeft;
-        DrawLines(c.Text, _scratch, c.Rect, c.FontSize, alignment, tint);
+        DrawLines(_scratch, c.Rect, c.FontSize, alignment, tint);
     }
 
     private RectangleF ToTopLeft(RectangleF bottomLeft) =>
