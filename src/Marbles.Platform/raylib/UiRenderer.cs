@@ -18,9 +18,10 @@ internal sealed class UiRenderer
     private readonly RaylibFont _font;
     private readonly GpuCache _cache;
     private readonly ImmediateGui _gui = new();
-    private readonly ConditionalWeakTable<Label, WrappedText> _wraps = new();
+    private readonly ConditionalWeakTable<Label, LabelText> _labels = new();
     private readonly WrappedText _scratch = new();
     private float _screenHeight;
+    private float _textScale = 1f;
 
     public UiRenderer(RaylibFont font, GpuCache cache)
     {
@@ -34,6 +35,7 @@ internal sealed class UiRenderer
         var camera = new Raylib_cs.Camera2D(fit.Offset, Vector2.Zero, 0f, fit.Scale);
         RL.BeginMode2D(camera);
         var scale = engine.Ui.Scale;
+        _textScale = engine.Settings.Current.TextScale;
         var widgets = engine.Ui.Widgets;
         ScrollView? clip = null;
         for (var i = 0; i < widgets.Count; i++)
@@ -161,23 +163,18 @@ internal sealed class UiRenderer
 
     private void DrawLabel(Label label, RectangleF rect, float scale)
     {
-        // The text grows and shrinks with the widget's transform, as pictures do.
-        var size = label.FontSize * scale * MathF.Abs(label.Transform.LossyScale.Y);
-        if (label.Text.Length == 0 || size <= 0.5f)
+        // The text grows and shrinks with the widget's transform, as pictures do, and with the player's text size.
+        if (label.Text.Length == 0 || label.FontSize * scale * MathF.Abs(label.Transform.LossyScale.Y) <= 0.5f)
         {
             return;
         }
 
-        var wrap = _wraps.GetOrCreateValue(label);
-        if (!wrap.Matches(label.Text, size, rect.Width, label.WordWrap, label.Ellipsis))
-        {
-            wrap.Rebuild(label.Text, size, rect.Width, label.WordWrap, label.Ellipsis, _font);
-        }
-
-        DrawLines(wrap, rect, size, label.Alignment, RaylibColors.From(label.DrawColor));
+        var text = _labels.GetOrCreateValue(label);
+        text.Update(label, scale, _textScale, _font);
+        DrawLines(text.Drawn, text.Lines, rect, text.Size, label.Alignment, RaylibColors.From(label.DrawColor));
     }
 
-    private void DrawLines(WrappedText wrap, RectangleF rect, float size, TextAnchor alignment, Raylib_cs.Color tint)
+    private void DrawLines(string text, WrappedText wrap, RectangleF rect, float size, TextAnchor alignment, Raylib_cs.Color tint)
     {
         var lineHeight = _font.LineHeight(size);
         var total = wrap.Lines.Count * lineHeight;
@@ -192,7 +189,7 @@ internal sealed class UiRenderer
         for (var i = 0; i < wrap.Lines.Count; i++)
         {
             var (start, length) = wrap.Lines[i];
-            var line = wrap.Drawn.AsSpan(start, length);
+            var line = text.AsSpan(start, length);
             var width = _font.Measure(line, size);
             var x = column switch
             {
@@ -215,9 +212,9 @@ internal sealed class UiRenderer
         }
 
         // Immediate text changes every frame (timers, counters): wrap into the shared scratch lines.
-        _scratch.Rebuild(c.Text, c.FontSize, c.Rect.Width, wrap: true, ellipsis: false, _font);
+        _scratch.Rebuild(c.Text, c.FontSize, c.Rect.Width, wrap: true, _font);
         var alignment = c.Kind == GuiCommandKind.Box ? TextAnchor.UpperCenter : TextAnchor.UpperLeft;
-        DrawLines(_scratch, c.Rect, c.FontSize, alignment, tint);
+        DrawLines(c.Text, _scratch, c.Rect, c.FontSize, alignment, tint);
     }
 
     private RectangleF ToTopLeft(RectangleF bottomLeft) =>

@@ -1,6 +1,7 @@
 using Marbles.Bulica;
 using Marbles.Core;
 using Marbles.Platform.Headless;
+using Marbles.Platform.Render;
 using Marbles.Platform.Services;
 using Marbles.Platform.UI;
 using Marbles.RingTaw;
@@ -29,6 +30,15 @@ public sealed class HostileNameTests
         var name = rig.Widget<Label>("Nome1");
         Assert.Same(Hostile, name.Text);
         Assert.True(name.Ellipsis);
+
+        // As the window lays it out for drawing: one line inside the label's box.
+        var font = new BlankTextRasterizer();
+        var drawn = new LabelText();
+        drawn.Update(name, screenScale: 1f, textScale: 1f, font);
+        Assert.Single(drawn.Lines.Lines);
+        Assert.EndsWith(EllipsisLine.Mark, drawn.Drawn, StringComparison.Ordinal);
+        Assert.DoesNotContain(drawn.Drawn, char.IsControl);
+        Assert.InRange(font.Measure(drawn.Drawn, drawn.Size), name.ScreenRect.Width / 2, name.ScreenRect.Width);
     }
 
     [Theory]
