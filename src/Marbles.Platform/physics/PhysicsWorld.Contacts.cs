@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     private static readonly Comparison<PendingContact> ByPair = ByPairOrder;
 
     private readonly List<PendingContact> _contacts = new();
+    private readonly List<Arbiter> _staleArbiters = new();
 
     /// <summary>Body pairs touching now.</summary>
     internal int TouchingPairCount => _pairs.Count;
@@ -163,6 +164,29 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// A body moved by game code touches nothing it touched before: its arbiters go, so whatever it
+    /// touches where it now lies begins a touch. Jitter would keep an arbiter with ground it was lifted
+    /// off, and a marble lifted off a box and shot back onto it would never touch the ground again.
+    /// </summary>
+    private void EndTouches(PhysicsBody body)
+    {
+        var j = body.Jitter!;
+        _staleArbiters.Clear();
+        foreach (var arbiter in j.Contacts)
+        {
+            _staleArbiters.Add(arbiter);
+        }
+
+        for (var i = 0; i < _staleArbiters.Count; i++)
+        {
+            _world.Remove(_staleArbiters[i]);
+        }
+
+        _staleArbiters.Clear();
+        ForgetContacts(body);
     }
 
     /// <summary>A body's Jitter body is going: its touches and the contacts not yet called go with it.</summary>

@@ -104,7 +104,13 @@ public sealed partial class PhysicsWorld
 
         _bodiesChanged = true;
         var t = body.Object.Transform;
-        j.Position = t.Position.ToJitter();
+        var position = t.Position.ToJitter();
+        if (position != j.Position)
+        {
+            EndTouches(body);
+        }
+
+        j.Position = position;
         j.Orientation = t.Rotation.ToJitter();
         if (body.IsMoving)
         {

@@ -51,15 +51,6 @@ public sealed partial class PhysicsWorld
             var v = j.Velocity;
             body.StepStartVelocity = v.ToNumerics();
             var speed = v.Length();
-
-            // PERF: continuous collision costs about half the step, so only where a step could skip
-            // through: falling onto one-sided ground, or crossing a marble's width in one step.
-            var ccd = MathF.Abs(v.Y) * dt > 0.5f * body.Radius || speed * dt > 2f * body.Radius;
-            if (j.EnableCcd != ccd)
-            {
-                j.EnableCcd = ccd;
-            }
-
             var rigidbody = body.Rigidbody!;
             var onGround = false;
             foreach (var arbiter in j.Contacts)
@@ -77,6 +68,16 @@ public sealed partial class PhysicsWorld
                     // arbiter instead would wake the island every step.
                     arbiter.Handle.Data.UsageMask = 0;
                 }
+            }
+
+            // PERF: continuous collision costs about half the step, so only where a step could skip
+            // through: falling onto one-sided ground it does not touch yet, or crossing a marble's width
+            // in one step. A marble on the ground moving down is being stopped by it, and one moving up
+            // cannot go through it.
+            var ccd = (!onGround && -v.Y * dt > 0.5f * body.Radius) || speed * dt > 2f * body.Radius;
+            if (j.EnableCcd != ccd)
+            {
+                j.EnableCcd = ccd;
             }
 
             var a = rigidbody.RollingResistance;

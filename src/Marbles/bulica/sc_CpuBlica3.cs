@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Marbles.Core;
+using Marbles.Match;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Services;
 
@@ -29,7 +30,6 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
     private const float Recuo = 15f;
     private const float AlturaOlhar = 30f;
     private const float EsperaTiro = 3f;
-    private const float ForcaMax = 2f;
 
     public sc_PlayerCtrl myPlayer = null!;
     public sc_BolaPlayer myBall = null!;
@@ -71,7 +71,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
 
     public void CpuCtrl()
     {
-        if (myPlayer.distanciaInicial == -1f)
+        if (myPlayer.distanciaInicial == BulicaStages.SemDisputa)
         {
             DisputaInicial();
         }
@@ -203,7 +203,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
             cpuStatus = _cpuStatus.Mirado;
         }
 
-        StartRoutine(JogaBola(MathF.Min(ForcaMax, 4f * CalcForce(myBall.Transform.Position, alvo))));
+        StartRoutine(JogaBola(MathF.Min(ShotStrength.CpuMax, 4f * CalcForce(myBall.Transform.Position, alvo))));
         cpuStatus = _cpuStatus.Jogando;
     }
 
@@ -239,7 +239,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
     }
 
     private float CalcForce(Vector3 from, Vector3 to) =>
-        MathF.Min(ForcaMax, 2f * (Vector3.Distance(from, to) / maxDistance) * CpuSkill.StrengthFactor(nivel, Random.Range(0.9f, 1.3f)));
+        MathF.Min(ShotStrength.CpuMax, 2f * (Vector3.Distance(from, to) / maxDistance) * CpuSkill.StrengthFactor(nivel, Random.Range(0.9f, 1.3f)));
 
     private IEnumerator JogaBola(float force)
     {
@@ -249,18 +249,10 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
             yield return Wait.Frame;
         }
 
-        myBall.force = myPlayer.distanciaInicial == -1f ? 2f * Random.Range(0.7f, 1f) : force;
+        myBall.force = myPlayer.distanciaInicial == BulicaStages.SemDisputa ? 2f * Random.Range(0.7f, 1f) : force;
         myBall.Shot();
         cpuStatus = _cpuStatus.Jogado;
     }
 
-    private void OlhaBola()
-    {
-        ObsCamera.LocalRotation = Quaternion.Identity;
-        var alvo = myBall.Transform.Position;
-        alvo.Y = MathF.Max(alvo.Y, AlturaOlhar);
-        ObsCamera.LookAt(alvo);
-        var e = ObsCamera.EulerAngles;
-        ObsCamera.EulerAngles = new Vector3(e.X, e.Y, 0f);
-    }
+    private void OlhaBola() => SeatCamera.Watch(ObsCamera, myBall.Transform.Position, AlturaOlhar);
 }

@@ -1,5 +1,5 @@
 using Marbles.Core;
-using Marbles.Platform.Audio;
+using Marbles.Match;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
@@ -19,9 +19,6 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
     private const float TurnDelay = 1f;
     private const int Rows = 4;
 
-    private static readonly Color Current = Color.White;
-    private static readonly Color Others = new(0.5f, 0.5f, 0.5f);
-
     public Template PlayerPrefab = null!;
     public sc_PlayerCtrl[] player = [];
     public Template BolaPrefab = null!;
@@ -35,29 +32,31 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
     public int numPlayersInGame;
     public Texture[] shootBallsColors = [];
 
-    private readonly Label[] _txtJogador = new Label[Rows];
-    private readonly Label[] _txtBulica = new Label[Rows];
-    private readonly Label[] _numBulica = new Label[Rows];
+    private Scoreboard _placar = null!;
     private Label _titulo = null!;
-    private Label _pontuacao = null!;
     private SceneObject _obsCamera = null!;
 
     protected override void Start()
     {
         Input.Cursor = CursorMode.Confined;
         shootBallsColors = ShooterBalls.LoadAll();
-        RandomizeArray(shootBallsColors);
+        MatchSetup.RandomizeArray(shootBallsColors, Random);
 
         numPlayers = Global.numPlayers;
         numPlayersInGame = numPlayers;
         bolaPlayer = new sc_BolaPlayer[numPlayers];
         player = new sc_PlayerCtrl[numPlayers];
         playerVez = numPlayers;
-        FindTexts();
+        _placar = new Scoreboard(Engine, Rows, "Text_Txt_Bulica", "Text_Num_Bulica");
+        _titulo = Find("Text_PlayerTitulo")!.GetComponent<Label>()!;
         _obsCamera = Find("ObsCamera")!;
 
         CriaBolas();
-        MakePlayers();
+        MatchSetup.MakePlayers(Engine, PlayerPrefab, bolaPlayer, player, static (p, bola) =>
+        {
+            p.minhaBola = bola;
+            bola.myPlayer = p;
+        });
 
         delay = 0f;
         novaJogada = true;
@@ -66,7 +65,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
 
         for (var i = 0; i < numPlayers; i++)
         {
-            SwitchView(player[i].Object, false);
+            SeatCamera.SwitchView(player[i].Object, false);
         }
     }
 
@@ -103,13 +102,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
     /// <summary>Rewrites the scoreboard: the current player on top, the others after him in play order.</summary>
     public void EscreveMenu()
     {
-        for (var r = 0; r < Rows; r++)
-        {
-            _txtJogador[r].Text = "";
-            _txtBulica[r].Text = "";
-            _numBulica[r].Text = "";
-        }
-
+        _placar.Clear();
         var current = player[playerVez - 1];
         for (var r = 0; r < numPlayers && r < Rows; r++)
         {
@@ -117,35 +110,30 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
             var isCurrent = q == current;
             if (isCurrent)
             {
-                _txtJogador[r].MaterialColor = Current;
                 EscrevePontos(playerVez);
             }
-            else
-            {
-                _txtJogador[r].MaterialColor = Others;
-            }
 
-            _txtJogador[r].Text = q.playerName;
+            _placar.Name(r, q.playerName, isCurrent);
             if (q.status == (int)pStatus.Papa)
             {
-                _txtBulica[r].Text = r == 0 ? "" : Texts.Of(TextId.BulicaRowPapa);
-                _numBulica[r].Text = "";
+                _placar.Caption(r, r == 0 ? "" : Texts.Of(TextId.BulicaRowPapa));
+                _placar.Value(r, "");
             }
             else
             {
-                _txtBulica[r].Text = Texts.Of(TextId.BulicaHole);
-                _numBulica[r].Text = q.status == (int)pStatus.Derrotado ? "" : q.bulicaNum.ToString();
+                _placar.Caption(r, Texts.Of(TextId.BulicaHole));
+                _placar.Value(r, q.status == (int)pStatus.Derrotado ? "" : q.bulicaNum.ToString());
             }
 
             if (isCurrent && q.numTecos >= 2)
             {
-                _txtBulica[r].Text = Texts.Of(TextId.BulicaShots);
-                _numBulica[r].Text = q.numTecos.ToString();
+                _placar.Caption(r, Texts.Of(TextId.BulicaShots));
+                _placar.Value(r, q.numTecos.ToString());
             }
 
             if (q.status == (int)pStatus.Derrotado)
             {
-                _txtBulica[r].Text = Texts.Of(TextId.BulicaOut);
+                _placar.Caption(r, Texts.Of(TextId.BulicaOut));
             }
         }
 
@@ -168,17 +156,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
     }
 
     /// <summary>Shows the points of player <paramref name="pv"/> (1-based, play order).</summary>
-    public void EscrevePontos(int pv) => _pontuacao.Text = Texts.Format(TextId.BulicaPoints, player[pv - 1].pontuacao);
-
-    /// <summary>A random cyclic shuffle: the draw for slot n never includes n itself.</summary>
-    private void RandomizeArray(Texture[] arr)
-    {
-        for (var n = arr.Length - 1; n > 0; n--)
-        {
-            var j = Random.Range(0, n);
-            (arr[n], arr[j]) = (arr[j], arr[n]);
-        }
-    }
+    public void EscrevePontos(int pv) => _placar.Points(Texts.Format(TextId.BulicaPoints, player[pv - 1].pontuacao));
 
     private void CriaBolas()
     {
@@ -186,26 +164,6 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
         {
             var bola = Instantiate(BolaPrefab, PosInicial[i].Position, System.Numerics.Quaternion.Identity);
             bolaPlayer[i] = bola.GetComponent<sc_BolaPlayer>()!;
-        }
-    }
-
-    private void MakePlayers()
-    {
-        for (var i = 0; i < numPlayers; i++)
-        {
-            var obj = Instantiate(PlayerPrefab, bolaPlayer[i].Transform.Position, System.Numerics.Quaternion.Identity);
-            var p = obj.GetComponent<sc_PlayerCtrl>()!;
-            player[i] = p;
-            p.playerNum = i + 1;
-            p.cpuCtrl = Global.playerCpuCtrl[i];
-            if (Global.playerNames[i] == "")
-            {
-                Global.playerNames[i] = Texts.Of(TextId.DefaultSeatName) + (i + 1) + " ";
-            }
-
-            p.playerName = Global.playerNames[i]!;
-            p.minhaBola = bolaPlayer[i];
-            bolaPlayer[i].myPlayer = p;
         }
     }
 
@@ -218,7 +176,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
             if (playerVez > numPlayers)
             {
                 playerVez = 1;
-                if (player[0].distanciaInicial > -1f)
+                if (player[0].distanciaInicial > BulicaStages.SemDisputa)
                 {
                     DefineOrdemJogadores();
                 }
@@ -247,16 +205,16 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
             {
                 if (player[i].cpuCtrl)
                 {
-                    SwitchView(_obsCamera, true);
+                    SeatCamera.SwitchView(_obsCamera, true);
                 }
                 else
                 {
-                    SwitchView(player[i].Object, true);
+                    SeatCamera.SwitchView(player[i].Object, true);
                 }
             }
             else
             {
-                SwitchView(player[i].Object, false);
+                SeatCamera.SwitchView(player[i].Object, false);
             }
         }
 
@@ -268,37 +226,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
         Array.Sort(player, new mySort());
         for (var i = 0; i < player.Length; i++)
         {
-            player[i].distanciaInicial = -2f;
+            player[i].distanciaInicial = BulicaStages.OrdemDefinida;
         }
-    }
-
-    /// <summary>The camera and listener inside an object (a seat rig's first child, or the observer).</summary>
-    private static void SwitchView(SceneObject obj, bool on)
-    {
-        var camera = obj.GetComponentInChildren<Camera>();
-        if (camera is not null)
-        {
-            camera.Enabled = on;
-        }
-
-        var listener = obj.GetComponentInChildren<AudioListener>();
-        if (listener is not null)
-        {
-            listener.Enabled = on;
-        }
-    }
-
-    private void FindTexts()
-    {
-        for (var r = 0; r < Rows; r++)
-        {
-            var suffix = r == 0 ? "" : " (" + r + ")";
-            _txtJogador[r] = Find("Text_Txt_Jogador" + suffix)!.GetComponent<Label>()!;
-            _txtBulica[r] = Find("Text_Txt_Bulica" + suffix)!.GetComponent<Label>()!;
-            _numBulica[r] = Find("Text_Num_Bulica" + suffix)!.GetComponent<Label>()!;
-        }
-
-        _titulo = Find("Text_PlayerTitulo")!.GetComponent<Label>()!;
-        _pontuacao = Find("Text_Pontuacao")!.GetComponent<Label>()!;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Marbles.Core;
+using Marbles.Match;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Render;
@@ -20,7 +21,6 @@ public sealed class sc_AnimaPontos : Behaviour, IUpdatable
     // Values below this are phrases; English phrases sit this far above the Portuguese ones.
     private const int FirstPoints = 100;
     private const int EnglishOffset = 20;
-    private const int LastPhrase = 4;
     private const int HighestPoints = 2500;
 
     internal RawImage pontoGanho = null!;
@@ -111,7 +111,7 @@ public sealed class sc_AnimaPontos : Behaviour, IUpdatable
 
     private void ImageSelect()
     {
-        if (value == LastPhrase)
+        if (value == PointsPopup.Knockout)
         {
             _audio.Clip = aClip[1];
         }

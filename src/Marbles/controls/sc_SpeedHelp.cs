@@ -30,7 +30,10 @@ public sealed class sc_SpeedHelp : Behaviour, IUpdatable
 
     public void Update()
     {
-        if ((Input.GetAction(GameAction.PauseBack) || Input.TouchCount > 0) && Global.pause)
+        // The back key takes the notes away when it is let go: the pause decides on the press
+        // whether a release is its own, and while the notes are up it is not, whichever of the two
+        // runs first in the frame.
+        if ((Input.GetActionUp(GameAction.PauseBack) || Input.TouchCount > 0) && Global.pause)
         {
             Global.pause = false;
             Destroy(Object);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Marbles.Core;
+using Marbles.Match;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Services;
 
@@ -18,7 +19,6 @@ public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
     private const float AlturaOlhar = 25f;
     private const float MuitoPerto = 20f;
     private const float SemEscolha = 9999f;
-    private const float ForcaMax = 2f;
 
     private sc_PlayerCtrlCirculo1 myPlayer = null!;
     private sc_BolaPlayerCirculo1 myBall = null!;
@@ -59,13 +59,7 @@ public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
             return;
         }
 
-        var obs = ObsCamera.Transform;
-        obs.LocalRotation = Quaternion.Identity;
-        var alvo = myBall.Transform.Position;
-        alvo.Y = MathF.Max(alvo.Y, AlturaOlhar);
-        obs.LookAt(alvo);
-        var e = obs.EulerAngles;
-        obs.EulerAngles = new Vector3(e.X, e.Y, 0f);
+        SeatCamera.Watch(ObsCamera.Transform, myBall.Transform.Position, AlturaOlhar);
     }
 
     /// <summary>Aims once per placing of the seat (it clears <c>posicionado</c>).</summary>
@@ -87,7 +81,7 @@ public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
         var d = Vector3.Distance(from, to);
         var r = CpuSkill.StrengthFactor(nivel, Random.Range(0.9f, 1.3f));
         var m = MathF.Max(d, distBorda);
-        return MathF.Min(ForcaMax, r * m / maxDistance * 2f);
+        return MathF.Min(ShotStrength.CpuMax, r * m / maxDistance * 2f);
     }
 
     private void BolaMaisProxima()
@@ -151,7 +145,7 @@ public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
         e.Y += Random.Range(0, 2) == 1 ? u * m : -u * m;
         myBall.Transform.EulerAngles = e;
         var f = CalcForce(myBall.Transform.Position, alvo);
-        StartRoutine(JogaBola(MathF.Min(ForcaMax, 2f * f)));
+        StartRoutine(JogaBola(MathF.Min(ShotStrength.CpuMax, 2f * f)));
     }
 
     private IEnumerator JogaBola(float force)

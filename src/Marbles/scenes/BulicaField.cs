@@ -7,20 +7,35 @@ namespace Marbles.Scenes;
 /// surfaces, the earth (ground that counts as touched) and the bowls of the holes. Both are wound so
 /// that (b − a) × (c − a) points up.
 /// </summary>
+/// <remarks>
+/// For the physics the flat earth is cheaper as boxes than as triangles: <see cref="FlatEarth"/> covers
+/// the field but for a square round each bowl, and <see cref="RimVertices"/> meshes the earth left in
+/// those squares, round the bowls.
+/// </remarks>
 public sealed class BulicaField
 {
-    private BulicaField(Vector3[] earthVertices, int[] earthIndices, Vector3[] bowlVertices, int[] bowlIndices)
+    private BulicaField(Surface earth, Surface bowl, Surface rim, FieldRect[] flatEarth)
     {
-        EarthVertices = earthVertices;
-        EarthIndices = earthIndices;
-        BowlVertices = bowlVertices;
-        BowlIndices = bowlIndices;
+        EarthVertices = earth.Vertices.ToArray();
+        EarthIndices = earth.Indices.ToArray();
+        BowlVertices = bowl.Vertices.ToArray();
+        BowlIndices = bowl.Indices.ToArray();
+        RimVertices = rim.Vertices.ToArray();
+        RimIndices = rim.Indices.ToArray();
+        FlatEarth = flatEarth;
     }
 
     public Vector3[] EarthVertices { get; }
     public int[] EarthIndices { get; }
     public Vector3[] BowlVertices { get; }
     public int[] BowlIndices { get; }
+
+    /// <summary>The earth inside the squares <see cref="FlatEarth"/> leaves open, round each bowl.</summary>
+    public Vector3[] RimVertices { get; }
+    public int[] RimIndices { get; }
+
+    /// <summary>Rectangles (x, z) of flat earth at height 0 that cover the field but for the bowls' squares.</summary>
+    public FieldRect[] FlatEarth { get; }
 
     /// <summary>
     /// A field from <paramref name="min"/> to <paramref name="max"/> (x, z) at height 0 in cells of
@@ -31,6 +46,14 @@ public sealed class BulicaField
     {
         var earth = new Surface();
         var bowl = new Surface();
+        var rim = new Surface();
+        var squares = new FieldRect[holes.Length];
+        for (var h = 0; h < holes.Length; h++)
+        {
+            // The bowl's square, on the fine grid.
+            var half = MathF.Min(coarse, MathF.Ceiling(holes[h].Radius / fine) * fine);
+            squares[h] = new FieldRect(holes[h].Centre - new Vector2(half), holes[h].Centre + new Vector2(half));
+        }
 
         var nx = (int)MathF.Round((max.X - min.X) / coarse);
         var nz = (int)MathF.Round((max.Y - min.Y) / coarse);
@@ -73,12 +96,70 @@ public sealed class BulicaField
                     else
                     {
                         earth.Quad(p00, p10, p01, p11);
+                        if (squares[h].Contains(mid))
+                        {
+                            rim.Quad(p00, p10, p01, p11);
+                        }
                     }
                 }
             }
         }
 
-        return new BulicaField(earth.Vertices.ToArray(), earth.Indices.ToArray(), bowl.Vertices.ToArray(), bowl.Indices.ToArray());
+        return new BulicaField(earth, bowl, rim, Uncovered(new FieldRect(min, max), squares));
+    }
+
+    /// <summary>
+    /// Rectangles that cover <paramref name="field"/> but for <paramref name="holes"/>: a strip between
+    /// each two neighbouring edges of the holes along z, cut where holes lie across it.
+    /// </summary>
+    private static FieldRect[] Uncovered(FieldRect field, FieldRect[] holes)
+    {
+        var edges = new List<float> { field.Min.Y, field.Max.Y };
+        foreach (var h in holes)
+        {
+            edges.Add(h.Min.Y);
+            edges.Add(h.Max.Y);
+        }
+
+        edges.Sort();
+        var cover = new List<FieldRect>();
+        var across = new List<FieldRect>();
+        for (var i = 0; i + 1 < edges.Count; i++)
+        {
+            var (z0, z1) = (edges[i], edges[i + 1]);
+            if (z1 <= z0)
+            {
+                continue;
+            }
+
+            across.Clear();
+            foreach (var h in holes)
+            {
+                if (h.Min.Y < z1 && h.Max.Y > z0)
+                {
+                    across.Add(h);
+                }
+            }
+
+            across.Sort(static (a, b) => a.Min.X.CompareTo(b.Min.X));
+            var x = field.Min.X;
+            foreach (var h in across)
+            {
+                if (h.Min.X > x)
+                {
+                    cover.Add(new FieldRect(new Vector2(x, z0), new Vector2(h.Min.X, z1)));
+                }
+
+                x = MathF.Max(x, h.Max.X);
+            }
+
+            if (field.Max.X > x)
+            {
+                cover.Add(new FieldRect(new Vector2(x, z0), new Vector2(field.Max.X, z1)));
+            }
+        }
+
+        return cover.ToArray();
     }
 
     private static bool InPatch(Vector2 p, float coarse, ReadOnlySpan<FieldHole> holes)

@@ -122,7 +122,7 @@ public sealed class ControlsArt
     }
 
     /// <summary>A disc or ring (inner and outer radius as shares of the half size), soft-edged, optionally lit from the top-left.</summary>
-    private static Texture Round(int size, float inner, float outer, Color colour, bool shade)
+    public static Texture Round(int size, float inner, float outer, Color colour, bool shade)
     {
         var t = new Texture(size, size, "round");
         var half = size / 2f;

@@ -1,7 +1,9 @@
 using System.Drawing;
+using System.Numerics;
 using Marbles.Match;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Render;
+using Marbles.Platform.UI;
 using Color = Marbles.Platform.Render.Color;
 
 namespace Marbles.Scenes;
@@ -13,6 +15,23 @@ public static class MatchAssists
     // screen each way.
     public static readonly RectangleF ShotViewport = new(0.615f, 0.545f, 0.375f, 0.375f);
     private static readonly Color InsetFrame = new(0.1f, 0.07f, 0.04f, 0.9f);
+
+    // The field map: bottom right, left of the power bar and clear of the pause button, its longer
+    // side this many reference pixels; drawn over the match, under the pause and results screens.
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+    private const float MapSide = 220f;
+    private const float MapRight = -205f;
+    private const float MapBottom = 15f;
+    private const int MapOrder = 5;
+    private const int MapPixelsPerPoint = 2;
+    private static readonly Color MapGround = new(0.78f, 0.66f, 0.5f, 0.85f);
+    private const float NumberFontSize = 18f;
+    private static readonly Vector2 NumberSize = new(24f, 24f);
+    private const float AimDotSize = 4f;
+    private const int AimDots = 6;
+    // The ring round the target hole: this many times the hole across, and never under this many pixels.
+    private const float TargetRingScale = 2.6f;
+    private const float TargetRingMin = 18f;
 
     /// <summary>
     /// The shot view: <paramref name="shooter"/> is the turn's shooter marble, <paramref name="inFlight"/>
@@ -30,5 +49,68 @@ public static class MatchAssists
         shot.atirador = shooter;
         shot.emVoo = inFlight;
         return shot;
+    }
+
+    /// <summary>
+    /// The field map over the area <paramref name="min"/> … <paramref name="max"/> (scene x and z) with
+    /// <paramref name="circles"/> drawn on it; <paramref name="holes"/> are numbered from 1 and
+    /// <paramref name="target"/> gives the turn's one; every marble tagged <paramref name="marbleTags"/>
+    /// shows, as big as <paramref name="dotSizes"/> says for its tag; <paramref name="aim"/> is the marble a
+    /// person aims now, or null.
+    /// </summary>
+    public static FieldMap AddFieldMap(
+        Engine engine, Vector2 min, Vector2 max, MapCircle[] circles, Vector2[] holes, float holeRadius,
+        string[] marbleTags, float[] dotSizes, Func<Transform?> shooter, Func<Transform?> aim, Func<int> target)
+    {
+        var extent = max - min;
+        var size = extent.X > extent.Y ? new Vector2(MapSide, MapSide * extent.Y / extent.X) : new Vector2(MapSide * extent.X / extent.Y, MapSide);
+        var map = engine.Create("Mapa");
+        var fundo = map.AddComponent<Image>();
+        fundo.Layout(BottomRight, new Vector2(MapRight - (size.X / 2f), MapBottom + (size.Y / 2f)), size);
+        fundo.Texture = FieldMapArt.Picture((int)size.X * MapPixelsPerPoint, (int)size.Y * MapPixelsPerPoint, min, max, MapGround, circles);
+        fundo.SortOrder = MapOrder;
+
+        var field = map.AddComponent<FieldMap>();
+        field.fundo = fundo;
+        field.campoMin = min;
+        field.campoMax = max;
+        field.tagsBolas = marbleTags;
+        field.tamanhos = dotSizes;
+        field.ponto = FieldMapArt.Dot();
+        field.buracos = holes;
+        field.vez = shooter;
+        field.mira = aim;
+        field.buracoAlvo = target;
+        field.numeros = new Label[holes.Length];
+        for (var i = 0; i < holes.Length; i++)
+        {
+            var number = engine.Create("NumeroMapa" + (i + 1)).AddComponent<Label>();
+            number.Layout(BottomRight, Vector2.Zero, NumberSize);
+            number.Text = (i + 1).ToString();
+            number.FontSize = NumberFontSize;
+            number.Alignment = TextAnchor.MiddleCenter;
+            number.SortOrder = MapOrder + 3;
+            field.numeros[i] = number;
+        }
+
+        var ring = MathF.Max(TargetRingMin, TargetRingScale * 2f * holeRadius * size.Y / extent.Y);
+        field.destaque = MapImage(engine, "DestaqueMapa", FieldMapArt.Ring(), new Vector2(ring), MapOrder + 1);
+        field.pontosMira = new Image[AimDots];
+        for (var i = 0; i < AimDots; i++)
+        {
+            field.pontosMira[i] = MapImage(engine, "MiraMapa", FieldMapArt.Dot(), new Vector2(AimDotSize), MapOrder + 3);
+        }
+
+        return field;
+    }
+
+    private static Image MapImage(Engine engine, string name, Texture picture, Vector2 size, int order)
+    {
+        var image = engine.Create(name).AddComponent<Image>();
+        image.Layout(BottomRight, Vector2.Zero, size);
+        image.Texture = picture;
+        image.SortOrder = order;
+        image.Enabled = false;
+        return image;
     }
 }

@@ -50,6 +50,14 @@ public static class RingScene
     public const float RimRestitution = 0.1f;
     private const int RimSegments = 48;
 
+    // The field map: the ring and a little round it; the ring's earth and lines; the dots, in reference pixels.
+    private const float MapHalfSide = 65f;
+    private static readonly Color MapRing = new(0.86f, 0.74f, 0.56f, 0.6f);
+    private static readonly Color MapLine = new(1f, 1f, 1f, 0.95f);
+    private const float MapLineWidth = 1.2f;
+    private const float MapShooterDot = 11f;
+    private const float MapTargetDot = 8f;
+
     // The edge's layer: the only one the CPU's ray looks at.
     public const int EdgeLayer = 8;
 
@@ -131,6 +139,9 @@ public static class RingScene
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
 
+    /// <summary>The earth's height anywhere: it is flat.</summary>
+    public static float EarthHeight(float x, float z) => GroundHeight;
+
     /// <summary>Makes the scene's own sounds and pictures ahead of its first load, so the load does not.</summary>
     public static void Prepare(ITextRasterizer font)
     {
@@ -184,6 +195,13 @@ public static class RingScene
         ctrl.MarcacaoPrefab = marker;
         ctrl.PosInicial = starts;
         MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        MatchAssists.AddFieldMap(
+            engine, new Vector2(-MapHalfSide), new Vector2(MapHalfSide),
+            [new MapCircle(Vector2.Zero, RingRadius, MapRing, MapLine, MapLineWidth), new MapCircle(Vector2.Zero, InnerRadius, MapRing, MapLine, MapLineWidth)],
+            [], 0f, ["BolaAlvo", "BolaPlayer"], [MapTargetDot, MapShooterDot],
+            () => Turn(ctrl)?.minhaBola.Transform,
+            () => Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p.minhaBola.Transform : null,
+            static () => 0);
     }
 
     /// <summary>The seat whose turn it is, once the controller has made the seats.</summary>
@@ -201,7 +219,7 @@ public static class RingScene
         look.AddComponent(new MeshRenderer
         {
             Mesh = MeshShapes.Grid(EarthSize, EarthSize, 1, 1, uvRepeat: EarthSize / 20f),
-            Material = new Material(RingArt.Earth(), EarthColour),
+            Material = new Material(RingArt.Earth(), EarthColour, Shading.Ground),
         });
 
         var sensor = engine.Create("SensorCircMenor");
@@ -221,7 +239,7 @@ public static class RingScene
     {
         var line = engine.Create(name);
         line.Transform.Position = new Vector3(0f, GroundHeight + LineLift, 0f);
-        line.AddComponent(new MeshRenderer { Mesh = MeshShapes.Disc(radius + (LineWidth / 2f), radius - (LineWidth / 2f), 96), Material = new Material(null, ChalkColour) });
+        line.AddComponent(new MeshRenderer { Mesh = MeshShapes.Disc(radius + (LineWidth / 2f), radius - (LineWidth / 2f), 96), Material = new Material(null, ChalkColour, Shading.Ground) });
     }
 
     /// <summary>The low rim round the ring: box segments on the edge layer, slightly overlapping.</summary>
@@ -231,7 +249,7 @@ public static class RingScene
         var length = (2f * MathF.PI * r / RimSegments) + RimThickness;
         var size = new Vector3(length, RimHeight, RimThickness);
         var mesh = MeshShapes.Box(size);
-        var material = new Material(null, RimColour);
+        var material = new Material(null, RimColour, Shading.Ground);
         var rim = engine.Create("Borda");
         for (var i = 0; i < RimSegments; i++)
         {
@@ -258,7 +276,8 @@ public static class RingScene
             alvo.AddComponent(new SphereCollider(MarbleRadius) { Friction = MarbleFriction, Restitution = MarbleRestitution });
             ShooterParts.OnEarth(alvo.AddComponent<Rigidbody>(), TargetMass, EarthRollingResistance, EarthDrag);
             alvo.AddComponent<AudioSource>();
-            alvo.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White) });
+            alvo.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White, Shading.Glass) });
+            alvo.AddComponent(new ContactShadow { Radius = MarbleRadius, Ground = EarthHeight });
             alvo.AddComponent<sc_BolaAlvoCirculo1>().b2bAudio = sounds;
         }
     }
@@ -372,6 +391,7 @@ public static class RingScene
     private static Template Shooter(Engine engine, Template marker) => ShooterParts.Marble(
         engine,
         new ShooterTuning(MarbleRadius, MarbleFriction, MarbleRestitution, ShooterMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize),
+        EarthHeight,
         (root, sounds) =>
         {
             var bola = root.AddComponent<sc_BolaPlayerCirculo1>();

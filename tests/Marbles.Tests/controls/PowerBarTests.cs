@@ -140,6 +140,10 @@ public class PowerBarTests
         rig.Step();
         rig.Host.Hold(Key.Escape);
         rig.Step();
+        // Taken away when the key is let go, so the same key does not also reach the pause.
+        Assert.True(Global.pause);
+        rig.Host.Release(Key.Escape);
+        rig.Step();
         Assert.False(Global.pause);
         Assert.True(rig.Content.SpeedHelp.Object.IsDestroyed);
     }
