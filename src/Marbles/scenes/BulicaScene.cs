@@ -142,8 +142,6 @@ public static class BulicaScene
     private static void Build(Engine engine)
     {
         MatchStart.Begin(engine);
-        // A match replays exactly from its seed, in any process (simulated matches, bug reports).
-        engine.Physics.Deterministic = true;
         BuildField(engine);
         BuildHoles(engine);
         BuildObserver(engine);

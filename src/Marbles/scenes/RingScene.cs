@@ -160,8 +160,6 @@ public static class RingScene
     private static void Build(Engine engine)
     {
         MatchStart.Begin(engine);
-        // A match replays exactly from its seed, in any process (simulated matches, bug reports).
-        engine.Physics.Deterministic = true;
         BuildGround(engine);
         BuildRim(engine);
         BuildTargets(engine);
