@@ -103,6 +103,11 @@ public static class BulicaResultsBuilder
         }
 
         win.txtPlayerNames = Column(engine, screen, "TxtPlayerName", 0);
+        foreach (var name in win.txtPlayerNames)
+        {
+            name.Ellipsis = true;
+        }
+
         win.txtArremessos = Column(engine, screen, "TxtArremessos", 1);
         win.txtTecos = Column(engine, screen, "TxtTecos", 2);
         win.txtBolasGanhas = Column(engine, screen, "TxtBolasGanhas", 3);

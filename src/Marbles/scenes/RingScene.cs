@@ -303,7 +303,7 @@ public static class RingScene
         {
             var suffix = r == 0 ? "" : " (" + r + ")";
             var y = RowTop - (r * RowStep);
-            MatchBoard.Text(engine, "Text_Txt_Jogador" + suffix, TopLeft, new Vector2(NameX, y), NameSize, TextAnchor.MiddleLeft);
+            MatchBoard.Text(engine, "Text_Txt_Jogador" + suffix, TopLeft, new Vector2(NameX, y), NameSize, TextAnchor.MiddleLeft).Ellipsis = true;
             MatchBoard.Text(engine, "Text_Txt_Bolas" + suffix, TopLeft, new Vector2(LabelX, y), LabelSize, TextAnchor.MiddleLeft);
             MatchBoard.Text(engine, "Text_Num_Bolas" + suffix, TopLeft, new Vector2(NumberX, y), NumberSize, TextAnchor.MiddleLeft);
         }
@@ -352,6 +352,11 @@ public static class RingScene
         win.fundoFume = fundoFume.Object;
         win.fundo = fundo.Object;
         win.txtPlayerNames = columns[0];
+        foreach (var name in win.txtPlayerNames)
+        {
+            name.Ellipsis = true;
+        }
+
         win.txtArremessos = columns[1];
         win.txtTecos = columns[2];
         win.txtBolasGanhas = columns[3];
