@@ -129,6 +129,7 @@ public static class RingScene
     private const float ResultRowStep = 60f;
     private const float ResultFontSize = 30f;
     private static readonly Vector2 ContinuePosition = new(0f, -180f);
+    private static readonly Vector2 WatchPosition = new(320f, -180f);
     private const int ResultsOrder = 200;
 
     private static readonly Color EarthColour = new(0.85f, 0.75f, 0.62f);
@@ -147,6 +148,7 @@ public static class RingScene
         var art = MenuArt.For(font);
         _ = ResultsTitle(art);
         _ = ResultsContinueFaces(art);
+        _ = BulicaResultsBuilder.WatchFaces(art);
         _ = RingArt.Earth();
         _ = RingArt.Music();
         _ = RingArt.Target();
@@ -158,8 +160,6 @@ public static class RingScene
     private static void Build(Engine engine)
     {
         MatchStart.Begin(engine);
-        // A match replays exactly from its seed, in any process (simulated matches, bug reports).
-        engine.Physics.Deterministic = true;
         BuildGround(engine);
         BuildRim(engine);
         BuildTargets(engine);
@@ -303,7 +303,7 @@ public static class RingScene
         {
             var suffix = r == 0 ? "" : " (" + r + ")";
             var y = RowTop - (r * RowStep);
-            MatchBoard.Text(engine, "Text_Txt_Jogador" + suffix, TopLeft, new Vector2(NameX, y), NameSize, TextAnchor.MiddleLeft);
+            MatchBoard.Text(engine, "Text_Txt_Jogador" + suffix, TopLeft, new Vector2(NameX, y), NameSize, TextAnchor.MiddleLeft).Ellipsis = true;
             MatchBoard.Text(engine, "Text_Txt_Bolas" + suffix, TopLeft, new Vector2(LabelX, y), LabelSize, TextAnchor.MiddleLeft);
             MatchBoard.Text(engine, "Text_Num_Bolas" + suffix, TopLeft, new Vector2(NumberX, y), NumberSize, TextAnchor.MiddleLeft);
         }
@@ -352,6 +352,11 @@ public static class RingScene
         win.fundoFume = fundoFume.Object;
         win.fundo = fundo.Object;
         win.txtPlayerNames = columns[0];
+        foreach (var name in win.txtPlayerNames)
+        {
+            name.Ellipsis = true;
+        }
+
         win.txtArremessos = columns[1];
         win.txtTecos = columns[2];
         win.txtBolasGanhas = columns[3];
@@ -361,6 +366,8 @@ public static class RingScene
         var go = MenuWidgets.Button(engine, "BotaoContinuar", ResultsContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, tela.Transform);
         go.SortOrder = ResultsOrder + 3;
         go.FocusFirst = true;
+        var watch = MenuWidgets.Button(engine, "BotaoAssistir", BulicaResultsBuilder.WatchFaces(art)[lang], WatchPosition, () => ReplayWatch.WatchLastMatch(engine), tela.Transform);
+        watch.SortOrder = ResultsOrder + 3;
         tela.AddComponent<FocusScope>();
     }
 
