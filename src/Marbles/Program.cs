@@ -24,17 +24,12 @@ public static class Program
             return ReplayCommand.Run(args.AsSpan(1));
         }
 
-        if (args.Length > 0 && args[0] == "save-loop")
-        {
-            return SaveLoopCommand.Run(args.AsSpan(1));
-        }
-
-        if (LaunchOptions.Table.TryParse(args, new LaunchOptions(), Console.Out, Console.Error, out var options) is { } exit)
+        if (LaunchOptions.Table.TryParse(args, new LaunchOptions(), Terminal.Out, Terminal.Error, out var options) is { } exit)
         {
             return exit;
         }
 
-        var engine = new Engine(options.Seed ?? Environment.TickCount);
+        var engine = new Engine(options.Seed ?? WallClock.LaunchSeed());
         var (width, height) = options.Windowed ?? (1280, 800);
         Device.Configure(DeviceOptions.FromLaunch(options, Environment.GetEnvironmentVariable));
         using var claim = DataFolderLock.TryTake(Device.DataFolder);

@@ -188,11 +188,11 @@ internal sealed class UiRenderer
             {
                 var at = rect with { X = rect.X + (offset * i / ShadowSteps), Y = rect.Y + (offset * i / ShadowSteps) };
                 var shade = new Raylib_cs.Color(0, 0, 0, (int)(255 * colour.A * ShadowOpacity / i));
-                DrawLines(label.Text, text.Lines, at, text.Size, label.Alignment, shade);
+                DrawLines(text.Drawn, text.Lines, at, text.Size, label.Alignment, shade);
             }
         }
 
-        DrawLines(label.Text, text.Lines, rect, text.Size, label.Alignment, RaylibColors.From(colour));
+        DrawLines(text.Drawn, text.Lines, rect, text.Size, label.Alignment, RaylibColors.From(colour));
     }
 
     private void DrawLines(string text, WrappedText wrap, RectangleF rect, float size, TextAnchor alignment, Raylib_cs.Color tint)
