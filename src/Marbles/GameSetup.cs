@@ -40,14 +40,9 @@ public static class GameSetup
         Advertisement.Active = adverts;
         engine.AddPump(adverts);
         engine.AddPump(new MatchRecorder(engine, static replay => ReplayLibrary.Add(replay)));
-        engine.AddPump(new GamepadNotice(engine, static plugged => (Device.SystemLanguage == SystemLanguage.Portuguese, plugged) switch
-        {
-            (true, true) => "Controle conectado",
-            (true, false) => "Controle desconectado",
-            (false, true) => "Gamepad connected",
-            (false, false) => "Gamepad disconnected",
-        }));
+        engine.AddPump(new GamepadNotice(engine, static plugged => Texts.Of(plugged ? TextId.GamepadConnected : TextId.GamepadDisconnected)));
         DiagnosticsBuilder.Enabled = options.Debug;
+        engine.AddPump(new FrameRateSwitch(engine));
         GameScenes.Register(engine.Scenes);
         engine.AddPump(new MatchPreparation(engine));
     }

@@ -29,12 +29,12 @@ public static class Program
             return SaveLoopCommand.Run(args.AsSpan(1));
         }
 
-        if (LaunchOptions.Table.TryParse(args, new LaunchOptions(), Console.Out, Console.Error, out var options) is { } exit)
+        if (LaunchOptions.Table.TryParse(args, new LaunchOptions(), Terminal.Out, Terminal.Error, out var options) is { } exit)
         {
             return exit;
         }
 
-        var engine = new Engine(options.Seed ?? Environment.TickCount);
+        var engine = new Engine(options.Seed ?? WallClock.LaunchSeed());
         var (width, height) = options.Windowed ?? (1280, 800);
         Device.Configure(DeviceOptions.FromLaunch(options, Environment.GetEnvironmentVariable));
         using var claim = DataFolderLock.TryTake(Device.DataFolder);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Services;
 using Marbles.Replay;
@@ -32,14 +31,14 @@ public static class ReplayCommand
             }
             else
             {
-                Console.Error.WriteLine($"replay: unknown option {args[i]}; usage: replay FILE [--data-dir DIR]");
+                Terminal.Error.WriteLine($"replay: unknown option {args[i]}; usage: replay FILE [--data-dir DIR]");
                 return Refused;
             }
         }
 
         if (file is null)
         {
-            Console.Error.WriteLine("replay: usage: replay FILE [--data-dir DIR]");
+            Terminal.Error.WriteLine("replay: usage: replay FILE [--data-dir DIR]");
             return Refused;
         }
 
@@ -51,18 +50,18 @@ public static class ReplayCommand
         }
         catch (ReplayFileException e)
         {
-            Console.Error.WriteLine($"replay: {e.Message}");
+            Terminal.Error.WriteLine($"replay: {e.Message}");
             return Refused;
         }
 
         var (line, drift) = Play(replay);
         if (drift is not null)
         {
-            Console.Error.WriteLine($"replay: {drift}");
+            Terminal.Error.WriteLine($"replay: {drift}");
             return Drifted;
         }
 
-        Console.WriteLine(line);
+        Terminal.Out.WriteLine(line);
         return 0;
     }
 
@@ -74,7 +73,7 @@ public static class ReplayCommand
         var host = new HeadlessHost(replay.Header.Seed, rethrowFaults: false, log: Device.Log);
         BulicaScene.Register(host.Engine.Scenes);
         RingScene.Register(host.Engine.Scenes);
-        var wall = Stopwatch.StartNew();
+        var wall = WallClock.Mark();
         host.Engine.StartScene(player.Scene);
         while (!player.Done)
         {
@@ -83,6 +82,6 @@ public static class ReplayCommand
 
         return player.Drift is { } drift
             ? (null, drift)
-            : (player.Match!.Report(replay.Header.Seed, player.Turns, player.MatchSeconds, wall.Elapsed.TotalSeconds), null);
+            : (player.Match!.Report(replay.Header.Seed, player.Turns, player.MatchSeconds, WallClock.SecondsSince(wall)), null);
     }
 }

@@ -19,12 +19,12 @@ public static class SaveLoopCommand
         if (args.Length != 4 || args[0] != "--data-dir" || args[2] != "--from"
             || !int.TryParse(args[3], NumberStyles.None, CultureInfo.InvariantCulture, out var from))
         {
-            Console.Error.WriteLine("save-loop --data-dir DIR --from N");
+            Terminal.Error.WriteLine("save-loop --data-dir DIR --from N");
             return 2;
         }
 
         Device.Configure(new DeviceOptions(args[1], "English"));
-        using var claim = DataFolderLock.TakeFor("save-loop", Console.Error);
+        using var claim = DataFolderLock.TakeFor("save-loop", Terminal.Error);
         if (claim is null)
         {
             return 1;
@@ -37,12 +37,12 @@ public static class SaveLoopCommand
         Global.scoreRingTaw = new long[DadosGravar.numSeats];
         Global.maxTelasFim = 3;
         sc_SaveLoad.Load();
-        Console.WriteLine("ready");
+        Terminal.Out.WriteLine("ready");
         for (var n = from; ; n++)
         {
             Stamp(n);
             sc_SaveLoad.Save();
-            Console.WriteLine(n.ToString(CultureInfo.InvariantCulture));
+            Terminal.Out.WriteLine(n.ToString(CultureInfo.InvariantCulture));
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Marbles.Core;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Services;
@@ -22,13 +21,13 @@ public static class SimulateCommand
 
     public static int Run(IReadOnlyList<string> args)
     {
-        if (SimulateOptions.Table.TryParse(args, new SimulateOptions(), Console.Out, Console.Error, out var options) is { } exit)
+        if (SimulateOptions.Table.TryParse(args, new SimulateOptions(), Terminal.Out, Terminal.Error, out var options) is { } exit)
         {
             return exit;
         }
 
         Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = options.DataDir }, Environment.GetEnvironmentVariable));
-        using var claim = DataFolderLock.TakeFor("marbles simulate", Console.Error);
+        using var claim = DataFolderLock.TakeFor("marbles simulate", Terminal.Error);
         if (claim is null)
         {
             return 1;
@@ -36,7 +35,7 @@ public static class SimulateCommand
 
         if (options.RecordDir is not null && !ReplayLibrary.TryCreateFolder(options.RecordDir))
         {
-            Console.Error.WriteLine($"marbles simulate: cannot write replays into {options.RecordDir}");
+            Terminal.Error.WriteLine($"marbles simulate: cannot write replays into {options.RecordDir}");
             return 2;
         }
 
@@ -44,7 +43,7 @@ public static class SimulateCommand
         {
             var seed = unchecked(options.Seed + m);
             var levels = options.SeatLevels();
-            Console.WriteLine(options.Ring ? PlayRing(seed, levels, options.RecordDir) : PlayBulica(options.Players!.Value, seed, levels, options.RecordDir));
+            Terminal.Out.WriteLine(options.Ring ? PlayRing(seed, levels, options.RecordDir) : PlayBulica(options.Players!.Value, seed, levels, options.RecordDir));
         }
 
         return 0;
@@ -87,7 +86,7 @@ public static class SimulateCommand
         }
 
         MatchStart.Queue(seed, replay: false);
-        var wall = Stopwatch.StartNew();
+        var wall = WallClock.Mark();
         host.Engine.StartScene(scene);
         var match = MatchProbe.Find(host.Engine)!;
         var turns = new TurnTracker();
@@ -101,7 +100,7 @@ public static class SimulateCommand
         }
 
         recorder?.Settle();
-        var line = match.Report(seed, turns.Turns, seconds, wall.Elapsed.TotalSeconds);
+        var line = match.Report(seed, turns.Turns, seconds, WallClock.SecondsSince(wall));
 
         // The results screen adds the match to the totals and saves in the frame it sees the match
         // over, this one or the next.

@@ -15,19 +15,19 @@ public static class SmokeCommand
 {
     public static int Run(IReadOnlyList<string> args)
     {
-        if (SmokeOptions.Table.TryParse(args, new SmokeOptions(), Console.Out, Console.Error, out var options) is { } exit)
+        if (SmokeOptions.Table.TryParse(args, new SmokeOptions(), Terminal.Out, Terminal.Error, out var options) is { } exit)
         {
             return exit;
         }
 
-        var engine = new Engine(log: Console.WriteLine);
+        var engine = new Engine(log: Terminal.Out.WriteLine);
         GameScenes.Register(engine.Scenes);
         RenderCheck.Register(engine.Scenes);
         ProvingGround.Register(engine.Scenes);
         ControlsDemoScene.Register(engine.Scenes);
         if (!engine.Scenes.Contains(options.Scene))
         {
-            Console.Error.WriteLine($"marbles smoke: no scene named '{options.Scene}'.");
+            Terminal.Error.WriteLine($"marbles smoke: no scene named '{options.Scene}'.");
             return 2;
         }
 
@@ -35,7 +35,7 @@ public static class SmokeCommand
         if (options.Scene is BulicaScene.Name or RingScene.Name)
         {
             Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions(), Environment.GetEnvironmentVariable));
-            claim = DataFolderLock.TakeFor("marbles smoke", Console.Error);
+            claim = DataFolderLock.TakeFor("marbles smoke", Terminal.Error);
             if (claim is null)
             {
                 return 1;

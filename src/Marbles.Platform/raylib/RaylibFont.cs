@@ -154,12 +154,14 @@ internal sealed class RaylibFont : ITextRasterizer, IDisposable
         {
             try
             {
+#pragma warning disable RS0030 // The window host asks fontconfig for a font file: a fixed program with fixed arguments, no shell.
                 using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
                 {
                     RedirectStandardOutput = true,
                     RedirectStandardError = true,
                     UseShellExecute = false,
                 });
+#pragma warning restore RS0030
                 if (p is null)
                 {
                     continue;

@@ -18,9 +18,10 @@ internal sealed class UiRenderer
     private readonly RaylibFont _font;
     private readonly GpuCache _cache;
     private readonly ImmediateGui _gui = new();
-    private readonly ConditionalWeakTable<Label, WrappedText> _wraps = new();
+    private readonly ConditionalWeakTable<Label, LabelText> _labels = new();
     private readonly WrappedText _scratch = new();
     private float _screenHeight;
+    private float _textScale = 1f;
 
     public UiRenderer(RaylibFont font, GpuCache cache)
     {
@@ -34,6 +35,7 @@ internal sealed class UiRenderer
         var camera = new Raylib_cs.Camera2D(fit.Offset, Vector2.Zero, 0f, fit.Scale);
         RL.BeginMode2D(camera);
         var scale = engine.Ui.Scale;
+        _textScale = engine.Settings.Current.TextScale;
         var widgets = engine.Ui.Widgets;
         ScrollView? clip = null;
         for (var i = 0; i < widgets.Count; i++)
@@ -161,20 +163,15 @@ internal sealed class UiRenderer
 
     private void DrawLabel(Label label, RectangleF rect, float scale)
     {
-        // The text grows and shrinks with the widget's transform, as pictures do.
-        var size = label.FontSize * scale * MathF.Abs(label.Transform.LossyScale.Y);
-        if (label.Text.Length == 0 || size <= 0.5f)
+        // The text grows and shrinks with the widget's transform, as pictures do, and with the player's text size.
+        if (label.Text.Length == 0 || label.FontSize * scale * MathF.Abs(label.Transform.LossyScale.Y) <= 0.5f)
         {
             return;
         }
 
-        var wrap = _wraps.GetOrCreateValue(label);
-        if (!wrap.Matches(label.Text, size, rect.Width, label.WordWrap))
-        {
-            wrap.Rebuild(label.Text, size, rect.Width, label.WordWrap, _font);
-        }
-
-        DrawLines(label.Text, wrap, rect, size, label.Alignment, RaylibColors.From(label.DrawColor));
+        var text = _labels.GetOrCreateValue(label);
+        text.Update(label, scale, _textScale, _font);
+        DrawLines(label.Text, text.Lines, rect, text.Size, label.Alignment, RaylibColors.From(label.DrawColor));
     }
 
     private void DrawLines(string text, WrappedText wrap, RectangleF rect, float size, TextAnchor alignment, Raylib_cs.Color tint)

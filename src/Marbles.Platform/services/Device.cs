@@ -70,7 +70,9 @@ public static class Device
         }
         try
         {
+#pragma warning disable RS0030 // The one opener: the link has been checked and goes to the desktop's opener as one argument.
             using Process? process = Process.Start(start);
+#pragma warning restore RS0030
             return process is not null;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)

@@ -147,6 +147,7 @@ public sealed class HouseAdverts : IAdvertService, IFramePump
     {
         var root = _engine.Create(CardName);
         root.MarkSurvivor();
+        root.AddComponent<FocusScope>(); // nothing under the card takes the keyboard's presses
 
         // The cover is a button with no operation: it takes every press meant for the screen below.
         var cover = _engine.Create("Cover", root.Transform).AddComponent<Button>();

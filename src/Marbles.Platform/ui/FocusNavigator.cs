@@ -5,7 +5,8 @@ namespace Marbles.Platform.UI;
 
 /// <summary>
 /// Menus without a mouse: the focus sits on one focusable widget of the topmost panel (or of the
-/// screen, when no panel is open); the arrows and the d-pad move it to the nearest widget that way,
+/// screen, when no panel is open; a panel with nothing to press, such as an advert card, leaves
+/// nothing focused); the arrows and the d-pad move it to the nearest widget that way,
 /// Tab (Shift+Tab back) in reading order; Enter, Space or A presses a focused button, and left and
 /// right move a focused slider. It reads the keys even while a screen holds the keyboard, since that
 /// screen's own widgets are what it moves among.
@@ -19,7 +20,8 @@ internal sealed class FocusNavigator
 
     public void Focus(Widget? widget) => Focused = widget;
 
-    public void Update(IReadOnlyList<Widget> widgets, IReadOnlyList<FocusScope> scopes, InputState input, Action<Button> click)
+    /// <summary>Keeps the focus on a widget that can take it, then acts on the keys of <paramref name="input"/> (none when null).</summary>
+    public void Update(IReadOnlyList<Widget> widgets, IReadOnlyList<FocusScope> scopes, InputState? input, Action<Button> click)
     {
         Gather(widgets, scopes);
         if (_candidates.Count == 0)
@@ -31,6 +33,11 @@ internal sealed class FocusNavigator
         if (Focused is null || !_candidates.Contains(Focused))
         {
             Focused = First();
+        }
+
+        if (input is null)
+        {
+            return;
         }
 
         if (Pressed(input, Key.Enter, PadButton.A) || input.RawKeyDown(Key.Space))
@@ -90,7 +97,7 @@ internal sealed class FocusNavigator
         for (var i = 0; i < scopes.Count; i++)
         {
             var scope = scopes[i];
-            if (scope.IsActiveAndEnabled && (top is null || scope.Opened > top.Opened) && HasCandidate(widgets, scope))
+            if (scope.IsActiveAndEnabled && (top is null || scope.Opened > top.Opened))
             {
                 top = scope;
             }
@@ -103,19 +110,6 @@ internal sealed class FocusNavigator
                 _candidates.Add(widgets[i]);
             }
         }
-    }
-
-    private static bool HasCandidate(IReadOnlyList<Widget> widgets, FocusScope scope)
-    {
-        for (var i = 0; i < widgets.Count; i++)
-        {
-            if (CanFocus(widgets[i]) && Inside(widgets[i], scope))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>Shown, taking input, of some size (a screen scaled to nothing is hidden) and inside its scroll view's window.</summary>

@@ -3,9 +3,8 @@ using Marbles.Platform.Engine;
 namespace Marbles.Platform.UI;
 
 /// <summary>
-/// Marks a panel that lies over the rest (a pause panel, a settings screen, a card): while it shows a
-/// widget that can take the focus, the keyboard and the gamepad move only among its own widgets.
-/// The one opened last wins.
+/// Marks a panel that lies over the rest (a pause panel, a settings screen, a card): while it is
+/// active, the keyboard and the gamepad move only among its own widgets. The one opened last wins.
 /// </summary>
 public sealed class FocusScope : Component
 {

@@ -36,6 +36,9 @@ public sealed class UiSystem
     /// <summary>The widget the keyboard and gamepad act on, drawn with a frame; null when nothing on screen can take it.</summary>
     public Widget? Focused => _focus.Focused;
 
+    /// <summary>While set, the keys move no focus and press nothing (a screen is waiting for a key to bind).</summary>
+    public bool NavigationPaused { get; set; }
+
     /// <summary>Moves the focus (it goes back to the first widget if this one cannot take it).</summary>
     public void Focus(Widget? widget) => _focus.Focus(widget);
 
@@ -125,7 +128,7 @@ public sealed class UiSystem
         }
 
         DropDisabledPresses();
-        _focus.Update(_widgets, _scopes, input, Click);
+        _focus.Update(_widgets, _scopes, NavigationPaused ? null : input, Click);
     }
 
     /// <summary>True when the point is on the widget and, inside a scroll view, within its viewport.</summary>

@@ -48,6 +48,8 @@ public static class BulicaScene
     // Holes 1, 2, 3 about a metre apart in a bent line; each sits on a coarse vertex of the field.
     public static readonly Vector2[] HoleCentres = [new(0f, 0f), new(-50f, 90f), new(40f, 140f)];
 
+    public static readonly FieldHole[] Holes = [.. HoleCentres.Select(static c => new FieldHole(c, HoleRadius, HoleDepth))];
+
     // Start positions 1.9 m short of hole 1: the dispute's 2.8 … 4.0 strengths roll 1.6 … 2.3 m.
     public static readonly Vector3[] StartPositions =
     [
@@ -126,6 +128,9 @@ public static class BulicaScene
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
 
+    /// <summary>The earth's height at (x, z), the bowls of the holes included.</summary>
+    public static float EarthHeight(float x, float z) => GroundHeight + FieldMesh.Height(x, z, Holes);
+
     /// <summary>Makes the scene's own sounds and pictures ahead of its first load, so the load does not.</summary>
     public static void Prepare(ITextRasterizer font)
     {
@@ -189,13 +194,7 @@ public static class BulicaScene
 
     private static void BuildField(Engine engine)
     {
-        var holes = new FieldHole[HoleCentres.Length];
-        for (var i = 0; i < holes.Length; i++)
-        {
-            holes[i] = new FieldHole(HoleCentres[i], HoleRadius, HoleDepth);
-        }
-
-        var field = BulicaField.Build(FieldMin, FieldMax, CoarseCell, FineCell, holes);
+        var field = BulicaField.Build(FieldMin, FieldMax, CoarseCell, FineCell, Holes);
         var earthTexture = BulicaArt.Earth();
 
         // The earth is drawn as one mesh; for the physics it is flat boxes, with triangles only in the
@@ -204,7 +203,7 @@ public static class BulicaScene
         ground.Tag = "Terreno";
         ground.Transform.Position = new Vector3(0f, GroundHeight, 0f);
         ground.AddComponent(new MeshCollider(field.RimVertices, field.RimIndices) { Friction = MarbleFriction });
-        ground.AddComponent(new MeshRenderer { Mesh = Drawn(field.EarthVertices, field.EarthIndices, "earth"), Material = new Material(earthTexture, EarthColour) });
+        ground.AddComponent(new MeshRenderer { Mesh = Drawn(field.EarthVertices, field.EarthIndices, "earth"), Material = new Material(earthTexture, EarthColour, Shading.Ground) });
         for (var i = 0; i < field.FlatEarth.Length; i++)
         {
             var rect = field.FlatEarth[i];
@@ -218,7 +217,7 @@ public static class BulicaScene
         var bowls = engine.Create("Bulicas");
         bowls.Transform.Position = new Vector3(0f, GroundHeight, 0f);
         bowls.AddComponent(new MeshCollider(field.BowlVertices, field.BowlIndices) { Friction = MarbleFriction });
-        bowls.AddComponent(new MeshRenderer { Mesh = Drawn(field.BowlVertices, field.BowlIndices, "bowls"), Material = new Material(earthTexture, BowlColour) });
+        bowls.AddComponent(new MeshRenderer { Mesh = Drawn(field.BowlVertices, field.BowlIndices, "bowls"), Material = new Material(earthTexture, BowlColour, Shading.Ground) });
 
         var w = FieldMax.X - FieldMin.X;
         var d = FieldMax.Y - FieldMin.Y;
@@ -240,7 +239,7 @@ public static class BulicaScene
         var wall = engine.Create("Muro");
         wall.Transform.Position = at;
         wall.AddComponent(new BoxCollider(size));
-        wall.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(size), Material = new Material(null, WallColour) });
+        wall.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(size), Material = new Material(null, WallColour, Shading.Ground) });
     }
 
     private static Mesh Drawn(Vector3[] vertices, int[] indices, string name)
@@ -277,14 +276,24 @@ public static class BulicaScene
             var sign = engine.Create("Numero", spinner.Transform);
             sign.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
             var number = BulicaArt.HoleNumbers(engine.Render.Text)[i];
-            sign.AddComponent(new Sprite { Texture = number, Size = SignSize });
+            SignFaces(engine, sign, number);
 
-            // The number is painted on both faces, so the turning sign never reads mirrored.
-            var back = engine.Create("NumeroVerso", sign.Transform);
-            back.Transform.LocalPosition = new Vector3(0f, 0f, SignFaceGap);
-            back.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-            back.AddComponent(new Sprite { Texture = number, Size = SignSize });
+            // A second pair across the first: whichever way the sign has turned, one pair faces the
+            // viewer within 45°, and only that one is drawn, so the number is never seen edge-on.
+            var across = engine.Create("NumeroCruzado", sign.Transform);
+            across.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+            SignFaces(engine, across, number);
         }
+    }
+
+    /// <summary>The number on both faces of a sign, so the turning sign never reads mirrored.</summary>
+    private static void SignFaces(Engine engine, SceneObject face, Texture number)
+    {
+        face.AddComponent(new Sprite { Texture = number, Size = SignSize, FadeEdgeOn = true });
+        var back = engine.Create(face.Name + "Verso", face.Transform);
+        back.Transform.LocalPosition = new Vector3(0f, 0f, SignFaceGap);
+        back.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        back.AddComponent(new Sprite { Texture = number, Size = SignSize, FadeEdgeOn = true });
     }
 
     private static void BuildObserver(Engine engine)
@@ -331,5 +340,6 @@ public static class BulicaScene
     private static Template Marble(Engine engine) => ShooterParts.Marble(
         engine,
         new ShooterTuning(MarbleRadius, MarbleFriction, MarbleRestitution, MarbleMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize),
+        EarthHeight,
         static (root, sounds) => root.AddComponent<sc_BolaPlayer>().b2bAudio = sounds);
 }

@@ -5,7 +5,10 @@ using Marbles.Screens;
 
 namespace Marbles.Scenes;
 
-/// <summary>The developer's overlays, put into a scene only when the game runs with --debug.</summary>
+/// <summary>
+/// The developer's overlays, put into a scene only when the game runs with --debug; the frame rate
+/// also stands over every scene when the player's settings ask for it.
+/// </summary>
 public static class DiagnosticsBuilder
 {
     // The frame rate in the top-right corner, out of the way of titles and the pause button's side.
@@ -27,16 +30,23 @@ public static class DiagnosticsBuilder
             return;
         }
 
-        var frameRate = engine.Create("FrameRate");
+        FrameRate(engine, "FrameRate");
+        if (withProfile)
+        {
+            engine.Create("MyDebug").AddComponent<sc_MyDebug>();
+        }
+    }
+
+    /// <summary>The frame-rate label in the top-right corner.</summary>
+    public static SceneObject FrameRate(Engine engine, string name)
+    {
+        var frameRate = engine.Create(name);
         var label = frameRate.AddComponent<Label>();
         label.Layout(TopRight, FrameRatePosition, FrameRateSize);
         label.FontSize = FrameRateFontSize;
         label.Alignment = TextAnchor.MiddleRight;
         label.SortOrder = OverlayOrder;
         frameRate.AddComponent<sc_FrameRate>();
-        if (withProfile)
-        {
-            engine.Create("MyDebug").AddComponent<sc_MyDebug>();
-        }
+        return frameRate;
     }
 }

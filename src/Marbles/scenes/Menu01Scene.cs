@@ -36,8 +36,9 @@ public static class Menu01Scene
     private static readonly Vector2 HintPosition = new(0f, -372f);
     private static readonly Vector2 HintSize = new(800f, 34f);
     private const float HintFontSize = 24f;
-    // The leaderboard button sits beside the bank, where the owner's figures are.
+    // The leaderboard and settings buttons sit either side of the bank.
     private static readonly Vector2 PodiumPosition = new(470f, -285f);
+    private static readonly Vector2 SettingsPosition = new(-470f, -285f);
     private static readonly Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
     private static readonly Color ScoreColour = new(1f, 0.9f, 0.55f);
 
@@ -74,6 +75,7 @@ public static class Menu01Scene
 
         var podium = engine.Create("Podio").AddComponent<sc_BtPodiun>();
         MenuWidgets.Button(engine, "BotaoPodio", art.SmallButton(TextId.MenuLeaderboard, MenuArt.Orange)[lang], PodiumPosition, podium.ButtonPress);
+        MenuWidgets.Button(engine, "BotaoDefinicoes", PauseBuilder.SettingsFaces(art)[lang], SettingsPosition, () => SettingsBuilder.Open(engine));
 
         var hint = MenuWidgets.Text(engine, "Dica", HintPosition, HintSize, HintFontSize, TextAnchor.MiddleCenter);
         hint.Text = Texts.Of(TextId.MenuEscapeHint);

@@ -26,12 +26,13 @@ public static class PauseBuilder
     private const int PanelOrder = 100;
     private static readonly Vector2 CoverSize = new(4000f, 4000f);
     private static readonly Color Cover = new(0f, 0f, 0f, 0.6f);
-    private static readonly Vector2 CardSize = new(620f, 420f);
+    private static readonly Vector2 CardSize = new(620f, 520f);
     private static readonly Color CardColour = new(0.10f, 0.18f, 0.13f, 0.95f);
-    private static readonly Vector2 TitlePosition = new(0f, 110f);
+    private static readonly Vector2 TitlePosition = new(0f, 160f);
     private static readonly Vector2 TitleFit = new(560f, 120f);
-    private static readonly Vector2 ContinuePosition = new(0f, -20f);
-    private static readonly Vector2 HomePosition = new(0f, -125f);
+    private static readonly Vector2 ContinuePosition = new(0f, 30f);
+    private static readonly Vector2 SettingsPosition = new(0f, -75f);
+    private static readonly Vector2 HomePosition = new(0f, -180f);
 
     private static readonly Lazy<Texture> Icon = new(() => MenuArt.PauseIcon(ButtonSide));
 
@@ -42,6 +43,7 @@ public static class PauseBuilder
         _ = Title(art);
         _ = ContinueFaces(art);
         _ = HomeFaces(art);
+        _ = SettingsFaces(art);
         _ = Icon.Value;
     }
 
@@ -69,6 +71,8 @@ public static class PauseBuilder
         var go = MenuWidgets.Button(engine, "BotaoContinuar", ContinueFaces(art)[lang], ContinuePosition, pause.Continue, panel.Transform);
         go.SortOrder = PanelOrder + 2;
         go.FocusFirst = true;
+        var settings = MenuWidgets.Button(engine, "BotaoDefinicoes", SettingsFaces(art)[lang], SettingsPosition, () => SettingsBuilder.Open(engine), panel.Transform);
+        settings.SortOrder = PanelOrder + 2;
         var home = MenuWidgets.Button(engine, "BotaoHome", HomeFaces(art)[lang], HomePosition, pause.Home, panel.Transform);
         home.SortOrder = PanelOrder + 2;
         panel.AddComponent<FocusScope>();
@@ -82,6 +86,9 @@ public static class PauseBuilder
     private static Texture[] ContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Green);
 
     private static Texture[] HomeFaces(MenuArt art) => art.SmallButton(TextId.PauseMenu, MenuArt.Grey);
+
+    /// <summary>The settings button's faces, shared with the main menu's.</summary>
+    public static Texture[] SettingsFaces(MenuArt art) => art.SmallButton(TextId.SettingsButton, MenuArt.Blue);
 
     private static Image Layer(Image image, Vector2 position, Vector2? size, int above)
     {

@@ -138,6 +138,9 @@ public static class RingScene
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
 
+    /// <summary>The earth's height anywhere: it is flat.</summary>
+    public static float EarthHeight(float x, float z) => GroundHeight;
+
     /// <summary>Makes the scene's own sounds and pictures ahead of its first load, so the load does not.</summary>
     public static void Prepare(ITextRasterizer font)
     {
@@ -214,7 +217,7 @@ public static class RingScene
         look.AddComponent(new MeshRenderer
         {
             Mesh = MeshShapes.Grid(EarthSize, EarthSize, 1, 1, uvRepeat: EarthSize / 20f),
-            Material = new Material(RingArt.Earth(), EarthColour),
+            Material = new Material(RingArt.Earth(), EarthColour, Shading.Ground),
         });
 
         var sensor = engine.Create("SensorCircMenor");
@@ -234,7 +237,7 @@ public static class RingScene
     {
         var line = engine.Create(name);
         line.Transform.Position = new Vector3(0f, GroundHeight + LineLift, 0f);
-        line.AddComponent(new MeshRenderer { Mesh = MeshShapes.Disc(radius + (LineWidth / 2f), radius - (LineWidth / 2f), 96), Material = new Material(null, ChalkColour) });
+        line.AddComponent(new MeshRenderer { Mesh = MeshShapes.Disc(radius + (LineWidth / 2f), radius - (LineWidth / 2f), 96), Material = new Material(null, ChalkColour, Shading.Ground) });
     }
 
     /// <summary>The low rim round the ring: box segments on the edge layer, slightly overlapping.</summary>
@@ -244,7 +247,7 @@ public static class RingScene
         var length = (2f * MathF.PI * r / RimSegments) + RimThickness;
         var size = new Vector3(length, RimHeight, RimThickness);
         var mesh = MeshShapes.Box(size);
-        var material = new Material(null, RimColour);
+        var material = new Material(null, RimColour, Shading.Ground);
         var rim = engine.Create("Borda");
         for (var i = 0; i < RimSegments; i++)
         {
@@ -271,7 +274,8 @@ public static class RingScene
             alvo.AddComponent(new SphereCollider(MarbleRadius) { Friction = MarbleFriction, Restitution = MarbleRestitution });
             ShooterParts.OnEarth(alvo.AddComponent<Rigidbody>(), TargetMass, EarthRollingResistance, EarthDrag);
             alvo.AddComponent<AudioSource>();
-            alvo.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White) });
+            alvo.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White, Shading.Glass) });
+            alvo.AddComponent(new ContactShadow { Radius = MarbleRadius, Ground = EarthHeight });
             alvo.AddComponent<sc_BolaAlvoCirculo1>().b2bAudio = sounds;
         }
     }
@@ -383,6 +387,7 @@ public static class RingScene
     private static Template Shooter(Engine engine, Template marker) => ShooterParts.Marble(
         engine,
         new ShooterTuning(MarbleRadius, MarbleFriction, MarbleRestitution, ShooterMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize),
+        EarthHeight,
         (root, sounds) =>
         {
             var bola = root.AddComponent<sc_BolaPlayerCirculo1>();

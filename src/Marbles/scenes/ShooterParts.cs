@@ -48,10 +48,11 @@ public static class ShooterParts
     }
 
     /// <summary>
-    /// The shooter marble: tag, collider, body, sound source, look and aim arrow. The game's own
-    /// marble behaviour is added by <paramref name="addBehaviour"/>, which gets the five contact sounds.
+    /// The shooter marble: tag, collider, body, sound source, glass look, its shadow on the earth whose
+    /// height <paramref name="earth"/> gives, and aim arrow. The game's own marble behaviour is added by
+    /// <paramref name="addBehaviour"/>, which gets the five contact sounds.
     /// </summary>
-    public static Template Marble(Engine engine, ShooterTuning tuning, Action<SceneObject, AudioClip[]> addBehaviour)
+    public static Template Marble(Engine engine, ShooterTuning tuning, Func<float, float, float> earth, Action<SceneObject, AudioClip[]> addBehaviour)
     {
         var sounds = BulicaArt.Marble();
         var arrow = BulicaArt.ArrowPicture();
@@ -62,7 +63,8 @@ public static class ShooterParts
             root.AddComponent(new SphereCollider(tuning.Radius) { Friction = tuning.Friction, Restitution = tuning.Restitution });
             OnEarth(root.AddComponent<Rigidbody>(), tuning.Mass, tuning.RollingResistance, tuning.Drag);
             root.AddComponent<AudioSource>();
-            root.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White) });
+            root.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White, Shading.Glass) });
+            root.AddComponent(new ContactShadow { Radius = tuning.Radius, Ground = earth });
             addBehaviour(root, sounds);
             var seta = engine.Create("Seta", root.Transform);
             seta.Transform.LocalPosition = tuning.ArrowOffset;

@@ -1,24 +1,22 @@
-namespace Marbles.Platform.Raylib;
+using Marbles.Platform.Render;
 
-/// <summary>A label's text broken into lines for one font size and width; rebuilt only when one of them changes.</summary>
+namespace Marbles.Platform.UI;
+
+/// <summary>A text broken into lines for one font size and width.</summary>
 internal sealed class WrappedText
 {
-    public string Text = "";
-    public float FontSize = -1f;
-    public float Width = -1f;
-    public bool Wrap;
+    private float _fontSize;
+    private float _width;
+    private bool _wrap;
+
     public readonly List<(int Start, int Length)> Lines = new();
 
-    public bool Matches(string text, float fontSize, float width, bool wrap) =>
-        ReferenceEquals(text, Text) && fontSize == FontSize && width == Width && wrap == Wrap;
-
     /// <summary>Greedy word wrap: break at the last space that fits, or mid-word when one word is too long.</summary>
-    public void Rebuild(string text, float fontSize, float width, bool wrap, RaylibFont font)
+    public void Rebuild(string text, float fontSize, float width, bool wrap, ITextRasterizer font)
     {
-        Text = text;
-        FontSize = fontSize;
-        Width = width;
-        Wrap = wrap;
+        _fontSize = fontSize;
+        _width = width;
+        _wrap = wrap;
         Lines.Clear();
         var start = 0;
         while (true)
@@ -39,9 +37,9 @@ internal sealed class WrappedText
         }
     }
 
-    private void BreakParagraph(string text, int start, int end, RaylibFont font)
+    private void BreakParagraph(string text, int start, int end, ITextRasterizer font)
     {
-        if (start == end || !Wrap)
+        if (start == end || !_wrap)
         {
             Lines.Add((start, end - start));
             return;
@@ -59,7 +57,7 @@ internal sealed class WrappedText
                     lastSpace = j;
                 }
 
-                if (j > lineStart && font.Measure(text.AsSpan(lineStart, j - lineStart + 1), FontSize) > Width)
+                if (j > lineStart && font.Measure(text.AsSpan(lineStart, j - lineStart + 1), _fontSize) > _width)
                 {
                     break;
                 }
