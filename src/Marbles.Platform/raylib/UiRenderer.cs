@@ -171,7 +171,7 @@ internal sealed class UiRenderer
 
         var text = _labels.GetOrCreateValue(label);
         text.Update(label, scale, _textScale, _font);
-        DrawLines(label.Text, text.Lines, rect, text.Size, label.Alignment, RaylibColors.From(label.DrawColor));
+        DrawLines(text.Drawn, text.Lines, rect, text.Size, label.Alignment, RaylibColors.From(label.DrawColor));
     }
 
     private void DrawLines(string text, WrappedText wrap, RectangleF rect, float size, TextAnchor alignment, Raylib_cs.Color tint)

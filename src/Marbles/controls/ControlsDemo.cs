@@ -25,12 +25,12 @@ public sealed class ControlsDemo : Behaviour, IUpdatable
 
     public void Update()
     {
-        if (Input.GetKey(Key.Space))
+        if (Input.GetAction(GameAction.Shoot))
         {
             _force = Math.Min(ShotStrength.HumanMax, _force + (ShotStrength.ChargePerSecond * Time.DeltaTime));
             powerBar.MovePBar(_force);
         }
-        else if (Input.GetKeyUp(Key.Space))
+        else if (Input.GetActionUp(GameAction.Shoot))
         {
             powerBar.MovePBar(-1f);
             Shot(_force / ShotStrength.HumanMax);

@@ -63,7 +63,7 @@ public abstract class SeatRig : Behaviour
     /// <summary>The owner's stored total in this game, which sets a human seat 1's aim error.</summary>
     protected abstract long ExperienceScore { get; }
 
-    /// <summary>A human's strength and shot: the space key held and released, or the touch power button.</summary>
+    /// <summary>A human's strength and shot: the shoot action (Space, A, the right trigger) held and released, or the touch power button.</summary>
     public void JogaBola()
     {
         // Only once placed: between the marble's rest and its next placing a shot would start from
@@ -75,13 +75,13 @@ public abstract class SeatRig : Behaviour
 
         TakingShotInput();
         var bola = Marble;
-        if (Input.GetKey(Key.Space))
+        if (Input.GetAction(GameAction.Shoot))
         {
             bola.force = MathF.Min(ShotStrength.HumanMax, bola.force + (Time.DeltaTime * ShotStrength.ChargePerSecond));
             movePBar.MovePBar(bola.force);
         }
 
-        if (Input.GetKeyUp(Key.Space))
+        if (Input.GetActionUp(GameAction.Shoot))
         {
             bola.force *= ShotStrength.HumanFactor(Random);
             bola.Shot();

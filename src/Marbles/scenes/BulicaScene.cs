@@ -1,5 +1,7 @@
 using System.Numerics;
 using Marbles.Bulica;
+using Marbles.Controls;
+using Marbles.Match;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
@@ -142,8 +144,6 @@ public static class BulicaScene
     private static void Build(Engine engine)
     {
         MatchStart.Begin(engine);
-        // A match replays exactly from its seed, in any process (simulated matches, bug reports).
-        engine.Physics.Deterministic = true;
         BuildField(engine);
         BuildHoles(engine);
         BuildObserver(engine);
@@ -173,9 +173,13 @@ public static class BulicaScene
 
         MatchAssists.AddFieldMap(
             engine, FieldMin, FieldMax, holes, HoleCentres, HoleRadius * MapHoleScale, ["BolaPlayer"], [MapMarbleDot],
-            () => Turn(ctrl)?.minhaBola.Transform,
-            () => Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p.minhaBola.Transform : null,
-            () => Turn(ctrl)?.bulicaNum ?? 0);
+            () => Turn(ctrl)?.minhaBola.Transform, () => Aiming(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.bulicaNum ?? 0);
+        var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
+        var reach = ShotReach.For(new ShotReach.ShotSetting(Tuning, ShooterMarble.ImpulsoPorForca, sc_PlayerCtrl.AlturaBola - GroundHeight - MarbleRadius, sc_PlayerCtrl.PitInicial));
+        MatchAssists.AddShotGuide(
+            engine, reach, GroundHeight, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola.Transform,
+            // The opening throw goes out at twice the strength.
+            () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) * (p.minhaBola.disputaInico ? 2f : 1f) : 0f);
 
         var music = engine.Create("Musica").AddComponent<AudioSource>();
         music.Clip = BulicaArt.Music();
@@ -187,6 +191,10 @@ public static class BulicaScene
 
         BulicaResultsBuilder.Build(engine);
     }
+
+    /// <summary>The turn's player while he is a person lining up his shot.</summary>
+    private static sc_PlayerCtrl? Aiming(sc_GameCtrlBulica3 ctrl) =>
+        Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p : null;
 
     /// <summary>The player whose turn it is, once the controller has made the players.</summary>
     private static sc_PlayerCtrl? Turn(sc_GameCtrlBulica3 ctrl) =>
@@ -318,7 +326,7 @@ public static class BulicaScene
         {
             var suffix = r == 0 ? "" : " (" + r + ")";
             var y = RowTop - (r * RowStep);
-            MatchBoard.Text(engine, "Text_Txt_Jogador" + suffix, TopLeft, new Vector2(NameX, y), NameSize, TextAnchor.MiddleLeft);
+            MatchBoard.Text(engine, "Text_Txt_Jogador" + suffix, TopLeft, new Vector2(NameX, y), NameSize, TextAnchor.MiddleLeft).Ellipsis = true;
             MatchBoard.Text(engine, "Text_Txt_Bulica" + suffix, TopLeft, new Vector2(LabelX, y), LabelSize, TextAnchor.MiddleLeft);
             MatchBoard.Text(engine, "Text_Num_Bulica" + suffix, TopLeft, new Vector2(NumberX, y), NumberSize, TextAnchor.MiddleLeft);
         }
@@ -337,9 +345,12 @@ public static class BulicaScene
         ShooterParts.SeatCamera(engine, root, SeatCameraOffset, SeatCameraPitch, SeatFieldOfView);
     });
 
+    private static readonly ShooterTuning Tuning =
+        new(MarbleRadius, MarbleFriction, MarbleRestitution, MarbleMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize);
+
     private static Template Marble(Engine engine) => ShooterParts.Marble(
         engine,
-        new ShooterTuning(MarbleRadius, MarbleFriction, MarbleRestitution, MarbleMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize),
+        Tuning,
         EarthHeight,
         static (root, sounds) => root.AddComponent<sc_BolaPlayer>().b2bAudio = sounds);
 }
