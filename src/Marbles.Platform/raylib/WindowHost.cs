@@ -1,4 +1,3 @@
-using Marbles.Platform.Services;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -16,7 +15,7 @@ public sealed class WindowHost : IDisposable
     public const float MaxFrameTime = 0.1f;
 
     private readonly Engine.Engine _engine;
-    private readonly RaylibInput _input = new();
+    private readonly RaylibInput _input;
     private readonly RaylibFont _font;
     private readonly GpuCache _cache = new();
     private readonly SceneRenderer _scene;
@@ -64,6 +63,7 @@ public sealed class WindowHost : IDisposable
             engine.Log("window: no audio device; playing silent");
         }
 
+        _input = new RaylibInput(X11ButtonEvents.TryOpen(engine.Log));
         _font = new RaylibFont(engine.Log);
         engine.Log($"window: font {_font.Source}");
         engine.Render.Text = _font;
@@ -74,7 +74,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>When set, every frame's length goes into it.</summary>
     public FrameTimeRecorder? Recorder { get; set; }
 
-    public bool ShouldClose => RL.WindowShouldClose() || Device.QuitRequested;
+    public bool ShouldClose => RL.WindowShouldClose() || _engine.QuitRequested;
 
     /// <summary>Plays from a scene until the window closes or the game quits.</summary>
     public void Run(string firstScene)
@@ -146,6 +146,7 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _input.Dispose();
         _cache.Dispose();
         _scene.Dispose();
         _font.Dispose();
