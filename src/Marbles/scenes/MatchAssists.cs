@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Marbles.Controls;
 using Marbles.Core;
 using Marbles.Match;
 using Marbles.Platform.Engine;
@@ -45,6 +46,10 @@ public static class MatchAssists
     private const float BadgeFontSize = 34f;
     private const int ChaseCameraDepth = 100;
     private static readonly Color BadgeColour = new(1f, 0.85f, 0.3f);
+
+    // The aim guide: a light line, and an amber band where the shot may stop.
+    private static readonly Color GuideLine = new(1f, 1f, 1f, 0.75f);
+    private static readonly Color GuideBand = new(1f, 0.8f, 0.15f, 0.8f);
 
     /// <summary>
     /// The shot view: <paramref name="shooter"/> is the turn's shooter marble, <paramref name="inFlight"/>
@@ -145,6 +150,28 @@ public static class MatchAssists
 
         return field;
     }
+
+    /// <summary>
+    /// The aim guide on earth at <paramref name="groundHeight"/> where shots roll as <paramref name="reach"/>
+    /// says: the line as long as the strongest shot rolls; <paramref name="aim"/> is the marble a person aims
+    /// now, <paramref name="strength"/> the strength he is building (0 for none).
+    /// </summary>
+    public static ShotGuide AddShotGuide(Engine engine, ShotReach reach, float groundHeight, float maxStrength, Func<Transform?> aim, Func<float> strength)
+    {
+        var guide = engine.Create("GuiaMira").AddComponent<ShotGuide>();
+        guide.linha = engine.Create("GuiaLinha").AddComponent(new Sprite { Color = GuideLine, Visible = false });
+        guide.faixa = engine.Create("GuiaFaixa").AddComponent(new Sprite { Color = GuideBand, Visible = false });
+        guide.alcance = reach;
+        guide.alturaChao = groundHeight;
+        guide.comprimento = reach.Distance(maxStrength * ShotGuide.FactorHigh);
+        guide.mira = aim;
+        guide.forca = strength;
+        return guide;
+    }
+
+    /// <summary>The strength a person's shot would leave with now: the power button's while he drags it, else what Space has built.</summary>
+    public static float BuildingStrength(sc_Touch touch, float built, float maxStrength) =>
+        touch.toqueNaPBar ? touch.dadosControles.Z * maxStrength : built;
 
     private static Image MapImage(Engine engine, string name, Texture picture, Vector2 size, int order)
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Marbles.Controls;
 using Marbles.Core;
+using Marbles.Match;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
@@ -198,10 +200,17 @@ public static class RingScene
             engine, new Vector2(-MapHalfSide), new Vector2(MapHalfSide),
             [new MapCircle(Vector2.Zero, RingRadius, MapRing, MapLine, MapLineWidth), new MapCircle(Vector2.Zero, InnerRadius, MapRing, MapLine, MapLineWidth)],
             [], 0f, ["BolaAlvo", "BolaPlayer"], [MapTargetDot, MapShooterDot],
-            () => Turn(ctrl)?.minhaBola.Transform,
-            () => Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p.minhaBola.Transform : null,
-            static () => 0);
+            () => Turn(ctrl)?.minhaBola.Transform, () => Aiming(ctrl)?.minhaBola.Transform, static () => 0);
+        var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
+        var reach = ShotReach.For(new ShotReach.ShotSetting(Tuning, ShooterMarble.ImpulsoPorForca, sc_PlayerCtrlCirculo1.AlturaBola - GroundHeight - MarbleRadius, sc_PlayerCtrlCirculo1.PitInicial));
+        MatchAssists.AddShotGuide(
+            engine, reach, GroundHeight, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola.Transform,
+            () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f);
     }
+
+    /// <summary>The turn's seat while it is a person lining up his shot.</summary>
+    private static sc_PlayerCtrlCirculo1? Aiming(sc_GameCtrlCirculo1 ctrl) =>
+        Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p : null;
 
     /// <summary>The seat whose turn it is, once the controller has made the seats.</summary>
     private static sc_PlayerCtrlCirculo1? Turn(sc_GameCtrlCirculo1 ctrl) =>
@@ -392,9 +401,12 @@ public static class RingScene
         ShooterParts.SeatCamera(engine, root, Vector3.Zero, SeatCameraPitch, SeatFieldOfView);
     });
 
+    private static readonly ShooterTuning Tuning =
+        new(MarbleRadius, MarbleFriction, MarbleRestitution, ShooterMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize);
+
     private static Template Shooter(Engine engine, Template marker) => ShooterParts.Marble(
         engine,
-        new ShooterTuning(MarbleRadius, MarbleFriction, MarbleRestitution, ShooterMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize),
+        Tuning,
         EarthHeight,
         (root, sounds) =>
         {
