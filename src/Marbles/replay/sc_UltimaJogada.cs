@@ -69,6 +69,15 @@ public sealed class sc_UltimaJogada : Behaviour, IUpdatable, ILateUpdatable
         Mostra(false, false);
     }
 
+    /// <summary>The scene left while a shot shows again: the pause it held goes with it.</summary>
+    protected override void OnDestroy()
+    {
+        if (Mostrando)
+        {
+            Global.pause = false;
+        }
+    }
+
     public void Update()
     {
         var pedido = _pedido || Input.GetKeyDown(Key.R) || (!Input.KeysCaptured && Input.RawPadButtonDown(PadButton.Y));
