@@ -2,7 +2,7 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// Every benchmark in turn; `physics` runs only the headless physics ones (steps, the Bulica earth's
-/// calibration, match speed), `cpu-levels` only the CPU levels. Other arguments go to the window benchmark.
+/// calibration, match speed, simulate's first match), `cpu-levels` only the CPU levels. Other arguments go to the window benchmark.
 /// </summary>
 public static class Program
 {
@@ -40,5 +40,6 @@ public static class Program
         EarthCalibrationBench.Run();
         BulicaBench.Run();
         RingBench.Run();
+        SimulateWarmUpBench.Run();
     }
 }

@@ -24,11 +24,6 @@ public static class Program
             return ReplayCommand.Run(args.AsSpan(1));
         }
 
-        if (args.Length > 0 && args[0] == "save-loop")
-        {
-            return SaveLoopCommand.Run(args.AsSpan(1));
-        }
-
         if (LaunchOptions.Table.TryParse(args, new LaunchOptions(), Terminal.Out, Terminal.Error, out var options) is { } exit)
         {
             return exit;

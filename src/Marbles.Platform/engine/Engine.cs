@@ -506,7 +506,7 @@ public sealed class Engine
                 }
                 catch (Exception e)
                 {
-                    OnBehaviourException?.Invoke(e);
+                    Fault(nameof(AtFrameEnd), "a frame-end task", e);
                 }
             }
 
@@ -759,13 +759,15 @@ public sealed class Engine
         }
     }
 
-    internal void Fault(Component c, Exception e)
+    internal void Fault(Component c, Exception e) => Fault(c.GetType().FullName!, $"{c.GetType().Name} on '{c.Object.Name}'", e);
+
+    private void Fault(string source, string who, Exception e)
     {
-        // A behaviour that fails every frame would fill the log: each distinct fault is told once.
-        var key = $"{c.GetType().FullName}|{e.GetType().FullName}|{e.Message}";
+        // Code that fails every frame would fill the log: each distinct fault is told once.
+        var key = $"{source}|{e.GetType().FullName}|{e.Message}";
         if (_faultsTold.Count < MaxFaultsTold && _faultsTold.Add(key))
         {
-            Log($"engine: {c.GetType().Name} on '{c.Object.Name}' failed (told once): {e}");
+            Log($"engine: {who} failed (told once): {e}");
         }
 
         OnBehaviourException?.Invoke(e);

@@ -112,6 +112,14 @@ public sealed class HeadlessHost
         }
 
         Engine.Input.SetFingers(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_fingerList));
-        Engine.Frame(FrameTime);
+        if (Engine.Driver is { } driver)
+        {
+            // As the window does: a replay being watched runs the frames itself.
+            driver.Drive(Engine, FrameTime);
+        }
+        else
+        {
+            Engine.Frame(FrameTime);
+        }
     }
 }

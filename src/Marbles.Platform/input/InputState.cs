@@ -250,6 +250,24 @@ public sealed class InputState
         ScreenSize = frame.ScreenSize;
     }
 
+    /// <summary>What the host wrote for this frame, before a replay puts its own frames in (see <see cref="PutBack"/>).</summary>
+    public InputFrame HostWritten => Capture(0f);
+
+    /// <summary>
+    /// Puts back the keys, pad and screen the host wrote, after a replay's frames have run over them:
+    /// a host that writes only what changes (the headless one) reads on from its own input.
+    /// </summary>
+    public void PutBack(in InputFrame host)
+    {
+        Unmask(host.Keys, _held);
+        GamepadConnected = host.PadConnected;
+        Unmask((UInt128)(uint)host.PadButtons, _padHeld);
+        LeftStick = host.LeftStick;
+        RightTrigger = host.RightTrigger;
+        KeysCaptured = host.KeysCaptured;
+        ScreenSize = host.ScreenSize;
+    }
+
     /// <summary>This frame as a tape keeps it, but for its touches (see <see cref="Touches"/>).</summary>
     internal InputFrame Capture(float deltaTime) =>
         new(deltaTime, HeldKeys, HeldActions, PreviousActions, GamepadConnected, HeldPadButtons, LeftStick, RightTrigger, KeysCaptured, ScreenSize);
@@ -273,6 +291,13 @@ public sealed class InputState
         }
     }
 
+    /// <summary>
+    /// An action held by the keys and pad as the host wrote them, before the frame works its actions
+    /// out: for what reads the live input beside a replay that brings its own.
+    /// </summary>
+    public bool Holds(GameAction action) =>
+        Bindings.AnyHeld(action, _held) || PadHolds(action) || (action == GameAction.PauseBack && _held[(int)Key.Escape]);
+
     /// <summary>Called by the engine before the frame runs: the actions from what the host wrote.</summary>
     internal void BeginFrame()
     {
@@ -284,11 +309,9 @@ public sealed class InputState
 
         for (var i = 0; i < ActionCount; i++)
         {
-            var action = (GameAction)i;
-            _actionHeld[i] = Bindings.AnyHeld(action, _held) || PadHolds(action);
+            _actionHeld[i] = Holds((GameAction)i);
         }
 
-        _actionHeld[(int)GameAction.PauseBack] |= _held[(int)Key.Escape];
         if (_padDropped)
         {
             // A pad pulled out is not a button let go: a shot being built waits instead of flying.

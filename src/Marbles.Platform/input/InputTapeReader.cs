@@ -86,6 +86,10 @@ public sealed class InputTapeReader
     /// <summary>Puts what was held before the first frame into <paramref name="input"/>, as a replay's start needs.</summary>
     public void ApplyPrevious(InputState input) => input.RestorePrevious(_previousKeys, _previousPad);
 
+    /// <summary>Puts a frame with nothing held or touched into <paramref name="input"/>, on the last frame's screen: after the tape's end.</summary>
+    public void ApplyBlank(InputState input) =>
+        input.Restore(new InputFrame { DeltaTime = _frame.DeltaTime, ScreenSize = _frame.ScreenSize }, ReadOnlySpan<Touch>.Empty);
+
     /// <summary>Puts the frame last read into <paramref name="input"/>.</summary>
     public void Apply(InputState input) => input.Restore(_frame, _touches.AsSpan(0, _touchCount));
 

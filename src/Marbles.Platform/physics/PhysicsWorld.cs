@@ -29,6 +29,9 @@ public sealed partial class PhysicsWorld
         _world = new World
         {
             SubstepCount = 4,
+            // Every world repeats exactly from the same start in any process: matches replay from their
+            // seed, and a test that passes once passes every time.
+            SolveMode = SolveMode.Deterministic,
             Gravity = _gravity.ToJitter(),
             NarrowPhaseFilter = new SphereOnMeshFilter(),
         };
@@ -57,8 +60,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The solver that repeats exactly across processes (about twice the cost); off, runs repeat
-    /// exactly only within one process.
+    /// The solver that repeats exactly across processes (about twice the cost; on unless turned off);
+    /// off, runs repeat exactly only within one process.
     /// </summary>
     public bool Deterministic
     {

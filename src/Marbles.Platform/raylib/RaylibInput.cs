@@ -11,7 +11,7 @@ namespace Marbles.Platform.Raylib;
 /// positions are turned from raylib's top-left origin to the game's bottom-left, y up, through the
 /// window's screen fit.
 /// </summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
     private const int Pad = 0;
 
@@ -31,6 +31,13 @@ internal sealed class RaylibInput
     internal static string RaylibKeyName(Key key) => Keys[(int)key].Raylib.ToString();
 
     private readonly (int, Vector2)[] _fingers = new (int, Vector2)[InputState.MaxTouches];
+    private readonly ClickLatch _button = new();
+    private readonly X11ButtonEvents? _clicks;
+
+    /// <param name="clicks">The button's presses and releases as they happen, where the system tells them; null reads the button once a frame only.</param>
+    public RaylibInput(X11ButtonEvents? clicks) => _clicks = clicks;
+
+    public void Dispose() => _clicks?.Dispose();
 
     public void Read(Engine.Engine engine, in ScreenFit fit)
     {
@@ -58,7 +65,9 @@ internal sealed class RaylibInput
         }
 
         var mouseUp = fit.ToGame(mouse);
-        if (touches == 0 && Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left))
+        // A click that came and went since the last frame is still a press this frame and a release the next.
+        _clicks?.Drain(_button, Raylib_cs.Raylib.IsWindowFocused() && Raylib_cs.Raylib.IsCursorOnScreen());
+        if (_button.Next(Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left)) && touches == 0)
         {
             _fingers[n++] = (0, mouseUp);
         }

@@ -15,6 +15,13 @@ namespace Marbles.Platform.Raylib;
 /// </summary>
 internal sealed class UiRenderer
 {
+    // Text lighter than this (luminance) is shadowed; the shadow falls this share of the text's size
+    // away, in this many ever fainter steps, at this opacity for the nearest.
+    private const float ShadowedAbove = 0.45f;
+    private const float ShadowOffset = 0.07f;
+    private const int ShadowSteps = 2;
+    private const float ShadowOpacity = 0.7f;
+
     private readonly RaylibFont _font;
     private readonly GpuCache _cache;
     private readonly ImmediateGui _gui = new();
@@ -171,7 +178,21 @@ internal sealed class UiRenderer
 
         var text = _labels.GetOrCreateValue(label);
         text.Update(label, scale, _textScale, _font);
-        DrawLines(label.Text, text.Lines, rect, text.Size, label.Alignment, RaylibColors.From(label.DrawColor));
+        var colour = label.DrawColor;
+        if ((0.3f * colour.R) + (0.59f * colour.G) + (0.11f * colour.B) > ShadowedAbove)
+        {
+            // Light text gets a soft dark shadow below and to the right, so it reads over a light
+            // field or a bright sky as well as over dark earth.
+            var offset = MathF.Max(1f, text.Size * ShadowOffset);
+            for (var i = ShadowSteps; i >= 1; i--)
+            {
+                var at = rect with { X = rect.X + (offset * i / ShadowSteps), Y = rect.Y + (offset * i / ShadowSteps) };
+                var shade = new Raylib_cs.Color(0, 0, 0, (int)(255 * colour.A * ShadowOpacity / i));
+                DrawLines(text.Drawn, text.Lines, at, text.Size, label.Alignment, shade);
+            }
+        }
+
+        DrawLines(text.Drawn, text.Lines, rect, text.Size, label.Alignment, RaylibColors.From(colour));
     }
 
     private void DrawLines(string text, WrappedText wrap, RectangleF rect, float size, TextAnchor alignment, Raylib_cs.Color tint)

@@ -16,7 +16,7 @@ public sealed class WindowHost : IDisposable
     public const float MaxFrameTime = 0.1f;
 
     private readonly Engine.Engine _engine;
-    private readonly RaylibInput _input = new();
+    private readonly RaylibInput _input;
     private readonly RaylibFont _font;
     private readonly GpuCache _cache = new();
     private readonly SceneRenderer _scene;
@@ -64,6 +64,7 @@ public sealed class WindowHost : IDisposable
             engine.Log("window: no audio device; playing silent");
         }
 
+        _input = new RaylibInput(X11ButtonEvents.TryOpen(engine.Log));
         _font = new RaylibFont(engine.Log);
         engine.Log($"window: font {_font.Source}");
         engine.Render.Text = _font;
@@ -146,6 +147,7 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _input.Dispose();
         _cache.Dispose();
         _scene.Dispose();
         _font.Dispose();

@@ -202,7 +202,7 @@ public sealed class LeaderboardScreen : IFramePump
             Text(root, "Rank" + key, at + new Vector2(RankX, 0f), RankSize, TextAnchor.MiddleCenter, ink).Text = (i + 1).ToString(CultureInfo.InvariantCulture);
             var name = Text(root, "Name" + key, at + new Vector2(NameX, 0f), NameSize, TextAnchor.MiddleLeft, ink);
             name.Text = rows[i].Name;
-            name.WordWrap = false;
+            name.Ellipsis = true;
             Text(root, "Score" + key, at + new Vector2(ScoreX, 0f), ScoreSize, TextAnchor.MiddleRight, ink).Text = rows[i].Score.ToString(CultureInfo.InvariantCulture);
         }
     }

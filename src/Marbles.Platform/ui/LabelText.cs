@@ -18,8 +18,12 @@ internal sealed class LabelText
     private float _width = -1f;
     private float _height = -1f;
     private bool _wrap;
+    private bool _ellipsis;
 
     public WrappedText Lines { get; } = new();
+
+    /// <summary>What the lines index into: the label's text, or a cut label's one line as drawn.</summary>
+    public string Drawn { get; private set; } = "";
 
     /// <summary>The font size drawn, screen pixels.</summary>
     public float Size { get; private set; }
@@ -28,7 +32,7 @@ internal sealed class LabelText
     {
         var box = label.ScreenRect;
         var own = label.FontSize * screenScale * MathF.Abs(label.Transform.LossyScale.Y);
-        if (ReferenceEquals(_text, label.Text) && own == _base && textScale == _textScale && box.Width == _width && box.Height == _height && label.WordWrap == _wrap)
+        if (ReferenceEquals(_text, label.Text) && own == _base && textScale == _textScale && box.Width == _width && box.Height == _height && label.WordWrap == _wrap && label.Ellipsis == _ellipsis)
         {
             return;
         }
@@ -39,7 +43,17 @@ internal sealed class LabelText
         _width = box.Width;
         _height = box.Height;
         _wrap = label.WordWrap;
+        _ellipsis = label.Ellipsis;
         var size = own * MathF.Max(1f, textScale);
+        if (label.Ellipsis)
+        {
+            Drawn = EllipsisLine.Fit(label.Text, box.Width, s => font.Measure(s, size));
+            Lines.Rebuild(Drawn, size, box.Width, wrap: false, font);
+            Size = size;
+            return;
+        }
+
+        Drawn = label.Text;
         while (true)
         {
             Lines.Rebuild(label.Text, size, box.Width, label.WordWrap, font);

@@ -12,9 +12,9 @@ namespace Marbles.Bulica;
 public sealed class sc_PlayerCtrl : SeatRig, IUpdatable
 {
     // Placing: the playing height of a marble and the lowest the rig goes.
-    private const float AlturaBola = 32f;
+    public const float AlturaBola = 32f;
     private const float AlturaMinima = 25f;
-    private const float PitInicial = 10f;
+    public const float PitInicial = 10f;
     private const float CpuFieldOfView = 24f;
 
     public sc_BolaPlayer minhaBola = null!;

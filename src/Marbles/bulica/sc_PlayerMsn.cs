@@ -44,7 +44,7 @@ public sealed class sc_PlayerMsn : Behaviour
             playMsn.ProximaBulica => Texts.Format(TextId.BulicaMsnNextHole, num),
             playMsn.PrimeiraBulica => Texts.Format(TextId.BulicaMsnFirstHole, num),
             playMsn.Papa => Texts.Of(TextId.BulicaMsnPapa),
-            _ => Texts.Format(TextId.BulicaMsnWinner, name),
+            _ => Texts.Format(TextId.BulicaMsnWinner, PlayerName.InSentence(name)),
         };
         msnHelp.Text = _lastText;
     }

@@ -58,7 +58,6 @@ public sealed class FieldMap : Behaviour, ILateUpdatable
 
     private readonly List<SceneObject> _found = new();
     private readonly List<Image> _pontos = new();
-    private readonly Dictionary<Texture, Color> _cores = new();
 
     /// <summary>The marble dots shown now, in the order of the tags.</summary>
     public int ShownMarbles { get; private set; }
@@ -120,7 +119,7 @@ public sealed class FieldMap : Behaviour, ILateUpdatable
                 var dot = Dot(n++);
                 var seat = tagsBolas[t] == tagAssentos ? marble.GetComponent<MeshRenderer>()?.Material.Texture : null;
                 dot.Texture = seat is null ? ponto : MarbleSwatch.Of(seat);
-                dot.Color = seat is null ? ColourOf(marble) : Color.White;
+                dot.Color = seat is null ? MarbleColour.Of(marble) : Color.White;
                 dot.Size = new Vector2(seat is null ? tamanhos[t] : MathF.Max(tamanhos[t], SeatDot));
                 Place(dot, Map(Flat(marble.Transform.Position)));
                 Show(dot, true);
@@ -139,7 +138,7 @@ public sealed class FieldMap : Behaviour, ILateUpdatable
         if (shown)
         {
             Place(destaque, Map(buracos[hole - 1]));
-            destaque.Color = ColourOf(shooter!.Object);
+            destaque.Color = MarbleColour.Of(shooter!.Object);
         }
     }
 
@@ -176,43 +175,6 @@ public sealed class FieldMap : Behaviour, ILateUpdatable
         }
 
         return _pontos[index];
-    }
-
-    /// <summary>A marble's colour: the mean of its picture, under its material's tint.</summary>
-    public Color ColourOf(SceneObject marble)
-    {
-        var material = marble.GetComponent<MeshRenderer>()?.Material;
-        if (material?.Texture is not { } picture)
-        {
-            return material?.Color ?? Color.White;
-        }
-
-        if (!_cores.TryGetValue(picture, out var mean))
-        {
-            mean = Mean(picture);
-            _cores[picture] = mean;
-        }
-
-        return (mean * material.Color) with { A = 1f };
-    }
-
-    private static Color Mean(Texture t)
-    {
-        float r = 0f, g = 0f, b = 0f;
-        var n = 0;
-        for (var y = 0; y < t.Height; y += 2)
-        {
-            for (var x = 0; x < t.Width; x += 2)
-            {
-                var c = t.GetPixel(x, y);
-                r += c.R;
-                g += c.G;
-                b += c.B;
-                n++;
-            }
-        }
-
-        return new Color(r / n, g / n, b / n);
     }
 
     private void Place(Widget w, Vector2 at)

@@ -18,11 +18,14 @@ public abstract class SeatRig : Behaviour
     /// <summary>How far behind its marble the rig stands once placed.</summary>
     public const float Recuo = 15f;
 
-    // Aim: the pitch range, and how fast the keyboard turns and tilts (per fixed step).
+    // Aim: the pitch range, and how fast the keyboard turns and tilts: 60 and −30 a second of the
+    // fixed clock's steps, taken at 60 frames a second (72 and −36 degrees a second), whatever the
+    // frame rate. Fine aim gives a quarter of it.
     public const float PitMin = -15f;
     public const float PitMax = 40f;
-    private const float GiroPorPasso = 60f;
-    private const float PitPorPasso = -30f;
+    public const float GiroPorSegundo = 60f * GameTime.FixedStep * 60f;
+    public const float PitPorSegundo = -30f * GameTime.FixedStep * 60f;
+    public const float MiraFina = 0.25f;
 
     // The own camera follows a shot upward and sideways only: it never tips further down than at rest.
     private const float LimitePitch = 90f;
@@ -53,6 +56,8 @@ public abstract class SeatRig : Behaviour
     public string playerName = "";
 
     private readonly List<SceneObject> _pontos = new();
+    private AimRamp _rampaGiro;
+    private AimRamp _rampaPit;
 
     /// <summary>The seat's shooter marble.</summary>
     public abstract ShooterMarble Marble { get; }
@@ -121,9 +126,13 @@ public abstract class SeatRig : Behaviour
     {
         var bola = Marble.Transform;
         var centre = bola.Position;
-        Transform.RotateAround(centre, Vector3.UnitY, Input.GetAxis("Horizontal") * GiroPorPasso * Time.FixedDeltaTime);
+        var dt = Time.DeltaTime;
+        var fina = Input.GetAction(GameAction.FineAim) ? MiraFina : 1f;
+        var giro = _rampaGiro.Advance(Input.GetAxis("Horizontal"), Input.GetAction(GameAction.AimLeft) || Input.GetAction(GameAction.AimRight), dt);
+        var incl = _rampaPit.Advance(Input.GetAxis("Vertical"), Input.GetAction(GameAction.AimUp) || Input.GetAction(GameAction.AimDown), dt);
+        Transform.RotateAround(centre, Vector3.UnitY, giro * fina * GiroPorSegundo * dt);
         Transform.RotateAround(centre, Vector3.UnitY, -touchCtrl.dadosControles.X);
-        pit += Input.GetAxis("Vertical") * PitPorPasso * Time.FixedDeltaTime;
+        pit += incl * fina * PitPorSegundo * dt;
         pit += touchCtrl.dadosControles.Y;
         pit = Math.Clamp(pit, PitMin, PitMax);
         var e = Transform.EulerAngles;

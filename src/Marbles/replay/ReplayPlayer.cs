@@ -22,6 +22,9 @@ public sealed class ReplayPlayer(Replay replay)
 
     public string Scene => replay.Header.Game == (int)tiposDeJogos.RingTaw ? RingScene.Name : BulicaScene.Name;
 
+    /// <summary>Length of the frame last run, in seconds.</summary>
+    public float LastDeltaTime => _tape.DeltaTime;
+
     /// <summary>Frames run so far.</summary>
     public int Frame => _tape.Frame;
 
@@ -87,6 +90,16 @@ public sealed class ReplayPlayer(Replay replay)
         {
             Stop($"drifted after turn {_tracker.Turns}: the match had not ended when the recorded one did (frame {_tape.Frame})");
         }
+    }
+
+    /// <summary>
+    /// After the end: one frame with nothing held or touched, so what follows the match (the results
+    /// screen growing in) goes on while the viewer looks.
+    /// </summary>
+    public void Idle(Engine engine, float deltaTime)
+    {
+        _tape.ApplyBlank(engine.Input);
+        engine.Frame(deltaTime);
     }
 
     private void CheckTurn()

@@ -12,9 +12,9 @@ namespace Marbles.RingTaw;
 /// </summary>
 public sealed class sc_PlayerCtrlCirculo1 : SeatRig, IUpdatable
 {
-    private const float AlturaBola = 14f;
+    public const float AlturaBola = 14f;
     private const float AlturaRig = 25f;
-    private const float PitInicial = 5f;
+    public const float PitInicial = 5f;
 
     public sc_BolaPlayerCirculo1 minhaBola = null!;
     public Transform lookAtSensorCentro = null!;

@@ -20,7 +20,7 @@ public sealed class sc_PlayerMsnCirculo1 : Behaviour
             1 => Texts.Of(TextId.RingMsnTargets),
             2 => Texts.Of(TextId.RingMsnRivalInside),
             3 => Texts.Of(TextId.RingMsnOneCapture),
-            9 => Texts.Format(TextId.RingMsnWinner, playerName),
+            9 => Texts.Format(TextId.RingMsnWinner, PlayerName.InSentence(playerName)),
             _ => null,
         };
         if (text is not null)

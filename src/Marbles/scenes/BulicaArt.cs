@@ -36,6 +36,7 @@ public static class BulicaArt
         Synth.Tone("g", 392f, 0.8f, 0.2f, 0.01f)));
 
     private static readonly Lazy<Texture> Arrow = new(MakeArrow);
+    private static readonly Lazy<Texture> GlowPicture = new(MakeGlow);
     private static readonly Lazy<Texture> EarthPicture = new(() => ProceduralTextures.Earth(256, seed: 3));
     private static readonly ConditionalWeakTable<ITextRasterizer, Texture[]> Numbers = new();
     private static readonly BlankTextRasterizer Blank = new();
@@ -51,6 +52,9 @@ public static class BulicaArt
     /// <summary>The field's packed earth, repeated over it.</summary>
     public static Texture Earth() => EarthPicture.Value;
 
+    /// <summary>A glow fading upwards: white and solid at the bottom row, gone at the top.</summary>
+    public static Texture Glow() => GlowPicture.Value;
+
     /// <summary>The numbers 1, 2 and 3 of the hole signs.</summary>
     public static Texture[] HoleNumbers(ITextRasterizer font) =>
         // Blank (headless) text draws nothing, so every headless engine can share one set.
@@ -60,6 +64,22 @@ public static class BulicaArt
             TextPicture.Render(f, "2", NumberFontSize, NumberColour, NumberOutline, NumberOutlineWidth),
             TextPicture.Render(f, "3", NumberFontSize, NumberColour, NumberOutline, NumberOutlineWidth),
         ]);
+
+    private static Texture MakeGlow()
+    {
+        const int h = 32;
+        var t = new Texture(2, h, "brilho");
+        for (var y = 0; y < h; y++)
+        {
+            // Row 0 is the top.
+            var a = MathF.Pow((float)y / (h - 1), 0.7f);
+            t.SetPixel(0, y, new Color(1f, 1f, 1f, a));
+            t.SetPixel(1, y, new Color(1f, 1f, 1f, a));
+        }
+
+        t.MarkChanged();
+        return t;
+    }
 
     private static Texture MakeArrow()
     {

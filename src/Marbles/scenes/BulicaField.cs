@@ -3,21 +3,19 @@ using System.Numerics;
 namespace Marbles.Scenes;
 
 /// <summary>
-/// The Bulica ground: coarse flat earth with a finely meshed square round each hole, split in two
-/// surfaces, the earth (ground that counts as touched) and the bowls of the holes. Both are wound so
-/// that (b − a) × (c − a) points up.
+/// The Bulica ground as the physics meets it: flat earth with a finely meshed square round each hole,
+/// split in two surfaces, the earth (ground that counts as touched) and the bowls of the holes. Both
+/// are wound so that (b − a) × (c − a) points up. (It is drawn as <see cref="FieldLook"/>.)
 /// </summary>
 /// <remarks>
-/// For the physics the flat earth is cheaper as boxes than as triangles: <see cref="FlatEarth"/> covers
-/// the field but for a square round each bowl, and <see cref="RimVertices"/> meshes the earth left in
-/// those squares, round the bowls.
+/// The flat earth is cheaper as boxes than as triangles: <see cref="FlatEarth"/> covers the field but
+/// for a square round each bowl, and <see cref="RimVertices"/> meshes the earth left in those squares,
+/// round the bowls.
 /// </remarks>
 public sealed class BulicaField
 {
-    private BulicaField(Surface earth, Surface bowl, Surface rim, FieldRect[] flatEarth)
+    private BulicaField(Surface bowl, Surface rim, FieldRect[] flatEarth)
     {
-        EarthVertices = earth.Vertices.ToArray();
-        EarthIndices = earth.Indices.ToArray();
         BowlVertices = bowl.Vertices.ToArray();
         BowlIndices = bowl.Indices.ToArray();
         RimVertices = rim.Vertices.ToArray();
@@ -25,8 +23,6 @@ public sealed class BulicaField
         FlatEarth = flatEarth;
     }
 
-    public Vector3[] EarthVertices { get; }
-    public int[] EarthIndices { get; }
     public Vector3[] BowlVertices { get; }
     public int[] BowlIndices { get; }
 
@@ -44,7 +40,6 @@ public sealed class BulicaField
     /// </summary>
     public static BulicaField Build(Vector2 min, Vector2 max, float coarse, float fine, ReadOnlySpan<FieldHole> holes)
     {
-        var earth = new Surface();
         var bowl = new Surface();
         var rim = new Surface();
         var squares = new FieldRect[holes.Length];
@@ -53,24 +48,6 @@ public sealed class BulicaField
             // The bowl's square, on the fine grid.
             var half = MathF.Min(coarse, MathF.Ceiling(holes[h].Radius / fine) * fine);
             squares[h] = new FieldRect(holes[h].Centre - new Vector2(half), holes[h].Centre + new Vector2(half));
-        }
-
-        var nx = (int)MathF.Round((max.X - min.X) / coarse);
-        var nz = (int)MathF.Round((max.Y - min.Y) / coarse);
-        for (var iz = 0; iz < nz; iz++)
-        {
-            for (var ix = 0; ix < nx; ix++)
-            {
-                var x0 = min.X + (ix * coarse);
-                var z0 = min.Y + (iz * coarse);
-                var centre = new Vector2(x0 + (coarse / 2f), z0 + (coarse / 2f));
-                if (InPatch(centre, coarse, holes))
-                {
-                    continue;
-                }
-
-                earth.Quad(new Vector3(x0, 0f, z0), new Vector3(x0 + coarse, 0f, z0), new Vector3(x0, 0f, z0 + coarse), new Vector3(x0 + coarse, 0f, z0 + coarse));
-            }
         }
 
         var n = (int)MathF.Round(2f * coarse / fine);
@@ -93,19 +70,15 @@ public sealed class BulicaField
                     {
                         bowl.Quad(p00, p10, p01, p11);
                     }
-                    else
+                    else if (squares[h].Contains(mid))
                     {
-                        earth.Quad(p00, p10, p01, p11);
-                        if (squares[h].Contains(mid))
-                        {
-                            rim.Quad(p00, p10, p01, p11);
-                        }
+                        rim.Quad(p00, p10, p01, p11);
                     }
                 }
             }
         }
 
-        return new BulicaField(earth, bowl, rim, Uncovered(new FieldRect(min, max), squares));
+        return new BulicaField(bowl, rim, Uncovered(new FieldRect(min, max), squares));
     }
 
     /// <summary>
@@ -160,20 +133,6 @@ public sealed class BulicaField
         }
 
         return cover.ToArray();
-    }
-
-    private static bool InPatch(Vector2 p, float coarse, ReadOnlySpan<FieldHole> holes)
-    {
-        for (var i = 0; i < holes.Length; i++)
-        {
-            var d = p - holes[i].Centre;
-            if (MathF.Abs(d.X) < coarse && MathF.Abs(d.Y) < coarse)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static Vector3 Point(float x, float z, ReadOnlySpan<FieldHole> holes) => new(x, FieldMesh.Height(x, z, holes), z);

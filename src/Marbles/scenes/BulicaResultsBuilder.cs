@@ -4,6 +4,7 @@ using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 using Marbles.Results;
 
 namespace Marbles.Scenes;
@@ -35,6 +36,7 @@ public static class BulicaResultsBuilder
     private const float RowFontSize = 34f;
     private const float RowHeight = 50f;
     private static readonly Vector2 ContinuePosition = new(0f, -235f);
+    private static readonly Vector2 WatchPosition = new(330f, -235f);
 
     // Name, shots, hits, marbles won, points: centre across and width of each column.
     private static readonly (float X, float Width, TextAnchor Align)[] Columns =
@@ -69,6 +71,7 @@ public static class BulicaResultsBuilder
         var art = MenuArt.For(font);
         _ = Title(art);
         _ = ContinueFaces(art);
+        _ = WatchFaces(art);
     }
 
     public static sc_Bulica3Win Build(Engine engine)
@@ -100,6 +103,11 @@ public static class BulicaResultsBuilder
         }
 
         win.txtPlayerNames = Column(engine, screen, "TxtPlayerName", 0);
+        foreach (var name in win.txtPlayerNames)
+        {
+            name.Ellipsis = true;
+        }
+
         win.txtArremessos = Column(engine, screen, "TxtArremessos", 1);
         win.txtTecos = Column(engine, screen, "TxtTecos", 2);
         win.txtBolasGanhas = Column(engine, screen, "TxtBolasGanhas", 3);
@@ -109,6 +117,8 @@ public static class BulicaResultsBuilder
         var button = MenuWidgets.Button(engine, "BotaoContinuar", face, ContinuePosition, win.ClickContinue, screen.Transform);
         button.SortOrder = TextOrder;
         button.FocusFirst = true;
+        var watch = MenuWidgets.Button(engine, "BotaoAssistir", WatchFaces(art)[lang], WatchPosition, () => ReplayWatch.WatchLastMatch(engine), screen.Transform);
+        watch.SortOrder = TextOrder;
         screen.AddComponent<FocusScope>();
         return win;
     }
@@ -116,6 +126,9 @@ public static class BulicaResultsBuilder
     private static Texture[] Title(MenuArt art) => art.Title(TextId.ResultsTitle);
 
     private static Texture[] ContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Orange);
+
+    /// <summary>"Watch the match", as both results screens have it.</summary>
+    public static Texture[] WatchFaces(MenuArt art) => art.SmallButton(TextId.ResultsWatch, MenuArt.Blue);
 
     private static SceneObject Plate(Engine engine, SceneObject screen, string name, Vector2 size, Color colour, int order)
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Marbles.Bulica;
+using Marbles.Controls;
+using Marbles.Match;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
@@ -122,8 +124,23 @@ public static class BulicaScene
     private const float MapHoleScale = 1.8f;
     private const float MapMarbleDot = 10f;
 
-    private static readonly Color EarthColour = new(0.85f, 0.75f, 0.62f);
-    private static readonly Color BowlColour = new(0.55f, 0.45f, 0.35f);
+    // Packed earth; the lip of a hole catches the light; its bottom lies in shade.
+    private static readonly FieldTones Tones = new(new Color(0.85f, 0.75f, 0.62f), new Color(1f, 0.93f, 0.8f), new Color(0.2f, 0.14f, 0.09f));
+
+    // The target hole's ring of light lies on the earth just outside the lit rim.
+    private const float TargetRingInner = HoleRadius + 1.1f;
+    private const float TargetRingOuter = HoleRadius + 2.5f;
+    private const float TargetRingLift = 0.06f;
+    private const float GlowHeight = 2.8f;
+    private const float GlowOpacity = 0.95f;
+    private static readonly Lazy<(Mesh Band, Mesh GlowOut, Mesh GlowIn)> TargetRingMeshes = new(() =>
+    (
+        MeshShapes.Disc(TargetRingOuter, TargetRingInner, 64),
+        Raised(MeshShapes.Tube(TargetRingInner, GlowHeight, 64, inward: false)),
+        Raised(MeshShapes.Tube(TargetRingInner, GlowHeight, 64, inward: true))));
+
+    // The drawn field is the same in every load.
+    private static readonly Lazy<FieldLook> Look = new(() => FieldLook.Build(FieldMin, FieldMax, CoarseCell, Holes, Tones));
     private static readonly Color WallColour = new(0.45f, 0.32f, 0.2f);
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
@@ -137,13 +154,14 @@ public static class BulicaScene
         _ = BulicaArt.Earth();
         _ = BulicaArt.Music();
         _ = BulicaArt.HoleNumbers(font);
+        _ = Look.Value;
+        _ = TargetRingMeshes.Value;
+        _ = BulicaArt.Glow();
     }
 
     private static void Build(Engine engine)
     {
         MatchStart.Begin(engine);
-        // A match replays exactly from its seed, in any process (simulated matches, bug reports).
-        engine.Physics.Deterministic = true;
         BuildField(engine);
         BuildHoles(engine);
         BuildObserver(engine);
@@ -173,9 +191,15 @@ public static class BulicaScene
 
         MatchAssists.AddFieldMap(
             engine, FieldMin, FieldMax, holes, HoleCentres, HoleRadius * MapHoleScale, ["BolaPlayer"], [MapMarbleDot],
-            () => Turn(ctrl)?.minhaBola.Transform,
-            () => Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p.minhaBola.Transform : null,
-            () => Turn(ctrl)?.bulicaNum ?? 0);
+            () => Turn(ctrl)?.minhaBola.Transform, () => Aiming(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.bulicaNum ?? 0);
+        var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
+        var reach = ShotReach.For(new ShotReach.ShotSetting(Tuning, ShooterMarble.ImpulsoPorForca, sc_PlayerCtrl.AlturaBola - GroundHeight - MarbleRadius, sc_PlayerCtrl.PitInicial));
+        MatchAssists.AddShotGuide(
+            engine, reach, GroundHeight, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola.Transform,
+            // The opening throw goes out at twice the strength.
+            () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) * (p.minhaBola.disputaInico ? 2f : 1f) : 0f);
+
+        BuildTargetRing(engine, ctrl);
 
         var music = engine.Create("Musica").AddComponent<AudioSource>();
         music.Clip = BulicaArt.Music();
@@ -187,6 +211,49 @@ public static class BulicaScene
 
         BulicaResultsBuilder.Build(engine);
     }
+
+    /// <summary>
+    /// The ring of light round the turn's target hole: a band on the earth and a low glow standing on it,
+    /// seen from outside (its near side) and through (its far side).
+    /// </summary>
+    private static void BuildTargetRing(Engine engine, sc_GameCtrlBulica3 ctrl)
+    {
+        var ring = engine.Create("AnelAlvo");
+        var target = ring.AddComponent<TargetRing>();
+        target.partes =
+        [
+            RingPart(engine, ring, TargetRingMeshes.Value.Band, null, 1f),
+            RingPart(engine, ring, TargetRingMeshes.Value.GlowOut, BulicaArt.Glow(), GlowOpacity),
+            RingPart(engine, ring, TargetRingMeshes.Value.GlowIn, BulicaArt.Glow(), GlowOpacity),
+        ];
+        target.buracos = [.. HoleCentres.Select(static c => new Vector3(c.X, GroundHeight + TargetRingLift, c.Y))];
+        target.buracoAlvo = () => Turn(ctrl)?.bulicaNum ?? 0;
+        target.vez = () => Turn(ctrl)?.minhaBola.Transform;
+    }
+
+    private static MeshRenderer RingPart(Engine engine, SceneObject ring, Mesh mesh, Texture? picture, float opacity) =>
+        engine.Create("AnelAlvoParte", ring.Transform).AddComponent(new MeshRenderer
+        {
+            Mesh = mesh,
+            Material = new Material(picture, new Color(1f, 1f, 1f, opacity), Shading.Unlit),
+            Visible = false,
+        });
+
+    /// <summary>A wall hanging down from y = 0 stood up on it instead.</summary>
+    private static Mesh Raised(Mesh tube)
+    {
+        for (var i = 0; i < tube.Vertices.Length; i++)
+        {
+            tube.Vertices[i].Y += GlowHeight;
+        }
+
+        tube.MarkChanged();
+        return tube;
+    }
+
+    /// <summary>The turn's player while he is a person lining up his shot.</summary>
+    private static sc_PlayerCtrl? Aiming(sc_GameCtrlBulica3 ctrl) =>
+        Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p : null;
 
     /// <summary>The player whose turn it is, once the controller has made the players.</summary>
     private static sc_PlayerCtrl? Turn(sc_GameCtrlBulica3 ctrl) =>
@@ -203,7 +270,7 @@ public static class BulicaScene
         ground.Tag = "Terreno";
         ground.Transform.Position = new Vector3(0f, GroundHeight, 0f);
         ground.AddComponent(new MeshCollider(field.RimVertices, field.RimIndices) { Friction = MarbleFriction });
-        ground.AddComponent(new MeshRenderer { Mesh = Drawn(field.EarthVertices, field.EarthIndices, "earth"), Material = new Material(earthTexture, EarthColour, Shading.Ground) });
+        ground.AddComponent(new MeshRenderer { Mesh = Look.Value.Earth, Material = new Material(earthTexture, Color.White, Shading.Ground) });
         for (var i = 0; i < field.FlatEarth.Length; i++)
         {
             var rect = field.FlatEarth[i];
@@ -217,7 +284,7 @@ public static class BulicaScene
         var bowls = engine.Create("Bulicas");
         bowls.Transform.Position = new Vector3(0f, GroundHeight, 0f);
         bowls.AddComponent(new MeshCollider(field.BowlVertices, field.BowlIndices) { Friction = MarbleFriction });
-        bowls.AddComponent(new MeshRenderer { Mesh = Drawn(field.BowlVertices, field.BowlIndices, "bowls"), Material = new Material(earthTexture, BowlColour, Shading.Ground) });
+        bowls.AddComponent(new MeshRenderer { Mesh = Look.Value.Bowls, Material = new Material(earthTexture, Color.White, Shading.Ground) });
 
         var w = FieldMax.X - FieldMin.X;
         var d = FieldMax.Y - FieldMin.Y;
@@ -240,20 +307,6 @@ public static class BulicaScene
         wall.Transform.Position = at;
         wall.AddComponent(new BoxCollider(size));
         wall.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(size), Material = new Material(null, WallColour, Shading.Ground) });
-    }
-
-    private static Mesh Drawn(Vector3[] vertices, int[] indices, string name)
-    {
-        // Earth repeats every 20 cm.
-        var uvs = new Vector2[vertices.Length];
-        for (var i = 0; i < uvs.Length; i++)
-        {
-            uvs[i] = new Vector2(vertices[i].X / 20f, -vertices[i].Z / 20f);
-        }
-
-        var mesh = new Mesh(vertices, new Vector3[vertices.Length], uvs, (int[])indices.Clone(), name);
-        mesh.RecalculateNormals();
-        return mesh;
     }
 
     private static void BuildHoles(Engine engine)
@@ -337,9 +390,12 @@ public static class BulicaScene
         ShooterParts.SeatCamera(engine, root, SeatCameraOffset, SeatCameraPitch, SeatFieldOfView);
     });
 
+    private static readonly ShooterTuning Tuning =
+        new(MarbleRadius, MarbleFriction, MarbleRestitution, MarbleMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize);
+
     private static Template Marble(Engine engine) => ShooterParts.Marble(
         engine,
-        new ShooterTuning(MarbleRadius, MarbleFriction, MarbleRestitution, MarbleMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize),
+        Tuning,
         EarthHeight,
         static (root, sounds) => root.AddComponent<sc_BolaPlayer>().b2bAudio = sounds);
 }

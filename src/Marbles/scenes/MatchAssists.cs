@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Marbles.Controls;
 using Marbles.Match;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Render;
@@ -32,6 +33,10 @@ public static class MatchAssists
     // The ring round the target hole: this many times the hole across, and never under this many pixels.
     private const float TargetRingScale = 2.6f;
     private const float TargetRingMin = 18f;
+
+    // The aim guide: a light line, and an amber band where the shot may stop.
+    private static readonly Color GuideLine = new(1f, 1f, 1f, 0.75f);
+    private static readonly Color GuideBand = new(1f, 0.8f, 0.15f, 0.8f);
 
     /// <summary>
     /// The shot view: <paramref name="shooter"/> is the turn's shooter marble, <paramref name="inFlight"/>
@@ -103,6 +108,28 @@ public static class MatchAssists
 
         return field;
     }
+
+    /// <summary>
+    /// The aim guide on earth at <paramref name="groundHeight"/> where shots roll as <paramref name="reach"/>
+    /// says: the line as long as the strongest shot rolls; <paramref name="aim"/> is the marble a person aims
+    /// now, <paramref name="strength"/> the strength he is building (0 for none).
+    /// </summary>
+    public static ShotGuide AddShotGuide(Engine engine, ShotReach reach, float groundHeight, float maxStrength, Func<Transform?> aim, Func<float> strength)
+    {
+        var guide = engine.Create("GuiaMira").AddComponent<ShotGuide>();
+        guide.linha = engine.Create("GuiaLinha").AddComponent(new Sprite { Color = GuideLine, Visible = false });
+        guide.faixa = engine.Create("GuiaFaixa").AddComponent(new Sprite { Color = GuideBand, Visible = false });
+        guide.alcance = reach;
+        guide.alturaChao = groundHeight;
+        guide.comprimento = reach.Distance(maxStrength * ShotGuide.FactorHigh);
+        guide.mira = aim;
+        guide.forca = strength;
+        return guide;
+    }
+
+    /// <summary>The strength a person's shot would leave with now: the power button's while he drags it, else what Space has built.</summary>
+    public static float BuildingStrength(sc_Touch touch, float built, float maxStrength) =>
+        touch.toqueNaPBar ? touch.dadosControles.Z * maxStrength : built;
 
     private static Image MapImage(Engine engine, string name, Texture picture, Vector2 size, int order)
     {

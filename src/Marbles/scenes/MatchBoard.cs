@@ -27,7 +27,9 @@ public static class MatchBoard
         swatch.Layout(anchor, new Vector2(at.X - (size.X / 2f) + (side / 2f), at.Y), new Vector2(side, side));
         swatch.SortOrder = Order;
         var shift = side + SwatchGap;
-        return Text(engine, "Text_Txt_Jogador" + suffix, anchor, at + new Vector2(shift / 2f, 0f), size - new Vector2(shift, 0f), TextAnchor.MiddleLeft);
+        var name = Text(engine, "Text_Txt_Jogador" + suffix, anchor, at + new Vector2(shift / 2f, 0f), size - new Vector2(shift, 0f), TextAnchor.MiddleLeft);
+        name.Ellipsis = true;
+        return name;
     }
 
     public static Label Text(Engine engine, string name, Vector2 anchor, Vector2 at, Vector2 size, TextAnchor alignment)

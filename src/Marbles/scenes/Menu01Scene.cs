@@ -39,6 +39,8 @@ public static class Menu01Scene
     // The leaderboard and settings buttons sit either side of the bank.
     private static readonly Vector2 PodiumPosition = new(470f, -285f);
     private static readonly Vector2 SettingsPosition = new(-470f, -285f);
+    // The recorded matches under the leaderboard: both look back on matches played.
+    private static readonly Vector2 ReplaysPosition = new(470f, -380f);
     private static readonly Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
     private static readonly Color ScoreColour = new(1f, 0.9f, 0.55f);
 
@@ -76,6 +78,8 @@ public static class Menu01Scene
         var podium = engine.Create("Podio").AddComponent<sc_BtPodiun>();
         MenuWidgets.Button(engine, "BotaoPodio", art.SmallButton(TextId.MenuLeaderboard, MenuArt.Orange)[lang], PodiumPosition, podium.ButtonPress);
         MenuWidgets.Button(engine, "BotaoDefinicoes", PauseBuilder.SettingsFaces(art)[lang], SettingsPosition, () => SettingsBuilder.Open(engine));
+
+        MenuWidgets.Button(engine, "BotaoReplays", art.SmallButton(TextId.MenuReplays, MenuArt.Blue)[lang], ReplaysPosition, menu.BotaoReplays);
 
         var hint = MenuWidgets.Text(engine, "Dica", HintPosition, HintSize, HintFontSize, TextAnchor.MiddleCenter);
         hint.Text = Texts.Of(TextId.MenuEscapeHint);

@@ -118,6 +118,7 @@ public static class MenuJogadoresScene
             }
 
             menu.nomesJogadores[i] = MenuWidgets.Text(engine, "Nome" + (i + 1), new Vector2(x, NameY), LineSize, NameFontSize, TextAnchor.MiddleCenter);
+            menu.nomesJogadores[i].Ellipsis = true;
             menu.scoresJogadores[i] = MenuWidgets.Text(engine, "Pontos" + (i + 1), new Vector2(x, ScoreY), LineSize, ScoreFontSize, TextAnchor.MiddleCenter);
             menu.scoresJogadores[i].Color = ScoreColour;
 

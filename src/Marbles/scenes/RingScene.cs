@@ -1,5 +1,7 @@
 using System.Numerics;
+using Marbles.Controls;
 using Marbles.Core;
+using Marbles.Match;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
@@ -129,6 +131,7 @@ public static class RingScene
     private const float ResultRowStep = 60f;
     private const float ResultFontSize = 30f;
     private static readonly Vector2 ContinuePosition = new(0f, -180f);
+    private static readonly Vector2 WatchPosition = new(320f, -180f);
     private const int ResultsOrder = 200;
 
     private static readonly Color EarthColour = new(0.85f, 0.75f, 0.62f);
@@ -147,6 +150,7 @@ public static class RingScene
         var art = MenuArt.For(font);
         _ = ResultsTitle(art);
         _ = ResultsContinueFaces(art);
+        _ = BulicaResultsBuilder.WatchFaces(art);
         _ = RingArt.Earth();
         _ = RingArt.Music();
         _ = RingArt.Target();
@@ -158,8 +162,6 @@ public static class RingScene
     private static void Build(Engine engine)
     {
         MatchStart.Begin(engine);
-        // A match replays exactly from its seed, in any process (simulated matches, bug reports).
-        engine.Physics.Deterministic = true;
         BuildGround(engine);
         BuildRim(engine);
         BuildTargets(engine);
@@ -197,10 +199,17 @@ public static class RingScene
             engine, new Vector2(-MapHalfSide), new Vector2(MapHalfSide),
             [new MapCircle(Vector2.Zero, RingRadius, MapRing, MapLine, MapLineWidth), new MapCircle(Vector2.Zero, InnerRadius, MapRing, MapLine, MapLineWidth)],
             [], 0f, ["BolaAlvo", "BolaPlayer"], [MapTargetDot, MapShooterDot],
-            () => Turn(ctrl)?.minhaBola.Transform,
-            () => Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p.minhaBola.Transform : null,
-            static () => 0);
+            () => Turn(ctrl)?.minhaBola.Transform, () => Aiming(ctrl)?.minhaBola.Transform, static () => 0);
+        var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
+        var reach = ShotReach.For(new ShotReach.ShotSetting(Tuning, ShooterMarble.ImpulsoPorForca, sc_PlayerCtrlCirculo1.AlturaBola - GroundHeight - MarbleRadius, sc_PlayerCtrlCirculo1.PitInicial));
+        MatchAssists.AddShotGuide(
+            engine, reach, GroundHeight, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola.Transform,
+            () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f);
     }
+
+    /// <summary>The turn's seat while it is a person lining up his shot.</summary>
+    private static sc_PlayerCtrlCirculo1? Aiming(sc_GameCtrlCirculo1 ctrl) =>
+        Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p : null;
 
     /// <summary>The seat whose turn it is, once the controller has made the seats.</summary>
     private static sc_PlayerCtrlCirculo1? Turn(sc_GameCtrlCirculo1 ctrl) =>
@@ -352,6 +361,11 @@ public static class RingScene
         win.fundoFume = fundoFume.Object;
         win.fundo = fundo.Object;
         win.txtPlayerNames = columns[0];
+        foreach (var name in win.txtPlayerNames)
+        {
+            name.Ellipsis = true;
+        }
+
         win.txtArremessos = columns[1];
         win.txtTecos = columns[2];
         win.txtBolasGanhas = columns[3];
@@ -361,6 +375,8 @@ public static class RingScene
         var go = MenuWidgets.Button(engine, "BotaoContinuar", ResultsContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, tela.Transform);
         go.SortOrder = ResultsOrder + 3;
         go.FocusFirst = true;
+        var watch = MenuWidgets.Button(engine, "BotaoAssistir", BulicaResultsBuilder.WatchFaces(art)[lang], WatchPosition, () => ReplayWatch.WatchLastMatch(engine), tela.Transform);
+        watch.SortOrder = ResultsOrder + 3;
         tela.AddComponent<FocusScope>();
     }
 
@@ -384,9 +400,12 @@ public static class RingScene
         ShooterParts.SeatCamera(engine, root, Vector3.Zero, SeatCameraPitch, SeatFieldOfView);
     });
 
+    private static readonly ShooterTuning Tuning =
+        new(MarbleRadius, MarbleFriction, MarbleRestitution, ShooterMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize);
+
     private static Template Shooter(Engine engine, Template marker) => ShooterParts.Marble(
         engine,
-        new ShooterTuning(MarbleRadius, MarbleFriction, MarbleRestitution, ShooterMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize),
+        Tuning,
         EarthHeight,
         (root, sounds) =>
         {

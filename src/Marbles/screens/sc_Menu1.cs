@@ -16,6 +16,7 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
 {
     public const string PlayersScene = "MenuJogadores";
     public const string EndScene = "Fim";
+    public const string ReplaysScene = "Replays";
     public const float ExitDelay = 2f;
 
     public Image tituloTelaMenu = null!;
@@ -83,6 +84,18 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
     public void BotaoBulica() => ChooseGame(tiposDeJogos.Bulica3);
 
     public void BotaoCirculo() => ChooseGame(tiposDeJogos.RingTaw);
+
+    /// <summary>The list of recorded matches.</summary>
+    public void BotaoReplays()
+    {
+        if (_saindo)
+        {
+            return;
+        }
+
+        audioKey.Play();
+        Engine.LoadScene(ReplaysScene);
+    }
 
     private void ChooseGame(tiposDeJogos game)
     {

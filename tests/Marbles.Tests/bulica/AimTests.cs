@@ -13,11 +13,12 @@ public sealed class AimTests
         var p = rig.Current;
         var yaw = p.Transform.EulerAngles.Y;
 
-        // A fixed 1.2 degrees a frame at full deflection, whatever the frame time.
+        // 72 degrees a second at full deflection, which a held key reaches in 0.3 s: at 60 frames a
+        // second the k-th frame turns k/18 of 1.2 degrees.
         rig.Host.Hold(Key.Right);
         rig.Host.RunFrames(10);
         rig.Host.Release(Key.Right);
-        Assert.Equal(Wrap(yaw + 12f), p.Transform.EulerAngles.Y, 2);
+        Assert.Equal(Wrap(yaw + (1.2f * 55f / 18f)), p.Transform.EulerAngles.Y, 2);
         Assert.Equal(p.Transform.Rotation, p.minhaBola.Transform.Rotation);
 
         rig.Host.Hold(Key.S);

@@ -13,7 +13,7 @@ public sealed class OneProcessPerFolderTests : IDisposable
     [Fact]
     public async Task A_second_process_on_a_folder_in_use_quits_at_once_and_a_killed_one_leaves_the_folder_free()
     {
-        using (var first = GameProcess.Start(null, "save-loop", "--data-dir", _folder, "--from", "1"))
+        using (var first = GameProcess.StartSaveLoop(_folder, from: 1))
         {
             first.ErrorDataReceived += static (_, _) => { };
             first.BeginErrorReadLine();

@@ -28,8 +28,8 @@ public sealed class FieldMapTests
         // The dispute is thrown at hole 1, ringed in the thrower's colour.
         Assert.True(map.destaque.Enabled);
         Assert.Equal(map.Map(new Vector2(BulicaRig.Hole(1).X, BulicaRig.Hole(1).Z)), map.destaque.AnchoredPosition);
-        Assert.Equal(map.ColourOf(rig.Current.minhaBola.Object), map.destaque.Color);
-        Assert.NotEqual(map.ColourOf(marbles[0]), map.ColourOf(marbles[1]));
+        Assert.Equal(MarbleColour.Of(rig.Current.minhaBola.Object), map.destaque.Color);
+        Assert.NotEqual(MarbleColour.Of(marbles[0]), MarbleColour.Of(marbles[1]));
 
         var human = !rig.Current.cpuCtrl;
         Assert.All(map.pontosMira, d => Assert.Equal(human, d.Enabled));

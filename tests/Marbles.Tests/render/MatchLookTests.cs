@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marbles.Match;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
 using Marbles.Scenes;
@@ -51,6 +52,36 @@ public sealed class MatchLookTests
             var shadow = m.GetComponent<ContactShadow>()!;
             Assert.Equal(PhysicalEarth(engine.Physics, 33.3f, -41.7f), shadow.Ground!(33.3f, -41.7f), 0.01f);
         }
+    }
+
+    [Fact]
+    public void ARingOfLightInTheTurnsColourMarksTheHoleItMustReach()
+    {
+        using var rig = new BulicaRig([true, true, true]);
+        var engine = rig.Host.Engine;
+        var ring = engine.Find("AnelAlvo")!;
+        var parts = new List<MeshRenderer>();
+        ring.GetComponentsInChildren(parts);
+        Assert.Equal(3, parts.Count);
+
+        Vector2 Centre() => new(ring.Transform.Position.X, ring.Transform.Position.Z);
+        rig.Host.RunFrames(2);
+        Assert.All(parts, p => Assert.True(p.IsDrawn));
+        Assert.Equal(BulicaScene.HoleCentres[0], Centre()); // the opening throw goes for hole 1
+
+        // Lit in the turn's marble colour at full strength, whichever seat has the turn.
+        var marble = MarbleColour.Of(rig.Current.minhaBola.Object);
+        var lit = parts[0].Material.Color;
+        var hue = new Vector3(marble.R, marble.G, marble.B) / MathF.Max(marble.R, MathF.Max(marble.G, marble.B));
+        Assert.True(Vector3.Distance(hue, new Vector3(lit.R, lit.G, lit.B) / MathF.Max(lit.R, MathF.Max(lit.G, lit.B))) < 0.01f);
+
+        rig.Current.bulicaNum = 3;
+        rig.Host.RunFrames(1);
+        Assert.Equal(BulicaScene.HoleCentres[2], Centre());
+
+        rig.Current.bulicaNum = -1; // the PAPA has no hole to reach
+        rig.Host.RunFrames(1);
+        Assert.All(parts, p => Assert.False(p.IsDrawn));
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class ReboundAimTests
         Assert.Equal(yaw, p.Transform.EulerAngles.Y, 2);
 
         rig.Host.Hold(Key.L);
-        rig.Host.RunFrames(10);
+        rig.Host.RunFrames(20);
         rig.Host.Release(Key.L);
         rig.Host.RunFrames(1);
         Assert.True(DegreesBetween(yaw, p.Transform.EulerAngles.Y) > 5f, "L turned the aim to the right");

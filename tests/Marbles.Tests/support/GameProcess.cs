@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using Marbles.SaveLoop;
 
 namespace Marbles.Tests.Support;
 
@@ -11,7 +13,13 @@ public sealed record GameProcess(int ExitCode, string Output, string Errors, boo
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
 
     /// <summary>Starts the game with <paramref name="args"/>, the data folder (when given) set through the environment.</summary>
-    public static Process Start(string? dataFolder, params string[] args)
+    public static Process Start(string? dataFolder, params string[] args) => Launch(typeof(Marbles.Core.DadosGravar).Assembly.Location, dataFolder, args);
+
+    /// <summary>Starts the save loop (a test host) saving generation <paramref name="from"/> on in <paramref name="dataFolder"/>.</summary>
+    public static Process StartSaveLoop(string dataFolder, int from) =>
+        Launch(typeof(SaveLoopCommand).Assembly.Location, null, ["--data-dir", dataFolder, "--from", from.ToString(CultureInfo.InvariantCulture)]);
+
+    private static Process Launch(string program, string? dataFolder, string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -20,7 +28,7 @@ public sealed record GameProcess(int ExitCode, string Output, string Errors, boo
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(typeof(Marbles.Core.DadosGravar).Assembly.Location);
+        start.ArgumentList.Add(program);
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);

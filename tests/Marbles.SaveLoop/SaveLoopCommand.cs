@@ -2,29 +2,29 @@ using System.Globalization;
 using Marbles.Core;
 using Marbles.Platform.Services;
 
-namespace Marbles;
+namespace Marbles.SaveLoop;
 
 /// <summary>
-/// `save-loop --data-dir DIR --from N`: reads the profile as the start-up does, then saves it through
-/// the game's own save path over and over, generation N, N + 1, …, printing each once it is on disk.
-/// Not a player's command: the crash tests kill it at random moments and read what the file holds.
+/// `Marbles.SaveLoop --data-dir DIR --from N`: reads the profile as the start-up does, then saves it
+/// through the game's own save path over and over, generation N, N + 1, …, printing each once it is
+/// on disk. The crash tests and the bench kill it at random moments and read what the file holds.
 /// </summary>
 public static class SaveLoopCommand
 {
     /// <summary>The account this loop saves as.</summary>
     public const string UserId = "save-loop";
 
-    public static int Run(ReadOnlySpan<string> args)
+    public static int Run(string[] args)
     {
         if (args.Length != 4 || args[0] != "--data-dir" || args[2] != "--from"
             || !int.TryParse(args[3], NumberStyles.None, CultureInfo.InvariantCulture, out var from))
         {
-            Terminal.Error.WriteLine("save-loop --data-dir DIR --from N");
+            Console.Error.WriteLine("save-loop --data-dir DIR --from N");
             return 2;
         }
 
         Device.Configure(new DeviceOptions(args[1], "English"));
-        using var claim = DataFolderLock.TakeFor("save-loop", Terminal.Error);
+        using var claim = DataFolderLock.TakeFor("save-loop", Console.Error);
         if (claim is null)
         {
             return 1;
@@ -37,12 +37,12 @@ public static class SaveLoopCommand
         Global.scoreRingTaw = new long[DadosGravar.numSeats];
         Global.maxTelasFim = 3;
         sc_SaveLoad.Load();
-        Terminal.Out.WriteLine("ready");
+        Console.Out.WriteLine("ready");
         for (var n = from; ; n++)
         {
             Stamp(n);
             sc_SaveLoad.Save();
-            Terminal.Out.WriteLine(n.ToString(CultureInfo.InvariantCulture));
+            Console.Out.WriteLine(n.ToString(CultureInfo.InvariantCulture));
         }
     }
 
