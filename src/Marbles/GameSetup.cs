@@ -37,11 +37,11 @@ public static class GameSetup
         games.LeaderboardScreenRequested += leaderboards.Open;
         engine.AddPump(leaderboards);
         var adverts = new HouseAdverts(engine, ServiceTexts, enabled: !options.NoAds);
-        Advertisement.Active = adverts;
+        engine.Adverts = adverts;
         engine.AddPump(adverts);
         engine.AddPump(new MatchRecorder(engine, static replay => ReplayLibrary.Add(replay)));
         engine.AddPump(new GamepadNotice(engine, static plugged => Texts.Of(plugged ? TextId.GamepadConnected : TextId.GamepadDisconnected)));
-        DiagnosticsBuilder.Enabled = options.Debug;
+        engine.DebugOverlays = options.Debug;
         engine.AddPump(new FrameRateSwitch(engine));
         GameScenes.Register(engine.Scenes);
         engine.AddPump(new MatchPreparation(engine));

@@ -76,6 +76,20 @@ public sealed class Engine
         }
     }
 
+    /// <summary>The app's advert service; it outlives every scene. None when the app has none.</summary>
+    public IAdvertService? Adverts { get; set; }
+
+    /// <summary>What hands a link to the desktop: the machine's opener, unless a test puts a recorder here.</summary>
+    public Func<string, bool> OpenLink { get; set; } = Device.OpenUrl;
+
+    /// <summary>The developer's overlays are wanted in the scenes (the --debug option).</summary>
+    public bool DebugOverlays { get; set; }
+
+    /// <summary>Set when the game asks to quit; the host closes at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Where engine messages and caught exceptions go (the host wires the game's debug log).</summary>
     public Action<string> Log { get; set; }
 

@@ -24,6 +24,12 @@ public sealed class HeadlessHost
         }
 
         Engine.Input.SetScreenSize(1280, 800);
+        // No desktop here: a link is told to the log and not opened (a test puts its own recorder in).
+        Engine.OpenLink = url =>
+        {
+            Engine.Log($"headless: no desktop to open {url}");
+            return false;
+        };
     }
 
     public Engine.Engine Engine { get; }

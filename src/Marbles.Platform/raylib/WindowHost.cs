@@ -1,4 +1,3 @@
-using Marbles.Platform.Services;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -75,7 +74,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>When set, every frame's length goes into it.</summary>
     public FrameTimeRecorder? Recorder { get; set; }
 
-    public bool ShouldClose => RL.WindowShouldClose() || Device.QuitRequested;
+    public bool ShouldClose => RL.WindowShouldClose() || _engine.QuitRequested;
 
     /// <summary>Plays from a scene until the window closes or the game quits.</summary>
     public void Run(string firstScene)

@@ -21,9 +21,6 @@ public static class Device
 
     public static DevicePlatform Platform => DevicePlatform.Other;
 
-    /// <summary>Set when the game asks to quit; the host closes at the end of the frame.</summary>
-    public static bool QuitRequested { get; private set; }
-
     private static DeviceOptions Options
     {
         get
@@ -50,14 +47,8 @@ public static class Device
         }
     }
 
-    /// <summary>Back to following the environment, with no quit asked.</summary>
-    public static void Reset()
-    {
-        options = null;
-        QuitRequested = false;
-    }
-
-    public static void Quit() => QuitRequested = true;
+    /// <summary>Back to following the environment.</summary>
+    public static void Reset() => options = null;
 
     /// <summary>Opens an http, https or file link in the desktop's opener; anything else is refused and logged.</summary>
     public static bool OpenUrl(string url)

@@ -4,14 +4,11 @@ namespace Marbles.Platform.Services;
 
 /// <summary>
 /// Pages the game writes from its own texts into the data folder and hands to the desktop's
-/// browser as file links (through <see cref="Device.OpenUrl"/>, never a shell).
+/// browser as file links (through the engine's <see cref="Engine.Engine.OpenLink"/>, never a shell).
 /// </summary>
 public static class LocalPages
 {
     public const string Folder = "pages";
-
-    /// <summary>What hands a link to the desktop; tests put a recorder here.</summary>
-    public static Func<string, bool> Opener { get; set; } = Device.OpenUrl;
 
     /// <summary>Writes the page (plain text, paragraphs split by blank lines) and returns its file link, or null when it cannot be written.</summary>
     public static string? Publish(string fileName, string title, string text)
@@ -61,8 +58,6 @@ public static class LocalPages
 
         return (OperatingSystem.IsWindows() ? "file:///" : "file://") + string.Join('/', parts);
     }
-
-    public static bool Open(string url) => Opener(url);
 
     // The page is UTF-8: only the markup's own characters need escaping, accents stay readable.
     private static string Escape(string text) => text

@@ -19,13 +19,10 @@ public static class DiagnosticsBuilder
     // Over every screen's own widgets.
     private const int OverlayOrder = 9000;
 
-    /// <summary>Set from the command line at start-up.</summary>
-    public static bool Enabled { get; set; }
-
     /// <summary>The frame rate; with <paramref name="withProfile"/> also the profile panel.</summary>
     public static void AddTo(Engine engine, bool withProfile)
     {
-        if (!Enabled)
+        if (!engine.DebugOverlays)
         {
             return;
         }

@@ -17,7 +17,7 @@ public sealed class FrameRateSwitch : IFramePump
 
     public void Pump(double now)
     {
-        var wanted = _engine.Settings.Current.ShowFrameRate && !DiagnosticsBuilder.Enabled;
+        var wanted = _engine.Settings.Current.ShowFrameRate && !_engine.DebugOverlays;
         var shown = _overlay is { IsDestroyed: false };
         if (wanted && !shown)
         {

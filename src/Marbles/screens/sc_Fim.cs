@@ -56,12 +56,12 @@ public sealed class sc_Fim : Behaviour, IUpdatable
             var page = paginas[n];
             if (LocalPages.Publish(page.FileName, page.Title, page.Text) is { } link)
             {
-                LocalPages.Open(link);
+                Engine.OpenLink(link);
             }
         }
     }
 
-    public void Quit() => Device.Quit();
+    public void Quit() => Engine.Quit();
 
     private IEnumerator QuitLater()
     {

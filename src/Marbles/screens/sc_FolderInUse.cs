@@ -1,6 +1,5 @@
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
-using Marbles.Platform.Services;
 
 namespace Marbles.Screens;
 
@@ -19,7 +18,7 @@ public sealed class sc_FolderInUse : Behaviour, IUpdatable
         delay -= Time.DeltaTime;
         if (delay < 0 || Input.TouchCount > 0 || Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
         {
-            Device.Quit();
+            Engine.Quit();
         }
     }
 }

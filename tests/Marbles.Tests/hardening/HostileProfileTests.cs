@@ -13,13 +13,9 @@ public sealed class HostileProfileTests : IDisposable
 {
     private readonly ScreenRig _rig = new();
 
-    public HostileProfileTests() => LocalPages.Opener = static _ => true;
+    public HostileProfileTests() => _rig.Engine.OpenLink = static _ => true;
 
-    public void Dispose()
-    {
-        LocalPages.Opener = Device.OpenUrl;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     public static TheoryData<int, int, long> OutOfRange => new()
     {
@@ -67,7 +63,7 @@ public sealed class HostileProfileTests : IDisposable
     public void Learn_more_links_the_very_page_written_whatever_the_folder_is_called_and_quits(string folderName)
     {
         var opened = new List<string>();
-        LocalPages.Opener = url =>
+        _rig.Engine.OpenLink = url =>
         {
             opened.Add(url);
             return true;
@@ -86,6 +82,6 @@ public sealed class HostileProfileTests : IDisposable
         var page = new Uri(start.ArgumentList[0]).LocalPath;
         Assert.Equal(Path.Combine(inside, LocalPages.Folder), Path.GetDirectoryName(page));
         Assert.True(File.Exists(page));
-        _rig.Host.RunUntil(() => Device.QuitRequested, 3 * 60, "the end screen quits by itself after the link");
+        _rig.Host.RunUntil(() => _rig.Engine.QuitRequested, 3 * 60, "the end screen quits by itself after the link");
     }
 }

@@ -75,7 +75,7 @@ public sealed class NoMouseLoopTests : IDisposable
         }
 
         Assert.True(Global.priVez, "a new profile");
-        host.RunUntil(() => Advertisement.Active is not HouseAdverts { IsShowing: true }, 20 * LoopRig.Fps, "the menu's advert card goes");
+        host.RunUntil(() => host.Engine.Adverts is not HouseAdverts { IsShowing: true }, 20 * LoopRig.Fps, "the menu's advert card goes");
         host.RunFrames(2);
         Assert.Equal("BotaoBulica", host.Engine.Ui.Focused?.Name);
         player.Press(host);

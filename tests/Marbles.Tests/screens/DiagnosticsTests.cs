@@ -12,11 +12,7 @@ public sealed class DiagnosticsTests : IDisposable
 
     public DiagnosticsTests() => _rig.StartWithController(0);
 
-    public void Dispose()
-    {
-        DiagnosticsBuilder.Enabled = false;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private (sc_FrameRate Rate, Label Label) FrameRate(float interval)
     {
@@ -107,7 +103,7 @@ public sealed class DiagnosticsTests : IDisposable
     [InlineData(false)]
     public void TheOverlaysAreInTheMenuOnlyWithDebug(bool debug)
     {
-        DiagnosticsBuilder.Enabled = debug;
+        _rig.Engine.DebugOverlays = debug;
         _rig.Load(Menu01Scene.Name);
         Assert.Equal(debug, _rig.Engine.Find("FrameRate")?.GetComponent<sc_FrameRate>() is not null);
         Assert.Equal(debug, _rig.Engine.Find("MyDebug")?.GetComponent<sc_MyDebug>() is not null);

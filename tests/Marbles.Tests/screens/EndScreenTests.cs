@@ -1,6 +1,5 @@
 using Marbles.Core;
 using Marbles.Platform.Input;
-using Marbles.Platform.Services;
 using Marbles.Scenes;
 using Marbles.Screens;
 
@@ -11,17 +10,13 @@ public sealed class EndScreenTests : IDisposable
     private readonly ScreenRig _rig = new();
     private readonly List<string> _opened = new();
 
-    public EndScreenTests() => LocalPages.Opener = url =>
+    public EndScreenTests() => _rig.Engine.OpenLink = url =>
     {
         _opened.Add(url);
         return true;
     };
 
-    public void Dispose()
-    {
-        LocalPages.Opener = Device.OpenUrl;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private sc_Fim Open()
     {
@@ -36,7 +31,7 @@ public sealed class EndScreenTests : IDisposable
         _rig.Host.Hold(Key.Escape);
         Open();
         var opened = _rig.Now;
-        _rig.Host.RunUntil(() => Device.QuitRequested, 120, "Escape held past the first second quits");
+        _rig.Host.RunUntil(() => _rig.Engine.QuitRequested, 120, "Escape held past the first second quits");
         Assert.InRange(_rig.Now - opened, 1.0, 1.0 + (2.5 / 60));
     }
 
@@ -45,9 +40,9 @@ public sealed class EndScreenTests : IDisposable
     {
         Open();
         _rig.RunSeconds(1.5);
-        Assert.False(Device.QuitRequested);
+        Assert.False(_rig.Engine.QuitRequested);
         _rig.Host.Press(Key.Escape);
-        Assert.True(Device.QuitRequested);
+        Assert.True(_rig.Engine.QuitRequested);
     }
 
     [Theory]
@@ -73,8 +68,8 @@ public sealed class EndScreenTests : IDisposable
         Assert.Contains("<h1>" + fim.paginas[entry].Title + "</h1>", html, StringComparison.Ordinal);
 
         _rig.RunSeconds(1.9);
-        Assert.False(Device.QuitRequested);
-        _rig.Host.RunUntil(() => Device.QuitRequested, 30, "quits two seconds after the link");
+        Assert.False(_rig.Engine.QuitRequested);
+        _rig.Host.RunUntil(() => _rig.Engine.QuitRequested, 30, "quits two seconds after the link");
         Assert.InRange(_rig.Now - clicked, 2.0, 2.1);
     }
 
@@ -83,7 +78,7 @@ public sealed class EndScreenTests : IDisposable
     {
         Open();
         _rig.Click("BotaoSair");
-        Assert.True(Device.QuitRequested);
+        Assert.True(_rig.Engine.QuitRequested);
         Assert.Empty(_opened);
     }
 }

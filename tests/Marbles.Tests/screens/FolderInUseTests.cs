@@ -35,7 +35,7 @@ public sealed class FolderInUseTests : IDisposable
         Assert.Contains("already running", Text("MensagemEN"), StringComparison.Ordinal);
         Assert.Equal(_folder, Text("Pasta"));
 
-        _host.RunUntil(() => Device.QuitRequested, (int)((sc_FolderInUse.ShownSeconds + 1) * 60), "the notice closes by itself");
+        _host.RunUntil(() => _host.Engine.QuitRequested, (int)((sc_FolderInUse.ShownSeconds + 1) * 60), "the notice closes by itself");
         Assert.Empty(Directory.GetFileSystemEntries(_folder));
     }
 
@@ -43,6 +43,6 @@ public sealed class FolderInUseTests : IDisposable
     public void A_key_closes_it_at_once()
     {
         _host.Press(Key.Escape);
-        Assert.True(Device.QuitRequested);
+        Assert.True(_host.Engine.QuitRequested);
     }
 }

@@ -24,7 +24,7 @@ public sealed class ScreenRig : IDisposable
         State = new GameStateScope();
         Device.Configure(new DeviceOptions(State.DataFolder, language));
         Adverts = new HouseAdverts(Engine, GameSetup.ServiceTexts, adverts);
-        Advertisement.Active = Adverts;
+        Engine.Adverts = Adverts;
         Engine.AddPump(Adverts);
         var scenes = Engine.Scenes;
         Menu01Scene.Register(scenes);
@@ -98,9 +98,5 @@ public sealed class ScreenRig : IDisposable
     /// <summary>Waits out an advert card, if one is showing.</summary>
     public void SkipAdvert() => Host.RunUntil(() => !Adverts.IsShowing, 600, "the advert card goes away by itself");
 
-    public void Dispose()
-    {
-        Advertisement.Active = null;
-        State.Dispose();
-    }
+    public void Dispose() => State.Dispose();
 }
