@@ -183,6 +183,7 @@ public static class BulicaScene
         }
 
         MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        MatchAssists.AddLastShot(engine, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
         var holes = new MapCircle[HoleCentres.Length];
         for (var i = 0; i < holes.Length; i++)
         {
