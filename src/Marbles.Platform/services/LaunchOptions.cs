@@ -19,8 +19,6 @@ public sealed record LaunchOptions : ICommandOptions
         new("--help", null, "show this help", (o, _) => o with { Help = true }) { Alias = "-h" },
     ], Check);
 
-    public static string Usage => Table.Usage;
-
     /// <summary>"pt" or "en"; null follows the system language.</summary>
     public string? Language { get; init; }
 
