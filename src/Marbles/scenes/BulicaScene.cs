@@ -183,6 +183,7 @@ public static class BulicaScene
         }
 
         MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        MatchAssists.AddLastShot(engine, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
         var holes = new MapCircle[HoleCentres.Length];
         for (var i = 0; i < holes.Length; i++)
         {
@@ -371,7 +372,7 @@ public static class BulicaScene
         {
             var suffix = r == 0 ? "" : " (" + r + ")";
             var y = RowTop - (r * RowStep);
-            MatchBoard.Text(engine, "Text_Txt_Jogador" + suffix, TopLeft, new Vector2(NameX, y), NameSize, TextAnchor.MiddleLeft).Ellipsis = true;
+            MatchBoard.Seat(engine, suffix, TopLeft, new Vector2(NameX, y), NameSize);
             MatchBoard.Text(engine, "Text_Txt_Bulica" + suffix, TopLeft, new Vector2(LabelX, y), LabelSize, TextAnchor.MiddleLeft);
             MatchBoard.Text(engine, "Text_Num_Bulica" + suffix, TopLeft, new Vector2(NumberX, y), NumberSize, TextAnchor.MiddleLeft);
         }

@@ -1,10 +1,12 @@
 using System.Drawing;
 using System.Numerics;
 using Marbles.Controls;
+using Marbles.Core;
 using Marbles.Match;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 using Color = Marbles.Platform.Render.Color;
 
 namespace Marbles.Scenes;
@@ -34,6 +36,17 @@ public static class MatchAssists
     private const float TargetRingScale = 2.6f;
     private const float TargetRingMin = 18f;
 
+    // The last shot again: the offer and the badge at the top middle, under the points; its camera
+    // draws over the seat's and the observer's while it plays.
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 OfferPosition = new(0f, -125f);
+    private const int OfferWidth = 420;
+    private const int OfferHeight = 40;
+    private const float OfferFontSize = 22f;
+    private const float BadgeFontSize = 34f;
+    private const int ChaseCameraDepth = 100;
+    private static readonly Color BadgeColour = new(1f, 0.85f, 0.3f);
+
     // The aim guide: a light line, and an amber band where the shot may stop.
     private static readonly Color GuideLine = new(1f, 1f, 1f, 0.75f);
     private static readonly Color GuideBand = new(1f, 0.8f, 0.15f, 0.8f);
@@ -54,6 +67,35 @@ public static class MatchAssists
         shot.atirador = shooter;
         shot.emVoo = inFlight;
         return shot;
+    }
+
+    /// <summary>
+    /// "Watch the last shot again": the offer at the top of the screen, the badge while it plays and
+    /// the chase camera over every other; <paramref name="shooter"/> and <paramref name="inFlight"/> as
+    /// for the shot view.
+    /// </summary>
+    public static sc_UltimaJogada AddLastShot(Engine engine, string[] marbleTags, Func<Transform?> shooter, Func<bool> inFlight)
+    {
+        var art = MenuArt.For(engine.Render.Text);
+        var again = engine.Create("UltimaJogada");
+        var camera = again.AddComponent(new Camera { Near = 0.5f, Far = 3000f, Depth = ChaseCameraDepth });
+        var last = again.AddComponent<sc_UltimaJogada>();
+        last.camera = camera;
+        last.tagsBolas = marbleTags;
+        last.atirador = shooter;
+        last.emVoo = inFlight;
+        last.botao = engine.Create("BotaoUltimaJogada").AddComponent<Button>();
+        last.botao.Texture = art.Plate(OfferWidth, OfferHeight, MenuArt.Blue, Texts.Of(TextId.LastShotAgain), OfferFontSize);
+        last.botao.Layout(Top, OfferPosition, new Vector2(OfferWidth, OfferHeight));
+        last.botao.SortOrder = MapOrder;
+        last.selo = engine.Create("SeloUltimaJogada").AddComponent<Label>();
+        last.selo.Layout(Top, OfferPosition, new Vector2(OfferWidth * 2, OfferHeight));
+        last.selo.Text = Texts.Of(TextId.LastShotBadge);
+        last.selo.FontSize = BadgeFontSize;
+        last.selo.Alignment = TextAnchor.MiddleCenter;
+        last.selo.Color = BadgeColour;
+        last.selo.SortOrder = MapOrder;
+        return last;
     }
 
     /// <summary>

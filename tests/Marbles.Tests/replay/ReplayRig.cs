@@ -88,5 +88,7 @@ internal static class ReplayRig
         host.Input.SetKey(turnKey, t < 12 + (frame / 420 % 5));
         host.Input.SetKey(Key.Up, t >= 20 && t < 24);
         host.Input.SetKey(Key.Space, t >= 100 && t < 130 + (frame / 420 % 7 * 6));
+        // Now and then the last shot is asked for again once it has come to rest.
+        host.Input.SetKey(Key.R, frame / 420 % 3 == 1 && t >= 400 && t < 404);
     }
 }
