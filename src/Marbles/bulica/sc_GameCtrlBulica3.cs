@@ -113,7 +113,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
                 EscrevePontos(playerVez);
             }
 
-            _placar.Name(r, q.playerName, isCurrent);
+            _placar.Name(r, q.playerName, isCurrent, shootBallsColors[q.playerNum - 1]);
             if (q.status == (int)pStatus.Papa)
             {
                 _placar.Caption(r, r == 0 ? "" : Texts.Of(TextId.BulicaRowPapa));

@@ -8,13 +8,16 @@ namespace Marbles.Match;
 
 /// <summary>
 /// The field map: a small picture of the field from above with every marble on it as a dot in its own
-/// colour, the hole numbers, a ring in the player's colour round the hole he must reach, and while a
+/// colour (a seat's marble as the same swatch as on the scoreboard, pattern and all), the hole numbers, a ring in the player's colour round the hole he must reach, and while a
 /// person aims, a dotted line from his marble along the aim. Switched on and off by the settings.
 /// </summary>
 public sealed class FieldMap : Behaviour, ILateUpdatable
 {
     // Reference pixels between the dots of the aim line.
     private const float AimStep = 9f;
+    // A seat's swatch is drawn at least this big (reference pixels), so its pattern reads.
+    private const float SeatDot = 16f;
+
     // Map pixels the hole numbers stand off from the hole's centre.
     private static readonly Vector2 NumberOffset = new(11f, 11f);
 
@@ -30,6 +33,9 @@ public sealed class FieldMap : Behaviour, ILateUpdatable
     public float[] tamanhos = [];
 
     public Texture ponto = null!;
+
+    /// <summary>The tag of the seats' marbles, shown as their swatches.</summary>
+    public string tagAssentos = "BolaPlayer";
 
     /// <summary>The holes' centres (scene x and z) and their number labels; none in the ring game.</summary>
     public Vector2[] buracos = [];
@@ -111,8 +117,10 @@ public sealed class FieldMap : Behaviour, ILateUpdatable
                 }
 
                 var dot = Dot(n++);
-                dot.Color = MarbleColour.Of(marble);
-                dot.Size = new Vector2(tamanhos[t]);
+                var seat = tagsBolas[t] == tagAssentos ? marble.GetComponent<MeshRenderer>()?.Material.Texture : null;
+                dot.Texture = seat is null ? ponto : MarbleSwatch.Of(seat);
+                dot.Color = seat is null ? MarbleColour.Of(marble) : Color.White;
+                dot.Size = new Vector2(seat is null ? tamanhos[t] : MathF.Max(tamanhos[t], SeatDot));
                 Place(dot, Map(Flat(marble.Transform.Position)));
                 Show(dot, true);
             }

@@ -100,7 +100,7 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
                 EscrevePontos(playerVez);
             }
 
-            _placar.Name(r, q.playerName, seat == playerVez);
+            _placar.Name(r, q.playerName, seat == playerVez, shootBallsColors[seat - 1]);
             _placar.Caption(r, Texts.Of(TextId.RingMarblesWon));
             _placar.Value(r, q.bolasGanhas.ToString());
         }

@@ -313,7 +313,7 @@ public static class RingScene
         {
             var suffix = r == 0 ? "" : " (" + r + ")";
             var y = RowTop - (r * RowStep);
-            MatchBoard.Text(engine, "Text_Txt_Jogador" + suffix, TopLeft, new Vector2(NameX, y), NameSize, TextAnchor.MiddleLeft).Ellipsis = true;
+            MatchBoard.Seat(engine, suffix, TopLeft, new Vector2(NameX, y), NameSize);
             MatchBoard.Text(engine, "Text_Txt_Bolas" + suffix, TopLeft, new Vector2(LabelX, y), LabelSize, TextAnchor.MiddleLeft);
             MatchBoard.Text(engine, "Text_Num_Bolas" + suffix, TopLeft, new Vector2(NumberX, y), NumberSize, TextAnchor.MiddleLeft);
         }

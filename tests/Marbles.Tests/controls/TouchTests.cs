@@ -210,7 +210,7 @@ public class TouchTests
 
     [Theory]
     [MemberData(nameof(CaseNames))]
-    public void LeTouch(string situation)
+    public void LeTouch_answers_each_situation(string situation)
     {
         using var rig = new ControlsRig();
         Cases[situation](rig);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbles.Match;
 using Marbles.Platform.Engine;
+using Marbles.Platform.Render;
 using Marbles.Tests.Bulica;
 using Marbles.Tests.RingTaw;
 
@@ -12,7 +13,7 @@ public sealed class FieldMapTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void EveryMarbleIsADotWhereItLies_TheTargetHoleIsRinged_AndOnlyAPersonsAimShows(bool cpu)
+    public void Every_marble_is_a_dot_where_it_lies_the_target_hole_is_ringed_and_only_a_persons_aim_shows(bool cpu)
     {
         using var rig = new BulicaRig([cpu, false], seed: 2);
         rig.UntilPlaced("the first dispute throw");
@@ -21,11 +22,14 @@ public sealed class FieldMapTests
         var marbles = rig.Host.Engine.FindAllWithTag("BolaPlayer");
 
         AssertDots(map, marbles);
-        Assert.NotEqual(map.MarbleDot(0).Color, map.MarbleDot(1).Color);
+        // Each seat's dot is its marble's swatch, the scoreboard's, pattern and all.
+        Assert.NotEqual(map.MarbleDot(0).Texture, map.MarbleDot(1).Texture);
+        Assert.Equal(MarbleSwatch.Of(marbles[0].GetComponent<MeshRenderer>()!.Material.Texture!), map.MarbleDot(0).Texture);
         // The dispute is thrown at hole 1, ringed in the thrower's colour.
         Assert.True(map.destaque.Enabled);
         Assert.Equal(map.Map(new Vector2(BulicaRig.Hole(1).X, BulicaRig.Hole(1).Z)), map.destaque.AnchoredPosition);
-        Assert.Equal(map.MarbleDot(Array.IndexOf(marbles, rig.Current.minhaBola.Object)).Color, map.destaque.Color);
+        Assert.Equal(MarbleColour.Of(rig.Current.minhaBola.Object), map.destaque.Color);
+        Assert.NotEqual(MarbleColour.Of(marbles[0]), MarbleColour.Of(marbles[1]));
 
         var human = !rig.Current.cpuCtrl;
         Assert.All(map.pontosMira, d => Assert.Equal(human, d.Enabled));
@@ -46,7 +50,7 @@ public sealed class FieldMapTests
     }
 
     [Fact]
-    public void InTheRingGameEveryTargetAndShooterShows_AndTheSettingHidesTheMap()
+    public void In_the_ring_game_every_target_and_shooter_shows_and_the_setting_hides_the_map()
     {
         using var rig = new RingRig(cpu1: true, cpu2: true, seed: 2);
         rig.Host.RunFrames(1);
