@@ -21,6 +21,11 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock? TryTake(string folder)
     {
         var path = Path.Combine(folder, FileName);
+        if (Directory.Exists(path))
+        {
+            AtomicFile.KeepAside(path, "a folder, not a file");
+        }
+
         FileStream held;
         try
         {

@@ -14,6 +14,10 @@ public static class Device
 
     private static DeviceOptions? options;
 
+    // The log file's path once looked at, and whether it is one to append to.
+    private static string? logChecked;
+    private static bool logUsable;
+
     public static string DataFolder => Options.DataFolder;
 
     /// <summary>The system language's English name, e.g. "Portuguese".</summary>
@@ -45,6 +49,39 @@ public static class Device
         {
             Log($"Could not create the data folder {deviceOptions.DataFolder}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// Whether the log may be appended to: missing, or an ordinary file. A pipe in its place would
+    /// hold every log line until something read it; then the log goes to the console only.
+    /// </summary>
+    private static bool LogFileUsable(string path)
+    {
+        if (path == logChecked)
+        {
+            return logUsable;
+        }
+
+        logChecked = path;
+        logUsable = true;
+        if (File.Exists(path) || Directory.Exists(path))
+        {
+            try
+            {
+                using FileStream probe = RegularFile.OpenRead(path);
+            }
+            catch (NotRegularFileException e)
+            {
+                logUsable = false;
+                Console.Error.WriteLine($"{path} is {e.Message}; the log goes to the console only.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Appending may still work where reading does not.
+            }
+        }
+
+        return logUsable;
     }
 
     /// <summary>Back to following the environment.</summary>
@@ -83,10 +120,16 @@ public static class Device
     public static void Log(string message)
     {
         Console.Error.WriteLine(message);
+        string path = Path.Combine(DataFolder, LogFileName);
+        if (!LogFileUsable(path))
+        {
+            return;
+        }
+
         string line = $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} {message}\n";
         try
         {
-            File.AppendAllText(Path.Combine(DataFolder, LogFileName), line);
+            File.AppendAllText(path, line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -20,7 +20,7 @@ public static class SettingsFile
     /// <summary>The file's settings; the defaults when there is none or it cannot be read.</summary>
     public static SettingsValues Read(string path)
     {
-        if (!File.Exists(path))
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
             return new SettingsValues();
         }
@@ -28,18 +28,25 @@ public static class SettingsFile
         JsonDocument document;
         try
         {
-            var length = new FileInfo(path).Length;
-            if (length > MaxBytes)
+            using var stream = RegularFile.OpenRead(path);
+            if (stream.Length > MaxBytes)
             {
-                throw new InvalidDataException($"{length} bytes, more than settings can be");
+                throw new InvalidDataException($"{stream.Length} bytes, more than settings can be");
             }
 
-            var bytes = File.ReadAllBytes(path);
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
             document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = MaxDepth });
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or NotRegularFileException or EndOfStreamException)
         {
             AtomicFile.KeepAside(path, e.Message);
+            return new SettingsValues();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Held by another program or not readable by this user: it may be sound, so it stays.
+            Device.Log($"{path} could not be opened ({e.Message}); it is kept as it is and the defaults are used.");
             return new SettingsValues();
         }
 

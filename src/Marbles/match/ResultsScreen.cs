@@ -6,7 +6,6 @@ using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
-using Marbles.Platform.Services;
 using Marbles.Platform.UI;
 using Marbles.Replay;
 
@@ -160,7 +159,7 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
         if (!MatchStart.Replaying)
         {
             sc_SaveLoad.Save();
-            if (Social.Active is { IsSignedIn: true } client && !seat1Cpu)
+            if (Engine.Games is { IsSignedIn: true } client && !seat1Cpu)
             {
                 client.ReportScore(totais[0], Placar, static _ => { });
             }

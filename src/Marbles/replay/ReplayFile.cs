@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
 using Marbles.Platform.Input;
+using Marbles.Platform.Services;
 
 namespace Marbles.Replay;
 
@@ -80,7 +81,8 @@ public static class ReplayFile
         byte[] bytes;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // Only an ordinary file: a pipe given as a replay would hold the game waiting for a writer.
+            using var stream = RegularFile.OpenRead(path);
             if (stream.Length > MaxFileBytes)
             {
                 throw new ReplayFileException($"{Path.GetFileName(path)}: {stream.Length} bytes, more than a replay can be");

@@ -6,7 +6,7 @@ namespace Marbles.Tests.Bulica;
 public sealed class AimTests
 {
     [Fact]
-    public void ArrowsTurnAndTiltTheAimWithinItsLimits()
+    public void Arrows_turn_and_tilt_the_aim_within_its_limits()
     {
         using var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's dispute throw");
@@ -35,7 +35,7 @@ public sealed class AimTests
     [Theory]
     [InlineData(60, 0.4f, 0.6f)]
     [InlineData(3, 0.02f, 0.03f)]
-    public void SpaceHeldAndReleasedShootsWithTheStrengthItBuilt(int frames, float low, float high)
+    public void Space_held_and_released_shoots_with_the_strength_it_built(int frames, float low, float high)
     {
         using var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's dispute throw");
@@ -54,7 +54,7 @@ public sealed class AimTests
     }
 
     [Fact]
-    public void ThePowerButtonDraggedDownAndLetGoShoots()
+    public void The_power_button_dragged_down_and_let_go_shoots()
     {
         using var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's dispute throw");
@@ -81,7 +81,7 @@ public sealed class AimTests
     }
 
     [Fact]
-    public void AHumanSeesHisOwnCameraAndACpuTurnTheObserver()
+    public void A_human_sees_his_own_camera_and_a_cpu_turn_the_observer()
     {
         using var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's dispute throw");

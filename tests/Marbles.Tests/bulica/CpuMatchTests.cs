@@ -18,7 +18,7 @@ public sealed class CpuMatchTests(ITestOutputHelper output)
     [InlineData(4, 1)]
     [InlineData(4, 2)]
     [InlineData(4, 4)]
-    public void AllCpuMatchesFinish(int seats, int seed)
+    public void All_cpu_matches_finish(int seats, int seed)
     {
         var cpu = new bool[seats];
         Array.Fill(cpu, true);
@@ -41,7 +41,7 @@ public sealed class CpuMatchTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void SimulateReportsAMatchTheSameWayForTheSameSeed()
+    public void Simulate_reports_a_match_the_same_way_for_the_same_seed()
     {
         using var scope = new GameStateScope();
         var first = SimulateCommand.PlayBulica(3, 7);

@@ -7,7 +7,7 @@ namespace Marbles.Tests.Bulica;
 public sealed class FieldTests
 {
     [Fact]
-    public void TheFlatEarthAndTheSquaresRoundTheBowlsCoverTheFieldOnceAndLeaveEveryBowlOpen()
+    public void The_flat_earth_and_the_squares_round_the_bowls_cover_the_field_once_and_leave_every_bowl_open()
     {
         var min = new Vector2(-150f, -250f);
         var max = new Vector2(150f, 220f);
@@ -35,7 +35,7 @@ public sealed class FieldTests
     [InlineData(3f)]
     [InlineData(8f)]
     [InlineData(-9f)]
-    public void AMarbleRollingOntoTheMeshRoundAHoleNeitherHopsNorLosesSpeed(float x)
+    public void A_marble_rolling_onto_the_mesh_round_a_hole_neither_hops_nor_loses_speed(float x)
     {
         using var rig = new BulicaRig([false, false]);
         rig.Dispute(0.5f, 1f);

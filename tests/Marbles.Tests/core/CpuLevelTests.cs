@@ -19,7 +19,7 @@ public sealed class CpuLevelTests
     [InlineData(CpuLevel.Easy, 3f)]
     [InlineData(CpuLevel.Normal, 1f)]
     [InlineData(CpuLevel.Hard, 0.35f)]
-    public void TheFirstAimErrorOfABulicaCpuIsNormalsScaledByItsLevel(CpuLevel level, float scale)
+    public void The_first_aim_error_of_a_bulica_cpu_is_normals_scaled_by_its_level(CpuLevel level, float scale)
     {
         var normal = FirstBulicaAimError(CpuLevel.Normal);
         Assert.NotEqual(0f, normal);
@@ -30,7 +30,7 @@ public sealed class CpuLevelTests
     [InlineData(CpuLevel.Easy, 3f)]
     [InlineData(CpuLevel.Normal, 1f)]
     [InlineData(CpuLevel.Hard, 0.35f)]
-    public void TheFirstYawErrorOfARingCpuIsNormalsScaledByItsLevel(CpuLevel level, float scale)
+    public void The_first_yaw_error_of_a_ring_cpu_is_normals_scaled_by_its_level(CpuLevel level, float scale)
     {
         var normal = FirstRingYawError(CpuLevel.Normal);
         Assert.True(MathF.Abs(normal) > 0.1f, "the seed draws an error to scale");
@@ -44,14 +44,14 @@ public sealed class CpuLevelTests
     [InlineData(CpuLevel.Easy, 1.3f, 1.7f)]
     [InlineData(CpuLevel.Hard, 0.9f, 1.03f)]
     [InlineData(CpuLevel.Hard, 1.1f, 1.1f)]
-    public void TheStrengthFactorMovesAboutItsCentre(CpuLevel level, float drawn, float expected) =>
+    public void The_strength_factor_moves_about_its_centre(CpuLevel level, float drawn, float expected) =>
         Assert.Equal(expected, CpuSkill.StrengthFactor(level, drawn), 4);
 
     [Theory]
     [InlineData("easy", new[] { CpuLevel.Easy, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal })]
     [InlineData("hard,easy,normal,hard", new[] { CpuLevel.Hard, CpuLevel.Easy, CpuLevel.Normal, CpuLevel.Hard })]
     [InlineData("normal,hard", new[] { CpuLevel.Normal, CpuLevel.Hard, CpuLevel.Normal, CpuLevel.Normal })]
-    public void SimulateReadsALevelForEachSeatFromSeat1(string value, CpuLevel[] expected) =>
+    public void Simulate_reads_a_level_for_each_seat_from_seat_1(string value, CpuLevel[] expected) =>
         Assert.Equal(expected, SimulateOptions.Table.Parse(["--game", "bulica", "--players", "4", "--levels", value], new SimulateOptions()).SeatLevels());
 
     [Theory]
@@ -60,14 +60,14 @@ public sealed class CpuLevelTests
     [InlineData("--levels takes easy or normal or hard, not 'Expert'", "bulica", "Expert")]
     [InlineData("--levels names at most four seats, not 5", "bulica", "easy,easy,easy,easy,easy")]
     [InlineData("--levels names 3 seats for a match of 2", "ring", "easy,easy,hard")]
-    public void SimulateRefusesLevelsItCannotUse(string message, string game, string value)
+    public void Simulate_refuses_levels_it_cannot_use(string message, string game, string value)
     {
         var e = Assert.Throws<LaunchOptionsException>(() => SimulateOptions.Table.Parse(["--game", game, "--levels", value], new SimulateOptions()));
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void SimulateReportsEverySeatsLevel()
+    public void Simulate_reports_every_seats_level()
     {
         using var scope = new GameStateScope();
         using var bulica = JsonDocument.Parse(SimulateCommand.PlayBulica(3, 7, [CpuLevel.Hard, CpuLevel.Easy, CpuLevel.Normal, CpuLevel.Normal]));

@@ -17,17 +17,13 @@ public sealed class StartUpTests : IDisposable
     {
         var mail = new MainThreadMail();
         _service = new ScriptedGamesServices(mail);
-        Social.Active = _service;
+        _host.Engine.Games = _service;
         _host.Engine.AddPump(mail);
         StartScene.Register(_host.Engine.Scenes);
         _host.Engine.Scenes.Register(sc_Inicializacao.MenuScene, e => e.Create("menu"));
     }
 
-    public void Dispose()
-    {
-        Social.Active = null;
-        _state.Dispose();
-    }
+    public void Dispose() => _state.Dispose();
 
     private bool InMenu => _host.Engine.CurrentScene == sc_Inicializacao.MenuScene;
 
@@ -42,7 +38,7 @@ public sealed class StartUpTests : IDisposable
     [InlineData("Portuguese", "Por favor aguarde.", "Por favor aguarde..", "Por favor aguarde...")]
     [InlineData("English", "Please wait.", "Please wait..", "Please wait...")]
     [InlineData("French", "Please wait.", "Please wait..", "Please wait...")]
-    public void TheWaitingMessageCyclesEveryHalfSecondInTheDeviceLanguage(string language, string m0, string m1, string m2)
+    public void The_waiting_message_cycles_every_half_second_in_the_device_language(string language, string m0, string m1, string m2)
     {
         Device.Configure(new DeviceOptions(_state.DataFolder, language));
         _host.Engine.StartScene(StartScene.Name);
@@ -66,12 +62,12 @@ public sealed class StartUpTests : IDisposable
     [InlineData(false, true, 0.0, 0.05)] // signed in inside the first frame, the totals read with it
     [InlineData(false, false, 0.0, 0.05)] // a new player: boards without his score end the wait too
     [InlineData(true, false, 4.0, 4.1)] // offline: the wait for a player who is not signed in
-    public void TheLocalServiceSignsInAtOnceSoTheMenuOpensWithoutTheWait(bool offline, bool playedBefore, double from, double to)
+    public void The_local_service_signs_in_at_once_so_the_menu_opens_without_the_wait(bool offline, bool playedBefore, double from, double to)
     {
         var mail = new MainThreadMail();
         var local = new LocalGamesServices(mail, _state.DataFolder, offline, "maria");
         local.Store.Report(GooglePlay.leaderboard_bulica, "someone-else", "Zé", 9000);
-        Social.Active = local;
+        _host.Engine.Games = local;
         _host.Engine.AddPump(mail);
         if (playedBefore)
         {
@@ -91,7 +87,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void NotSignedInAtTheFirstStep_WaitsFourSecondsAndResolvesTheTotals()
+    public void Not_signed_in_at_the_first_step_waits_four_seconds_and_resolves_the_totals()
     {
         _service.SignInResult = false;
         var took = Boot();
@@ -107,7 +103,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void SignedInAtTheFirstStep_WaitsForBothLeaderboardValues()
+    public void Signed_in_at_the_first_step_waits_for_both_leaderboard_values()
     {
         _service.IsSignedIn = true; // a session kept from an earlier run
         _service.SignInDelay = 0.1;
@@ -123,7 +119,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void SignedInButAValueNeverArrives_GivesUpAfterTenSecondsWithZero()
+    public void Signed_in_but_a_value_never_arrives_gives_up_after_ten_seconds_with_zero()
     {
         _service.IsSignedIn = true;
         _service.Answer(GooglePlay.leaderboard_bulica, 900, delay: 0.3);
@@ -134,7 +130,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyLeaderboardLeavesTheTotalToBeResolvedToZero()
+    public void An_empty_leaderboard_leaves_the_total_to_be_resolved_to_zero()
     {
         _service.IsSignedIn = true;
         _service.Answer(GooglePlay.leaderboard_bulica, null, delay: 0.2);
@@ -145,7 +141,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void SignInAfterTheMenuOpened_ReadsTheScoresButKeepsTheNameAndId()
+    public void Sign_in_after_the_menu_opened_reads_the_scores_but_keeps_the_name_and_id()
     {
         _service.SignInDelay = 6;
         _service.Answer(GooglePlay.leaderboard_bulica, 1234, delay: 0.2);
@@ -162,7 +158,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void SignInFailingAfterTheMenuOpened_EmptiesTheNameAndId()
+    public void Sign_in_failing_after_the_menu_opened_empties_the_name_and_id()
     {
         _service.SignInResult = false;
         _service.SignInDelay = 6;
@@ -174,7 +170,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void FirstRunWithoutASignInResult_SavesSlotZeroWithAnAbsentIdAndTwelveMarbles()
+    public void First_run_without_a_sign_in_result_saves_slot_zero_with_an_absent_id_and_twelve_marbles()
     {
         _service.SignInResult = null;
         Boot();
@@ -195,7 +191,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void ADataFolderThatCannotBeWrittenStillReachesTheMenu()
+    public void A_data_folder_that_cannot_be_written_still_reaches_the_menu()
     {
         // A folder under a plain file can be neither made nor written, whoever runs the test.
         var blocker = Path.Combine(_state.DataFolder, "not-a-folder");

@@ -19,7 +19,7 @@ public class LateUpdateTests
     }
 
     [Fact]
-    public void TheLateStepSeesTheFramesPhysicsAfterTheUpdate()
+    public void The_late_step_sees_the_frames_physics_after_the_update()
     {
         var host = PhysicsField.Host();
         // One physics step a frame.

@@ -13,7 +13,7 @@ public sealed class FieldMapTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void EveryMarbleIsADotWhereItLies_TheTargetHoleIsRinged_AndOnlyAPersonsAimShows(bool cpu)
+    public void Every_marble_is_a_dot_where_it_lies_the_target_hole_is_ringed_and_only_a_persons_aim_shows(bool cpu)
     {
         using var rig = new BulicaRig([cpu, false], seed: 2);
         rig.UntilPlaced("the first dispute throw");
@@ -50,7 +50,7 @@ public sealed class FieldMapTests
     }
 
     [Fact]
-    public void InTheRingGameEveryTargetAndShooterShows_AndTheSettingHidesTheMap()
+    public void In_the_ring_game_every_target_and_shooter_shows_and_the_setting_hides_the_map()
     {
         using var rig = new RingRig(cpu1: true, cpu2: true, seed: 2);
         rig.Host.RunFrames(1);

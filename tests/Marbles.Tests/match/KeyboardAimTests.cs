@@ -11,7 +11,7 @@ public sealed class KeyboardAimTests
     [InlineData(30)]
     [InlineData(60)]
     [InlineData(144)]
-    public void HeldTheAimTurnsAtOneRateWhateverTheFrames_ATapBarelyMovesIt(int fps)
+    public void Held_the_aim_turns_at_one_rate_whatever_the_frames_a_tap_barely_moves_it(int fps)
     {
         using var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's opening throw");
@@ -33,7 +33,7 @@ public sealed class KeyboardAimTests
     }
 
     [Fact]
-    public void TheRampReachesTheFullRateWithinAThirdOfASecond_AndStartsAgainOnTurningBack()
+    public void The_ramp_reaches_the_full_rate_within_a_third_of_a_second_and_starts_again_on_turning_back()
     {
         var ramp = default(AimRamp);
         var frames = 0;

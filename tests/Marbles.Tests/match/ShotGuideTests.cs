@@ -13,7 +13,7 @@ public sealed class ShotGuideTests
     [InlineData(30, 1)]
     [InlineData(90, 2)]
     [InlineData(150, 3)]
-    public void ThePersonsShotStopsWhereTheMarkSays(int heldFrames, int seed)
+    public void The_persons_shot_stops_where_the_mark_says(int heldFrames, int seed)
     {
         using var rig = new BulicaRig([false, true], seed: seed);
         rig.UntilPlaced("seat 1's opening throw");
@@ -46,7 +46,7 @@ public sealed class ShotGuideTests
     }
 
     [Fact]
-    public void TheSettingsChooseNoGuide_TheLine_OrTheLineAndTheBand()
+    public void The_settings_choose_no_guide_the_line_or_the_line_and_the_band()
     {
         using var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's opening throw");

@@ -21,7 +21,7 @@ public sealed class ShotViewTests
     [InlineData(false, true)]
     [InlineData(true, false)]
     [InlineData(true, true)]
-    public void TheShooterStaysInTheShotViewAtAReadableSizeUntilTheTurnPasses(bool ring, bool cpu)
+    public void The_shooter_stays_in_the_shot_view_at_a_readable_size_until_the_turn_passes(bool ring, bool cpu)
     {
         if (ring)
         {
@@ -40,7 +40,7 @@ public sealed class ShotViewTests
     }
 
     [Fact]
-    public void TheMarblesAShotSetsMovingAreInViewWhenItStops()
+    public void The_marbles_a_shot_sets_moving_are_in_view_when_it_stops()
     {
         using var rig = new RingRig(cpu1: true, cpu2: true, seed: 2);
         var view = View(rig.Host);

@@ -20,7 +20,7 @@ public sealed class FieldLookTests
         (m.Vertices[m.Indices[t]] + m.Vertices[m.Indices[t + 1]] + m.Vertices[m.Indices[t + 2]]) / 3f;
 
     [Fact]
-    public void TheEarthCoversTheFieldButForRoundOpeningsAndFacesUp()
+    public void The_earth_covers_the_field_but_for_round_openings_and_faces_up()
     {
         var earth = Look.Earth;
         var area = 0f;
@@ -42,7 +42,7 @@ public sealed class FieldLookTests
     }
 
     [Fact]
-    public void BowlsAreRoundFollowTheirDipAndDarkenTowardsTheBottom()
+    public void Bowls_are_round_follow_their_dip_and_darken_towards_the_bottom()
     {
         var bowls = Look.Bowls;
         for (var i = 0; i < bowls.Vertices.Length; i++)

@@ -18,7 +18,7 @@ public sealed class MatchLookTests
     }
 
     [Fact]
-    public void BulicaShadowsLieOnTheEarthTheMarblesRollOnBowlsIncluded()
+    public void Bulica_shadows_lie_on_the_earth_the_marbles_roll_on_bowls_included()
     {
         using var rig = new BulicaRig([true, true, true, true]);
         var engine = rig.Host.Engine;
@@ -41,7 +41,7 @@ public sealed class MatchLookTests
     }
 
     [Fact]
-    public void RingShadowsLieOnTheEarthUnderEveryMarble()
+    public void Ring_shadows_lie_on_the_earth_under_every_marble()
     {
         using var rig = new RingRig(cpu1: true, cpu2: true);
         var engine = rig.Host.Engine;
@@ -55,7 +55,7 @@ public sealed class MatchLookTests
     }
 
     [Fact]
-    public void ARingOfLightInTheTurnsColourMarksTheHoleItMustReach()
+    public void A_ring_of_light_in_the_turns_colour_marks_the_hole_it_must_reach()
     {
         using var rig = new BulicaRig([true, true, true]);
         var engine = rig.Host.Engine;
@@ -85,7 +85,7 @@ public sealed class MatchLookTests
     }
 
     [Fact]
-    public void TheTurningHoleSignsShowOneWholeFaceFromEverySideAndNeverTheirBacks()
+    public void The_turning_hole_signs_show_one_whole_face_from_every_side_and_never_their_backs()
     {
         using var rig = new BulicaRig([true, true]);
         var engine = rig.Host.Engine;

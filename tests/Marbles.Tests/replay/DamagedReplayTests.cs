@@ -35,7 +35,7 @@ public sealed class DamagedReplayTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ADamagedFileIsRefusedWithOneLineAndExitCode2(string damage, string said)
+    public void A_damaged_file_is_refused_with_one_line_and_exit_code_2(string damage, string said)
     {
         using var scope = new GameStateScope();
         var path = Path.Combine(scope.DataFolder, "damaged.replay");
@@ -52,7 +52,7 @@ public sealed class DamagedReplayTests
     }
 
     [Fact]
-    public void AGoodFileReadsBackAsWritten_AndItsReplayAgreesWithTheSimulatedLine()
+    public void A_good_file_reads_back_as_written_and_its_replay_agrees_with_the_simulated_line()
     {
         using var scope = new GameStateScope();
         var folder = Path.Combine(scope.DataFolder, "rec");
@@ -67,7 +67,7 @@ public sealed class DamagedReplayTests
     }
 
     [Fact]
-    public void ADriftingFileStopsWithExitCode3()
+    public void A_drifting_file_stops_with_exit_code_3()
     {
         using var scope = new GameStateScope();
         var replay = ReplayFile.Read(Good.Value);

@@ -15,7 +15,7 @@ public sealed class RecordReplayTests
 
     [Theory]
     [MemberData(nameof(Matches))]
-    public void AMatchWithAHumanOnUnevenFramesReplaysToTheSameResult_TurnByTurn(int game, bool[] cpu, int seed)
+    public void A_match_with_a_human_on_uneven_frames_replays_to_the_same_result_turn_by_turn(int game, bool[] cpu, int seed)
     {
         using var scope = new GameStateScope();
         ReplayRig.Seat(game, cpu);
@@ -32,7 +32,7 @@ public sealed class RecordReplayTests
     }
 
     [Fact]
-    public void TheSecondMatchOfAUsedEngineReplaysInAFreshOne()
+    public void The_second_match_of_a_used_engine_replays_in_a_fresh_one()
     {
         using var scope = new GameStateScope();
         var host = ReplayRig.Host(21);
@@ -48,7 +48,7 @@ public sealed class RecordReplayTests
     }
 
     [Fact]
-    public void AReplayWhoseStateDiffersAtATurnStopsThereNamingIt()
+    public void A_replay_whose_state_differs_at_a_turn_stops_there_naming_it()
     {
         using var scope = new GameStateScope();
         ReplayRig.Seat((int)tiposDeJogos.Bulica3, false, true);
@@ -63,7 +63,7 @@ public sealed class RecordReplayTests
     }
 
     [Fact]
-    public void AReplayedMatchChangesNoProfileNorTotals()
+    public void A_replayed_match_changes_no_profile_nor_totals()
     {
         using var scope = new GameStateScope();
         scope.StartRun("");

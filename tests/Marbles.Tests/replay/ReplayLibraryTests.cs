@@ -6,7 +6,7 @@ namespace Marbles.Tests.Replay;
 public sealed class ReplayLibraryTests
 {
     [Fact]
-    public void TheLastTwentyAreKept_PlusTheOnesThePlayerKeeps_NewestFirst_AndAnUnreadableOneIsLeftOut()
+    public void The_last_twenty_are_kept_plus_the_ones_the_player_keeps_newest_first_and_an_unreadable_one_is_left_out()
     {
         using var scope = new GameStateScope();
         var folder = Path.Combine(scope.DataFolder, "rec");

@@ -12,7 +12,7 @@ namespace Marbles.Tests.Replay;
 public sealed class WatchTests
 {
     [Fact]
-    public void FromTheListAMatchIsWatchedToItsEnd_AtFourTimesTheSpeed_AndLeavingPutsEverythingBack()
+    public void From_the_list_a_match_is_watched_to_its_end_at_four_times_the_speed_and_leaving_puts_everything_back()
     {
         using var scope = new GameStateScope();
         scope.StartRun("");
@@ -47,7 +47,7 @@ public sealed class WatchTests
     }
 
     [Fact]
-    public void PauseHoldsTheReplay_AndNextTurnRunsOnToTheTurnAfter()
+    public void Pause_holds_the_replay_and_next_turn_runs_on_to_the_turn_after()
     {
         using var scope = new GameStateScope();
         var host = Recorded(out var recorded);

@@ -25,7 +25,7 @@ public sealed class MatchPreparationTests : IDisposable
     [Theory]
     [InlineData(BulicaScene.Name)]
     [InlineData(RingScene.Name)]
-    public void TheMenusMakeTheMatchArtAheadAndEveryLoadSharesIt(string scene)
+    public void The_menus_make_the_match_art_ahead_and_every_load_shares_it(string scene)
     {
         var host = _rig.Launch(seed: 3);
         var preparation = new MatchPreparation(host.Engine);
@@ -48,7 +48,7 @@ public sealed class MatchPreparationTests : IDisposable
     }
 
     [Fact]
-    public void NothingIsPreparedDuringAMatch()
+    public void Nothing_is_prepared_during_a_match()
     {
         var host = _rig.Launch(seed: 4);
         SimulateCommand.SeatAllCpuFor(BulicaScene.Name);

@@ -26,7 +26,7 @@ public sealed class EndScreenTests : IDisposable
     }
 
     [Fact]
-    public void EscapeIsIgnoredForTheFirstSecond_ThenQuitsAtOnce()
+    public void Escape_is_ignored_for_the_first_second_then_quits_at_once()
     {
         _rig.Host.Hold(Key.Escape);
         Open();
@@ -36,7 +36,7 @@ public sealed class EndScreenTests : IDisposable
     }
 
     [Fact]
-    public void EscapeAfterTheFirstSecond_Quits()
+    public void Escape_after_the_first_second_quits()
     {
         Open();
         _rig.RunSeconds(1.5);
@@ -50,7 +50,7 @@ public sealed class EndScreenTests : IDisposable
     [InlineData("English", 1, "ring-taw-en.html")]
     [InlineData("English", 2, "aiming-en.html")]
     [InlineData("Portuguese", 3, "colecao-pt.html")]
-    public void ThisRunsPromotion_ItsButtonInTheLanguage_ItsPageOpened_ThenQuitTwoSecondsLater(string language, int entry, string page)
+    public void This_runs_promotion_its_button_in_the_language_its_page_opened_then_quit_two_seconds_later(string language, int entry, string page)
     {
         Global.idioma = language;
         Global.contTelasFim = entry;
@@ -74,7 +74,7 @@ public sealed class EndScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheQuitButtonQuits()
+    public void The_quit_button_quits()
     {
         Open();
         _rig.Click("BotaoSair");

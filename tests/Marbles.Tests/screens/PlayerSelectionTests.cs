@@ -31,7 +31,7 @@ public sealed class PlayerSelectionTests : IDisposable
     private bool Lit(string tick) => _rig.Widget<Image>(tick).Color == Color.White;
 
     [Fact]
-    public void TheRingGame_IgnoresTheActivityButtons_ButFlipsHumanAndCpu()
+    public void The_ring_game_ignores_the_activity_buttons_but_flips_human_and_cpu()
     {
         Open(tiposDeJogos.RingTaw);
         foreach (var seat in new[] { 2, 3, 4 })
@@ -50,7 +50,7 @@ public sealed class PlayerSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Bulica_SeatsMoveOnlyAtTheEndOfTheRun()
+    public void Bulica_seats_move_only_at_the_end_of_the_run()
     {
         Open(tiposDeJogos.Bulica3);
         _rig.Click("Joga4"); // seat 3 is off: undone at once
@@ -81,7 +81,7 @@ public sealed class PlayerSelectionTests : IDisposable
     }
 
     [Fact]
-    public void AnOffSeat_IsNeitherFlippedNorErased()
+    public void An_off_seat_is_neither_flipped_nor_erased()
     {
         Global.scoreBulica3[3] = 70;
         Open(tiposDeJogos.Bulica3);
@@ -95,7 +95,7 @@ public sealed class PlayerSelectionTests : IDisposable
     [Theory]
     [InlineData(tiposDeJogos.Bulica3)]
     [InlineData(tiposDeJogos.RingTaw)]
-    public void Erasing_ShowsZeroAtOnce_AndIsSaved_LeavingTheOtherGame(tiposDeJogos game)
+    public void Erasing_shows_zero_at_once_and_is_saved_leaving_the_other_game(tiposDeJogos game)
     {
         Global.scoreBulica3[1] = 3100;
         Global.scoreRingTaw[1] = 800;
@@ -120,7 +120,7 @@ public sealed class PlayerSelectionTests : IDisposable
     }
 
     [Fact]
-    public void AnAskToReset_LapsesAfterAWhile_OrMovesToTheSeatPressedNext()
+    public void An_ask_to_reset_lapses_after_a_while_or_moves_to_the_seat_pressed_next()
     {
         Global.scoreBulica3[0] = 500;
         Global.scoreBulica3[1] = 600;
@@ -139,7 +139,7 @@ public sealed class PlayerSelectionTests : IDisposable
     }
 
     [Fact]
-    public void ACpuSeatsLevel_TurnsEasyNormalHard_AndIsKeptForTheNextVisit()
+    public void A_cpu_seats_level_turns_easy_normal_hard_and_is_kept_for_the_next_visit()
     {
         Open(tiposDeJogos.Bulica3);
         Assert.Equal("Level: Normal", _rig.Widget<Label>("NivelTexto2").Text);
@@ -164,7 +164,7 @@ public sealed class PlayerSelectionTests : IDisposable
     [Theory]
     [InlineData(tiposDeJogos.Bulica3, new[] { "Nivel1", "Joga1", "Tipo3", "Tipo4", "Nivel3", "Nivel4", "Zerar3", "Zerar4" })]
     [InlineData(tiposDeJogos.RingTaw, new[] { "Nivel1", "Joga1", "Joga2", "Joga3", "Joga4", "Tipo3", "Tipo4", "Nivel3", "Nivel4", "Zerar3", "Zerar4" })]
-    public void ControlsThatDoNothing_AreDrawnDim_AndEmptyBoxesEmpty(tiposDeJogos game, string[] inert)
+    public void Controls_that_do_nothing_are_drawn_dim_and_empty_boxes_empty(tiposDeJogos game, string[] inert)
     {
         Open(game);
         string[] all = ["Tipo", "Nivel", "Joga", "Zerar"];
@@ -219,7 +219,7 @@ public sealed class PlayerSelectionTests : IDisposable
     [Theory]
     [InlineData(tiposDeJogos.Bulica3, "JogoBulicaLow", 20)]
     [InlineData(tiposDeJogos.RingTaw, "JogoCirculoLow", 15)]
-    public void Play_KeepsTheBankForTheHomeButton_AndTakesTheRingsStake(tiposDeJogos game, string scene, int left)
+    public void Play_keeps_the_bank_for_the_home_button_and_takes_the_rings_stake(tiposDeJogos game, string scene, int left)
     {
         Global.numBalls = 20;
         Open(game);
@@ -234,7 +234,7 @@ public sealed class PlayerSelectionTests : IDisposable
     [InlineData("English", tiposDeJogos.RingTaw, 1)]
     [InlineData("Portuguese", tiposDeJogos.Bulica3, 2)]
     [InlineData("German", tiposDeJogos.Bulica3, 3)]
-    public void TheHelpTextIsTheChosenGamesInTheLanguage(string language, tiposDeJogos game, int shown)
+    public void The_help_text_is_the_chosen_games_in_the_language(string language, tiposDeJogos game, int shown)
     {
         Global.idioma = language;
         Open(game);
@@ -249,7 +249,7 @@ public sealed class PlayerSelectionTests : IDisposable
     }
 
     [Fact]
-    public void NamesAndTheOwnersPicture_AreShown()
+    public void Names_and_the_owners_picture_are_shown()
     {
         var picture = new Texture(8, 8, "ana");
         Global.localUserImage = picture;
@@ -260,7 +260,7 @@ public sealed class PlayerSelectionTests : IDisposable
     }
 
     [Fact]
-    public void BackAndEscape_ReturnToTheMenu_WhichDoesNotTakeTheHeldEscapeAsLeaving()
+    public void Back_and_escape_return_to_the_menu_which_does_not_take_the_held_escape_as_leaving()
     {
         Open(tiposDeJogos.Bulica3);
         _rig.Click("BotaoBack");

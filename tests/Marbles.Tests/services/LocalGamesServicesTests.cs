@@ -31,7 +31,7 @@ public sealed class LocalGamesServicesTests : IDisposable
     }
 
     [Fact]
-    public void SignInIsAtOnceWithTheOsUserAndAnIdThatStaysAcrossRuns()
+    public void Sign_in_is_at_once_with_the_os_user_and_an_id_that_stays_across_runs()
     {
         var first = NewService();
         Assert.True(SignIn(first));
@@ -75,7 +75,7 @@ public sealed class LocalGamesServicesTests : IDisposable
     }
 
     [Fact]
-    public void OfflineSignInFailsAndNothingIsRead()
+    public void Offline_sign_in_fails_and_nothing_is_read()
     {
         var service = NewService(offline: true);
         Assert.False(SignIn(service));
@@ -86,7 +86,7 @@ public sealed class LocalGamesServicesTests : IDisposable
     }
 
     [Fact]
-    public void ScoresPersistAcrossRunsAndTheOwnEntryComesFirst()
+    public void Scores_persist_across_runs_and_the_own_entry_comes_first()
     {
         var service = NewService();
         SignIn(service);
@@ -108,7 +108,7 @@ public sealed class LocalGamesServicesTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedLeaderboardFileIsKeptAsideAndTheBoardStartsEmpty()
+    public void A_damaged_leaderboard_file_is_kept_aside_and_the_board_starts_empty()
     {
         var path = Path.Combine(_state.DataFolder, "leaderboard-b.json");
         File.WriteAllText(path, "{ not json");
@@ -123,7 +123,7 @@ public sealed class LocalGamesServicesTests : IDisposable
     }
 
     [Fact]
-    public void EqualScoresStayInTheOrderTheyWereReached()
+    public void Equal_scores_stay_in_the_order_they_were_reached()
     {
         var store = new LeaderboardStore(_state.DataFolder);
         store.Report("b", "first", "A", 300);
