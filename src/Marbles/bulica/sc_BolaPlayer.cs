@@ -2,8 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Marbles.Controls;
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
+using Marbles.Platform.Network;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
 
@@ -79,16 +81,30 @@ public sealed class sc_BolaPlayer : Behaviour, IUpdatable, IContactHandler
             force *= 2f;
         }
 
-        Play(SomTiro);
-        primeiroToqueSolo = false;
-        myPlayer.posicionado = false;
-        myPlayer.numTecos = Math.Max(0, myPlayer.numTecos - 1);
-        myPlayer.numArremessos++;
         if (!myPlayer.cpuCtrl)
         {
             RndMira();
         }
 
+        NetMatch.Publish(myPlayer.playerNum, Time.FrameCount, Transform.Position, Transform.Rotation, force);
+        Dispara();
+    }
+
+    /// <summary>A shot made on another computer, as its owner applied it (the opening throw's doubling included).</summary>
+    public void RemoteShot(in ShotInput tiro)
+    {
+        Transform.SetPositionAndRotation(tiro.Position, tiro.Rotation);
+        force = tiro.Force;
+        Dispara();
+    }
+
+    private void Dispara()
+    {
+        Play(SomTiro);
+        primeiroToqueSolo = false;
+        myPlayer.posicionado = false;
+        myPlayer.numTecos = Math.Max(0, myPlayer.numTecos - 1);
+        myPlayer.numArremessos++;
         shot = true;
         rBody.UseGravity = true;
         rBody.Mass = 2f * ballMass;

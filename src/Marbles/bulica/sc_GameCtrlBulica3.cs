@@ -1,4 +1,5 @@
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
@@ -42,6 +43,8 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
     private Label _titulo = null!;
     private Label _pontuacao = null!;
     private SceneObject _obsCamera = null!;
+    private readonly NetTurnGate _gate = new();
+    private BulicaCheckpoint _checkpoint = null!;
 
     protected override void Start()
     {
@@ -49,6 +52,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
         shootBallsColors = ShooterBalls.LoadAll();
         RandomizeArray(shootBallsColors);
 
+        _checkpoint = new BulicaCheckpoint(this);
         numPlayers = Global.numPlayers;
         numPlayersInGame = numPlayers;
         bolaPlayer = new sc_BolaPlayer[numPlayers];
@@ -81,7 +85,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
         if (novaJogada && !Global.gameOver)
         {
             delay -= Time.DeltaTime;
-            if (delay <= 0f)
+            if (delay <= 0f && _gate.MayStartTurn(_checkpoint))
             {
                 delay = TurnDelay;
                 ChecaVezPlayer();

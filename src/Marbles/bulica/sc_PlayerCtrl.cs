@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbles.Controls;
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
@@ -107,7 +108,11 @@ public sealed class sc_PlayerCtrl : Behaviour, IUpdatable
             return;
         }
 
-        if (cpuCtrl)
+        if (NetMatch.IsRemote(playerNum))
+        {
+            JogadaRemota();
+        }
+        else if (cpuCtrl)
         {
             cpuBulica.CpuCtrl();
         }
@@ -121,7 +126,7 @@ public sealed class sc_PlayerCtrl : Behaviour, IUpdatable
         if (minhaVez)
         {
             InformaMensagens();
-            touchCtrl.cpuCtrl = cpuCtrl;
+            touchCtrl.cpuCtrl = cpuCtrl || NetMatch.IsRemote(playerNum);
         }
     }
 
@@ -271,6 +276,21 @@ public sealed class sc_PlayerCtrl : Behaviour, IUpdatable
             minhaBola.force = touchCtrl.dadosControles.Z * ForcaMax;
             minhaBola.force *= Random.Range(0.8f, 1.2f);
             minhaBola.Shot();
+        }
+    }
+
+    /// <summary>A seat played on another computer: once placed, it waits for that computer's shot and replays it.</summary>
+    private void JogadaRemota()
+    {
+        if (!posicionado || minhaBola.shot)
+        {
+            return;
+        }
+
+        NetMatch.awaitingSeat = playerNum;
+        if (NetMatch.TryTakeShot(playerNum, Time.FrameCount, out var tiro))
+        {
+            minhaBola.RemoteShot(tiro);
         }
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Marbles.Bulica;
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
@@ -93,7 +94,7 @@ public sealed class sc_Bulica3Win : Behaviour, IUpdatable
             txtTecos[i].Text = p.numTecosAcertados.ToString(CultureInfo.InvariantCulture);
             txtBolasGanhas[i].Text = p.bolasGanhas.ToString(CultureInfo.InvariantCulture);
             txtRecords[i].Text = p.pontuacao.ToString(CultureInfo.InvariantCulture);
-            if (p.playerNum == 1)
+            if (p.playerNum == NetMatch.OwnSeat)
             {
                 if (p.cpuCtrl)
                 {
@@ -105,8 +106,9 @@ public sealed class sc_Bulica3Win : Behaviour, IUpdatable
                     Global.scoreBulica3[0] += p.pontuacao;
                 }
             }
-            else
+            else if (NetMatch.link is null)
             {
+                // At one computer every seat's total is kept; in a networked match only this computer's own seat is.
                 Global.scoreBulica3[p.playerNum - 1] += p.pontuacao;
             }
         }

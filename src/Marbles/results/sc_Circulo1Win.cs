@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
@@ -112,7 +113,7 @@ public sealed class sc_Circulo1Win : Behaviour, IUpdatable
             bolasGanhas[i] = p.bolasGanhas;
             txtRecords[i].Text = p.pontuacao.ToString(CultureInfo.InvariantCulture);
             var v = unchecked(p.pontuacao + (PontosPorBola * p.bolasGanhas));
-            if (p.playerNum == 1)
+            if (p.playerNum == NetMatch.OwnSeat)
             {
                 if (p.cpuCtrl)
                 {
@@ -124,8 +125,9 @@ public sealed class sc_Circulo1Win : Behaviour, IUpdatable
                     Global.scoreRingTaw[0] += v;
                 }
             }
-            else
+            else if (NetMatch.link is null)
             {
+                // At one computer every seat's total is kept; in a networked match only this computer's own seat is.
                 Global.scoreRingTaw[p.playerNum - 1] += v;
             }
         }

@@ -2,8 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Marbles.Controls;
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
+using Marbles.Platform.Network;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
 
@@ -72,16 +74,30 @@ public sealed class sc_BolaPlayerCirculo1 : Behaviour, IUpdatable, IContactHandl
     /// <summary>Shoots along the marble's facing, pitch included, with <see cref="force"/> × 2000.</summary>
     public void Shot()
     {
-        Play(SomTiro);
-        primeiroToqueSolo = false;
-        myPlayer.posicionado = false;
-        myPlayer.numTecos = Math.Max(0, myPlayer.numTecos - 1);
-        myPlayer.numArremessos++;
         if (!myPlayer.cpuCtrl)
         {
             RndMira();
         }
 
+        NetMatch.Publish(myPlayer.playerNum, Time.FrameCount, Transform.Position, Transform.Rotation, force);
+        Dispara();
+    }
+
+    /// <summary>A shot made on another computer, as its owner applied it.</summary>
+    public void RemoteShot(in ShotInput tiro)
+    {
+        Transform.SetPositionAndRotation(tiro.Position, tiro.Rotation);
+        force = tiro.Force;
+        Dispara();
+    }
+
+    private void Dispara()
+    {
+        Play(SomTiro);
+        primeiroToqueSolo = false;
+        myPlayer.posicionado = false;
+        myPlayer.numTecos = Math.Max(0, myPlayer.numTecos - 1);
+        myPlayer.numArremessos++;
         shot = true;
         rBody.UseGravity = true;
         rBody.Mass = 2f * ballMass;
@@ -217,7 +233,10 @@ public sealed class sc_BolaPlayerCirculo1 : Behaviour, IUpdatable, IContactHandl
         {
             myPlayer.PosicionaBola();
             myPlayer.posicionado = true;
-            myPlayer.GetComponent<sc_CpuCirculo1>()!.CpuCtrl();
+            if (!NetMatch.IsRemote(myPlayer.playerNum))
+            {
+                myPlayer.GetComponent<sc_CpuCirculo1>()!.CpuCtrl();
+            }
         }
         else
         {

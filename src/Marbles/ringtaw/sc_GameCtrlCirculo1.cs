@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
@@ -43,6 +44,8 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
     private readonly Label[] _numBolas = new Label[Rows];
     private Label _pontuacao = null!;
     private SceneObject _obsCamera = null!;
+    private readonly NetTurnGate _gate = new();
+    private RingCheckpoint _checkpoint = null!;
 
     protected override void Start()
     {
@@ -50,6 +53,7 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
         shootBallsColors = ShooterBalls.LoadAll();
         RandomizeArray(shootBallsColors);
 
+        _checkpoint = new RingCheckpoint(this);
         numBolasAlvo = TargetMarbles;
         numPlayers = Global.numPlayers;
         bolaPlayer = new sc_BolaPlayerCirculo1[numPlayers];
@@ -71,7 +75,7 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
         if (novaJogada && !Global.gameOver)
         {
             delay -= Time.DeltaTime;
-            if (delay <= 0f)
+            if (delay <= 0f && _gate.MayStartTurn(_checkpoint))
             {
                 delay = TurnDelay;
                 ChecaVezPlayer();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbles.Controls;
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
@@ -122,7 +123,11 @@ public sealed class sc_PlayerCtrlCirculo1 : Behaviour, IUpdatable
             InformaMensagens(!otherPlayer.minhaBola.onCirculo ? 1 : !shootOtherPlayer ? 2 : 3);
         }
 
-        if (cpuCtrl)
+        if (NetMatch.IsRemote(playerNum))
+        {
+            JogadaRemota();
+        }
+        else if (cpuCtrl)
         {
             cpuPlayer.CpuCtrl();
         }
@@ -133,7 +138,7 @@ public sealed class sc_PlayerCtrlCirculo1 : Behaviour, IUpdatable
             SegueBola();
         }
 
-        touchCtrl.cpuCtrl = cpuCtrl;
+        touchCtrl.cpuCtrl = cpuCtrl || NetMatch.IsRemote(playerNum);
     }
 
     /// <summary>Lifts the shooter marble where it lies to its hovering height.</summary>
@@ -219,6 +224,21 @@ public sealed class sc_PlayerCtrlCirculo1 : Behaviour, IUpdatable
             minhaBola.force = touchCtrl.dadosControles.Z * ForcaMax;
             minhaBola.force *= Random.Range(0.8f, 1.2f);
             minhaBola.Shot();
+        }
+    }
+
+    /// <summary>A seat played on another computer: once placed, it waits for that computer's shot and replays it.</summary>
+    private void JogadaRemota()
+    {
+        if (!posicionado || minhaBola.shot)
+        {
+            return;
+        }
+
+        NetMatch.awaitingSeat = playerNum;
+        if (NetMatch.TryTakeShot(playerNum, Time.FrameCount, out var tiro))
+        {
+            minhaBola.RemoteShot(tiro);
         }
     }
 

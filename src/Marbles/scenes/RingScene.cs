@@ -233,7 +233,9 @@ public static class RingScene
             ShooterParts.OnEarth(alvo.AddComponent<Rigidbody>(), TargetMass, EarthRollingResistance, EarthDrag);
             alvo.AddComponent<AudioSource>();
             alvo.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White) });
-            alvo.AddComponent<sc_BolaAlvoCirculo1>().b2bAudio = sounds;
+            var behaviour = alvo.AddComponent<sc_BolaAlvoCirculo1>();
+            behaviour.b2bAudio = sounds;
+            behaviour.numero = i;
         }
     }
 

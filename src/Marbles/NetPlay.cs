@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Marbles.Core;
+using Marbles.Online;
+using Marbles.Platform.Headless;
+using Marbles.Platform.Network;
+using Marbles.Platform.Services;
+
+namespace Marbles;
+
+/// <summary>
+/// The headless side of networked matches for `simulate --host/--join`: seating the guests, running frames only
+/// while nothing is awaited from another computer (so every computer plays the same frames), and closing the
+/// match so each side has everything the other sent.
+/// </summary>
+public static class NetPlay
+{
+    /// <summary>How long a side waits at the end for the others to finish before it goes.</summary>
+    private const double FinishSeconds = 30;
+
+    /// <summary>The game numbers the set-up carries.</summary>
+    public const byte Bulica = 1;
+
+    public const byte Ring = 2;
+
+    /// <summary>Waits for every remote seat to be taken; false after <paramref name="seconds"/>.</summary>
+    public static bool WaitForGuests(HostLink link, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!link.AllSeated)
+        {
+            if (clock.Elapsed.TotalSeconds > seconds)
+            {
+                return false;
+            }
+
+            Idle(link);
+        }
+
+        return true;
+    }
+
+    /// <summary>Waits for the host's set-up; null when refused, unreachable or too slow.</summary>
+    public static MatchSetup? WaitForStart(GuestLink link, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (link.Setup is null && link.EndedBecause is null && clock.Elapsed.TotalSeconds < seconds)
+        {
+            Idle(link);
+        }
+
+        return link.Setup;
+    }
+
+    /// <summary>
+    /// One frame of a networked match, after waiting for what it needs from the other computers. False when the
+    /// match cannot go on here: the host left, or nothing came for <paramref name="patience"/> seconds.
+    /// </summary>
+    public static bool Step(HeadlessHost host, double patience)
+    {
+        if (NetMatch.link is not { } link)
+        {
+            host.Step();
+            return true;
+        }
+
+        var clock = Stopwatch.StartNew();
+        while (NetMatch.MustWait)
+        {
+            if (clock.Elapsed.TotalSeconds > patience)
+            {
+                Device.Log($"Network: nothing came for {patience:0} s at frame {host.Frames}; stopping.");
+                return false;
+            }
+
+            Idle(link);
+        }
+
+        if (link.EndedBecause is not null)
+        {
+            return false;
+        }
+
+        host.Step();
+        return true;
+    }
+
+    /// <summary>Tells the others this match is over and waits until they have what they need.</summary>
+    public static void Finish(SeatLink link)
+    {
+        link.Finish();
+        var clock = Stopwatch.StartNew();
+        while (!link.Done && clock.Elapsed.TotalSeconds < FinishSeconds)
+        {
+            Idle(link);
+        }
+
+        link.Dispose();
+    }
+
+    /// <summary>The seats as a networked headless match has them: every seat a CPU, the names the host gave.</summary>
+    public static void Seat(MatchSetup setup)
+    {
+        SimulateCommand.SeatAllCpu(setup.Players);
+        for (var i = 0; i < setup.Players; i++)
+        {
+            Global.playerNames[i] = setup.Names[i];
+        }
+    }
+
+    // PERF: waiting on the network is idle time; a millisecond's sleep keeps it off the processor.
+    private static void Idle(SeatLink link)
+    {
+        link.Pump(0);
+        Thread.Sleep(1);
+    }
+}
