@@ -84,6 +84,46 @@ public static class NetPlay
         return true;
     }
 
+    /// <summary>
+    /// The match is over here after <paramref name="turns"/> turns and <paramref name="seconds"/>: the host sends
+    /// its end, a guest waits for it and takes it, so every computer reports the host's match (the host is the
+    /// authority) even after a drift in the last turn. The turns and seconds to report.
+    /// </summary>
+    public static (int Turns, double Seconds) AgreeOnEnd(IMatchState match, int turns, double seconds)
+    {
+        if (NetMatch.link is not { } link)
+        {
+            return (turns, seconds);
+        }
+
+        if (link is HostLink host)
+        {
+            var state = new WireWriter(NetProtocol.MaxStateBytes);
+            match.WriteState(state, rounded: false);
+            host.EndMatch(turns, seconds, state.Written);
+            return (turns, seconds);
+        }
+
+        var clock = Stopwatch.StartNew();
+        while (link.FinalState is null && link.EndedBecause is null && clock.Elapsed.TotalSeconds < FinishSeconds)
+        {
+            Idle(link);
+        }
+
+        if (link.FinalState is not { } final)
+        {
+            return (turns, seconds);
+        }
+
+        if (!match.ApplyState(final))
+        {
+            Device.Log("Network: the host's final state does not fit this match; reporting ours.");
+            return (turns, seconds);
+        }
+
+        return (link.FinalTurns, link.FinalSeconds);
+    }
+
     /// <summary>Tells the others this match is over and waits until they have what they need.</summary>
     public static void Finish(SeatLink link)
     {

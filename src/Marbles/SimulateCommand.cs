@@ -196,6 +196,8 @@ public static class SimulateCommand
             betweenTurns = ctrl.novaJogada;
         }
 
+        var (played, seconds) = NetPlay.AgreeOnEnd(new BulicaCheckpoint(ctrl), turns, host.Engine.Time.Time);
+
         // The results screen adds the match to the totals and saves in the frame it sees the match
         // over, this one or the next.
         if (Global.gameOver)
@@ -215,7 +217,7 @@ public static class SimulateCommand
 
         var json = new StringBuilder();
         json.Append(CultureInfo.InvariantCulture,
-            $"{{\"game\":\"bulica\",\"seed\":{seed},\"players\":{players},\"winner\":{winner},\"turns\":{turns},\"simSeconds\":{host.Engine.Time.Time:0.###},\"wallSeconds\":{wall.Elapsed.TotalSeconds:0.###},\"seats\":[");
+            $"{{\"game\":\"bulica\",\"seed\":{seed},\"players\":{players},\"winner\":{winner},\"turns\":{played},\"simSeconds\":{seconds:0.###},\"wallSeconds\":{wall.Elapsed.TotalSeconds:0.###},\"seats\":[");
         for (var seat = 1; seat <= players; seat++)
         {
             var p = BySeat(ctrl, seat);
@@ -268,13 +270,14 @@ public static class SimulateCommand
             betweenTurns = ctrl.novaJogada;
         }
 
+        var (played, seconds) = NetPlay.AgreeOnEnd(new RingCheckpoint(ctrl), turns, host.Engine.Time.Time);
         wall.Stop();
         // The winner as the results screen ranks them (points + 500 a marble); 0 for a tie or no end.
         var order = new SortPontuacao2().Compare(ctrl.player[0], ctrl.player[1]);
         var winner = !Global.gameOver || order == 0 ? 0 : order < 0 ? 1 : 2;
         var json = new StringBuilder();
         json.Append(CultureInfo.InvariantCulture,
-            $"{{\"game\":\"ring\",\"seed\":{seed},\"players\":2,\"winner\":{winner},\"turns\":{turns},\"targetsLeft\":{ctrl.numBolasAlvo},\"simSeconds\":{host.Engine.Time.Time:0.###},\"wallSeconds\":{wall.Elapsed.TotalSeconds:0.###},\"seats\":[");
+            $"{{\"game\":\"ring\",\"seed\":{seed},\"players\":2,\"winner\":{winner},\"turns\":{played},\"targetsLeft\":{ctrl.numBolasAlvo},\"simSeconds\":{seconds:0.###},\"wallSeconds\":{wall.Elapsed.TotalSeconds:0.###},\"seats\":[");
         for (var i = 0; i < ctrl.player.Length; i++)
         {
             var p = ctrl.player[i];

@@ -22,6 +22,7 @@ public sealed class GuestLink : SeatLink
     private NetPeer? _peer;
     private ulong _token;
     private int _asked;
+    private int _hostTurn;
     private (int Turn, byte[]? State) _resync;
     private double _lostAt = double.NaN;
     private double _retryAt;
@@ -71,8 +72,18 @@ public sealed class GuestLink : SeatLink
 
     public override bool Done => EndedBecause is not null;
 
-    public override void Checkpoint(int turn, ulong hash, ReadOnlySpan<byte> state) =>
+    public override void Checkpoint(int turn, ulong hash, ReadOnlySpan<byte> state)
+    {
         _own[turn % KeptCheckpoints] = (turn, hash);
+        // The host learns from it that this computer is done with the turn before.
+        _out.Clear();
+        _out.Byte((byte)MessageKind.TurnHash);
+        _out.Int(turn);
+        _out.ULong(hash);
+        _peer?.Send(_out.Written, DeliveryMethod.ReliableOrdered);
+    }
+
+    public override bool MovedOn(int seat, int turn) => FinalState is not null || _hostTurn > turn;
 
     public override Agreement CheckAgreement(int turn, out byte[]? hostState)
     {
@@ -172,6 +183,7 @@ public sealed class GuestLink : SeatLink
                 if (r.Done)
                 {
                     _hosts[turn % KeptCheckpoints] = (turn, hash);
+                    _hostTurn = Math.Max(_hostTurn, turn);
                 }
 
                 break;
@@ -181,6 +193,18 @@ public sealed class GuestLink : SeatLink
                 if (r.Done)
                 {
                     _resync = (at, state.ToArray());
+                }
+
+                break;
+            case MessageKind.Final:
+                var turns = r.IntIn(0, int.MaxValue);
+                var seconds = BitConverter.Int64BitsToDouble(r.Long());
+                var final = r.Block(NetProtocol.MaxStateBytes);
+                if (r.Done && FinalState is null && double.IsFinite(seconds) && seconds >= 0)
+                {
+                    FinalState = final.ToArray();
+                    FinalTurns = turns;
+                    FinalSeconds = seconds;
                 }
 
                 break;

@@ -15,6 +15,11 @@ public sealed class HostLink : SeatLink
     private const int MaxHelloBytes = 64;
     private const int MaxHistory = 8192;
 
+    // A guest sends a few messages a turn; a headless match plays turns hundreds of times faster than real
+    // time, so this leaves it room and still cuts a flood down to a trickle.
+    private const int GuestBurst = 256;
+    private const double GuestPerSecond = 200;
+
     private readonly byte[] _code;
     private readonly int _players;
     private readonly byte _game;
@@ -31,6 +36,7 @@ public sealed class HostLink : SeatLink
     private readonly (int Turn, ulong Hash, byte[] State)[] _checkpoints = new (int, ulong, byte[])[KeptCheckpoints];
     private readonly WireWriter _out = new(NetProtocol.MaxMessageBytes);
     private readonly bool[] _finished = new bool[NetProtocol.MaxSeats + 1];
+    private readonly int[] _guestTurn = new int[NetProtocol.MaxSeats + 1];
     private long _dropped;
 
     /// <param name="bind">Address and port to listen on.</param>
@@ -96,9 +102,18 @@ public sealed class HostLink : SeatLink
         SendAll(_out.Written, keep: true);
     }
 
-    public override void Finish()
+    /// <summary>The match is over here after <paramref name="turns"/> turns and <paramref name="seconds"/> of game time: every guest reports this end.</summary>
+    public void EndMatch(int turns, double seconds, ReadOnlySpan<byte> state)
     {
+        _out.Clear();
+        _out.Byte((byte)MessageKind.Final);
+        _out.Int(turns);
+        _out.Long(BitConverter.DoubleToInt64Bits(seconds));
+        _out.Block(state);
+        SendAll(_out.Written, keep: true);
     }
+
+    public override bool MovedOn(int seat, int turn) => seat >= 2 && seat <= _players && Seats[seat] == SeatState.Remote && _guestTurn[seat] > turn;
 
     public override bool Done
     {
@@ -195,6 +210,19 @@ public sealed class HostLink : SeatLink
                 }
 
                 break;
+            case MessageKind.TurnHash:
+                var reached = r.IntIn(1, int.MaxValue);
+                r.ULong();
+                if (r.Done)
+                {
+                    _guestTurn[seat] = Math.Max(_guestTurn[seat], reached);
+                }
+                else
+                {
+                    Refuse(peer, "a malformed turn hash");
+                }
+
+                break;
             case MessageKind.Finished:
                 _finished[seat] = r.Done;
                 break;
@@ -255,11 +283,12 @@ public sealed class HostLink : SeatLink
         var back = _tokens[seat] == token && Seats[seat] == SeatState.Lost;
         _peers[seat] = peer;
         _seatOfPeer[peer.Id] = seat;
-        _limiters[peer.Id] = new RateLimiter(32, 20);
+        _limiters[peer.Id] = new RateLimiter(GuestBurst, GuestPerSecond);
         _names[seat] = name;
         if (!back)
         {
             _tokens[seat] = NetProtocol.NewToken();
+            _guestTurn[seat] = 0;
         }
 
         _out.Clear();

@@ -15,7 +15,7 @@ public enum MessageKind : byte
     /// <summary>A shot as the seat's owner applied it; the host passes guests' shots on to the others.</summary>
     Shot = 4,
 
-    /// <summary>Host to guests: the state hash at a turn's checkpoint.</summary>
+    /// <summary>The state hash at a turn's checkpoint: the host's to guests, a guest's to the host (it has finished the turn before).</summary>
     TurnHash = 5,
 
     /// <summary>Guest to host: my state differs at this checkpoint, send yours.</summary>
@@ -38,4 +38,7 @@ public enum MessageKind : byte
 
     /// <summary>Guest to host: my match is over and everything before this reached you.</summary>
     Finished = 12,
+
+    /// <summary>Host to guests: the match is over, and this is its final state; every computer reports it.</summary>
+    Final = 13,
 }

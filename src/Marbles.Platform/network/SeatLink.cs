@@ -106,7 +106,23 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
     public abstract void PublishShot(in ShotInput shot);
 
     /// <summary>This computer's match is over: the others hear it after everything it sent before.</summary>
-    public abstract void Finish();
+    public virtual void Finish()
+    {
+    }
+
+    /// <summary>
+    /// The computer that a seat's shots come from has gone past the checkpoint after <paramref name="turn"/>:
+    /// the seat will shoot no more in that turn, whatever this computer's own play of it says.
+    /// </summary>
+    public abstract bool MovedOn(int seat, int turn);
+
+    /// <summary>The host's state at the end of the match, once it has ended there (a guest's; null at the host).</summary>
+    public byte[]? FinalState { get; protected set; }
+
+    /// <summary>The match's length in turns and game seconds as the host played it, with <see cref="FinalState"/>.</summary>
+    public int FinalTurns { get; protected set; }
+
+    public double FinalSeconds { get; protected set; }
 
     /// <summary>Nothing more will come that this computer needs: the host has every guest's word, a guest the host's goodbye.</summary>
     public abstract bool Done { get; }

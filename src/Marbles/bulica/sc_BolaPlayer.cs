@@ -209,11 +209,17 @@ public sealed class sc_BolaPlayer : Behaviour, IUpdatable, IContactHandler
         }
         else
         {
-            gameCtrl.novaJogada = true;
-            myPlayer.minhaVez = false;
+            EncerraVez();
         }
 
         gameCtrl.primeiraBulica = true;
+    }
+
+    /// <summary>The player's turn is over: the controller hands it on.</summary>
+    public void EncerraVez()
+    {
+        gameCtrl.novaJogada = true;
+        myPlayer.minhaVez = false;
     }
 
     private void AvancaBulica()

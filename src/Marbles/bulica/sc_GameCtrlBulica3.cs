@@ -92,7 +92,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
             }
         }
 
-        if ((numPlayersInGame == 1 && !Global.gameOver) || Input.GetKeyUp(Key.Q))
+        if ((numPlayersInGame == 1 && !Global.gameOver && MayEnd()) || Input.GetKeyUp(Key.Q))
         {
             var win = Find("TelaGameOver")!.GetComponent<sc_Bulica3Win>()!;
             win.players = new sc_PlayerCtrl[numPlayers];
@@ -103,6 +103,23 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
 
             Global.gameOver = true;
         }
+    }
+
+    /// <summary>Over by this computer's play; in a networked match only once the host says so too.</summary>
+    private bool MayEnd()
+    {
+        if (NetMatch.MayEnd(out var playsOn))
+        {
+            return true;
+        }
+
+        if (playsOn)
+        {
+            novaJogada = true;
+            delay = 0f;
+        }
+
+        return false;
     }
 
     /// <summary>Rewrites the scoreboard: the current player on top, the others after him in play order.</summary>

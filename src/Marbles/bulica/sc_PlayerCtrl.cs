@@ -292,6 +292,10 @@ public sealed class sc_PlayerCtrl : Behaviour, IUpdatable
         {
             minhaBola.RemoteShot(tiro);
         }
+        else if (NetMatch.OwnerMovedOn(playerNum))
+        {
+            minhaBola.EncerraVez();
+        }
     }
 
     private void initLoockAt() =>

@@ -23,6 +23,9 @@ public static class NetMatch
     /// <summary>The seat in turn whose shot is awaited from another computer (0 for none).</summary>
     public static int awaitingSeat;
 
+    /// <summary>The match is over by this computer's play and waits for the host's word (a guest only).</summary>
+    public static bool endPending;
+
     /// <summary>A drift forced on this computer at this turn's checkpoint (0 for none): a test of the resync.</summary>
     public static int driftAt;
 
@@ -36,9 +39,52 @@ public static class NetMatch
     /// arrives: the headless runs wait here, so every computer plays the same frames.
     /// </summary>
     public static bool MustWait =>
-        link is { EndedBecause: null } l &&
-        ((pendingTurn != 0 && l.CheckAgreement(pendingTurn, out _) == Agreement.Waiting) ||
-         (awaitingSeat != 0 && !l.IsLocal(awaitingSeat) && !l.TryPeekShot(awaitingSeat, out _)));
+        link is { EndedBecause: null, FinalState: null } l &&
+        ((endPending && !l.MovedOn(0, turn)) ||
+         (pendingTurn != 0 && l.CheckAgreement(pendingTurn, out _) == Agreement.Waiting) ||
+         (awaitingSeat != 0 && !l.IsLocal(awaitingSeat) && !l.TryPeekShot(awaitingSeat, out _) && !l.MovedOn(awaitingSeat, turn)));
+
+    /// <summary>
+    /// Whether the match may end now that this computer's play says it is over. The host's play decides: a guest
+    /// waits for the host's end, and when the host plays on instead, <paramref name="playsOn"/> says the turn is
+    /// to be handed on (the checkpoint then brings the host's state).
+    /// </summary>
+    public static bool MayEnd(out bool playsOn)
+    {
+        playsOn = false;
+        if (link is null or HostLink || link.FinalState is not null || link.EndedBecause is not null)
+        {
+            endPending = false;
+            return true;
+        }
+
+        if (link.MovedOn(0, turn))
+        {
+            Device.Log($"Network: the match is over here at turn {turn} but goes on at the host.");
+            endPending = false;
+            playsOn = true;
+            return false;
+        }
+
+        endPending = true;
+        return false;
+    }
+
+    /// <summary>
+    /// The awaited seat will not shoot again this turn: its computer has gone on to the next checkpoint with
+    /// nothing more of this turn on the way (every shot of a turn comes before the next turn's hash).
+    /// </summary>
+    public static bool OwnerMovedOn(int seat)
+    {
+        if (link is null || !link.MovedOn(seat, turn) || (link.TryPeekShot(seat, out var next) && next.Turn <= turn))
+        {
+            return false;
+        }
+
+        Device.Log($"Network: seat {seat} shoots no more in turn {turn} on the computer that plays it; ending the turn here.");
+        awaitingSeat = 0;
+        return true;
+    }
 
     /// <summary>A new match: turn 0, nothing pending.</summary>
     public static void Begin(SeatLink? matchLink)
@@ -47,6 +93,7 @@ public static class NetMatch
         turn = 0;
         pendingTurn = 0;
         awaitingSeat = 0;
+        endPending = false;
     }
 
     /// <summary>A shot of a seat played here, as applied (after every random factor), goes to the others.</summary>

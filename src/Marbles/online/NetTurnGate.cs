@@ -13,6 +13,7 @@ public sealed class NetTurnGate
     private readonly WireWriter _state = new(NetProtocol.MaxStateBytes);
     private int _checkpointed;
     private bool _resynced;
+    private bool _final;
 
     /// <summary>Whether the controller may hand on the turn now. Without a link, always.</summary>
     public bool MayStartTurn(IMatchState match)
@@ -21,6 +22,18 @@ public sealed class NetTurnGate
         if (link is null || link.EndedBecause is not null)
         {
             return true;
+        }
+
+        if (link.FinalState is { } final)
+        {
+            // The match is over at the host: take its end, and the match ends here as it did there.
+            if (!_final)
+            {
+                _final = true;
+                Device.Log(match.ApplyState(final) ? "Network: the match ended at the host; took its final state." : "Network: the host's final state does not fit this match.");
+            }
+
+            return false;
         }
 
         var next = NetMatch.turn + 1;

@@ -1,6 +1,7 @@
 using Marbles.Online;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Network;
+using Marbles.Scenes;
 
 namespace Marbles.RingTaw;
 
@@ -11,7 +12,6 @@ namespace Marbles.RingTaw;
 public sealed class RingCheckpoint(sc_GameCtrlCirculo1 ctrl) : IMatchState
 {
     private const byte Game = 2;
-    private const int MaxTargets = 32;
 
     private readonly List<SceneObject> _alvos = new();
 
@@ -38,14 +38,23 @@ public sealed class RingCheckpoint(sc_GameCtrlCirculo1 ctrl) : IMatchState
             w.Bool(p.minhaBola.onCirculo);
         }
 
+        // By number, so a target brought back on a resync sits where it does at the host.
         ctrl.Engine.FindAllWithTag("BolaAlvo", _alvos);
-        w.Byte((byte)_alvos.Count);
-        for (var i = 0; i < _alvos.Count; i++)
+        var count = 0;
+        for (var numero = 0; numero < RingScene.Targets; numero++)
         {
-            var alvo = _alvos[i].GetComponent<sc_BolaAlvoCirculo1>()!;
-            w.Byte((byte)alvo.numero);
-            MarbleWire.Write(w, alvo.Object, rounded);
-            w.Bool(alvo.onCirculo);
+            count += Target(numero) is null ? 0 : 1;
+        }
+
+        w.Byte((byte)count);
+        for (var numero = 0; numero < RingScene.Targets; numero++)
+        {
+            if (Target(numero) is { } alvo)
+            {
+                w.Byte((byte)numero);
+                MarbleWire.Write(w, alvo.Object, rounded);
+                w.Bool(alvo.onCirculo);
+            }
         }
     }
 
@@ -56,7 +65,7 @@ public sealed class RingCheckpoint(sc_GameCtrlCirculo1 ctrl) : IMatchState
         var fits = r.Byte() == Game && r.Byte() == players;
         var vez = r.ByteIn(1, (byte)players);
         r.Byte();
-        var left = r.IntIn(0, MaxTargets);
+        var left = r.IntIn(0, RingScene.Targets);
         r.Int();
         r.Int();
         Span<MarbleWire.Record> balls = stackalloc MarbleWire.Record[players];
@@ -75,22 +84,16 @@ public sealed class RingCheckpoint(sc_GameCtrlCirculo1 ctrl) : IMatchState
             flags[(i * 2) + 1] = r.Bool();
         }
 
-        var count = r.ByteIn(0, MaxTargets);
+        var count = r.ByteIn(0, (byte)RingScene.Targets);
         Span<int> numeros = stackalloc int[count];
         Span<MarbleWire.Record> targets = stackalloc MarbleWire.Record[count];
         Span<bool> inside = stackalloc bool[count];
         for (var i = 0; i < count; i++)
         {
-            numeros[i] = r.Byte();
+            numeros[i] = r.ByteIn(0, (byte)(RingScene.Targets - 1));
             targets[i] = MarbleWire.Read(ref r, out var present);
             fits &= present;
             inside[i] = r.Bool();
-        }
-
-        ctrl.Engine.FindAllWithTag("BolaAlvo", _alvos);
-        for (var i = 0; i < count && fits; i++)
-        {
-            fits = Target(numeros[i]) is not null;
         }
 
         if (!r.Done || !fits)
@@ -114,17 +117,26 @@ public sealed class RingCheckpoint(sc_GameCtrlCirculo1 ctrl) : IMatchState
             p.minhaBola.onCirculo = flags[(i * 2) + 1];
         }
 
+        ctrl.Engine.FindAllWithTag("BolaAlvo", _alvos);
         for (var i = 0; i < _alvos.Count; i++)
         {
             var alvo = _alvos[i].GetComponent<sc_BolaAlvoCirculo1>()!;
-            var k = numeros.IndexOf(alvo.numero);
-            if (k < 0)
+            if (numeros.IndexOf(alvo.numero) < 0)
             {
-                // Gone at the host: gone here, and counted by the targets left above.
+                // Gone at the host: gone here (out of the searches at once), and counted by the targets left above.
+                alvo.Object.SetActive(false);
                 alvo.Engine.Destroy(alvo.Object);
-                continue;
             }
+        }
 
+        for (var k = 0; k < count; k++)
+        {
+            // One knocked out here but still in the ring at the host comes back.
+            var alvo = Target(numeros[k]) ?? RingScene.RebuildTarget(ctrl.Engine, numeros[k]);
+            // What it was doing here (rolling out, its removal on the way) is not what it does at the host.
+            alvo.StopAllRoutines();
+            alvo.shot = false;
+            alvo.colisao = false;
             MarbleWire.Apply(alvo.Object, targets[k]);
             alvo.onCirculo = inside[k];
         }
@@ -137,7 +149,7 @@ public sealed class RingCheckpoint(sc_GameCtrlCirculo1 ctrl) : IMatchState
         for (var i = 0; i < _alvos.Count; i++)
         {
             var alvo = _alvos[i].GetComponent<sc_BolaAlvoCirculo1>()!;
-            if (alvo.numero == numero)
+            if (alvo.numero == numero && !alvo.Object.IsDestroyed)
             {
                 return alvo;
             }

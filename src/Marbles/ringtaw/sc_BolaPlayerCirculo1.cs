@@ -214,11 +214,17 @@ public sealed class sc_BolaPlayerCirculo1 : Behaviour, IUpdatable, IContactHandl
         }
         else
         {
-            gameCtrl.novaJogada = true;
-            myPlayer.minhaVez = false;
-            myPlayer.otherPlayer = null;
-            myPlayer.shootOtherPlayer = false;
+            EncerraVez();
         }
+    }
+
+    /// <summary>The seat's turn is over: the controller hands it on.</summary>
+    public void EncerraVez()
+    {
+        gameCtrl.novaJogada = true;
+        myPlayer.minhaVez = false;
+        myPlayer.otherPlayer = null;
+        myPlayer.shootOtherPlayer = false;
     }
 
     private IEnumerator ChangePlayerPosition()

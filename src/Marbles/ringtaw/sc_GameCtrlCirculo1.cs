@@ -82,7 +82,7 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
             }
         }
 
-        if ((numBolasAlvo == 0 && !Global.gameOver) || Input.GetKeyUp(Key.Q))
+        if ((numBolasAlvo == 0 && !Global.gameOver && MayEnd()) || Input.GetKeyUp(Key.Q))
         {
             var win = Find("TelaGameOver")!.GetComponent<sc_Circulo1Win>()!;
             for (var i = 0; i < numPlayers; i++)
@@ -92,6 +92,23 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
 
             Global.gameOver = true;
         }
+    }
+
+    /// <summary>Over by this computer's play; in a networked match only once the host says so too.</summary>
+    private bool MayEnd()
+    {
+        if (NetMatch.MayEnd(out var playsOn))
+        {
+            return true;
+        }
+
+        if (playsOn)
+        {
+            novaJogada = true;
+            delay = 0f;
+        }
+
+        return false;
     }
 
     /// <summary>Rewrites the scoreboard: the seat in turn on the first row, in white, with its points.</summary>

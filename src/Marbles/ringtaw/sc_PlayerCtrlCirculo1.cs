@@ -240,6 +240,10 @@ public sealed class sc_PlayerCtrlCirculo1 : Behaviour, IUpdatable
         {
             minhaBola.RemoteShot(tiro);
         }
+        else if (NetMatch.OwnerMovedOn(playerNum))
+        {
+            minhaBola.EncerraVez();
+        }
     }
 
     /// <summary>A human never starts aimed straight at the centre: 5 to 9 degrees off, either way.</summary>
