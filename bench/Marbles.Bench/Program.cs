@@ -1,1 +1,45 @@
-namespace Marbles.Bench; public static class Program { public static int Main(string[] args) { if (args.Length > 0) { return WindowBench.ChildMain(args); } PhysicsBench.Run(); BulicaBench.Run(); RingBench.Run(); SaveHardeningBench.Run(); InputFuzzBench.Run(); SoakBench.Run(); WindowBench.Run(); return 0; } }
+namespace Marbles.Bench;
+
+/// <summary>
+/// Every benchmark in turn; `physics` runs only the headless physics ones (steps, the Bulica earth's
+/// calibration, match speed, simulate's first match), `cpu-levels` only the CPU levels. Other arguments go to the window benchmark.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args is ["physics"])
+        {
+            Physics();
+            return 0;
+        }
+
+        if (args is ["cpu-levels"])
+        {
+            CpuLevelBench.Run();
+            return 0;
+        }
+
+        if (args.Length > 0)
+        {
+            return WindowBench.ChildMain(args);
+        }
+
+        Physics();
+        CpuLevelBench.Run();
+        SaveHardeningBench.Run();
+        InputFuzzBench.Run();
+        SoakBench.Run();
+        WindowBench.Run();
+        return 0;
+    }
+
+    private static void Physics()
+    {
+        PhysicsBench.Run();
+        EarthCalibrationBench.Run();
+        BulicaBench.Run();
+        RingBench.Run();
+        SimulateWarmUpBench.Run();
+    }
+}

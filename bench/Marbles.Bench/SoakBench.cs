@@ -49,7 +49,6 @@ public static class SoakBench
         }
 
         Social.Active = null;
-        Advertisement.Active = null;
         Device.Reset();
         Directory.Delete(folder, recursive: true);
     }

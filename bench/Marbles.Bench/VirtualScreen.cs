@@ -15,10 +15,14 @@ public sealed class VirtualScreen : IDisposable
 
     public string Display { get; }
 
-    /// <summary>A new screen on the first free display from :93, or null when none could be started.</summary>
+    /// <summary>
+    /// A new screen on the first free display from :93 to :119, or of the range FIRST-LAST in
+    /// MARBLES_BENCH_DISPLAYS (so benches running side by side keep apart); null when none could be started.
+    /// </summary>
     public static VirtualScreen? Open(int width, int height)
     {
-        for (var n = 93; n < 120; n++)
+        var (first, last) = DisplayRange(Environment.GetEnvironmentVariable("MARBLES_BENCH_DISPLAYS"));
+        for (var n = first; n <= last; n++)
         {
             var socket = $"/tmp/.X11-unix/X{n}";
             if (File.Exists(socket) || File.Exists($"/tmp/.X{n}-lock"))
@@ -61,6 +65,23 @@ public sealed class VirtualScreen : IDisposable
         }
 
         return null;
+    }
+
+    /// <summary>FIRST-LAST, both at most :999; anything else is the default range.</summary>
+    private static (int First, int Last) DisplayRange(string? text)
+    {
+        var parts = text?.Split('-');
+        if (parts is [var a, var b] && int.TryParse(a, out var first) && int.TryParse(b, out var last) && first is >= 0 and <= 999 && last >= first && last <= 999)
+        {
+            return (first, last);
+        }
+
+        if (text is not null)
+        {
+            Console.WriteLine($"window: MARBLES_BENCH_DISPLAYS '{text}' is not FIRST-LAST; using :93-:119");
+        }
+
+        return (93, 119);
     }
 
     public void Dispose()

@@ -1,28 +1,46 @@
 using System.Diagnostics;
 using System.Globalization;
-using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Raylib;
 using Marbles.Platform.Services;
 using Marbles.Scenes;
+using Marbles.Screens;
 
 namespace Marbles.Bench;
 
 /// <summary>
-/// The real window on a virtual screen (Xvfb, 1280 × 800): frame times in both match scenes with
-/// all-CPU seats, MSAA off and on, the process's peak memory there, and start-up to the first drawn
-/// frame. Each measurement is a fresh child process of this bench, so each opens its own window.
+/// The real window on a virtual screen (Xvfb, 1280 × 800). Side by side in one run: frame times of a
+/// bare window drawing one lit, textured full-screen plane (<see cref="BarePlane"/>) and of both match
+/// scenes with all-CPU seats, MSAA off and on, each match as a share of the plane's frame rate; the
+/// game's memory above the bare window's; launch to the main menu drawn, signed in and offline; and
+/// from Play on the seat screen to the first drawn match frame with the worst frame of the match's
+/// first second. Each measurement is a fresh child process of this bench, so each opens its own window.
 /// </summary>
 public static class WindowBench
 {
     private const int Width = 1280;
     private const int Height = 800;
     private const int WarmUpFrames = 120;
-    private const int MeasuredFrames = 1500;
+    private const int MeasuredFrames = 900;
+    private const int Rounds = 2;
     private const int StartUps = 5;
+    private const int Plays = 3;
+
+    // Targets, each printed against what it is measured on.
+    private const double MatchShareTarget = 0.90;
+    private const double MsaaFpsTarget = 60;
+    private const double MemoryTargetMegabytes = 40;
+    private const double MenuTargetMilliseconds = 1000;
+    private const double FirstFrameTargetMilliseconds = 150;
+    private const double FirstSecondFrameTargetMilliseconds = 50;
+
+    // A human spends at least this long on the seat screen before pressing Play.
+    private const double SeatScreenSeconds = 2;
 
     // raylib writes its warnings to standard output too, before and after: the measurement is the marked line.
     private const string Marker = "bench: ";
+
+    private static readonly (string Scene, string Label)[] Matches = [(BulicaScene.Name, "bulica 4 CPUs"), (RingScene.Name, "ring 2 CPUs")];
 
     public static void Run()
     {
@@ -33,65 +51,161 @@ public static class WindowBench
             return;
         }
 
-        foreach (var (scene, label) in new[] { (BulicaScene.Name, "bulica 4 CPUs"), (RingScene.Name, "ring 2 CPUs") })
+        Console.WriteLine($"window: on display {screen.Display}");
+        for (var round = 1; round <= Rounds; round++)
         {
             foreach (var msaa in new[] { false, true })
             {
-                var line = Child(screen.Display, "window-match", scene, msaa ? "msaa" : "plain");
-                Console.WriteLine($"window {label}, MSAA {(msaa ? "4×" : "off")}: {line}");
+                var mode = msaa ? "msaa" : "plain";
+                var label = $"round {round}, MSAA {(msaa ? "4×" : "off")}";
+                var plane = Child(screen.Display, "window-plane", mode);
+                Console.WriteLine($"window {label}, bare lit textured plane: {Frames(plane)}");
+                foreach (var (scene, name) in Matches)
+                {
+                    var match = Child(screen.Display, "window-match", scene, mode);
+                    var share = match["fps"] / plane["fps"];
+                    var above = match["peak"] - plane["peak"];
+                    var msaaNote = msaa ? $"; {match["fps"]:F0} FPS against ≥ {MsaaFpsTarget:F0} {Verdict(match["fps"] >= MsaaFpsTarget)}" : "";
+                    Console.WriteLine(
+                        $"window {label}, {name}: {Frames(match)}; {share:P0} of the plane's frame rate (target ≥ {MatchShareTarget:P0}) {Verdict(share >= MatchShareTarget)}" +
+                        $"{msaaNote}; memory {above:F0} MB above the bare window's {plane["peak"]:F0} MB (target ≤ {MemoryTargetMegabytes:F0}) {Verdict(above <= MemoryTargetMegabytes)}");
+                }
             }
         }
 
-        var startUps = new List<double>();
-        for (var i = 0; i < StartUps; i++)
+        foreach (var sign in new[] { "signed-in", "offline" })
         {
-            startUps.Add(double.Parse(Child(screen.Display, "window-start"), CultureInfo.InvariantCulture));
+            var times = new List<double>();
+            for (var i = 0; i < StartUps; i++)
+            {
+                times.Add(Child(screen.Display, "window-start", sign)["ms"]);
+            }
+
+            times.Sort();
+            var target = sign == "signed-in" ? $" (target ≤ {MenuTargetMilliseconds:F0} ms) {Verdict(times[StartUps / 2] <= MenuTargetMilliseconds)}" : " (the 4 s wait for a player not signed in)";
+            Console.WriteLine(
+                $"window launch to the main menu drawn, {sign}, {StartUps} launches: median {times[StartUps / 2]:F0} ms " +
+                $"(fastest {times[0]:F0}, slowest {times[^1]:F0}){target}");
         }
 
-        startUps.Sort();
-        Console.WriteLine(
-            $"window start-up to the first drawn frame, {StartUps} launches: median {startUps[StartUps / 2]:F0} ms " +
-            $"(fastest {startUps[0]:F0}, slowest {startUps[^1]:F0}), sign-in offline");
+        foreach (var (scene, name) in Matches)
+        {
+            for (var i = 0; i < Plays; i++)
+            {
+                var play = Child(screen.Display, "window-play", scene);
+                Console.WriteLine(
+                    $"window Play to the first drawn {name} frame: {play["first"]:F0} ms (target ≤ {FirstFrameTargetMilliseconds:F0}) {Verdict(play["first"] <= FirstFrameTargetMilliseconds)}; " +
+                    $"worst frame of its first second {play["worst"]:F1} ms (target ≤ {FirstSecondFrameTargetMilliseconds:F0}) {Verdict(play["worst"] <= FirstSecondFrameTargetMilliseconds)}");
+            }
+        }
     }
 
     /// <summary>The bench's child process: one measurement in its own window, reported on one line.</summary>
     public static int ChildMain(string[] args)
     {
+        if (args is ["window"])
+        {
+            Run();
+            return 0;
+        }
+
         Device.Configure(new DeviceOptions(Directory.CreateTempSubdirectory("marbles-window-").FullName, "English"));
-        if (args is ["window-start"])
+        switch (args)
         {
-            var engine = new Engine(1, Console.Error.WriteLine);
-            GameSetup.Configure(engine, new LaunchOptions { DataDir = Device.DataFolder, NoAds = true, Offline = true }, Environment.GetEnvironmentVariable);
-            using var host = new WindowHost(engine, new WindowOptions(Width, Height));
-            engine.StartScene(GameScenes.First);
-            host.Step();
-            var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            Console.WriteLine(Marker + sinceLaunch.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture));
-            return 0;
+            case ["window-start", var sign]:
+                Report(("ms", StartUp(sign == "offline")));
+                return 0;
+            case ["window-plane", var msaa]:
+                Report(Frames(BarePlane.Name, msaa == "msaa", BarePlane.Register));
+                return 0;
+            case ["window-match", var scene, var msaa]:
+                Report(Frames(scene, msaa == "msaa", GameScenes.Register));
+                return 0;
+            case ["window-play", var scene]:
+                Report(Play(scene));
+                return 0;
+            default:
+                Console.Error.WriteLine("bench: window | window-start signed-in|offline | window-plane plain|msaa | window-match SCENE plain|msaa | window-play SCENE");
+                return 2;
         }
-
-        if (args is ["window-match", var scene, var msaa])
-        {
-            Console.WriteLine(Marker + Match(scene, msaa == "msaa"));
-            return 0;
-        }
-
-        Console.Error.WriteLine("bench: window-start | window-match SCENE plain|msaa");
-        return 2;
     }
 
-    private static string Match(string scene, bool msaa)
+    private static string Verdict(bool met) => met ? "met" : "MISSED";
+
+    private static string Frames(Dictionary<string, double> m) => string.Create(CultureInfo.InvariantCulture,
+        $"median {1000 / m["fps"]:F2} ms ({m["fps"]:F0} FPS), p99 {1000 / m["p99fps"]:F2} ms ({m["p99fps"]:F0} FPS), " +
+        $"peak memory {m["peak"]:F0} MB (software GL's code {m["driver"]:F0} MB of it), managed heap {m["heap"]:F0} MB");
+
+    private static WindowHost OpenGame(Engine engine, bool offline)
     {
-        var ring = scene == RingScene.Name;
-        SimulateCommand.SeatAllCpu(ring ? 2 : 4);
-        SimulateCommand.ReadProfile();
-        if (ring)
+        GameSetup.Configure(engine, new LaunchOptions { DataDir = Device.DataFolder, NoAds = true, Offline = offline }, Environment.GetEnvironmentVariable);
+        return new WindowHost(engine, new WindowOptions(Width, Height, TargetFps: 0));
+    }
+
+    private static double StartUp(bool offline)
+    {
+        var engine = new Engine(1, Console.Error.WriteLine);
+        using var host = OpenGame(engine, offline);
+        engine.StartScene(GameScenes.First);
+        // The frame that loads the menu draws it.
+        while (engine.CurrentScene != Menu01Scene.Name && !host.ShouldClose)
         {
-            Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
+            host.Step();
+        }
+
+        return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    }
+
+    private static (string, double)[] Play(string scene)
+    {
+        var engine = new Engine(1, Console.Error.WriteLine);
+        using var host = OpenGame(engine, offline: false);
+        engine.StartScene(GameScenes.First);
+        while (engine.CurrentScene != Menu01Scene.Name && !host.ShouldClose)
+        {
+            host.Step();
+        }
+
+        engine.LoadScene(MenuJogadoresScene.Name);
+        var clock = Stopwatch.StartNew();
+        while ((engine.CurrentScene != MenuJogadoresScene.Name || clock.Elapsed.TotalSeconds < SeatScreenSeconds) && !host.ShouldClose)
+        {
+            host.Step();
+        }
+
+        SimulateCommand.SeatAllCpuFor(scene);
+        var seats = engine.Find("MenuPlayers")!.GetComponent<sc_MenuPlayers>()!;
+        clock.Restart();
+        seats.BotaoPlay();
+        while (engine.CurrentScene != scene && !host.ShouldClose)
+        {
+            host.Step();
+        }
+
+        var first = clock.Elapsed.TotalMilliseconds;
+        var worst = 0.0;
+        clock.Restart();
+        var frame = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 1 && !host.ShouldClose)
+        {
+            frame.Restart();
+            host.Step();
+            worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
+        }
+
+        return [("first", first), ("worst", worst)];
+    }
+
+    private static (string, double)[] Frames(string scene, bool msaa, Action<SceneRegistry> register)
+    {
+        if (scene != BarePlane.Name)
+        {
+            SimulateCommand.SeatAllCpuFor(scene);
+            SimulateCommand.ReadProfile();
         }
 
         var engine = new Engine(1, Console.Error.WriteLine);
-        GameScenes.Register(engine.Scenes);
+        register(engine.Scenes);
         using var host = new WindowHost(engine, new WindowOptions(Width, Height, Msaa: msaa, TargetFps: 0));
         var recorder = new FrameTimeRecorder();
         engine.StartScene(scene);
@@ -106,11 +220,25 @@ public static class WindowBench
             host.Step();
         }
 
-        var median = recorder.Percentile(0.5);
-        var p99 = recorder.Percentile(0.99);
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{recorder.Seconds.Count} frames, median {median * 1000:F2} ms ({1 / median:F0} FPS), p99 {p99 * 1000:F2} ms ({1 / p99:F0} FPS); " +
-            $"peak memory {PeakMegabytes():F0} MB (software GL's code {DriverMegabytes():F0} MB of it now), managed heap {GC.GetTotalMemory(false) / 1e6:F0} MB");
+        return
+        [
+            ("fps", 1 / recorder.Percentile(0.5)),
+            ("p99fps", 1 / recorder.Percentile(0.99)),
+            ("peak", PeakMegabytes()),
+            ("driver", DriverMegabytes()),
+            ("heap", GC.GetTotalMemory(false) / 1e6),
+        ];
+    }
+
+    private static void Report(params (string Key, double Value)[] values)
+    {
+        var parts = new string[values.Length];
+        for (var i = 0; i < values.Length; i++)
+        {
+            parts[i] = string.Create(CultureInfo.InvariantCulture, $"{values[i].Key}={values[i].Value:R}");
+        }
+
+        Console.WriteLine(Marker + string.Join(' ', parts));
     }
 
     /// <summary>The process's peak resident memory (VmHWM), in MB.</summary>
@@ -147,7 +275,8 @@ public static class WindowBench
         return kilobytes / 1024.0;
     }
 
-    private static string Child(string display, params string[] args)
+    /// <summary>Runs one measurement in a child process and reads back its key=value line.</summary>
+    private static Dictionary<string, double> Child(string display, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -169,10 +298,19 @@ public static class WindowBench
         child.WaitForExit();
         foreach (var line in output.Split('\n'))
         {
-            if (line.StartsWith(Marker, StringComparison.Ordinal))
+            if (!line.StartsWith(Marker, StringComparison.Ordinal))
             {
-                return line[Marker.Length..].Trim();
+                continue;
             }
+
+            var values = new Dictionary<string, double>(StringComparer.Ordinal);
+            foreach (var pair in line[Marker.Length..].Trim().Split(' '))
+            {
+                var eq = pair.IndexOf('=', StringComparison.Ordinal);
+                values[pair[..eq]] = double.Parse(pair.AsSpan(eq + 1), CultureInfo.InvariantCulture);
+            }
+
+            return values;
         }
 
         throw new InvalidOperationException($"the window child (exit code {child.ExitCode}) measured nothing: {output}");

@@ -1,6 +1,8 @@
 using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Services;
+using Marbles.Platform.UI;
+using Marbles.Replay;
 using Marbles.Scenes;
 
 namespace Marbles;
@@ -8,17 +10,20 @@ namespace Marbles;
 /// <summary>Wires the machine's services and the game's scenes into an engine, for either host.</summary>
 public static class GameSetup
 {
-    /// <summary>The game's leaderboards as the service lists them.</summary>
-    public static readonly LeaderboardDefinition[] Leaderboards =
-    [
-        new(GooglePlay.leaderboard_bulica, "Bulica", "Bulica"),
-        new(GooglePlay.leaderboard_ringer_taw, "Círculo", "Ring Taw"),
-    ];
+    /// <summary>The game's leaderboards in the order the service shows them.</summary>
+    public static readonly string[] Leaderboards = [GooglePlay.leaderboard_bulica, GooglePlay.leaderboard_ringer_taw];
+
+    /// <summary>The service screens' words, from the game's text catalogue.</summary>
+    public static readonly ServiceTexts ServiceTexts = new();
 
     public static void Configure(Engine engine, LaunchOptions options, Func<string, string?> environment)
     {
         Device.Configure(DeviceOptions.FromLaunch(options, environment));
         engine.Log = Device.Log;
+        // The settings file lives in the data folder; the command line's options win over it for this run.
+        var settings = GameSettings.Load(Device.DataFolder, SettingsOverrides.FromLaunch(options), SystemLanguage.Resolve(environment, null));
+        engine.Settings = settings;
+        Device.Configure(new DeviceOptions(Device.DataFolder, settings.LanguageName));
         if (options.Seed is { } seed)
         {
             engine.Random.Reseed(seed);
@@ -28,13 +33,17 @@ public static class GameSetup
         var games = new LocalGamesServices(mail, Device.DataFolder, options.Offline, Environment.UserName);
         Social.Active = games;
         engine.AddPump(mail);
-        var leaderboards = new LeaderboardScreen(engine, games, Leaderboards);
+        var leaderboards = new LeaderboardScreen(engine, games, Leaderboards, ServiceTexts);
         games.LeaderboardScreenRequested += leaderboards.Open;
         engine.AddPump(leaderboards);
-        var adverts = new HouseAdverts(engine, enabled: !options.NoAds);
-        Advertisement.Active = adverts;
+        var adverts = new HouseAdverts(engine, ServiceTexts, enabled: !options.NoAds);
+        engine.Adverts = adverts;
         engine.AddPump(adverts);
-        DiagnosticsBuilder.Enabled = options.Debug;
+        engine.AddPump(new MatchRecorder(engine, static replay => ReplayLibrary.Add(replay)));
+        engine.AddPump(new GamepadNotice(engine, static plugged => Texts.Of(plugged ? TextId.GamepadConnected : TextId.GamepadDisconnected)));
+        engine.DebugOverlays = options.Debug;
+        engine.AddPump(new FrameRateSwitch(engine));
         GameScenes.Register(engine.Scenes);
+        engine.AddPump(new MatchPreparation(engine));
     }
 }

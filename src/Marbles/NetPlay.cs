@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Marbles.Core;
 using Marbles.Online;
 using Marbles.Platform.Headless;
@@ -25,10 +24,10 @@ public static class NetPlay
     /// <summary>Waits for every remote seat to be taken; false after <paramref name="seconds"/>.</summary>
     public static bool WaitForGuests(HostLink link, double seconds)
     {
-        var clock = Stopwatch.StartNew();
+        var clock = WallClock.Mark();
         while (!link.AllSeated)
         {
-            if (clock.Elapsed.TotalSeconds > seconds)
+            if (WallClock.SecondsSince(clock) > seconds)
             {
                 return false;
             }
@@ -40,10 +39,10 @@ public static class NetPlay
     }
 
     /// <summary>Waits for the host's set-up; null when refused, unreachable or too slow.</summary>
-    public static MatchSetup? WaitForStart(GuestLink link, double seconds)
+    public static NetSetup? WaitForStart(GuestLink link, double seconds)
     {
-        var clock = Stopwatch.StartNew();
-        while (link.Setup is null && link.EndedBecause is null && clock.Elapsed.TotalSeconds < seconds)
+        var clock = WallClock.Mark();
+        while (link.Setup is null && link.EndedBecause is null && WallClock.SecondsSince(clock) < seconds)
         {
             Idle(link);
         }
@@ -63,10 +62,10 @@ public static class NetPlay
             return true;
         }
 
-        var clock = Stopwatch.StartNew();
+        var clock = WallClock.Mark();
         while (NetMatch.MustWait)
         {
-            if (clock.Elapsed.TotalSeconds > patience)
+            if (WallClock.SecondsSince(clock) > patience)
             {
                 Device.Log($"Network: nothing came for {patience:0} s at frame {host.Frames}; stopping.");
                 return false;
@@ -104,8 +103,8 @@ public static class NetPlay
             return (turns, seconds);
         }
 
-        var clock = Stopwatch.StartNew();
-        while (link.FinalState is null && link.EndedBecause is null && clock.Elapsed.TotalSeconds < FinishSeconds)
+        var clock = WallClock.Mark();
+        while (link.FinalState is null && link.EndedBecause is null && WallClock.SecondsSince(clock) < FinishSeconds)
         {
             Idle(link);
         }
@@ -128,8 +127,8 @@ public static class NetPlay
     public static void Finish(SeatLink link)
     {
         link.Finish();
-        var clock = Stopwatch.StartNew();
-        while (!link.Done && clock.Elapsed.TotalSeconds < FinishSeconds)
+        var clock = WallClock.Mark();
+        while (!link.Done && WallClock.SecondsSince(clock) < FinishSeconds)
         {
             Idle(link);
         }
@@ -138,7 +137,7 @@ public static class NetPlay
     }
 
     /// <summary>The seats as a networked headless match has them: every seat a CPU, the names the host gave.</summary>
-    public static void Seat(MatchSetup setup)
+    public static void Seat(NetSetup setup)
     {
         SimulateCommand.SeatAllCpu(setup.Players);
         for (var i = 0; i < setup.Players; i++)

@@ -11,41 +11,41 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "smoke")
         {
-            return SmokeCommand.Run(args.AsSpan(1));
+            return SmokeCommand.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "simulate")
         {
-            return SimulateCommand.Run(args.AsSpan(1));
+            return SimulateCommand.Run(args[1..]);
         }
 
-        if (args.Length > 0 && args[0] == "save-loop")
+        if (args.Length > 0 && args[0] == "replay")
         {
-            return SaveLoopCommand.Run(args.AsSpan(1));
+            return ReplayCommand.Run(args.AsSpan(1));
         }
 
-        LaunchOptions options;
-        try
+        if (LaunchOptions.Table.TryParse(args, new LaunchOptions(), Terminal.Out, Terminal.Error, out var options) is { } exit)
         {
-            options = LaunchOptions.Parse(args);
-        }
-        catch (LaunchOptionsException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(LaunchOptions.Usage);
-            return 2;
+            return exit;
         }
 
-        if (options.Help)
-        {
-            Console.WriteLine(LaunchOptions.Usage);
-            return 0;
-        }
-
-        var engine = new Engine(options.Seed ?? Environment.TickCount);
-        GameSetup.Configure(engine, options, Environment.GetEnvironmentVariable);
+        var engine = new Engine(options.Seed ?? WallClock.LaunchSeed());
         var (width, height) = options.Windowed ?? (1280, 800);
-        using var host = new WindowHost(engine, new WindowOptions(width, height, Fullscreen: options.Fullscreen));
+        Device.Configure(DeviceOptions.FromLaunch(options, Environment.GetEnvironmentVariable));
+        using var claim = DataFolderLock.TryTake(Device.DataFolder);
+        if (claim is null)
+        {
+            Device.Log(DataFolderLock.InUse(Device.DataFolder));
+            engine.Log = Device.Log;
+            FolderInUseScene.Register(engine.Scenes);
+            using var notice = new WindowHost(engine, new WindowOptions(width, height, Fullscreen: options.Fullscreen));
+            notice.Run(FolderInUseScene.Name);
+            return 1;
+        }
+
+        GameSetup.Configure(engine, options, Environment.GetEnvironmentVariable);
+        var settings = engine.Settings.Current;
+        using var host = new WindowHost(engine, new WindowOptions(width, height, Fullscreen: settings.Fullscreen, Msaa: settings.Antialiasing));
         host.Run(GameScenes.First);
         return 0;
     }

@@ -1,25 +1,21 @@
-using System.Diagnostics;
-using System.Globalization;
-using System.Text;
-using Marbles.Bulica;
 using Marbles.Core;
 using Marbles.Online;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Network;
 using Marbles.Platform.Services;
-using Marbles.Results;
-using Marbles.RingTaw;
+using Marbles.Replay;
 using Marbles.Scenes;
 
 namespace Marbles;
 
 /// <summary>
-/// `simulate --game bulica --players N --seed S [--matches M] [--data-dir DIR]` (or `--game ring`, always
-/// two seats): plays complete all-CPU matches headless through the real scene, from set-up to the end
-/// of the match, and prints one JSON line per match. Match i uses seed S + i.
-/// With `--host ADDR:PORT` one match is played over the network: the host waits for a computer per other
-/// seat (`--join ADDR:PORT --code C`), each computer's CPU plays its own seat, and every side prints the
-/// same line.
+/// `simulate --game bulica --players N --seed S [--matches M] [--data-dir DIR] [--record DIR]` (or
+/// `--game ring`, always two seats; <see cref="SimulateOptions"/> lists the options): plays complete
+/// all-CPU matches headless through the real scene, from set-up to the end of the match, and prints
+/// one JSON line per match. Match i uses seed S + i; with `--record` each match's replay goes into
+/// that folder. With `--host ADDR:PORT` one match is played over the network: the host waits for a
+/// computer per other seat (`--join ADDR:PORT --code C`), each computer's CPU plays its own seats, and
+/// every side prints the same line.
 /// </summary>
 public static class SimulateCommand
 {
@@ -27,124 +23,113 @@ public static class SimulateCommand
     private const int MaxSimulatedMinutes = 120;
     private const int FramesPerSecond = 60;
 
-    public static int Run(ReadOnlySpan<string> args)
+    public static int Run(IReadOnlyList<string> args)
     {
-        string game = "";
-        int players = 2, seed = 1, matches = 1;
-        string? dataDir = null, hostAt = null, joinAt = null, code = null;
-        double reconnect = 30, wait = 120;
-        var driftAt = 0;
-        for (var i = 0; i < args.Length; i++)
+        if (SimulateOptions.Table.TryParse(args, new SimulateOptions(), Terminal.Out, Terminal.Error, out var options) is { } exit)
         {
-            var value = i + 1 < args.Length ? args[i + 1] : "";
-            switch (args[i])
-            {
-                case "--game": game = value; i++; break;
-                case "--players": players = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                case "--seed": seed = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                case "--matches": matches = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                case "--data-dir": dataDir = value; i++; break;
-                case "--host": hostAt = value; i++; break;
-                case "--join": joinAt = value; i++; break;
-                case "--code": code = value; i++; break;
-                case "--reconnect-seconds": reconnect = double.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                case "--wait-seconds": wait = double.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                case "--drift-at": driftAt = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                default:
-                    Console.Error.WriteLine($"simulate: unknown option {args[i]}");
-                    return 2;
-            }
+            return exit;
         }
 
-        var ring = game == "ring";
-        Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = dataDir }, Environment.GetEnvironmentVariable));
-        if (joinAt is not null)
+        Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = options.DataDir }, Environment.GetEnvironmentVariable));
+        using var claim = DataFolderLock.TakeFor("marbles simulate", Terminal.Error);
+        if (claim is null)
         {
-            return Join(joinAt, code, reconnect, wait, driftAt);
+            return 1;
         }
 
-        if ((game != "bulica" && !ring) || players < 1 || players > 4 || matches < 1)
+        if (options.RecordDir is not null && !ReplayLibrary.TryCreateFolder(options.RecordDir))
         {
-            Console.Error.WriteLine("simulate: --game bulica --players 1..4 --seed S [--matches M], or --game ring --seed S [--matches M]");
+            Terminal.Error.WriteLine($"marbles simulate: cannot write replays into {options.RecordDir}");
             return 2;
         }
 
-        if (hostAt is not null)
+        if (options.HostAt is not null || options.JoinAt is not null)
         {
-            return Host(hostAt, code, ring ? NetPlay.Ring : NetPlay.Bulica, ring ? 2 : players, seed, reconnect, wait);
+            return Networked(options);
         }
 
-        for (var m = 0; m < matches; m++)
+        for (var m = 0; m < options.Matches; m++)
         {
-            Console.WriteLine(ring ? PlayRing(seed + m) : PlayBulica(players, seed + m));
+            var seed = unchecked(options.Seed + m);
+            var levels = options.SeatLevels();
+            Terminal.Out.WriteLine(options.Ring ? PlayRing(seed, levels, options.RecordDir) : PlayBulica(options.Players!.Value, seed, levels, options.RecordDir));
         }
 
         return 0;
     }
 
-    private static int Host(string at, string? typed, byte game, int players, int seed, double reconnect, double wait)
+    private static int Networked(SimulateOptions options)
     {
-        var ep = NetProtocol.ParseEndPoint(at);
-        var code = typed is null ? NetProtocol.NewCode() : NetProtocol.NormaliseCode(typed);
-        if (ep is null || code is null || players < 2)
+        SeatLink link;
+        NetSetup setup;
+        if (options.HostAt is { } at)
         {
-            Console.Error.WriteLine("simulate: --host ADDR:PORT needs a numeric address, two seats or more and a code of six letters or digits");
-            return 2;
+            var players = options.Ring ? 2 : options.Players!.Value;
+            var remote = new bool[players];
+            Array.Fill(remote, true, 1, players - 1);
+            var code = options.Code ?? NetProtocol.NewCode();
+            var host = new HostLink(at, code, options.Ring ? NetPlay.Ring : NetPlay.Bulica, remote, Device.Log, options.ReconnectSeconds);
+            link = host;
+            Terminal.Error.WriteLine($"marbles simulate: hosting at {at}, match code {code}");
+            if (!NetPlay.WaitForGuests(host, options.WaitSeconds))
+            {
+                Terminal.Error.WriteLine($"marbles simulate: not every seat was taken within {options.WaitSeconds} s");
+                host.Dispose();
+                return 5;
+            }
+
+            setup = new NetSetup(host.Game, options.Seed, players, [.. Enumerable.Repeat(true, players)], [.. Enumerable.Repeat("", players)]);
+            host.StartMatch(setup);
+        }
+        else
+        {
+            var guest = new GuestLink(options.JoinAt!, options.Code!, "", Device.Log, options.ReconnectSeconds);
+            link = guest;
+            if (NetPlay.WaitForStart(guest, options.WaitSeconds) is not { } started)
+            {
+                Terminal.Error.WriteLine($"marbles simulate: could not join {options.JoinAt}: {guest.EndedBecause ?? "no answer"}");
+                guest.Dispose();
+                return 3;
+            }
+
+            setup = started;
         }
 
-        var remote = new bool[players];
-        Array.Fill(remote, true, 1, players - 1);
-        using var link = new HostLink(ep, code, game, remote, Device.Log, reconnect);
-        Console.Error.WriteLine($"simulate: hosting at {ep}, match code {code}");
-        if (!NetPlay.WaitForGuests(link, wait))
+        using (link)
         {
-            Console.Error.WriteLine($"simulate: not every seat was taken within {wait:0} s");
-            return 5;
+            return PlayNetworked(link, setup, options);
         }
-
-        var setup = new MatchSetup(game, seed, players, [.. Enumerable.Repeat(true, players)], [.. Enumerable.Repeat("", players)]);
-        link.StartMatch(setup);
-        return PlayNetworked(link, setup, reconnect, 0);
     }
 
-    private static int Join(string at, string? typed, double reconnect, double wait, int driftAt)
-    {
-        var ep = NetProtocol.ParseEndPoint(at);
-        var code = typed is null ? null : NetProtocol.NormaliseCode(typed);
-        if (ep is null || code is null)
-        {
-            Console.Error.WriteLine("simulate: --join ADDR:PORT needs a numeric address and the host's --code");
-            return 2;
-        }
-
-        using var link = new GuestLink(ep, code, "", Device.Log, reconnect);
-        if (NetPlay.WaitForStart(link, wait) is not { } setup)
-        {
-            Console.Error.WriteLine($"simulate: could not join {ep}: {link.EndedBecause ?? "no answer"}");
-            return 3;
-        }
-
-        return PlayNetworked(link, setup, reconnect, driftAt);
-    }
-
-    private static int PlayNetworked(SeatLink link, MatchSetup setup, double reconnect, int driftAt)
+    private static int PlayNetworked(SeatLink link, NetSetup setup, SimulateOptions options)
     {
         NetMatch.Begin(link);
-        NetMatch.driftAt = driftAt;
-        Console.Error.WriteLine($"simulate: the match starts, seat {link.OwnSeat} of {setup.Players}, port {link.Port}");
+        NetMatch.driftAt = options.DriftAt;
+        Terminal.Error.WriteLine($"marbles simulate: the match starts, seat {link.OwnSeat} of {setup.Players}, port {link.Port}");
         try
         {
+            NetPlay.Seat(setup);
+            var ring = setup.Game == NetPlay.Ring;
+            if (ring)
+            {
+                Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
+            }
+            else
+            {
+                ReadProfile();
+            }
+
             // Long enough for a lost seat's connection to time out and its reconnect time to pass.
-            var patience = reconnect + 60;
-            var line = setup.Game == NetPlay.Ring ? PlayRing(setup.Seed, setup, patience) : PlayBulica(setup.Players, setup.Seed, setup, patience);
+            var patience = options.ReconnectSeconds + 60;
+            var line = Play(ring ? RingScene.Name : BulicaScene.Name, setup.Seed, options.RecordDir, resultsSave: !ring, patience);
             if (line is null)
             {
-                Console.Error.WriteLine($"simulate: the match stopped: {link.EndedBecause ?? "nothing came from the other computers"}");
+                Terminal.Error.WriteLine($"marbles simulate: the match stopped: {link.EndedBecause ?? "nothing came from the other computers"}");
                 return 4;
             }
 
-            Console.WriteLine(line);
-            Console.Error.WriteLine($"simulate: sent {link.BytesSent} bytes");
+            Terminal.Out.WriteLine(line);
+            Terminal.Error.WriteLine($"marbles simulate: sent {link.BytesSent} bytes");
             NetPlay.Finish(link);
             return 0;
         }
@@ -156,166 +141,82 @@ public static class SimulateCommand
 
     /// <summary>
     /// One all-CPU match, read from and saved to the profile in the data folder as a launch that could
-    /// not sign in would; the JSON line that reports it.
+    /// not sign in would; the JSON line that reports it. With <paramref name="recordDir"/> its replay is
+    /// written there.
     /// </summary>
-    public static string PlayBulica(int players, int seed) => PlayBulica(players, seed, null, 0)!;
-
-    private static string? PlayBulica(int players, int seed, MatchSetup? net, double patience)
+    public static string PlayBulica(int players, int seed, CpuLevel[]? levels = null, string? recordDir = null)
     {
-        Seat(players, net);
+        SeatAllCpu(players, levels);
         ReadProfile();
-        var host = new HeadlessHost(seed, rethrowFaults: false, log: Device.Log);
-        host.FrameTime = 1f / FramesPerSecond;
-        if (NetMatch.link is { } link)
-        {
-            host.Engine.AddPump(link);
-        }
-
-        BulicaScene.Register(host.Engine.Scenes);
-        var wall = Stopwatch.StartNew();
-        host.Engine.StartScene(BulicaScene.Name);
-        host.Step();
-        var ctrl = host.Engine.Find("GameCtrl")!.GetComponent<sc_GameCtrlBulica3>()!;
-
-        var turns = 0;
-        var betweenTurns = ctrl.novaJogada;
-        var budget = MaxSimulatedMinutes * 60 * FramesPerSecond;
-        var frames = 1;
-        for (; frames < budget && !Global.gameOver; frames++)
-        {
-            if (!NetPlay.Step(host, patience))
-            {
-                return null;
-            }
-
-            if (betweenTurns && !ctrl.novaJogada)
-            {
-                turns++;
-            }
-
-            betweenTurns = ctrl.novaJogada;
-        }
-
-        var (played, seconds) = NetPlay.AgreeOnEnd(new BulicaCheckpoint(ctrl), turns, host.Engine.Time.Time);
-
-        // The results screen adds the match to the totals and saves in the frame it sees the match
-        // over, this one or the next.
-        if (Global.gameOver)
-        {
-            host.Step();
-        }
-
-        wall.Stop();
-        var winner = 0;
-        for (var i = 0; Global.gameOver && i < ctrl.player.Length; i++)
-        {
-            if (ctrl.player[i].status != (int)pStatus.Derrotado && ctrl.numPlayersInGame == 1)
-            {
-                winner = ctrl.player[i].playerNum;
-            }
-        }
-
-        var json = new StringBuilder();
-        json.Append(CultureInfo.InvariantCulture,
-            $"{{\"game\":\"bulica\",\"seed\":{seed},\"players\":{players},\"winner\":{winner},\"turns\":{played},\"simSeconds\":{seconds:0.###},\"wallSeconds\":{wall.Elapsed.TotalSeconds:0.###},\"seats\":[");
-        for (var seat = 1; seat <= players; seat++)
-        {
-            var p = BySeat(ctrl, seat);
-            json.Append(CultureInfo.InvariantCulture,
-                $"{(seat > 1 ? "," : "")}{{\"seat\":{seat},\"cpu\":true,\"points\":{p.pontuacao},\"shots\":{p.numArremessos},\"hits\":{p.numTecosAcertados},\"marblesWon\":{p.bolasGanhas}}}");
-        }
-
-        json.Append("]}");
-        return json.ToString();
+        return Play(BulicaScene.Name, seed, recordDir, resultsSave: true, 0)!;
     }
 
     /// <summary>
     /// One all-CPU ring match; the JSON line that reports it. It stops on the frame the match ends,
     /// before the results screen adds anything to the profile.
     /// </summary>
-    public static string PlayRing(int seed) => PlayRing(seed, null, 0)!;
-
-    private static string? PlayRing(int seed, MatchSetup? net, double patience)
+    public static string PlayRing(int seed, CpuLevel[]? levels = null, string? recordDir = null)
     {
-        Seat(2, net);
+        SeatAllCpu(2, levels);
         Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
+        return Play(RingScene.Name, seed, recordDir, resultsSave: false, 0)!;
+    }
+
+    /// <summary>The match's line; null when a networked match could not go on (see <see cref="NetPlay.Step"/>).</summary>
+    private static string? Play(string scene, int seed, string? recordDir, bool resultsSave, double patience)
+    {
         var host = new HeadlessHost(seed, rethrowFaults: false, log: Device.Log);
         host.FrameTime = 1f / FramesPerSecond;
+        BulicaScene.Register(host.Engine.Scenes);
+        RingScene.Register(host.Engine.Scenes);
+        MatchRecorder? recorder = null;
+        if (recordDir is not null)
+        {
+            recorder = new MatchRecorder(host.Engine, replay => ReplayLibrary.WriteInto(recordDir, replay));
+            host.Engine.AddPump(recorder);
+        }
+
         if (NetMatch.link is { } link)
         {
             host.Engine.AddPump(link);
         }
 
-        RingScene.Register(host.Engine.Scenes);
-        var wall = Stopwatch.StartNew();
-        host.Engine.StartScene(RingScene.Name);
-        host.Step();
-        var ctrl = host.Engine.Find("GameCtrl")!.GetComponent<sc_GameCtrlCirculo1>()!;
-
-        var turns = 0;
-        var betweenTurns = ctrl.novaJogada;
+        MatchStart.Queue(seed, replay: false);
+        var wall = WallClock.Mark();
+        host.Engine.StartScene(scene);
+        var match = MatchProbe.Find(host.Engine)!;
+        var turns = new TurnTracker();
+        var seconds = 0.0;
         var budget = MaxSimulatedMinutes * 60 * FramesPerSecond;
-        for (var frames = 1; frames < budget && !Global.gameOver; frames++)
+        for (var frames = 0; frames < budget && !Global.gameOver; frames++)
         {
             if (!NetPlay.Step(host, patience))
             {
                 return null;
             }
 
-            if (betweenTurns && !ctrl.novaJogada)
-            {
-                turns++;
-            }
-
-            betweenTurns = ctrl.novaJogada;
+            seconds += host.FrameTime;
+            turns.Observe(match);
         }
 
-        var (played, seconds) = NetPlay.AgreeOnEnd(new RingCheckpoint(ctrl), turns, host.Engine.Time.Time);
-        wall.Stop();
-        // The winner as the results screen ranks them (points + 500 a marble); 0 for a tie or no end.
-        var order = new SortPontuacao2().Compare(ctrl.player[0], ctrl.player[1]);
-        var winner = !Global.gameOver || order == 0 ? 0 : order < 0 ? 1 : 2;
-        var json = new StringBuilder();
-        json.Append(CultureInfo.InvariantCulture,
-            $"{{\"game\":\"ring\",\"seed\":{seed},\"players\":2,\"winner\":{winner},\"turns\":{played},\"targetsLeft\":{ctrl.numBolasAlvo},\"simSeconds\":{seconds:0.###},\"wallSeconds\":{wall.Elapsed.TotalSeconds:0.###},\"seats\":[");
-        for (var i = 0; i < ctrl.player.Length; i++)
+        var (played, length) = NetPlay.AgreeOnEnd(match.Checkpoint, turns.Turns, seconds);
+        recorder?.Settle();
+        var line = match.Report(seed, played, length, WallClock.SecondsSince(wall));
+
+        // The results screen adds the match to the totals and saves in the frame it sees the match
+        // over, this one or the next.
+        if (resultsSave && Global.gameOver)
         {
-            var p = ctrl.player[i];
-            json.Append(CultureInfo.InvariantCulture,
-                $"{(i > 0 ? "," : "")}{{\"seat\":{p.playerNum},\"cpu\":true,\"points\":{p.pontuacao},\"shots\":{p.numArremessos},\"hits\":{p.numTecosAcertados},\"marblesWon\":{p.bolasGanhas}}}");
+            host.Step();
         }
 
-        json.Append("]}");
-        return json.ToString();
+        return line;
     }
 
-    private static void Seat(int players, MatchSetup? net)
-    {
-        if (net is null)
-        {
-            SeatAllCpu(players);
-        }
-        else
-        {
-            NetPlay.Seat(net);
-        }
-    }
+    public static string LevelName(CpuLevel level) => ReplaySeat.NameOf(level);
 
-    private static sc_PlayerCtrl BySeat(sc_GameCtrlBulica3 ctrl, int seat)
-    {
-        for (var i = 0; i < ctrl.player.Length; i++)
-        {
-            if (ctrl.player[i].playerNum == seat)
-            {
-                return ctrl.player[i];
-            }
-        }
-
-        throw new ArgumentOutOfRangeException(nameof(seat));
-    }
-
-    /// <summary>The shared state as the start-up and the seat screen leave it for an all-CPU match.</summary>
-    public static void SeatAllCpu(int players)
+    /// <summary>The shared state as the start-up and the seat screen leave it for an all-CPU match (every seat Normal unless <paramref name="levels"/> says).</summary>
+    public static void SeatAllCpu(int players, CpuLevel[]? levels = null)
     {
         Global.pause = false;
         Global.gameOver = false;
@@ -323,11 +224,31 @@ public static class SimulateCommand
         Global.idioma = Device.SystemLanguage;
         Global.numPlayers = players;
         Global.playerCpuCtrl = [true, true, true, true];
+        Global.cpuLevel = levels is null ? [CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal] : (CpuLevel[])levels.Clone();
         Global.playerActive = [true, players > 1, players > 2, players > 3];
         Global.playerNames = ["", "", "", ""];
         Global.scoreBulica3 = [0, 0, 0, 0];
         Global.scoreRingTaw = [0, 0, 0, 0];
         Global.maxDesvioPlayer = 5f;
+    }
+
+    /// <summary>All-CPU seats for a match scene opened directly: four in Bulica, two in the ring.</summary>
+    public static void SeatAllCpuFor(string scene) => SeatFor(scene, scene == RingScene.Name ? 2 : 4);
+
+    /// <summary>The seats the main menu leaves, for a match scene opened directly: seat 1 the device's player, seat 2 a CPU.</summary>
+    public static void SeatDefaultFor(string scene)
+    {
+        SeatFor(scene, 2);
+        Global.playerCpuCtrl[0] = false;
+    }
+
+    private static void SeatFor(string scene, int players)
+    {
+        SeatAllCpu(players);
+        if (scene == RingScene.Name)
+        {
+            Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
+        }
     }
 
     /// <summary>What the start-up of a launch whose sign-in failed reads: totals and bank from the profile (written on a first run).</summary>

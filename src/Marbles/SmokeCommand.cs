@@ -1,54 +1,71 @@
-using System.Globalization;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Raylib;
+using Marbles.Platform.Services;
 using Marbles.Scenes;
 
 namespace Marbles;
 
 /// <summary>
-/// `smoke --scene NAME --frames N --screenshot PATH [--msaa] [--windowed WxH]`: opens the real window
+/// `smoke --scene NAME --frames N --screenshot PATH [--msaa] [--windowed WxH] [--cpus]` (<see cref="SmokeOptions"/>
+/// lists the options): opens the real window
 /// on one scene, draws N frames, saves the last and prints the frame rate. Exit code 0 when a
 /// non-blank picture was saved.
 /// </summary>
 public static class SmokeCommand
 {
-    public static int Run(ReadOnlySpan<string> args)
+    public static int Run(IReadOnlyList<string> args)
     {
-        string scene = RenderCheck.Name, screenshot = "smoke.png";
-        int frames = 120, width = 1280, height = 800;
-        var msaa = false;
-        for (var i = 0; i < args.Length; i++)
+        if (SmokeOptions.Table.TryParse(args, new SmokeOptions(), Terminal.Out, Terminal.Error, out var options) is { } exit)
         {
-            var value = i + 1 < args.Length ? args[i + 1] : "";
-            switch (args[i])
-            {
-                case "--scene": scene = value; i++; break;
-                case "--frames": frames = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                case "--screenshot": screenshot = value; i++; break;
-                case "--msaa": msaa = true; break;
-                case "--windowed":
-                    var wh = value.Split('x');
-                    width = int.Parse(wh[0], CultureInfo.InvariantCulture);
-                    height = int.Parse(wh[1], CultureInfo.InvariantCulture);
-                    i++;
-                    break;
-                default:
-                    Console.Error.WriteLine($"smoke: unknown option {args[i]}");
-                    return 2;
-            }
+            return exit;
         }
 
-        var engine = new Engine(log: Console.WriteLine);
+        var engine = new Engine(log: Terminal.Out.WriteLine);
         GameScenes.Register(engine.Scenes);
         RenderCheck.Register(engine.Scenes);
         ProvingGround.Register(engine.Scenes);
         ControlsDemoScene.Register(engine.Scenes);
-        if (!engine.Scenes.Contains(scene))
+        if (!engine.Scenes.Contains(options.Scene))
         {
-            Console.Error.WriteLine($"smoke: no scene named {scene}");
+            Terminal.Error.WriteLine($"marbles smoke: no scene named '{options.Scene}'.");
             return 2;
         }
 
-        return WindowHost.RunSmoke(engine, scene, frames, Path.GetFullPath(screenshot), new WindowOptions(width, height, Msaa: msaa, TargetFps: 0));
+        DataFolderLock? claim = null;
+        if (options.Scene is BulicaScene.Name or RingScene.Name)
+        {
+            Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions(), Environment.GetEnvironmentVariable));
+            claim = DataFolderLock.TakeFor("marbles smoke", Terminal.Error);
+            if (claim is null)
+            {
+                return 1;
+            }
+
+            PrepareMatch(options);
+        }
+
+        using (claim)
+        {
+            var (width, height) = options.Window;
+            return WindowHost.RunSmoke(engine, options.Scene, options.Frames, Path.GetFullPath(options.Screenshot), new WindowOptions(width, height, Msaa: options.Msaa, TargetFps: 0));
+        }
+    }
+
+    /// <summary>
+    /// What a match scene opened directly needs, which the menus would have set up: the seats
+    /// (all CPUs with --cpus, else the main menu's two) and the profile from the data folder.
+    /// </summary>
+    public static void PrepareMatch(SmokeOptions options)
+    {
+        if (options.Cpus)
+        {
+            SimulateCommand.SeatAllCpuFor(options.Scene);
+        }
+        else
+        {
+            SimulateCommand.SeatDefaultFor(options.Scene);
+        }
+
+        SimulateCommand.ReadProfile();
     }
 }

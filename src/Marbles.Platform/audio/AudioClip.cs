@@ -16,18 +16,6 @@ public sealed class AudioClip
         Channels = channels;
     }
 
-    /// <summary>From 16-bit samples, interleaved by channel.</summary>
-    public static AudioClip FromPcm16(string name, short[] samples, int sampleRate, int channels = 1)
-    {
-        var f = new float[samples.Length];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            f[i] = samples[i] / 32768f;
-        }
-
-        return new AudioClip(name, f, sampleRate, channels);
-    }
-
     public string Name { get; }
     public float[] Samples { get; }
     public int SampleRate { get; }

@@ -40,12 +40,12 @@ public sealed class AudioSource : Component
         set
         {
             _volume = value;
-            if (_voice >= 0)
-            {
-                Engine.Audio.Backend?.SetVolume(_voice, Engine.Audio.Heard(value));
-            }
+            Reapply();
         }
     }
+
+    /// <summary>Music is heard at the music volume, everything else at the effects volume.</summary>
+    public bool Music { get; set; }
 
     public bool Loop { get; set; }
 
@@ -75,7 +75,7 @@ public sealed class AudioSource : Component
                 _voice = device.CreateVoice(_clip);
             }
 
-            device.Play(_voice, Engine.Audio.Heard(_volume), Loop);
+            device.Play(_voice, Engine.Audio.Heard(_volume, Music), Loop);
         }
     }
 
@@ -127,6 +127,17 @@ public sealed class AudioSource : Component
 
     private double Now => Engine.Time.Time;
 
+    /// <summary>Tells the device the volume again (after a change of the source's or its channel's).</summary>
+    internal void Reapply()
+    {
+        if (_voice >= 0)
+        {
+            Engine.Audio.Backend?.SetVolume(_voice, Engine.Audio.Heard(_volume, Music));
+        }
+    }
+
+    protected internal override void Awake() => Engine.Audio.Add(this);
+
     protected internal override void OnEnable()
     {
         if (PlayOnAwake)
@@ -141,6 +152,7 @@ public sealed class AudioSource : Component
     {
         Stop();
         ReleaseVoice();
+        Engine.Audio.Remove(this);
     }
 
     private void ReleaseVoice()

@@ -4,6 +4,7 @@ using Marbles.Platform.Audio;
 using Marbles.Platform.Input;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
+using Marbles.Platform.Services;
 using Marbles.Platform.UI;
 
 namespace Marbles.Platform.Engine;
@@ -28,6 +29,7 @@ public sealed class Engine
     private readonly Queue<Component> _pendingStart = new();
     private readonly HashSet<Component> _startQueued = new(ReferenceEqualityComparer.Instance);
     private readonly HookList<IUpdatable> _updatables = new();
+    private readonly HookList<ILateUpdatable> _lateUpdatables = new();
     private readonly HookList<IGuiDrawer> _guiDrawers = new();
     private readonly List<Routine> _routines = new();
     private readonly List<SceneObject> _pendingDestroy = new();
@@ -41,6 +43,8 @@ public sealed class Engine
     private double _physicsDebt;
     private string? _pendingScene;
     private bool _objectsDirty;
+    private GameSettings _settings = GameSettings.InMemory();
+    private int _settingsFollowed = -1;
 
     public Engine(int seed = 0, Action<string>? log = null)
     {
@@ -60,6 +64,32 @@ public sealed class Engine
     public RenderWorld Render { get; } = new();
     public SceneRegistry Scenes { get; } = new();
 
+    /// <summary>The player's settings; the engine's own parts (keys, volumes) follow every change from the next frame.</summary>
+    public GameSettings Settings
+    {
+        get => _settings;
+        set
+        {
+            _settings = value;
+            _settingsFollowed = -1;
+            FollowSettings();
+        }
+    }
+
+    /// <summary>The app's advert service; it outlives every scene. None when the app has none.</summary>
+    public IAdvertService? Adverts { get; set; }
+
+    /// <summary>What hands a link to the desktop: the machine's opener, unless a test puts a recorder here.</summary>
+    public Func<string, bool> OpenLink { get; set; } = Device.OpenUrl;
+
+    /// <summary>The developer's overlays are wanted in the scenes (the --debug option).</summary>
+    public bool DebugOverlays { get; set; }
+
+    /// <summary>Set when the game asks to quit; the host closes at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Where engine messages and caught exceptions go (the host wires the game's debug log).</summary>
     public Action<string> Log { get; set; }
 
@@ -70,6 +100,19 @@ public sealed class Engine
     public Action<Exception>? OnBehaviourException { get; set; }
 
     public string? CurrentScene { get; private set; }
+
+    /// <summary>
+    /// The part of a physics step the clock owes between frames. A replay starts owing what its match
+    /// did, so every physics step falls in the same frame; nothing in a match reads the clock's
+    /// absolute time or frame number, only spans of it.
+    /// </summary>
+    public double PhysicsDebt => _physicsDebt;
+
+    /// <summary>
+    /// When set, the window hands it each frame instead of running the frame itself: a replay being
+    /// watched runs the engine's frames from its tape, as many as its speed asks.
+    /// </summary>
+    public IFrameDriver? Driver { get; set; }
 
     /// <summary>Scenes loaded so far: tells a host that a new scene began, even the same one again.</summary>
     public int SceneLoads { get; private set; }
@@ -271,6 +314,8 @@ public sealed class Engine
     public void Frame(float deltaTime)
     {
         Time.BeginFrame(deltaTime);
+        FollowSettings();
+        Input.BeginFrame();
         for (var i = 0; i < _pumps.Count; i++)
         {
             _pumps[i].Pump(Time.Time);
@@ -278,9 +323,10 @@ public sealed class Engine
 
         Ui.ProcessInput();
         DrainStarts();
-        RunUpdates();
+        RunSteps(_updatables, static h => h.Update());
         RunRoutines();
         StepPhysics(deltaTime);
+        RunSteps(_lateUpdatables, static h => h.LateUpdate());
         RunFrameEnd();
         if (_pendingScene is not null)
         {
@@ -291,6 +337,9 @@ public sealed class Engine
 
         Input.EndFrame();
     }
+
+    /// <summary>Owes what a recorded match's clock owed when it began (see <see cref="PhysicsDebt"/>).</summary>
+    public void RestorePhysicsDebt(double debt) => _physicsDebt = Math.Clamp(debt, 0, GameTime.FixedStep);
 
     /// <summary>Loads a scene right away (the host's first scene, tests).</summary>
     public void StartScene(string name)
@@ -324,6 +373,19 @@ public sealed class Engine
         }
     }
 
+    private void FollowSettings()
+    {
+        if (_settingsFollowed == _settings.Version)
+        {
+            return;
+        }
+
+        _settingsFollowed = _settings.Version;
+        var now = _settings.Current;
+        Input.Bindings = now.Keys;
+        Audio.SetVolumes(now.MusicVolume, now.EffectsVolume);
+    }
+
     private void DrainStarts()
     {
         while (_pendingStart.Count > 0)
@@ -347,18 +409,19 @@ public sealed class Engine
         }
     }
 
-    private void RunUpdates()
+    private void RunSteps<T>(HookList<T> hooks, Action<T> step)
+        where T : class
     {
         // Objects made during this pass are not stepped until their creation step next frame.
-        var n = _updatables.Count;
+        var n = hooks.Count;
         for (var i = 0; i < n; i++)
         {
-            var (owner, hook) = _updatables[i];
+            var (owner, hook) = hooks[i];
             if (owner is not null && owner.Started && owner.IsActiveAndEnabled)
             {
                 try
                 {
-                    hook.Update();
+                    step(hook);
                 }
                 catch (Exception e)
                 {
@@ -457,7 +520,7 @@ public sealed class Engine
                 }
                 catch (Exception e)
                 {
-                    OnBehaviourException?.Invoke(e);
+                    Fault(nameof(AtFrameEnd), "a frame-end task", e);
                 }
             }
 
@@ -475,6 +538,7 @@ public sealed class Engine
         {
             _objects.RemoveAll(static o => o.IsDestroyed);
             _updatables.Compact();
+            _lateUpdatables.Compact();
             _guiDrawers.Compact();
             _objectsDirty = false;
         }
@@ -528,6 +592,11 @@ public sealed class Engine
         if (c is IUpdatable u)
         {
             _updatables.Add(c, u);
+        }
+
+        if (c is ILateUpdatable l)
+        {
+            _lateUpdatables.Add(c, l);
         }
 
         if (c is IGuiDrawer g)
@@ -674,6 +743,7 @@ public sealed class Engine
             c.Destroyed = true;
             StopRoutines(c);
             _updatables.Remove(c);
+            _lateUpdatables.Remove(c);
             _guiDrawers.Remove(c);
         }
 
@@ -703,13 +773,15 @@ public sealed class Engine
         }
     }
 
-    internal void Fault(Component c, Exception e)
+    internal void Fault(Component c, Exception e) => Fault(c.GetType().FullName!, $"{c.GetType().Name} on '{c.Object.Name}'", e);
+
+    private void Fault(string source, string who, Exception e)
     {
-        // A behaviour that fails every frame would fill the log: each distinct fault is told once.
-        var key = $"{c.GetType().FullName}|{e.GetType().FullName}|{e.Message}";
+        // Code that fails every frame would fill the log: each distinct fault is told once.
+        var key = $"{source}|{e.GetType().FullName}|{e.Message}";
         if (_faultsTold.Count < MaxFaultsTold && _faultsTold.Add(key))
         {
-            Log($"engine: {c.GetType().Name} on '{c.Object.Name}' failed (told once): {e}");
+            Log($"engine: {who} failed (told once): {e}");
         }
 
         OnBehaviourException?.Invoke(e);

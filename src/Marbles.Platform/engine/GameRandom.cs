@@ -13,14 +13,27 @@ public sealed class GameRandom
 
     public int Seed { get; private set; }
 
+    /// <summary>True while nothing has been drawn since the source was seeded: it is at its seed's start.</summary>
+    public bool Untouched { get; private set; } = true;
+
     public void Reseed(int seed)
     {
         Seed = seed;
         _random = new Random(seed);
+        Untouched = true;
     }
 
     /// <summary>An integer from <paramref name="min"/> up to but not including <paramref name="maxExclusive"/>.</summary>
-    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
+    public int Range(int min, int maxExclusive)
+    {
+        if (maxExclusive <= min)
+        {
+            return min;
+        }
+
+        Untouched = false;
+        return _random.Next(min, maxExclusive);
+    }
 
     /// <summary>A real from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
     public float Range(float min, float max)
@@ -31,6 +44,7 @@ public sealed class GameRandom
         }
 
         // A grid of 2^24 steps that holds both ends, so max itself can come up as the game expects.
+        Untouched = false;
         var t = _random.Next(0, 1 << 24) / (float)((1 << 24) - 1);
         return min + ((max - min) * t);
     }

@@ -174,7 +174,5 @@ public sealed class SceneObject
         }
     }
 
-    internal void ForgetComponent(Component component) => _components.Remove(component);
-
     public override string ToString() => $"{Name} ({_tag})";
 }

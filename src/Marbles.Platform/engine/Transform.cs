@@ -91,11 +91,6 @@ public sealed class Transform
         return new Vector3(Div(local.X, s.X), Div(local.Y, s.Y), Div(local.Z, s.Z));
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
-    public Vector3 InverseTransformDirection(Vector3 world) =>
-        Vector3.Transform(world, Quaternion.Inverse(Rotation));
-
     /// <summary>Turns the forward axis towards a world point, keeping the world up as up (no roll).</summary>
     public void LookAt(Vector3 target)
     {

@@ -24,6 +24,12 @@ public sealed class HeadlessHost
         }
 
         Engine.Input.SetScreenSize(1280, 800);
+        // No desktop here: a link is told to the log and not opened (a test puts its own recorder in).
+        Engine.OpenLink = url =>
+        {
+            Engine.Log($"headless: no desktop to open {url}");
+            return false;
+        };
     }
 
     public Engine.Engine Engine { get; }
@@ -52,6 +58,24 @@ public sealed class HeadlessHost
         Hold(key);
         RunFrames(1);
         Release(key);
+    }
+
+    /// <summary>Plugs a gamepad in (centred, nothing held) or pulls it out.</summary>
+    public void Gamepad(bool connected) => Engine.Input.SetGamepad(connected, Vector2.Zero, 0f);
+
+    /// <summary>Pushes the left stick (−1 … 1 each way, y up) and pulls the right trigger (0 … 1) until changed.</summary>
+    public void Stick(float x, float y, float trigger = 0f) => Engine.Input.SetGamepad(Engine.Input.GamepadConnected, new Vector2(x, y), trigger);
+
+    public void HoldPad(PadButton button) => Engine.Input.SetPadButton(button, true);
+
+    public void ReleasePad(PadButton button) => Engine.Input.SetPadButton(button, false);
+
+    /// <summary>Holds a pad button for one frame and lets it go on the next.</summary>
+    public void PressPad(PadButton button)
+    {
+        HoldPad(button);
+        RunFrames(1);
+        ReleasePad(button);
     }
 
     public void SetScreenSize(int width, int height) => Engine.Input.SetScreenSize(width, height);
@@ -94,6 +118,14 @@ public sealed class HeadlessHost
         }
 
         Engine.Input.SetFingers(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_fingerList));
-        Engine.Frame(FrameTime);
+        if (Engine.Driver is { } driver)
+        {
+            // As the window does: a replay being watched runs the frames itself.
+            driver.Drive(Engine, FrameTime);
+        }
+        else
+        {
+            Engine.Frame(FrameTime);
+        }
     }
 }

@@ -3,21 +3,35 @@ using System.Numerics;
 namespace Marbles.Platform.Input;
 
 /// <summary>
-/// What the player does this frame: fingers, keys and the two axes. A host writes it before the
-/// frame runs (the window from the mouse and keyboard, the headless host from a script); behaviours
-/// only read it.
+/// What the player does this frame: fingers, keys, a gamepad, and the actions and axes made of them
+/// through the key bindings. A host writes it before the frame runs (the window from the mouse,
+/// keyboard and gamepad, the headless host from a script); behaviours only read it.
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = (int)Key.Enter + 1;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+    private static readonly int ActionCount = Enum.GetValues<GameAction>().Length;
     public const int MaxTouches = 10;
+
+    /// <summary>A stick this close to the centre reads as centred (sticks rarely rest at exactly 0).</summary>
+    public const float StickDeadZone = 0.15f;
+
+    /// <summary>A trigger pulled past this holds the shot.</summary>
+    public const float TriggerHeld = 0.5f;
 
     private readonly Touch[] _touches = new Touch[MaxTouches];
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _wasHeld = new bool[KeyCount];
+    private readonly bool[] _padHeld = new bool[PadButtonCount];
+    private readonly bool[] _padWasHeld = new bool[PadButtonCount];
+    private readonly bool[] _actionHeld = new bool[ActionCount];
+    private readonly bool[] _actionWasHeld = new bool[ActionCount];
     private readonly Dictionary<int, Vector2> _lastFingerPositions = new();
     private readonly Dictionary<int, Vector2> _seenThisFrame = new();
     private int _touchCount;
+    private bool _actionsGiven;
+    private bool _padDropped;
 
     public int TouchCount => _touchCount;
 
@@ -40,6 +54,17 @@ public sealed class InputState
     /// </summary>
     public bool KeysCaptured { get; set; }
 
+    /// <summary>The keys of every action; the settings hand theirs over, so a rebinding counts from the next frame.</summary>
+    public KeyBindings Bindings { get; set; } = KeyBindings.Defaults();
+
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>The left stick as the pad reports it, −1 … 1 each way, y up.</summary>
+    public Vector2 LeftStick { get; private set; }
+
+    /// <summary>The right trigger, 0 (free) … 1 (pulled all the way).</summary>
+    public float RightTrigger { get; private set; }
+
     public bool GetKey(Key key) => !KeysCaptured && _held[(int)key];
 
     public bool GetKeyDown(Key key) => !KeysCaptured && _held[(int)key] && !_wasHeld[(int)key];
@@ -49,19 +74,92 @@ public sealed class InputState
     /// <summary>A key let go this frame, captured or not: for the screen that holds the keyboard.</summary>
     public bool RawKeyUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
 
-    /// <summary>"Horizontal" (arrows left/right, A/D) or "Vertical" (arrows up/down, W/S), −1 … 1.</summary>
+    /// <summary>A key pressed this frame, captured or not.</summary>
+    public bool RawKeyDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];
+
+    /// <summary>A key held now, captured or not.</summary>
+    public bool RawKey(Key key) => _held[(int)key];
+
+    /// <summary>The first key pressed this frame, captured or not (a key being rebound).</summary>
+    public bool AnyRawKeyDown(out Key key)
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (_held[i] && !_wasHeld[i])
+            {
+                key = (Key)i;
+                return true;
+            }
+        }
+
+        key = default;
+        return false;
+    }
+
+    public bool GetPadButton(PadButton button) => !KeysCaptured && _padHeld[(int)button];
+
+    /// <summary>A pad button pressed this frame, captured or not.</summary>
+    public bool RawPadButtonDown(PadButton button) => _padHeld[(int)button] && !_padWasHeld[(int)button];
+
+    /// <summary>A pad button let go this frame, captured or not.</summary>
+    public bool RawPadButtonUp(PadButton button) => !_padHeld[(int)button] && _padWasHeld[(int)button];
+
+    /// <summary>
+    /// An action held: one of its bound keys, or its gamepad control (A or the right trigger shoots,
+    /// Start and B pause and go back, the left shoulder aims finely, the stick aims). Escape always
+    /// counts as pause and back.
+    /// </summary>
+    public bool GetAction(GameAction action) => !KeysCaptured && _actionHeld[(int)action];
+
+    public bool GetActionDown(GameAction action) => !KeysCaptured && _actionHeld[(int)action] && !_actionWasHeld[(int)action];
+
+    public bool GetActionUp(GameAction action) => !KeysCaptured && !_actionHeld[(int)action] && _actionWasHeld[(int)action];
+
+    /// <summary>
+    /// "Horizontal" (aim right minus aim left) or "Vertical" (aim up minus aim down), −1 … 1: the bound
+    /// keys give a whole step, the left stick (when no key is held) a share that grows with the square
+    /// of its deflection past the dead zone, so small pushes aim finely.
+    /// </summary>
     public float GetAxis(string axis) => axis switch
     {
-        "Horizontal" => Axis(Key.Right, Key.D) - Axis(Key.Left, Key.A),
-        "Vertical" => Axis(Key.Up, Key.W) - Axis(Key.Down, Key.S),
+        "Horizontal" => Axis(GameAction.AimRight, GameAction.AimLeft, LeftStick.X),
+        "Vertical" => Axis(GameAction.AimUp, GameAction.AimDown, LeftStick.Y),
         _ => 0f,
     };
+
+    /// <summary>A stick's reading with the dead zone taken out and the finer response near the centre.</summary>
+    public static float StickResponse(float raw)
+    {
+        var m = MathF.Abs(raw);
+        if (!(m > StickDeadZone))
+        {
+            return 0f; // also a NaN from a broken driver
+        }
+
+        var s = MathF.Min(1f, (m - StickDeadZone) / (1f - StickDeadZone));
+        return MathF.CopySign(s * s, raw);
+    }
 
     // ---- written by hosts ----------------------------------------------------------------------
 
     public void SetScreenSize(int width, int height) => ScreenSize = new Vector2(Math.Max(1, width), Math.Max(1, height));
 
     public void SetKey(Key key, bool held) => _held[(int)key] = held;
+
+    /// <summary>The gamepad this frame; a pad that is not connected reads as let go and centred.</summary>
+    public void SetGamepad(bool connected, Vector2 leftStick, float rightTrigger)
+    {
+        _padDropped |= GamepadConnected && !connected;
+        GamepadConnected = connected;
+        LeftStick = connected && float.IsFinite(leftStick.X) && float.IsFinite(leftStick.Y) ? Vector2.Clamp(leftStick, -Vector2.One, Vector2.One) : Vector2.Zero;
+        RightTrigger = connected && float.IsFinite(rightTrigger) ? Math.Clamp(rightTrigger, 0f, 1f) : 0f;
+        if (!connected)
+        {
+            Array.Clear(_padHeld);
+        }
+    }
+
+    public void SetPadButton(PadButton button, bool held) => _padHeld[(int)button] = held && GamepadConnected;
 
     /// <summary>
     /// Sets the fingers down this frame (id and position); phases and deltas are worked out from the
@@ -106,8 +204,149 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Called by the engine after the frame: what was held is now the previous frame's.</summary>
-    internal void EndFrame() => Array.Copy(_held, _wasHeld, KeyCount);
+    // ---- a frame as a tape keeps it (recording and replaying) ----------------------------------
 
-    private float Axis(Key a, Key b) => !KeysCaptured && (_held[(int)a] || _held[(int)b]) ? 1f : 0f;
+    /// <summary>The keys held this frame, one bit a key in <see cref="Key"/> order.</summary>
+    internal UInt128 HeldKeys => Mask(_held);
+
+    internal UInt128 PreviousKeys => Mask(_wasHeld);
+
+    internal int HeldActions => (int)Mask(_actionHeld);
+
+    internal int PreviousActions => (int)Mask(_actionWasHeld);
+
+    internal int HeldPadButtons => (int)Mask(_padHeld);
+
+    internal int PreviousPadButtons => (int)Mask(_padWasHeld);
+
+    internal ReadOnlySpan<Touch> Touches => _touches.AsSpan(0, _touchCount);
+
+    /// <summary>Puts back the keys and buttons held the frame before a replay begins, so its first frame sees the same presses and releases.</summary>
+    internal void RestorePrevious(UInt128 keys, int padButtons)
+    {
+        Unmask(keys, _wasHeld);
+        Unmask((UInt128)(uint)padButtons, _padWasHeld);
+    }
+
+    /// <summary>
+    /// Puts back a recorded frame as the behaviours saw it: keys, the actions they made under the
+    /// bindings of the time, held and as held before (the next frame does not work them out again),
+    /// the pad, touches with their phases and deltas, the screen. The window's own finger tracking is left alone, so its live
+    /// input still reads right afterwards.
+    /// </summary>
+    internal void Restore(in InputFrame frame, ReadOnlySpan<Touch> touches)
+    {
+        Unmask(frame.Keys, _held);
+        Unmask((UInt128)(uint)frame.Actions, _actionHeld);
+        Unmask((UInt128)(uint)frame.ActionsBefore, _actionWasHeld);
+        _actionsGiven = true;
+        GamepadConnected = frame.PadConnected;
+        Unmask((UInt128)(uint)frame.PadButtons, _padHeld);
+        LeftStick = frame.LeftStick;
+        RightTrigger = frame.RightTrigger;
+        KeysCaptured = frame.KeysCaptured;
+        _touchCount = Math.Min(touches.Length, MaxTouches);
+        touches[.._touchCount].CopyTo(_touches);
+        ScreenSize = frame.ScreenSize;
+    }
+
+    /// <summary>What the host wrote for this frame, before a replay puts its own frames in (see <see cref="PutBack"/>).</summary>
+    public InputFrame HostWritten => Capture(0f);
+
+    /// <summary>
+    /// Puts back the keys, pad and screen the host wrote, after a replay's frames have run over them:
+    /// a host that writes only what changes (the headless one) reads on from its own input.
+    /// </summary>
+    public void PutBack(in InputFrame host)
+    {
+        Unmask(host.Keys, _held);
+        GamepadConnected = host.PadConnected;
+        Unmask((UInt128)(uint)host.PadButtons, _padHeld);
+        LeftStick = host.LeftStick;
+        RightTrigger = host.RightTrigger;
+        KeysCaptured = host.KeysCaptured;
+        ScreenSize = host.ScreenSize;
+    }
+
+    /// <summary>This frame as a tape keeps it, but for its touches (see <see cref="Touches"/>).</summary>
+    internal InputFrame Capture(float deltaTime) =>
+        new(deltaTime, HeldKeys, HeldActions, PreviousActions, GamepadConnected, HeldPadButtons, LeftStick, RightTrigger, KeysCaptured, ScreenSize);
+
+    private static UInt128 Mask(bool[] held)
+    {
+        UInt128 mask = 0;
+        for (var i = 0; i < held.Length; i++)
+        {
+            mask |= held[i] ? UInt128.One << i : 0;
+        }
+
+        return mask;
+    }
+
+    private static void Unmask(UInt128 mask, bool[] held)
+    {
+        for (var i = 0; i < held.Length; i++)
+        {
+            held[i] = (mask & (UInt128.One << i)) != 0;
+        }
+    }
+
+    /// <summary>
+    /// An action held by the keys and pad as the host wrote them, before the frame works its actions
+    /// out: for what reads the live input beside a replay that brings its own.
+    /// </summary>
+    public bool Holds(GameAction action) =>
+        Bindings.AnyHeld(action, _held) || PadHolds(action) || (action == GameAction.PauseBack && _held[(int)Key.Escape]);
+
+    /// <summary>Called by the engine before the frame runs: the actions from what the host wrote.</summary>
+    internal void BeginFrame()
+    {
+        if (_actionsGiven)
+        {
+            _actionsGiven = false;
+            return;
+        }
+
+        for (var i = 0; i < ActionCount; i++)
+        {
+            _actionHeld[i] = Holds((GameAction)i);
+        }
+
+        if (_padDropped)
+        {
+            // A pad pulled out is not a button let go: a shot being built waits instead of flying.
+            _padDropped = false;
+            for (var i = 0; i < ActionCount; i++)
+            {
+                _actionWasHeld[i] &= _actionHeld[i];
+            }
+        }
+    }
+
+    /// <summary>Called by the engine after the frame: what was held is now the previous frame's.</summary>
+    internal void EndFrame()
+    {
+        Array.Copy(_held, _wasHeld, KeyCount);
+        Array.Copy(_padHeld, _padWasHeld, PadButtonCount);
+        Array.Copy(_actionHeld, _actionWasHeld, ActionCount);
+    }
+
+    private bool PadHolds(GameAction action) => action switch
+    {
+        GameAction.Shoot => _padHeld[(int)PadButton.A] || RightTrigger > TriggerHeld,
+        GameAction.PauseBack => _padHeld[(int)PadButton.Start] || _padHeld[(int)PadButton.B],
+        GameAction.FineAim => _padHeld[(int)PadButton.LeftShoulder],
+        _ => false,
+    };
+
+    private float Axis(GameAction positive, GameAction negative, float stick)
+    {
+        if (KeysCaptured)
+        {
+            return 0f;
+        }
+
+        var keys = (_actionHeld[(int)positive] ? 1f : 0f) - (_actionHeld[(int)negative] ? 1f : 0f);
+        return keys != 0f ? keys : StickResponse(stick);
+    }
 }

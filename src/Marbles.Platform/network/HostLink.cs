@@ -72,6 +72,9 @@ public sealed class HostLink : SeatLink
 
     public string Code { get; }
 
+    /// <summary>The game's own number for the match kind.</summary>
+    public byte Game => _game;
+
     /// <summary>Every remote seat has its computer: the match can start.</summary>
     public bool AllSeated
     {
@@ -95,7 +98,7 @@ public sealed class HostLink : SeatLink
     public override bool IsLocal(int seat) => StateOf(seat) is SeatState.Local or SeatState.HostCpu;
 
     /// <summary>Sends the set-up to every guest; from now on no new computer is seated.</summary>
-    public void StartMatch(MatchSetup setup)
+    public void StartMatch(NetSetup setup)
     {
         Setup = setup;
         NetProtocol.WriteSetup(_out.Clear(), setup);

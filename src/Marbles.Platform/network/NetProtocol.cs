@@ -111,7 +111,7 @@ public static class NetProtocol
         return r.Done && frame > 0;
     }
 
-    public static void WriteSetup(WireWriter w, MatchSetup setup)
+    public static void WriteSetup(WireWriter w, NetSetup setup)
     {
         w.Byte((byte)MessageKind.Start);
         w.Byte(setup.Game);
@@ -124,7 +124,7 @@ public static class NetProtocol
         }
     }
 
-    public static bool TryReadSetup(ref WireReader r, out MatchSetup setup)
+    public static bool TryReadSetup(ref WireReader r, out NetSetup setup)
     {
         var game = r.Byte();
         var seed = r.Int();
@@ -137,7 +137,7 @@ public static class NetProtocol
             names[i] = r.Text(MaxNameBytes);
         }
 
-        setup = new MatchSetup(game, seed, players, cpu, names);
+        setup = new NetSetup(game, seed, players, cpu, names);
         return r.Done;
     }
 

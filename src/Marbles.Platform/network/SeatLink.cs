@@ -64,7 +64,7 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
     /// <summary>How long a silent connection counts as alive (LiteNetLib's own timeout).</summary>
     public static int DisconnectMilliseconds { get; set; } = 3000;
 
-    public MatchSetup? Setup { get; protected set; }
+    public NetSetup? Setup { get; protected set; }
 
     /// <summary>The seat this computer's player sits in (1 for the host).</summary>
     public int OwnSeat { get; protected set; }

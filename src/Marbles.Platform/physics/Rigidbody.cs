@@ -109,6 +109,13 @@ public sealed class Rigidbody : Component
     /// </summary>
     public float RollingResistance { get; set; }
 
+    /// <summary>
+    /// Above this speed (length / s) a rolling ball's ground contacts are written afresh every step:
+    /// contact points kept from earlier steps sit where the ball was and push it on. Below it, or for
+    /// a body that is not a single sphere, Jitter keeps its points. Never, unless set.
+    /// </summary>
+    public float GroundContactRefreshSpeed { get; set; } = float.PositiveInfinity;
+
     public Vector3 Velocity
     {
         get => Jitter is { } j ? j.Velocity.ToNumerics() : _velocity;

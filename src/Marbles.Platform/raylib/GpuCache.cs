@@ -160,6 +160,12 @@ internal sealed class GpuCache : IDisposable
         m.Normals.CopyTo(gpu.NormalsAs<float>());
         m.Uvs.CopyTo(gpu.TexCoordsAs<float>());
         m.Indices.CopyTo(gpu.IndicesAs<ushort>());
+        if (m.Colors is not null)
+        {
+            gpu.AllocColors();
+            m.Colors.CopyTo(gpu.ColorsAs<byte>());
+        }
+
         RL.UploadMesh(ref gpu, false);
         return gpu;
     }

@@ -65,17 +65,23 @@ internal sealed class RaylibFont : ITextRasterizer, IDisposable
 
     private float Spacing(float fontSize) => _owned ? 0f : fontSize / 10f;
 
-    /// <summary>Width of a run of characters at a size, as raylib draws it.</summary>
+    /// <summary>Width of a run of characters at a size, as raylib draws it; control characters take no room.</summary>
     public unsafe float Measure(ReadOnlySpan<char> text, float fontSize)
     {
         var scale = fontSize / Font.BaseSize;
         var width = 0f;
+        var drawn = 0;
         for (var i = 0; i < text.Length; i++)
         {
+            if (char.IsControl(text[i]))
+            {
+                continue;
+            }
+
             var g = GlyphIndex(text[i]);
             var advance = Font.Glyphs[g].AdvanceX;
             width += (advance == 0 ? Font.Recs[g].Width : advance) * scale;
-            if (i > 0)
+            if (drawn++ > 0)
             {
                 width += Spacing(fontSize);
             }
@@ -92,6 +98,12 @@ internal sealed class RaylibFont : ITextRasterizer, IDisposable
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
+            // A control character (a tab, a stray line break inside a line) is drawn as nothing.
+            if (char.IsControl(c))
+            {
+                continue;
+            }
+
             var g = GlyphIndex(c);
             if (c != ' ')
             {
@@ -154,12 +166,14 @@ internal sealed class RaylibFont : ITextRasterizer, IDisposable
         {
             try
             {
+#pragma warning disable RS0030 // The window host asks fontconfig for a font file: a fixed program with fixed arguments, no shell.
                 using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
                 {
                     RedirectStandardOutput = true,
                     RedirectStandardError = true,
                     UseShellExecute = false,
                 });
+#pragma warning restore RS0030
                 if (p is null)
                 {
                     continue;

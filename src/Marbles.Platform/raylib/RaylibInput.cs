@@ -6,20 +6,38 @@ using Key = Marbles.Platform.Input.Key;
 namespace Marbles.Platform.Raylib;
 
 /// <summary>
-/// Mouse, touches, keys and window size into the engine's input. On the desktop raylib reports no
-/// touches while the mouse is held, so the left button is finger 0 at the mouse; positions are turned
-/// from raylib's top-left origin to the game's bottom-left, y up, through the window's screen fit.
+/// Mouse, touches, keys, the first gamepad and window size into the engine's input. On the desktop
+/// raylib reports no touches while the mouse is held, so the left button is finger 0 at the mouse;
+/// positions are turned from raylib's top-left origin to the game's bottom-left, y up, through the
+/// window's screen fit.
 /// </summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
-    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    private const int Pad = 0;
+
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = KeyTable();
+
+    private static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =
     [
-        (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Q, KeyboardKey.Q),
-        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
-        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.W, KeyboardKey.W), (Key.S, KeyboardKey.S), (Key.Enter, KeyboardKey.Enter),
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Select, GamepadButton.MiddleLeft),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
     ];
 
+    /// <summary>The raylib key each game key is read from, by name.</summary>
+    internal static string RaylibKeyName(Key key) => Keys[(int)key].Raylib.ToString();
+
     private readonly (int, Vector2)[] _fingers = new (int, Vector2)[InputState.MaxTouches];
+    private readonly ClickLatch _button = new();
+    private readonly X11ButtonEvents? _clicks;
+
+    /// <param name="clicks">The button's presses and releases as they happen, where the system tells them; null reads the button once a frame only.</param>
+    public RaylibInput(X11ButtonEvents? clicks) => _clicks = clicks;
+
+    public void Dispose() => _clicks?.Dispose();
 
     public void Read(Engine.Engine engine, in ScreenFit fit)
     {
@@ -47,7 +65,9 @@ internal sealed class RaylibInput
         }
 
         var mouseUp = fit.ToGame(mouse);
-        if (touches == 0 && Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left))
+        // A click that came and went since the last frame is still a press this frame and a release the next.
+        _clicks?.Drain(_button, Raylib_cs.Raylib.IsWindowFocused() && Raylib_cs.Raylib.IsCursorOnScreen());
+        if (_button.Next(Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left)) && touches == 0)
         {
             _fingers[n++] = (0, mouseUp);
         }
@@ -58,10 +78,48 @@ internal sealed class RaylibInput
             input.SetKey(Keys[i].Key, Raylib_cs.Raylib.IsKeyDown(Keys[i].Raylib));
         }
 
+        ReadGamepad(input);
         var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
             engine.Ui.AddWheel(wheel, mouseUp);
         }
+    }
+
+    private static void ReadGamepad(InputState input)
+    {
+        var connected = Raylib_cs.Raylib.IsGamepadAvailable(Pad);
+        if (!connected)
+        {
+            input.SetGamepad(false, Vector2.Zero, 0f);
+            return;
+        }
+
+        // raylib's stick y grows downwards; its triggers rest at −1.
+        var stick = new Vector2(
+            Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX),
+            -Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        var trigger = (Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1f) / 2f;
+        input.SetGamepad(true, stick, trigger);
+        for (var i = 0; i < PadButtons.Length; i++)
+        {
+            input.SetPadButton(PadButtons[i].Button, Raylib_cs.Raylib.IsGamepadButtonDown(Pad, PadButtons[i].Raylib));
+        }
+    }
+
+    /// <summary>Every game key beside raylib's: the same names, digits as raylib's Zero … Nine.</summary>
+    private static (Key, KeyboardKey)[] KeyTable()
+    {
+        string[] digits = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
+        var keys = Enum.GetValues<Key>();
+        var table = new (Key, KeyboardKey)[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var name = keys[i].ToString();
+            var raylibName = name.StartsWith("Digit", StringComparison.Ordinal) ? digits[name[5] - '0'] : name;
+            table[i] = (keys[i], Enum.Parse<KeyboardKey>(raylibName));
+        }
+
+        return table;
     }
 }

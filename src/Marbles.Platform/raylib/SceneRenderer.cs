@@ -11,31 +11,50 @@ using Texture = Marbles.Platform.Render.Texture;
 namespace Marbles.Platform.Raylib;
 
 /// <summary>
-/// The 3D scene through the active camera: solid meshes lit by the sun, then see-through ones, then
-/// sprites, unlit and two-sided. Everything crosses into raylib's right-handed space through
-/// <see cref="DrawSpace"/>.
+/// The 3D scene through the active camera: solid meshes lit by the sun as their material's shading
+/// says, the contact shadows on the ground under their objects, then see-through meshes, then sprites,
+/// unlit and two-sided. Everything crosses into raylib's right-handed space through <see cref="DrawSpace"/>.
+/// Then each inset camera draws the same scene into a picture of its own size, laid over its part of
+/// the screen.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    // Pixels of an inset's frame, drawn just outside it.
+    private const float InsetFrame = 3f;
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
 
+    // A shadow lies just above the surface it falls on, and spreads a little as its object rises.
+    private const float ShadowLift = 0.04f;
+    private const float ShadowSpread = 0.04f;
+    private const float ShadowRestSize = 2.6f;
+    private const int ShadowPictureSize = 64;
+    private const float SlopeStep = 0.5f;
+
     private readonly GpuCache _cache;
-    private readonly LitShader _lit = new();
+    private readonly LitShader[] _shaders = [LitShader.PerPixel(), LitShader.Ground(), LitShader.Glass()];
+    private readonly Material[] _materials;
     private readonly Texture _white = new(1, 1, "white");
+    private readonly Texture _shadow = ShadowPicture();
     private readonly Mesh _quad = MeshShapes.Quad(1f, 1f);
-    private Material _litMaterial;
     private Material _plainMaterial;
+    // One picture per inset drawn in a frame, in the order drawn; remade when its size changes.
+    private readonly List<RenderTexture2D> _insets = new();
 
     public SceneRenderer(GpuCache cache)
     {
         _cache = cache;
         _white.Fill(Render.Color.White);
-        _litMaterial = RL.LoadMaterialDefault();
-        _litMaterial.Shader = _lit.Shader;
+        _materials = new Material[_shaders.Length];
+        for (var i = 0; i < _shaders.Length; i++)
+        {
+            _materials[i] = RL.LoadMaterialDefault();
+            _materials[i].Shader = _shaders[i].Shader;
+        }
+
         _plainMaterial = RL.LoadMaterialDefault();
     }
 
-    /// <summary>Renderers and sprites drawn in the last frame.</summary>
+    /// <summary>Renderers, shadows and sprites drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
 
     public void Draw(Engine.Engine engine)
@@ -45,18 +64,82 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera is null)
         {
             RL.ClearBackground(Raylib_cs.Color.Black);
-            return;
+        }
+        else
+        {
+            RL.ClearBackground(RaylibColors.From(camera.Background));
+            DrawView(engine, camera);
         }
 
-        RL.ClearBackground(RaylibColors.From(camera.Background));
+        DrawInsets(engine);
+    }
+
+    private void DrawInsets(Engine.Engine engine)
+    {
+        var screen = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        var cameras = engine.Render.Cameras;
+        var slot = 0;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (c.Viewport is null || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var rect = c.PixelRect(screen);
+            var w = (int)MathF.Round(rect.Width);
+            var h = (int)MathF.Round(rect.Height);
+            if (w < 2 || h < 2)
+            {
+                continue;
+            }
+
+            var target = InsetTarget(slot++, w, h);
+            RL.BeginTextureMode(target);
+            RL.ClearBackground(RaylibColors.From(c.Background));
+            DrawView(engine, c);
+            RL.EndTextureMode();
+            // A picture drawn into is upside down to the screen; the screen's y runs down.
+            RL.DrawTexturePro(
+                target.Texture,
+                new Rectangle(0f, 0f, w, -h),
+                new Rectangle(rect.X, screen.Y - rect.Y - h, w, h),
+                Vector2.Zero,
+                0f,
+                Raylib_cs.Color.White);
+            if (c.Frame is { } frame)
+            {
+                RL.DrawRectangleLinesEx(new Rectangle(rect.X - InsetFrame, screen.Y - rect.Y - h - InsetFrame, w + (2 * InsetFrame), h + (2 * InsetFrame)), InsetFrame, RaylibColors.From(frame));
+            }
+        }
+    }
+
+    private RenderTexture2D InsetTarget(int slot, int width, int height)
+    {
+        if (slot == _insets.Count)
+        {
+            _insets.Add(RL.LoadRenderTexture(width, height));
+        }
+        else if (_insets[slot].Texture.Width != width || _insets[slot].Texture.Height != height)
+        {
+            RL.UnloadRenderTexture(_insets[slot]);
+            _insets[slot] = RL.LoadRenderTexture(width, height);
+        }
+
+        return _insets[slot];
+    }
+
+    private void DrawView(Engine.Engine engine, Camera camera)
+    {
         var view = ToRaylib(camera);
-        SetLight(engine.Render.ActiveLight, view.Position);
+        SetLight(engine.Render.ActiveLight, view.Position, camera.Background);
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         RL.BeginMode3D(view);
         var renderers = engine.Render.Renderers;
         for (var pass = 0; pass < 2; pass++)
         {
-            // Solid first, then see-through over them.
+            // Solid first, the shadows on them, then see-through over them.
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
@@ -64,6 +147,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     DrawRenderer(r);
                 }
+            }
+
+            if (pass == 0)
+            {
+                DrawShadows(engine);
             }
         }
 
@@ -83,10 +171,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        // The materials' maps are ours to free, their shader (the lit one) is freed by its owner.
-        RL.MemFree(_litMaterial.Maps);
+        // The materials' maps are ours to free, their shaders are freed by their owners.
+        for (var i = 0; i < _materials.Length; i++)
+        {
+            RL.MemFree(_materials[i].Maps);
+            _shaders[i].Dispose();
+        }
+
         RL.MemFree(_plainMaterial.Maps);
-        _lit.Dispose();
+        foreach (var inset in _insets)
+        {
+            RL.UnloadRenderTexture(inset);
+        }
     }
 
     private static Camera3D ToRaylib(Camera camera)
@@ -96,32 +192,117 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return new Camera3D(position, position + DrawSpace.Point(t.Forward), DrawSpace.Point(t.Up), camera.FieldOfView, CameraProjection.Perspective);
     }
 
-    private void SetLight(Light? light, Vector3 viewPosition)
+    /// <summary>A soft round patch, dark in the middle and gone at the rim, for tinting black.</summary>
+    private static Texture ShadowPicture()
     {
-        if (light is null)
+        var t = new Texture(ShadowPictureSize, ShadowPictureSize, "shadow");
+        var half = ShadowPictureSize / 2f;
+        for (var y = 0; y < ShadowPictureSize; y++)
         {
-            _lit.SetLight(DrawSpace.Point(DefaultSun), new Vector3(0.9f), new Vector3(0.38f), viewPosition);
-            return;
+            for (var x = 0; x < ShadowPictureSize; x++)
+            {
+                var dx = (x + 0.5f - half) / half;
+                var dy = (y + 0.5f - half) / half;
+                var d = MathF.Min(1f, MathF.Sqrt((dx * dx) + (dy * dy)));
+                var a = (1f - (d * d)) * (1f - (d * d));
+                t.SetPixel(x, y, new Render.Color(1f, 1f, 1f, a));
+            }
         }
 
-        var c = light.Color;
-        var a = light.Ambient;
-        _lit.SetLight(
-            DrawSpace.Point(light.Transform.Forward),
-            new Vector3(c.R, c.G, c.B) * light.Intensity,
-            new Vector3(a.R, a.G, a.B),
-            viewPosition);
+        t.MarkChanged();
+        return t;
+    }
+
+    /// <summary>The turn that takes a sprite's forward (+z) onto <paramref name="to"/>.</summary>
+    private static Quaternion FromForward(Vector3 to)
+    {
+        var d = Vector3.Dot(Vector3.UnitZ, to);
+        if (d < -0.9999f)
+        {
+            return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        }
+
+        var axis = Vector3.Cross(Vector3.UnitZ, to);
+        return Quaternion.Normalize(new Quaternion(axis, 1f + d));
+    }
+
+    private void SetLight(Light? light, Vector3 viewPosition, Render.Color background)
+    {
+        Vector3 direction, colour, ambient;
+        if (light is null)
+        {
+            (direction, colour, ambient) = (DefaultSun, new Vector3(0.9f), new Vector3(0.38f));
+        }
+        else
+        {
+            var c = light.Color;
+            var a = light.Ambient;
+            (direction, colour, ambient) = (light.Transform.Forward, new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
+        }
+
+        var sky = new Vector3(background.R, background.G, background.B);
+        for (var i = 0; i < _shaders.Length; i++)
+        {
+            _shaders[i].SetLight(DrawSpace.Point(direction), colour, ambient, viewPosition, sky);
+        }
     }
 
     private void DrawRenderer(MeshRenderer r)
     {
         var t = r.Transform;
-        var mesh = _cache.Get(r.Mesh!);
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(r.Material.Texture ?? _white);
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(r.Material.Color);
+        var shading = r.Material.Shading;
+        var material = shading == Shading.Unlit ? _plainMaterial : _materials[(int)shading];
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(r.Material.Texture ?? _white);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(r.Material.Color);
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        RL.DrawMesh(mesh, _litMaterial, Matrix4x4.Transpose(DrawSpace.Model(t.Position, t.Rotation, t.LossyScale)));
+        RL.DrawMesh(_cache.Get(r.Mesh!), material, Matrix4x4.Transpose(DrawSpace.Model(t.Position, t.Rotation, t.LossyScale)));
         DrawnCount++;
+    }
+
+    private void DrawShadows(Engine.Engine engine)
+    {
+        var shadows = engine.Render.Shadows;
+        if (shadows.Count == 0)
+        {
+            return;
+        }
+
+        // Blended over the ground without hiding what is drawn after them.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _plainMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(_shadow);
+        var quad = _cache.Get(_quad);
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            if (!s.IsDrawn || s.Ground is null)
+            {
+                continue;
+            }
+
+            var p = s.Transform.Position;
+            var ground = s.Ground!(p.X, p.Z);
+            var height = MathF.Max(0f, p.Y - s.Radius - ground);
+            if (height >= s.FadeHeight)
+            {
+                continue;
+            }
+
+            var fade = 1f - (height / s.FadeHeight);
+            var size = s.Radius * (ShadowRestSize + (height * ShadowSpread));
+            // The ground's slope from its heights a little to each side.
+            var normal = Vector3.Normalize(new Vector3(
+                s.Ground(p.X - SlopeStep, p.Z) - s.Ground(p.X + SlopeStep, p.Z),
+                2f * SlopeStep,
+                s.Ground(p.X, p.Z - SlopeStep) - s.Ground(p.X, p.Z + SlopeStep)));
+            var model = DrawSpace.Model(new Vector3(p.X, ground, p.Z) + (normal * ShadowLift), FromForward(-normal), new Vector3(size, size, 1f));
+            _plainMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(new Render.Color(0f, 0f, 0f, s.Opacity * fade * fade));
+            RL.DrawMesh(quad, _plainMaterial, Matrix4x4.Transpose(model));
+            DrawnCount++;
+        }
+
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawSprite(Sprite s, Vector3 cameraPosition)
@@ -131,9 +312,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var rotation = s.Billboard && (position - cameraPosition).LengthSquared() > 1e-8f
             ? Angles.LookRotation(position - cameraPosition)
             : t.Rotation;
+        var shown = s.ShownFrom(cameraPosition);
+        if (shown <= 0f)
+        {
+            return;
+        }
+
+        var color = s.Color with { A = s.Color.A * shown };
+
         var scale = t.LossyScale * new Vector3(s.Size.X, s.Size.Y, 1f);
         _plainMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(s.Texture ?? _white);
-        _plainMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(s.Color);
+        _plainMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(color);
         RL.DrawMesh(_cache.Get(_quad), _plainMaterial, Matrix4x4.Transpose(DrawSpace.Model(position, rotation, scale)));
         DrawnCount++;
     }

@@ -15,12 +15,20 @@ namespace Marbles.Platform.Raylib;
 /// </summary>
 internal sealed class UiRenderer
 {
+    // Text lighter than this (luminance) is shadowed; the shadow falls this share of the text's size
+    // away, in this many ever fainter steps, at this opacity for the nearest.
+    private const float ShadowedAbove = 0.45f;
+    private const float ShadowOffset = 0.07f;
+    private const int ShadowSteps = 2;
+    private const float ShadowOpacity = 0.7f;
+
     private readonly RaylibFont _font;
     private readonly GpuCache _cache;
     private readonly ImmediateGui _gui = new();
-    private readonly ConditionalWeakTable<Label, WrappedText> _wraps = new();
+    private readonly ConditionalWeakTable<Label, LabelText> _labels = new();
     private readonly WrappedText _scratch = new();
     private float _screenHeight;
+    private float _textScale = 1f;
 
     public UiRenderer(RaylibFont font, GpuCache cache)
     {
@@ -34,6 +42,7 @@ internal sealed class UiRenderer
         var camera = new Raylib_cs.Camera2D(fit.Offset, Vector2.Zero, 0f, fit.Scale);
         RL.BeginMode2D(camera);
         var scale = engine.Ui.Scale;
+        _textScale = engine.Settings.Current.TextScale;
         var widgets = engine.Ui.Widgets;
         ScrollView? clip = null;
         for (var i = 0; i < widgets.Count; i++)
@@ -75,6 +84,11 @@ internal sealed class UiRenderer
             RL.EndScissorMode();
         }
 
+        if (engine.Ui.Focused is { } focused)
+        {
+            DrawFocus(ToTopLeft(focused.ScreenRect), scale);
+        }
+
         _gui.Clear();
         engine.DrawGui(_gui);
         for (var i = 0; i < _gui.Count; i++)
@@ -102,6 +116,9 @@ internal sealed class UiRenderer
             case Label label:
                 DrawLabel(label, rect, scale);
                 break;
+            case Slider slider:
+                DrawSlider(slider, rect);
+                break;
             case ScrollView view:
                 if (view.Color.A > 0f)
                 {
@@ -110,6 +127,27 @@ internal sealed class UiRenderer
 
                 break;
         }
+    }
+
+    /// <summary>A track across the middle, filled up to the value, and a round knob there.</summary>
+    private static void DrawSlider(Slider slider, RectangleF rect)
+    {
+        var track = rect.Height * 0.3f;
+        var y = rect.Y + ((rect.Height - track) / 2f);
+        var knobAt = rect.X + (rect.Width * slider.Value);
+        RL.DrawRectangleRounded(new Raylib_cs.Rectangle(rect.X, y, rect.Width, track), 1f, 8, RaylibColors.From(slider.Color));
+        RL.DrawRectangleRounded(new Raylib_cs.Rectangle(rect.X, y, knobAt - rect.X, track), 1f, 8, RaylibColors.From(slider.FillColor));
+        RL.DrawCircleV(new Vector2(knobAt, rect.Y + (rect.Height / 2f)), rect.Height * 0.45f, RaylibColors.From(slider.FillColor));
+    }
+
+    /// <summary>The focus: a light frame inside a dark one, so it shows on any picture and any backdrop.</summary>
+    private static void DrawFocus(RectangleF rect, float scale)
+    {
+        var width = MathF.Max(2f, 4f * scale);
+        var outer = new Raylib_cs.Rectangle(rect.X - (2f * width), rect.Y - (2f * width), rect.Width + (4f * width), rect.Height + (4f * width));
+        var inner = new Raylib_cs.Rectangle(rect.X - width, rect.Y - width, rect.Width + (2f * width), rect.Height + (2f * width));
+        RL.DrawRectangleRoundedLinesEx(outer, 0.25f, 8, width, new Raylib_cs.Color(20, 12, 4, 230));
+        RL.DrawRectangleRoundedLinesEx(inner, 0.25f, 8, width, new Raylib_cs.Color(255, 226, 90, 255));
     }
 
     private void DrawPicture(Render.Texture? texture, RectangleF dest, RectangleF uv, GameColor color)
@@ -132,20 +170,29 @@ internal sealed class UiRenderer
 
     private void DrawLabel(Label label, RectangleF rect, float scale)
     {
-        // The text grows and shrinks with the widget's transform, as pictures do.
-        var size = label.FontSize * scale * MathF.Abs(label.Transform.LossyScale.Y);
-        if (label.Text.Length == 0 || size <= 0.5f)
+        // The text grows and shrinks with the widget's transform, as pictures do, and with the player's text size.
+        if (label.Text.Length == 0 || label.FontSize * scale * MathF.Abs(label.Transform.LossyScale.Y) <= 0.5f)
         {
             return;
         }
 
-        var wrap = _wraps.GetOrCreateValue(label);
-        if (!wrap.Matches(label.Text, size, rect.Width, label.WordWrap))
+        var text = _labels.GetOrCreateValue(label);
+        text.Update(label, scale, _textScale, _font);
+        var colour = label.DrawColor;
+        if ((0.3f * colour.R) + (0.59f * colour.G) + (0.11f * colour.B) > ShadowedAbove)
         {
-            wrap.Rebuild(label.Text, size, rect.Width, label.WordWrap, _font);
+            // Light text gets a soft dark shadow below and to the right, so it reads over a light
+            // field or a bright sky as well as over dark earth.
+            var offset = MathF.Max(1f, text.Size * ShadowOffset);
+            for (var i = ShadowSteps; i >= 1; i--)
+            {
+                var at = rect with { X = rect.X + (offset * i / ShadowSteps), Y = rect.Y + (offset * i / ShadowSteps) };
+                var shade = new Raylib_cs.Color(0, 0, 0, (int)(255 * colour.A * ShadowOpacity / i));
+                DrawLines(text.Drawn, text.Lines, at, text.Size, label.Alignment, shade);
+            }
         }
 
-        DrawLines(label.Text, wrap, rect, size, label.Alignment, RaylibColors.From(label.DrawColor));
+        DrawLines(text.Drawn, text.Lines, rect, text.Size, label.Alignment, RaylibColors.From(colour));
     }
 
     private void DrawLines(string text, WrappedText wrap, RectangleF rect, float size, TextAnchor alignment, Raylib_cs.Color tint)

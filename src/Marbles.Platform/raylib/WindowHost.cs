@@ -1,4 +1,3 @@
-using Marbles.Platform.Services;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -8,7 +7,7 @@ namespace Marbles.Platform.Raylib;
 /// The game in a raylib window: each frame reads the mouse, keys and window size into the engine's
 /// input, runs the engine's frame with raylib's frame time (at most <see cref="MaxFrameTime"/>), then
 /// draws the active camera's scene, the widgets and the immediate-mode drawing. F11 toggles full
-/// screen; Escape is left to the game. Without a sound device the game runs silent.
+/// screen (and the settings remember it); Escape is left to the game. Without a sound device the game runs silent.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -16,7 +15,7 @@ public sealed class WindowHost : IDisposable
     public const float MaxFrameTime = 0.1f;
 
     private readonly Engine.Engine _engine;
-    private readonly RaylibInput _input = new();
+    private readonly RaylibInput _input;
     private readonly RaylibFont _font;
     private readonly GpuCache _cache = new();
     private readonly SceneRenderer _scene;
@@ -25,6 +24,7 @@ public sealed class WindowHost : IDisposable
     private string? _screenshotPath;
     private int _sceneMeasured = -1;
     private System.Numerics.Vector2 _gameScreen;
+    private bool _fullscreen;
 
     public WindowHost(Engine.Engine engine, WindowOptions? options = null)
     {
@@ -50,6 +50,8 @@ public sealed class WindowHost : IDisposable
             RL.ToggleBorderlessWindowed();
         }
 
+        _fullscreen = o.Fullscreen;
+
         RL.InitAudioDevice();
         if (RL.IsAudioDeviceReady())
         {
@@ -61,6 +63,7 @@ public sealed class WindowHost : IDisposable
             engine.Log("window: no audio device; playing silent");
         }
 
+        _input = new RaylibInput(X11ButtonEvents.TryOpen(engine.Log));
         _font = new RaylibFont(engine.Log);
         engine.Log($"window: font {_font.Source}");
         engine.Render.Text = _font;
@@ -71,7 +74,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>When set, every frame's length goes into it.</summary>
     public FrameTimeRecorder? Recorder { get; set; }
 
-    public bool ShouldClose => RL.WindowShouldClose() || Device.QuitRequested;
+    public bool ShouldClose => RL.WindowShouldClose() || _engine.QuitRequested;
 
     /// <summary>Plays from a scene until the window closes or the game quits.</summary>
     public void Run(string firstScene)
@@ -88,13 +91,23 @@ public sealed class WindowHost : IDisposable
     {
         if (RL.IsKeyPressed(KeyboardKey.F11))
         {
-            RL.ToggleBorderlessWindowed();
+            _engine.Settings.Change(static v => v with { Fullscreen = !v.Fullscreen });
         }
+
+        FollowFullscreen();
 
         var fit = Fit();
         _input.Read(_engine, fit);
         var dt = Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameTime);
-        _engine.Frame(dt);
+        if (_engine.Driver is { } driver)
+        {
+            driver.Drive(_engine, dt);
+        }
+        else
+        {
+            _engine.Frame(dt);
+        }
+
         _audio?.Update();
         Draw(fit);
         _cache.EndFrame();
@@ -133,6 +146,7 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _input.Dispose();
         _cache.Dispose();
         _scene.Dispose();
         _font.Dispose();
@@ -140,6 +154,17 @@ public sealed class WindowHost : IDisposable
         _engine.Audio.Backend = null;
         RL.CloseAudioDevice();
         RL.CloseWindow();
+    }
+
+    /// <summary>Full screen or a window as the settings say, whoever changed them (F11, the settings screen).</summary>
+    private void FollowFullscreen()
+    {
+        var wanted = _engine.Settings.Current.Fullscreen;
+        if (wanted != _fullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+            _fullscreen = wanted;
+        }
     }
 
     /// <summary>The game's screen keeps the window's size from when the scene opened; see <see cref="ScreenFit"/>.</summary>

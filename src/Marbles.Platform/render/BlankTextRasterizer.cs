@@ -8,8 +8,15 @@ namespace Marbles.Platform.Render;
 /// </summary>
 public sealed class BlankTextRasterizer : ITextRasterizer
 {
+    private const float LetterWidth = 0.55f;
+    private const float LineSpacing = 1.2f;
+
     public Vector2 MeasureLine(string line, float fontSize) =>
-        new(MathF.Ceiling(line.Length * fontSize * 0.55f), MathF.Ceiling(fontSize * 1.2f));
+        new(MathF.Ceiling(Measure(line, fontSize)), MathF.Ceiling(LineHeight(fontSize)));
+
+    public float Measure(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize * LetterWidth;
+
+    public float LineHeight(float fontSize) => fontSize * LineSpacing;
 
     public byte[] RasterizeLine(string line, float fontSize, out int width, out int height)
     {

@@ -37,6 +37,19 @@ public static class DrawSpace
             uvs[(i * 2) + 1] = mesh.Uvs[i].Y;
         }
 
+        byte[]? colors = null;
+        if (mesh.Colors is { } c)
+        {
+            colors = new byte[n * 4];
+            for (var i = 0; i < n; i++)
+            {
+                colors[(i * 4) + 0] = c[i].RByte;
+                colors[(i * 4) + 1] = c[i].GByte;
+                colors[(i * 4) + 2] = c[i].BByte;
+                colors[(i * 4) + 3] = c[i].AByte;
+            }
+        }
+
         var src = mesh.Indices;
         var indices = new ushort[src.Length];
         for (var t = 0; t < src.Length; t += 3)
@@ -46,6 +59,6 @@ public static class DrawSpace
             indices[t + 2] = (ushort)src[t + 1];
         }
 
-        return new MirroredMesh(positions, normals, uvs, indices);
+        return new MirroredMesh(positions, normals, uvs, colors, indices);
     }
 }

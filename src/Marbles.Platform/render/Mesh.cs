@@ -12,6 +12,8 @@ public sealed class Mesh
 {
     public const int MaxVertices = 65535;
 
+    private Color[]? _colors;
+
     public Mesh(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, string name = "")
     {
         if (vertices.Length > MaxVertices)
@@ -53,6 +55,22 @@ public sealed class Mesh
 
     /// <summary>Three a triangle.</summary>
     public int[] Indices { get; }
+
+    /// <summary>A colour per vertex that multiplies the material's, or none (white).</summary>
+    public Color[]? Colors
+    {
+        get => _colors;
+        set
+        {
+            if (value is not null && value.Length != Vertices.Length)
+            {
+                throw new ArgumentException($"Mesh '{Name}': {Vertices.Length} vertices need as many colours, not {value.Length}.", nameof(value));
+            }
+
+            _colors = value;
+            MarkChanged();
+        }
+    }
 
     public int TriangleCount => Indices.Length / 3;
 

@@ -3,11 +3,12 @@ namespace Marbles.Platform.Render;
 /// <summary>A mesh as the right-handed drawing side wants it: flat arrays, z mirrored, winding reversed, 16-bit indices.</summary>
 public sealed class MirroredMesh
 {
-    internal MirroredMesh(float[] positions, float[] normals, float[] uvs, ushort[] indices)
+    internal MirroredMesh(float[] positions, float[] normals, float[] uvs, byte[]? colors, ushort[] indices)
     {
         Positions = positions;
         Normals = normals;
         Uvs = uvs;
+        Colors = colors;
         Indices = indices;
     }
 
@@ -19,6 +20,9 @@ public sealed class MirroredMesh
 
     /// <summary>u, v per vertex.</summary>
     public float[] Uvs { get; }
+
+    /// <summary>r, g, b, a bytes per vertex, or none.</summary>
+    public byte[]? Colors { get; }
 
     public ushort[] Indices { get; }
 

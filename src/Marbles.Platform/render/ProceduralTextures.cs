@@ -1,11 +1,15 @@
 namespace Marbles.Platform.Render;
 
 /// <summary>
-/// Generated pictures for the scenes: noise, marble glass with swirls or a cat's eye, packed earth.
+/// Generated pictures for the scenes: noise, marble glass with swirls or a cat's eye, seat patterns,
+/// marbles seen as discs, packed earth.
 /// All tile left to right (a sphere's u wraps), the same picture for the same seed.
 /// </summary>
 public static class ProceduralTextures
 {
+    private static readonly Color Light = new(0.97f, 0.97f, 0.93f);
+    private static readonly Color Dark = new(0.08f, 0.07f, 0.06f);
+
     /// <summary>Blend of two colours by tiling fractal noise; <paramref name="cells"/> is the coarsest lattice across.</summary>
     public static Texture Noise(int size, Color a, Color b, int cells, int seed)
     {
@@ -68,6 +72,117 @@ public static class ProceduralTextures
         }
 
         return t;
+    }
+
+    /// <summary>
+    /// A marble's picture with a pattern over its glass, so it is told apart by more than its colour:
+    /// 0 rings round it, 1 spots, 2 stripes pole to pole, 3 a chequer, 4 a spiral, 5 caps on both
+    /// poles. Marks are light on dark glass and dark on light glass, edged in the other, so they show
+    /// on any glass.
+    /// </summary>
+    public static Texture Patterned(Texture map, int pattern)
+    {
+        var t = new Texture(map.Width, map.Height, map.Name + "-pattern" + pattern);
+        for (var y = 0; y < map.Height; y++)
+        {
+            var v = (y + 0.5f) / map.Height;
+            for (var x = 0; x < map.Width; x++)
+            {
+                var u = (x + 0.5f) / map.Width;
+                var d = PatternDistance(pattern, u, v);
+                var c = map.GetPixel(x, y);
+                var mark = 1f - Smooth(0.0f, 0.02f, d);
+                var edge = (1f - Smooth(0.02f, 0.045f, d)) - mark;
+                // Marks light on dark glass, dark on light glass, each edged in the other.
+                var lightGlass = (0.3f * c.R) + (0.59f * c.G) + (0.11f * c.B) > 0.6f;
+                var ink = lightGlass ? Dark : Light;
+                var rim = lightGlass ? Light : Dark;
+                c = Color.Lerp(c, rim, edge * 0.85f);
+                t.SetPixel(x, y, Color.Lerp(c, ink, mark) with { A = 1f });
+            }
+        }
+
+        return t;
+    }
+
+    /// <summary>
+    /// A marble seen from the front: its picture wrapped on a disc, shaded, with a highlight, clear
+    /// outside (portraits, the scoreboard's swatches).
+    /// </summary>
+    public static Texture Disc(Texture map, int size)
+    {
+        var t = new Texture(size, size, map.Name + "-disc");
+        var r = size / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f - r) / r;
+                var dy = (y + 0.5f - r) / r;
+                var d2 = (dx * dx) + (dy * dy);
+                if (d2 >= 1f)
+                {
+                    t.SetPixel(x, y, Color.Clear);
+                    continue;
+                }
+
+                var z = MathF.Sqrt(1f - d2);
+                var u = Math.Clamp((int)((0.5f + (MathF.Atan2(dx, z) / MathF.PI)) * map.Width), 0, map.Width - 1);
+                var v = Math.Clamp((int)((0.5f + (MathF.Asin(dy) / MathF.PI)) * map.Height), 0, map.Height - 1);
+                var light = 0.45f + (0.55f * Math.Max(0f, (-0.4f * dx) + (-0.5f * dy) + (0.77f * z)));
+                var spot = MathF.Pow(Math.Max(0f, 1f - (((dx + 0.38f) * (dx + 0.38f)) + ((dy + 0.42f) * (dy + 0.42f))) * 9f), 2f);
+                var c = map.GetPixel(u, v);
+                t.SetPixel(x, y, new Color(
+                    Math.Min(1f, (c.R * light) + spot),
+                    Math.Min(1f, (c.G * light) + spot),
+                    Math.Min(1f, (c.B * light) + spot),
+                    Math.Clamp((1f - MathF.Sqrt(d2)) * r, 0f, 1f)));
+            }
+        }
+
+        return t;
+    }
+
+    /// <summary>How far (in picture widths) a point lies from the nearest mark of the pattern; 0 inside it.</summary>
+    private static float PatternDistance(int pattern, float u, float v)
+    {
+        switch (pattern)
+        {
+            case 0:
+                // Three rings round the marble, the middle one on its equator.
+                return MathF.Max(0f, MathF.Abs((v * 4f) - MathF.Round(v * 4f)) / 4f - 0.03f);
+            case 1:
+            {
+                // Spots: six round the marble in three rows, staggered.
+                var row = MathF.Round(v * 4f);
+                var du = (u * 6f) + (row % 2 == 0 ? 0.5f : 0f);
+                var dx = (du - MathF.Round(du)) / 6f * MathF.Sin(MathF.PI * Math.Clamp(row / 4f, 0.15f, 0.85f)) * 2f;
+                var dy = (v - (row / 4f)) * 0.5f;
+                return row is < 1 or > 3 ? 1f : MathF.Max(0f, MathF.Sqrt((dx * dx) + (dy * dy)) - 0.05f);
+            }
+            case 2:
+                // Four stripes pole to pole.
+                return MathF.Max(0f, MathF.Abs((u * 4f) - MathF.Round(u * 4f)) / 4f - 0.025f);
+            case 3:
+            {
+                // A chequer: every other square of an 8 × 4 grid is marked whole.
+                var marked = ((int)MathF.Floor(u * 8f) + (int)MathF.Floor(v * 4f)) % 2 == 0;
+                var eu = MathF.Abs((u * 8f) - MathF.Round(u * 8f)) / 8f;
+                var ev = MathF.Abs((v * 4f) - MathF.Round(v * 4f)) / 4f;
+                return marked ? 0f : MathF.Min(eu, ev);
+            }
+
+            case 4:
+            {
+                // Two bands winding round the marble from pole to pole.
+                var w = (u * 2f) + v;
+                return MathF.Max(0f, MathF.Abs(w - MathF.Round(w)) / 2f - 0.04f);
+            }
+
+            default:
+                // A cap on each pole, the glass bare between them.
+                return MathF.Max(0f, MathF.Min(v, 1f - v) - 0.3f);
+        }
     }
 
     /// <summary>Packed earth: brown noise with darker patches and light grit; tiles both ways.</summary>

@@ -1,7 +1,7 @@
 namespace Marbles.Platform.Render;
 
 /// <summary>
-/// What there is to draw: the cameras, mesh renderers, sprites and lights that are awake, kept in lists
+/// What there is to draw: the cameras, mesh renderers, sprites, contact shadows and lights that are awake, kept in lists
 /// so the host never scans the scene. Also the text rasterizer that pictures with words are made with.
 /// </summary>
 public sealed class RenderWorld
@@ -10,14 +10,19 @@ public sealed class RenderWorld
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Sprite> _sprites = new();
     private readonly List<Light> _lights = new();
+    private readonly List<ContactShadow> _shadows = new();
 
     /// <summary>The window host puts its font here before the first scene loads; headless text is blank but measured.</summary>
     public ITextRasterizer Text { get; set; } = new BlankTextRasterizer();
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Sprite> Sprites => _sprites;
+    public IReadOnlyList<ContactShadow> Shadows => _shadows;
 
-    /// <summary>The camera that draws: enabled, on an active object, highest depth, first created among equals.</summary>
+    /// <summary>Every awake camera, in creation order; the window draws the insets among them over the active one.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The camera that draws: enabled, on an active object, not an inset, highest depth, first created among equals.</summary>
     public Camera? ActiveCamera
     {
         get
@@ -26,7 +31,7 @@ public sealed class RenderWorld
             for (var i = 0; i < _cameras.Count; i++)
             {
                 var c = _cameras[i];
-                if (!c.IsActiveAndEnabled)
+                if (!c.IsActiveAndEnabled || c.Viewport is not null)
                 {
                     continue;
                 }
@@ -65,4 +70,6 @@ public sealed class RenderWorld
     internal void Remove(Sprite s) => _sprites.Remove(s);
     internal void Add(Light l) => _lights.Add(l);
     internal void Remove(Light l) => _lights.Remove(l);
+    internal void Add(ContactShadow s) => _shadows.Add(s);
+    internal void Remove(ContactShadow s) => _shadows.Remove(s);
 }

@@ -19,9 +19,40 @@ public sealed class Sprite : Component
 
     public bool Billboard { get; set; }
 
+    /// <summary>
+    /// Drawn only from the side it reads from, fading out as it turns edge-on: two of these crossed
+    /// (each with its back face) always show the one that faces the viewer, never a sliver.
+    /// </summary>
+    public bool FadeEdgeOn { get; set; }
+
     public bool Visible { get; set; } = true;
 
     public bool IsDrawn => Visible && IsActiveAndEnabled;
+
+    // A fading sprite is gone when turned this far from the viewer (the cosine) and whole from here:
+    // past 45° of two crossed faces, the other one has taken over.
+    private const float FadeGone = 0.6f;
+    private const float FadeWhole = 0.8f;
+
+    /// <summary>
+    /// How much of it shows (0 … 1, its colour's alpha times this) to a viewer at <paramref name="viewer"/>;
+    /// for a fading sprite that is how squarely it faces him about its own up axis (seen from above or
+    /// below, only the turn round that axis counts).
+    /// </summary>
+    public float ShownFrom(Vector3 viewer)
+    {
+        var up = Transform.Up;
+        var look = Transform.Position - viewer;
+        look -= Vector3.Dot(look, up) * up;
+        if (!FadeEdgeOn || Billboard || look.LengthSquared() < 1e-8f)
+        {
+            return 1f;
+        }
+
+        var facing = Vector3.Dot(Transform.Forward, Vector3.Normalize(look));
+        var shown = Math.Clamp((facing - FadeGone) / (FadeWhole - FadeGone), 0f, 1f);
+        return shown * shown * (3f - (2f * shown));
+    }
 
     protected internal override void Awake() => Engine.Render.Add(this);
 

@@ -8,10 +8,12 @@ namespace Marbles.Platform.Services;
 /// </summary>
 public static class AtomicFile
 {
+    private const string TemporarySuffix = ".tmp";
+
     /// <summary>Writes the file whole or not at all; false (and a log line naming <paramref name="what"/>) when it could not be written.</summary>
     public static bool TryWrite(string path, string what, Action<Stream> write)
     {
-        var temporary = path + ".tmp";
+        var temporary = TemporaryFor(path);
         try
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -31,19 +33,27 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Renames an unreadable file with a timestamp so nothing overwrites it, and logs why.</summary>
+    /// <summary>Renames an unreadable file (or a folder or pipe standing in its place) with a timestamp so nothing overwrites it, and logs why.</summary>
     public static void KeepAside(string path, string reason)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
         {
             aside = $"{path}.damaged-{stamp}-{n}";
         }
 
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
+
             Device.Log($"{path} cannot be read ({reason}); kept it as {aside} and started afresh.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -51,6 +61,33 @@ public static class AtomicFile
             Device.Log($"{path} cannot be read ({reason}) nor moved aside ({e.Message}); started afresh.");
         }
     }
+
+    /// <summary>
+    /// Removes the unfinished files of processes that ended inside a write. Only the process that
+    /// holds the folder's claim calls it, so no other process is writing there.
+    /// </summary>
+    public static void RemoveLeftovers(string folder)
+    {
+        string[] leftovers;
+        try
+        {
+            leftovers = Directory.GetFiles(folder, "*" + TemporarySuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Device.Log($"Could not list {folder} for unfinished files: {e.Message}");
+            return;
+        }
+
+        foreach (var leftover in leftovers)
+        {
+            DeleteQuietly(leftover);
+        }
+    }
+
+    /// <summary>The unfinished file this process writes <paramref name="path"/> through: one a process, so two writers never share one.</summary>
+    public static string TemporaryFor(string path) =>
+        string.Create(CultureInfo.InvariantCulture, $"{path}.{Environment.ProcessId}{TemporarySuffix}");
 
     private static void DeleteQuietly(string path)
     {

@@ -3,16 +3,17 @@ namespace Marbles.Platform.Services;
 /// <summary>Where the game keeps its save file, log and player files.</summary>
 public static class DataFolderLocator
 {
+    /// <summary>The folder as a full path: a relative one given by the player is taken from the current folder once, here.</summary>
     public static string Resolve(Func<string, string?> environment, string? dataDirArgument)
     {
         string? explicitFolder = environment("MARBLES_DATA_DIR");
         if (!string.IsNullOrEmpty(explicitFolder))
         {
-            return explicitFolder;
+            return Path.GetFullPath(explicitFolder);
         }
         if (!string.IsNullOrEmpty(dataDirArgument))
         {
-            return dataDirArgument;
+            return Path.GetFullPath(dataDirArgument);
         }
         // A relative XDG_DATA_HOME is invalid and must be ignored.
         string? dataHome = environment("XDG_DATA_HOME");

@@ -14,15 +14,16 @@ public static class Device
 
     private static DeviceOptions? options;
 
+    // The log file's path once looked at, and whether it is one to append to.
+    private static string? logChecked;
+    private static bool logUsable;
+
     public static string DataFolder => Options.DataFolder;
 
     /// <summary>The system language's English name, e.g. "Portuguese".</summary>
     public static string SystemLanguage => Options.Language;
 
     public static DevicePlatform Platform => DevicePlatform.Other;
-
-    /// <summary>Set when the game asks to quit; the host closes at the end of the frame.</summary>
-    public static bool QuitRequested { get; private set; }
 
     private static DeviceOptions Options
     {
@@ -50,14 +51,41 @@ public static class Device
         }
     }
 
-    /// <summary>Back to following the environment, with no quit asked.</summary>
-    public static void Reset()
+    /// <summary>
+    /// Whether the log may be appended to: missing, or an ordinary file. A pipe in its place would
+    /// hold every log line until something read it; then the log goes to the console only.
+    /// </summary>
+    private static bool LogFileUsable(string path)
     {
-        options = null;
-        QuitRequested = false;
+        if (path == logChecked)
+        {
+            return logUsable;
+        }
+
+        logChecked = path;
+        logUsable = true;
+        if (File.Exists(path) || Directory.Exists(path))
+        {
+            try
+            {
+                using FileStream probe = RegularFile.OpenRead(path);
+            }
+            catch (NotRegularFileException e)
+            {
+                logUsable = false;
+                Console.Error.WriteLine($"{path} is {e.Message}; the log goes to the console only.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Appending may still work where reading does not.
+            }
+        }
+
+        return logUsable;
     }
 
-    public static void Quit() => QuitRequested = true;
+    /// <summary>Back to following the environment.</summary>
+    public static void Reset() => options = null;
 
     /// <summary>Opens an http, https or file link in the desktop's opener; anything else is refused and logged.</summary>
     public static bool OpenUrl(string url)
@@ -70,7 +98,9 @@ public static class Device
         }
         try
         {
+#pragma warning disable RS0030 // The one opener: the link has been checked and goes to the desktop's opener as one argument.
             using Process? process = Process.Start(start);
+#pragma warning restore RS0030
             return process is not null;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
@@ -80,6 +110,9 @@ public static class Device
         }
     }
 
+    /// <summary>The wall clock, for stamping a file as it is saved; nothing in a match reads it.</summary>
+    public static DateTimeOffset FileStamp() => DateTimeOffset.UtcNow;
+
     /// <summary>
     /// Writes a line to the console's error stream (standard output is for what a command prints,
     /// such as simulate's JSON lines) and to the log file in the data folder; never throws.
@@ -87,10 +120,16 @@ public static class Device
     public static void Log(string message)
     {
         Console.Error.WriteLine(message);
+        string path = Path.Combine(DataFolder, LogFileName);
+        if (!LogFileUsable(path))
+        {
+            return;
+        }
+
         string line = $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} {message}\n";
         try
         {
-            File.AppendAllText(Path.Combine(DataFolder, LogFileName), line);
+            File.AppendAllText(path, line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

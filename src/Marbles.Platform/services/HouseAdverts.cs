@@ -19,6 +19,9 @@ public sealed class HouseAdverts : IAdvertService, IFramePump
     public const float RewardedSeconds = 6f;
     public const string CardName = "HouseAdvert";
 
+    /// <summary>How many cards the adverts show, in turn.</summary>
+    public const int Cards = 3;
+
     // Over every screen's own widgets, whatever order they use.
     private const int CardOrder = 10000;
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
@@ -43,25 +46,9 @@ public sealed class HouseAdverts : IAdvertService, IFramePump
     private static readonly Color BodyColour = new(0.95f, 0.95f, 0.9f);
     private static readonly Color CountdownColour = new(0.75f, 0.8f, 0.75f);
 
-    private static readonly (string Pt, string En)[] Headlines =
-    [
-        ("Bulica", "Bulica"),
-        ("Círculo", "Ring Taw"),
-        ("Dica", "Tip"),
-    ];
-
-    private static readonly (string Pt, string En)[] Bodies =
-    [
-        ("Três buracos, uma bolinha e muita pontaria. Até quatro jogadores no mesmo aparelho!",
-            "Three holes, one marble and a steady hand. Up to four players on one device!"),
-        ("Tire as bolinhas do círculo e leve-as para casa: quanto mais você acerta, maior a sua coleção.",
-            "Knock the marbles out of the ring and keep them: the better your aim, the bigger your bank."),
-        ("Mire com calma: a tacada só sai quando você solta o botão de força.",
-            "Take your time to aim: the shot only goes when you let go of the power button."),
-    ];
-
     private readonly Engine.Engine _engine;
-    private readonly Texture?[] _headlines = new Texture?[Headlines.Length];
+    private readonly IServiceTexts _texts;
+    private readonly Dictionary<string, Texture> _headlines = new(StringComparer.Ordinal);
     private ITextRasterizer? _headlineFont;
     private Texture? _gradient;
     private SceneObject? _card;
@@ -71,9 +58,10 @@ public sealed class HouseAdverts : IAdvertService, IFramePump
     private int _shownSeconds;
     private int _next;
 
-    public HouseAdverts(Engine.Engine engine, bool enabled)
+    public HouseAdverts(Engine.Engine engine, IServiceTexts texts, bool enabled)
     {
         _engine = engine;
+        _texts = texts;
         IsInitialized = enabled;
     }
 
@@ -113,7 +101,7 @@ public sealed class HouseAdverts : IAdvertService, IFramePump
 
         _endsAt = _now + (rewarded ? RewardedSeconds : VideoSeconds);
         _card = BuildCard(_next);
-        _next = (_next + 1) % Headlines.Length;
+        _next = (_next + 1) % Cards;
         _shownSeconds = -1;
         ShowCountdown();
     }
@@ -143,8 +131,6 @@ public sealed class HouseAdverts : IAdvertService, IFramePump
 
     private static bool IsPlacement(string id) => id is Video or RewardedVideo;
 
-    private static bool Portuguese => Device.SystemLanguage == "Portuguese";
-
     private void ShowCountdown()
     {
         var left = (int)Math.Ceiling(_endsAt - _now - 1e-9);
@@ -154,13 +140,14 @@ public sealed class HouseAdverts : IAdvertService, IFramePump
         }
 
         _shownSeconds = left;
-        _countdown.Text = (Portuguese ? "Anúncio · volta ao jogo em " : "Advert · back to the game in ") + left + " s";
+        _countdown.Text = _texts.AdvertCountdown(left);
     }
 
     private SceneObject BuildCard(int which)
     {
         var root = _engine.Create(CardName);
         root.MarkSurvivor();
+        root.AddComponent<FocusScope>(); // nothing under the card takes the keyboard's presses
 
         // The cover is a button with no operation: it takes every press meant for the screen below.
         var cover = _engine.Create("Cover", root.Transform).AddComponent<Button>();
@@ -176,7 +163,7 @@ public sealed class HouseAdverts : IAdvertService, IFramePump
 
         var tag = _engine.Create("Tag", root.Transform).AddComponent<Label>();
         tag.Layout(Middle, TagPosition, CountdownSize);
-        tag.Text = Portuguese ? "BOLINHAS DE GUDE" : "MARBLES";
+        tag.Text = _texts.AdvertTag;
         tag.FontSize = CountdownFontSize;
         tag.Alignment = TextAnchor.MiddleCenter;
         tag.Color = HeadlineColour;
@@ -197,7 +184,7 @@ public sealed class HouseAdverts : IAdvertService, IFramePump
 
         var body = _engine.Create("Body", root.Transform).AddComponent<Label>();
         body.Layout(Middle, BodyPosition, BodySize);
-        body.Text = Portuguese ? Bodies[which].Pt : Bodies[which].En;
+        body.Text = _texts.AdvertBody(which);
         body.FontSize = BodyFontSize;
         body.Alignment = TextAnchor.MiddleCenter;
         body.Color = BodyColour;
@@ -230,17 +217,18 @@ public sealed class HouseAdverts : IAdvertService, IFramePump
         var font = _engine.Render.Text;
         if (!ReferenceEquals(font, _headlineFont))
         {
-            Array.Clear(_headlines);
+            _headlines.Clear();
             _headlineFont = font;
         }
 
-        // Both languages share a slot: the language does not change while the app runs.
-        return _headlines[which] ??= TextPicture.Render(
-            font,
-            Portuguese ? Headlines[which].Pt : Headlines[which].En,
-            HeadlineFontSize,
-            HeadlineColour,
-            HeadlineOutline,
-            outlineWidth: 5);
+        // Kept by wording, so a change of language draws the new headline once.
+        var text = _texts.AdvertHeadline(which);
+        if (!_headlines.TryGetValue(text, out var picture))
+        {
+            picture = TextPicture.Render(font, text, HeadlineFontSize, HeadlineColour, HeadlineOutline, outlineWidth: 5);
+            _headlines[text] = picture;
+        }
+
+        return picture;
     }
 }

@@ -11,7 +11,7 @@ namespace Marbles.Platform.Services;
 /// The local games service's own leaderboard screen: a full-screen card over whatever scene runs,
 /// every leaderboard side by side with rank, name and score, the signed-in player's row lit. It has
 /// the keyboard while open, as the service's screen would on a phone; Escape or a click anywhere
-/// closes it. Time and keys are read by the frame pump, so it behaves the same headless.
+/// closes it (B on a gamepad too). Time and keys are read by the frame pump, so it behaves the same headless.
 /// </summary>
 public sealed class LeaderboardScreen : IFramePump
 {
@@ -63,17 +63,20 @@ public sealed class LeaderboardScreen : IFramePump
 
     private readonly Engine.Engine _engine;
     private readonly LocalGamesServices _service;
-    private readonly LeaderboardDefinition[] _boards;
+    private readonly string[] _boards;
+    private readonly IServiceTexts _texts;
     private readonly Dictionary<string, Texture> _pictures = new(StringComparer.Ordinal);
     private ITextRasterizer? _pictureFont;
     private SceneObject? _card;
     private bool _giveKeysBack;
 
-    public LeaderboardScreen(Engine.Engine engine, LocalGamesServices service, IReadOnlyList<LeaderboardDefinition> boards)
+    /// <summary>A screen of the boards <paramref name="leaderboardIds"/>, side by side in that order.</summary>
+    public LeaderboardScreen(Engine.Engine engine, LocalGamesServices service, IReadOnlyList<string> leaderboardIds, IServiceTexts texts)
     {
         _engine = engine;
         _service = service;
-        _boards = [.. boards];
+        _boards = [.. leaderboardIds];
+        _texts = texts;
     }
 
     public bool IsShowing => _card is not null;
@@ -109,7 +112,7 @@ public sealed class LeaderboardScreen : IFramePump
             return;
         }
 
-        if (_card.IsDestroyed || _engine.Input.RawKeyUp(Key.Escape))
+        if (_card.IsDestroyed || _engine.Input.RawKeyUp(Key.Escape) || _engine.Input.RawPadButtonUp(PadButton.B))
         {
             Close();
         }
@@ -126,11 +129,8 @@ public sealed class LeaderboardScreen : IFramePump
         _giveKeysBack = true;
     }
 
-    private static bool Portuguese => Device.SystemLanguage == "Portuguese";
-
     private SceneObject Build()
     {
-        var pt = Portuguese;
         var root = _engine.Create(CardName);
         root.MarkSurvivor();
 
@@ -141,37 +141,39 @@ public sealed class LeaderboardScreen : IFramePump
         cover.PressedTint = Color.White;
         cover.SortOrder = CardOrder;
         cover.OnClick = Close;
+        cover.Focusable = true;
+        root.AddComponent<FocusScope>();
 
         Plate(root, "Rim", Vector2.Zero, PanelSize + new Vector2(2 * RimWidth, 2 * RimWidth), Rim, 1);
         Plate(root, "Panel", Vector2.Zero, PanelSize, Panel, 2);
-        Picture(root, "Heading", pt ? "Classificação" : "Leaderboards", HeadingFontSize, HeadingColour, HeadingPosition, HeadingFit);
+        Picture(root, "Heading", _texts.LeaderboardsHeading, HeadingFontSize, HeadingColour, HeadingPosition, HeadingFit);
 
         var first = -BoardSpacing * (_boards.Length - 1) / 2f;
         for (var b = 0; b < _boards.Length; b++)
         {
-            Board(root, b, first + (b * BoardSpacing), pt);
+            Board(root, b, first + (b * BoardSpacing));
         }
 
         var hint = Text(root, "Hint", HintPosition, HintSize, TextAnchor.MiddleCenter, HintColour);
         hint.FontSize = HintFontSize;
-        hint.Text = pt ? "Clique ou aperte Esc para voltar ao jogo" : "Click or press Esc to go back to the game";
+        hint.Text = _texts.LeaderboardsHint;
         return root;
     }
 
     // Objects are named by board and row ("Name0.2": board 0, third row), so a test can read them back.
-    private void Board(SceneObject root, int b, float x, bool pt)
+    private void Board(SceneObject root, int b, float x)
     {
         var board = _boards[b];
-        Picture(root, "Title" + b, pt ? board.PortugueseTitle : board.EnglishTitle, BoardTitleFontSize, BoardColour, new Vector2(x, BoardTitleY), BoardTitleFit);
+        Picture(root, "Title" + b, _texts.LeaderboardTitle(board), BoardTitleFontSize, BoardColour, new Vector2(x, BoardTitleY), BoardTitleFit);
         Text(root, "RankHead" + b, new Vector2(x + RankX, ColumnHeadY), RankSize, TextAnchor.MiddleCenter, ColumnColour).Text = "#";
-        Text(root, "NameHead" + b, new Vector2(x + NameX, ColumnHeadY), NameSize, TextAnchor.MiddleLeft, ColumnColour).Text = pt ? "Nome" : "Name";
-        Text(root, "ScoreHead" + b, new Vector2(x + ScoreX, ColumnHeadY), ScoreSize, TextAnchor.MiddleRight, ColumnColour).Text = pt ? "Pontos" : "Points";
+        Text(root, "NameHead" + b, new Vector2(x + NameX, ColumnHeadY), NameSize, TextAnchor.MiddleLeft, ColumnColour).Text = _texts.LeaderboardsName;
+        Text(root, "ScoreHead" + b, new Vector2(x + ScoreX, ColumnHeadY), ScoreSize, TextAnchor.MiddleRight, ColumnColour).Text = _texts.LeaderboardsPoints;
 
-        var rows = _service.Store.Rows(board.Id);
+        var rows = _service.Store.Rows(board);
         if (rows.Count == 0)
         {
             Text(root, "Empty" + b, new Vector2(x, FirstRowY), EmptySize, TextAnchor.MiddleCenter, ColumnColour).Text =
-                pt ? "Ainda ninguém marcou pontos" : "No scores yet";
+                _texts.LeaderboardsEmpty;
             return;
         }
 
@@ -200,7 +202,7 @@ public sealed class LeaderboardScreen : IFramePump
             Text(root, "Rank" + key, at + new Vector2(RankX, 0f), RankSize, TextAnchor.MiddleCenter, ink).Text = (i + 1).ToString(CultureInfo.InvariantCulture);
             var name = Text(root, "Name" + key, at + new Vector2(NameX, 0f), NameSize, TextAnchor.MiddleLeft, ink);
             name.Text = rows[i].Name;
-            name.WordWrap = false;
+            name.Ellipsis = true;
             Text(root, "Score" + key, at + new Vector2(ScoreX, 0f), ScoreSize, TextAnchor.MiddleRight, ink).Text = rows[i].Score.ToString(CultureInfo.InvariantCulture);
         }
     }

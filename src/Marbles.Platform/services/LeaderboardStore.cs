@@ -11,6 +11,7 @@ public sealed class LeaderboardStore
     private const long MaxFileBytes = 1 << 20;
     private readonly string _folder;
     private readonly Dictionary<string, List<LeaderboardEntry>> _boards = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _keptAsTheyAre = new(StringComparer.Ordinal);
 
     public LeaderboardStore(string folder) => _folder = folder;
 
@@ -38,6 +39,12 @@ public sealed class LeaderboardStore
             SortBestFirst(board);
         }
 
+        if (_keptAsTheyAre.Contains(leaderboardId))
+        {
+            Device.Log($"Not saved: {PathOf(leaderboardId)} could not be opened and is kept as it is.");
+            return false;
+        }
+
         return AtomicFile.TryWrite(PathOf(leaderboardId), "the leaderboard", s => JsonSerializer.Serialize(s, board, LeaderboardJson.Default.ListLeaderboardEntry));
     }
 
@@ -45,39 +52,55 @@ public sealed class LeaderboardStore
     {
         if (!_boards.TryGetValue(leaderboardId, out var board))
         {
-            board = Read(PathOf(leaderboardId));
+            board = Read(PathOf(leaderboardId), out var keepAsItIs);
             _boards[leaderboardId] = board;
+            if (keepAsItIs)
+            {
+                _keptAsTheyAre.Add(leaderboardId);
+            }
         }
 
         return board;
     }
 
-    private static List<LeaderboardEntry> Read(string path)
+    /// <summary>
+    /// The rows of the file at <paramref name="path"/>. A damaged file (or a folder or pipe in its
+    /// place) is kept aside; one that cannot be opened stays where it is, and
+    /// <paramref name="keepAsItIs"/> says no write may replace it.
+    /// </summary>
+    private static List<LeaderboardEntry> Read(string path, out bool keepAsItIs)
     {
-        if (!File.Exists(path))
+        keepAsItIs = false;
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
             return new List<LeaderboardEntry>();
         }
 
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
+            using var stream = RegularFile.OpenRead(path);
+            if (stream.Length > MaxFileBytes)
             {
                 throw new InvalidDataException("the file is larger than a leaderboard can be");
             }
 
-            using var stream = File.OpenRead(path);
             var rows = JsonSerializer.Deserialize(stream, LeaderboardJson.Default.ListLeaderboardEntry)
                 ?? throw new InvalidDataException("the file holds no rows");
             rows.RemoveAll(static r => r is null || r.PlayerId is null || r.Name is null);
             SortBestFirst(rows);
             return rows;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or NotRegularFileException)
         {
             AtomicFile.KeepAside(path, e.Message);
-            return new List<LeaderboardEntry>();
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Device.Log($"{path} could not be opened ({e.Message}); it is kept as it is.");
+            keepAsItIs = true;
+        }
+
+        return new List<LeaderboardEntry>();
     }
 
     /// <summary>Best first, keeping the order of equal scores (List.Sort would not).</summary>

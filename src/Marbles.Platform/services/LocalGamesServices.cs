@@ -4,12 +4,13 @@ namespace Marbles.Platform.Services;
 
 /// <summary>
 /// The games services of the desktop: the OS user signs in (unless offline) with a stable player
-/// id kept in the data folder, and the leaderboards live in the data folder too. Answers come a
-/// moment later through the frame pump, as a network service's would.
+/// id kept in the data folder, and the leaderboards live in the data folder too. Sign-in and score
+/// reads answer inside the call: everything is on this machine, so the start-up sees the player
+/// signed in and the totals read at once. A reported score is kept a moment later, through the
+/// frame pump, as a network service's would be.
 /// </summary>
 public sealed class LocalGamesServices : IGamesServices
 {
-    public const float SignInDelaySeconds = 0.6f;
     public const float ScoresDelaySeconds = 0.3f;
     private const string PlayerIdFile = "player-id";
 
@@ -49,36 +50,24 @@ public sealed class LocalGamesServices : IGamesServices
     public void Authenticate(Action<bool> onComplete)
     {
         Trace("sign-in asked");
-        Mail.Post(SignInDelaySeconds, () =>
+        if (_offline)
         {
-            if (_offline)
-            {
-                Trace("sign-in failed: offline");
-                onComplete(false);
-                return;
-            }
+            Trace("sign-in failed: offline");
+            onComplete(false);
+            return;
+        }
 
-            UserName = _osUserName;
-            UserId = LoadOrMakePlayerId();
-            IsSignedIn = true;
-            Trace($"signed in as {UserName}");
-            onComplete(true);
-        });
+        UserName = _osUserName;
+        UserId = LoadOrMakePlayerId();
+        IsSignedIn = true;
+        Trace($"signed in as {UserName}");
+        onComplete(true);
     }
 
-    public void LoadScores(string leaderboardId, LeaderboardQuery query, Action<LeaderboardData> onComplete)
-    {
-        Mail.Post(ScoresDelaySeconds, () =>
-        {
-            if (!IsSignedIn)
-            {
-                onComplete(new LeaderboardData(leaderboardId, false, Array.Empty<LeaderboardScore>()));
-                return;
-            }
-
-            onComplete(new LeaderboardData(leaderboardId, true, Select(leaderboardId, query)));
-        });
-    }
+    public void LoadScores(string leaderboardId, LeaderboardQuery query, Action<LeaderboardData> onComplete) =>
+        onComplete(IsSignedIn
+            ? new LeaderboardData(leaderboardId, true, Select(leaderboardId, query))
+            : new LeaderboardData(leaderboardId, false, Array.Empty<LeaderboardScore>()));
 
     public void ReportScore(long score, string leaderboardId, Action<bool> onComplete)
     {
@@ -131,28 +120,65 @@ public sealed class LocalGamesServices : IGamesServices
         return result;
     }
 
+    /// <summary>
+    /// The id kept in the data folder, or a new one written there. A damaged id file (empty, too
+    /// long, a folder or a pipe) is kept aside like a damaged save file, so the new id is written
+    /// in its place and stays the same at the next run; one that cannot be opened is left alone
+    /// and the id serves this run only.
+    /// </summary>
     private string LoadOrMakePlayerId()
     {
         var path = Path.Combine(_dataFolder, PlayerIdFile);
-        try
+        if (File.Exists(path) || Directory.Exists(path))
         {
-            if (File.Exists(path))
+            try
             {
-                var text = File.ReadAllText(path).Trim();
-                if (text.Length is > 0 and <= 64)
+                string? kept;
+                using (var stream = RegularFile.OpenRead(path))
                 {
-                    return text;
+                    kept = ReadId(stream);
                 }
+
+                if (kept is not null)
+                {
+                    return kept;
+                }
+
+                AtomicFile.KeepAside(path, "no id in it, or one too long");
+            }
+            catch (NotRegularFileException e)
+            {
+                AtomicFile.KeepAside(path, e.Message);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Device.Log($"games services: cannot read {path} ({e.Message}); it is kept as it is and this run plays under a passing id.");
+                return NewPlayerId();
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Device.Log($"games services: cannot read {path}: {e.Message}");
-        }
 
-        var id = "local-" + Guid.NewGuid().ToString("N");
+        var id = NewPlayerId();
         AtomicFile.TryWrite(path, "the player id", s => s.Write(System.Text.Encoding.UTF8.GetBytes(id)));
         return id;
+    }
+
+    private const int MaxPlayerIdLength = 64;
+
+    private static string NewPlayerId() => "local-" + Guid.NewGuid().ToString("N");
+
+    /// <summary>The id the file holds; null when it holds none or one too long. A huge file is read no further than that takes.</summary>
+    private static string? ReadId(Stream stream)
+    {
+        var buffer = new byte[(MaxPlayerIdLength * 4) + 8];
+        var length = 0;
+        int read;
+        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
+        {
+            length += read;
+        }
+
+        var text = System.Text.Encoding.UTF8.GetString(buffer, 0, length).Trim();
+        return length < buffer.Length && text.Length is > 0 and <= MaxPlayerIdLength ? text : null;
     }
 
     private void Trace(string message)

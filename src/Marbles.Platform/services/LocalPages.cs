@@ -4,14 +4,11 @@ namespace Marbles.Platform.Services;
 
 /// <summary>
 /// Pages the game writes from its own texts into the data folder and hands to the desktop's
-/// browser as file links (through <see cref="Device.OpenUrl"/>, never a shell).
+/// browser as file links (through the engine's <see cref="Engine.Engine.OpenLink"/>, never a shell).
 /// </summary>
 public static class LocalPages
 {
     public const string Folder = "pages";
-
-    /// <summary>What hands a link to the desktop; tests put a recorder here.</summary>
-    public static Func<string, bool> Opener { get; set; } = Device.OpenUrl;
 
     /// <summary>Writes the page (plain text, paragraphs split by blank lines) and returns its file link, or null when it cannot be written.</summary>
     public static string? Publish(string fileName, string title, string text)
@@ -42,10 +39,25 @@ public static class LocalPages
 
         html.Append("</body></html>\n");
         var bytes = Encoding.UTF8.GetBytes(html.ToString());
-        return AtomicFile.TryWrite(path, "the page", s => s.Write(bytes)) ? new Uri(path).AbsoluteUri : null;
+        return AtomicFile.TryWrite(path, "the page", s => s.Write(bytes)) ? FileLink(path) : null;
     }
 
-    public static bool Open(string url) => Opener(url);
+    /// <summary>
+    /// The file link of <paramref name="path"/>, built by escaping each part of its full path: the
+    /// path is never read as a link itself, so "%20" or "%2e%2e" in a folder's name stay part of
+    /// that name.
+    /// </summary>
+    public static string FileLink(string path)
+    {
+        var parts = Path.GetFullPath(path).Replace('\\', '/').Split('/');
+        // A drive letter ("C:") is the one part kept as it is.
+        for (var i = OperatingSystem.IsWindows() ? 1 : 0; i < parts.Length; i++)
+        {
+            parts[i] = Uri.EscapeDataString(parts[i]);
+        }
+
+        return (OperatingSystem.IsWindows() ? "file:///" : "file://") + string.Join('/', parts);
+    }
 
     // The page is UTF-8: only the markup's own characters need escaping, accents stay readable.
     private static string Escape(string text) => text

@@ -7,29 +7,38 @@ namespace Marbles.Platform.Services;
 public static class SaveFile
 {
     /// <summary>
-    /// The records in the file at <paramref name="path"/>, or null when there is no file to
-    /// start from: none exists, or it cannot be read (then it has been renamed aside and logged).
+    /// The records in the file at <paramref name="path"/>. Records are null when there is no file to
+    /// start from: none exists; it is damaged, or no ordinary file (a folder, a pipe), and has been
+    /// renamed aside and logged; or it could not be opened, when it stays where it is and
+    /// <see cref="SaveFileRead.KeepAsItIs"/> says so, and nothing may replace it in this run.
     /// </summary>
-    public static IReadOnlyList<ProfileRecord>? Load(string path)
+    public static SaveFileRead Load(string path)
     {
-        if (!File.Exists(path))
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
-            return null;
+            return new SaveFileRead(null, KeepAsItIs: false);
         }
         try
         {
-            using FileStream stream = new(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            return SaveFileReader.Read(stream);
+            using FileStream stream = RegularFile.OpenRead(path);
+            return new SaveFileRead(SaveFileReader.Read(stream), KeepAsItIs: false);
         }
         catch (SaveFileUnreadableException e)
         {
             AtomicFile.KeepAside(path, e.Message);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (NotRegularFileException e)
         {
             AtomicFile.KeepAside(path, e.Message);
         }
-        return null;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Held by another program, not readable by this user, a failing disk: the file may well
+            // be sound, so it is neither moved nor replaced.
+            Device.Log($"{path} could not be opened ({e.Message}); it is kept as it is and this run saves nothing over it.");
+            return new SaveFileRead(null, KeepAsItIs: true);
+        }
+        return new SaveFileRead(null, KeepAsItIs: false);
     }
 
     /// <summary>

@@ -19,5 +19,11 @@ public sealed class Label : Widget
 
     public bool WordWrap { get; set; } = true;
 
+    /// <summary>
+    /// One line cut to the rectangle's width, ending in "..." when the text is wider (see
+    /// <see cref="EllipsisLine"/>): for names, which may be long or hold line breaks.
+    /// </summary>
+    public bool Ellipsis { get; set; }
+
     public Color DrawColor => Color * MaterialColor;
 }

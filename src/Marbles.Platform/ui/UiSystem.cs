@@ -20,15 +20,34 @@ public sealed class UiSystem
     private readonly List<Widget> _widgets = new();
     private readonly List<Widget> _placing = new();
     private readonly List<ScrollView> _scrollViews = new();
+    private readonly List<FocusScope> _scopes = new();
+    private readonly FocusNavigator _focus = new();
+    private long _scopeStamp;
     private float _wheel;
     private Vector2 _wheelAt;
 
-    internal UiSystem(Engine.Engine engine) => _engine = engine;
+    // PERF: made once; a method group passed every frame is a new delegate every frame.
+    private readonly Action<Button> _click;
+
+    internal UiSystem(Engine.Engine engine)
+    {
+        _engine = engine;
+        _click = Click;
+    }
 
     /// <summary>Every awake widget in drawing order: sort order, then creation order.</summary>
     public IReadOnlyList<Widget> Widgets => _widgets;
 
     public Vector2 ScreenSize => _engine.Input.ScreenSize;
+
+    /// <summary>The widget the keyboard and gamepad act on, drawn with a frame; null when nothing on screen can take it.</summary>
+    public Widget? Focused => _focus.Focused;
+
+    /// <summary>While set, the keys move no focus and press nothing (a screen is waiting for a key to bind).</summary>
+    public bool NavigationPaused { get; set; }
+
+    /// <summary>Moves the focus (it goes back to the first widget if this one cannot take it).</summary>
+    public void Focus(Widget? widget) => _focus.Focus(widget);
 
     /// <summary>Screen pixels per reference pixel now.</summary>
     public float Scale => ScaleFor(ScreenSize);
@@ -74,6 +93,12 @@ public sealed class UiSystem
         }
     }
 
+    internal void Add(FocusScope scope) => _scopes.Add(scope);
+
+    internal void Remove(FocusScope scope) => _scopes.Remove(scope);
+
+    internal long NextScopeStamp() => ++_scopeStamp;
+
     internal void Resort() => _widgets.Sort(static (a, b) => Before(a, b) ? -1 : Before(b, a) ? 1 : 0);
 
     internal void ProcessInput()
@@ -110,6 +135,7 @@ public sealed class UiSystem
         }
 
         DropDisabledPresses();
+        _focus.Update(_widgets, _scopes, NavigationPaused ? null : input, _click);
     }
 
     /// <summary>True when the point is on the widget and, inside a scroll view, within its viewport.</summary>
@@ -184,19 +210,56 @@ public sealed class UiSystem
             }
         }
 
-        // The topmost button under the finger takes the press.
+        // The topmost button or slider under the finger takes the press (and the focus).
         for (var i = _widgets.Count - 1; i >= 0; i--)
         {
             if (_widgets[i] is Button { AcceptsInput: true, IsPressed: false } b && HitTest(b, touch.Position))
             {
                 b.PressedBy = touch.FingerId;
+                FocusIfFocusable(b);
+                return;
+            }
+
+            if (_widgets[i] is Slider { IsActiveAndEnabled: true, DraggedBy: < 0 } slider && HitTest(slider, touch.Position))
+            {
+                slider.DraggedBy = touch.FingerId;
+                FocusIfFocusable(slider);
+                slider.SetFromScreenX(touch.Position.X);
                 return;
             }
         }
     }
 
+    private void FocusIfFocusable(Widget w)
+    {
+        if (w.Focusable)
+        {
+            _focus.Focus(w);
+        }
+    }
+
+    private void Click(Button b)
+    {
+        try
+        {
+            b.OnClick?.Invoke();
+        }
+        catch (Exception e)
+        {
+            _engine.Fault(b, e);
+        }
+    }
+
     private void Drag(Touch touch)
     {
+        for (var i = 0; i < _widgets.Count; i++)
+        {
+            if (_widgets[i] is Slider slider && slider.DraggedBy == touch.FingerId)
+            {
+                slider.SetFromScreenX(touch.Position.X);
+            }
+        }
+
         for (var i = 0; i < _scrollViews.Count; i++)
         {
             var view = _scrollViews[i];
@@ -230,6 +293,11 @@ public sealed class UiSystem
 
         for (var i = 0; i < _widgets.Count; i++)
         {
+            if (_widgets[i] is Slider slider && slider.DraggedBy == touch.FingerId)
+            {
+                slider.DraggedBy = -1;
+            }
+
             if (_widgets[i] is not Button b || b.PressedBy != touch.FingerId)
             {
                 continue;
@@ -238,14 +306,7 @@ public sealed class UiSystem
             b.PressedBy = -1;
             if (touch.Phase == TouchPhase.Ended && b.AcceptsInput && HitTest(b, touch.Position))
             {
-                try
-                {
-                    b.OnClick?.Invoke();
-                }
-                catch (Exception e)
-                {
-                    _engine.Fault(b, e);
-                }
+                Click(b);
             }
         }
     }

@@ -48,6 +48,12 @@ public abstract class Widget : Component
     /// <summary>The point of the widget's own rectangle that sits at its position (0 … 1 each way; centre by default).</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>Whether the keyboard and the gamepad can move the focus onto it (buttons of menus, sliders).</summary>
+    public bool Focusable { get; set; }
+
+    /// <summary>Takes the focus first when its screen or panel opens.</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>Tint of what the widget draws.</summary>
     public Color Color { get; set; } = Color.White;
 

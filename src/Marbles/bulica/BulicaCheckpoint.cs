@@ -50,6 +50,12 @@ public sealed class BulicaCheckpoint(sc_GameCtrlBulica3 ctrl) : IMatchState
         }
     }
 
+    public void HandOnTurn()
+    {
+        ctrl.novaJogada = true;
+        ctrl.delay = 0f;
+    }
+
     public bool ApplyState(ReadOnlySpan<byte> state)
     {
         var n = ctrl.numPlayers;

@@ -1,13 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Marbles.Controls;
 using Marbles.Core;
-using Marbles.Online;
-using Marbles.Platform.Audio;
+using Marbles.Match;
 using Marbles.Platform.Engine;
-using Marbles.Platform.Network;
-using Marbles.Platform.Physics;
-using Marbles.Platform.Render;
 
 namespace Marbles.Bulica;
 
@@ -15,100 +10,43 @@ namespace Marbles.Bulica;
 /// A player's shooter marble: carries out the shot, decides the outcome once the body sleeps, and
 /// scores hits on other marbles (eliminations for a PAPA).
 /// </summary>
-public sealed class sc_BolaPlayer : Behaviour, IUpdatable, IContactHandler
+public sealed class sc_BolaPlayer : ShooterMarble, IUpdatable, IContactHandler
 {
     private const float LimiarRepouso = 35f;
-    private const float ImpulsoPorForca = 2000f;
-    private const float SomFraco = 50f;
-    private const float SomForte = 150f;
-    private const int SomTiro = 3;
-    private const int SomSolo = 4;
+    private const float EsperaColisao = 1f;
 
-    public float force;
-    public bool shot;
     public int onBulicaNum;
-    public float ballMass;
-    public Rigidbody rBody = null!;
     public sc_PlayerCtrl myPlayer = null!;
-    public AudioClip[] b2bAudio = [];
-    public AudioSource audioSource = null!;
     public sc_GameCtrlBulica3 gameCtrl = null!;
-    public Sprite spSeta = null!;
     public bool disputaInico;
-    public bool colisao;
-    public bool primeiroToqueSolo;
     public bool mataMataPrimeiro;
     public bool retirarBola;
 
-    private MeshRenderer _renderer = null!;
+    public override SeatRig Seat => myPlayer;
+
+    // The opening throw goes twice as far as the strength asks.
+    protected override float ForcaDoTiro => disputaInico ? 2f : 1f;
 
     protected override void Start()
     {
         gameCtrl = Find("GameCtrl")!.GetComponent<sc_GameCtrlBulica3>()!;
-        spSeta = Object.GetComponentInChildren<Sprite>()!;
-        rBody = GetComponent<Rigidbody>()!;
-        audioSource = GetComponent<AudioSource>()!;
-        _renderer = GetComponent<MeshRenderer>()!;
-        rBody.SleepThreshold = LimiarRepouso;
-        ballMass = rBody.Mass;
+        IniciaBola(LimiarRepouso);
         onBulicaNum = 0;
-        force = 0f;
-        shot = false;
         disputaInico = true;
-        colisao = false;
-        primeiroToqueSolo = false;
         mataMataPrimeiro = false;
         retirarBola = false;
-        BolaCor();
+        BolaCor(gameCtrl.shootBallsColors);
     }
 
     public void Update()
     {
         BolaParada();
-        spSeta.Visible = !shot && myPlayer.minhaVez && !myPlayer.cpuCtrl && !Global.gameOver;
+        MostraSeta();
         if (myPlayer.status == (int)pStatus.Derrotado && !retirarBola)
         {
             retirarBola = true;
             StartRoutine(RetiraBola());
         }
-    }
-
-    /// <summary>Shoots along the marble's facing with <see cref="force"/> × 2000.</summary>
-    public void Shot()
-    {
-        if (disputaInico)
-        {
-            force *= 2f;
-        }
-
-        if (!myPlayer.cpuCtrl)
-        {
-            RndMira();
-        }
-
-        NetMatch.Publish(myPlayer.playerNum, Time.FrameCount, Transform.Position, Transform.Rotation, force);
-        Dispara();
-    }
-
-    /// <summary>A shot made on another computer, as its owner applied it (the opening throw's doubling included).</summary>
-    public void RemoteShot(in ShotInput tiro)
-    {
-        Transform.SetPositionAndRotation(tiro.Position, tiro.Rotation);
-        force = tiro.Force;
-        Dispara();
-    }
-
-    private void Dispara()
-    {
-        Play(SomTiro);
-        primeiroToqueSolo = false;
-        myPlayer.posicionado = false;
-        myPlayer.numTecos = Math.Max(0, myPlayer.numTecos - 1);
-        myPlayer.numArremessos++;
-        shot = true;
-        rBody.UseGravity = true;
-        rBody.Mass = 2f * ballMass;
-        rBody.AddImpulse(Transform.Forward * (force * ImpulsoPorForca));
     }
 
     public void OnContact(in Contact contact)
@@ -122,8 +60,7 @@ public sealed class sc_BolaPlayer : Behaviour, IUpdatable, IContactHandler
                 return;
             }
 
-            var m = contact.RelativeSpeed;
-            Play(m <= SomFraco ? 0 : m < SomForte ? 1 : 2);
+            SomBatida(contact.RelativeSpeed);
             if (!disputaInico)
             {
                 Pontua(o);
@@ -131,10 +68,9 @@ public sealed class sc_BolaPlayer : Behaviour, IUpdatable, IContactHandler
 
             gameCtrl.EscrevePontos(gameCtrl.playerVez);
         }
-        else if (other.CompareTag("Terreno") && !primeiroToqueSolo)
+        else
         {
-            primeiroToqueSolo = true;
-            Play(SomSolo);
+            ToqueSolo(other);
         }
     }
 
@@ -157,31 +93,26 @@ public sealed class sc_BolaPlayer : Behaviour, IUpdatable, IContactHandler
 
         myPlayer.numTecosAcertados++;
         o.colisao = true;
-        StartRoutine(ZeraColisao(o));
+        StartRoutine(ZeraColisao(o, EsperaColisao));
         if (pts <= 2499 && !primeiroToqueSolo)
         {
-            StartRoutine(ChangeAnimaPontos(3));
+            ChangeAnimaPontos(PointsPopup.OnTheFly);
             pts *= 2;
         }
 
         myPlayer.pontuacao += pts;
-        StartRoutine(ChangeAnimaPontos(pts == 2500 ? 4 : 1));
-        StartRoutine(ChangeAnimaPontos(pts));
+        ChangeAnimaPontos(pts == 2500 ? PointsPopup.Knockout : PointsPopup.NiceShot);
+        ChangeAnimaPontos(pts);
     }
-
-    private void BolaCor() => _renderer.Material.Texture = gameCtrl.shootBallsColors[myPlayer.playerNum - 1];
 
     /// <summary>Once the body sleeps after a shot: the dispute distance, the hole reached, the turn going on or over.</summary>
     private void BolaParada()
     {
-        if (!shot || !rBody.IsSleeping)
+        if (!Parou())
         {
             return;
         }
 
-        shot = false;
-        force = 0f;
-        rBody.Mass = ballMass;
         if (disputaInico)
         {
             disputaInico = false;
@@ -193,12 +124,12 @@ public sealed class sc_BolaPlayer : Behaviour, IUpdatable, IContactHandler
 
         if (myPlayer.bulicaNum == onBulicaNum)
         {
-            StartRoutine(ChangeAnimaPontos(primeiroToqueSolo ? 1 : 3));
+            ChangeAnimaPontos(PointsPopup.Phrase(primeiroToqueSolo));
             var pts = primeiroToqueSolo ? 1000 : 2000;
             myPlayer.pontuacao += pts;
-            StartRoutine(ChangeAnimaPontos(pts));
+            ChangeAnimaPontos(pts);
             myPlayer.numTecos = 1;
-            AvancaBulica();
+            BulicaStages.Avanca(myPlayer, onBulicaNum);
             gameCtrl.EscreveMenu();
             StartRoutine(ChangePlayerPosition());
         }
@@ -215,58 +146,10 @@ public sealed class sc_BolaPlayer : Behaviour, IUpdatable, IContactHandler
         gameCtrl.primeiraBulica = true;
     }
 
-    /// <summary>The player's turn is over: the controller hands it on.</summary>
-    public void EncerraVez()
+    public override void EncerraVez()
     {
         gameCtrl.novaJogada = true;
         myPlayer.minhaVez = false;
-    }
-
-    private void AvancaBulica()
-    {
-        var p = myPlayer;
-        switch (onBulicaNum)
-        {
-            case 3:
-                p.status = (int)pStatus.Primeira;
-                p.bulicaNum = 2;
-                break;
-            case 2:
-                if (p.status == (int)pStatus.Primeira)
-                {
-                    p.status = (int)pStatus.Segunda;
-                    p.bulicaNum = 1;
-                }
-                else
-                {
-                    p.bulicaNum = 3;
-                }
-
-                break;
-            case 1:
-                if (p.status == (int)pStatus.Segunda)
-                {
-                    p.status = (int)pStatus.Papa;
-                    p.bulicaNum = -2;
-                }
-                else
-                {
-                    p.bulicaNum = 2;
-                }
-
-                if (gameCtrl.playerVez == 1 && !gameCtrl.primeiraBulica && p.minhaVez)
-                {
-                    if (p.cpuCtrl)
-                    {
-                        p.status = (int)pStatus.MataMata;
-                    }
-
-                    mataMataPrimeiro = true;
-                    p.numTecos = 4;
-                }
-
-                break;
-        }
     }
 
     private void CalcDistancia()
@@ -280,19 +163,6 @@ public sealed class sc_BolaPlayer : Behaviour, IUpdatable, IContactHandler
                 return;
             }
         }
-    }
-
-    /// <summary>A human's own aim error: up to ± maxDesvioPlayer degrees about the vertical.</summary>
-    private void RndMira()
-    {
-        var desvio = Random.Range(-Global.maxDesvioPlayer, Global.maxDesvioPlayer);
-        Transform.RotateAround(Transform.Position, Vector3.UnitY, desvio);
-    }
-
-    private void Play(int index)
-    {
-        audioSource.Clip = b2bAudio[index];
-        audioSource.Play();
     }
 
     private IEnumerator ChangePlayerPosition()
@@ -314,22 +184,6 @@ public sealed class sc_BolaPlayer : Behaviour, IUpdatable, IContactHandler
         }
 
         myPlayer.PosicionaPlayer();
-    }
-
-    private static IEnumerator ChangeAnimaPontos(int value)
-    {
-        if (sc_AnimaPontos.anima)
-        {
-            yield return Wait.Seconds(2f);
-        }
-
-        sc_AnimaPontos.AnimPoints(value);
-    }
-
-    private static IEnumerator ZeraColisao(sc_BolaPlayer bola)
-    {
-        yield return Wait.Seconds(1f);
-        bola.colisao = false;
     }
 
     private IEnumerator RetiraBola()

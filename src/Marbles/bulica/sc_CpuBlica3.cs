@@ -1,13 +1,16 @@
 using System.Collections;
 using System.Numerics;
 using Marbles.Core;
+using Marbles.Match;
 using Marbles.Platform.Engine;
+using Marbles.Platform.Services;
 
 namespace Marbles.Bulica;
 
 /// <summary>
 /// Plays a CPU seat: the dispute throw, a shot at the target hole or at the nearest live rival,
-/// each with its own aim error, shot 3 s after aiming; the observer camera follows the marble.
+/// each with its own aim error (wider or narrower for the seat's level), shot 3 s after aiming; the
+/// observer camera follows the marble.
 /// </summary>
 public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
 {
@@ -27,7 +30,6 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
     private const float Recuo = 15f;
     private const float AlturaOlhar = 30f;
     private const float EsperaTiro = 3f;
-    private const float ForcaMax = 2f;
 
     public sc_PlayerCtrl myPlayer = null!;
     public sc_BolaPlayer myBall = null!;
@@ -40,6 +42,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
     public float maxDesvio;
     public Transform ObsCamera = null!;
     public _cpuStatus cpuStatus;
+    public CpuLevel nivel;
 
     private readonly List<SceneObject> _bolas = new();
 
@@ -52,6 +55,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
         rnd = 0f;
         dirRotacao = 0;
         maxDistance = 125f;
+        nivel = CpuSkill.OfSeat(myPlayer.playerNum);
         InitBulicas();
     }
 
@@ -67,7 +71,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
 
     public void CpuCtrl()
     {
-        if (myPlayer.distanciaInicial == -1f)
+        if (myPlayer.distanciaInicial == BulicaStages.SemDisputa)
         {
             DisputaInicial();
         }
@@ -199,7 +203,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
             cpuStatus = _cpuStatus.Mirado;
         }
 
-        StartRoutine(JogaBola(MathF.Min(ForcaMax, 4f * CalcForce(myBall.Transform.Position, alvo))));
+        StartRoutine(JogaBola(MathF.Min(ShotStrength.CpuMax, 4f * CalcForce(myBall.Transform.Position, alvo))));
         cpuStatus = _cpuStatus.Jogando;
     }
 
@@ -220,7 +224,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
     private void PlayerRndMira(Vector3 dest)
     {
         dirRotacao = Random.Range(-1, 2);
-        var m = maxDesvio;
+        var m = CpuSkill.AimError(nivel, maxDesvio);
         rnd = dirRotacao switch
         {
             -1 => Random.Range(0f, m),
@@ -235,7 +239,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
     }
 
     private float CalcForce(Vector3 from, Vector3 to) =>
-        MathF.Min(ForcaMax, 2f * (Vector3.Distance(from, to) / maxDistance) * Random.Range(0.9f, 1.3f));
+        MathF.Min(ShotStrength.CpuMax, 2f * (Vector3.Distance(from, to) / maxDistance) * CpuSkill.StrengthFactor(nivel, Random.Range(0.9f, 1.3f)));
 
     private IEnumerator JogaBola(float force)
     {
@@ -245,18 +249,10 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
             yield return Wait.Frame;
         }
 
-        myBall.force = myPlayer.distanciaInicial == -1f ? 2f * Random.Range(0.7f, 1f) : force;
+        myBall.force = myPlayer.distanciaInicial == BulicaStages.SemDisputa ? 2f * Random.Range(0.7f, 1f) : force;
         myBall.Shot();
         cpuStatus = _cpuStatus.Jogado;
     }
 
-    private void OlhaBola()
-    {
-        ObsCamera.LocalRotation = Quaternion.Identity;
-        var alvo = myBall.Transform.Position;
-        alvo.Y = MathF.Max(alvo.Y, AlturaOlhar);
-        ObsCamera.LookAt(alvo);
-        var e = ObsCamera.EulerAngles;
-        ObsCamera.EulerAngles = new Vector3(e.X, e.Y, 0f);
-    }
+    private void OlhaBola() => SeatCamera.Watch(ObsCamera, myBall.Transform.Position, AlturaOlhar);
 }

@@ -1,6 +1,6 @@
 using Marbles.Core;
+using Marbles.Match;
 using Marbles.Online;
-using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
@@ -17,12 +17,8 @@ namespace Marbles.Bulica;
 /// </summary>
 public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
 {
-    private const string Portuguese = "Portuguese";
     private const float TurnDelay = 1f;
     private const int Rows = 4;
-
-    private static readonly Color Current = Color.White;
-    private static readonly Color Others = new(0.5f, 0.5f, 0.5f);
 
     public Template PlayerPrefab = null!;
     public sc_PlayerCtrl[] player = [];
@@ -37,11 +33,8 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
     public int numPlayersInGame;
     public Texture[] shootBallsColors = [];
 
-    private readonly Label[] _txtJogador = new Label[Rows];
-    private readonly Label[] _txtBulica = new Label[Rows];
-    private readonly Label[] _numBulica = new Label[Rows];
+    private Scoreboard _placar = null!;
     private Label _titulo = null!;
-    private Label _pontuacao = null!;
     private SceneObject _obsCamera = null!;
     private readonly NetTurnGate _gate = new();
     private BulicaCheckpoint _checkpoint = null!;
@@ -50,7 +43,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
     {
         Input.Cursor = CursorMode.Confined;
         shootBallsColors = ShooterBalls.LoadAll();
-        RandomizeArray(shootBallsColors);
+        MatchSetup.RandomizeArray(shootBallsColors, Random);
 
         _checkpoint = new BulicaCheckpoint(this);
         numPlayers = Global.numPlayers;
@@ -58,11 +51,16 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
         bolaPlayer = new sc_BolaPlayer[numPlayers];
         player = new sc_PlayerCtrl[numPlayers];
         playerVez = numPlayers;
-        FindTexts();
+        _placar = new Scoreboard(Engine, Rows, "Text_Txt_Bulica", "Text_Num_Bulica");
+        _titulo = Find("Text_PlayerTitulo")!.GetComponent<Label>()!;
         _obsCamera = Find("ObsCamera")!;
 
         CriaBolas();
-        MakePlayers();
+        MatchSetup.MakePlayers(Engine, PlayerPrefab, bolaPlayer, player, static (p, bola) =>
+        {
+            p.minhaBola = bola;
+            bola.myPlayer = p;
+        });
 
         delay = 0f;
         novaJogada = true;
@@ -71,7 +69,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
 
         for (var i = 0; i < numPlayers; i++)
         {
-            SwitchView(player[i].Object, false);
+            SeatCamera.SwitchView(player[i].Object, false);
         }
     }
 
@@ -92,7 +90,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
             }
         }
 
-        if ((numPlayersInGame == 1 && !Global.gameOver && MayEnd()) || Input.GetKeyUp(Key.Q))
+        if ((numPlayersInGame == 1 && !Global.gameOver && NetMatch.MayEnd(_checkpoint)) || Input.GetActionUp(GameAction.EndMatch))
         {
             var win = Find("TelaGameOver")!.GetComponent<sc_Bulica3Win>()!;
             win.players = new sc_PlayerCtrl[numPlayers];
@@ -105,34 +103,10 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
         }
     }
 
-    /// <summary>Over by this computer's play; in a networked match only once the host says so too.</summary>
-    private bool MayEnd()
-    {
-        if (NetMatch.MayEnd(out var playsOn))
-        {
-            return true;
-        }
-
-        if (playsOn)
-        {
-            novaJogada = true;
-            delay = 0f;
-        }
-
-        return false;
-    }
-
     /// <summary>Rewrites the scoreboard: the current player on top, the others after him in play order.</summary>
     public void EscreveMenu()
     {
-        var pt = Global.idioma == Portuguese;
-        for (var r = 0; r < Rows; r++)
-        {
-            _txtJogador[r].Text = "";
-            _txtBulica[r].Text = "";
-            _numBulica[r].Text = "";
-        }
-
+        _placar.Clear();
         var current = player[playerVez - 1];
         for (var r = 0; r < numPlayers && r < Rows; r++)
         {
@@ -140,35 +114,30 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
             var isCurrent = q == current;
             if (isCurrent)
             {
-                _txtJogador[r].MaterialColor = Current;
                 EscrevePontos(playerVez);
             }
-            else
-            {
-                _txtJogador[r].MaterialColor = Others;
-            }
 
-            _txtJogador[r].Text = q.playerName;
+            _placar.Name(r, q.playerName, isCurrent, shootBallsColors[q.playerNum - 1]);
             if (q.status == (int)pStatus.Papa)
             {
-                _txtBulica[r].Text = r == 0 ? "" : "PAPA";
-                _numBulica[r].Text = "";
+                _placar.Caption(r, r == 0 ? "" : Texts.Of(TextId.BulicaRowPapa));
+                _placar.Value(r, "");
             }
             else
             {
-                _txtBulica[r].Text = pt ? "Búlica" : "Gubby";
-                _numBulica[r].Text = q.status == (int)pStatus.Derrotado ? "" : q.bulicaNum.ToString();
+                _placar.Caption(r, Texts.Of(TextId.BulicaHole));
+                _placar.Value(r, q.status == (int)pStatus.Derrotado ? "" : q.bulicaNum.ToString());
             }
 
             if (isCurrent && q.numTecos >= 2)
             {
-                _txtBulica[r].Text = pt ? "Tecos" : "Shoots";
-                _numBulica[r].Text = q.numTecos.ToString();
+                _placar.Caption(r, Texts.Of(TextId.BulicaShots));
+                _placar.Value(r, q.numTecos.ToString());
             }
 
             if (q.status == (int)pStatus.Derrotado)
             {
-                _txtBulica[r].Text = pt ? "Fora" : "Out";
+                _placar.Caption(r, Texts.Of(TextId.BulicaOut));
             }
         }
 
@@ -179,29 +148,19 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
                 _titulo.Text = "";
                 break;
             case pStatus.Primeira:
-                _titulo.Text = pt ? "Primeiro PAPA" : "First Slayer";
+                _titulo.Text = Texts.Of(TextId.BulicaFirstPapa);
                 break;
             case pStatus.Segunda:
-                _titulo.Text = pt ? "Segundo PAPA" : "Second Slayer";
+                _titulo.Text = Texts.Of(TextId.BulicaSecondPapa);
                 break;
             case pStatus.Papa:
-                _titulo.Text = pt ? "PAPA" : "SLAYER";
+                _titulo.Text = Texts.Of(TextId.BulicaPapa);
                 break;
         }
     }
 
     /// <summary>Shows the points of player <paramref name="pv"/> (1-based, play order).</summary>
-    public void EscrevePontos(int pv) => _pontuacao.Text = "Pt " + player[pv - 1].pontuacao;
-
-    /// <summary>A random cyclic shuffle: the draw for slot n never includes n itself.</summary>
-    private void RandomizeArray(Texture[] arr)
-    {
-        for (var n = arr.Length - 1; n > 0; n--)
-        {
-            var j = Random.Range(0, n);
-            (arr[n], arr[j]) = (arr[j], arr[n]);
-        }
-    }
+    public void EscrevePontos(int pv) => _placar.Points(Texts.Format(TextId.BulicaPoints, player[pv - 1].pontuacao));
 
     private void CriaBolas()
     {
@@ -209,27 +168,6 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
         {
             var bola = Instantiate(BolaPrefab, PosInicial[i].Position, System.Numerics.Quaternion.Identity);
             bolaPlayer[i] = bola.GetComponent<sc_BolaPlayer>()!;
-        }
-    }
-
-    private void MakePlayers()
-    {
-        var pt = Global.idioma == Portuguese;
-        for (var i = 0; i < numPlayers; i++)
-        {
-            var obj = Instantiate(PlayerPrefab, bolaPlayer[i].Transform.Position, System.Numerics.Quaternion.Identity);
-            var p = obj.GetComponent<sc_PlayerCtrl>()!;
-            player[i] = p;
-            p.playerNum = i + 1;
-            p.cpuCtrl = Global.playerCpuCtrl[i];
-            if (Global.playerNames[i] == "")
-            {
-                Global.playerNames[i] = (pt ? "Jogador " : "Player ") + (i + 1) + " ";
-            }
-
-            p.playerName = Global.playerNames[i]!;
-            p.minhaBola = bolaPlayer[i];
-            bolaPlayer[i].myPlayer = p;
         }
     }
 
@@ -242,7 +180,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
             if (playerVez > numPlayers)
             {
                 playerVez = 1;
-                if (player[0].distanciaInicial > -1f)
+                if (player[0].distanciaInicial > BulicaStages.SemDisputa)
                 {
                     DefineOrdemJogadores();
                 }
@@ -271,16 +209,16 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
             {
                 if (player[i].cpuCtrl)
                 {
-                    SwitchView(_obsCamera, true);
+                    SeatCamera.SwitchView(_obsCamera, true);
                 }
                 else
                 {
-                    SwitchView(player[i].Object, true);
+                    SeatCamera.SwitchView(player[i].Object, true);
                 }
             }
             else
             {
-                SwitchView(player[i].Object, false);
+                SeatCamera.SwitchView(player[i].Object, false);
             }
         }
 
@@ -292,37 +230,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
         Array.Sort(player, new mySort());
         for (var i = 0; i < player.Length; i++)
         {
-            player[i].distanciaInicial = -2f;
+            player[i].distanciaInicial = BulicaStages.OrdemDefinida;
         }
-    }
-
-    /// <summary>The camera and listener inside an object (a seat rig's first child, or the observer).</summary>
-    private static void SwitchView(SceneObject obj, bool on)
-    {
-        var camera = obj.GetComponentInChildren<Camera>();
-        if (camera is not null)
-        {
-            camera.Enabled = on;
-        }
-
-        var listener = obj.GetComponentInChildren<AudioListener>();
-        if (listener is not null)
-        {
-            listener.Enabled = on;
-        }
-    }
-
-    private void FindTexts()
-    {
-        for (var r = 0; r < Rows; r++)
-        {
-            var suffix = r == 0 ? "" : " (" + r + ")";
-            _txtJogador[r] = Find("Text_Txt_Jogador" + suffix)!.GetComponent<Label>()!;
-            _txtBulica[r] = Find("Text_Txt_Bulica" + suffix)!.GetComponent<Label>()!;
-            _numBulica[r] = Find("Text_Num_Bulica" + suffix)!.GetComponent<Label>()!;
-        }
-
-        _titulo = Find("Text_PlayerTitulo")!.GetComponent<Label>()!;
-        _pontuacao = Find("Text_Pontuacao")!.GetComponent<Label>()!;
     }
 }

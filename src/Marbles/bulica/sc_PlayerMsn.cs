@@ -38,20 +38,13 @@ public sealed class sc_PlayerMsn : Behaviour
         _lastNum = num;
         _lastIdioma = Global.idioma;
         _lastName = name;
-        var pt = Global.idioma == "Portuguese";
         _lastText = (playMsn)numMsn switch
         {
-            playMsn.Disputa => pt
-                ? "Jogue a bola junto a bulica 1 para definir a ordem dos jogadores"
-                : "Throw the marble at the first hole to set the order of players",
-            playMsn.ProximaBulica => (pt ? "Você deve jogar na búlica " : "You must shoot at the role ") + num,
-            playMsn.PrimeiraBulica => pt
-                ? "Você tem direito a " + num + " tecos antes de ir para a búlica 2"
-                : "You are entitled to " + num + " shoots before going to the second hole",
-            playMsn.Papa => pt
-                ? "Acerte as bolinhas dos outros jogadores para eliminá-los"
-                : "knocks the other players marbles to eliminate them",
-            _ => name + (pt ? " venceu a partida" : " won the game"),
+            playMsn.Disputa => Texts.Of(TextId.BulicaMsnDispute),
+            playMsn.ProximaBulica => Texts.Format(TextId.BulicaMsnNextHole, num),
+            playMsn.PrimeiraBulica => Texts.Format(TextId.BulicaMsnFirstHole, num),
+            playMsn.Papa => Texts.Of(TextId.BulicaMsnPapa),
+            _ => Texts.Format(TextId.BulicaMsnWinner, PlayerName.InSentence(name)),
         };
         msnHelp.Text = _lastText;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marbles.Match;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.UI;
@@ -11,9 +12,6 @@ namespace Marbles.Controls;
 /// </summary>
 public sealed class ControlsDemo : Behaviour, IUpdatable
 {
-    private const float ForcePerSecond = 0.5f;
-    private const float MaxForce = 2.5f;
-    private const int WelcomePhrase = 1;
 
     public sc_Touch touch = null!;
     public sc_MovePowerBar powerBar = null!;
@@ -23,19 +21,19 @@ public sealed class ControlsDemo : Behaviour, IUpdatable
     private int _shots;
     private float _force;
 
-    protected override void Start() => sc_AnimaPontos.AnimPoints(WelcomePhrase);
+    protected override void Start() => sc_AnimaPontos.AnimPoints(PointsPopup.NiceShot);
 
     public void Update()
     {
-        if (Input.GetKey(Key.Space))
+        if (Input.GetAction(GameAction.Shoot))
         {
-            _force = Math.Min(MaxForce, _force + (ForcePerSecond * Time.DeltaTime));
+            _force = Math.Min(ShotStrength.HumanMax, _force + (ShotStrength.ChargePerSecond * Time.DeltaTime));
             powerBar.MovePBar(_force);
         }
-        else if (Input.GetKeyUp(Key.Space))
+        else if (Input.GetActionUp(GameAction.Shoot))
         {
             powerBar.MovePBar(-1f);
-            Shot(_force / MaxForce);
+            Shot(_force / ShotStrength.HumanMax);
             _force = 0f;
         }
 

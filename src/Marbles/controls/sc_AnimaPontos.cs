@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Marbles.Core;
+using Marbles.Match;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Render;
@@ -14,14 +15,12 @@ namespace Marbles.Controls;
 /// </summary>
 public sealed class sc_AnimaPontos : Behaviour, IUpdatable
 {
-    private const string Portuguese = "Portuguese";
     private const float GrowStep = 0.05f;
     private const float ShrinkStep = 0.1f;
     private const float HoldSeconds = 0.6f;
     // Values below this are phrases; English phrases sit this far above the Portuguese ones.
     private const int FirstPoints = 100;
     private const int EnglishOffset = 20;
-    private const int LastPhrase = 4;
     private const int HighestPoints = 2500;
 
     internal RawImage pontoGanho = null!;
@@ -112,7 +111,7 @@ public sealed class sc_AnimaPontos : Behaviour, IUpdatable
 
     private void ImageSelect()
     {
-        if (value == LastPhrase)
+        if (value == PointsPopup.Knockout)
         {
             _audio.Clip = aClip[1];
         }
@@ -121,7 +120,7 @@ public sealed class sc_AnimaPontos : Behaviour, IUpdatable
             _audio.Clip = aClip[0];
         }
 
-        if (value < FirstPoints && Global.idioma != Portuguese)
+        if (value < FirstPoints && Texts.PairIndex != 0)
         {
             value += EnglishOffset;
         }

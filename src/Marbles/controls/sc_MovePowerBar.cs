@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marbles.Match;
 using Marbles.Platform.Engine;
 
 namespace Marbles.Controls;
@@ -8,7 +9,6 @@ public sealed class sc_MovePowerBar : Behaviour
 {
     // The button never goes below this share of its rest height.
     private const float FloorOfRest = 18f / 100f;
-    private const float FullForce = 2.5f;
     private const float ResetValue = -1f;
 
     public SceneObject botaoPBar = null!;
@@ -35,7 +35,7 @@ public sealed class sc_MovePowerBar : Behaviour
 
         var m = moveSize;
         var p = button.Position;
-        p.Y = Math.Max(m * FloorOfRest, m + (value / -FullForce * m));
+        p.Y = Math.Max(m * FloorOfRest, m + (value / -ShotStrength.HumanMax * m));
         button.Position = p;
     }
 }

@@ -8,8 +8,6 @@ namespace Marbles.Controls;
 /// <summary>The first-run help over the controls: holds the match paused until the player touches the screen.</summary>
 public sealed class sc_SpeedHelp : Behaviour, IUpdatable
 {
-    private const string Portuguese = "Portuguese";
-
     /// <summary>[0] next to the pad, [1] next to the power button, [2] next to the quick tips.</summary>
     public Label[] txtHelp = null!;
 
@@ -25,23 +23,17 @@ public sealed class sc_SpeedHelp : Behaviour, IUpdatable
 
         Global.priVez = false;
         Global.pause = true;
-        if (Global.idioma == Portuguese)
-        {
-            txtHelp[0].Text = "Utilize este controle para direcionar o arremesso da bola de gude";
-            txtHelp[1].Text = "Arraste este botão e solte-o para arremessar a bola de gude";
-            txtHelp[2].Text = "Leia as dicas rápidas para aprender a jogar";
-        }
-        else
-        {
-            txtHelp[0].Text = "Use this control to direct the shot of the marble";
-            txtHelp[1].Text = "Drag this button and release it to shot the marble";
-            txtHelp[2].Text = "Read the quick tips to learn how to play";
-        }
+        txtHelp[0].Text = Texts.Of(TextId.SpeedHelpPad);
+        txtHelp[1].Text = Texts.Of(TextId.SpeedHelpPower);
+        txtHelp[2].Text = Texts.Of(TextId.SpeedHelpTips);
     }
 
     public void Update()
     {
-        if ((Input.GetKey(Key.Escape) || Input.TouchCount > 0) && Global.pause)
+        // The back key takes the notes away when it is let go: the pause decides on the press
+        // whether a release is its own, and while the notes are up it is not, whichever of the two
+        // runs first in the frame.
+        if ((Input.GetActionUp(GameAction.PauseBack) || Input.TouchCount > 0) && Global.pause)
         {
             Global.pause = false;
             Destroy(Object);

@@ -1,3 +1,5 @@
+using Marbles.Platform.Services;
+
 namespace Marbles.Core;
 
 /// <summary>
@@ -12,6 +14,8 @@ public static class Global
     public static bool gameOver;
     public static bool[] playerActive = null!;
     public static bool[] playerCpuCtrl = null!;
+    // Each CPU seat's level; kept when the main menu resets the seats, so the seat screen remembers it.
+    public static CpuLevel[] cpuLevel = null!;
     public static string? idioma;
     public static string?[] playerNames = null!;
     public static object? localUserImage;

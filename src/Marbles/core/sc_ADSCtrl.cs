@@ -39,12 +39,12 @@ public sealed class sc_ADSCtrl : Behaviour, IUpdatable
             delay -= Time.DeltaTime;
         }
 
-        Global.isShowingMovie = Advertisement.Active is { IsShowing: true };
+        Global.isShowingMovie = Engine.Adverts is { IsShowing: true };
     }
 
     public void ShowVideo(bool rewarded)
     {
-        var service = Advertisement.Active;
+        var service = Engine.Adverts;
         if (service is not { IsInitialized: true })
         {
             return;
@@ -66,5 +66,5 @@ public sealed class sc_ADSCtrl : Behaviour, IUpdatable
         service.Show(VideoPlacement);
     }
 
-    public bool isAdsOk() => Advertisement.Active?.IsReady(RewardedPlacement) == true;
+    public bool isAdsOk() => Engine.Adverts?.IsReady(RewardedPlacement) == true;
 }

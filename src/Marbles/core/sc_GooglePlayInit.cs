@@ -21,6 +21,10 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
     private static readonly LeaderboardQuery OwnEntry =
         new(LeaderboardStart.PlayerCentered, 1, LeaderboardCollection.Social, LeaderboardTimeSpan.AllTime);
 
+    // Which reads have answered since this start-up began (1 Bulica, 2 ring): an answer without the
+    // player's score ends the wait for it as well as a value does, so a new player waits for nothing.
+    private static int answered;
+
     protected override void Start()
     {
         Global.idioma = Device.SystemLanguage;
@@ -31,9 +35,9 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
         Global.localUserName = "";
         Global.scoreBulica3 = new long[] { -1, 0, 0, 0 };
         Global.scoreRingTaw = new long[] { -1, 0, 0, 0 };
-        msnAguarde = Global.idioma == "Portuguese"
-            ? new[] { "Por favor aguarde.", "Por favor aguarde..", "Por favor aguarde..." }
-            : new[] { "Please wait.", "Please wait..", "Please wait..." };
+        answered = 0;
+        var wait = Texts.Of(TextId.PleaseWait);
+        msnAguarde = [wait + ".", wait + "..", wait + "..."];
         aguarde.Text = msnAguarde[0];
 
         var client = Social.Active;
@@ -49,6 +53,18 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
 
     public void Update()
     {
+        CopySignedInUser();
+        delayMsnAguarde -= Time.DeltaTime;
+        if (delayMsnAguarde <= 0)
+        {
+            delayMsnAguarde = 0.5f;
+            AnimaMsnAguarde();
+        }
+    }
+
+    /// <summary>The signed-in player's name, id and picture into the shared state.</summary>
+    private static void CopySignedInUser()
+    {
         var client = Social.Active;
         if (client is { IsSignedIn: true })
         {
@@ -58,13 +74,6 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
             {
                 Global.localUserImage = picture;
             }
-        }
-
-        delayMsnAguarde -= Time.DeltaTime;
-        if (delayMsnAguarde <= 0)
-        {
-            delayMsnAguarde = 0.5f;
-            AnimaMsnAguarde();
         }
     }
 
@@ -106,12 +115,13 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
         }
     }
 
-    public static void LeBulica(LeaderboardData data) => LeFirstScore(data, Global.scoreBulica3);
+    public static void LeBulica(LeaderboardData data) => LeFirstScore(data, Global.scoreBulica3, 1);
 
-    public static void LeRingTaw(LeaderboardData data) => LeFirstScore(data, Global.scoreRingTaw);
+    public static void LeRingTaw(LeaderboardData data) => LeFirstScore(data, Global.scoreRingTaw, 2);
 
-    private static void LeFirstScore(LeaderboardData data, long[]? totals)
+    private static void LeFirstScore(LeaderboardData data, long[]? totals, int board)
     {
+        answered |= board;
         if (totals is null || data.Scores.Count == 0)
         {
             return;
@@ -120,6 +130,8 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
         // The service keeps 64-bit scores; the game has always taken them as 32-bit ones.
         totals[0] = unchecked((int)data.Scores[0].Value);
     }
+
+    private static bool Awaited(long[] totals, int board) => totals[0] == -1 && (answered & board) == 0;
 
     private IEnumerator Destino()
     {
@@ -131,7 +143,7 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
         }
         else
         {
-            while ((Global.scoreBulica3[0] == -1 || Global.scoreRingTaw[0] == -1) && delayToOut > 0)
+            while ((Awaited(Global.scoreBulica3, 1) || Awaited(Global.scoreRingTaw, 2)) && delayToOut > 0)
             {
                 delayToOut -= Time.DeltaTime;
                 yield return Wait.Frame;
@@ -148,6 +160,8 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
             }
         }
 
+        // A sign-in that answered inside the first step leaves no frame for the copy in Update.
+        CopySignedInUser();
         Inicializacao.SetActive(true);
     }
 }

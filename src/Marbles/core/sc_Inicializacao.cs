@@ -11,6 +11,8 @@ public sealed class sc_Inicializacao : Behaviour
     {
         DadosGravar.current = new DadosGravar();
         Global.playerCpuCtrl = new bool[4];
+        var level = Engine.Settings.Current.DefaultCpuLevel;
+        Global.cpuLevel = [level, level, level, level];
         Global.playerActive = new bool[4];
         Global.pause = false;
         Global.maxTelasFim = 3;

@@ -12,13 +12,22 @@ public static class sc_SaveLoad
 
     private static string FilePath => Device.DataFolder + fileName;
 
+    /// <summary>
+    /// Set when a file lay there that could not be opened (not a damaged one): it may be sound, so
+    /// this run saves nothing over it.
+    /// </summary>
+    public static bool keepFileAsItIs;
+
     public static void Load()
     {
         Device.Log(Device.DataFolder);
-        IReadOnlyList<ProfileRecord>? records = SaveFile.Load(FilePath);
-        if (records is null)
+        SaveFileRead read = SaveFile.Load(FilePath);
+        keepFileAsItIs = read.KeepAsItIs;
+        IReadOnlyList<ProfileRecord>? records = read.Records;
+        if (records is null || records.Count == 0)
         {
-            // No file, or one that cannot be read (already kept aside): a first run.
+            // No file, one that cannot be read (already kept aside), or a list with no record in
+            // it: a first run, with a first run's bank.
             Global.priVez = true;
             return;
         }
@@ -41,8 +50,15 @@ public static class sc_SaveLoad
         {
             records[i] = ToProfileRecord(savedDataList[i]);
         }
-        // A failed write is logged there and keeps the previous file; the game goes on.
-        SaveFile.Save(FilePath, records, savedDataList.Capacity);
+        if (keepFileAsItIs)
+        {
+            Device.Log($"Not saved: {FilePath} could not be opened at start-up and is kept as it is.");
+        }
+        else
+        {
+            // A failed write is logged there and keeps the previous file; the game goes on.
+            SaveFile.Save(FilePath, records, savedDataList.Capacity);
+        }
         savedDataList.Clear();
     }
 
@@ -66,6 +82,19 @@ public static class sc_SaveLoad
                 record.scoreRingTaw[k] = Global.scoreRingTaw[k];
             }
         }
+    }
+
+    /// <summary>
+    /// Erases one seat's total of one game and saves: the player's own choice, so unlike the
+    /// totals of other saves it lowers the saved value too.
+    /// </summary>
+    public static void EraseTotal(bool ringTaw, int seat)
+    {
+        long[] totals = ringTaw ? Global.scoreRingTaw : Global.scoreBulica3;
+        long[] saved = ringTaw ? DadosGravar.current.scoreRingTaw : DadosGravar.current.scoreBulica3;
+        totals[seat] = 0;
+        saved[seat] = 0;
+        Save();
     }
 
     public static void FillDataLoaded()
@@ -129,15 +158,32 @@ public static class sc_SaveLoad
         return "";
     }
 
+    // A file is outside input: every number is brought into the range the game can use.
     private static DadosGravar FromProfileRecord(ProfileRecord record) => new()
     {
         playerName = record.PlayerName,
         playerID = [.. record.PlayerID],
-        numBalls = [.. record.NumBalls],
-        scoreBulica3 = [.. record.ScoreBulica3],
-        scoreRingTaw = [.. record.ScoreRingTaw],
-        contTelasFim = record.ContTelasFim,
+        numBalls = Clamped(record.NumBalls, 0, MaxBank),
+        scoreBulica3 = Clamped(record.ScoreBulica3, 0, MaxTotal),
+        scoreRingTaw = Clamped(record.ScoreRingTaw, 0, MaxTotal),
+        contTelasFim = Math.Clamp(record.ContTelasFim, 0, Global.maxTelasFim),
     };
+
+    // A bank and totals no player reaches in a lifetime, far from overflowing when a match adds to
+    // them; points only ever add, so neither goes below 0.
+    private const int MaxBank = 1_000_000_000;
+    private const long MaxTotal = 1_000_000_000_000_000;
+
+    private static T[] Clamped<T>(IReadOnlyList<T> values, T min, T max)
+        where T : struct, System.Numerics.INumber<T>
+    {
+        T[] clamped = new T[values.Count];
+        for (int i = 0; i < clamped.Length; i++)
+        {
+            clamped[i] = T.Clamp(values[i], min, max);
+        }
+        return clamped;
+    }
 
     private static ProfileRecord ToProfileRecord(DadosGravar record) => new(
         record.playerName,

@@ -10,4 +10,7 @@ public interface IMatchState
 
     /// <summary>Takes the host's state; false (nothing changed) when it does not fit this match.</summary>
     bool ApplyState(ReadOnlySpan<byte> state);
+
+    /// <summary>Ends the turn being played at once: the controller goes to the next checkpoint.</summary>
+    void HandOnTurn();
 }

@@ -46,12 +46,11 @@ public static class NetMatch
 
     /// <summary>
     /// Whether the match may end now that this computer's play says it is over. The host's play decides: a guest
-    /// waits for the host's end, and when the host plays on instead, <paramref name="playsOn"/> says the turn is
-    /// to be handed on (the checkpoint then brings the host's state).
+    /// waits for the host's end, and when the host plays on instead, the turn is handed on here too (its
+    /// checkpoint then brings the host's state).
     /// </summary>
-    public static bool MayEnd(out bool playsOn)
+    public static bool MayEnd(IMatchState match)
     {
-        playsOn = false;
         if (link is null or HostLink || link.FinalState is not null || link.EndedBecause is not null)
         {
             endPending = false;
@@ -62,7 +61,7 @@ public static class NetMatch
         {
             Device.Log($"Network: the match is over here at turn {turn} but goes on at the host.");
             endPending = false;
-            playsOn = true;
+            match.HandOnTurn();
             return false;
         }
 

@@ -58,6 +58,12 @@ public sealed class RingCheckpoint(sc_GameCtrlCirculo1 ctrl) : IMatchState
         }
     }
 
+    public void HandOnTurn()
+    {
+        ctrl.novaJogada = true;
+        ctrl.delay = 0f;
+    }
+
     public bool ApplyState(ReadOnlySpan<byte> state)
     {
         var r = new WireReader(state);

@@ -1,14 +1,17 @@
 using System.Collections;
 using System.Numerics;
 using Marbles.Core;
+using Marbles.Match;
 using Marbles.Platform.Engine;
+using Marbles.Platform.Services;
 
 namespace Marbles.RingTaw;
 
 /// <summary>
 /// The CPU at a ring seat: once the seat is placed it picks the rival's shooter marble when a capture
 /// is possible, otherwise the nearest target marble not too close, measures how far that lies from
-/// the ring's edge, aims with a small error and shoots 3 seconds later.
+/// the ring's edge, aims with a small error (wider or narrower for the seat's level) and shoots 3
+/// seconds later.
 /// </summary>
 public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
 {
@@ -16,7 +19,6 @@ public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
     private const float AlturaOlhar = 25f;
     private const float MuitoPerto = 20f;
     private const float SemEscolha = 9999f;
-    private const float ForcaMax = 2f;
 
     private sc_PlayerCtrlCirculo1 myPlayer = null!;
     private sc_BolaPlayerCirculo1 myBall = null!;
@@ -29,6 +31,7 @@ public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
     public int layerMask;
     private float distBorda;
     private SceneObject ObsCamera = null!;
+    public CpuLevel nivel;
 
     private readonly List<SceneObject> _alvos = new();
 
@@ -46,6 +49,7 @@ public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
         delay = 1f;
         maxDistance = 115f;
         maxDesvio = 5f;
+        nivel = CpuSkill.OfSeat(myPlayer.playerNum);
     }
 
     public void Update()
@@ -55,13 +59,7 @@ public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
             return;
         }
 
-        var obs = ObsCamera.Transform;
-        obs.LocalRotation = Quaternion.Identity;
-        var alvo = myBall.Transform.Position;
-        alvo.Y = MathF.Max(alvo.Y, AlturaOlhar);
-        obs.LookAt(alvo);
-        var e = obs.EulerAngles;
-        obs.EulerAngles = new Vector3(e.X, e.Y, 0f);
+        SeatCamera.Watch(ObsCamera.Transform, myBall.Transform.Position, AlturaOlhar);
     }
 
     /// <summary>Aims once per placing of the seat (it clears <c>posicionado</c>).</summary>
@@ -81,9 +79,9 @@ public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
     public float CalcForce(Vector3 from, Vector3 to)
     {
         var d = Vector3.Distance(from, to);
-        var r = Random.Range(0.9f, 1.3f);
+        var r = CpuSkill.StrengthFactor(nivel, Random.Range(0.9f, 1.3f));
         var m = MathF.Max(d, distBorda);
-        return MathF.Min(ForcaMax, r * m / maxDistance * 2f);
+        return MathF.Min(ShotStrength.CpuMax, r * m / maxDistance * 2f);
     }
 
     private void BolaMaisProxima()
@@ -143,10 +141,11 @@ public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
         myBall.Transform.LookAt(alvo);
         var u = Random.Value;
         var e = myBall.Transform.EulerAngles;
-        e.Y += Random.Range(0, 2) == 1 ? u * maxDesvio : -u * maxDesvio;
+        var m = CpuSkill.AimError(nivel, maxDesvio);
+        e.Y += Random.Range(0, 2) == 1 ? u * m : -u * m;
         myBall.Transform.EulerAngles = e;
         var f = CalcForce(myBall.Transform.Position, alvo);
-        StartRoutine(JogaBola(MathF.Min(ForcaMax, 2f * f)));
+        StartRoutine(JogaBola(MathF.Min(ShotStrength.CpuMax, 2f * f)));
     }
 
     private IEnumerator JogaBola(float force)

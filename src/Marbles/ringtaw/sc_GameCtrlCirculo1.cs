@@ -1,11 +1,10 @@
 using System.Numerics;
 using Marbles.Core;
+using Marbles.Match;
 using Marbles.Online;
-using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
-using Marbles.Platform.UI;
 using Marbles.Results;
 using Marbles.Scenes;
 
@@ -18,13 +17,9 @@ namespace Marbles.RingTaw;
 /// </summary>
 public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
 {
-    private const string Portuguese = "Portuguese";
     private const float TurnDelay = 1f;
     private const int TargetMarbles = 10;
     private const int Rows = 2;
-
-    private static readonly Color Current = Color.White;
-    private static readonly Color Others = new(0.5f, 0.5f, 0.5f);
 
     public Template PlayerPrefab = null!;
     public sc_PlayerCtrlCirculo1[] player = [];
@@ -34,15 +29,12 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
     public int numPlayers;
     public int playerVez;
     public bool novaJogada;
-    private float delay;
+    public float delay;
     private sc_BolaPlayerCirculo1[] bolaPlayer = [];
     public int numBolasAlvo;
     public Texture[] shootBallsColors = [];
 
-    private readonly Label[] _txtJogador = new Label[Rows];
-    private readonly Label[] _txtBolas = new Label[Rows];
-    private readonly Label[] _numBolas = new Label[Rows];
-    private Label _pontuacao = null!;
+    private Scoreboard _placar = null!;
     private SceneObject _obsCamera = null!;
     private readonly NetTurnGate _gate = new();
     private RingCheckpoint _checkpoint = null!;
@@ -51,19 +43,23 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
     {
         Input.Cursor = CursorMode.Confined;
         shootBallsColors = ShooterBalls.LoadAll();
-        RandomizeArray(shootBallsColors);
+        MatchSetup.RandomizeArray(shootBallsColors, Random);
 
-        _checkpoint = new RingCheckpoint(this);
         numBolasAlvo = TargetMarbles;
+        _checkpoint = new RingCheckpoint(this);
         numPlayers = Global.numPlayers;
         bolaPlayer = new sc_BolaPlayerCirculo1[numPlayers];
         player = new sc_PlayerCtrlCirculo1[numPlayers];
         playerVez = Random.Range(1, numPlayers + 1);
-        FindTexts();
+        _placar = new Scoreboard(Engine, Rows, "Text_Txt_Bolas", "Text_Num_Bolas");
         _obsCamera = Find("ObsCamera")!;
 
         CriaBolasPlayer();
-        MakePlayers();
+        MatchSetup.MakePlayers(Engine, PlayerPrefab, bolaPlayer, player, static (p, bola) =>
+        {
+            p.minhaBola = bola;
+            bola.myPlayer = p;
+        });
 
         delay = 0f;
         novaJogada = true;
@@ -82,7 +78,7 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
             }
         }
 
-        if ((numBolasAlvo == 0 && !Global.gameOver && MayEnd()) || Input.GetKeyUp(Key.Q))
+        if ((numBolasAlvo == 0 && !Global.gameOver && NetMatch.MayEnd(_checkpoint)) || Input.GetActionUp(GameAction.EndMatch))
         {
             var win = Find("TelaGameOver")!.GetComponent<sc_Circulo1Win>()!;
             for (var i = 0; i < numPlayers; i++)
@@ -94,33 +90,10 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
         }
     }
 
-    /// <summary>Over by this computer's play; in a networked match only once the host says so too.</summary>
-    private bool MayEnd()
-    {
-        if (NetMatch.MayEnd(out var playsOn))
-        {
-            return true;
-        }
-
-        if (playsOn)
-        {
-            novaJogada = true;
-            delay = 0f;
-        }
-
-        return false;
-    }
-
     /// <summary>Rewrites the scoreboard: the seat in turn on the first row, in white, with its points.</summary>
     public void EscreveMenu()
     {
-        var pt = Global.idioma == Portuguese;
-        for (var r = 0; r < Rows; r++)
-        {
-            _txtJogador[r].Text = "";
-            _txtBolas[r].Text = "";
-            _numBolas[r].Text = "";
-        }
+        _placar.Clear();
 
         for (var r = 0; r < numPlayers && r < Rows; r++)
         {
@@ -128,22 +101,17 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
             var q = player[seat - 1];
             if (seat == playerVez)
             {
-                _txtJogador[r].MaterialColor = Current;
                 EscrevePontos(playerVez);
             }
-            else
-            {
-                _txtJogador[r].MaterialColor = Others;
-            }
 
-            _txtJogador[r].Text = q.playerName;
-            _txtBolas[r].Text = pt ? "Bolas Ganhas" : "Won Marbles";
-            _numBolas[r].Text = q.bolasGanhas.ToString();
+            _placar.Name(r, q.playerName, seat == playerVez, shootBallsColors[seat - 1]);
+            _placar.Caption(r, Texts.Of(TextId.RingMarblesWon));
+            _placar.Value(r, q.bolasGanhas.ToString());
         }
     }
 
     /// <summary>Shows the points of seat <paramref name="pv"/> (from 1).</summary>
-    public void EscrevePontos(int pv) => _pontuacao.Text = "Pontos " + player[pv - 1].pontuacao;
+    public void EscrevePontos(int pv) => _placar.Points(Texts.Format(TextId.RingPoints, player[pv - 1].pontuacao));
 
     private void ChecaVezPlayer()
     {
@@ -165,26 +133,16 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
         {
             if (i == playerVez - 1)
             {
-                SwitchView(player[i].cpuCtrl ? _obsCamera : player[i].Transform.GetChild(0).Object, true);
+                SeatCamera.SwitchView(player[i].cpuCtrl ? _obsCamera : player[i].Object, true);
             }
             else
             {
-                SwitchView(player[i].Transform.GetChild(0).Object, false);
+                SeatCamera.SwitchView(player[i].Object, false);
             }
         }
 
         EscreveMenu();
         novaJogada = false;
-    }
-
-    /// <summary>A shuffle in which no texture keeps its place: the draw for slot i never includes i.</summary>
-    private void RandomizeArray(Texture[] arr)
-    {
-        for (var i = arr.Length - 1; i > 0; i--)
-        {
-            var j = Random.Range(0, i);
-            (arr[i], arr[j]) = (arr[j], arr[i]);
-        }
     }
 
     private void CriaBolasPlayer()
@@ -203,46 +161,5 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
             var bola = Instantiate(BolaPrefab, PosInicial[n].Position, Quaternion.Identity);
             bolaPlayer[i] = bola.GetComponent<sc_BolaPlayerCirculo1>()!;
         }
-    }
-
-    private void MakePlayers()
-    {
-        var pt = Global.idioma == Portuguese;
-        for (var i = 0; i < numPlayers; i++)
-        {
-            var obj = Instantiate(PlayerPrefab, bolaPlayer[i].Transform.Position, Quaternion.Identity);
-            var p = obj.GetComponent<sc_PlayerCtrlCirculo1>()!;
-            player[i] = p;
-            p.playerNum = i + 1;
-            p.cpuCtrl = Global.playerCpuCtrl[i];
-            if (Global.playerNames[i] == "")
-            {
-                Global.playerNames[i] = (pt ? "Jogador " : "Player ") + (i + 1) + " ";
-            }
-
-            p.playerName = Global.playerNames[i] ?? "";
-            p.minhaBola = bolaPlayer[i];
-            bolaPlayer[i].myPlayer = p;
-        }
-    }
-
-    /// <summary>The camera and listener of an object (a seat rig's first child, or the observer).</summary>
-    private static void SwitchView(SceneObject obj, bool on)
-    {
-        obj.GetComponent<Camera>()!.Enabled = on;
-        obj.GetComponent<AudioListener>()!.Enabled = on;
-    }
-
-    private void FindTexts()
-    {
-        for (var r = 0; r < Rows; r++)
-        {
-            var suffix = r == 0 ? "" : " (" + r + ")";
-            _txtJogador[r] = Find("Text_Txt_Jogador" + suffix)!.GetComponent<Label>()!;
-            _txtBolas[r] = Find("Text_Txt_Bolas" + suffix)!.GetComponent<Label>()!;
-            _numBolas[r] = Find("Text_Num_Bolas" + suffix)!.GetComponent<Label>()!;
-        }
-
-        _pontuacao = Find("Text_Pontuacao")!.GetComponent<Label>()!;
     }
 }

@@ -3,24 +3,35 @@ using System.Numerics;
 namespace Marbles.Scenes;
 
 /// <summary>
-/// The Bulica ground: coarse flat earth with a finely meshed square round each hole, split in two
-/// surfaces, the earth (ground that counts as touched) and the bowls of the holes. Both are wound so
-/// that (b − a) × (c − a) points up.
+/// The Bulica ground as the physics meets it: flat earth with a finely meshed square round each hole,
+/// split in two surfaces, the earth (ground that counts as touched) and the bowls of the holes. Both
+/// are wound so that (b − a) × (c − a) points up. (It is drawn as <see cref="FieldLook"/>.)
 /// </summary>
+/// <remarks>
+/// The flat earth is cheaper as boxes than as triangles: <see cref="FlatEarth"/> covers the field but
+/// for a square round each bowl, and <see cref="RimVertices"/> meshes the earth left in those squares,
+/// round the bowls.
+/// </remarks>
 public sealed class BulicaField
 {
-    private BulicaField(Vector3[] earthVertices, int[] earthIndices, Vector3[] bowlVertices, int[] bowlIndices)
+    private BulicaField(Surface bowl, Surface rim, FieldRect[] flatEarth)
     {
-        EarthVertices = earthVertices;
-        EarthIndices = earthIndices;
-        BowlVertices = bowlVertices;
-        BowlIndices = bowlIndices;
+        BowlVertices = bowl.Vertices.ToArray();
+        BowlIndices = bowl.Indices.ToArray();
+        RimVertices = rim.Vertices.ToArray();
+        RimIndices = rim.Indices.ToArray();
+        FlatEarth = flatEarth;
     }
 
-    public Vector3[] EarthVertices { get; }
-    public int[] EarthIndices { get; }
     public Vector3[] BowlVertices { get; }
     public int[] BowlIndices { get; }
+
+    /// <summary>The earth inside the squares <see cref="FlatEarth"/> leaves open, round each bowl.</summary>
+    public Vector3[] RimVertices { get; }
+    public int[] RimIndices { get; }
+
+    /// <summary>Rectangles (x, z) of flat earth at height 0 that cover the field but for the bowls' squares.</summary>
+    public FieldRect[] FlatEarth { get; }
 
     /// <summary>
     /// A field from <paramref name="min"/> to <paramref name="max"/> (x, z) at height 0 in cells of
@@ -29,25 +40,14 @@ public sealed class BulicaField
     /// </summary>
     public static BulicaField Build(Vector2 min, Vector2 max, float coarse, float fine, ReadOnlySpan<FieldHole> holes)
     {
-        var earth = new Surface();
         var bowl = new Surface();
-
-        var nx = (int)MathF.Round((max.X - min.X) / coarse);
-        var nz = (int)MathF.Round((max.Y - min.Y) / coarse);
-        for (var iz = 0; iz < nz; iz++)
+        var rim = new Surface();
+        var squares = new FieldRect[holes.Length];
+        for (var h = 0; h < holes.Length; h++)
         {
-            for (var ix = 0; ix < nx; ix++)
-            {
-                var x0 = min.X + (ix * coarse);
-                var z0 = min.Y + (iz * coarse);
-                var centre = new Vector2(x0 + (coarse / 2f), z0 + (coarse / 2f));
-                if (InPatch(centre, coarse, holes))
-                {
-                    continue;
-                }
-
-                earth.Quad(new Vector3(x0, 0f, z0), new Vector3(x0 + coarse, 0f, z0), new Vector3(x0, 0f, z0 + coarse), new Vector3(x0 + coarse, 0f, z0 + coarse));
-            }
+            // The bowl's square, on the fine grid.
+            var half = MathF.Min(coarse, MathF.Ceiling(holes[h].Radius / fine) * fine);
+            squares[h] = new FieldRect(holes[h].Centre - new Vector2(half), holes[h].Centre + new Vector2(half));
         }
 
         var n = (int)MathF.Round(2f * coarse / fine);
@@ -70,29 +70,69 @@ public sealed class BulicaField
                     {
                         bowl.Quad(p00, p10, p01, p11);
                     }
-                    else
+                    else if (squares[h].Contains(mid))
                     {
-                        earth.Quad(p00, p10, p01, p11);
+                        rim.Quad(p00, p10, p01, p11);
                     }
                 }
             }
         }
 
-        return new BulicaField(earth.Vertices.ToArray(), earth.Indices.ToArray(), bowl.Vertices.ToArray(), bowl.Indices.ToArray());
+        return new BulicaField(bowl, rim, Uncovered(new FieldRect(min, max), squares));
     }
 
-    private static bool InPatch(Vector2 p, float coarse, ReadOnlySpan<FieldHole> holes)
+    /// <summary>
+    /// Rectangles that cover <paramref name="field"/> but for <paramref name="holes"/>: a strip between
+    /// each two neighbouring edges of the holes along z, cut where holes lie across it.
+    /// </summary>
+    private static FieldRect[] Uncovered(FieldRect field, FieldRect[] holes)
     {
-        for (var i = 0; i < holes.Length; i++)
+        var edges = new List<float> { field.Min.Y, field.Max.Y };
+        foreach (var h in holes)
         {
-            var d = p - holes[i].Centre;
-            if (MathF.Abs(d.X) < coarse && MathF.Abs(d.Y) < coarse)
+            edges.Add(h.Min.Y);
+            edges.Add(h.Max.Y);
+        }
+
+        edges.Sort();
+        var cover = new List<FieldRect>();
+        var across = new List<FieldRect>();
+        for (var i = 0; i + 1 < edges.Count; i++)
+        {
+            var (z0, z1) = (edges[i], edges[i + 1]);
+            if (z1 <= z0)
             {
-                return true;
+                continue;
+            }
+
+            across.Clear();
+            foreach (var h in holes)
+            {
+                if (h.Min.Y < z1 && h.Max.Y > z0)
+                {
+                    across.Add(h);
+                }
+            }
+
+            across.Sort(static (a, b) => a.Min.X.CompareTo(b.Min.X));
+            var x = field.Min.X;
+            foreach (var h in across)
+            {
+                if (h.Min.X > x)
+                {
+                    cover.Add(new FieldRect(new Vector2(x, z0), new Vector2(h.Min.X, z1)));
+                }
+
+                x = MathF.Max(x, h.Max.X);
+            }
+
+            if (field.Max.X > x)
+            {
+                cover.Add(new FieldRect(new Vector2(x, z0), new Vector2(field.Max.X, z1)));
             }
         }
 
-        return false;
+        return cover.ToArray();
     }
 
     private static Vector3 Point(float x, float z, ReadOnlySpan<FieldHole> holes) => new(x, FieldMesh.Height(x, z, holes), z);

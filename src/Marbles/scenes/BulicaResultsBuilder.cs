@@ -4,6 +4,7 @@ using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 using Marbles.Results;
 
 namespace Marbles.Scenes;
@@ -35,6 +36,7 @@ public static class BulicaResultsBuilder
     private const float RowFontSize = 34f;
     private const float RowHeight = 50f;
     private static readonly Vector2 ContinuePosition = new(0f, -235f);
+    private static readonly Vector2 WatchPosition = new(330f, -235f);
 
     // Name, shots, hits, marbles won, points: centre across and width of each column.
     private static readonly (float X, float Width, TextAnchor Align)[] Columns =
@@ -46,14 +48,8 @@ public static class BulicaResultsBuilder
         (405f, 150f, TextAnchor.MiddleCenter),
     ];
 
-    private static readonly (string Pt, string En)[] Headings =
-    [
-        ("Jogador", "Player"),
-        ("Arremessos", "Shots"),
-        ("Tecos", "Hits"),
-        ("Bolas ganhas", "Marbles won"),
-        ("Pontos", "Points"),
-    ];
+    private static readonly TextId[] Headings =
+        [TextId.ResultsPlayer, TextId.ResultsBulicaShots, TextId.ResultsBulicaHits, TextId.ResultsBulicaMarbles, TextId.PointsHeading];
 
     private static readonly Color CoverColour = new(0f, 0f, 0f, 0.6f);
     private static readonly Color PanelColour = new(0.1f, 0.17f, 0.12f, 0.94f);
@@ -69,10 +65,19 @@ public static class BulicaResultsBuilder
 
     private static readonly AudioClip Continue = Synth.Click("results-continue", 1500f, 0.06f, 0.6f);
 
+    /// <summary>Makes the screen's pictures ahead of the first match, so its load does not.</summary>
+    public static void Prepare(ITextRasterizer font)
+    {
+        var art = MenuArt.For(font);
+        _ = Title(art);
+        _ = ContinueFaces(art);
+        _ = WatchFaces(art);
+    }
+
     public static sc_Bulica3Win Build(Engine engine)
     {
         var art = MenuArt.For(engine.Render.Text);
-        var lang = MenuArt.LanguageIndex(Global.idioma);
+        var lang = Texts.PairIndex;
 
         // The screen grows about the middle of the screen: its object stands there.
         var screen = engine.Create(Name);
@@ -82,7 +87,7 @@ public static class BulicaResultsBuilder
         screen.AddComponent<AudioSource>();
         var win = screen.AddComponent<sc_Bulica3Win>();
         win.audioCli = [Appear, Continue];
-        win.titulos = art.Title("Fim de jogo", "Game over");
+        win.titulos = Title(art);
 
         win.fundo = Plate(engine, screen, "Fundo", CoverSize, CoverColour, CoverOrder);
         win.fundoFume = Plate(engine, screen, "FundoFume", PanelSize, PanelColour, PanelOrder);
@@ -92,22 +97,38 @@ public static class BulicaResultsBuilder
 
         for (var c = 0; c < Columns.Length; c++)
         {
-            var heading = Cell(engine, screen, "Titulo" + Headings[c].En, c, HeadingY, HeadingFontSize);
-            heading.Text = lang == 0 ? Headings[c].Pt : Headings[c].En;
+            var heading = Cell(engine, screen, "Titulo" + Texts.English[Headings[c]], c, HeadingY, HeadingFontSize);
+            heading.Text = Texts.Of(Headings[c]);
             heading.Color = HeadingColour;
         }
 
         win.txtPlayerNames = Column(engine, screen, "TxtPlayerName", 0);
+        foreach (var name in win.txtPlayerNames)
+        {
+            name.Ellipsis = true;
+        }
+
         win.txtArremessos = Column(engine, screen, "TxtArremessos", 1);
         win.txtTecos = Column(engine, screen, "TxtTecos", 2);
         win.txtBolasGanhas = Column(engine, screen, "TxtBolasGanhas", 3);
         win.txtRecords = Column(engine, screen, "TxtRecords", 4);
 
-        var face = art.SmallButton("Continuar", "Continue", MenuArt.Orange)[lang];
+        var face = ContinueFaces(art)[lang];
         var button = MenuWidgets.Button(engine, "BotaoContinuar", face, ContinuePosition, win.ClickContinue, screen.Transform);
         button.SortOrder = TextOrder;
+        button.FocusFirst = true;
+        var watch = MenuWidgets.Button(engine, "BotaoAssistir", WatchFaces(art)[lang], WatchPosition, () => ReplayWatch.WatchLastMatch(engine), screen.Transform);
+        watch.SortOrder = TextOrder;
+        screen.AddComponent<FocusScope>();
         return win;
     }
+
+    private static Texture[] Title(MenuArt art) => art.Title(TextId.ResultsTitle);
+
+    private static Texture[] ContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Orange);
+
+    /// <summary>"Watch the match", as both results screens have it.</summary>
+    public static Texture[] WatchFaces(MenuArt art) => art.SmallButton(TextId.ResultsWatch, MenuArt.Blue);
 
     private static SceneObject Plate(Engine engine, SceneObject screen, string name, Vector2 size, Color colour, int order)
     {

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Marbles.Bulica;
+using Marbles.Controls;
+using Marbles.Match;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 
 namespace Marbles.Scenes;
 
@@ -47,6 +50,8 @@ public static class BulicaScene
     // Holes 1, 2, 3 about a metre apart in a bent line; each sits on a coarse vertex of the field.
     public static readonly Vector2[] HoleCentres = [new(0f, 0f), new(-50f, 90f), new(40f, 140f)];
 
+    public static readonly FieldHole[] Holes = [.. HoleCentres.Select(static c => new FieldHole(c, HoleRadius, HoleDepth))];
+
     // Start positions 1.9 m short of hole 1: the dispute's 2.8 … 4.0 strengths roll 1.6 … 2.3 m.
     public static readonly Vector3[] StartPositions =
     [
@@ -58,6 +63,8 @@ public static class BulicaScene
     private static readonly Vector2 FieldMax = new(150f, 220f);
     private const float CoarseCell = 10f;
     private const float FineCell = 1f;
+    // Deep enough that nothing the game throws crosses it in one step.
+    private const float EarthThickness = 10f;
     private const float WallHeight = 30f;
     private const float WallThickness = 4f;
 
@@ -109,16 +116,52 @@ public static class BulicaScene
     private static readonly Vector2 PointsSize = new(220f, 44f);
     private static readonly Color TitleColour = new(1f, 0.85f, 0.2f);
 
-    private static readonly Color EarthColour = new(0.85f, 0.75f, 0.62f);
-    private static readonly Color BowlColour = new(0.55f, 0.45f, 0.35f);
+    // The field map's holes: dark bowls with a light rim, and a marble's dot, in reference pixels.
+    private static readonly Color MapHole = new(0.28f, 0.18f, 0.1f);
+    private static readonly Color MapRim = new(0.98f, 0.9f, 0.7f);
+    private const float MapRimWidth = 2.5f;
+    // Holes are drawn larger than they are, so they read on a map about half a pixel a centimetre.
+    private const float MapHoleScale = 1.8f;
+    private const float MapMarbleDot = 10f;
+
+    // Packed earth; the lip of a hole catches the light; its bottom lies in shade.
+    private static readonly FieldTones Tones = new(new Color(0.85f, 0.75f, 0.62f), new Color(1f, 0.93f, 0.8f), new Color(0.2f, 0.14f, 0.09f));
+
+    // The target hole's ring of light lies on the earth just outside the lit rim.
+    private const float TargetRingInner = HoleRadius + 1.1f;
+    private const float TargetRingOuter = HoleRadius + 2.5f;
+    private const float TargetRingLift = 0.06f;
+    private const float GlowHeight = 2.8f;
+    private const float GlowOpacity = 0.95f;
+    private static readonly Lazy<(Mesh Band, Mesh GlowOut, Mesh GlowIn)> TargetRingMeshes = new(() =>
+    (
+        MeshShapes.Disc(TargetRingOuter, TargetRingInner, 64),
+        Raised(MeshShapes.Tube(TargetRingInner, GlowHeight, 64, inward: false)),
+        Raised(MeshShapes.Tube(TargetRingInner, GlowHeight, 64, inward: true))));
+
+    // The drawn field is the same in every load.
+    private static readonly Lazy<FieldLook> Look = new(() => FieldLook.Build(FieldMin, FieldMax, CoarseCell, Holes, Tones));
     private static readonly Color WallColour = new(0.45f, 0.32f, 0.2f);
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
 
+    /// <summary>The earth's height at (x, z), the bowls of the holes included.</summary>
+    public static float EarthHeight(float x, float z) => GroundHeight + FieldMesh.Height(x, z, Holes);
+
+    /// <summary>Makes the scene's own sounds and pictures ahead of its first load, so the load does not.</summary>
+    public static void Prepare(ITextRasterizer font)
+    {
+        _ = BulicaArt.Earth();
+        _ = BulicaArt.Music();
+        _ = BulicaArt.HoleNumbers(font);
+        _ = Look.Value;
+        _ = TargetRingMeshes.Value;
+        _ = BulicaArt.Glow();
+    }
+
     private static void Build(Engine engine)
     {
-        // A match replays exactly from its seed, in any process (simulated matches, bug reports).
-        engine.Physics.Deterministic = true;
+        MatchStart.Begin(engine);
         BuildField(engine);
         BuildHoles(engine);
         BuildObserver(engine);
@@ -139,9 +182,32 @@ public static class BulicaScene
             ctrl.PosInicial[i] = engine.Find("PosInicial0" + (i + 1))!.Transform;
         }
 
+        MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        MatchAssists.AddLastShot(engine, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        var holes = new MapCircle[HoleCentres.Length];
+        for (var i = 0; i < holes.Length; i++)
+        {
+            holes[i] = new MapCircle(HoleCentres[i], HoleRadius * MapHoleScale, MapHole, MapRim, MapRimWidth);
+        }
+
+        MatchAssists.AddFieldMap(
+            engine, FieldMin, FieldMax, holes, HoleCentres, HoleRadius * MapHoleScale, ["BolaPlayer"], [MapMarbleDot],
+            () => Turn(ctrl)?.minhaBola.Transform, () => Aiming(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.bulicaNum ?? 0);
+        var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
+        Func<float> building = () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f;
+        MatchAssists.WireControls(touch, () => Aiming(ctrl) is not null, building);
+        var reach = ShotReach.For(new ShotReach.ShotSetting(Tuning, ShooterMarble.ImpulsoPorForca, sc_PlayerCtrl.AlturaBola - GroundHeight - MarbleRadius, sc_PlayerCtrl.PitInicial));
+        MatchAssists.AddShotGuide(
+            engine, reach, GroundHeight, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola.Transform,
+            // The opening throw goes out at twice the strength.
+            () => building() * (Aiming(ctrl)?.minhaBola.disputaInico == true ? 2f : 1f));
+
+        BuildTargetRing(engine, ctrl);
+
         var music = engine.Create("Musica").AddComponent<AudioSource>();
         music.Clip = BulicaArt.Music();
         music.Loop = true;
+        music.Music = true;
         music.Volume = 0.35f;
         music.Play();
         PauseBuilder.AddTo(engine, music);
@@ -149,28 +215,79 @@ public static class BulicaScene
         BulicaResultsBuilder.Build(engine);
     }
 
-    private static void BuildField(Engine engine)
+    /// <summary>
+    /// The ring of light round the turn's target hole: a band on the earth and a low glow standing on it,
+    /// seen from outside (its near side) and through (its far side).
+    /// </summary>
+    private static void BuildTargetRing(Engine engine, sc_GameCtrlBulica3 ctrl)
     {
-        var holes = new FieldHole[HoleCentres.Length];
-        for (var i = 0; i < holes.Length; i++)
+        var ring = engine.Create("AnelAlvo");
+        var target = ring.AddComponent<TargetRing>();
+        target.partes =
+        [
+            RingPart(engine, ring, TargetRingMeshes.Value.Band, null, 1f),
+            RingPart(engine, ring, TargetRingMeshes.Value.GlowOut, BulicaArt.Glow(), GlowOpacity),
+            RingPart(engine, ring, TargetRingMeshes.Value.GlowIn, BulicaArt.Glow(), GlowOpacity),
+        ];
+        target.buracos = [.. HoleCentres.Select(static c => new Vector3(c.X, GroundHeight + TargetRingLift, c.Y))];
+        target.buracoAlvo = () => Turn(ctrl)?.bulicaNum ?? 0;
+        target.vez = () => Turn(ctrl)?.minhaBola.Transform;
+    }
+
+    private static MeshRenderer RingPart(Engine engine, SceneObject ring, Mesh mesh, Texture? picture, float opacity) =>
+        engine.Create("AnelAlvoParte", ring.Transform).AddComponent(new MeshRenderer
         {
-            holes[i] = new FieldHole(HoleCentres[i], HoleRadius, HoleDepth);
+            Mesh = mesh,
+            Material = new Material(picture, new Color(1f, 1f, 1f, opacity), Shading.Unlit),
+            Visible = false,
+        });
+
+    /// <summary>A wall hanging down from y = 0 stood up on it instead.</summary>
+    private static Mesh Raised(Mesh tube)
+    {
+        for (var i = 0; i < tube.Vertices.Length; i++)
+        {
+            tube.Vertices[i].Y += GlowHeight;
         }
 
-        var field = BulicaField.Build(FieldMin, FieldMax, CoarseCell, FineCell, holes);
-        var earthTexture = ProceduralTextures.Earth(256, seed: 3);
+        tube.MarkChanged();
+        return tube;
+    }
 
+    /// <summary>The turn's player while he is a person lining up his shot.</summary>
+    private static sc_PlayerCtrl? Aiming(sc_GameCtrlBulica3 ctrl) =>
+        Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p : null;
+
+    /// <summary>The player whose turn it is, once the controller has made the players.</summary>
+    private static sc_PlayerCtrl? Turn(sc_GameCtrlBulica3 ctrl) =>
+        ctrl.playerVez >= 1 && ctrl.playerVez <= ctrl.player.Length ? ctrl.player[ctrl.playerVez - 1] : null;
+
+    private static void BuildField(Engine engine)
+    {
+        var field = BulicaField.Build(FieldMin, FieldMax, CoarseCell, FineCell, Holes);
+        var earthTexture = BulicaArt.Earth();
+
+        // The earth is drawn as one mesh; for the physics it is flat boxes, with triangles only in the
+        // squares round the bowls: a marble on open ground touches one box instead of a dozen triangles.
         var ground = engine.Create("Terreno");
         ground.Tag = "Terreno";
         ground.Transform.Position = new Vector3(0f, GroundHeight, 0f);
-        ground.AddComponent(new MeshCollider(field.EarthVertices, field.EarthIndices) { Friction = MarbleFriction });
-        ground.AddComponent(new MeshRenderer { Mesh = Drawn(field.EarthVertices, field.EarthIndices, "earth"), Material = new Material(earthTexture, EarthColour) });
+        ground.AddComponent(new MeshCollider(field.RimVertices, field.RimIndices) { Friction = MarbleFriction });
+        ground.AddComponent(new MeshRenderer { Mesh = Look.Value.Earth, Material = new Material(earthTexture, Color.White, Shading.Ground) });
+        for (var i = 0; i < field.FlatEarth.Length; i++)
+        {
+            var rect = field.FlatEarth[i];
+            var flat = engine.Create("TerrenoPlano", ground.Transform);
+            flat.Tag = "Terreno";
+            flat.Transform.LocalPosition = new Vector3(rect.Centre.X, -EarthThickness / 2f, rect.Centre.Y);
+            flat.AddComponent(new BoxCollider(new Vector3(rect.Size.X, EarthThickness, rect.Size.Y)) { Friction = MarbleFriction });
+        }
 
         // The bowls are not "Terreno": a marble that drops straight in has not touched the ground.
         var bowls = engine.Create("Bulicas");
         bowls.Transform.Position = new Vector3(0f, GroundHeight, 0f);
         bowls.AddComponent(new MeshCollider(field.BowlVertices, field.BowlIndices) { Friction = MarbleFriction });
-        bowls.AddComponent(new MeshRenderer { Mesh = Drawn(field.BowlVertices, field.BowlIndices, "bowls"), Material = new Material(earthTexture, BowlColour) });
+        bowls.AddComponent(new MeshRenderer { Mesh = Look.Value.Bowls, Material = new Material(earthTexture, Color.White, Shading.Ground) });
 
         var w = FieldMax.X - FieldMin.X;
         var d = FieldMax.Y - FieldMin.Y;
@@ -192,21 +309,7 @@ public static class BulicaScene
         var wall = engine.Create("Muro");
         wall.Transform.Position = at;
         wall.AddComponent(new BoxCollider(size));
-        wall.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(size), Material = new Material(null, WallColour) });
-    }
-
-    private static Mesh Drawn(Vector3[] vertices, int[] indices, string name)
-    {
-        // Earth repeats every 20 cm.
-        var uvs = new Vector2[vertices.Length];
-        for (var i = 0; i < uvs.Length; i++)
-        {
-            uvs[i] = new Vector2(vertices[i].X / 20f, -vertices[i].Z / 20f);
-        }
-
-        var mesh = new Mesh(vertices, new Vector3[vertices.Length], uvs, (int[])indices.Clone(), name);
-        mesh.RecalculateNormals();
-        return mesh;
+        wall.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(size), Material = new Material(null, WallColour, Shading.Ground) });
     }
 
     private static void BuildHoles(Engine engine)
@@ -228,15 +331,25 @@ public static class BulicaScene
             spinner.AddComponent<sc_BulicasNum>();
             var sign = engine.Create("Numero", spinner.Transform);
             sign.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-            var number = TextPicture.Render(engine.Render.Text, (i + 1).ToString(), 96f, Color.White, new Color(0.2f, 0.1f, 0f), 4);
-            sign.AddComponent(new Sprite { Texture = number, Size = SignSize });
+            var number = BulicaArt.HoleNumbers(engine.Render.Text)[i];
+            SignFaces(engine, sign, number);
 
-            // The number is painted on both faces, so the turning sign never reads mirrored.
-            var back = engine.Create("NumeroVerso", sign.Transform);
-            back.Transform.LocalPosition = new Vector3(0f, 0f, SignFaceGap);
-            back.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-            back.AddComponent(new Sprite { Texture = number, Size = SignSize });
+            // A second pair across the first: whichever way the sign has turned, one pair faces the
+            // viewer within 45°, and only that one is drawn, so the number is never seen edge-on.
+            var across = engine.Create("NumeroCruzado", sign.Transform);
+            across.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+            SignFaces(engine, across, number);
         }
+    }
+
+    /// <summary>The number on both faces of a sign, so the turning sign never reads mirrored.</summary>
+    private static void SignFaces(Engine engine, SceneObject face, Texture number)
+    {
+        face.AddComponent(new Sprite { Texture = number, Size = SignSize, FadeEdgeOn = true });
+        var back = engine.Create(face.Name + "Verso", face.Transform);
+        back.Transform.LocalPosition = new Vector3(0f, 0f, SignFaceGap);
+        back.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        back.AddComponent(new Sprite { Texture = number, Size = SignSize, FadeEdgeOn = true });
     }
 
     private static void BuildObserver(Engine engine)
@@ -261,7 +374,7 @@ public static class BulicaScene
         {
             var suffix = r == 0 ? "" : " (" + r + ")";
             var y = RowTop - (r * RowStep);
-            MatchBoard.Text(engine, "Text_Txt_Jogador" + suffix, TopLeft, new Vector2(NameX, y), NameSize, TextAnchor.MiddleLeft);
+            MatchBoard.Seat(engine, suffix, TopLeft, new Vector2(NameX, y), NameSize);
             MatchBoard.Text(engine, "Text_Txt_Bulica" + suffix, TopLeft, new Vector2(LabelX, y), LabelSize, TextAnchor.MiddleLeft);
             MatchBoard.Text(engine, "Text_Num_Bulica" + suffix, TopLeft, new Vector2(NumberX, y), NumberSize, TextAnchor.MiddleLeft);
         }
@@ -280,8 +393,12 @@ public static class BulicaScene
         ShooterParts.SeatCamera(engine, root, SeatCameraOffset, SeatCameraPitch, SeatFieldOfView);
     });
 
+    private static readonly ShooterTuning Tuning =
+        new(MarbleRadius, MarbleFriction, MarbleRestitution, MarbleMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize);
+
     private static Template Marble(Engine engine) => ShooterParts.Marble(
         engine,
-        new ShooterTuning(MarbleRadius, MarbleFriction, MarbleRestitution, MarbleMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize),
+        Tuning,
+        EarthHeight,
         static (root, sounds) => root.AddComponent<sc_BolaPlayer>().b2bAudio = sounds);
 }

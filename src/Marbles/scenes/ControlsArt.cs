@@ -1,3 +1,4 @@
+using Marbles.Core;
 using System.Runtime.CompilerServices;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Render;
@@ -11,8 +12,7 @@ namespace Marbles.Scenes;
 public sealed class ControlsArt
 {
     /// <summary>Phrase 1 hails a hole or a hit after a bounce, 3 one before the marble touched the ground, 4 the last elimination.</summary>
-    public static readonly string[] PhrasesPT = ["Boa jogada!", "Que pontaria!", "Sem quicar!", "Arrasou!"];
-    public static readonly string[] PhrasesEN = ["Nice shot!", "Great aim!", "On the fly!", "Knockout!"];
+    public static readonly TextId[] Phrases = [TextId.PopupNiceShot, TextId.PopupGreatAim, TextId.PopupOnTheFly, TextId.PopupKnockout];
     public static readonly int[] Points = [100, 200, 300, 400, 500, 1000, 1500, 2000, 2500];
 
     // The popup's canvas: every phrase and number is centred on one size so the picture never stretches.
@@ -34,8 +34,8 @@ public sealed class ControlsArt
         Ring = Round(RoundSize, 0.80f, 1f, new Color(1f, 1f, 1f, 0.75f), shade: false);
         Knob = Round(RoundSize, 0f, 1f, new Color(0.85f, 0.9f, 1f, 0.95f), shade: true);
         PowerButton = Round(RoundSize, 0f, 1f, new Color(1f, 0.95f, 0.85f), shade: true);
-        FrasesPT = Pictures(font, PhrasesPT, PhraseColour);
-        FrasesEN = Pictures(font, PhrasesEN, PhraseColour);
+        FrasesPT = Pictures(font, PhraseTexts(Texts.Portuguese), PhraseColour);
+        FrasesEN = Pictures(font, PhraseTexts(Texts.English), PhraseColour);
         var numbers = new string[Points.Length];
         for (var i = 0; i < numbers.Length; i++)
         {
@@ -69,6 +69,9 @@ public sealed class ControlsArt
     public static ControlsArt For(ITextRasterizer font) =>
         // Blank (headless) text draws nothing, so every headless engine can share one set.
         Made.GetValue(font is BlankTextRasterizer ? Blank : font, static f => new ControlsArt(f));
+
+    private static string[] PhraseTexts(IReadOnlyDictionary<TextId, string> table) =>
+        Array.ConvertAll(Phrases, id => table[id]);
 
     private static Texture[] Pictures(ITextRasterizer font, string[] texts, Color colour)
     {
@@ -119,7 +122,7 @@ public sealed class ControlsArt
     }
 
     /// <summary>A disc or ring (inner and outer radius as shares of the half size), soft-edged, optionally lit from the top-left.</summary>
-    private static Texture Round(int size, float inner, float outer, Color colour, bool shade)
+    public static Texture Round(int size, float inner, float outer, Color colour, bool shade)
     {
         var t = new Texture(size, size, "round");
         var half = size / 2f;

@@ -25,6 +25,15 @@ public static class FimScene
     private const float HintFontSize = 24f;
 
     // One colour a card, so each exit looks different.
+    // The promotion cards in turn, each with the page its button opens (see paginas).
+    private static readonly (TextId Title, TextId Line)[] Cards =
+    [
+        (TextId.GameBulica, TextId.EndBulicaLine),
+        (TextId.GameRing, TextId.EndRingLine),
+        (TextId.EndAimingTitle, TextId.EndAimingLine),
+        (TextId.EndCollectionTitle, TextId.EndCollectionLine),
+    ];
+
     private static readonly Color[] PosterColours = [MenuArt.Green, MenuArt.Blue, MenuArt.Orange, new(0.45f, 0.25f, 0.55f)];
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
@@ -32,55 +41,42 @@ public static class FimScene
     private static void Build(Engine engine)
     {
         var art = MenuArt.For(engine.Render.Text);
-        var lang = MenuArt.LanguageIndex(Global.idioma);
-        var pt = lang == 0;
+        var lang = Texts.PairIndex;
         MenuWidgets.Backdrop(engine, art);
 
         var screen = engine.Create("Fim");
         var fim = screen.AddComponent<sc_Fim>();
-        (string Title, string Line)[] cards = pt
-            ? [("Bulica", "Aprenda a jogar: três búlicas e um PAPA"), ("Círculo", "Tire as bolinhas do círculo e fique com elas"),
-                ("Dicas de mira", "O direcional, a força e o desvio"), ("Sua coleção", "Como ganhar bolinhas e pontos")]
-            : [("Bulica", "Learn to play: three gubbies and a Slayer"), ("Ring Taw", "Knock marbles out of the ring and keep them"),
-                ("Aiming tips", "The pad, the power and the stray"), ("Your collection", "How to win marbles and points")];
-        fim.telaJogo = new Texture[cards.Length];
-        for (var i = 0; i < cards.Length; i++)
+        fim.telaJogo = new Texture[Cards.Length];
+        for (var i = 0; i < Cards.Length; i++)
         {
-            fim.telaJogo[i] = art.Poster(cards[i].Title, cards[i].Line, PosterColours[i]);
+            fim.telaJogo[i] = art.Poster(Texts.Of(Cards[i].Title), Texts.Of(Cards[i].Line), PosterColours[i]);
         }
 
-        fim.paginas = pt
-            ?
-            [
-                Rules("bulica-pt.html", HelpTexts.BulicaPT),
-                Rules("circulo-pt.html", HelpTexts.RingTawPT),
-                new PromoPage("mira-pt.html", "Dicas de mira", HelpTexts.ControlsPT),
-                new PromoPage("colecao-pt.html", "Sua coleção", HelpTexts.BankPT),
-            ]
-            :
-            [
-                Rules("bulica-en.html", HelpTexts.BulicaEN),
-                Rules("ring-taw-en.html", HelpTexts.RingTawEN),
-                new PromoPage("aiming-en.html", "Aiming tips", HelpTexts.ControlsEN),
-                new PromoPage("bank-en.html", "Your collection", HelpTexts.BankEN),
-            ];
-        fim.buttons = art.SmallButton("Saiba mais", "Learn more", MenuArt.Orange);
+        fim.paginas =
+        [
+            Rules(TextId.EndBulicaPage, TextId.HelpBulica),
+            Rules(TextId.EndRingPage, TextId.HelpRing),
+            new PromoPage(Texts.Of(TextId.EndAimingPage), Texts.Of(TextId.EndAimingTitle), Texts.Of(TextId.HelpControls)),
+            new PromoPage(Texts.Of(TextId.EndCollectionPage), Texts.Of(TextId.EndCollectionTitle), Texts.Of(TextId.HelpBank)),
+        ];
+        fim.buttons = art.SmallButton(TextId.EndLearnMore, MenuArt.Orange);
 
-        MenuWidgets.Picture<Image>(engine, "Titulo", art.Title("Até a próxima!", "See you soon!")[lang], TitlePosition, TitleFit);
+        MenuWidgets.Picture<Image>(engine, "Titulo", art.Title(TextId.EndTitle)[lang], TitlePosition, TitleFit);
         var poster = fim.telaJogo[0];
         fim.telaJogos = MenuWidgets.Picture<Image>(engine, "TelaJogos", poster, PosterPosition, new Vector2(poster.Width, poster.Height));
         fim.jogueTabm = MenuWidgets.Button(engine, "JogueTambem", fim.buttons[lang], LinkPosition, fim.LinkToGame);
-        MenuWidgets.Button(engine, "BotaoSair", art.SmallButton("Sair", "Quit", MenuArt.Grey)[lang], QuitPosition, fim.Quit);
+        MenuWidgets.Button(engine, "BotaoSair", art.SmallButton(TextId.EndQuit, MenuArt.Grey)[lang], QuitPosition, fim.Quit);
         var hint = MenuWidgets.Text(engine, "Dica", HintPosition, HintSize, HintFontSize, TextAnchor.MiddleCenter);
-        hint.Text = pt ? "Esc: sair" : "Esc: quit";
+        hint.Text = Texts.Of(TextId.EndEscapeHint);
         hint.Color = hint.Color with { A = 0.7f };
         DiagnosticsBuilder.AddTo(engine, withProfile: false);
     }
 
     /// <summary>A game's help text as a page: its heading line becomes the page's title.</summary>
-    private static PromoPage Rules(string fileName, string help)
+    private static PromoPage Rules(TextId fileName, TextId rules)
     {
+        var help = Texts.Of(rules);
         var split = help.IndexOf("\n\n", StringComparison.Ordinal);
-        return new PromoPage(fileName, help[..split], help[(split + 2)..]);
+        return new PromoPage(Texts.Of(fileName), help[..split], help[(split + 2)..]);
     }
 }

@@ -13,6 +13,7 @@ public static class GameScenes
         Menu01Scene.Register(scenes);
         MenuJogadoresScene.Register(scenes);
         FimScene.Register(scenes);
+        ReplaysScene.Register(scenes);
         BulicaScene.Register(scenes);
         RingScene.Register(scenes);
     }

@@ -36,8 +36,11 @@ public static class Menu01Scene
     private static readonly Vector2 HintPosition = new(0f, -372f);
     private static readonly Vector2 HintSize = new(800f, 34f);
     private const float HintFontSize = 24f;
-    // The leaderboard button sits beside the bank, where the owner's figures are.
+    // The leaderboard and settings buttons sit either side of the bank.
     private static readonly Vector2 PodiumPosition = new(470f, -285f);
+    private static readonly Vector2 SettingsPosition = new(-470f, -285f);
+    // The recorded matches under the leaderboard: both look back on matches played.
+    private static readonly Vector2 ReplaysPosition = new(470f, -380f);
     private static readonly Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
     private static readonly Color ScoreColour = new(1f, 0.9f, 0.55f);
 
@@ -46,22 +49,23 @@ public static class Menu01Scene
     private static void Build(Engine engine)
     {
         var art = MenuArt.For(engine.Render.Text);
-        var lang = MenuArt.LanguageIndex(Global.idioma);
+        var lang = Texts.PairIndex;
         MenuWidgets.Backdrop(engine, art);
 
         var screen = engine.Create("Menu");
         MenuWidgets.KeyClick(screen, art);
         var menu = screen.AddComponent<sc_Menu1>();
-        menu.titulosTelaMenu = art.Title("Bolinhas de Gude", "Marbles");
-        menu.botoesBulica = art.BigButton(("Bulica", "três búlicas"), ("Bulica", "three gubbies"), MenuArt.Green);
-        menu.botoesCirculo = art.BigButton(("Círculo", "tire as bolinhas"), ("Ring Taw", "knock them out"), MenuArt.Blue);
-        menu.titulosTelaBolas = art.Caption("Suas bolinhas", "Your marbles");
+        menu.titulosTelaMenu = art.Title(TextId.MenuTitle);
+        menu.botoesBulica = art.BigButton(TextId.GameBulica, TextId.MenuBulicaLine, MenuArt.Green);
+        menu.botoesCirculo = art.BigButton(TextId.GameRing, TextId.MenuRingLine, MenuArt.Blue);
+        menu.titulosTelaBolas = art.Caption(TextId.MenuYourMarbles);
 
         menu.tituloTelaMenu = MenuWidgets.Picture<Image>(engine, "Titulo", menu.titulosTelaMenu[lang], TitlePosition, TitleFit);
         menu.botaoBulica = MenuWidgets.Button(engine, "BotaoBulica", menu.botoesBulica[lang], BulicaPosition, menu.BotaoBulica);
+        menu.botaoBulica.FocusFirst = true;
         menu.botaoCirculo = MenuWidgets.Button(engine, "BotaoCirculo", menu.botoesCirculo[lang], CirculoPosition, menu.BotaoCirculo);
 
-        var caption = art.Caption("Seus pontos", "Your points")[lang];
+        var caption = art.Caption(TextId.MenuYourPoints)[lang];
         menu.txtScoreBulica3 = Total(engine, "ScoreBulica3", BulicaPosition, caption);
         menu.txtScoreCircle1 = Total(engine, "ScoreCircle1", CirculoPosition, caption);
 
@@ -72,10 +76,13 @@ public static class Menu01Scene
         menu.txtScoreBolas.Color = ScoreColour;
 
         var podium = engine.Create("Podio").AddComponent<sc_BtPodiun>();
-        MenuWidgets.Button(engine, "BotaoPodio", art.SmallButton("Ranking", "Leaderboard", MenuArt.Orange)[lang], PodiumPosition, podium.ButtonPress);
+        MenuWidgets.Button(engine, "BotaoPodio", art.SmallButton(TextId.MenuLeaderboard, MenuArt.Orange)[lang], PodiumPosition, podium.ButtonPress);
+        MenuWidgets.Button(engine, "BotaoDefinicoes", PauseBuilder.SettingsFaces(art)[lang], SettingsPosition, () => SettingsBuilder.Open(engine));
+
+        MenuWidgets.Button(engine, "BotaoReplays", art.SmallButton(TextId.MenuReplays, MenuArt.Blue)[lang], ReplaysPosition, menu.BotaoReplays);
 
         var hint = MenuWidgets.Text(engine, "Dica", HintPosition, HintSize, HintFontSize, TextAnchor.MiddleCenter);
-        hint.Text = lang == 0 ? "Esc: sair do jogo" : "Esc: quit the game";
+        hint.Text = Texts.Of(TextId.MenuEscapeHint);
         hint.Color = hint.Color with { A = 0.7f };
         DiagnosticsBuilder.AddTo(engine, withProfile: true);
     }

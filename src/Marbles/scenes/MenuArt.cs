@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Marbles.Core;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Render;
 
@@ -52,11 +53,12 @@ public sealed class MenuArt
         _font = font;
         Backdrop = ProceduralTextures.Earth(256, seed: 7);
         Click = Synth.Click("key-click", 1800f, 0.05f, 0.55f);
+        // Each seat's picture is its own shooter marble, pattern and all, as the scoreboard shows it.
+        var marbles = ShooterBalls.LoadAll();
         Portraits = new Texture[4];
-        Color[] glass = [new(0.2f, 0.45f, 0.9f), new(0.85f, 0.25f, 0.2f), new(0.2f, 0.7f, 0.35f), new(0.9f, 0.75f, 0.2f)];
         for (var i = 0; i < Portraits.Length; i++)
         {
-            Portraits[i] = Marble(PortraitSize, glass[i], 11 + i);
+            Portraits[i] = ProceduralTextures.Disc(marbles[i], PortraitSize);
         }
     }
 
@@ -71,32 +73,46 @@ public sealed class MenuArt
         // Blank (headless) text draws nothing, so every headless engine can share one set.
         Made.GetValue(font is BlankTextRasterizer ? Blank : font, static f => new MenuArt(f));
 
-    /// <summary>0 for Portuguese, 1 for any other language: the index into every pair.</summary>
-    public static int LanguageIndex(string? idioma) => idioma == "Portuguese" ? 0 : 1;
-
     /// <summary>A screen title, Portuguese [0] and English [1].</summary>
-    public Texture[] Title(string pt, string en) => Once($"title|{pt}|{en}", () => new[]
+    public Texture[] Title(TextId text)
     {
-        TextPicture.Render(_font, pt, TitleFontSize, TitleColour, TitleOutline, outlineWidth: 7),
-        TextPicture.Render(_font, en, TitleFontSize, TitleColour, TitleOutline, outlineWidth: 7),
-    });
+        var (pt, en) = Texts.Pair(text);
+        return Once($"title|{pt}|{en}", () => new[]
+        {
+            TextPicture.Render(_font, pt, TitleFontSize, TitleColour, TitleOutline, outlineWidth: 7),
+            TextPicture.Render(_font, en, TitleFontSize, TitleColour, TitleOutline, outlineWidth: 7),
+        });
+    }
 
     /// <summary>A caption over the backdrop, Portuguese [0] and English [1].</summary>
-    public Texture[] Caption(string pt, string en) => Once($"caption|{pt}|{en}", () => new[]
+    public Texture[] Caption(TextId text)
     {
-        TextPicture.Render(_font, pt, CaptionFontSize, Ink, InkOutline, outlineWidth: 3),
-        TextPicture.Render(_font, en, CaptionFontSize, Ink, InkOutline, outlineWidth: 3),
-    });
+        var (pt, en) = Texts.Pair(text);
+        return Once($"caption|{pt}|{en}", () => new[]
+        {
+            TextPicture.Render(_font, pt, CaptionFontSize, Ink, InkOutline, outlineWidth: 3),
+            TextPicture.Render(_font, en, CaptionFontSize, Ink, InkOutline, outlineWidth: 3),
+        });
+    }
 
-    /// <summary>A large button face with a name and a smaller line under it.</summary>
-    public Texture[] BigButton((string Name, string Line) pt, (string Name, string Line) en, Color fill) =>
-        Once($"big|{pt}|{en}|{fill}", () => new[] { BigFace(pt.Name, pt.Line, fill), BigFace(en.Name, en.Line, fill) });
-
-    public Texture[] SmallButton(string pt, string en, Color fill) => Once($"small|{pt}|{en}|{fill}", () => new[]
+    /// <summary>A large button face with a name and a smaller line under it, Portuguese [0] and English [1].</summary>
+    public Texture[] BigButton(TextId name, TextId line, Color fill)
     {
-        Face(SmallButtonWidth, SmallButtonHeight, fill, TextPicture.Render(_font, pt, SmallButtonFontSize, Ink, InkOutline, outlineWidth: 3), null),
-        Face(SmallButtonWidth, SmallButtonHeight, fill, TextPicture.Render(_font, en, SmallButtonFontSize, Ink, InkOutline, outlineWidth: 3), null),
-    });
+        var (namePt, nameEn) = Texts.Pair(name);
+        var (linePt, lineEn) = Texts.Pair(line);
+        return Once($"big|{namePt}|{linePt}|{nameEn}|{lineEn}|{fill}", () => new[] { BigFace(namePt, linePt, fill), BigFace(nameEn, lineEn, fill) });
+    }
+
+    /// <summary>A small button face with one word, Portuguese [0] and English [1].</summary>
+    public Texture[] SmallButton(TextId text, Color fill)
+    {
+        var (pt, en) = Texts.Pair(text);
+        return Once($"small|{pt}|{en}|{fill}", () => new[]
+        {
+            Face(SmallButtonWidth, SmallButtonHeight, fill, TextPicture.Render(_font, pt, SmallButtonFontSize, Ink, InkOutline, outlineWidth: 3), null),
+            Face(SmallButtonWidth, SmallButtonHeight, fill, TextPicture.Render(_font, en, SmallButtonFontSize, Ink, InkOutline, outlineWidth: 3), null),
+        });
+    }
 
     /// <summary>A large promotion card: a headline and a line under it.</summary>
     public Texture Poster(string title, string line, Color fill) => Once($"poster|{title}|{line}|{fill}", () => Face(
@@ -160,43 +176,6 @@ public sealed class MenuArt
                 var d = MathF.Min(DistanceToSegment(p, a, b), DistanceToSegment(p, b, c));
                 var alpha = Math.Clamp(width - d + 0.5f, 0f, 1f);
                 t.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
-            }
-        }
-
-        return t;
-    }
-
-    /// <summary>A marble seen from the front: its swirl map on a disc, shaded, with a highlight.</summary>
-    private static Texture Marble(int size, Color glass, int seed)
-    {
-        var map = ProceduralTextures.MarbleSwirl(size, glass, Color.White, seed);
-        var t = new Texture(size, size, "portrait");
-        var r = size / 2f;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var dx = (x + 0.5f - r) / r;
-                var dy = (y + 0.5f - r) / r;
-                var d2 = (dx * dx) + (dy * dy);
-                if (d2 >= 1f)
-                {
-                    t.SetPixel(x, y, Color.Clear);
-                    continue;
-                }
-
-                var z = MathF.Sqrt(1f - d2);
-                var u = Math.Clamp((int)((0.5f + (MathF.Atan2(dx, z) / MathF.PI)) * map.Width), 0, map.Width - 1);
-                var v = Math.Clamp((int)((0.5f + (MathF.Asin(dy) / MathF.PI)) * map.Height), 0, map.Height - 1);
-                var light = 0.45f + (0.55f * Math.Max(0f, (-0.4f * dx) + (-0.5f * dy) + (0.77f * z)));
-                var spot = MathF.Pow(Math.Max(0f, 1f - (((dx + 0.38f) * (dx + 0.38f)) + ((dy + 0.42f) * (dy + 0.42f))) * 9f), 2f);
-                var c = map.GetPixel(u, v);
-                var lit = new Color(
-                    Math.Min(1f, (c.R * light) + spot),
-                    Math.Min(1f, (c.G * light) + spot),
-                    Math.Min(1f, (c.B * light) + spot),
-                    Math.Clamp((1f - MathF.Sqrt(d2)) * r, 0f, 1f));
-                t.SetPixel(x, y, lit);
             }
         }
 

@@ -8,8 +8,8 @@ using Marbles.Screens;
 namespace Marbles.Scenes;
 
 /// <summary>
-/// The seat screen: four seat cards across the top (picture, name, total, human or CPU, plays,
-/// erase), the chosen game's help text in a scroll view below, back and play in the corners.
+/// The seat screen: four seat cards across the top (picture, name, total, human or CPU, the CPU's
+/// level, plays, erase), the chosen game's help text in a scroll view below, back and play in the corners.
 /// </summary>
 public static class MenuJogadoresScene
 {
@@ -20,8 +20,8 @@ public static class MenuJogadoresScene
 
     // Seat cards: 4 × 280 wide, 20 apart, centred.
     private static readonly float[] CardX = [-450f, -150f, 150f, 450f];
-    private const float CardY = 85f;
-    private static readonly Vector2 CardSize = new(280f, 390f);
+    private const float CardY = 80f;
+    private static readonly Vector2 CardSize = new(280f, 420f);
     private const float PhotoY = 210f;
     private static readonly Vector2 PhotoSize = new(120f, 120f);
     private const float MarkFontSize = 150f;
@@ -30,18 +30,22 @@ public static class MenuJogadoresScene
     private static readonly Vector2 LineSize = new(260f, 34f);
     private const float NameFontSize = 28f;
     private const float ScoreFontSize = 28f;
-    private const float KindY = 40f;
-    private const float ActY = -22f;
+    private const float KindY = 50f;
+    // The CPU's level sits right under the human/CPU choice it belongs to.
+    private const float LevelY = 2f;
+    private static readonly Vector2 LevelSize = new(250f, 40f);
+    private const float ActY = -46f;
     private static readonly Vector2 RowSize = new(250f, 52f);
     private const float TickBoxSide = 38f;
     private const float RowFontSize = 24f;
-    private const float EraseY = -82f;
+    private const float EraseY = -98f;
     private const int EraseWidth = 250;
     private const int EraseHeight = 46;
     private const float EraseFontSize = 24f;
+    private const float EraseConfirmFontSize = 18f;
 
-    private static readonly Vector2 HelpPosition = new(0f, -255f);
-    private static readonly Vector2 HelpSize = new(700f, 240f);
+    private static readonly Vector2 HelpPosition = new(0f, -262f);
+    private static readonly Vector2 HelpSize = new(700f, 226f);
     private const float HelpFontSize = 22f;
     private const float HelpMargin = 24f;
     private static readonly Vector2 BackPosition = new(-495f, -315f);
@@ -61,13 +65,13 @@ public static class MenuJogadoresScene
     {
         var font = engine.Render.Text;
         var art = MenuArt.For(font);
-        var lang = MenuArt.LanguageIndex(Global.idioma);
+        var lang = Texts.PairIndex;
         MenuWidgets.Backdrop(engine, art);
 
         var screen = engine.Create("MenuPlayers");
         MenuWidgets.KeyClick(screen, art);
         var menu = screen.AddComponent<sc_MenuPlayers>();
-        menu.titulosTelaMenu = art.Title("Jogadores", "Players");
+        menu.titulosTelaMenu = art.Title(TextId.PlayersTitle);
         menu.tituloTelaMenu = MenuWidgets.Picture<Image>(engine, "Titulo", menu.titulosTelaMenu[lang], TitlePosition, TitleFit);
 
         menu.ticksHuman = new Image[4];
@@ -77,8 +81,22 @@ public static class MenuJogadoresScene
         menu.FotosX = new Label[2];
         menu.nomesJogadores = new Label[4];
         menu.scoresJogadores = new Label[4];
+        menu.linhasTipo = new Image[4];
+        menu.linhasJoga = new Image[4];
+        menu.botoesNivel = new Button[4];
+        menu.niveisCPU = new Label[4];
+        menu.botoesZerar = new Button[4];
+        // In the order of the levels' values: Easy, Normal, Hard.
+        menu.nomesNiveis =
+        [
+            Texts.Format(TextId.PlayersLevel, Texts.Of(TextId.LevelEasy)),
+            Texts.Format(TextId.PlayersLevel, Texts.Of(TextId.LevelNormal)),
+            Texts.Format(TextId.PlayersLevel, Texts.Of(TextId.LevelHard)),
+        ];
         var tick = MenuArt.Tick(64);
-        var erase = art.Plate(EraseWidth, EraseHeight, MenuArt.Red, lang == 0 ? "Zerar pontos" : "Reset points", EraseFontSize);
+        var erase = art.Plate(EraseWidth, EraseHeight, MenuArt.Red, Texts.Of(TextId.PlayersResetPoints), EraseFontSize);
+        var eraseAgain = art.Plate(EraseWidth, EraseHeight, MenuArt.Red, Texts.Of(TextId.PlayersResetAgain), EraseConfirmFontSize);
+        menu.facesZerar = [erase, eraseAgain];
         for (var i = 0; i < 4; i++)
         {
             var seat = i;
@@ -100,16 +118,23 @@ public static class MenuJogadoresScene
             }
 
             menu.nomesJogadores[i] = MenuWidgets.Text(engine, "Nome" + (i + 1), new Vector2(x, NameY), LineSize, NameFontSize, TextAnchor.MiddleCenter);
+            menu.nomesJogadores[i].Ellipsis = true;
             menu.scoresJogadores[i] = MenuWidgets.Text(engine, "Pontos" + (i + 1), new Vector2(x, ScoreY), LineSize, ScoreFontSize, TextAnchor.MiddleCenter);
             menu.scoresJogadores[i].Color = ScoreColour;
 
             // One button a seat flips human and CPU; its two ticks show which it is.
             var kind = Row(engine, "Tipo" + (i + 1), new Vector2(x, KindY), interactive: true);
             ((Button)kind).OnClick = () => menu.ButtonsTicks(seat);
+            menu.linhasTipo[i] = kind;
             menu.ticksHuman[i] = Tick(engine, "TickHumano" + (i + 1), tick, new Vector2(x - 102f, KindY));
-            RowCaption(engine, new Vector2(x - 30f, KindY), lang == 0 ? "Humano" : "Human");
+            RowCaption(engine, new Vector2(x - 30f, KindY), Texts.Of(TextId.PlayersHuman));
             menu.ticksCPU[i] = Tick(engine, "TickCPU" + (i + 1), tick, new Vector2(x + 42f, KindY));
-            RowCaption(engine, new Vector2(x + 93f, KindY), "CPU");
+            RowCaption(engine, new Vector2(x + 93f, KindY), Texts.Of(TextId.PlayersCpu));
+
+            var level = (Button)Row(engine, "Nivel" + (i + 1), new Vector2(x, LevelY), interactive: true, LevelSize);
+            level.OnClick = () => menu.BotaoNivel(seat);
+            menu.botoesNivel[i] = level;
+            menu.niveisCPU[i] = MenuWidgets.Text(engine, "NivelTexto" + (i + 1), new Vector2(x, LevelY), LevelSize, RowFontSize, TextAnchor.MiddleCenter);
 
             // Seat 1 always plays: its row only shows the tick.
             var act = Row(engine, "Joga" + (i + 1), new Vector2(x, ActY), interactive: i > 0);
@@ -118,10 +143,11 @@ public static class MenuJogadoresScene
                 actButton.OnClick = () => menu.ButtonsTicksAct(seat);
             }
 
+            menu.linhasJoga[i] = act;
             menu.ticksAct[i] = Tick(engine, "TickJoga" + (i + 1), tick, new Vector2(x - 102f, ActY));
-            RowCaption(engine, new Vector2(x + 10f, ActY), lang == 0 ? "Participa" : "Plays");
+            RowCaption(engine, new Vector2(x + 10f, ActY), Texts.Of(TextId.PlayersPlays));
 
-            MenuWidgets.Button(engine, "Zerar" + (i + 1), erase, new Vector2(x, EraseY), () => menu.BotaoErase(seat));
+            menu.botoesZerar[i] = MenuWidgets.Button(engine, "Zerar" + (i + 1), erase, new Vector2(x, EraseY), () => menu.BotaoZerar(seat));
         }
 
         var help = engine.Create("Ajuda");
@@ -129,7 +155,8 @@ public static class MenuJogadoresScene
         menu.scroolView.Layout(MenuWidgets.Middle, HelpPosition, HelpSize);
         menu.scroolView.Color = HelpColour;
         menu.scroolView.Spacing = 0f;
-        string[] texts = [HelpTexts.RingTawPT, HelpTexts.RingTawEN, HelpTexts.BulicaPT, HelpTexts.BulicaEN];
+        // Ring Taw's pair, then Bulica's: the screen shows the one of the chosen game in the game's language.
+        string[] texts = [Texts.Portuguese[TextId.HelpRing], Texts.English[TextId.HelpRing], Texts.Portuguese[TextId.HelpBulica], Texts.English[TextId.HelpBulica]];
         menu.txtHelp = new Label[4];
         var width = HelpSize.X - (2 * HelpMargin);
         for (var i = 0; i < texts.Length; i++)
@@ -145,15 +172,16 @@ public static class MenuJogadoresScene
             menu.txtHelp[i] = label;
         }
 
-        MenuWidgets.Button(engine, "BotaoBack", art.SmallButton("Voltar", "Back", MenuArt.Grey)[lang], BackPosition, menu.BotaoBack);
-        MenuWidgets.Button(engine, "BotaoPlay", art.SmallButton("Jogar!", "Play!", MenuArt.Orange)[lang], PlayPosition, menu.BotaoPlay);
+        MenuWidgets.Button(engine, "BotaoBack", art.SmallButton(TextId.PlayersBack, MenuArt.Grey)[lang], BackPosition, menu.BotaoBack);
+        MenuWidgets.Button(engine, "BotaoPlay", art.SmallButton(TextId.PlayersPlay, MenuArt.Orange)[lang], PlayPosition, menu.BotaoPlay).FocusFirst = true;
         DiagnosticsBuilder.AddTo(engine, withProfile: false);
     }
 
-    private static Image Row(Engine engine, string name, Vector2 position, bool interactive)
+    private static Image Row(Engine engine, string name, Vector2 position, bool interactive, Vector2? size = null)
     {
         var row = interactive ? engine.Create(name).AddComponent<Button>() : engine.Create(name).AddComponent<Image>();
-        row.Layout(MenuWidgets.Middle, position, RowSize);
+        row.Focusable = interactive;
+        row.Layout(MenuWidgets.Middle, position, size ?? RowSize);
         row.Color = RowColour;
         row.SortOrder = 1;
         return row;

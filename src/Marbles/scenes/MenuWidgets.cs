@@ -40,10 +40,12 @@ public static class MenuWidgets
         return image;
     }
 
+    /// <summary>A button the mouse, the keyboard and the gamepad can press.</summary>
     public static Button Button(Engine engine, string name, Texture face, Vector2 position, Action onClick, Transform? parent = null)
     {
         var button = Picture<Button>(engine, name, face, position, new Vector2(face.Width, face.Height), parent);
         button.OnClick = onClick;
+        button.Focusable = true;
         return button;
     }
 

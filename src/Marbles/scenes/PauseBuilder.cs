@@ -26,17 +26,31 @@ public static class PauseBuilder
     private const int PanelOrder = 100;
     private static readonly Vector2 CoverSize = new(4000f, 4000f);
     private static readonly Color Cover = new(0f, 0f, 0f, 0.6f);
-    private static readonly Vector2 CardSize = new(620f, 420f);
+    private static readonly Vector2 CardSize = new(620f, 520f);
     private static readonly Color CardColour = new(0.10f, 0.18f, 0.13f, 0.95f);
-    private static readonly Vector2 TitlePosition = new(0f, 110f);
+    private static readonly Vector2 TitlePosition = new(0f, 160f);
     private static readonly Vector2 TitleFit = new(560f, 120f);
-    private static readonly Vector2 ContinuePosition = new(0f, -20f);
-    private static readonly Vector2 HomePosition = new(0f, -125f);
+    private static readonly Vector2 ContinuePosition = new(0f, 30f);
+    private static readonly Vector2 SettingsPosition = new(0f, -75f);
+    private static readonly Vector2 HomePosition = new(0f, -180f);
+
+    private static readonly Lazy<Texture> Icon = new(() => MenuArt.PauseIcon(ButtonSide));
+
+    /// <summary>Makes the panel's pictures ahead of the first match, so its load does not.</summary>
+    public static void Prepare(ITextRasterizer font)
+    {
+        var art = MenuArt.For(font);
+        _ = Title(art);
+        _ = ContinueFaces(art);
+        _ = HomeFaces(art);
+        _ = SettingsFaces(art);
+        _ = Icon.Value;
+    }
 
     public static sc_Pause AddTo(Engine engine, AudioSource music)
     {
         var art = MenuArt.For(engine.Render.Text);
-        var lang = MenuArt.LanguageIndex(Global.idioma);
+        var lang = Texts.PairIndex;
         var obj = engine.Create("Pause");
         var pause = obj.AddComponent<sc_Pause>();
         pause.audioKey = MenuWidgets.KeyClick(obj, art);
@@ -44,7 +58,7 @@ public static class PauseBuilder
 
         var button = engine.Create("BotaoPause").AddComponent<Button>();
         button.Layout(BottomMiddle, ButtonPosition, new Vector2(ButtonSide, ButtonSide));
-        button.Texture = MenuArt.PauseIcon(ButtonSide);
+        button.Texture = Icon.Value;
         button.SortOrder = ButtonOrder;
         button.OnClick = pause.Pause;
 
@@ -52,16 +66,29 @@ public static class PauseBuilder
         var cover = Layer(engine.Create("Cobertura", panel.Transform).AddComponent<Image>(), Vector2.Zero, CoverSize, 0);
         cover.Color = Cover;
         Layer(MenuWidgets.Panel(engine, "Cartao", Vector2.Zero, CardSize, CardColour, panel.Transform), Vector2.Zero, CardSize, 1);
-        var title = art.Title("Pausa", "Paused")[lang];
+        var title = Title(art)[lang];
         Layer(MenuWidgets.Picture<Image>(engine, "Titulo", title, TitlePosition, TitleFit, panel.Transform), TitlePosition, null, 2);
-        var go = MenuWidgets.Button(engine, "BotaoContinuar", art.SmallButton("Continuar", "Continue", MenuArt.Green)[lang], ContinuePosition, pause.Continue, panel.Transform);
+        var go = MenuWidgets.Button(engine, "BotaoContinuar", ContinueFaces(art)[lang], ContinuePosition, pause.Continue, panel.Transform);
         go.SortOrder = PanelOrder + 2;
-        var home = MenuWidgets.Button(engine, "BotaoHome", art.SmallButton("Menu", "Menu", MenuArt.Grey)[lang], HomePosition, pause.Home, panel.Transform);
+        go.FocusFirst = true;
+        var settings = MenuWidgets.Button(engine, "BotaoDefinicoes", SettingsFaces(art)[lang], SettingsPosition, () => SettingsBuilder.Open(engine), panel.Transform);
+        settings.SortOrder = PanelOrder + 2;
+        var home = MenuWidgets.Button(engine, "BotaoHome", HomeFaces(art)[lang], HomePosition, pause.Home, panel.Transform);
         home.SortOrder = PanelOrder + 2;
+        panel.AddComponent<FocusScope>();
         panel.SetActive(false);
         pause.telaPause = panel;
         return pause;
     }
+
+    private static Texture[] Title(MenuArt art) => art.Title(TextId.PauseTitle);
+
+    private static Texture[] ContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Green);
+
+    private static Texture[] HomeFaces(MenuArt art) => art.SmallButton(TextId.PauseMenu, MenuArt.Grey);
+
+    /// <summary>The settings button's faces, shared with the main menu's.</summary>
+    public static Texture[] SettingsFaces(MenuArt art) => art.SmallButton(TextId.SettingsButton, MenuArt.Blue);
 
     private static Image Layer(Image image, Vector2 position, Vector2? size, int above)
     {

@@ -24,6 +24,9 @@ public static class ProvingGround
     // Packed earth: marbles roll v²/2a before stopping.
     public const float RollingResistance = 8f;
 
+    // Above 1 u/s the marble's contacts with the mesh are renewed each step, or stale points push it on.
+    public const float ContactRefreshSpeed = 1f;
+
     // Below this energy per unit mass the marble counts as at rest (≈ 1.7 u/s rolling).
     public const float SleepThreshold = 2f;
 
@@ -58,6 +61,7 @@ public static class ProvingGround
         body.Mass = MarbleMass;
         body.SleepThreshold = SleepThreshold;
         body.RollingResistance = RollingResistance;
+        body.GroundContactRefreshSpeed = ContactRefreshSpeed;
         marble.AddComponent<ProvingMarble>().impulse = ShotImpulse;
         ProvingGroundView.Dress(engine, field.Vertices, field.Indices, marble, MarbleRadius, HolePosition);
     }

@@ -37,7 +37,7 @@ public static class RenderCheck
 
         var earth = ProceduralTextures.Earth(256, seed: 3);
         var field = engine.Create("Campo");
-        field.AddComponent(new MeshRenderer { Mesh = MeshShapes.Grid(FieldSize, FieldSize, 40, 40, uvRepeat: 8f), Material = new Material(earth, Color.White) });
+        field.AddComponent(new MeshRenderer { Mesh = MeshShapes.Grid(FieldSize, FieldSize, 40, 40, uvRepeat: 8f), Material = new Material(earth, Color.White, Shading.Ground) });
 
         var hole = engine.Create("Buraco");
         hole.Transform.Position = new Vector3(0f, 0.02f, 12f);
@@ -53,7 +53,8 @@ public static class RenderCheck
             var texture = i % 2 == 0
                 ? ProceduralTextures.MarbleSwirl(128, glass, Color.White, seed: i)
                 : ProceduralTextures.CatsEye(128, new Color(0.85f, 0.9f, 0.92f), glass, seed: i);
-            o.AddComponent(new MeshRenderer { Mesh = marble, Material = new Material(texture, Color.White) });
+            o.AddComponent(new MeshRenderer { Mesh = marble, Material = new Material(texture, Color.White, Shading.Glass) });
+            o.AddComponent(new ContactShadow { Radius = MarbleRadius, Ground = static (_, _) => 0f });
         }
 
         var arrow = engine.Create("Seta");

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Marbles.Controls;
 using Marbles.Core;
+using Marbles.Match;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 using Marbles.Results;
 using Marbles.RingTaw;
 
@@ -48,6 +51,14 @@ public static class RingScene
     public const float RimThickness = 3f;
     public const float RimRestitution = 0.1f;
     private const int RimSegments = 48;
+
+    // The field map: the ring and a little round it; the ring's earth and lines; the dots, in reference pixels.
+    private const float MapHalfSide = 65f;
+    private static readonly Color MapRing = new(0.86f, 0.74f, 0.56f, 0.6f);
+    private static readonly Color MapLine = new(1f, 1f, 1f, 0.95f);
+    private const float MapLineWidth = 1.2f;
+    private const float MapShooterDot = 11f;
+    private const float MapTargetDot = 8f;
 
     // The edge's layer: the only one the CPU's ray looks at.
     public const int EdgeLayer = 8;
@@ -120,6 +131,7 @@ public static class RingScene
     private const float ResultRowStep = 60f;
     private const float ResultFontSize = 30f;
     private static readonly Vector2 ContinuePosition = new(0f, -180f);
+    private static readonly Vector2 WatchPosition = new(320f, -180f);
     private const int ResultsOrder = 200;
 
     private static readonly Color EarthColour = new(0.85f, 0.75f, 0.62f);
@@ -129,8 +141,27 @@ public static class RingScene
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
 
+    /// <summary>The earth's height anywhere: it is flat.</summary>
+    public static float EarthHeight(float x, float z) => GroundHeight;
+
+    /// <summary>Makes the scene's own sounds and pictures ahead of its first load, so the load does not.</summary>
+    public static void Prepare(ITextRasterizer font)
+    {
+        var art = MenuArt.For(font);
+        _ = ResultsTitle(art);
+        _ = ResultsContinueFaces(art);
+        _ = BulicaResultsBuilder.WatchFaces(art);
+        _ = RingArt.Earth();
+        _ = RingArt.Music();
+        _ = RingArt.Target();
+        _ = RingArt.Results();
+        _ = RingArt.Marker();
+        _ = BallsTextures.LoadAll();
+    }
+
     private static void Build(Engine engine)
     {
+        MatchStart.Begin(engine);
         BuildGround(engine);
         BuildRim(engine);
         BuildTargets(engine);
@@ -150,6 +181,7 @@ public static class RingScene
         var music = engine.Create("Musica").AddComponent<AudioSource>();
         music.Clip = RingArt.Music();
         music.Loop = true;
+        music.Music = true;
         music.Volume = MusicVolume;
         music.Play();
         PauseBuilder.AddTo(engine, music);
@@ -162,7 +194,29 @@ public static class RingScene
         ctrl.BolaPrefab = Shooter(engine, marker);
         ctrl.MarcacaoPrefab = marker;
         ctrl.PosInicial = starts;
+        MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        MatchAssists.AddLastShot(engine, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        MatchAssists.AddFieldMap(
+            engine, new Vector2(-MapHalfSide), new Vector2(MapHalfSide),
+            [new MapCircle(Vector2.Zero, RingRadius, MapRing, MapLine, MapLineWidth), new MapCircle(Vector2.Zero, InnerRadius, MapRing, MapLine, MapLineWidth)],
+            [], 0f, ["BolaAlvo", "BolaPlayer"], [MapTargetDot, MapShooterDot],
+            () => Turn(ctrl)?.minhaBola.Transform, () => Aiming(ctrl)?.minhaBola.Transform, static () => 0);
+        var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
+        Func<float> building = () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f;
+        MatchAssists.WireControls(touch, () => Aiming(ctrl) is not null, building);
+        var reach = ShotReach.For(new ShotReach.ShotSetting(Tuning, ShooterMarble.ImpulsoPorForca, sc_PlayerCtrlCirculo1.AlturaBola - GroundHeight - MarbleRadius, sc_PlayerCtrlCirculo1.PitInicial));
+        MatchAssists.AddShotGuide(
+            engine, reach, GroundHeight, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola.Transform,
+            building);
     }
+
+    /// <summary>The turn's seat while it is a person lining up his shot.</summary>
+    private static sc_PlayerCtrlCirculo1? Aiming(sc_GameCtrlCirculo1 ctrl) =>
+        Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p : null;
+
+    /// <summary>The seat whose turn it is, once the controller has made the seats.</summary>
+    private static sc_PlayerCtrlCirculo1? Turn(sc_GameCtrlCirculo1 ctrl) =>
+        ctrl.playerVez >= 1 && ctrl.playerVez <= ctrl.player.Length ? ctrl.player[ctrl.playerVez - 1] : null;
 
     private static void BuildGround(Engine engine)
     {
@@ -175,7 +229,7 @@ public static class RingScene
         look.AddComponent(new MeshRenderer
         {
             Mesh = MeshShapes.Grid(EarthSize, EarthSize, 1, 1, uvRepeat: EarthSize / 20f),
-            Material = new Material(ProceduralTextures.Earth(256, seed: 5), EarthColour),
+            Material = new Material(RingArt.Earth(), EarthColour, Shading.Ground),
         });
 
         var sensor = engine.Create("SensorCircMenor");
@@ -195,7 +249,7 @@ public static class RingScene
     {
         var line = engine.Create(name);
         line.Transform.Position = new Vector3(0f, GroundHeight + LineLift, 0f);
-        line.AddComponent(new MeshRenderer { Mesh = MeshShapes.Disc(radius + (LineWidth / 2f), radius - (LineWidth / 2f), 96), Material = new Material(null, ChalkColour) });
+        line.AddComponent(new MeshRenderer { Mesh = MeshShapes.Disc(radius + (LineWidth / 2f), radius - (LineWidth / 2f), 96), Material = new Material(null, ChalkColour, Shading.Ground) });
     }
 
     /// <summary>The low rim round the ring: box segments on the edge layer, slightly overlapping.</summary>
@@ -205,7 +259,7 @@ public static class RingScene
         var length = (2f * MathF.PI * r / RimSegments) + RimThickness;
         var size = new Vector3(length, RimHeight, RimThickness);
         var mesh = MeshShapes.Box(size);
-        var material = new Material(null, RimColour);
+        var material = new Material(null, RimColour, Shading.Ground);
         var rim = engine.Create("Borda");
         for (var i = 0; i < RimSegments; i++)
         {
@@ -245,7 +299,8 @@ public static class RingScene
         alvo.AddComponent(new SphereCollider(MarbleRadius) { Friction = MarbleFriction, Restitution = MarbleRestitution });
         ShooterParts.OnEarth(alvo.AddComponent<Rigidbody>(), TargetMass, EarthRollingResistance, EarthDrag);
         alvo.AddComponent<AudioSource>();
-        alvo.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White) });
+        alvo.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White, Shading.Glass) });
+        alvo.AddComponent(new ContactShadow { Radius = MarbleRadius, Ground = EarthHeight });
         var behaviour = alvo.AddComponent<sc_BolaAlvoCirculo1>();
         behaviour.b2bAudio = sounds;
         behaviour.numero = numero;
@@ -275,7 +330,7 @@ public static class RingScene
         {
             var suffix = r == 0 ? "" : " (" + r + ")";
             var y = RowTop - (r * RowStep);
-            MatchBoard.Text(engine, "Text_Txt_Jogador" + suffix, TopLeft, new Vector2(NameX, y), NameSize, TextAnchor.MiddleLeft);
+            MatchBoard.Seat(engine, suffix, TopLeft, new Vector2(NameX, y), NameSize);
             MatchBoard.Text(engine, "Text_Txt_Bolas" + suffix, TopLeft, new Vector2(LabelX, y), LabelSize, TextAnchor.MiddleLeft);
             MatchBoard.Text(engine, "Text_Num_Bolas" + suffix, TopLeft, new Vector2(NumberX, y), NumberSize, TextAnchor.MiddleLeft);
         }
@@ -287,7 +342,7 @@ public static class RingScene
     private static void BuildResults(Engine engine)
     {
         var art = MenuArt.For(engine.Render.Text);
-        var lang = MenuArt.LanguageIndex(Global.idioma);
+        var lang = Texts.PairIndex;
         var tela = engine.Create("TelaGameOver");
         var root = tela.AddComponent<Image>();
         root.Layout(Middle, Vector2.Zero, Vector2.Zero);
@@ -302,17 +357,15 @@ public static class RingScene
         fundo.Color = CardColour;
         fundo.SortOrder = ResultsOrder + 1;
 
-        var titulos = art.Title("Fim de Jogo", "Game Over");
+        var titulos = ResultsTitle(art);
         var titulo = MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform);
         titulo.SortOrder = ResultsOrder + 2;
 
-        string[] headingsPT = ["Jogador", "Tecos", "Acertos", "Bolas", "Pontos"];
-        string[] headingsEN = ["Player", "Shots", "Hits", "Marbles", "Points"];
-        var headings = lang == 0 ? headingsPT : headingsEN;
+        TextId[] headings = [TextId.ResultsPlayer, TextId.ResultsRingShots, TextId.ResultsRingHits, TextId.ResultsRingMarbles, TextId.PointsHeading];
         var columns = new Label[5][];
         for (var c = 0; c < columns.Length; c++)
         {
-            ResultText(engine, tela, "Cabecalho", new Vector2(ColumnX[c], HeadingY), ColumnSize[c], c).Text = headings[c];
+            ResultText(engine, tela, "Cabecalho", new Vector2(ColumnX[c], HeadingY), ColumnSize[c], c).Text = Texts.Of(headings[c]);
             columns[c] = new Label[2];
             for (var r = 0; r < 2; r++)
             {
@@ -326,15 +379,28 @@ public static class RingScene
         win.fundoFume = fundoFume.Object;
         win.fundo = fundo.Object;
         win.txtPlayerNames = columns[0];
+        foreach (var name in win.txtPlayerNames)
+        {
+            name.Ellipsis = true;
+        }
+
         win.txtArremessos = columns[1];
         win.txtTecos = columns[2];
         win.txtBolasGanhas = columns[3];
         win.txtRecords = columns[4];
         win.audioCli = RingArt.Results();
 
-        var go = MenuWidgets.Button(engine, "BotaoContinuar", art.SmallButton("Continuar", "Continue", MenuArt.Green)[lang], ContinuePosition, win.ClickContinue, tela.Transform);
+        var go = MenuWidgets.Button(engine, "BotaoContinuar", ResultsContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, tela.Transform);
         go.SortOrder = ResultsOrder + 3;
+        go.FocusFirst = true;
+        var watch = MenuWidgets.Button(engine, "BotaoAssistir", BulicaResultsBuilder.WatchFaces(art)[lang], WatchPosition, () => ReplayWatch.WatchLastMatch(engine), tela.Transform);
+        watch.SortOrder = ResultsOrder + 3;
+        tela.AddComponent<FocusScope>();
     }
+
+    private static Texture[] ResultsTitle(MenuArt art) => art.Title(TextId.ResultsTitle);
+
+    private static Texture[] ResultsContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Green);
 
     private static Label ResultText(Engine engine, SceneObject tela, string name, Vector2 at, Vector2 size, int column)
     {
@@ -352,9 +418,13 @@ public static class RingScene
         ShooterParts.SeatCamera(engine, root, Vector3.Zero, SeatCameraPitch, SeatFieldOfView);
     });
 
+    private static readonly ShooterTuning Tuning =
+        new(MarbleRadius, MarbleFriction, MarbleRestitution, ShooterMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize);
+
     private static Template Shooter(Engine engine, Template marker) => ShooterParts.Marble(
         engine,
-        new ShooterTuning(MarbleRadius, MarbleFriction, MarbleRestitution, ShooterMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize),
+        Tuning,
+        EarthHeight,
         (root, sounds) =>
         {
             var bola = root.AddComponent<sc_BolaPlayerCirculo1>();

@@ -2,7 +2,11 @@ using Marbles.Platform.Render;
 
 namespace Marbles.Scenes;
 
-/// <summary>The "ShooterBalls" resource folder: the shooter marbles' glass, one picture per colour.</summary>
+/// <summary>
+/// The "ShooterBalls" resource folder: the shooter marbles' glass, one picture per colour, each with a
+/// pattern of its own (rings, spots, stripes, chequer, spiral, polar caps) as well as its colour, so
+/// whichever pictures a match deals its seats, no two are told apart only by red and green.
+/// </summary>
 public static class ShooterBalls
 {
     private const int Size = 128;
@@ -14,12 +18,12 @@ public static class ShooterBalls
     {
         _all ??=
         [
-            ProceduralTextures.MarbleSwirl(Size, new Color(0.85f, 0.15f, 0.12f), Color.White, seed: 11),
-            ProceduralTextures.CatsEye(Size, new Color(0.75f, 0.9f, 1f), new Color(0.1f, 0.35f, 0.95f), seed: 12),
-            ProceduralTextures.MarbleSwirl(Size, new Color(0.1f, 0.6f, 0.2f), new Color(1f, 0.9f, 0.3f), seed: 13),
-            ProceduralTextures.CatsEye(Size, new Color(1f, 0.95f, 0.8f), new Color(0.95f, 0.5f, 0.05f), seed: 14),
-            ProceduralTextures.MarbleSwirl(Size, new Color(0.45f, 0.15f, 0.7f), Color.White, seed: 15),
-            ProceduralTextures.CatsEye(Size, new Color(0.9f, 1f, 0.9f), new Color(0.8f, 0.1f, 0.5f), seed: 16),
+            ProceduralTextures.Patterned(ProceduralTextures.MarbleSwirl(Size, new Color(0.85f, 0.15f, 0.12f), Color.White, seed: 11), 0),
+            ProceduralTextures.Patterned(ProceduralTextures.CatsEye(Size, new Color(0.75f, 0.9f, 1f), new Color(0.1f, 0.35f, 0.95f), seed: 12), 1),
+            ProceduralTextures.Patterned(ProceduralTextures.MarbleSwirl(Size, new Color(0.1f, 0.6f, 0.2f), new Color(1f, 0.9f, 0.3f), seed: 13), 2),
+            ProceduralTextures.Patterned(ProceduralTextures.CatsEye(Size, new Color(1f, 0.95f, 0.8f), new Color(0.95f, 0.5f, 0.05f), seed: 14), 3),
+            ProceduralTextures.Patterned(ProceduralTextures.MarbleSwirl(Size, new Color(0.45f, 0.15f, 0.7f), Color.White, seed: 15), 4),
+            ProceduralTextures.Patterned(ProceduralTextures.CatsEye(Size, new Color(0.9f, 1f, 0.9f), new Color(0.8f, 0.1f, 0.5f), seed: 16), 5),
         ];
         return (Texture[])_all.Clone();
     }

@@ -14,6 +14,18 @@ public static class ShooterParts
 {
     private static readonly Color ArrowTint = new(1f, 1f, 1f, 0.85f);
 
+    // A marble rolling faster than 1 cm/s gets fresh ground contacts every step: the earth is a
+    // mesh, and contact points left from earlier steps would push the marble on and sideways.
+    private const float EarthContactRefreshSpeed = 1f;
+
+    /// <summary>Makes the marble's sounds and pictures ahead of the first match, so its load does not.</summary>
+    public static void Prepare()
+    {
+        _ = BulicaArt.Marble();
+        _ = BulicaArt.ArrowPicture();
+        _ = ShooterBalls.LoadAll();
+    }
+
     /// <summary>The rig's own camera with the listener beside it: the rig's first child.</summary>
     public static void SeatCamera(Engine engine, SceneObject rig, Vector3 offset, float pitch, float fieldOfView)
     {
@@ -29,16 +41,18 @@ public static class ShooterParts
     {
         body.Mass = mass;
         body.RollingResistance = rollingResistance;
+        body.GroundContactRefreshSpeed = EarthContactRefreshSpeed;
         body.LinearDamping = drag;
         body.AngularDamping = drag;
         return body;
     }
 
     /// <summary>
-    /// The shooter marble: tag, collider, body, sound source, look and aim arrow. The game's own
-    /// marble behaviour is added by <paramref name="addBehaviour"/>, which gets the five contact sounds.
+    /// The shooter marble: tag, collider, body, sound source, glass look, its shadow on the earth whose
+    /// height <paramref name="earth"/> gives, and aim arrow. The game's own marble behaviour is added by
+    /// <paramref name="addBehaviour"/>, which gets the five contact sounds.
     /// </summary>
-    public static Template Marble(Engine engine, ShooterTuning tuning, Action<SceneObject, AudioClip[]> addBehaviour)
+    public static Template Marble(Engine engine, ShooterTuning tuning, Func<float, float, float> earth, Action<SceneObject, AudioClip[]> addBehaviour)
     {
         var sounds = BulicaArt.Marble();
         var arrow = BulicaArt.ArrowPicture();
@@ -49,7 +63,8 @@ public static class ShooterParts
             root.AddComponent(new SphereCollider(tuning.Radius) { Friction = tuning.Friction, Restitution = tuning.Restitution });
             OnEarth(root.AddComponent<Rigidbody>(), tuning.Mass, tuning.RollingResistance, tuning.Drag);
             root.AddComponent<AudioSource>();
-            root.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White) });
+            root.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White, Shading.Glass) });
+            root.AddComponent(new ContactShadow { Radius = tuning.Radius, Ground = earth });
             addBehaviour(root, sounds);
             var seta = engine.Create("Seta", root.Transform);
             seta.Transform.LocalPosition = tuning.ArrowOffset;

@@ -29,14 +29,14 @@ public sealed class sc_Fim : Behaviour, IUpdatable
     {
         delay = 1;
         telaJogos.Texture = telaJogo[Global.contTelasFim];
-        jogueTabm.Texture = buttons[Global.idioma == "Portuguese" ? 0 : 1];
+        jogueTabm.Texture = buttons[Texts.PairIndex];
         sc_SaveLoad.Save();
     }
 
     public void Update()
     {
         delay -= Time.DeltaTime;
-        if (delay < 0 && Input.GetKey(Key.Escape))
+        if (delay < 0 && Input.GetAction(GameAction.PauseBack))
         {
             Quit();
         }
@@ -48,20 +48,20 @@ public sealed class sc_Fim : Behaviour, IUpdatable
     /// </summary>
     public void LinkToGame()
     {
+        // First, so the screen quits whatever opening the page meets.
+        StartRoutine(QuitLater());
         var n = Global.contTelasFim;
         if (n >= 0 && n <= 3 && n < paginas.Length)
         {
             var page = paginas[n];
             if (LocalPages.Publish(page.FileName, page.Title, page.Text) is { } link)
             {
-                LocalPages.Open(link);
+                Engine.OpenLink(link);
             }
         }
-
-        StartRoutine(QuitLater());
     }
 
-    public void Quit() => Device.Quit();
+    public void Quit() => Engine.Quit();
 
     private IEnumerator QuitLater()
     {

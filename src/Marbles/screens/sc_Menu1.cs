@@ -16,6 +16,7 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
 {
     public const string PlayersScene = "MenuJogadores";
     public const string EndScene = "Fim";
+    public const string ReplaysScene = "Replays";
     public const float ExitDelay = 2f;
 
     public Image tituloTelaMenu = null!;
@@ -39,7 +40,7 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
     {
         sc_ADSCtrl.instance?.ShowVideo(false);
         audioKey = GetComponent<AudioSource>()!;
-        var lang = Global.idioma == "Portuguese" ? 0 : 1;
+        var lang = Texts.PairIndex;
         tituloTelaMenu.Texture = titulosTelaMenu[lang];
         botaoBulica.Texture = botoesBulica[lang];
         botaoCirculo.Texture = botoesCirculo[lang];
@@ -58,18 +59,18 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
         Global.playerCpuCtrl[2] = true;
         Global.playerCpuCtrl[3] = true;
         Global.maxDesvioPlayer = 5;
-        _escapeLivre = !Input.GetKey(Key.Escape);
+        _escapeLivre = !Input.GetAction(GameAction.PauseBack);
     }
 
     public void Update()
     {
         if (!_escapeLivre)
         {
-            _escapeLivre = !Input.GetKey(Key.Escape);
+            _escapeLivre = !Input.GetAction(GameAction.PauseBack);
             return;
         }
 
-        if (Input.GetKey(Key.Escape) && !Global.pause)
+        if (Input.GetAction(GameAction.PauseBack) && !Global.pause)
         {
             audioKey.Play();
             Global.pause = true;
@@ -83,6 +84,18 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
     public void BotaoBulica() => ChooseGame(tiposDeJogos.Bulica3);
 
     public void BotaoCirculo() => ChooseGame(tiposDeJogos.RingTaw);
+
+    /// <summary>The list of recorded matches.</summary>
+    public void BotaoReplays()
+    {
+        if (_saindo)
+        {
+            return;
+        }
+
+        audioKey.Play();
+        Engine.LoadScene(ReplaysScene);
+    }
 
     private void ChooseGame(tiposDeJogos game)
     {

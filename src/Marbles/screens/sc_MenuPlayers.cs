@@ -9,7 +9,8 @@ namespace Marbles.Screens;
 
 /// <summary>
 /// The seats of the next match: names, pictures and totals of the chosen game, human or CPU, which
-/// seats play (Bulica only), erasing a total, the help text, and the way into the match.
+/// seats play (Bulica only), each CPU seat's level, erasing a total (asked twice), the help text, and
+/// the way into the match. A control that would do nothing for its seat is drawn dim and ignores presses.
 /// </summary>
 public sealed class sc_MenuPlayers : Behaviour, IUpdatable
 {
@@ -18,6 +19,11 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
     public const string CirculoScene = "JogoCirculoLow";
     public const int RingStake = 5;
     public const string NoScore = "-------";
+
+    // A first press on "Reset points" only asks; a second one within this long erases.
+    public const float EraseConfirmSeconds = 4f;
+    // How opaque a control that does nothing is drawn.
+    private const float DimAlpha = 0.3f;
 
     public Image tituloTelaMenu = null!;
     public Image[] ticksHuman = null!;
@@ -31,11 +37,23 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
     public ScrollView scroolView = null!;
     public Label[] txtHelp = null!;
     public AudioSource audioKey = null!;
+    // Per seat: the human/CPU row, the plays row (seat 1's only shows its tick), the level button and
+    // its text, the erase button; the erase faces: asking [0] and confirming [1].
+    public Image[] linhasTipo = null!;
+    public Image[] linhasJoga = null!;
+    public Button[] botoesNivel = null!;
+    public Label[] niveisCPU = null!;
+    public Button[] botoesZerar = null!;
+    public Texture[] facesZerar = null!;
+    public string[] nomesNiveis = null!;
+    public int zerarPedido = -1;
+
+    private double _zerarAte;
 
     protected override void Start()
     {
         audioKey = GetComponent<AudioSource>()!;
-        tituloTelaMenu.Texture = titulosTelaMenu[Global.idioma == "Portuguese" ? 0 : 1];
+        tituloTelaMenu.Texture = titulosTelaMenu[Texts.PairIndex];
         for (var i = 0; i < 4; i++)
         {
             nomesJogadores[i].Text = Global.playerNames[i] ?? "";
@@ -52,9 +70,14 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
 
     public void Update()
     {
-        if (Input.GetKey(Key.Escape))
+        if (Input.GetAction(GameAction.PauseBack))
         {
             BotaoBack();
+        }
+
+        if (zerarPedido >= 0 && Time.Time > _zerarAte)
+        {
+            ZerarCancela();
         }
     }
 
@@ -65,9 +88,9 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
             txtHelp[i].Object.SetActive(false);
         }
 
-        var portuguese = Global.idioma == "Portuguese";
         var ring = Global.tipoDeJogo == (int)tiposDeJogos.RingTaw;
-        var chosen = ring ? (portuguese ? 0 : 1) : (portuguese ? 2 : 3);
+        // Ring Taw's pair first, then Bulica's; each pair Portuguese, English.
+        var chosen = (ring ? 0 : 2) + Texts.PairIndex;
         // The help labels are the scroll view's rows: the one shown is its content.
         txtHelp[chosen].Object.SetActive(true);
         scroolView.ScrollTo(0);
@@ -83,11 +106,18 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
         for (var i = 0; i < 4; i++)
         {
             var cpu = Global.playerCpuCtrl[i];
-            ticksHuman[i].Color = cpu ? Color.Black : Color.White;
-            ticksCPU[i].Color = cpu ? Color.White : Color.Black;
-            if (Global.playerActive[i])
+            var active = Global.playerActive[i];
+            Light(ticksHuman[i], !cpu && active);
+            Light(ticksCPU[i], cpu && active);
+            Light(ticksAct[i], active);
+            niveisCPU[i].Text = nomesNiveis[(int)Global.cpuLevel[i]];
+            Usable(linhasTipo[i], active);
+            Usable(linhasJoga[i], i > 0 && Global.tipoDeJogo != (int)tiposDeJogos.RingTaw);
+            Usable(botoesNivel[i], active && cpu);
+            Usable(niveisCPU[i], active && cpu);
+            Usable(botoesZerar[i], active);
+            if (active)
             {
-                ticksAct[i].Color = Color.White;
                 var total = Global.tipoDeJogo == (int)tiposDeJogos.RingTaw ? Global.scoreRingTaw[i] : Global.scoreBulica3[i];
                 scoresJogadores[i].Text = total.ToString();
                 if (i >= 2)
@@ -97,14 +127,72 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
             }
             else
             {
-                ticksHuman[i].Color = Color.Black;
-                ticksCPU[i].Color = Color.Black;
-                ticksAct[i].Color = Color.Black;
                 if (i >= 2)
                 {
                     FotosX[i - 2].Object.SetActive(true);
                 }
             }
+        }
+    }
+
+    /// <summary>Lit white; dark black and not drawn at all, so an empty box reads as empty.</summary>
+    private static void Light(Image tick, bool lit)
+    {
+        tick.Color = lit ? Color.White : Color.Black;
+        tick.Enabled = lit;
+    }
+
+    private static void Usable(Widget control, bool usable)
+    {
+        if (control is Button button)
+        {
+            button.Interactable = usable;
+        }
+
+        control.Color = control.Color with { A = usable ? 1f : DimAlpha };
+    }
+
+    /// <summary>The level button of a CPU seat: Easy, Normal, Hard in turn, kept for the next visit.</summary>
+    public void BotaoNivel(int playerNum)
+    {
+        if (!Global.playerActive[playerNum] || !Global.playerCpuCtrl[playerNum])
+        {
+            return;
+        }
+
+        audioKey.Play();
+        Global.cpuLevel[playerNum] = CpuSkill.Next(Global.cpuLevel[playerNum]);
+        TicksOnOff();
+    }
+
+    /// <summary>"Reset points": the first press asks again on the button, a second press in time erases.</summary>
+    public void BotaoZerar(int playerNum)
+    {
+        if (!Global.playerActive[playerNum])
+        {
+            return;
+        }
+
+        if (zerarPedido == playerNum)
+        {
+            ZerarCancela();
+            BotaoErase(playerNum);
+            return;
+        }
+
+        ZerarCancela();
+        audioKey.Play();
+        zerarPedido = playerNum;
+        _zerarAte = Time.Time + EraseConfirmSeconds;
+        botoesZerar[playerNum].Texture = facesZerar[1];
+    }
+
+    private void ZerarCancela()
+    {
+        if (zerarPedido >= 0)
+        {
+            botoesZerar[zerarPedido].Texture = facesZerar[0];
+            zerarPedido = -1;
         }
     }
 
@@ -199,16 +287,7 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
         }
 
         audioKey.Play();
-        if (Global.tipoDeJogo == (int)tiposDeJogos.RingTaw)
-        {
-            Global.scoreRingTaw[playerNum] = 0;
-        }
-        else
-        {
-            Global.scoreBulica3[playerNum] = 0;
-        }
-
-        sc_SaveLoad.Save();
+        sc_SaveLoad.EraseTotal(Global.tipoDeJogo == (int)tiposDeJogos.RingTaw, playerNum);
         TicksOnOff();
     }
 }

@@ -50,7 +50,7 @@ public sealed class sc_MyDebug : Behaviour, IGuiDrawer
         if (_name != Global.localUserName || _nameText.Length == 0)
         {
             _name = Global.localUserName;
-            _nameText = "Nome: " + _name;
+            _nameText = "Nome: " + PlayerName.InSentence(_name);
         }
 
         if (_gp != Global.GPconected)

@@ -8,7 +8,7 @@ namespace Marbles.Screens;
 /// <summary>
 /// The match's pause: halts the match logic (through the shared pause flag) and its music, and from
 /// the panel goes on or abandons the match for the main menu, giving back a ring match's stake.
-/// Escape is a toggle on release: the first pauses, the second abandons.
+/// Escape (or the gamepad's Start or B) is a toggle on release: the first pauses, the second abandons.
 /// </summary>
 public sealed class sc_Pause : Behaviour, IUpdatable
 {
@@ -18,12 +18,23 @@ public sealed class sc_Pause : Behaviour, IUpdatable
     public AudioSource audioBg = null!;
     public SceneObject telaPause = null!;
 
+    // Only a press made while the pause is this panel's own counts: the first-run help card also
+    // pauses, and the press that takes it away must not open the panel (nor leave the match).
+    private bool _armed;
+
     public void Update()
     {
-        if (!Input.GetKeyUp(Key.Escape))
+        if (Input.GetActionDown(GameAction.PauseBack))
+        {
+            _armed = Global.pause == telaPause.ActiveSelf;
+        }
+
+        if (!Input.GetActionUp(GameAction.PauseBack) || !_armed)
         {
             return;
         }
+
+        _armed = false;
 
         if (Global.pause)
         {

@@ -6,18 +6,19 @@ namespace Marbles.Tests.Bulica;
 public sealed class AimTests
 {
     [Fact]
-    public void ArrowsTurnAndTiltTheAimWithinItsLimits()
+    public void Arrows_turn_and_tilt_the_aim_within_its_limits()
     {
         using var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's dispute throw");
         var p = rig.Current;
         var yaw = p.Transform.EulerAngles.Y;
 
-        // A fixed 1.2 degrees a frame at full deflection, whatever the frame time.
+        // 72 degrees a second at full deflection, which a held key reaches in 0.3 s: at 60 frames a
+        // second the k-th frame turns k/18 of 1.2 degrees.
         rig.Host.Hold(Key.Right);
         rig.Host.RunFrames(10);
         rig.Host.Release(Key.Right);
-        Assert.Equal(Wrap(yaw + 12f), p.Transform.EulerAngles.Y, 2);
+        Assert.Equal(Wrap(yaw + (1.2f * 55f / 18f)), p.Transform.EulerAngles.Y, 2);
         Assert.Equal(p.Transform.Rotation, p.minhaBola.Transform.Rotation);
 
         rig.Host.Hold(Key.S);
@@ -34,7 +35,7 @@ public sealed class AimTests
     [Theory]
     [InlineData(60, 0.4f, 0.6f)]
     [InlineData(3, 0.02f, 0.03f)]
-    public void SpaceHeldAndReleasedShootsWithTheStrengthItBuilt(int frames, float low, float high)
+    public void Space_held_and_released_shoots_with_the_strength_it_built(int frames, float low, float high)
     {
         using var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's dispute throw");
@@ -53,7 +54,7 @@ public sealed class AimTests
     }
 
     [Fact]
-    public void ThePowerButtonDraggedDownAndLetGoShoots()
+    public void The_power_button_dragged_down_and_let_go_shoots()
     {
         using var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's dispute throw");
@@ -80,7 +81,7 @@ public sealed class AimTests
     }
 
     [Fact]
-    public void AHumanSeesHisOwnCameraAndACpuTurnTheObserver()
+    public void A_human_sees_his_own_camera_and_a_cpu_turn_the_observer()
     {
         using var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's dispute throw");

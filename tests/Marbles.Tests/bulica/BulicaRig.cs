@@ -4,6 +4,7 @@ using Marbles.Controls;
 using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Headless;
+using Marbles.Platform.Services;
 using Marbles.Results;
 using Marbles.Scenes;
 using Marbles.Tests.Core;
@@ -21,7 +22,7 @@ internal sealed class BulicaRig : IDisposable
     // A private data folder and a profile: the results screen saves it when a match ends.
     private readonly GameStateScope _state = new();
 
-    public BulicaRig(bool[] cpu, int seed = 1, string language = "English", string[]? names = null, long lifetimeScore = 0, float aimError = 0f)
+    public BulicaRig(bool[] cpu, int seed = 1, string language = "English", string[]? names = null, long lifetimeScore = 0, float aimError = 0f, CpuLevel level = CpuLevel.Normal)
     {
         GameStateScope.ResetStatics();
         DadosGravar.current = new DadosGravar();
@@ -29,6 +30,7 @@ internal sealed class BulicaRig : IDisposable
         sc_AnimaPontos.value = 0;
         Global.idioma = language;
         Global.numPlayers = cpu.Length;
+        Global.cpuLevel = [level, level, level, level];
         Global.playerCpuCtrl = [false, true, true, true];
         Global.playerNames = ["", "", "", ""];
         for (var i = 0; i < cpu.Length; i++)

@@ -10,7 +10,7 @@ public sealed class CalibrationTests
     [InlineData(30f)]
     [InlineData(62.5f)]
     [InlineData(100f)]
-    public void TheMeanHoleStrengthRollsTheDistanceOnFlatGround(float distance)
+    public void The_mean_hole_strength_rolls_the_distance_on_flat_ground(float distance)
     {
         using var rig = new BulicaRig([false, true]);
         // No turns, no placing: the marble is shot by hand on open ground.

@@ -18,7 +18,7 @@ public sealed class CpuMatchTests(ITestOutputHelper output)
     [InlineData(4, 1)]
     [InlineData(4, 2)]
     [InlineData(4, 4)]
-    public void AllCpuMatchesFinish(int seats, int seed)
+    public void All_cpu_matches_finish(int seats, int seed)
     {
         var cpu = new bool[seats];
         Array.Fill(cpu, true);
@@ -41,14 +41,14 @@ public sealed class CpuMatchTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void SimulateReportsAMatchTheSameWayForTheSameSeed()
+    public void Simulate_reports_a_match_the_same_way_for_the_same_seed()
     {
         using var scope = new GameStateScope();
         var first = SimulateCommand.PlayBulica(3, 7);
         var second = SimulateCommand.PlayBulica(3, 7);
 
         Assert.Matches(
-            """^\{"game":"bulica","seed":7,"players":3,"winner":[1-3],"turns":\d+,"simSeconds":[\d.]+,"wallSeconds":[\d.]+,"seats":\[(\{"seat":\d,"cpu":true,"points":\d+,"shots":\d+,"hits":\d+,"marblesWon":-?\d+\},?){3}\]\}$""",
+            """^\{"game":"bulica","seed":7,"players":3,"winner":[1-3],"turns":\d+,"simSeconds":[\d.]+,"wallSeconds":[\d.]+,"seats":\[(\{"seat":\d,"cpu":true,"level":"normal","points":\d+,"shots":\d+,"hits":\d+,"marblesWon":-?\d+\},?){3}\]\}$""",
             first);
         Assert.Equal(WithoutWall(first), WithoutWall(second));
     }

@@ -7,7 +7,7 @@ namespace Marbles.Tests.Bulica;
 public sealed class HoleTests
 {
     [Fact]
-    public void AMarbleRollingAcrossAHoleIsInItOnlyWhileOver()
+    public void A_marble_rolling_across_a_hole_is_in_it_only_while_over()
     {
         using var rig = new BulicaRig([false, true]);
         // No turns, no placing: the marble is shot by hand across hole 2.
@@ -34,7 +34,7 @@ public sealed class HoleTests
     }
 
     [Fact]
-    public void RestingInAHoleThatIsNotTheTargetEndsTheTurn()
+    public void Resting_in_a_hole_that_is_not_the_target_ends_the_turn()
     {
         using var rig = new BulicaRig([false, false]);
         rig.Dispute(0.5f, 1f);
@@ -56,7 +56,7 @@ public sealed class HoleTests
     [InlineData(60000, 3f)]
     [InlineData(200000, 2f)]
     [InlineData(600000, 1f)]
-    public void ASeasonedSeatOneAimsMoreTruly(long lifetimeScore, float handicap)
+    public void A_seasoned_seat_one_aims_more_truly(long lifetimeScore, float handicap)
     {
         using var rig = new BulicaRig([false, true], lifetimeScore: lifetimeScore, aimError: 5f);
         Assert.Equal(handicap, Global.maxDesvioPlayer);

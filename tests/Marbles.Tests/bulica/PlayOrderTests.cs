@@ -12,7 +12,7 @@ public sealed class PlayOrderTests
     [InlineData(3f, 5f, -1)]
     [InlineData(5f, 3f, 1)]
     [InlineData(4f, 4f, 0)]
-    public void NearestToHoleOneComesFirst(float? a, float? b, int expected)
+    public void Nearest_to_hole_one_comes_first(float? a, float? b, int expected)
     {
         var engine = new Engine();
         Assert.Equal(expected, new mySort().Compare(Player(engine, a), Player(engine, b)));

@@ -6,9 +6,9 @@ namespace Marbles.Tests.Bulica;
 public sealed class ScoreboardTests
 {
     [Theory]
-    [InlineData("English", "Player 1 ", "Gubby", "Out", "Shoots", "First Slayer", "Second Slayer", "SLAYER")]
+    [InlineData("English", "Player 1 ", "Gubby", "Out", "Shots", "First Slayer", "Second Slayer", "SLAYER")]
     [InlineData("Portuguese", "Jogador 1 ", "Búlica", "Fora", "Tecos", "Primeiro PAPA", "Segundo PAPA", "PAPA")]
-    public void EachStateWritesItsRow(string language, string name1, string hole, string @out, string shots, string primeira, string segunda, string papa)
+    public void Each_state_writes_its_row(string language, string name1, string hole, string @out, string shots, string primeira, string segunda, string papa)
     {
         using var rig = new BulicaRig([false, false, false], language: language);
         var c = rig.Ctrl;
@@ -63,16 +63,16 @@ public sealed class ScoreboardTests
 
     [Theory]
     [InlineData("English", playMsn.Disputa, 0, "Throw the marble at the first hole to set the order of players")]
-    [InlineData("English", playMsn.ProximaBulica, 2, "You must shoot at the role 2")]
-    [InlineData("English", playMsn.PrimeiraBulica, 3, "You are entitled to 3 shoots before going to the second hole")]
-    [InlineData("English", playMsn.Papa, 0, "knocks the other players marbles to eliminate them")]
+    [InlineData("English", playMsn.ProximaBulica, 2, "You must shoot at hole 2")]
+    [InlineData("English", playMsn.PrimeiraBulica, 3, "You are entitled to 3 shots before going to the second hole")]
+    [InlineData("English", playMsn.Papa, 0, "Knock the other players' marbles to eliminate them")]
     [InlineData("English", playMsn.Fim, 2, "Player 2  won the game")]
-    [InlineData("Portuguese", playMsn.Disputa, 0, "Jogue a bola junto a bulica 1 para definir a ordem dos jogadores")]
+    [InlineData("Portuguese", playMsn.Disputa, 0, "Jogue a bola junto à búlica 1 para definir a ordem dos jogadores")]
     [InlineData("Portuguese", playMsn.ProximaBulica, 3, "Você deve jogar na búlica 3")]
     [InlineData("Portuguese", playMsn.PrimeiraBulica, 1, "Você tem direito a 1 tecos antes de ir para a búlica 2")]
     [InlineData("Portuguese", playMsn.Papa, 0, "Acerte as bolinhas dos outros jogadores para eliminá-los")]
     [InlineData("Portuguese", playMsn.Fim, 1, "Jogador 1  venceu a partida")]
-    public void TheHelpLineSaysWhatToDo(string language, playMsn kind, int num, string text)
+    public void The_help_line_says_what_to_do(string language, playMsn kind, int num, string text)
     {
         using var rig = new BulicaRig([false, false], language: language);
         rig.Seat(1).playerMsn.WriteMsn((int)kind, num);
@@ -86,7 +86,7 @@ public sealed class ScoreboardTests
     }
 
     [Fact]
-    public void AGivenNameIsKeptAndAnEmptyOneGetsTheDefault()
+    public void A_given_name_is_kept_and_an_empty_one_gets_the_default()
     {
         using var rig = new BulicaRig([false, true], names: ["Ana", ""]);
         Assert.Equal("Ana", rig.Seat(1).playerName);

@@ -9,7 +9,7 @@ namespace Marbles.Tests.Bulica;
 public sealed class TurnRulesTests
 {
     [Fact]
-    public void TheLastSeatThrowingNearestOpensPlay()
+    public void The_last_seat_throwing_nearest_opens_play()
     {
         using var rig = new BulicaRig([false, false, false]);
         Assert.Equal("Throw the marble at the first hole to set the order of players", rig.Text("Text_Help"));
@@ -27,7 +27,7 @@ public sealed class TurnRulesTests
     [Theory]
     [InlineData(true, 1, 1000)]
     [InlineData(false, 3, 2000)]
-    public void TheTargetHoleScoresAndTheFirstPlayerGetsThePrivilege(bool touchesGround, int phrase, int points)
+    public void The_target_hole_scores_and_the_first_player_gets_the_privilege(bool touchesGround, int phrase, int points)
     {
         using var rig = new BulicaRig([false, false]);
         rig.Dispute(0.5f, 1f);
@@ -48,7 +48,7 @@ public sealed class TurnRulesTests
         Assert.Equal(4, p.numTecos);
         Assert.True(p.minhaBola.mataMataPrimeiro);
         Assert.True(rig.Ctrl.primeiraBulica);
-        Assert.Equal("Shoots", rig.Text("Text_Txt_Bulica"));
+        Assert.Equal("Shots", rig.Text("Text_Txt_Bulica"));
         Assert.Equal("4", rig.Text("Text_Num_Bulica"));
 
         // Four seconds later he is placed again, over hole 1, for his shots at the rivals.
@@ -57,11 +57,11 @@ public sealed class TurnRulesTests
         Assert.Equal(0f, at.X, 2);
         Assert.Equal(0f, at.Z, 2);
         Assert.Equal(32f, at.Y, 2);
-        Assert.Equal("You are entitled to 3 shoots before going to the second hole", rig.Text("Text_Help"));
+        Assert.Equal("You are entitled to 3 shots before going to the second hole", rig.Text("Text_Help"));
     }
 
     [Fact]
-    public void AMarbleAlreadyLyingInItsTargetHoleIsCreditedAtTurnStart()
+    public void A_marble_already_lying_in_its_target_hole_is_credited_at_turn_start()
     {
         using var rig = new BulicaRig([false, false]);
         rig.Dispute(0.5f, 1f);
@@ -79,11 +79,11 @@ public sealed class TurnRulesTests
         Assert.Equal(2, second.bulicaNum);
         Assert.Equal(1, second.numTecos);
         Assert.False(second.minhaBola.mataMataPrimeiro);
-        Assert.Equal("You must shoot at the role 2", rig.Text("Text_Help"));
+        Assert.Equal("You must shoot at hole 2", rig.Text("Text_Help"));
     }
 
     [Fact]
-    public void ACpuWithThePrivilegeShootsThreeTimesFromHoleOneAtRivalsThenAtHoleTwo()
+    public void A_cpu_with_the_privilege_shoots_three_times_from_hole_one_at_rivals_then_at_hole_two()
     {
         using var rig = new BulicaRig([true, false], seed: 3);
         var cpu = rig.Seat(1);
@@ -130,7 +130,7 @@ public sealed class TurnRulesTests
     }
 
     [Fact]
-    public void APapaFacesHoleTwoOnceThenKeepsHisHeading()
+    public void A_papa_faces_hole_two_once_then_keeps_his_heading()
     {
         using var rig = new BulicaRig([false, false]);
         rig.Dispute(0.5f, 1f);
@@ -155,7 +155,7 @@ public sealed class TurnRulesTests
         Assert.InRange(YawError(papa, BulicaRig.Hole(2)), 5f, 9f);
         Assert.Equal("SLAYER", rig.Text("Text_PlayerTitulo"));
         Assert.Equal("", rig.Text("Text_Txt_Bulica"));
-        Assert.Equal("knocks the other players marbles to eliminate them", rig.Text("Text_Help"));
+        Assert.Equal("Knock the other players' marbles to eliminate them", rig.Text("Text_Help"));
 
         // Turned well away from hole 2, he keeps that heading at his next placing.
         BulicaRig.Shoot(papa, papa.minhaBola.Transform.Position + new Vector3(0f, 0f, -60f), 0.2f);
@@ -174,7 +174,7 @@ public sealed class TurnRulesTests
     [Theory]
     [InlineData(3f, 400)]
     [InlineData(14f, 200)]
-    public void APapaEliminatesRivalsAndTheLastEliminationEndsTheMatch(float gap, int points)
+    public void A_papa_eliminates_rivals_and_the_last_elimination_ends_the_match(float gap, int points)
     {
         using var rig = new BulicaRig([false, false, false]);
         rig.Dispute(1.5f, 0.8f, 0.5f);
@@ -215,7 +215,7 @@ public sealed class TurnRulesTests
     }
 
     [Fact]
-    public void HitsDuringTheDisputeScoreNothing()
+    public void Hits_during_the_dispute_score_nothing()
     {
         using var rig = new BulicaRig([false, false]);
         rig.UntilPlaced("seat 1's dispute throw");
@@ -237,7 +237,7 @@ public sealed class TurnRulesTests
     }
 
     [Fact]
-    public void QEndsTheMatchAtAnyMoment()
+    public void Q_ends_the_match_at_any_moment()
     {
         using var rig = new BulicaRig([false, true, true]);
         rig.UntilPlaced("the first turn");
@@ -249,7 +249,7 @@ public sealed class TurnRulesTests
     }
 
     [Fact]
-    public void ASingleSeatMatchEndsAtOnce()
+    public void A_single_seat_match_ends_at_once()
     {
         using var rig = new BulicaRig([false]);
 

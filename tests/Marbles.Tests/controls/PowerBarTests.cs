@@ -67,9 +67,9 @@ public class PowerBarTests
     [InlineData("Portuguese", "Utilize este controle para direcionar o arremesso da bola de gude",
         "Arraste este botão e solte-o para arremessar a bola de gude", "Leia as dicas rápidas para aprender a jogar")]
     [InlineData("English", "Use this control to direct the shot of the marble",
-        "Drag this button and release it to shot the marble", "Read the quick tips to learn how to play")]
+        "Drag this button and release it to shoot the marble", "Read the quick tips to learn how to play")]
     [InlineData("Spanish", "Use this control to direct the shot of the marble",
-        "Drag this button and release it to shot the marble", "Read the quick tips to learn how to play")]
+        "Drag this button and release it to shoot the marble", "Read the quick tips to learn how to play")]
     public void The_help_overlay_shows_once_and_holds_the_match(string language, string pad, string power, string tips)
     {
         using var rig = new ControlsRig(measure: false, firstRun: true, language: language);
@@ -139,6 +139,10 @@ public class PowerBarTests
         using var rig = new ControlsRig(measure: false, firstRun: true);
         rig.Step();
         rig.Host.Hold(Key.Escape);
+        rig.Step();
+        // Taken away when the key is let go, so the same key does not also reach the pause.
+        Assert.True(Global.pause);
+        rig.Host.Release(Key.Escape);
         rig.Step();
         Assert.False(Global.pause);
         Assert.True(rig.Content.SpeedHelp.Object.IsDestroyed);

@@ -85,7 +85,7 @@ public sealed class DamagedSaveFileTests : IDisposable
         scope.StartRun(userId: "A");
         byte[] before = File.ReadAllBytes(scope.SavePath);
         // A folder where the unfinished file would go stops the write for any user, root too.
-        Directory.CreateDirectory(scope.SavePath + ".tmp");
+        Directory.CreateDirectory(AtomicFile.TemporaryFor(scope.SavePath));
 
         Global.numBalls = 99;
         sc_SaveLoad.Save();
@@ -93,7 +93,7 @@ public sealed class DamagedSaveFileTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(scope.SavePath));
         Assert.Contains("Could not write the save file", scope.LogText, StringComparison.Ordinal);
         Assert.Empty(sc_SaveLoad.savedDataList);
-        Assert.True(Directory.Exists(scope.SavePath + ".tmp"));
+        Assert.True(Directory.Exists(AtomicFile.TemporaryFor(scope.SavePath)));
     }
 
     [Fact]

@@ -30,7 +30,8 @@ public sealed class GameStateScope : IDisposable
         }
     }
 
-    public string[] DamagedFiles => Directory.GetFiles(DataFolder, "savedData.gd.damaged-*");
+    /// <summary>What was kept aside, a folder or a pipe found in the save file's place too.</summary>
+    public string[] DamagedFiles => Directory.GetFileSystemEntries(DataFolder, "savedData.gd.damaged-*");
 
     /// <summary>
     /// What the start-up leaves before the main menu: the sign-in outcome (an id and name;

@@ -27,7 +27,7 @@ public sealed class LateLeaderboardReadTests : IDisposable
     }
 
     [Fact]
-    public void AReadLandingAfterTheMenuOpened_ChangesIndexZeroOnly_NotTheTotalShown()
+    public void A_read_landing_after_the_menu_opened_changes_index_zero_only_not_the_total_shown()
     {
         Global.scoreBulica3 = [4200, 11, 12, 13];
         Global.scoreRingTaw = [900, 21, 22, 23];

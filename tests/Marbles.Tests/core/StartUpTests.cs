@@ -42,7 +42,7 @@ public sealed class StartUpTests : IDisposable
     [InlineData("Portuguese", "Por favor aguarde.", "Por favor aguarde..", "Por favor aguarde...")]
     [InlineData("English", "Please wait.", "Please wait..", "Please wait...")]
     [InlineData("French", "Please wait.", "Please wait..", "Please wait...")]
-    public void TheWaitingMessageCyclesEveryHalfSecondInTheDeviceLanguage(string language, string m0, string m1, string m2)
+    public void The_waiting_message_cycles_every_half_second_in_the_device_language(string language, string m0, string m1, string m2)
     {
         Device.Configure(new DeviceOptions(_state.DataFolder, language));
         _host.Engine.StartScene(StartScene.Name);
@@ -62,8 +62,36 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(new[] { (0.0, m0), (1.0, m1), (1.5, m2), (2.0, m0) }, seen.Take(4));
     }
 
+    [Theory]
+    [InlineData(false, true, 0.0, 0.05)] // signed in inside the first frame, the totals read with it
+    [InlineData(false, false, 0.0, 0.05)] // a new player: boards without his score end the wait too
+    [InlineData(true, false, 4.0, 4.1)] // offline: the wait for a player who is not signed in
+    public void The_local_service_signs_in_at_once_so_the_menu_opens_without_the_wait(bool offline, bool playedBefore, double from, double to)
+    {
+        var mail = new MainThreadMail();
+        var local = new LocalGamesServices(mail, _state.DataFolder, offline, "maria");
+        local.Store.Report(GooglePlay.leaderboard_bulica, "someone-else", "Zé", 9000);
+        Social.Active = local;
+        _host.Engine.AddPump(mail);
+        if (playedBefore)
+        {
+            // The player's own best from an earlier run, under the id this folder keeps.
+            bool? signedIn = null;
+            local.Authenticate(ok => signedIn = ok);
+            Assert.True(signedIn);
+            local.Store.Report(GooglePlay.leaderboard_ringer_taw, local.UserId, "maria", 321);
+        }
+
+        var took = Boot();
+        Assert.InRange(took, from, to);
+        Assert.Equal(!offline, Global.GPconected);
+        Assert.Equal(offline ? "Player 1" : "maria", Global.playerNames[0]);
+        Assert.Equal(0, Global.scoreBulica3[0]); // someone else's score is not the player's
+        Assert.Equal(playedBefore ? 321 : 0, Global.scoreRingTaw[0]);
+    }
+
     [Fact]
-    public void NotSignedInAtTheFirstStep_WaitsFourSecondsAndResolvesTheTotals()
+    public void Not_signed_in_at_the_first_step_waits_four_seconds_and_resolves_the_totals()
     {
         _service.SignInResult = false;
         var took = Boot();
@@ -79,7 +107,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void SignedInAtTheFirstStep_WaitsForBothLeaderboardValues()
+    public void Signed_in_at_the_first_step_waits_for_both_leaderboard_values()
     {
         _service.IsSignedIn = true; // a session kept from an earlier run
         _service.SignInDelay = 0.1;
@@ -95,7 +123,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void SignedInButAValueNeverArrives_GivesUpAfterTenSecondsWithZero()
+    public void Signed_in_but_a_value_never_arrives_gives_up_after_ten_seconds_with_zero()
     {
         _service.IsSignedIn = true;
         _service.Answer(GooglePlay.leaderboard_bulica, 900, delay: 0.3);
@@ -106,7 +134,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyLeaderboardLeavesTheTotalToBeResolvedToZero()
+    public void An_empty_leaderboard_leaves_the_total_to_be_resolved_to_zero()
     {
         _service.IsSignedIn = true;
         _service.Answer(GooglePlay.leaderboard_bulica, null, delay: 0.2);
@@ -117,7 +145,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void SignInAfterTheMenuOpened_ReadsTheScoresButKeepsTheNameAndId()
+    public void Sign_in_after_the_menu_opened_reads_the_scores_but_keeps_the_name_and_id()
     {
         _service.SignInDelay = 6;
         _service.Answer(GooglePlay.leaderboard_bulica, 1234, delay: 0.2);
@@ -134,7 +162,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void SignInFailingAfterTheMenuOpened_EmptiesTheNameAndId()
+    public void Sign_in_failing_after_the_menu_opened_empties_the_name_and_id()
     {
         _service.SignInResult = false;
         _service.SignInDelay = 6;
@@ -146,7 +174,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void FirstRunWithoutASignInResult_SavesSlotZeroWithAnAbsentIdAndTwelveMarbles()
+    public void First_run_without_a_sign_in_result_saves_slot_zero_with_an_absent_id_and_twelve_marbles()
     {
         _service.SignInResult = null;
         Boot();
@@ -167,7 +195,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void ADataFolderThatCannotBeWrittenStillReachesTheMenu()
+    public void A_data_folder_that_cannot_be_written_still_reaches_the_menu()
     {
         // A folder under a plain file can be neither made nor written, whoever runs the test.
         var blocker = Path.Combine(_state.DataFolder, "not-a-folder");

@@ -231,13 +231,16 @@ public sealed class sc_SaveLoadTests : IDisposable
     }
 
     [Fact]
-    public void A_file_holding_an_empty_list_is_not_a_first_run()
+    public void A_file_holding_an_empty_list_is_a_first_run_with_a_first_runs_bank()
     {
         scope.WriteSaveFile();
 
         scope.StartRun(userId: "A");
 
-        Assert.False(Global.priVez);
+        // Not a profile with an empty bank, which a ring stake would take below zero.
+        Assert.True(Global.priVez);
+        Assert.Equal(12, Global.numBalls);
         Assert.Empty(scope.DamagedFiles);
+        Assert.Equal(12, Assert.Single(scope.ReadSaveFile()).NumBalls[0]);
     }
 }

@@ -62,7 +62,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void CreationStepSeesWhatTheCreatorSetAfterCreating()
+    public void Creation_step_sees_what_the_creator_set_after_creating()
     {
         Creator creator = null!;
         var (host, log) = NewScene((e, l) => creator = e.Create("ctrl").AddComponent(new Creator { Log = l }));
@@ -77,7 +77,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void OrderWithinAFrame_WakeUpThenCreationThenStepsThenRoutines()
+    public void Order_within_a_frame_wake_up_then_creation_then_steps_then_routines()
     {
         static IEnumerator Ticker(Recorder r)
         {
@@ -108,7 +108,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void WaitSecondsResumesAfterThatMuchGameTime()
+    public void Wait_seconds_resumes_after_that_much_game_time()
     {
         var resumedAt = new List<long>();
         IEnumerator Waits(Recorder r)
@@ -127,7 +127,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void RoutinesNeverResumeAfterTheirObjectOrSceneIsGone()
+    public void Routines_never_resume_after_their_object_or_scene_is_gone()
     {
         var ticks = 0;
         IEnumerator Counts(Recorder r)
@@ -166,7 +166,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void InactiveObjectsWakeOnFirstActivationAndGetNoSteps()
+    public void Inactive_objects_wake_on_first_activation_and_get_no_steps()
     {
         Recorder r = null!;
         var (host, log) = NewScene((e, l) =>
@@ -191,7 +191,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void FindsSeeActiveObjectsOnlyAndTagsKeepCreationOrder()
+    public void Finds_see_active_objects_only_and_tags_keep_creation_order()
     {
         var (host, _) = NewScene((e, _) =>
         {
@@ -214,7 +214,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void SceneLoadDestroysAllButSurvivorsAtTheEndOfTheFrame()
+    public void Scene_load_destroys_all_but_survivors_at_the_end_of_the_frame()
     {
         var (host, _) = NewScene((e, _) =>
         {
@@ -247,7 +247,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void TemplatesBuildTheSameTreeEveryTimeAndWakeItWhole()
+    public void Templates_build_the_same_tree_every_time_and_wake_it_whole()
     {
         var seen = new List<string>();
         var template = new Template("marble", root =>
@@ -274,7 +274,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AFailingBehaviourIsLoggedOnceAndTheOthersGoOn()
+    public void A_failing_behaviour_is_logged_once_and_the_others_go_on()
     {
         var lines = new List<string>();
         var host = new HeadlessHost(rethrowFaults: false, log: lines.Add);

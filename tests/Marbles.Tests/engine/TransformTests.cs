@@ -28,7 +28,7 @@ public class TransformTests
 
     [Theory]
     [MemberData(nameof(ForwardCases))]
-    public void EulerPitchAndYawGiveTheForwardDirection(float pitch, float yaw, Vector3 forward)
+    public void Euler_pitch_and_yaw_give_the_forward_direction(float pitch, float yaw, Vector3 forward)
     {
         var t = NewTransform();
         t.EulerAngles = new Vector3(pitch, yaw, 0);
@@ -45,7 +45,7 @@ public class TransformTests
     [InlineData(-20f, -90f, -10f)]
     [InlineData(45f, 359.5f, 180f)]
     [InlineData(0f, 720f + 15f, 0f)]
-    public void EulerAnglesReadBackIn0To360(float x, float y, float z)
+    public void Euler_angles_read_back_in_0_to_360(float x, float y, float z)
     {
         var t = NewTransform();
         t.EulerAngles = new Vector3(x, y, z);
@@ -64,7 +64,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void EulerWriteThenReadIsTheSameRotationNearTheVertical()
+    public void Euler_write_then_read_is_the_same_rotation_near_the_vertical()
     {
         var t = NewTransform();
         t.EulerAngles = new Vector3(90, 40, 0);
@@ -79,7 +79,7 @@ public class TransformTests
     [InlineData(10f, 0f, 0f)]
     [InlineData(-5f, -5f, 5f)]
     [InlineData(3f, -4f, 1f)]
-    public void LookAtPointsForwardAtTheTargetWithUpKept(float x, float y, float z)
+    public void Look_at_points_forward_at_the_target_with_up_kept(float x, float y, float z)
     {
         var t = NewTransform();
         t.Position = new Vector3(1, 2, 3);
@@ -91,7 +91,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void RotateAroundAPointMovesAndTurns()
+    public void Rotate_around_a_point_moves_and_turns()
     {
         var t = NewTransform();
         t.Position = new Vector3(0, 0, -10);
@@ -103,7 +103,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void MovingAlongOwnAxesFollowsTheFacing()
+    public void Moving_along_own_axes_follows_the_facing()
     {
         var t = NewTransform();
         t.EulerAngles = new Vector3(0, 90, 0);
@@ -116,7 +116,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ChildFollowsParentAndKeepsItsLocalPose()
+    public void Child_follows_parent_and_keeps_its_local_pose()
     {
         var engine = new HeadlessHost().Engine;
         var rig = engine.Create("rig").Transform;

@@ -4,6 +4,7 @@ using Marbles.Platform.Headless;
 using Marbles.Platform.Input;
 using Marbles.Platform.UI;
 using Marbles.Scenes;
+using Marbles.Screens;
 
 namespace Marbles.Tests.Hardening;
 
@@ -11,7 +12,9 @@ namespace Marbles.Tests.Hardening;
 /// A match of either game in the real scene chain, headless, under random input: up to ten fingers
 /// going down, moving, jumping and lifting anywhere (off the screen too), keys and the axes they make
 /// held and let go, the window resized. Escape and Q are left alone: they leave and end the match on
-/// purpose. Shared by the test (a simulated minute) and the bench (many).
+/// purpose; and the settings card, when a finger opens it from the pause panel, is closed again at
+/// once, as it holds the keyboard and would change the fuzzed human's own keys. Shared by the test (a
+/// simulated minute) and the bench (many).
 /// </summary>
 public sealed class FuzzedMatch
 {
@@ -140,6 +143,11 @@ public sealed class FuzzedMatch
     private void Advance()
     {
         Host.Step();
+        if (Host.Engine.FindComponent<SettingsScreen>() is { IsOpen: true } settings)
+        {
+            settings.Close();
+        }
+
         if (Over && !_wasOver)
         {
             MatchesEnded++;

@@ -1,16 +1,20 @@
 using System.Diagnostics;
 using System.Globalization;
 using Marbles.Platform.Services;
+using Marbles.SaveLoop;
 
 namespace Marbles.Tests.Hardening;
 
 /// <summary>
-/// Starts the game's save loop in a child process, lets it save a random number of times, kills it
+/// Starts the save loop (the test host <see cref="SaveLoopCommand"/>) in a child process, lets it save a random number of times, kills it
 /// (SIGKILL) at a random moment inside the next save and reads the file it leaves: it must always
 /// be one whole generation, never older than the one before the kill. Shared by the test and the bench.
 /// </summary>
 public sealed class SaveCrashTrial(string dataFolder, int seed)
 {
+    // A line the child owes us that takes longer than this means it hangs: the trial fails, never waits for ever.
+    private static readonly TimeSpan ReadBound = TimeSpan.FromSeconds(60);
+
     private readonly Random _random = new(seed);
 
     public string SavePath => Path.Combine(dataFolder, "savedData.gd");
@@ -34,7 +38,7 @@ public sealed class SaveCrashTrial(string dataFolder, int seed)
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { typeof(Marbles.Core.DadosGravar).Assembly.Location, "save-loop", "--data-dir", dataFolder, "--from", from.ToString(CultureInfo.InvariantCulture) })
+        foreach (var arg in new[] { typeof(SaveLoopCommand).Assembly.Location, "--data-dir", dataFolder, "--from", from.ToString(CultureInfo.InvariantCulture) })
         {
             start.ArgumentList.Add(arg);
         }
@@ -47,18 +51,25 @@ public sealed class SaveCrashTrial(string dataFolder, int seed)
             child.BeginErrorReadLine();
             // The start-up's log lines come first.
             string? line;
-            while ((line = child.StandardOutput.ReadLine()) is not null && line != "ready")
+            while ((line = ReadLine(child)) is not null && line != "ready")
             {
             }
 
             if (line is null)
             {
+                Stop(child);
                 return "the save loop did not start";
             }
 
             for (var i = 0; i < savesBeforeKill; i++)
             {
-                lastReported = int.Parse(child.StandardOutput.ReadLine()!, CultureInfo.InvariantCulture);
+                if (ReadLine(child) is not { } saved)
+                {
+                    Stop(child);
+                    return "the save loop stopped reporting its saves";
+                }
+
+                lastReported = int.Parse(saved, CultureInfo.InvariantCulture);
                 SavesSeen++;
             }
 
@@ -69,6 +80,19 @@ public sealed class SaveCrashTrial(string dataFolder, int seed)
         }
 
         return Check(from, lastReported);
+    }
+
+    /// <summary>The child's next line; null at its end or when none comes within the bound.</summary>
+    private static string? ReadLine(Process child)
+    {
+        var read = child.StandardOutput.ReadLineAsync();
+        return read.Wait(ReadBound) ? read.Result : null;
+    }
+
+    private static void Stop(Process child)
+    {
+        child.Kill();
+        child.WaitForExit();
     }
 
     private string? Check(int from, int lastReported)

@@ -10,7 +10,6 @@ public sealed class SoakTests : IDisposable
     public void Dispose()
     {
         Social.Active = null;
-        Advertisement.Active = null;
         _scope.Dispose();
     }
 

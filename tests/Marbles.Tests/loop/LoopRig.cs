@@ -35,8 +35,8 @@ public sealed class LoopRig : IDisposable
         Service = new ScriptedGamesServices(mail);
         Social.Active = Service;
         Host.Engine.AddPump(mail);
-        var adverts = new HouseAdverts(Host.Engine, enabled: true);
-        Advertisement.Active = adverts;
+        var adverts = new HouseAdverts(Host.Engine, GameSetup.ServiceTexts, enabled: true);
+        Host.Engine.Adverts = adverts;
         Host.Engine.AddPump(adverts);
         GameScenes.Register(Host.Engine.Scenes);
         Host.Engine.StartScene(GameScenes.First);
@@ -111,7 +111,6 @@ public sealed class LoopRig : IDisposable
     public void Dispose()
     {
         Social.Active = null;
-        Advertisement.Active = null;
         _state.Dispose();
     }
 

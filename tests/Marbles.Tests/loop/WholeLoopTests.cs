@@ -38,7 +38,7 @@ public sealed class WholeLoopTests : IDisposable
     [InlineData(11)]
     [InlineData(23)]
     [InlineData(37)]
-    public void StartUpToMenuToAMatchToResultsAndBack_ThenTheProfileIsThereAtTheNextStart(int seed)
+    public void Start_up_to_menu_to_a_match_to_results_and_back_then_the_profile_is_there_at_the_next_start(int seed)
     {
         var host = _rig.Launch(seed);
         Assert.True(Global.priVez);

@@ -42,4 +42,26 @@ public class ContactTests
         Assert.True(landing.Normal.Y > 0.99f);
         Assert.Single(ground.Object.GetComponent<PhysicsRecorder>()!.Contacts, c => c.Other == marble.Object);
     }
+
+    [Fact]
+    public void Contact_calls_follow_the_body_ids_lower_first_whatever_order_jitter_keeps_the_shapes_in()
+    {
+        var host = PhysicsField.Host();
+        var first = PhysicsField.RestingMarble(host, new Vector3(0f, 0f, 0f), "Primeira");
+        var second = PhysicsField.RestingMarble(host, new Vector3(0f, 0f, -20f), "Segunda");
+        // Rebuilt, the first marble's shape is now newer than the second's: Jitter puts the second first.
+        var collider = first.GetComponent<Marbles.Platform.Physics.SphereCollider>()!;
+        collider.Enabled = false;
+        collider.Enabled = true;
+        host.RunUntil(() => first.IsSleeping, 300, "the rebuilt marble settles");
+        var log = new List<string>();
+        first.Recorder().Shared = log;
+        second.Recorder().Shared = log;
+        host.Engine.Find("Campo")!.GetComponent<PhysicsRecorder>()!.Shared = log;
+        PhysicsField.Roll(second, new Vector3(0f, 0f, 30f));
+
+        host.RunUntil(() => log.Count >= 2, 120, "the second marble reaches the first");
+
+        Assert.Equal(["Primeira hears Segunda", "Segunda hears Primeira"], log);
+    }
 }

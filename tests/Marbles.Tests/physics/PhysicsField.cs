@@ -11,6 +11,7 @@ internal static class PhysicsField
 {
     public const float Radius = 0.8f;
     public const float Resistance = 8f;
+    public const float ContactRefreshSpeed = 1f;
     public const string GroundTag = "Terreno";
     public const int GroundLayer = 8;
     public static readonly Vector3 HoleCentre = new(0f, 0f, 30f);
@@ -54,6 +55,7 @@ internal static class PhysicsField
         var body = obj.AddComponent<Rigidbody>();
         body.SleepThreshold = 2f;
         body.RollingResistance = rollingResistance;
+        body.GroundContactRefreshSpeed = ContactRefreshSpeed;
         obj.AddComponent<PhysicsRecorder>();
         return body;
     }

@@ -8,7 +8,14 @@ internal sealed class PhysicsRecorder : Component, IContactHandler, ITriggerHand
     public List<Contact> Contacts { get; } = new();
     public List<string> Triggers { get; } = new();
 
-    public void OnContact(in Contact contact) => Contacts.Add(contact);
+    /// <summary>A log several recorders share, one line a contact call: which object heard of which.</summary>
+    public List<string>? Shared { get; set; }
+
+    public void OnContact(in Contact contact)
+    {
+        Contacts.Add(contact);
+        Shared?.Add($"{Object.Name} hears {contact.Other.Name}");
+    }
 
     public void OnTriggerEnter(SceneObject other) => Triggers.Add("enter " + other.Name);
 

@@ -5,7 +5,7 @@ namespace Marbles.Tests.Physics;
 public sealed class WakeAfterSleepTests
 {
     [Fact]
-    public void AMarbleThatFellAsleepRollingHoversWhereItIsPutWithGravityOff()
+    public void A_marble_that_fell_asleep_rolling_hovers_where_it_is_put_with_gravity_off()
     {
         var host = PhysicsField.Host();
         // A high threshold and a drag put it to sleep while it still creeps, as the Bulica marbles do.

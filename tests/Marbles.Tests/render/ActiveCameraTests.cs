@@ -1,5 +1,8 @@
+using System.Drawing;
+using System.Numerics;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Render;
+using Color = Marbles.Platform.Render.Color;
 
 namespace Marbles.Tests.Render;
 
@@ -19,6 +22,42 @@ public class ActiveCameraTests
         Assert.Same(first, e.Render.ActiveCamera);
         first.Enabled = false;
         Assert.Null(e.Render.ActiveCamera);
+    }
+
+    [Fact]
+    public void An_inset_never_is_the_camera_that_fills_the_screen()
+    {
+        var host = new HeadlessHost();
+        var e = host.Engine;
+        var main = e.Create("main").AddComponent<Camera>();
+        var inset = e.Create("inset").AddComponent(new Camera { Depth = 5, Viewport = new RectangleF(0.5f, 0.5f, 0.5f, 0.5f) });
+        Assert.Same(main, e.Render.ActiveCamera);
+        main.Enabled = false;
+        Assert.Null(e.Render.ActiveCamera);
+        Assert.Contains(inset, e.Render.Cameras);
+    }
+
+    [Theory]
+    // A camera at the origin looking along +z, 90 degrees tall: at distance 10 the view spans ±10 up and down.
+    [InlineData(0f, 0f, 10f, 640f, 400f)]
+    [InlineData(0f, 10f, 10f, 640f, 800f)]
+    [InlineData(5f, -5f, 10f, 840f, 200f)]
+    public void A_point_projects_where_the_camera_sees_it(float x, float y, float z, float px, float py)
+    {
+        var host = new HeadlessHost();
+        var camera = host.Engine.Create("c").AddComponent(new Camera { FieldOfView = 90f });
+        var at = camera.Project(new Vector3(x, y, z), new Vector2(1280f, 800f));
+        Assert.Equal(px, at.X, 2);
+        Assert.Equal(py, at.Y, 2);
+        Assert.Equal(z, at.Z, 4);
+        Assert.Equal(40f, camera.ProjectedDiameter(new Vector3(x, y, z), 0.5f, new Vector2(1280f, 800f)), 2);
+
+        // The same view in the top-right quarter of the screen: half the pixels, from that corner.
+        camera.Viewport = new RectangleF(0.5f, 0.5f, 0.5f, 0.5f);
+        var inset = camera.Project(new Vector3(x, y, z), new Vector2(1280f, 800f));
+        Assert.Equal(640f + (px / 2f), inset.X, 2);
+        Assert.Equal(400f + (py / 2f), inset.Y, 2);
+        Assert.True(camera.Project(new Vector3(0f, 0f, -1f), new Vector2(1280f, 800f)).Z < 0f);
     }
 
     [Fact]

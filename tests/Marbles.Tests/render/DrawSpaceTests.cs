@@ -88,5 +88,17 @@ public class DrawSpaceTests
         Assert.Throws<ArgumentException>(() => MeshShapes.Grid(1f, 1f, 256, 256));
     }
 
+    [Fact]
+    public void Corner_colours_cross_as_bytes_and_a_mesh_without_them_draws_white()
+    {
+        var m = MeshShapes.Quad(2f, 1f);
+        Assert.Null(DrawSpace.Mirror(m).Colors);
+        var version = m.Version;
+        m.Colors = [new Color(1f, 0f, 0f), new Color(0f, 0.5f, 0f, 0.25f), Color.White, Color.Clear];
+        Assert.NotEqual(version, m.Version); // uploaded again
+        Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 128, 0, 64, 255, 255, 255, 255, 0, 0, 0, 0 }, DrawSpace.Mirror(m).Colors);
+        Assert.Throws<ArgumentException>(() => m.Colors = [Color.White]);
+    }
+
     private static Vector3 P(float[] a, int i) => new(a[i * 3], a[(i * 3) + 1], a[(i * 3) + 2]);
 }

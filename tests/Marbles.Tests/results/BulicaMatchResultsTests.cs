@@ -8,7 +8,7 @@ namespace Marbles.Tests.Results;
 public sealed class BulicaMatchResultsTests
 {
     [Fact]
-    public void AFinishedMatchFillsTheTableFromItsPlayers_AddsEachSeatToItsOwnTotal_AndTheBackKeyLeads_ToTheMenu()
+    public void A_finished_match_fills_the_table_from_its_players_adds_each_seat_to_its_own_total_and_the_back_key_leads_to_the_menu()
     {
         using var rig = new BulicaRig([true, true, true], seed: 3);
         Global.scoreBulica3 = [70, 10, 20, 30];

@@ -19,7 +19,7 @@ public sealed class BulicaResultsTests
     [InlineData(null, 0, 1)]
     [InlineData(0, null, -1)]
     [InlineData(null, null, 0)]
-    public void TheRankingComparesPointsHighestFirst_AMissingPlayerLast(int? a, int? b, int expected)
+    public void The_ranking_compares_points_highest_first_a_missing_player_last(int? a, int? b, int expected)
     {
         using var rig = new ResultsRig();
         sc_PlayerCtrl? Make(int? points) => points is { } v ? rig.Player(1, false, v) : null;
@@ -27,7 +27,7 @@ public sealed class BulicaResultsTests
     }
 
     [Fact]
-    public void TheTableShowsThePlayersByPoints_RowsPastTheSeatsKeepTheirSceneText()
+    public void The_table_shows_the_players_by_points_rows_past_the_seats_keep_their_scene_text()
     {
         using var rig = new ResultsRig();
         rig.OpenMatch(3);
@@ -46,7 +46,7 @@ public sealed class BulicaResultsTests
     }
 
     [Fact]
-    public void AMissingPlayerRanksLastAndKeepsHisRow_ThePresentOnesStillCount()
+    public void A_missing_player_ranks_last_and_keeps_his_row_the_present_ones_still_count()
     {
         using var rig = new ResultsRig();
         rig.OpenMatch(3);
@@ -62,7 +62,7 @@ public sealed class BulicaResultsTests
     }
 
     [Fact]
-    public void PlayersWithEqualPointsAreBothShown()
+    public void Players_with_equal_points_are_both_shown()
     {
         using var rig = new ResultsRig();
         rig.OpenMatch(3);
@@ -78,7 +78,7 @@ public sealed class BulicaResultsTests
     [InlineData(false, false, 20 + 4, new long[] { 1000 + 3000, 200 + 500, 300 + 6000, 400 + 2500 }, false)]
     [InlineData(true, true, 20, new long[] { 1000, 200 + 500, 300 + 6000, 400 + 2500 }, false)]
     [InlineData(true, false, 20, new long[] { 1000, 200 + 500, 300 + 6000, 400 + 2500 }, false)]
-    public void TheMatchGoesIntoTheBankAndTotals_IsSaved_AndSeatOnesTotalIsPostedWhenHumanAndSignedIn(
+    public void The_match_goes_into_the_bank_and_totals_is_saved_and_seat_ones_total_is_posted_when_human_and_signed_in(
         bool seat1Cpu, bool signedIn, int bank, long[] totals, bool posted)
     {
         using var rig = new ResultsRig(signedIn: signedIn);
@@ -107,7 +107,7 @@ public sealed class BulicaResultsTests
     }
 
     [Fact]
-    public void HiddenUntilFourSecondsAfterTheMatch_ThenGrowsInTwentyFramesWithItsSound()
+    public void Hidden_until_four_seconds_after_the_match_then_grows_in_twenty_frames_with_its_sound()
     {
         using var rig = new ResultsRig();
         rig.OpenMatch(2);
@@ -132,7 +132,7 @@ public sealed class BulicaResultsTests
     }
 
     [Fact]
-    public void TheBackKeyBeforeTheScreenAppears_ReturnsToTheMenu_WithTheMatchAlreadySaved()
+    public void The_back_key_before_the_screen_appears_returns_to_the_menu_with_the_match_already_saved()
     {
         using var rig = new ResultsRig();
         rig.OpenMatch(2);
@@ -153,7 +153,7 @@ public sealed class BulicaResultsTests
     }
 
     [Fact]
-    public void ContinueReturnsToTheMenuWithTheClickSound()
+    public void Continue_returns_to_the_menu_with_the_click_sound()
     {
         using var rig = new ResultsRig();
         rig.OpenMatch(2);
@@ -174,7 +174,7 @@ public sealed class BulicaResultsTests
     [InlineData("Portuguese", 0, "Jogador", "Bolas ganhas", "Continuar")]
     [InlineData("English", 1, "Player", "Marbles won", "Continue")]
     [InlineData("Spanish", 1, "Player", "Marbles won", "Continue")]
-    public void TheTitleAndHeadingsFollowTheLanguage(string language, int title, string nameHeading, string wonHeading, string button)
+    public void The_title_and_headings_follow_the_language(string language, int title, string nameHeading, string wonHeading, string button)
     {
         using var rig = new ResultsRig(language);
         rig.OpenMatch(2);

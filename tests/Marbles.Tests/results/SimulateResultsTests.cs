@@ -6,7 +6,7 @@ namespace Marbles.Tests.Results;
 public sealed class SimulateResultsTests
 {
     [Fact]
-    public void EachSimulatedMatchGoesThroughTheResultsScreen_ItsTotalsAddUpInTheSavedProfile()
+    public void Each_simulated_match_goes_through_the_results_screen_its_totals_add_up_in_the_saved_profile()
     {
         using var scope = new GameStateScope();
         var points = new long[4];

@@ -84,7 +84,8 @@ public class RingAimTests
         var centre = seat.minhaBola.Transform.Position;
         rig.Host.Hold(Key.Right);
         rig.Host.RunFrames(Fps);
-        Assert.Equal(Angles.Wrap360(yaw + (Fps * 60f * 0.02f)), seat.Transform.EulerAngles.Y, 1);
+        // 1.2 degrees a frame at 60 frames a second once the key's ramp is up (k/18 of it on the k-th frame).
+        Assert.Equal(Angles.Wrap360(yaw + (1.2f * ((17f * 18f / 2f / 18f) + (Fps - 17)))), seat.Transform.EulerAngles.Y, 1);
         var flat = seat.Transform.Position - centre;
         Assert.Equal(15f, new Vector2(flat.X, flat.Z).Length(), 2);
     }

@@ -44,7 +44,7 @@ public class RingCaptureTests
         var rival = rig.Waiting;
         RingRig.Lay(rival.minhaBola.Object, RivalX, RivalZ);
         rig.Host.RunFrames(6);
-        Assert.Equal("The shoter of your opponent is inside the circle, knocks them and win a marble", rig.Text("Text_Help"));
+        Assert.Equal("Your opponent's shooter is inside the circle: knock it and win a marble", rig.Text("Text_Help"));
         Shoot(rig, 9.4f, 5f, RingRig.OnGround(RivalX, RivalZ) with { Y = 9.4f }, 1f);
         rig.Host.RunUntil(() => seat.shootOtherPlayer, Fps, "the first contact captures");
         rig.Host.RunFrames(Fps);
@@ -52,7 +52,7 @@ public class RingCaptureTests
         // The rival's marble, back in the circle, is struck again.
         RingRig.Lay(rival.minhaBola.Object, RivalX, RivalZ);
         rig.Host.RunFrames(6);
-        Assert.Equal("You Can`t knocks the shooter from your opponent more than once.", rig.Text("Text_Help"));
+        Assert.Equal("You can't knock your opponent's shooter more than once.", rig.Text("Text_Help"));
         RingRig.Lay(seat.minhaBola.Object, RivalX, RivalZ - 4f);
         seat.minhaBola.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 60f);
         var before = (seat.pontuacao, seat.bolasGanhas, rival.bolasGanhas, seat.numTecosAcertados);

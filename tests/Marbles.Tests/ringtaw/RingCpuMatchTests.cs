@@ -31,7 +31,7 @@ public class RingCpuMatchTests
         var second = SimulateCommand.PlayRing(5);
 
         Assert.Matches(
-            """^\{"game":"ring","seed":5,"players":2,"winner":[0-2],"turns":\d+,"targetsLeft":0,"simSeconds":[\d.]+,"wallSeconds":[\d.]+,"seats":\[(\{"seat":[12],"cpu":true,"points":\d+,"shots":\d+,"hits":\d+,"marblesWon":-?\d+\},?){2}\]\}$""",
+            """^\{"game":"ring","seed":5,"players":2,"winner":[0-2],"turns":\d+,"targetsLeft":0,"simSeconds":[\d.]+,"wallSeconds":[\d.]+,"seats":\[(\{"seat":[12],"cpu":true,"level":"normal","points":\d+,"shots":\d+,"hits":\d+,"marblesWon":-?\d+\},?){2}\]\}$""",
             first);
         Assert.Equal(WithoutWall(first), WithoutWall(second));
         Assert.False(File.Exists(scope.SavePath)); // a simulated match leaves the profile alone

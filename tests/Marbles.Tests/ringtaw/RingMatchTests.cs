@@ -13,9 +13,9 @@ public class RingMatchTests
     private const int Fps = RingRig.Fps;
 
     [Theory]
-    [InlineData("English", "Player ", "Won Marbles")]
-    [InlineData("Portuguese", "Jogador ", "Bolas Ganhas")]
-    public void Set_up_names_empty_seats_starts_the_marbles_apart_and_lists_the_seat_in_turn_first(string language, string name, string caption)
+    [InlineData("English", "Player ", "Marbles won", "Points 0")]
+    [InlineData("Portuguese", "Jogador ", "Bolas Ganhas", "Pontos 0")]
+    public void Set_up_names_empty_seats_starts_the_marbles_apart_and_lists_the_seat_in_turn_first(string language, string name, string caption, string points)
     {
         using var rig = new RingRig(cpu1: false, cpu2: true, language: language);
         Assert.Equal(name + "1 ", Global.playerNames[0]);
@@ -27,7 +27,7 @@ public class RingMatchTests
         Assert.Equal(current.playerName, rig.Text("Text_Txt_Jogador"));
         Assert.Equal(rig.Waiting.playerName, rig.Text("Text_Txt_Jogador (1)"));
         Assert.Equal((caption, "0"), (rig.Text("Text_Txt_Bolas (1)"), rig.Text("Text_Num_Bolas (1)")));
-        Assert.Equal("Pontos 0", rig.Text("Text_Pontuacao"));
+        Assert.Equal(points, rig.Text("Text_Pontuacao"));
         var first = rig.Engine.Find("Text_Txt_Jogador")!.GetComponent<Marbles.Platform.UI.Label>()!;
         var second = rig.Engine.Find("Text_Txt_Jogador (1)")!.GetComponent<Marbles.Platform.UI.Label>()!;
         Assert.Equal((Color.White, new Color(0.5f, 0.5f, 0.5f)), (first.MaterialColor, second.MaterialColor));

@@ -4,6 +4,7 @@ using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Physics;
+using Marbles.Platform.Services;
 using Marbles.Results;
 using Marbles.RingTaw;
 using Marbles.Scenes;
@@ -21,7 +22,7 @@ internal sealed class RingRig : IDisposable
 
     private readonly GameStateScope _scope = new();
 
-    public RingRig(bool cpu1, bool cpu2, int seed = 1, string language = "English", long ringScore = 0)
+    public RingRig(bool cpu1, bool cpu2, int seed = 1, string language = "English", long ringScore = 0, CpuLevel level = CpuLevel.Normal)
     {
         _scope.StartRun("player-1", "Ana");
         Global.priVez = false;
@@ -31,6 +32,7 @@ internal sealed class RingRig : IDisposable
         Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
         Global.numPlayers = 2;
         Global.playerActive = [true, true, false, false];
+        Global.cpuLevel = [level, level, level, level];
         Global.playerCpuCtrl = [cpu1, cpu2, true, true];
         Global.playerNames = ["", "", "", ""];
         Global.maxDesvioPlayer = 5f;

@@ -13,7 +13,7 @@ public sealed class AdvertTests : IDisposable
     private int VideoLines => _rig.State.LogText.Split('\n').Count(l => l.EndsWith(" Video comum", StringComparison.Ordinal));
 
     [Fact]
-    public void TheMenuTwiceWithin30Seconds_ShowsOneAdvert_AndTheNextOnlyAfterTheSpacing()
+    public void The_menu_twice_within_30_seconds_shows_one_advert_and_the_next_only_after_the_spacing()
     {
         _rig.StartWithController(6);
         _rig.Load(Menu01Scene.Name);
@@ -34,7 +34,7 @@ public sealed class AdvertTests : IDisposable
     }
 
     [Fact]
-    public void TheMenuWithinFiveSecondsOfTheControllersCreation_ShowsNoAdvert()
+    public void The_menu_within_five_seconds_of_the_controllers_creation_shows_no_advert()
     {
         _rig.StartWithController(4.5);
         _rig.Load(Menu01Scene.Name);
@@ -44,7 +44,7 @@ public sealed class AdvertTests : IDisposable
     }
 
     [Fact]
-    public void ARewardedRequestRightAfterAnOrdinaryAdvert_ShowsAtOnce_AndLeavesTheSpacingRunning()
+    public void A_rewarded_request_right_after_an_ordinary_advert_shows_at_once_and_leaves_the_spacing_running()
     {
         _rig.StartWithController(6);
         var ctrl = sc_ADSCtrl.instance!;
@@ -67,7 +67,7 @@ public sealed class AdvertTests : IDisposable
     }
 
     [Fact]
-    public void OneControllerLivesAcrossSceneChanges_ANewerCopyRemovesItself()
+    public void One_controller_lives_across_scene_changes_a_newer_copy_removes_itself()
     {
         _rig.StartWithController(1);
         var first = sc_ADSCtrl.instance!;
@@ -80,7 +80,7 @@ public sealed class AdvertTests : IDisposable
     }
 
     [Fact]
-    public void TheCardCoversTheMenuForItsSeconds_AndTakesThePressesMeantForTheButtons()
+    public void The_card_covers_the_menu_for_its_seconds_and_takes_the_presses_meant_for_the_buttons()
     {
         _rig.StartWithController(6);
         _rig.Load(Menu01Scene.Name);
@@ -96,7 +96,7 @@ public sealed class AdvertTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAdverts_TheServiceStaysUninitialised_AndRequestsAreDropped()
+    public void Without_adverts_the_service_stays_uninitialised_and_requests_are_dropped()
     {
         using var rig = new ScreenRig(adverts: false);
         rig.StartWithController(6);

@@ -12,11 +12,7 @@ public sealed class DiagnosticsTests : IDisposable
 
     public DiagnosticsTests() => _rig.StartWithController(0);
 
-    public void Dispose()
-    {
-        DiagnosticsBuilder.Enabled = false;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private (sc_FrameRate Rate, Label Label) FrameRate(float interval)
     {
@@ -33,7 +29,7 @@ public sealed class DiagnosticsTests : IDisposable
     [InlineData(new[] { 16, 4 }, "10.00 FPS", "yellow")]
     [InlineData(new[] { 8 }, "8.00 FPS", "red")]
     [InlineData(new[] { 64, 64 }, "64.00 FPS", "green")]
-    public void TheRateIsTheMeanOfTheFramesRates_ColouredByItsBand(int[] ratesPerFrame, string text, string colour)
+    public void The_rate_is_the_mean_of_the_frames_rates_coloured_by_its_band(int[] ratesPerFrame, string text, string colour)
     {
         var interval = ratesPerFrame.Sum(r => 1f / r);
         var (_, label) = FrameRate(interval);
@@ -55,7 +51,7 @@ public sealed class DiagnosticsTests : IDisposable
     }
 
     [Fact]
-    public void WithoutALabel_ItLogsOnceAndDoesNothingMore()
+    public void Without_a_label_it_logs_once_and_does_nothing_more()
     {
         var rate = _rig.Engine.Create("FrameRate").AddComponent<sc_FrameRate>();
         _rig.RunSeconds(2);
@@ -64,7 +60,7 @@ public sealed class DiagnosticsTests : IDisposable
     }
 
     [Fact]
-    public void ThePanelShowsTheProfile_SizedToTheScreen()
+    public void The_panel_shows_the_profile_sized_to_the_screen()
     {
         _rig.Host.SetScreenSize(1000, 600);
         Global.localUserName = "";
@@ -105,9 +101,9 @@ public sealed class DiagnosticsTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheOverlaysAreInTheMenuOnlyWithDebug(bool debug)
+    public void The_overlays_are_in_the_menu_only_with_debug(bool debug)
     {
-        DiagnosticsBuilder.Enabled = debug;
+        _rig.Engine.DebugOverlays = debug;
         _rig.Load(Menu01Scene.Name);
         Assert.Equal(debug, _rig.Engine.Find("FrameRate")?.GetComponent<sc_FrameRate>() is not null);
         Assert.Equal(debug, _rig.Engine.Find("MyDebug")?.GetComponent<sc_MyDebug>() is not null);

@@ -1,6 +1,5 @@
 using Marbles.Core;
 using Marbles.Platform.Input;
-using Marbles.Platform.Services;
 using Marbles.Scenes;
 using Marbles.Screens;
 
@@ -11,17 +10,13 @@ public sealed class EndScreenTests : IDisposable
     private readonly ScreenRig _rig = new();
     private readonly List<string> _opened = new();
 
-    public EndScreenTests() => LocalPages.Opener = url =>
+    public EndScreenTests() => _rig.Engine.OpenLink = url =>
     {
         _opened.Add(url);
         return true;
     };
 
-    public void Dispose()
-    {
-        LocalPages.Opener = Device.OpenUrl;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private sc_Fim Open()
     {
@@ -31,23 +26,23 @@ public sealed class EndScreenTests : IDisposable
     }
 
     [Fact]
-    public void EscapeIsIgnoredForTheFirstSecond_ThenQuitsAtOnce()
+    public void Escape_is_ignored_for_the_first_second_then_quits_at_once()
     {
         _rig.Host.Hold(Key.Escape);
         Open();
         var opened = _rig.Now;
-        _rig.Host.RunUntil(() => Device.QuitRequested, 120, "Escape held past the first second quits");
+        _rig.Host.RunUntil(() => _rig.Engine.QuitRequested, 120, "Escape held past the first second quits");
         Assert.InRange(_rig.Now - opened, 1.0, 1.0 + (2.5 / 60));
     }
 
     [Fact]
-    public void EscapeAfterTheFirstSecond_Quits()
+    public void Escape_after_the_first_second_quits()
     {
         Open();
         _rig.RunSeconds(1.5);
-        Assert.False(Device.QuitRequested);
+        Assert.False(_rig.Engine.QuitRequested);
         _rig.Host.Press(Key.Escape);
-        Assert.True(Device.QuitRequested);
+        Assert.True(_rig.Engine.QuitRequested);
     }
 
     [Theory]
@@ -55,7 +50,7 @@ public sealed class EndScreenTests : IDisposable
     [InlineData("English", 1, "ring-taw-en.html")]
     [InlineData("English", 2, "aiming-en.html")]
     [InlineData("Portuguese", 3, "colecao-pt.html")]
-    public void ThisRunsPromotion_ItsButtonInTheLanguage_ItsPageOpened_ThenQuitTwoSecondsLater(string language, int entry, string page)
+    public void This_runs_promotion_its_button_in_the_language_its_page_opened_then_quit_two_seconds_later(string language, int entry, string page)
     {
         Global.idioma = language;
         Global.contTelasFim = entry;
@@ -73,17 +68,17 @@ public sealed class EndScreenTests : IDisposable
         Assert.Contains("<h1>" + fim.paginas[entry].Title + "</h1>", html, StringComparison.Ordinal);
 
         _rig.RunSeconds(1.9);
-        Assert.False(Device.QuitRequested);
-        _rig.Host.RunUntil(() => Device.QuitRequested, 30, "quits two seconds after the link");
+        Assert.False(_rig.Engine.QuitRequested);
+        _rig.Host.RunUntil(() => _rig.Engine.QuitRequested, 30, "quits two seconds after the link");
         Assert.InRange(_rig.Now - clicked, 2.0, 2.1);
     }
 
     [Fact]
-    public void TheQuitButtonQuits()
+    public void The_quit_button_quits()
     {
         Open();
         _rig.Click("BotaoSair");
-        Assert.True(Device.QuitRequested);
+        Assert.True(_rig.Engine.QuitRequested);
         Assert.Empty(_opened);
     }
 }

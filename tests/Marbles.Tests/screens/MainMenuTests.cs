@@ -17,7 +17,7 @@ public sealed class MainMenuTests : IDisposable
     private string Shown(string label) => _rig.Widget<Label>(label).Text;
 
     [Fact]
-    public void EveryVisitShowsTheFiguresAsTheyAreNow_AndPutsTheSeatsBack()
+    public void Every_visit_shows_the_figures_as_they_are_now_and_puts_the_seats_back()
     {
         Global.scoreBulica3[0] = 4200;
         Global.scoreRingTaw[0] = 0;
@@ -51,7 +51,7 @@ public sealed class MainMenuTests : IDisposable
     [InlineData("Portuguese", 0)]
     [InlineData("English", 1)]
     [InlineData("Spanish", 1)]
-    public void ThePicturesFollowTheLanguage(string language, int index)
+    public void The_pictures_follow_the_language(string language, int index)
     {
         Global.idioma = language;
         _rig.StartWithController(1);
@@ -67,7 +67,7 @@ public sealed class MainMenuTests : IDisposable
     [Theory]
     [InlineData("BotaoBulica", 0)]
     [InlineData("BotaoCirculo", 1)]
-    public void AGameButtonChoosesItsGameAndOpensTheSeats(string button, int game)
+    public void A_game_button_chooses_its_game_and_opens_the_seats(string button, int game)
     {
         Global.tipoDeJogo = 1 - game;
         _rig.StartWithController(1);
@@ -78,7 +78,7 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void EscapeHeldStartsOneExit_TheEndScreenOpensTwoSecondsAfterTheFirstPress()
+    public void Escape_held_starts_one_exit_the_end_screen_opens_two_seconds_after_the_first_press()
     {
         _rig.StartWithController(1);
         _rig.Load(Menu01Scene.Name);

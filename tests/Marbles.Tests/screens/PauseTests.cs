@@ -50,7 +50,7 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
-    public void PauseAndContinue_HoldTheMatchAndItsMusic()
+    public void Pause_and_continue_hold_the_match_and_its_music()
     {
         EnterMatch(tiposDeJogos.Bulica3);
         Assert.True(MusicPlaying);
@@ -76,7 +76,7 @@ public sealed class PauseTests : IDisposable
     [Theory]
     [InlineData(tiposDeJogos.RingTaw, 20)] // the stake of 5 given back
     [InlineData(tiposDeJogos.Bulica3, 20)] // nothing was taken
-    public void EscapeTwice_PausesThenAbandonsForTheMenu_WithTheBankAsBeforeTheMatch(tiposDeJogos game, int bank)
+    public void Escape_twice_pauses_then_abandons_for_the_menu_with_the_bank_as_before_the_match(tiposDeJogos game, int bank)
     {
         EnterMatch(game);
         _rig.Host.Press(Key.Escape);
@@ -92,8 +92,44 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(bank.ToString(), _rig.Widget<Label>("ScoreBolas").Text);
     }
 
+    [Theory]
+    [InlineData(Key.Escape, null)]
+    [InlineData(null, PadButton.B)]
+    [InlineData(null, PadButton.Start)]
+    public void The_back_press_that_takes_away_another_pause_neither_opens_the_panel_nor_leaves_the_next_one_pauses(Key? key, PadButton? pad)
+    {
+        EnterMatch(tiposDeJogos.Bulica3);
+        _rig.Host.Gamepad(true);
+        void Hold(bool held)
+        {
+            if (key is { } k)
+            {
+                _rig.Host.Engine.Input.SetKey(k, held);
+            }
+            else
+            {
+                _rig.Host.Engine.Input.SetPadButton(pad!.Value, held);
+            }
+
+            _rig.Host.Step();
+        }
+
+        Global.pause = true; // as the first-run help card holds the match
+        Hold(true);
+        Global.pause = false; // the card goes on the press
+        Hold(false);
+        Assert.False(Global.pause);
+        Assert.False(PanelShown);
+        Assert.Equal(sc_MenuPlayers.BulicaScene, _rig.Scene);
+
+        Hold(true);
+        Hold(false);
+        Assert.True(Global.pause);
+        Assert.True(PanelShown);
+    }
+
     [Fact]
-    public void TheHomeButtonAbandonsTheRingMatch_GivingTheStakeBack()
+    public void The_home_button_abandons_the_ring_match_giving_the_stake_back()
     {
         EnterMatch(tiposDeJogos.RingTaw, bank: 9);
         Assert.Equal(4, Global.numBalls);
@@ -105,7 +141,7 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
-    public void AfterTheMatchIsOver_EscapeAndThePauseButtonDoNothing()
+    public void After_the_match_is_over_escape_and_the_pause_button_do_nothing()
     {
         EnterMatch(tiposDeJogos.Bulica3);
         Global.gameOver = true;

@@ -1,6 +1,7 @@
 using Marbles.Core;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
+using Marbles.Platform.Services;
 using Marbles.Platform.UI;
 using Marbles.Scenes;
 using Marbles.Screens;
@@ -30,7 +31,7 @@ public sealed class PlayerSelectionTests : IDisposable
     private bool Lit(string tick) => _rig.Widget<Image>(tick).Color == Color.White;
 
     [Fact]
-    public void TheRingGame_IgnoresTheActivityButtons_ButFlipsHumanAndCpu()
+    public void The_ring_game_ignores_the_activity_buttons_but_flips_human_and_cpu()
     {
         Open(tiposDeJogos.RingTaw);
         foreach (var seat in new[] { 2, 3, 4 })
@@ -49,7 +50,7 @@ public sealed class PlayerSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Bulica_SeatsMoveOnlyAtTheEndOfTheRun()
+    public void Bulica_seats_move_only_at_the_end_of_the_run()
     {
         Open(tiposDeJogos.Bulica3);
         _rig.Click("Joga4"); // seat 3 is off: undone at once
@@ -80,7 +81,7 @@ public sealed class PlayerSelectionTests : IDisposable
     }
 
     [Fact]
-    public void AnOffSeat_IsNeitherFlippedNorErased()
+    public void An_off_seat_is_neither_flipped_nor_erased()
     {
         Global.scoreBulica3[3] = 70;
         Open(tiposDeJogos.Bulica3);
@@ -94,7 +95,7 @@ public sealed class PlayerSelectionTests : IDisposable
     [Theory]
     [InlineData(tiposDeJogos.Bulica3)]
     [InlineData(tiposDeJogos.RingTaw)]
-    public void Erasing_ShowsZeroAtOnce_AndIsSaved_LeavingTheOtherGame(tiposDeJogos game)
+    public void Erasing_shows_zero_at_once_and_is_saved_leaving_the_other_game(tiposDeJogos game)
     {
         Global.scoreBulica3[1] = 3100;
         Global.scoreRingTaw[1] = 800;
@@ -104,7 +105,11 @@ public sealed class PlayerSelectionTests : IDisposable
         Assert.Equal(game == tiposDeJogos.Bulica3 ? "3100" : "800", Score(2));
 
         _rig.Click("Zerar2");
+        Assert.Equal(game == tiposDeJogos.Bulica3 ? "3100" : "800", Score(2)); // asked once more
+        Assert.Same(Screen.facesZerar[1], Screen.botoesZerar[1].Texture);
+        _rig.Click("Zerar2");
         Assert.Equal("0", Score(2));
+        Assert.Same(Screen.facesZerar[0], Screen.botoesZerar[1].Texture);
         var saved = _rig.State.ReadSaveFile()[0];
         var (erased, kept) = game == tiposDeJogos.Bulica3
             ? (saved.ScoreBulica3[1], saved.ScoreRingTaw[1])
@@ -114,10 +119,107 @@ public sealed class PlayerSelectionTests : IDisposable
         Assert.Equal(20, Global.numBalls);
     }
 
+    [Fact]
+    public void An_ask_to_reset_lapses_after_a_while_or_moves_to_the_seat_pressed_next()
+    {
+        Global.scoreBulica3[0] = 500;
+        Global.scoreBulica3[1] = 600;
+        Open(tiposDeJogos.Bulica3);
+        _rig.Click("Zerar1");
+        _rig.Host.RunFrames((int)(sc_MenuPlayers.EraseConfirmSeconds * 60) + 2);
+        Assert.Same(Screen.facesZerar[0], Screen.botoesZerar[0].Texture);
+        _rig.Click("Zerar1");
+        _rig.Click("Zerar2");
+        _rig.Click("Zerar1");
+        Assert.Equal("500", Score(1));
+        Assert.Equal("600", Score(2));
+        _rig.Click("Zerar1");
+        Assert.Equal("0", Score(1));
+        Assert.Equal("600", Score(2));
+    }
+
+    [Fact]
+    public void A_cpu_seats_level_turns_easy_normal_hard_and_is_kept_for_the_next_visit()
+    {
+        Open(tiposDeJogos.Bulica3);
+        Assert.Equal("Level: Normal", _rig.Widget<Label>("NivelTexto2").Text);
+        _rig.Click("Nivel1"); // seat 1 is a human: no level to choose
+        _rig.Click("Nivel3"); // seat 3 is off
+        Assert.Equal([CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal], Global.cpuLevel);
+
+        _rig.Click("Nivel2");
+        Assert.Equal(CpuLevel.Hard, Global.cpuLevel[1]);
+        Assert.Equal("Level: Hard", _rig.Widget<Label>("NivelTexto2").Text);
+        _rig.Click("Nivel2");
+        Assert.Equal("Level: Easy", _rig.Widget<Label>("NivelTexto2").Text);
+
+        _rig.Click("BotaoBack");
+        _rig.Host.Step();
+        _rig.Click("BotaoCirculo");
+        _rig.Host.Step();
+        Assert.Equal(CpuLevel.Easy, Global.cpuLevel[1]);
+        Assert.Equal("Level: Easy", _rig.Widget<Label>("NivelTexto2").Text);
+    }
+
+    [Theory]
+    [InlineData(tiposDeJogos.Bulica3, new[] { "Nivel1", "Joga1", "Tipo3", "Tipo4", "Nivel3", "Nivel4", "Zerar3", "Zerar4" })]
+    [InlineData(tiposDeJogos.RingTaw, new[] { "Nivel1", "Joga1", "Joga2", "Joga3", "Joga4", "Tipo3", "Tipo4", "Nivel3", "Nivel4", "Zerar3", "Zerar4" })]
+    public void Controls_that_do_nothing_are_drawn_dim_and_empty_boxes_empty(tiposDeJogos game, string[] inert)
+    {
+        Open(game);
+        string[] all = ["Tipo", "Nivel", "Joga", "Zerar"];
+        foreach (var kind in all)
+        {
+            for (var seat = 1; seat <= 4; seat++)
+            {
+                var name = kind + seat;
+                var control = _rig.Widget<Image>(name);
+                var dim = Array.IndexOf(inert, name) >= 0;
+                Assert.True(dim == control.Color.A < 1f, $"{name} drawn {(dim ? "dim" : "plain")}");
+                Assert.True(control is not Button b || b.Interactable != dim, $"{name} {(dim ? "ignores" : "takes")} presses");
+            }
+        }
+
+        // Seat 1 human, seat 2 CPU, seats 3 and 4 off: only the lit ticks are drawn.
+        string[] lit = ["TickHumano1", "TickJoga1", "TickCPU2", "TickJoga2"];
+        foreach (var tick in new[] { "TickHumano", "TickCPU", "TickJoga" })
+        {
+            for (var seat = 1; seat <= 4; seat++)
+            {
+                var image = _rig.Widget<Image>(tick + seat);
+                Assert.Equal(Array.IndexOf(lit, tick + seat) >= 0, image.Enabled);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(tiposDeJogos.Bulica3)]
+    [InlineData(tiposDeJogos.RingTaw)]
+    public void An_erased_total_stays_erased_at_the_next_start_up_even_after_a_higher_earlier_save(tiposDeJogos game)
+    {
+        // A later run, whose record does not share the totals, saves 3100 before the reset.
+        _rig.StartRun();
+        Global.scoreBulica3[1] = 3100;
+        Global.scoreRingTaw[1] = 3100;
+        sc_SaveLoad.Save();
+        Open(game);
+        Assert.Equal("3100", Score(2));
+
+        _rig.Click("Zerar2");
+        _rig.Click("Zerar2");
+        var totals = game == tiposDeJogos.Bulica3 ? Global.scoreBulica3 : Global.scoreRingTaw;
+        totals[1] += 40; // a match played after the reset
+        sc_SaveLoad.Save();
+
+        _rig.StartRun();
+        Assert.Equal(40, (game == tiposDeJogos.Bulica3 ? Global.scoreBulica3 : Global.scoreRingTaw)[1]);
+        Assert.Equal(3100, (game == tiposDeJogos.Bulica3 ? Global.scoreRingTaw : Global.scoreBulica3)[1]);
+    }
+
     [Theory]
     [InlineData(tiposDeJogos.Bulica3, "JogoBulicaLow", 20)]
     [InlineData(tiposDeJogos.RingTaw, "JogoCirculoLow", 15)]
-    public void Play_KeepsTheBankForTheHomeButton_AndTakesTheRingsStake(tiposDeJogos game, string scene, int left)
+    public void Play_keeps_the_bank_for_the_home_button_and_takes_the_rings_stake(tiposDeJogos game, string scene, int left)
     {
         Global.numBalls = 20;
         Open(game);
@@ -132,7 +234,7 @@ public sealed class PlayerSelectionTests : IDisposable
     [InlineData("English", tiposDeJogos.RingTaw, 1)]
     [InlineData("Portuguese", tiposDeJogos.Bulica3, 2)]
     [InlineData("German", tiposDeJogos.Bulica3, 3)]
-    public void TheHelpTextIsTheChosenGamesInTheLanguage(string language, tiposDeJogos game, int shown)
+    public void The_help_text_is_the_chosen_games_in_the_language(string language, tiposDeJogos game, int shown)
     {
         Global.idioma = language;
         Open(game);
@@ -147,7 +249,7 @@ public sealed class PlayerSelectionTests : IDisposable
     }
 
     [Fact]
-    public void NamesAndTheOwnersPicture_AreShown()
+    public void Names_and_the_owners_picture_are_shown()
     {
         var picture = new Texture(8, 8, "ana");
         Global.localUserImage = picture;
@@ -158,7 +260,7 @@ public sealed class PlayerSelectionTests : IDisposable
     }
 
     [Fact]
-    public void BackAndEscape_ReturnToTheMenu_WhichDoesNotTakeTheHeldEscapeAsLeaving()
+    public void Back_and_escape_return_to_the_menu_which_does_not_take_the_held_escape_as_leaving()
     {
         Open(tiposDeJogos.Bulica3);
         _rig.Click("BotaoBack");

@@ -17,12 +17,14 @@ public sealed class ScreenRig : IDisposable
 {
     public const string Stand = "Stand";
 
+    private readonly string _language;
+
     public ScreenRig(string language = "English", bool adverts = true)
     {
         State = new GameStateScope();
         Device.Configure(new DeviceOptions(State.DataFolder, language));
-        Adverts = new HouseAdverts(Engine, adverts);
-        Advertisement.Active = Adverts;
+        Adverts = new HouseAdverts(Engine, GameSetup.ServiceTexts, adverts);
+        Engine.Adverts = Adverts;
         Engine.AddPump(Adverts);
         var scenes = Engine.Scenes;
         Menu01Scene.Register(scenes);
@@ -34,11 +36,19 @@ public sealed class ScreenRig : IDisposable
             scenes.Register(name, static e => e.Create("match"));
         }
 
+        _language = language;
+        StartRun();
+    }
+
+    /// <summary>A launch over the rig's folder, as far as a finished start-up: a later run once the first has saved.</summary>
+    public void StartRun()
+    {
         State.StartRun(userId: "g-ana", userName: "Ana");
-        Global.idioma = language;
+        Global.idioma = _language;
         Global.pause = false;
         Global.playerActive = new bool[4];
         Global.playerCpuCtrl = new bool[4];
+        Global.cpuLevel = [CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal];
         Global.playerNames = ["Ana", "Player 2", "Player 3", "Player 4"];
     }
 
@@ -88,9 +98,5 @@ public sealed class ScreenRig : IDisposable
     /// <summary>Waits out an advert card, if one is showing.</summary>
     public void SkipAdvert() => Host.RunUntil(() => !Adverts.IsShowing, 600, "the advert card goes away by itself");
 
-    public void Dispose()
-    {
-        Advertisement.Active = null;
-        State.Dispose();
-    }
+    public void Dispose() => State.Dispose();
 }

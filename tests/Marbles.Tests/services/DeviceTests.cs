@@ -1,3 +1,4 @@
+using Marbles.Platform.Engine;
 using Marbles.Platform.Services;
 
 namespace Marbles.Tests.Services;
@@ -87,13 +88,13 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
-    public void Quitting_is_a_request_the_host_reads_and_reset_clears_it()
+    public void Quitting_is_a_request_the_engine_keeps_for_its_host_and_a_new_run_starts_without_one()
     {
-        Device.Quit();
-        Assert.True(Device.QuitRequested);
-
-        Device.Reset();
-        Assert.False(Device.QuitRequested);
+        var engine = new Engine();
+        Assert.False(engine.QuitRequested);
+        engine.Quit();
+        Assert.True(engine.QuitRequested);
+        Assert.False(new Engine().QuitRequested);
     }
 
     [Theory]

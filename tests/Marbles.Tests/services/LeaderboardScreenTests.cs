@@ -24,7 +24,7 @@ public sealed class LeaderboardScreenTests
             Games = new LocalGamesServices(mail, Rig.State.DataFolder, offline, "maria");
             Social.Active = Games;
             Rig.Engine.AddPump(mail);
-            Screen = new LeaderboardScreen(Rig.Engine, Games, GameSetup.Leaderboards);
+            Screen = new LeaderboardScreen(Rig.Engine, Games, GameSetup.Leaderboards, GameSetup.ServiceTexts);
             Games.LeaderboardScreenRequested += Screen.Open;
             Rig.Engine.AddPump(Screen);
             Games.Authenticate(_ => { });
@@ -59,7 +59,7 @@ public sealed class LeaderboardScreenTests
     }
 
     [Fact]
-    public void BothBoardsWithRankNameAndScore_TheSignedInPlayersRowLit()
+    public void Both_boards_with_rank_name_and_score_the_signed_in_players_row_lit()
     {
         using var m = new Menu();
         m.Games.Store.Report(Bulica, "someone-else", "Zé", 9000);
@@ -77,7 +77,7 @@ public sealed class LeaderboardScreenTests
     }
 
     [Fact]
-    public void InPortuguese()
+    public void The_screen_in_Portuguese()
     {
         using var m = new Menu("Portuguese");
         m.OpenNow();
@@ -88,7 +88,7 @@ public sealed class LeaderboardScreenTests
     }
 
     [Fact]
-    public void APlayerRankedBelowTheShownRowsTakesTheLastOne()
+    public void A_player_ranked_below_the_shown_rows_takes_the_last_one()
     {
         using var m = new Menu();
         for (var i = 0; i < 10; i++)
@@ -106,7 +106,7 @@ public sealed class LeaderboardScreenTests
     }
 
     [Fact]
-    public void EscapeClosesIt_AndTheMenuBelowDoesNotTakeThatEscapeForLeaving()
+    public void Escape_closes_it_and_the_menu_below_does_not_take_that_escape_for_leaving()
     {
         using var m = new Menu();
         m.OpenNow();
@@ -129,7 +129,7 @@ public sealed class LeaderboardScreenTests
     }
 
     [Fact]
-    public void AClickAnywhereClosesIt_WithoutPressingTheButtonBelow()
+    public void A_click_anywhere_closes_it_without_pressing_the_button_below()
     {
         using var m = new Menu();
         m.OpenNow();
@@ -142,7 +142,7 @@ public sealed class LeaderboardScreenTests
     }
 
     [Fact]
-    public void ItStaysOpenAcrossASceneChange()
+    public void It_stays_open_across_a_scene_change()
     {
         using var m = new Menu();
         m.OpenNow();
@@ -152,7 +152,7 @@ public sealed class LeaderboardScreenTests
     }
 
     [Fact]
-    public void TheButtonTwiceWithinTwoSeconds_OpensTheScreenTwice_TwoSecondsAfterEachPress()
+    public void The_button_twice_within_two_seconds_opens_the_screen_twice_two_seconds_after_each_press()
     {
         using var m = new Menu();
         var opened = new List<double>();
@@ -172,7 +172,7 @@ public sealed class LeaderboardScreenTests
     }
 
     [Fact]
-    public void NotSignedIn_TheButtonDoesNothing()
+    public void Not_signed_in_the_button_does_nothing()
     {
         using var m = new Menu(offline: true);
         Assert.False(m.Games.IsSignedIn);

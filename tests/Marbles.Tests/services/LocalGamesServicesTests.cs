@@ -1,5 +1,6 @@
 using Marbles.Platform.Services;
 using Marbles.Tests.Core;
+using Marbles.Tests.Support;
 
 namespace Marbles.Tests.Services;
 
@@ -26,13 +27,11 @@ public sealed class LocalGamesServicesTests : IDisposable
     {
         bool? result = null;
         service.Authenticate(ok => result = ok);
-        Assert.Null(result); // never answered inside the call
-        Pass(LocalGamesServices.SignInDelaySeconds);
-        return Assert.NotNull(result);
+        return Assert.NotNull(result); // answered inside the call: nothing to wait for on this machine
     }
 
     [Fact]
-    public void SignInIsLaterWithTheOsUserAndAnIdThatStaysAcrossRuns()
+    public void Sign_in_is_at_once_with_the_os_user_and_an_id_that_stays_across_runs()
     {
         var first = NewService();
         Assert.True(SignIn(first));
@@ -44,20 +43,50 @@ public sealed class LocalGamesServicesTests : IDisposable
         Assert.Equal(first.UserId, second.UserId);
     }
 
+    [Theory]
+    [InlineData("too long")]
+    [InlineData("empty")]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public void A_damaged_player_id_is_kept_aside_and_one_new_id_stays_across_runs(string kind)
+    {
+        var path = Path.Combine(_state.DataFolder, "player-id");
+        switch (kind)
+        {
+            case "too long":
+                File.WriteAllText(path, new string('7', 10_000));
+                break;
+            case "empty":
+                File.WriteAllText(path, "");
+                break;
+            default:
+                SpecialFile.Make(kind, path);
+                break;
+        }
+
+        var first = NewService();
+        SpecialFile.Bounded(path, () => Assert.True(SignIn(first)));
+        var second = NewService();
+        Assert.True(SignIn(second));
+
+        Assert.StartsWith("local-", first.UserId, StringComparison.Ordinal);
+        Assert.Equal(first.UserId, second.UserId);
+        Assert.Single(Directory.GetFileSystemEntries(_state.DataFolder, "player-id.damaged-*"));
+    }
+
     [Fact]
-    public void OfflineSignInFailsAndNothingIsRead()
+    public void Offline_sign_in_fails_and_nothing_is_read()
     {
         var service = NewService(offline: true);
         Assert.False(SignIn(service));
         Assert.False(service.IsSignedIn);
         LeaderboardData? data = null;
         service.LoadScores("b", Own, d => data = d);
-        Pass(1);
         Assert.Empty(data!.Scores);
     }
 
     [Fact]
-    public void ScoresPersistAcrossRunsAndTheOwnEntryComesFirst()
+    public void Scores_persist_across_runs_and_the_own_entry_comes_first()
     {
         var service = NewService();
         SignIn(service);
@@ -69,19 +98,17 @@ public sealed class LocalGamesServicesTests : IDisposable
         var again = NewService();
         SignIn(again);
         LeaderboardData? data = null;
-        again.LoadScores("b", Own, d => data = d);
-        Pass(1);
+        again.LoadScores("b", Own, d => data = d); // read at once
         var row = Assert.Single(data!.Scores);
         Assert.Equal((700L, 2), (row.Value, row.Rank));
 
         LeaderboardData? none = null;
         again.LoadScores("never-played", Own, d => none = d);
-        Pass(1);
         Assert.Empty(none!.Scores);
     }
 
     [Fact]
-    public void ADamagedLeaderboardFileIsKeptAsideAndTheBoardStartsEmpty()
+    public void A_damaged_leaderboard_file_is_kept_aside_and_the_board_starts_empty()
     {
         var path = Path.Combine(_state.DataFolder, "leaderboard-b.json");
         File.WriteAllText(path, "{ not json");
@@ -96,7 +123,7 @@ public sealed class LocalGamesServicesTests : IDisposable
     }
 
     [Fact]
-    public void EqualScoresStayInTheOrderTheyWereReached()
+    public void Equal_scores_stay_in_the_order_they_were_reached()
     {
         var store = new LeaderboardStore(_state.DataFolder);
         store.Report("b", "first", "A", 300);

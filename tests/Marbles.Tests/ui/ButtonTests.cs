@@ -6,10 +6,11 @@ namespace Marbles.Tests.UI;
 
 public class ButtonTests
 {
-    private const float X = 640f;
-    private const float Y = 400f;
+    internal const float X = 640f;
+    internal const float Y = 400f;
 
-    private static (HeadlessHost Host, Button Button, Func<int> Clicks) Scene()
+    /// <summary>One button of 200 × 100 in the middle of the screen, and how often it was clicked.</summary>
+    internal static (HeadlessHost Host, Button Button, Func<int> Clicks) Scene()
     {
         var host = new HeadlessHost();
         var clicks = 0;

@@ -1,0 +1,9 @@
+namespace Marbles.Platform.Services;
+
+/// <summary>How much of the aim guide a human sees while aiming.</summary>
+public enum AimGuide
+{
+    Off,
+    Line,
+    LineAndMark,
+}

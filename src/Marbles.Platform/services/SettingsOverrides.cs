@@ -1,0 +1,20 @@
+namespace Marbles.Platform.Services;
+
+/// <summary>What the command line sets for one run, over the settings file; null leaves the file's value.</summary>
+public sealed record SettingsOverrides(LanguageChoice? Language = null, bool? Fullscreen = null)
+{
+    public static SettingsOverrides FromLaunch(LaunchOptions launch) => new(
+        launch.Language switch
+        {
+            "pt" => LanguageChoice.Portuguese,
+            "en" => LanguageChoice.English,
+            _ => null,
+        },
+        launch.Fullscreen ? true : launch.Windowed is not null ? false : null);
+
+    public SettingsValues ApplyTo(SettingsValues values) => values with
+    {
+        Language = Language ?? values.Language,
+        Fullscreen = Fullscreen ?? values.Fullscreen,
+    };
+}

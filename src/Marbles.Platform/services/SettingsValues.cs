@@ -1,0 +1,54 @@
+using Marbles.Platform.Input;
+
+namespace Marbles.Platform.Services;
+
+/// <summary>
+/// The player's settings as one value: volumes, language, window, drawing, the match's assists, the
+/// CPU's level for new seats, the frame rate overlay, text size and keys. A change makes a new value.
+/// </summary>
+public sealed record SettingsValues
+{
+    public static readonly int[] TextSizes = [100, 125, 150];
+
+    /// <summary>0 … 1.</summary>
+    public float MusicVolume { get; init; } = 0.7f;
+
+    /// <summary>0 … 1.</summary>
+    public float EffectsVolume { get; init; } = 1f;
+
+    public LanguageChoice Language { get; init; } = LanguageChoice.System;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>4× multisampling: smooth edges at some cost in frame rate.</summary>
+    public bool Antialiasing { get; init; } = true;
+
+    public AimGuide AimGuide { get; init; } = AimGuide.LineAndMark;
+
+    /// <summary>The inset that follows a shot until the turn passes.</summary>
+    public bool ShotView { get; init; } = true;
+
+    /// <summary>The small top-down map of the field during a match.</summary>
+    public bool FieldMap { get; init; } = true;
+
+    /// <summary>The level a seat gets when it is made a CPU.</summary>
+    public CpuLevel DefaultCpuLevel { get; init; } = CpuLevel.Normal;
+
+    public bool ShowFrameRate { get; init; }
+
+    /// <summary>Percent of the normal text size: one of <see cref="TextSizes"/>.</summary>
+    public int TextSize { get; init; } = 100;
+
+    public KeyBindings Keys { get; init; } = KeyBindings.Defaults();
+
+    /// <summary>The language's English name as the game compares it, or null for the system's.</summary>
+    public string? LanguageName => Language switch
+    {
+        LanguageChoice.Portuguese => SystemLanguage.Portuguese,
+        LanguageChoice.English => SystemLanguage.English,
+        _ => null,
+    };
+
+    /// <summary>Text sizes as a factor of the normal size.</summary>
+    public float TextScale => TextSize / 100f;
+}

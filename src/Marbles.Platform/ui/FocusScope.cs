@@ -1,0 +1,18 @@
+using Marbles.Platform.Engine;
+
+namespace Marbles.Platform.UI;
+
+/// <summary>
+/// Marks a panel that lies over the rest (a pause panel, a settings screen, a card): while it is
+/// active, the keyboard and the gamepad move only among its own widgets. The one opened last wins.
+/// </summary>
+public sealed class FocusScope : Component
+{
+    internal long Opened { get; private set; }
+
+    protected internal override void Awake() => Engine.Ui.Add(this);
+
+    protected internal override void OnEnable() => Opened = Engine.Ui.NextScopeStamp();
+
+    protected internal override void OnDestroy() => Engine.Ui.Remove(this);
+}

@@ -1,0 +1,46 @@
+using Marbles.Platform.Services;
+
+namespace Marbles.Core;
+
+/// <summary>
+/// What a CPU level does to the CPU's own randomness. Every level draws the same numbers as Normal; the
+/// level only widens or narrows them, so a Normal seat plays exactly the CPU it always was and a match
+/// of any levels still replays from its seed.
+/// </summary>
+public static class CpuSkill
+{
+    // The middle of the CPU's strength factor (drawn from 0.9 to 1.3): the earth is tuned so this
+    // factor rolls a marble about to where it was aimed.
+    public const float StrengthCentre = 1.1f;
+
+    // Easy misses wide and misjudges the strength twice as much as Normal: it sinks about half as
+    // often from the same distances (see the CPU bench). Hard keeps a third of Normal's errors.
+    private const float EasyScale = 3f;
+    private const float HardScale = 0.35f;
+
+    /// <summary>How much of Normal's aim error and strength misjudgement a level keeps.</summary>
+    public static float ErrorScale(CpuLevel level) => level switch
+    {
+        CpuLevel.Easy => EasyScale,
+        CpuLevel.Hard => HardScale,
+        _ => 1f,
+    };
+
+    /// <summary>A largest aim error of Normal's, for the level.</summary>
+    public static float AimError(CpuLevel level, float normal) => normal * ErrorScale(level);
+
+    /// <summary>A strength factor drawn as Normal draws it, moved nearer to or farther from its centre for the level.</summary>
+    public static float StrengthFactor(CpuLevel level, float drawn) =>
+        level == CpuLevel.Normal ? drawn : StrengthCentre + ((drawn - StrengthCentre) * ErrorScale(level));
+
+    /// <summary>The level of seat <paramref name="seat"/> (1 to 4) as the seat screen left it.</summary>
+    public static CpuLevel OfSeat(int seat) => Global.cpuLevel[seat - 1];
+
+    /// <summary>The next level when the seat screen's level button is pressed: Easy, Normal, Hard, then Easy again.</summary>
+    public static CpuLevel Next(CpuLevel level) => level switch
+    {
+        CpuLevel.Easy => CpuLevel.Normal,
+        CpuLevel.Normal => CpuLevel.Hard,
+        _ => CpuLevel.Easy,
+    };
+}

@@ -1,0 +1,460 @@
+using System.Collections.Frozen;
+using System.Globalization;
+using Marbles.Platform.Services;
+
+namespace Marbles.Core;
+
+/// <summary>
+/// Every text the game shows, one table per language, keyed by <see cref="TextId"/>.
+/// <para>
+/// To add a text: add its name to <see cref="TextId"/> and one line to each table below, in the
+/// same place. A value goes where "{0}" stands (<see cref="Format"/>). The tests fail while a
+/// table lacks a name or holds one twice.
+/// </para>
+/// <para>
+/// To add a language: add its table and one line to <see cref="ByLanguage"/>, keyed by the
+/// language's English name as the device reports it (<see cref="SystemLanguage"/>). Pictures that
+/// carry words still come in pairs, Portuguese [0] and English [1] (<see cref="PairIndex"/>).
+/// </para>
+/// </summary>
+public static class Texts
+{
+    public static readonly FrozenDictionary<TextId, string> Portuguese = new Dictionary<TextId, string>
+    {
+        { TextId.PleaseWait, "Por favor aguarde" },
+        { TextId.FolderInUse, "O jogo já está aberto com esta pasta de dados. Feche-o antes de abrir outro." },
+
+        { TextId.GameBulica, "Bulica" },
+        { TextId.GameRing, "Círculo" },
+        { TextId.DefaultSeatName, "Jogador " },
+        { TextId.Continue, "Continuar" },
+
+        { TextId.MenuTitle, "Bolinhas de Gude" },
+        { TextId.MenuBulicaLine, "três búlicas" },
+        { TextId.MenuRingLine, "tire as bolinhas" },
+        { TextId.MenuYourMarbles, "Suas bolinhas" },
+        { TextId.MenuYourPoints, "Seus pontos" },
+        { TextId.MenuLeaderboard, "Ranking" },
+        { TextId.MenuEscapeHint, "Esc: sair do jogo" },
+
+        { TextId.PlayersTitle, "Jogadores" },
+        { TextId.PlayersResetPoints, "Zerar pontos" },
+        { TextId.PlayersResetAgain, "Toque de novo para zerar" },
+        { TextId.PlayersLevel, "Nível: {0}" },
+        { TextId.LevelEasy, "Fácil" },
+        { TextId.LevelNormal, "Normal" },
+        { TextId.LevelHard, "Difícil" },
+        { TextId.PlayersHuman, "Humano" },
+        { TextId.PlayersCpu, "CPU" },
+        { TextId.PlayersPlays, "Participa" },
+        { TextId.PlayersBack, "Voltar" },
+        { TextId.PlayersPlay, "Jogar!" },
+
+        { TextId.HelpBulica,
+            "BULICA: COMO JOGAR\n\n" +
+            "No campo há três buracos, as búlicas. Na primeira jogada todos atiram na direção da búlica 1: quem parar mais perto começa.\n\n" +
+            "Depois, cada jogador leva a sua bolinha às búlicas na ordem 1, 2, 3, 2, 1. Cair na búlica certa vale 1000 pontos (2000 se a bolinha entrar sem tocar o chão) e dá mais uma tacada. Acertar a bolinha de um adversário também vale pontos.\n\n" +
+            "Quem completa o caminho vira PAPA: cada bolinha adversária que ele acertar sai do jogo. O último que sobrar vence.\n\n" +
+            "Controles: arraste o direcional para mirar, puxe o botão de força para baixo e solte para jogar. Esc pausa a partida." },
+        { TextId.HelpRing,
+            "CÍRCULO: COMO JOGAR\n\n" +
+            "Dez bolinhas estão dentro do círculo do meio. Dois jogadores se revezam atirando a sua bolinha de dentro do anel.\n\n" +
+            "Cada bolinha que você tirar do círculo é sua. Acertar a bolinha do adversário enquanto ela está dentro do círculo toma uma bolinha dele.\n\n" +
+            "A partida termina quando a última bolinha sai do círculo. Cada partida custa 5 bolinhas da sua coleção e você leva para casa as que ganhar.\n\n" +
+            "Controles: arraste o direcional para mirar, puxe o botão de força para baixo e solte para jogar. Esc pausa a partida." },
+        { TextId.HelpControls,
+            "Arraste o direcional, no canto esquerdo, para girar e inclinar a mira; no teclado, as setas fazem o mesmo.\n\n" +
+            "Puxe o botão de força, à direita, para baixo: quanto mais longe, mais forte a tacada. Solte para jogar.\n\n" +
+            "Toda tacada tem um pequeno desvio, e ele diminui conforme o total de pontos do jogador 1 cresce.\n\n" +
+            "Esc pausa a partida; na pausa, Esc de novo volta ao menu." },
+        { TextId.HelpBank,
+            "Você começa com 12 bolinhas, e a sua coleção nunca fica abaixo de 6. Cada partida de Círculo custa 5 bolinhas e você leva para casa as que ganhar; na Bulica, cada adversário eliminado rende uma bolinha e ser eliminado custa uma.\n\n" +
+            "Os pontos de cada partida se somam ao total de cada lugar, mostrado no menu e na tela de jogadores; o total do jogador 1 vai para o placar.\n\n" +
+            "Na tela de jogadores, \"Zerar pontos\" apaga o total de um lugar." },
+
+        { TextId.PauseTitle, "Pausa" },
+        { TextId.PauseMenu, "Menu" },
+        { TextId.EndTitle, "Até a próxima!" },
+        { TextId.EndLearnMore, "Saiba mais" },
+        { TextId.EndQuit, "Sair" },
+        { TextId.EndEscapeHint, "Esc: sair" },
+        { TextId.EndBulicaLine, "Aprenda a jogar: três búlicas e um PAPA" },
+        { TextId.EndRingLine, "Tire as bolinhas do círculo e fique com elas" },
+        { TextId.EndAimingTitle, "Dicas de mira" },
+        { TextId.EndAimingLine, "O direcional, a força e o desvio" },
+        { TextId.EndCollectionTitle, "Sua coleção" },
+        { TextId.EndCollectionLine, "Como ganhar bolinhas e pontos" },
+        { TextId.EndBulicaPage, "bulica-pt.html" },
+        { TextId.EndRingPage, "circulo-pt.html" },
+        { TextId.EndAimingPage, "mira-pt.html" },
+        { TextId.EndCollectionPage, "colecao-pt.html" },
+
+        { TextId.SpeedHelpPad, "Utilize este controle para direcionar o arremesso da bola de gude" },
+        { TextId.SpeedHelpPower, "Arraste este botão e solte-o para arremessar a bola de gude" },
+        { TextId.SpeedHelpTips, "Leia as dicas rápidas para aprender a jogar" },
+
+        { TextId.PopupNiceShot, "Boa jogada!" },
+        { TextId.PopupGreatAim, "Que pontaria!" },
+        { TextId.PopupOnTheFly, "Sem quicar!" },
+        { TextId.PopupKnockout, "Arrasou!" },
+
+        { TextId.BulicaPoints, "Pt {0}" },
+        { TextId.BulicaHole, "Búlica" },
+        { TextId.BulicaShots, "Tecos" },
+        { TextId.BulicaOut, "Fora" },
+        { TextId.BulicaRowPapa, "PAPA" },
+        { TextId.BulicaFirstPapa, "Primeiro PAPA" },
+        { TextId.BulicaSecondPapa, "Segundo PAPA" },
+        { TextId.BulicaPapa, "PAPA" },
+        { TextId.BulicaMsnDispute, "Jogue a bola junto à búlica 1 para definir a ordem dos jogadores" },
+        { TextId.BulicaMsnNextHole, "Você deve jogar na búlica {0}" },
+        { TextId.BulicaMsnFirstHole, "Você tem direito a {0} tecos antes de ir para a búlica 2" },
+        { TextId.BulicaMsnPapa, "Acerte as bolinhas dos outros jogadores para eliminá-los" },
+        { TextId.BulicaMsnWinner, "{0} venceu a partida" },
+
+        { TextId.RingPoints, "Pontos {0}" },
+        { TextId.RingMarblesWon, "Bolas Ganhas" },
+        { TextId.RingMsnTargets, "Acerte as bolas no centro do círculo para retirá-las de lá" },
+        { TextId.RingMsnRivalInside, "A bola de seu adversário está dentro do círculo, acerte-a e ganhe uma bola" },
+        { TextId.RingMsnOneCapture, "Você não pode acertar a bola de seu adversário mais de uma vez." },
+        { TextId.RingMsnWinner, "O Jogador {0} venceu a partida" },
+
+        { TextId.ResultsTitle, "Fim de jogo" },
+        { TextId.ResultsPlayer, "Jogador" },
+        { TextId.PointsHeading, "Pontos" },
+        { TextId.ResultsBulicaShots, "Arremessos" },
+        { TextId.ResultsBulicaHits, "Tecos" },
+        { TextId.ResultsBulicaMarbles, "Bolas ganhas" },
+        { TextId.ResultsRingShots, "Tecos" },
+        { TextId.ResultsRingHits, "Acertos" },
+        { TextId.ResultsRingMarbles, "Bolas" },
+        { TextId.ResultsWatch, "Assistir à partida" },
+
+        { TextId.MenuReplays, "Replays" },
+        { TextId.ReplaysTitle, "Replays" },
+        { TextId.ReplaysEmpty, "Nenhuma partida gravada ainda. Jogue uma até o fim!" },
+        { TextId.ReplaysWatch, "Assistir" },
+        { TextId.ReplaysKeep, "Guardar" },
+        { TextId.ReplaysKept, "guardada" },
+        { TextId.ReplaysBack, "Voltar" },
+        { TextId.ReplaysWinner, "vencedor: {0}" },
+        { TextId.ReplaysNoWinner, "sem vencedor" },
+        { TextId.ReplaysHuman, "Humano" },
+        { TextId.ReplaysCpu, "CPU {0}" },
+        { TextId.WatchBadge, "REPLAY ×{0}" },
+        { TextId.WatchPaused, "REPLAY · PAUSADO" },
+        { TextId.WatchPause, "Pausar" },
+        { TextId.WatchResume, "Continuar" },
+        { TextId.WatchNextTurn, "Próxima vez" },
+        { TextId.WatchLeave, "Sair" },
+        { TextId.WatchKeys, "Espaço: pausa · Esquerda/Direita: velocidade · Cima: próxima vez · Esc: sair" },
+        { TextId.WatchDrifted, "Este replay não bate mais com a partida gravada (vez {0}) e parou aqui." },
+        { TextId.WatchEnded, "Fim do replay · Esc: sair" },
+        { TextId.LastShotAgain, "R: ver a jogada de novo" },
+        { TextId.LastShotBadge, "A ÚLTIMA JOGADA DE NOVO" },
+
+        { TextId.LeaderboardsHeading, "Classificação" },
+        { TextId.LeaderboardsHint, "Clique ou aperte Esc para voltar ao jogo" },
+        { TextId.LeaderboardsName, "Nome" },
+        { TextId.LeaderboardsEmpty, "Ainda ninguém marcou pontos" },
+        { TextId.AdvertTag, "BOLINHAS DE GUDE" },
+        { TextId.AdvertCountdown, "Anúncio · volta ao jogo em {0} s" },
+        { TextId.AdvertTipHeadline, "Dica" },
+        { TextId.AdvertBulicaBody, "Três buracos, uma bolinha e muita pontaria. Até quatro jogadores no mesmo aparelho!" },
+        { TextId.AdvertRingBody, "Tire as bolinhas do círculo e leve-as para casa: quanto mais você acerta, maior a sua coleção." },
+        { TextId.AdvertTipBody, "Mire com calma: a tacada só sai quando você solta o botão de força." },
+
+        { TextId.SettingsButton, "Definições" },
+        { TextId.SettingsTitle, "Definições" },
+        { TextId.SettingsMusic, "Volume da música" },
+        { TextId.SettingsEffects, "Volume dos efeitos" },
+        { TextId.SettingsLanguage, "Idioma" },
+        { TextId.SettingsDisplay, "Tela" },
+        { TextId.SettingsAntialiasing, "Suavização (no próximo início)" },
+        { TextId.SettingsTextSize, "Tamanho do texto" },
+        { TextId.SettingsFrameRate, "Mostrar quadros por segundo" },
+        { TextId.SettingsAimGuide, "Guia de mira" },
+        { TextId.SettingsShotView, "Visão da tacada" },
+        { TextId.SettingsFieldMap, "Mapa do campo" },
+        { TextId.SettingsCpuLevel, "Nível da CPU" },
+        { TextId.SettingsKeys, "Teclas" },
+        { TextId.SettingsChange, "Mudar..." },
+        { TextId.SettingsAudioGroup, "Som e tela" },
+        { TextId.SettingsPlayGroup, "Ajudas da partida" },
+        { TextId.SettingsHint, "Setas e Tab: mover · Enter: mudar · Esc: voltar" },
+        { TextId.LanguageSystem, "Do sistema" },
+        { TextId.LanguagePortuguese, "Português" },
+        { TextId.LanguageEnglish, "English" },
+        { TextId.DisplayFullscreen, "Tela cheia" },
+        { TextId.DisplayWindow, "Janela" },
+        { TextId.ValueOn, "Ligado" },
+        { TextId.ValueOff, "Desligado" },
+        { TextId.AimGuideLine, "Linha" },
+        { TextId.AimGuideLineAndMark, "Linha e marca de força" },
+        { TextId.TextSizeValue, "{0} %" },
+        { TextId.KeysTitle, "Teclas" },
+        { TextId.KeysMain, "Tecla" },
+        { TextId.KeysOther, "Outra" },
+        { TextId.ActionAimLeft, "Mirar à esquerda" },
+        { TextId.ActionAimRight, "Mirar à direita" },
+        { TextId.ActionAimUp, "Mirar para cima" },
+        { TextId.ActionAimDown, "Mirar para baixo" },
+        { TextId.ActionFineAim, "Mira fina (segure)" },
+        { TextId.ActionShoot, "Jogar (segure: força)" },
+        { TextId.ActionPauseBack, "Pausa e voltar" },
+        { TextId.ActionEndMatch, "Encerrar a partida" },
+        { TextId.KeysPress, "Aperte a tecla para: {0}  (Esc cancela, Delete apaga)" },
+        { TextId.KeysSwapped, "Trocadas: a tecla estava em \"{0}\", que ficou com a antiga" },
+        { TextId.KeysRefusedEscape, "Esc sempre pausa e volta: não pode ir para outra ação" },
+        { TextId.KeysRestore, "Restaurar padrões" },
+        { TextId.KeysRestored, "Teclas padrão restauradas" },
+        { TextId.KeysNote, "Esc sempre pausa e volta. No controle: analógico esquerdo mira, A ou gatilho direito joga, Start pausa, B volta." },
+        { TextId.KeyNone, "(nenhuma)" },
+        { TextId.KeyLeft, "Seta esquerda" },
+        { TextId.KeyRight, "Seta direita" },
+        { TextId.KeyUp, "Seta para cima" },
+        { TextId.KeyDown, "Seta para baixo" },
+        { TextId.KeySpace, "Espaço" },
+        { TextId.KeyLeftShift, "Shift esquerdo" },
+        { TextId.KeyRightShift, "Shift direito" },
+        { TextId.KeyLeftControl, "Ctrl esquerdo" },
+        { TextId.KeyRightControl, "Ctrl direito" },
+        { TextId.KeyLeftAlt, "Alt esquerdo" },
+        { TextId.KeyRightAlt, "Alt direito" },
+        { TextId.GamepadConnected, "Controle conectado" },
+        { TextId.GamepadDisconnected, "Controle desconectado" },
+    }.ToFrozenDictionary();
+
+    public static readonly FrozenDictionary<TextId, string> English = new Dictionary<TextId, string>
+    {
+        { TextId.PleaseWait, "Please wait" },
+        { TextId.FolderInUse, "The game is already running on this data folder. Close it before opening another." },
+
+        { TextId.GameBulica, "Bulica" },
+        { TextId.GameRing, "Ring Taw" },
+        { TextId.DefaultSeatName, "Player " },
+        { TextId.Continue, "Continue" },
+
+        { TextId.MenuTitle, "Marbles" },
+        { TextId.MenuBulicaLine, "three gubbies" },
+        { TextId.MenuRingLine, "knock them out" },
+        { TextId.MenuYourMarbles, "Your marbles" },
+        { TextId.MenuYourPoints, "Your points" },
+        { TextId.MenuLeaderboard, "Leaderboard" },
+        { TextId.MenuEscapeHint, "Esc: quit the game" },
+
+        { TextId.PlayersTitle, "Players" },
+        { TextId.PlayersResetPoints, "Reset points" },
+        { TextId.PlayersResetAgain, "Press again to reset" },
+        { TextId.PlayersLevel, "Level: {0}" },
+        { TextId.LevelEasy, "Easy" },
+        { TextId.LevelNormal, "Normal" },
+        { TextId.LevelHard, "Hard" },
+        { TextId.PlayersHuman, "Human" },
+        { TextId.PlayersCpu, "CPU" },
+        { TextId.PlayersPlays, "Plays" },
+        { TextId.PlayersBack, "Back" },
+        { TextId.PlayersPlay, "Play!" },
+
+        { TextId.HelpBulica,
+            "BULICA: HOW TO PLAY\n\n" +
+            "The field has three holes, the gubbies. On the opening throw everyone shoots towards gubby 1: whoever stops closest plays first.\n\n" +
+            "Then each player takes his marble through the gubbies in the order 1, 2, 3, 2, 1. Landing in the right gubby scores 1000 points (2000 if the marble drops in without touching the ground) and earns another shot. Hitting a rival's marble scores too.\n\n" +
+            "Whoever completes the round becomes the SLAYER: every rival marble he hits is out of the game. The last player left wins.\n\n" +
+            "Controls: drag the pad to aim, pull the power button down and let go to shoot. Esc pauses the match." },
+        { TextId.HelpRing,
+            "RING TAW: HOW TO PLAY\n\n" +
+            "Ten marbles lie in the inner circle. Two players take turns shooting their own marble from the ring.\n\n" +
+            "Every marble you knock out of the circle is yours. Hitting your rival's marble while it lies in the circle takes one of his marbles.\n\n" +
+            "The match ends when the last marble has left the circle. A match costs 5 marbles from your bank, and you keep every marble you win.\n\n" +
+            "Controls: drag the pad to aim, pull the power button down and let go to shoot. Esc pauses the match." },
+        { TextId.HelpControls,
+            "Drag the pad in the left corner to turn and tilt your aim; on a keyboard the arrow keys do the same.\n\n" +
+            "Pull the power button on the right downwards: the further you pull, the harder the shot. Let go to shoot.\n\n" +
+            "Every shot strays a little, and less so as player 1's total grows.\n\n" +
+            "Esc pauses the match; while paused, Esc again goes back to the menu." },
+        { TextId.HelpBank,
+            "You start with 12 marbles, and your bank never drops below 6. A Ring Taw match costs 5 marbles and you keep every marble you win; in Bulica, each rival you knock out earns you one and being knocked out costs one.\n\n" +
+            "Each match's points add to every seat's total, shown in the menu and on the players screen; player 1's total goes to the leaderboard.\n\n" +
+            "On the players screen, \"Reset points\" erases one seat's total." },
+
+        { TextId.PauseTitle, "Paused" },
+        { TextId.PauseMenu, "Menu" },
+        { TextId.EndTitle, "See you soon!" },
+        { TextId.EndLearnMore, "Learn more" },
+        { TextId.EndQuit, "Quit" },
+        { TextId.EndEscapeHint, "Esc: quit" },
+        { TextId.EndBulicaLine, "Learn to play: three gubbies and a Slayer" },
+        { TextId.EndRingLine, "Knock marbles out of the ring and keep them" },
+        { TextId.EndAimingTitle, "Aiming tips" },
+        { TextId.EndAimingLine, "The pad, the power and the stray" },
+        { TextId.EndCollectionTitle, "Your collection" },
+        { TextId.EndCollectionLine, "How to win marbles and points" },
+        { TextId.EndBulicaPage, "bulica-en.html" },
+        { TextId.EndRingPage, "ring-taw-en.html" },
+        { TextId.EndAimingPage, "aiming-en.html" },
+        { TextId.EndCollectionPage, "bank-en.html" },
+
+        { TextId.SpeedHelpPad, "Use this control to direct the shot of the marble" },
+        { TextId.SpeedHelpPower, "Drag this button and release it to shoot the marble" },
+        { TextId.SpeedHelpTips, "Read the quick tips to learn how to play" },
+
+        { TextId.PopupNiceShot, "Nice shot!" },
+        { TextId.PopupGreatAim, "Great aim!" },
+        { TextId.PopupOnTheFly, "On the fly!" },
+        { TextId.PopupKnockout, "Knockout!" },
+
+        { TextId.BulicaPoints, "Pt {0}" },
+        { TextId.BulicaHole, "Gubby" },
+        { TextId.BulicaShots, "Shots" },
+        { TextId.BulicaOut, "Out" },
+        { TextId.BulicaRowPapa, "PAPA" },
+        { TextId.BulicaFirstPapa, "First Slayer" },
+        { TextId.BulicaSecondPapa, "Second Slayer" },
+        { TextId.BulicaPapa, "SLAYER" },
+        { TextId.BulicaMsnDispute, "Throw the marble at the first hole to set the order of players" },
+        { TextId.BulicaMsnNextHole, "You must shoot at hole {0}" },
+        { TextId.BulicaMsnFirstHole, "You are entitled to {0} shots before going to the second hole" },
+        { TextId.BulicaMsnPapa, "Knock the other players' marbles to eliminate them" },
+        { TextId.BulicaMsnWinner, "{0} won the game" },
+
+        { TextId.RingPoints, "Points {0}" },
+        { TextId.RingMarblesWon, "Marbles won" },
+        { TextId.RingMsnTargets, "Hit the marbles in the center of the circle to remove them from there" },
+        { TextId.RingMsnRivalInside, "Your opponent's shooter is inside the circle: knock it and win a marble" },
+        { TextId.RingMsnOneCapture, "You can't knock your opponent's shooter more than once." },
+        { TextId.RingMsnWinner, "The player {0} won the match" },
+
+        { TextId.ResultsTitle, "Game over" },
+        { TextId.ResultsPlayer, "Player" },
+        { TextId.PointsHeading, "Points" },
+        { TextId.ResultsBulicaShots, "Shots" },
+        { TextId.ResultsBulicaHits, "Hits" },
+        { TextId.ResultsBulicaMarbles, "Marbles won" },
+        { TextId.ResultsRingShots, "Shots" },
+        { TextId.ResultsRingHits, "Hits" },
+        { TextId.ResultsRingMarbles, "Marbles" },
+        { TextId.ResultsWatch, "Watch the match" },
+
+        { TextId.MenuReplays, "Replays" },
+        { TextId.ReplaysTitle, "Replays" },
+        { TextId.ReplaysEmpty, "No recorded matches yet. Play one to its end!" },
+        { TextId.ReplaysWatch, "Watch" },
+        { TextId.ReplaysKeep, "Keep" },
+        { TextId.ReplaysKept, "kept" },
+        { TextId.ReplaysBack, "Back" },
+        { TextId.ReplaysWinner, "winner: {0}" },
+        { TextId.ReplaysNoWinner, "no winner" },
+        { TextId.ReplaysHuman, "Human" },
+        { TextId.ReplaysCpu, "CPU {0}" },
+        { TextId.WatchBadge, "REPLAY ×{0}" },
+        { TextId.WatchPaused, "REPLAY · PAUSED" },
+        { TextId.WatchPause, "Pause" },
+        { TextId.WatchResume, "Resume" },
+        { TextId.WatchNextTurn, "Next turn" },
+        { TextId.WatchLeave, "Leave" },
+        { TextId.WatchKeys, "Space: pause · Left/Right: speed · Up: next turn · Esc: leave" },
+        { TextId.WatchDrifted, "This replay no longer matches the recorded match (turn {0}) and stopped here." },
+        { TextId.WatchEnded, "End of the replay · Esc: leave" },
+        { TextId.LastShotAgain, "R: watch the last shot again" },
+        { TextId.LastShotBadge, "THE LAST SHOT AGAIN" },
+
+        { TextId.LeaderboardsHeading, "Leaderboards" },
+        { TextId.LeaderboardsHint, "Click or press Esc to go back to the game" },
+        { TextId.LeaderboardsName, "Name" },
+        { TextId.LeaderboardsEmpty, "No scores yet" },
+        { TextId.AdvertTag, "MARBLES" },
+        { TextId.AdvertCountdown, "Advert · back to the game in {0} s" },
+        { TextId.AdvertTipHeadline, "Tip" },
+        { TextId.AdvertBulicaBody, "Three holes, one marble and a steady hand. Up to four players on one device!" },
+        { TextId.AdvertRingBody, "Knock the marbles out of the ring and keep them: the better your aim, the bigger your bank." },
+        { TextId.AdvertTipBody, "Take your time to aim: the shot only goes when you let go of the power button." },
+
+        { TextId.SettingsButton, "Settings" },
+        { TextId.SettingsTitle, "Settings" },
+        { TextId.SettingsMusic, "Music volume" },
+        { TextId.SettingsEffects, "Effects volume" },
+        { TextId.SettingsLanguage, "Language" },
+        { TextId.SettingsDisplay, "Display" },
+        { TextId.SettingsAntialiasing, "Anti-aliasing (next start)" },
+        { TextId.SettingsTextSize, "Text size" },
+        { TextId.SettingsFrameRate, "Show frame rate" },
+        { TextId.SettingsAimGuide, "Aim guide" },
+        { TextId.SettingsShotView, "Shot view" },
+        { TextId.SettingsFieldMap, "Field map" },
+        { TextId.SettingsCpuLevel, "CPU level" },
+        { TextId.SettingsKeys, "Keys" },
+        { TextId.SettingsChange, "Change..." },
+        { TextId.SettingsAudioGroup, "Sound and display" },
+        { TextId.SettingsPlayGroup, "Match assists" },
+        { TextId.SettingsHint, "Arrows and Tab: move · Enter: change · Esc: back" },
+        { TextId.LanguageSystem, "System" },
+        { TextId.LanguagePortuguese, "Português" },
+        { TextId.LanguageEnglish, "English" },
+        { TextId.DisplayFullscreen, "Full screen" },
+        { TextId.DisplayWindow, "Window" },
+        { TextId.ValueOn, "On" },
+        { TextId.ValueOff, "Off" },
+        { TextId.AimGuideLine, "Line" },
+        { TextId.AimGuideLineAndMark, "Line and strength mark" },
+        { TextId.TextSizeValue, "{0} %" },
+        { TextId.KeysTitle, "Keys" },
+        { TextId.KeysMain, "Key" },
+        { TextId.KeysOther, "Other" },
+        { TextId.ActionAimLeft, "Aim left" },
+        { TextId.ActionAimRight, "Aim right" },
+        { TextId.ActionAimUp, "Aim up" },
+        { TextId.ActionAimDown, "Aim down" },
+        { TextId.ActionFineAim, "Fine aim (hold)" },
+        { TextId.ActionShoot, "Shoot (hold: strength)" },
+        { TextId.ActionPauseBack, "Pause and back" },
+        { TextId.ActionEndMatch, "End the match" },
+        { TextId.KeysPress, "Press the key for: {0}  (Esc cancels, Delete clears)" },
+        { TextId.KeysSwapped, "Swapped: the key was on \"{0}\", which takes the old one" },
+        { TextId.KeysRefusedEscape, "Esc always pauses and goes back: it cannot go to another action" },
+        { TextId.KeysRestore, "Restore defaults" },
+        { TextId.KeysRestored, "Default keys restored" },
+        { TextId.KeysNote, "Esc always pauses and goes back. On a gamepad: left stick aims, A or the right trigger shoots, Start pauses, B goes back." },
+        { TextId.KeyNone, "(none)" },
+        { TextId.KeyLeft, "Left arrow" },
+        { TextId.KeyRight, "Right arrow" },
+        { TextId.KeyUp, "Up arrow" },
+        { TextId.KeyDown, "Down arrow" },
+        { TextId.KeySpace, "Space" },
+        { TextId.KeyLeftShift, "Left Shift" },
+        { TextId.KeyRightShift, "Right Shift" },
+        { TextId.KeyLeftControl, "Left Ctrl" },
+        { TextId.KeyRightControl, "Right Ctrl" },
+        { TextId.KeyLeftAlt, "Left Alt" },
+        { TextId.KeyRightAlt, "Right Alt" },
+        { TextId.GamepadConnected, "Gamepad connected" },
+        { TextId.GamepadDisconnected, "Gamepad disconnected" },
+    }.ToFrozenDictionary();
+
+    /// <summary>The tables by language; any language without one reads English.</summary>
+    public static readonly FrozenDictionary<string, FrozenDictionary<TextId, string>> ByLanguage =
+        new Dictionary<string, FrozenDictionary<TextId, string>>
+        {
+            [SystemLanguage.Portuguese] = Portuguese,
+            [SystemLanguage.English] = English,
+        }.ToFrozenDictionary(StringComparer.Ordinal);
+
+    /// <summary>The one language check: the table for <paramref name="language"/> (a <see cref="Global.idioma"/> value).</summary>
+    public static FrozenDictionary<TextId, string> For(string? language) =>
+        language is not null && ByLanguage.TryGetValue(language, out var table) ? table : English;
+
+    /// <summary>The table of the game's language, <see cref="Global.idioma"/>.</summary>
+    public static FrozenDictionary<TextId, string> Current => For(Global.idioma);
+
+    /// <summary>A text in the game's language.</summary>
+    public static string Of(TextId id) => Current[id];
+
+    /// <summary>A text in the game's language with <paramref name="value"/> where its "{0}" stands.</summary>
+    public static string Format(TextId id, object? value) => string.Format(CultureInfo.InvariantCulture, Of(id), value);
+
+    /// <summary>0 while the game is in Portuguese, 1 otherwise: the index into every picture pair.</summary>
+    public static int PairIndex => ReferenceEquals(Current, Portuguese) ? 0 : 1;
+
+    /// <summary>A text in both languages of a picture pair, Portuguese first.</summary>
+    public static (string Pt, string En) Pair(TextId id) => (Portuguese[id], English[id]);
+}

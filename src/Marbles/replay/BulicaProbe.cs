@@ -1,0 +1,68 @@
+using Marbles.Bulica;
+using Marbles.Core;
+using Marbles.Online;
+using Marbles.Platform.Engine;
+
+namespace Marbles.Replay;
+
+/// <summary>A Bulica match as <see cref="MatchProbe"/> reads it.</summary>
+public sealed class BulicaProbe(Engine engine, sc_GameCtrlBulica3 ctrl) : MatchProbe(engine)
+{
+    public override bool BetweenTurns => ctrl.novaJogada;
+
+    public override IMatchState Checkpoint => new BulicaCheckpoint(ctrl);
+
+    public override int Winner
+    {
+        get
+        {
+            for (var i = 0; Global.gameOver && ctrl.numPlayersInGame == 1 && i < ctrl.player.Length; i++)
+            {
+                if (ctrl.player[i].status != (int)pStatus.Derrotado)
+                {
+                    return ctrl.player[i].playerNum;
+                }
+            }
+
+            return 0;
+        }
+    }
+
+    protected override string GameName => "bulica";
+
+    protected override int SeatCount => ctrl.player.Length;
+
+    protected override SeatFigures Seat(int seat)
+    {
+        var p = BySeat(seat);
+        return new SeatFigures(p.cpuCtrl ? ReplaySeat.NameOf(p.cpuBulica.nivel) : null, p.pontuacao, p.numArremessos, p.numTecosAcertados, p.bolasGanhas);
+    }
+
+    protected override void AddFigures(ref StateHash h)
+    {
+        h.Add(ctrl.playerVez);
+        h.Add(ctrl.numPlayersInGame);
+        for (var seat = 1; seat <= ctrl.player.Length; seat++)
+        {
+            var p = BySeat(seat);
+            h.Add(p.status);
+            h.Add(p.bulicaNum);
+            h.Add(p.numTecos);
+            h.Add(p.minhaVez);
+        }
+    }
+
+    // The controller sorts its players into play order after the opening throw; reports go by seat.
+    private sc_PlayerCtrl BySeat(int seat)
+    {
+        for (var i = 0; i < ctrl.player.Length; i++)
+        {
+            if (ctrl.player[i].playerNum == seat)
+            {
+                return ctrl.player[i];
+            }
+        }
+
+        throw new ArgumentOutOfRangeException(nameof(seat));
+    }
+}

@@ -1,0 +1,51 @@
+using Marbles.Platform.Engine;
+
+namespace Marbles.Replay;
+
+/// <summary>
+/// How a match scene begins: its builder calls <see cref="Begin"/>, which gives the game's random
+/// source the match's own seed and notes what the match starts from, for its recording. A match
+/// depends on nothing else but its input. Simulated matches and replays say beforehand which seed the
+/// next match takes; otherwise a fresh source keeps its own seed and a used one draws the next.
+/// </summary>
+public static class MatchStart
+{
+    private static int? _nextSeed;
+    private static bool _nextIsReplay;
+
+    /// <summary>What the match last built began with.</summary>
+    public static ReplayHeader? Header { get; private set; }
+
+    // Which engine and scene load built it, so a recorder knows the header is its own scene's
+    // (weakly held: a finished engine must be free to go).
+    private static readonly WeakReference<Engine?> BuiltBy = new(null);
+    private static int _sceneLoad;
+
+    /// <summary>
+    /// True while the match running is a replay: it is not recorded, and its end changes no profile,
+    /// total or leaderboard.
+    /// </summary>
+    public static bool Replaying { get; private set; }
+
+    /// <summary>The next match scene takes this seed; <paramref name="replay"/> marks it as a replay.</summary>
+    public static void Queue(int seed, bool replay)
+    {
+        _nextSeed = seed;
+        _nextIsReplay = replay;
+    }
+
+    public static void Begin(Engine engine)
+    {
+        var seed = _nextSeed ?? (engine.Random.Untouched ? engine.Random.Seed : engine.Random.Range(0, int.MaxValue));
+        Replaying = _nextIsReplay;
+        _nextSeed = null;
+        _nextIsReplay = false;
+        engine.Random.Reseed(seed);
+        Header = ReplayHeader.FromGlobal(seed, engine.PhysicsDebt);
+        BuiltBy.SetTarget(engine);
+        _sceneLoad = engine.SceneLoads;
+    }
+
+    /// <summary>True when the header is the one of the scene <paramref name="engine"/> runs now.</summary>
+    public static bool Began(Engine engine) => _sceneLoad == engine.SceneLoads && BuiltBy.TryGetTarget(out var e) && e == engine;
+}

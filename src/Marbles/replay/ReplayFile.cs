@@ -1,0 +1,340 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+using Marbles.Platform.Input;
+using Marbles.Platform.Services;
+
+namespace Marbles.Replay;
+
+/// <summary>
+/// The replay file: an 8-byte mark, a format version, the body's length, the body, and a SHA-256 of
+/// everything before it. Reading trusts nothing: size caps on the file and every part, the version,
+/// the checksum, every number in range and the whole input tape decoded before a frame is run. The
+/// file holds only numbers and texts; nothing in it chooses what gets made.
+/// </summary>
+public static class ReplayFile
+{
+    public const int Version = 1;
+    public const string Extension = ".replay";
+
+    /// <summary>Two hours at 240 frames a second.</summary>
+    public const int MaxFrames = 2 * 60 * 60 * 240;
+    public const int MaxTurns = 100_000;
+    public const int MaxFileBytes = 32 * 1024 * 1024;
+    private const int MaxTextBytes = 4096;
+
+    private static readonly byte[] Mark = "MRBLRPLY"u8.ToArray();
+    private const int PreambleLength = 8 + 2 + 4;
+    private const int ChecksumLength = 32;
+
+    public static byte[] Write(Replay replay)
+    {
+        var body = new MemoryStream();
+        var w = new Writer(body);
+        var h = replay.Header;
+        w.Int64(replay.SavedAt);
+        w.Byte((byte)h.Game);
+        w.Int32(h.Seed);
+        w.Double(h.PhysicsDebt);
+        w.Byte((byte)h.Seats.Length);
+        foreach (var seat in h.Seats)
+        {
+            w.Byte(seat.Cpu ? (byte)1 : (byte)0);
+            w.Text(seat.Level);
+            w.Text(seat.Name);
+        }
+
+        for (var i = 0; i < ReplayHeader.MaxSeats; i++)
+        {
+            w.Int64(h.ScoreBulica3[i]);
+            w.Int64(h.ScoreRingTaw[i]);
+        }
+
+        w.Single(h.MaxDesvioPlayer);
+        w.Byte(h.FirstRun ? (byte)1 : (byte)0);
+        w.Byte((byte)replay.Winner);
+        w.Text(replay.Result);
+        w.Int32(replay.Turns.Length);
+        foreach (var t in replay.Turns)
+        {
+            w.Int32(t.Turn);
+            w.Int32(t.Frame);
+            w.Int64((long)t.Hash);
+        }
+
+        w.Int32(replay.Frames);
+        w.Int32(replay.Tape.Length);
+        body.Write(replay.Tape);
+
+        var file = new byte[PreambleLength + body.Length + ChecksumLength];
+        Mark.CopyTo(file, 0);
+        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(8), Version);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(10), (int)body.Length);
+        body.GetBuffer().AsSpan(0, (int)body.Length).CopyTo(file.AsSpan(PreambleLength));
+        SHA256.HashData(file.AsSpan(0, file.Length - ChecksumLength), file.AsSpan(file.Length - ChecksumLength));
+        return file;
+    }
+
+    /// <summary>Reads a replay file from disk; <see cref="ReplayFileException"/> says in one line why one is refused.</summary>
+    public static Replay Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            // Only an ordinary file: a pipe given as a replay would hold the game waiting for a writer.
+            using var stream = RegularFile.OpenRead(path);
+            if (stream.Length > MaxFileBytes)
+            {
+                throw new ReplayFileException($"{Path.GetFileName(path)}: {stream.Length} bytes, more than a replay can be");
+            }
+
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ReplayFileException($"{Path.GetFileName(path)}: cannot be read ({e.Message})");
+        }
+
+        return Read(bytes);
+    }
+
+    public static Replay Read(ReadOnlySpan<byte> file)
+    {
+        if (file.Length < Mark.Length || !file[..Mark.Length].SequenceEqual(Mark))
+        {
+            throw new ReplayFileException("not a replay file");
+        }
+
+        if (file.Length < PreambleLength)
+        {
+            throw new ReplayFileException("the replay file is truncated");
+        }
+
+        var version = BinaryPrimitives.ReadUInt16LittleEndian(file[8..]);
+        if (version > Version)
+        {
+            throw new ReplayFileException($"the replay was made by a newer version of the game (format {version}; this one reads {Version})");
+        }
+
+        if (version < 1)
+        {
+            throw new ReplayFileException($"unknown replay format {version}");
+        }
+
+        var bodyLength = BinaryPrimitives.ReadInt32LittleEndian(file[10..]);
+        if (bodyLength < 0 || bodyLength > MaxFileBytes || PreambleLength + (long)bodyLength + ChecksumLength > file.Length)
+        {
+            throw new ReplayFileException("the replay file is truncated");
+        }
+
+        if (PreambleLength + bodyLength + ChecksumLength != file.Length)
+        {
+            throw new ReplayFileException("the replay file has bytes after its end");
+        }
+
+        Span<byte> sum = stackalloc byte[ChecksumLength];
+        SHA256.HashData(file[..^ChecksumLength], sum);
+        if (!sum.SequenceEqual(file[^ChecksumLength..]))
+        {
+            throw new ReplayFileException("the replay file is damaged (its checksum does not match)");
+        }
+
+        try
+        {
+            return ReadBody(file.Slice(PreambleLength, bodyLength).ToArray());
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ReplayFileException($"the replay file is damaged ({e.Message})");
+        }
+    }
+
+    private static Replay ReadBody(byte[] body)
+    {
+        var r = new Reader(body);
+        var savedAt = r.Int64();
+        var game = r.Byte(0, 1, "game");
+        var seed = r.Int32();
+        var debt = r.Double();
+        if (!double.IsFinite(debt) || debt < 0 || debt > 1)
+        {
+            throw new InvalidDataException("physics debt out of range");
+        }
+
+        var seatCount = game == 1 ? r.Byte(2, 2, "ring seat count") : r.Byte(1, ReplayHeader.MaxSeats, "seat count");
+        var seats = new ReplaySeat[seatCount];
+        for (var i = 0; i < seatCount; i++)
+        {
+            var cpu = r.Byte(0, 1, "seat kind") == 1;
+            seats[i] = new ReplaySeat(cpu, r.Text(), r.Text());
+            if (cpu ? Array.IndexOf(ReplaySeat.Levels, seats[i].Level) < 0 : seats[i].Level.Length > 0)
+            {
+                throw new InvalidDataException($"seat {i + 1}'s level \"{seats[i].Level}\"");
+            }
+        }
+
+        var bulica = new long[ReplayHeader.MaxSeats];
+        var ring = new long[ReplayHeader.MaxSeats];
+        for (var i = 0; i < ReplayHeader.MaxSeats; i++)
+        {
+            bulica[i] = r.Int64();
+            ring[i] = r.Int64();
+        }
+
+        var desvio = r.Single();
+        if (!float.IsFinite(desvio) || desvio < 0 || desvio > 90)
+        {
+            throw new InvalidDataException("aim error out of range");
+        }
+
+        var firstRun = r.Byte(0, 1, "first-run flag") == 1;
+        var winner = r.Byte(0, seatCount, "winner");
+        var result = r.Text();
+        var turnCount = r.Int32();
+        if (turnCount < 0 || turnCount > MaxTurns)
+        {
+            throw new InvalidDataException($"{turnCount} turns");
+        }
+
+        var turns = new TurnMark[turnCount];
+        for (var i = 0; i < turnCount; i++)
+        {
+            turns[i] = new TurnMark(r.Int32(), r.Int32(), (ulong)r.Int64());
+            if (turns[i].Turn != i + 1 || turns[i].Frame < 0 || (i > 0 && turns[i].Frame < turns[i - 1].Frame))
+            {
+                throw new InvalidDataException($"turn {i + 1} out of order");
+            }
+        }
+
+        var frames = r.Int32();
+        if (frames < 1 || frames > MaxFrames)
+        {
+            throw new InvalidDataException($"{frames} frames");
+        }
+
+        var tapeLength = r.Int32();
+        var tape = r.Bytes(tapeLength);
+        if (!r.AtEnd)
+        {
+            throw new InvalidDataException("bytes after the input");
+        }
+
+        if (turnCount > 0 && turns[^1].Frame > frames)
+        {
+            throw new InvalidDataException("a turn after the last frame");
+        }
+
+        CheckTape(tape, frames);
+        var header = new ReplayHeader(game, seed, debt, seats, bulica, ring, desvio, firstRun);
+        return new Replay(header, tape, frames, turns, result, winner) { SavedAt = savedAt };
+    }
+
+    /// <summary>Decodes the whole tape once, so a bad frame is refused before any is played.</summary>
+    private static void CheckTape(byte[] tape, int frames)
+    {
+        var reader = new InputTapeReader(tape);
+        while (reader.Frame < frames && reader.Next())
+        {
+        }
+
+        if (reader.Frame != frames || !reader.AtEnd)
+        {
+            throw new InvalidDataException($"the input holds {(reader.AtEnd ? reader.Frame : "more than " + frames)} frames, not {frames}");
+        }
+    }
+
+    private sealed class Writer(MemoryStream s)
+    {
+        private readonly byte[] _b = new byte[8];
+
+        public void Byte(byte v) => s.WriteByte(v);
+
+        public void Int32(int v)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(_b, v);
+            s.Write(_b, 0, 4);
+        }
+
+        public void Int64(long v)
+        {
+            BinaryPrimitives.WriteInt64LittleEndian(_b, v);
+            s.Write(_b, 0, 8);
+        }
+
+        public void Single(float v) => Int32(BitConverter.SingleToInt32Bits(v));
+
+        public void Double(double v) => Int64(BitConverter.DoubleToInt64Bits(v));
+
+        public void Text(string v)
+        {
+            var bytes = Encoding.UTF8.GetBytes(v);
+            if (bytes.Length > MaxTextBytes)
+            {
+                bytes = Encoding.UTF8.GetBytes(v[..(MaxTextBytes / 4)]);
+            }
+
+            Int32(bytes.Length);
+            s.Write(bytes);
+        }
+    }
+
+    private sealed class Reader(byte[] body)
+    {
+        private int _at;
+
+        public bool AtEnd => _at == body.Length;
+
+        public byte Byte(int min, int max, string what)
+        {
+            var v = Take(1)[0];
+            if (v < min || v > max)
+            {
+                throw new InvalidDataException($"{what} {v} out of range");
+            }
+
+            return v;
+        }
+
+        public int Int32() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
+
+        public long Int64() => BinaryPrimitives.ReadInt64LittleEndian(Take(8));
+
+        public float Single() => BitConverter.Int32BitsToSingle(Int32());
+
+        public double Double() => BitConverter.Int64BitsToDouble(Int64());
+
+        public string Text()
+        {
+            var length = Int32();
+            if (length < 0 || length > MaxTextBytes)
+            {
+                throw new InvalidDataException($"a text of {length} bytes");
+            }
+
+            return Encoding.UTF8.GetString(Take(length));
+        }
+
+        public byte[] Bytes(int length)
+        {
+            if (length < 0 || length > body.Length - _at)
+            {
+                throw new InvalidDataException("the input runs past the end");
+            }
+
+            return Take(length).ToArray();
+        }
+
+        private ReadOnlySpan<byte> Take(int n)
+        {
+            if (n > body.Length - _at)
+            {
+                throw new InvalidDataException("ends early");
+            }
+
+            var span = body.AsSpan(_at, n);
+            _at += n;
+            return span;
+        }
+    }
+}

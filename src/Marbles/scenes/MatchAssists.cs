@@ -1,0 +1,192 @@
+using System.Drawing;
+using System.Numerics;
+using Marbles.Controls;
+using Marbles.Core;
+using Marbles.Match;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Render;
+using Marbles.Platform.UI;
+using Marbles.Replay;
+using Color = Marbles.Platform.Render.Color;
+
+namespace Marbles.Scenes;
+
+/// <summary>The views that help a person play a match, as both match scenes add them.</summary>
+public static class MatchAssists
+{
+    // Top right, under the points and clear of the power bar below it: a little over a third of the
+    // screen each way.
+    public static readonly RectangleF ShotViewport = new(0.615f, 0.545f, 0.375f, 0.375f);
+    private static readonly Color InsetFrame = new(0.1f, 0.07f, 0.04f, 0.9f);
+
+    // The field map: bottom right, left of the power bar and clear of the pause button, its longer
+    // side this many reference pixels; drawn over the match, under the pause and results screens.
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+    private const float MapSide = 220f;
+    private const float MapRight = -205f;
+    private const float MapBottom = 15f;
+    private const int MapOrder = 5;
+    private const int MapPixelsPerPoint = 2;
+    private static readonly Color MapGround = new(0.78f, 0.66f, 0.5f, 0.85f);
+    private const float NumberFontSize = 18f;
+    private static readonly Vector2 NumberSize = new(24f, 24f);
+    private const float AimDotSize = 4f;
+    private const int AimDots = 6;
+    // The ring round the target hole: this many times the hole across, and never under this many pixels.
+    private const float TargetRingScale = 2.6f;
+    private const float TargetRingMin = 18f;
+
+    // The last shot again: the offer and the badge at the top middle, under the points; its camera
+    // draws over the seat's and the observer's while it plays.
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 OfferPosition = new(0f, -125f);
+    private const int OfferWidth = 420;
+    private const int OfferHeight = 40;
+    private const float OfferFontSize = 22f;
+    private const float BadgeFontSize = 34f;
+    private const int ChaseCameraDepth = 100;
+    private static readonly Color BadgeColour = new(1f, 0.85f, 0.3f);
+
+    // The aim guide: a light line, and an amber band where the shot may stop.
+    private static readonly Color GuideLine = new(1f, 1f, 1f, 0.75f);
+    private static readonly Color GuideBand = new(1f, 0.8f, 0.15f, 0.8f);
+
+    /// <summary>
+    /// The shot view: <paramref name="shooter"/> is the turn's shooter marble, <paramref name="inFlight"/>
+    /// whether its shot is under way; <paramref name="marbleTags"/> tag every marble a shot can set moving.
+    /// </summary>
+    public static ShotView AddShotView(Engine engine, float marbleRadius, string[] marbleTags, Func<Transform?> shooter, Func<bool> inFlight)
+    {
+        var view = engine.Create("VistaTiro");
+        var camera = view.AddComponent(new Camera { Near = 0.5f, Far = 3000f, Viewport = ShotViewport, Frame = InsetFrame });
+        var shot = view.AddComponent<ShotView>();
+        shot.camera = camera;
+        shot.viewport = ShotViewport;
+        shot.raioBola = marbleRadius;
+        shot.tagsBolas = marbleTags;
+        shot.atirador = shooter;
+        shot.emVoo = inFlight;
+        return shot;
+    }
+
+    /// <summary>
+    /// "Watch the last shot again": the offer at the top of the screen, the badge while it plays and
+    /// the chase camera over every other; <paramref name="shooter"/> and <paramref name="inFlight"/> as
+    /// for the shot view.
+    /// </summary>
+    public static sc_UltimaJogada AddLastShot(Engine engine, string[] marbleTags, Func<Transform?> shooter, Func<bool> inFlight)
+    {
+        var art = MenuArt.For(engine.Render.Text);
+        var again = engine.Create("UltimaJogada");
+        var camera = again.AddComponent(new Camera { Near = 0.5f, Far = 3000f, Depth = ChaseCameraDepth });
+        var last = again.AddComponent<sc_UltimaJogada>();
+        last.camera = camera;
+        last.tagsBolas = marbleTags;
+        last.atirador = shooter;
+        last.emVoo = inFlight;
+        last.botao = engine.Create("BotaoUltimaJogada").AddComponent<Button>();
+        last.botao.Texture = art.Plate(OfferWidth, OfferHeight, MenuArt.Blue, Texts.Of(TextId.LastShotAgain), OfferFontSize);
+        last.botao.Layout(Top, OfferPosition, new Vector2(OfferWidth, OfferHeight));
+        last.botao.SortOrder = MapOrder;
+        last.selo = engine.Create("SeloUltimaJogada").AddComponent<Label>();
+        last.selo.Layout(Top, OfferPosition, new Vector2(OfferWidth * 2, OfferHeight));
+        last.selo.Text = Texts.Of(TextId.LastShotBadge);
+        last.selo.FontSize = BadgeFontSize;
+        last.selo.Alignment = TextAnchor.MiddleCenter;
+        last.selo.Color = BadgeColour;
+        last.selo.SortOrder = MapOrder;
+        return last;
+    }
+
+    /// <summary>
+    /// The field map over the area <paramref name="min"/> … <paramref name="max"/> (scene x and z) with
+    /// <paramref name="circles"/> drawn on it; <paramref name="holes"/> are numbered from 1 and
+    /// <paramref name="target"/> gives the turn's one; every marble tagged <paramref name="marbleTags"/>
+    /// shows, as big as <paramref name="dotSizes"/> says for its tag; <paramref name="aim"/> is the marble a
+    /// person aims now, or null.
+    /// </summary>
+    public static FieldMap AddFieldMap(
+        Engine engine, Vector2 min, Vector2 max, MapCircle[] circles, Vector2[] holes, float holeRadius,
+        string[] marbleTags, float[] dotSizes, Func<Transform?> shooter, Func<Transform?> aim, Func<int> target)
+    {
+        var extent = max - min;
+        var size = extent.X > extent.Y ? new Vector2(MapSide, MapSide * extent.Y / extent.X) : new Vector2(MapSide * extent.X / extent.Y, MapSide);
+        var map = engine.Create("Mapa");
+        var fundo = map.AddComponent<Image>();
+        fundo.Layout(BottomRight, new Vector2(MapRight - (size.X / 2f), MapBottom + (size.Y / 2f)), size);
+        fundo.Texture = FieldMapArt.Picture((int)size.X * MapPixelsPerPoint, (int)size.Y * MapPixelsPerPoint, min, max, MapGround, circles);
+        fundo.SortOrder = MapOrder;
+
+        var field = map.AddComponent<FieldMap>();
+        field.fundo = fundo;
+        field.campoMin = min;
+        field.campoMax = max;
+        field.tagsBolas = marbleTags;
+        field.tamanhos = dotSizes;
+        field.ponto = FieldMapArt.Dot();
+        field.buracos = holes;
+        field.vez = shooter;
+        field.mira = aim;
+        field.buracoAlvo = target;
+        field.numeros = new Label[holes.Length];
+        for (var i = 0; i < holes.Length; i++)
+        {
+            var number = engine.Create("NumeroMapa" + (i + 1)).AddComponent<Label>();
+            number.Layout(BottomRight, Vector2.Zero, NumberSize);
+            number.Text = (i + 1).ToString();
+            number.FontSize = NumberFontSize;
+            number.Alignment = TextAnchor.MiddleCenter;
+            number.SortOrder = MapOrder + 3;
+            field.numeros[i] = number;
+        }
+
+        var ring = MathF.Max(TargetRingMin, TargetRingScale * 2f * holeRadius * size.Y / extent.Y);
+        field.destaque = MapImage(engine, "DestaqueMapa", FieldMapArt.Ring(), new Vector2(ring), MapOrder + 1);
+        field.pontosMira = new Image[AimDots];
+        for (var i = 0; i < AimDots; i++)
+        {
+            field.pontosMira[i] = MapImage(engine, "MiraMapa", FieldMapArt.Dot(), new Vector2(AimDotSize), MapOrder + 3);
+        }
+
+        return field;
+    }
+
+    /// <summary>
+    /// The aim guide on earth at <paramref name="groundHeight"/> where shots roll as <paramref name="reach"/>
+    /// says: the line as long as the strongest shot rolls; <paramref name="aim"/> is the marble a person aims
+    /// now, <paramref name="strength"/> the strength he is building (0 for none).
+    /// </summary>
+    public static ShotGuide AddShotGuide(Engine engine, ShotReach reach, float groundHeight, float maxStrength, Func<Transform?> aim, Func<float> strength)
+    {
+        var guide = engine.Create("GuiaMira").AddComponent<ShotGuide>();
+        guide.linha = engine.Create("GuiaLinha").AddComponent(new Sprite { Color = GuideLine, Visible = false });
+        guide.faixa = engine.Create("GuiaFaixa").AddComponent(new Sprite { Color = GuideBand, Visible = false });
+        guide.alcance = reach;
+        guide.alturaChao = groundHeight;
+        guide.comprimento = reach.Distance(maxStrength * ShotGuide.FactorHigh);
+        guide.mira = aim;
+        guide.forca = strength;
+        return guide;
+    }
+
+    /// <summary>The shot controls show and take touches only while <paramref name="personAiming"/>; the percentage by the bar shows <paramref name="building"/>.</summary>
+    public static void WireControls(sc_Touch touch, Func<bool> personAiming, Func<float> building)
+    {
+        touch.vezHumana = personAiming;
+        touch.GetComponent<PowerPercent>()!.forca = building;
+    }
+
+    /// <summary>The strength a person's shot would leave with now: the power button's while he drags it, else what Space has built.</summary>
+    public static float BuildingStrength(sc_Touch touch, float built, float maxStrength) =>
+        touch.toqueNaPBar ? touch.dadosControles.Z * maxStrength : built;
+
+    private static Image MapImage(Engine engine, string name, Texture picture, Vector2 size, int order)
+    {
+        var image = engine.Create(name).AddComponent<Image>();
+        image.Layout(BottomRight, Vector2.Zero, size);
+        image.Texture = picture;
+        image.SortOrder = order;
+        image.Enabled = false;
+        return image;
+    }
+}

@@ -1,0 +1,328 @@
+using Marbles.Core;
+using Marbles.Platform.Audio;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Input;
+using Marbles.Platform.Services;
+using Marbles.Platform.UI;
+
+namespace Marbles.Screens;
+
+/// <summary>
+/// The settings card over the main menu or the pause panel: every change applies at once and is
+/// kept in the settings file; a key page rebinds the match's actions by pressing the new key. It holds
+/// the keyboard while open, so the screen below sees none of its keys; Escape (or B) steps back a page
+/// and then closes it. A change of language makes the card (and, on the way out, the main menu) again
+/// in the new language.
+/// </summary>
+public sealed class SettingsScreen : Behaviour, IUpdatable
+{
+    private static readonly GameAction[] Actions = Enum.GetValues<GameAction>();
+    private static readonly LanguageChoice[] Languages = Enum.GetValues<LanguageChoice>();
+    private static readonly AimGuide[] Guides = Enum.GetValues<AimGuide>();
+    private static readonly CpuLevel[] Levels = Enum.GetValues<CpuLevel>();
+
+    public SceneObject paginaPrincipal = null!;
+    public SceneObject paginaTeclas = null!;
+    public Slider musica = null!;
+    public Slider efeitos = null!;
+    public Label idioma = null!;
+    public Label tela = null!;
+    public Label tamanhoTexto = null!;
+    public Label quadros = null!;
+    public Label guiaMira = null!;
+    public Label visaoTacada = null!;
+    public Label mapaCampo = null!;
+    public Label nivelCpu = null!;
+    public Label suavizacao = null!;
+
+    /// <summary>The key slots' labels, action by action, main key then other.</summary>
+    public Label[] nomesTeclas = [];
+
+    /// <summary>The key page's line for what just happened (waiting for a key, swapped, refused).</summary>
+    public Label mensagem = null!;
+    public AudioSource audioEfeito = null!;
+    public AudioSource audioMusica = null!;
+
+    /// <summary>Makes the card again (a new language); set by its builder.</summary>
+    public Func<SettingsScreen>? reconstruir;
+
+    /// <summary>The language the game had when the card opened, to know on closing whether the screen below is out of date.</summary>
+    public string idiomaAoAbrir = "";
+
+    /// <summary>What had the focus below the card, to have it again on closing.</summary>
+    public Widget? focoAnterior;
+
+    private int _listening = -1;
+    private long _listenFrom;
+    private bool _ignoreBackRelease;
+
+    /// <summary>The slot waiting for a key (action × 2 + slot), or −1.</summary>
+    public int Listening => _listening;
+
+    public bool IsOpen => !Object.IsDestroyed && Object.ActiveSelf;
+
+    private GameSettings Settings => Engine.Settings;
+
+    private SettingsValues Now => Settings.Current;
+
+    protected override void Start() => Refresh();
+
+    public void Update()
+    {
+        var input = Input;
+        if (_listening >= 0)
+        {
+            Listen(input);
+            return;
+        }
+
+        if (input.RawKeyUp(Key.Escape) || input.RawPadButtonUp(PadButton.B))
+        {
+            if (_ignoreBackRelease)
+            {
+                _ignoreBackRelease = false;
+            }
+            else if (paginaTeclas.ActiveSelf)
+            {
+                ShowKeys(false);
+            }
+            else
+            {
+                Close();
+            }
+        }
+    }
+
+    // ---- the main page ----------------------------------------------------------------------
+
+    public void MusicVolume(float value)
+    {
+        Settings.Change(v => v with { MusicVolume = value });
+        Sample(audioMusica);
+    }
+
+    public void EffectsVolume(float value)
+    {
+        Settings.Change(v => v with { EffectsVolume = value });
+        Sample(audioEfeito);
+    }
+
+    public void NextLanguage()
+    {
+        Click();
+        Settings.Change(v => v with { Language = Next(Languages, v.Language) });
+        Global.idioma = Settings.LanguageName;
+        Device.Configure(new DeviceOptions(Device.DataFolder, Settings.LanguageName));
+        Rebuild();
+    }
+
+    public void NextDisplay() => Flip(static v => v with { Fullscreen = !v.Fullscreen });
+
+    public void NextTextSize() => Flip(static v => v with { TextSize = Next(SettingsValues.TextSizes, v.TextSize) });
+
+    public void NextFrameRate() => Flip(static v => v with { ShowFrameRate = !v.ShowFrameRate });
+
+    public void NextAimGuide() => Flip(static v => v with { AimGuide = Next(Guides, v.AimGuide) });
+
+    public void NextShotView() => Flip(static v => v with { ShotView = !v.ShotView });
+
+    public void NextFieldMap() => Flip(static v => v with { FieldMap = !v.FieldMap });
+
+    public void NextCpuLevel() => Flip(static v => v with { DefaultCpuLevel = Next(Levels, v.DefaultCpuLevel) });
+
+    public void NextAntialiasing() => Flip(static v => v with { Antialiasing = !v.Antialiasing });
+
+    /// <summary>Back to the screen below; the main menu is made again if the language changed meanwhile.</summary>
+    public void Close()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        Click();
+        Destroy(Object);
+        // The keys go back once this frame is over, so the press that closed the card is not also the screen's.
+        Engine.AtFrameEnd(() => Engine.Input.KeysCaptured = false);
+        Engine.Ui.NavigationPaused = false;
+        Engine.Ui.Focus(focoAnterior);
+        if (Settings.LanguageName != idiomaAoAbrir && Engine.CurrentScene == sc_Inicializacao.MenuScene)
+        {
+            Engine.LoadScene(sc_Inicializacao.MenuScene);
+        }
+    }
+
+    // ---- the key page -----------------------------------------------------------------------
+
+    public void ShowKeys(bool show)
+    {
+        Click();
+        StopListening();
+        mensagem.Text = "";
+        paginaPrincipal.SetActive(!show);
+        paginaTeclas.SetActive(show);
+        Engine.Ui.Focus(null);
+    }
+
+    /// <summary>Waits for the key of one slot; the press that asked is not taken for it.</summary>
+    public void StartListening(int slot)
+    {
+        Click();
+        _listening = slot;
+        _listenFrom = Time.FrameCount + 1;
+        Engine.Ui.NavigationPaused = true;
+        mensagem.Text = Texts.Format(TextId.KeysPress, ActionName(Actions[slot / KeyBindings.Slots]));
+        Refresh();
+    }
+
+    public void RestoreDefaults()
+    {
+        Click();
+        StopListening();
+        Settings.Change(static v => v with { Keys = KeyBindings.Defaults() });
+        mensagem.Text = Texts.Of(TextId.KeysRestored);
+        Refresh();
+    }
+
+    private void Listen(InputState input)
+    {
+        if (Time.FrameCount < _listenFrom)
+        {
+            return;
+        }
+
+        if (input.RawKeyDown(Key.Escape) || input.RawPadButtonDown(PadButton.B))
+        {
+            _ignoreBackRelease = true;
+            mensagem.Text = "";
+            StopListening();
+            return;
+        }
+
+        if (!input.AnyRawKeyDown(out var key))
+        {
+            return;
+        }
+
+        var action = Actions[_listening / KeyBindings.Slots];
+        var slot = _listening % KeyBindings.Slots;
+        var keys = Now.Keys.Clone();
+        if (key is Key.Delete or Key.Backspace)
+        {
+            keys.Clear(action, slot);
+            mensagem.Text = "";
+        }
+        else
+        {
+            var result = keys.Bind(action, slot, key);
+            mensagem.Text = result switch
+            {
+                { Done: false } => Texts.Of(TextId.KeysRefusedEscape),
+                { SwappedWith: { } other } => Texts.Format(TextId.KeysSwapped, ActionName(other)),
+                _ => "",
+            };
+        }
+
+        Settings.Change(v => v with { Keys = keys });
+        Click();
+        StopListening();
+    }
+
+    private void StopListening()
+    {
+        _listening = -1;
+        Engine.Ui.NavigationPaused = false;
+        Refresh();
+    }
+
+    // ---- showing the values -----------------------------------------------------------------
+
+    /// <summary>Writes every value as the settings hold it now.</summary>
+    public void Refresh()
+    {
+        var v = Now;
+        musica.Value = v.MusicVolume;
+        efeitos.Value = v.EffectsVolume;
+        idioma.Text = Texts.Of(v.Language switch
+        {
+            LanguageChoice.Portuguese => TextId.LanguagePortuguese,
+            LanguageChoice.English => TextId.LanguageEnglish,
+            _ => TextId.LanguageSystem,
+        });
+        tela.Text = Texts.Of(v.Fullscreen ? TextId.DisplayFullscreen : TextId.DisplayWindow);
+        tamanhoTexto.Text = Texts.Format(TextId.TextSizeValue, v.TextSize);
+        quadros.Text = OnOff(v.ShowFrameRate);
+        guiaMira.Text = Texts.Of(v.AimGuide switch
+        {
+            AimGuide.Line => TextId.AimGuideLine,
+            AimGuide.LineAndMark => TextId.AimGuideLineAndMark,
+            _ => TextId.ValueOff,
+        });
+        visaoTacada.Text = OnOff(v.ShotView);
+        mapaCampo.Text = OnOff(v.FieldMap);
+        nivelCpu.Text = Texts.Of(v.DefaultCpuLevel switch
+        {
+            CpuLevel.Easy => TextId.LevelEasy,
+            CpuLevel.Hard => TextId.LevelHard,
+            _ => TextId.LevelNormal,
+        });
+        suavizacao.Text = OnOff(v.Antialiasing);
+        for (var i = 0; i < nomesTeclas.Length; i++)
+        {
+            var key = v.Keys.Get(Actions[i / KeyBindings.Slots], i % KeyBindings.Slots);
+            nomesTeclas[i].Text = i == _listening ? "?" : KeyNames.Of(key);
+        }
+    }
+
+    public static string ActionName(GameAction action) => Texts.Of(action switch
+    {
+        GameAction.AimLeft => TextId.ActionAimLeft,
+        GameAction.AimRight => TextId.ActionAimRight,
+        GameAction.AimUp => TextId.ActionAimUp,
+        GameAction.AimDown => TextId.ActionAimDown,
+        GameAction.FineAim => TextId.ActionFineAim,
+        GameAction.Shoot => TextId.ActionShoot,
+        GameAction.PauseBack => TextId.ActionPauseBack,
+        _ => TextId.ActionEndMatch,
+    });
+
+    private static string OnOff(bool on) => Texts.Of(on ? TextId.ValueOn : TextId.ValueOff);
+
+    private static T Next<T>(T[] values, T now)
+    {
+        var at = Array.IndexOf(values, now);
+        return values[(at + 1) % values.Length];
+    }
+
+    private void Flip(Func<SettingsValues, SettingsValues> change)
+    {
+        Click();
+        Settings.Change(change);
+        Refresh();
+    }
+
+    private void Rebuild()
+    {
+        if (reconstruir is null)
+        {
+            Refresh();
+            return;
+        }
+
+        Destroy(Object);
+        var again = reconstruir();
+        again.idiomaAoAbrir = idiomaAoAbrir;
+        again.focoAnterior = focoAnterior;
+    }
+
+    private void Click() => audioEfeito.Play();
+
+    /// <summary>A sample of the channel just changed; not restarted while one still sounds, so a drag is not a buzz.</summary>
+    private static void Sample(AudioSource source)
+    {
+        if (!source.IsPlaying)
+        {
+            source.Play();
+        }
+    }
+}

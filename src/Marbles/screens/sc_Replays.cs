@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Marbles.Core;
+using Marbles.Platform.Audio;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Input;
+using Marbles.Platform.Render;
+using Marbles.Platform.UI;
+using Marbles.Replay;
+using Marbles.Scenes;
+
+namespace Marbles.Screens;
+
+/// <summary>
+/// The list of recorded matches, newest first: each row says the date, the game, the players and the
+/// winner. A row pressed is chosen; pressed again (or Watch) it is watched. Keep moves the chosen one
+/// out of the rolling twenty; Back or the back key returns to the main menu.
+/// </summary>
+public sealed class sc_Replays : Behaviour, IUpdatable
+{
+    public const string MenuScene = sc_Inicializacao.MenuScene;
+
+    private static readonly Color Chosen = Color.White;
+    private static readonly Color Others = new(0.7f, 0.7f, 0.7f);
+
+    public ScrollView lista = null!;
+    public Label txtVazia = null!;
+    public AudioSource audioKey = null!;
+    public Func<string, Texture> faceLinha = null!;
+    public Vector2 tamanhoLinha;
+
+    public List<ReplayEntry> replays = new();
+    public List<Button> linhas = new();
+    public int escolhida = -1;
+
+    // A back key still held from the screen before is not a request to leave this one.
+    private bool _voltarLivre;
+
+    protected override void Start()
+    {
+        audioKey = GetComponent<AudioSource>()!;
+        replays = ReplayLibrary.List();
+        for (var i = 0; i < replays.Count; i++)
+        {
+            var n = i;
+            var row = Engine.Create("Replay" + (i + 1), lista.Transform).AddComponent<Button>();
+            row.Size = tamanhoLinha;
+            row.Texture = faceLinha(Describe(replays[i]));
+            row.Color = Others;
+            row.SortOrder = 3;
+            row.Focusable = true;
+            row.FocusFirst = i == 0;
+            row.OnClick = () => Choose(n);
+            linhas.Add(row);
+        }
+
+        txtVazia.Text = replays.Count == 0 ? Texts.Of(TextId.ReplaysEmpty) : "";
+        _voltarLivre = !Input.GetAction(GameAction.PauseBack);
+    }
+
+    public void Update()
+    {
+        if (!_voltarLivre)
+        {
+            _voltarLivre = !Input.GetAction(GameAction.PauseBack);
+            return;
+        }
+
+        if (Input.GetActionUp(GameAction.PauseBack))
+        {
+            BotaoVoltar();
+        }
+    }
+
+    /// <summary>A row pressed: chosen, or watched when it already was.</summary>
+    public void Choose(int n)
+    {
+        audioKey.Play();
+        if (n == escolhida)
+        {
+            BotaoAssistir();
+            return;
+        }
+
+        escolhida = n;
+        for (var i = 0; i < linhas.Count; i++)
+        {
+            linhas[i].Color = i == n ? Chosen : Others;
+        }
+    }
+
+    public void BotaoAssistir()
+    {
+        if (escolhida < 0 || escolhida >= replays.Count)
+        {
+            return;
+        }
+
+        audioKey.Play();
+        ReplayWatch.Start(Engine, replays[escolhida].Replay, ReplaysScene.Name);
+    }
+
+    public void BotaoGuardar()
+    {
+        if (escolhida < 0 || escolhida >= replays.Count || replays[escolhida].Kept)
+        {
+            return;
+        }
+
+        audioKey.Play();
+        if (ReplayLibrary.Keep(replays[escolhida].Path) is { } kept)
+        {
+            replays[escolhida] = replays[escolhida] with { Path = kept, Kept = true };
+            linhas[escolhida].Texture = faceLinha(Describe(replays[escolhida]));
+        }
+    }
+
+    public void BotaoVoltar()
+    {
+        audioKey.Play();
+        Engine.LoadScene(MenuScene);
+    }
+
+    /// <summary>One row's words: date, game, players, winner, and whether it is kept.</summary>
+    public static string Describe(ReplayEntry entry)
+    {
+        var r = entry.Replay;
+        var text = new StringBuilder();
+        var saved = DateTimeOffset.FromUnixTimeMilliseconds(r.SavedAt).ToLocalTime();
+        text.Append(saved.ToString("dd/MM/yyyy HH:mm", CultureInfo.InvariantCulture));
+        text.Append("   ").Append(Texts.Of(r.Header.Game == (int)tiposDeJogos.RingTaw ? TextId.GameRing : TextId.GameBulica));
+        text.Append("   ");
+        for (var i = 0; i < r.Header.Seats.Length; i++)
+        {
+            var seat = r.Header.Seats[i];
+            text.Append(i > 0 ? ", " : "").Append(SeatName(seat, i));
+            if (seat.Cpu)
+            {
+                text.Append(" (").Append(Texts.Format(TextId.ReplaysCpu, LevelText(seat.Level))).Append(')');
+            }
+        }
+
+        text.Append("   ").Append(r.Winner > 0
+            ? Texts.Format(TextId.ReplaysWinner, SeatName(r.Header.Seats[r.Winner - 1], r.Winner - 1))
+            : Texts.Of(TextId.ReplaysNoWinner));
+        if (entry.Kept)
+        {
+            text.Append("   · ").Append(Texts.Of(TextId.ReplaysKept));
+        }
+
+        return text.ToString();
+    }
+
+    private static string SeatName(ReplaySeat seat, int index) =>
+        seat.Name.Trim().Length > 0 ? seat.Name.Trim() : Texts.Of(TextId.DefaultSeatName) + (index + 1);
+
+    private static string LevelText(string level) => Texts.Of(level switch
+    {
+        "easy" => TextId.LevelEasy,
+        "hard" => TextId.LevelHard,
+        _ => TextId.LevelNormal,
+    });
+}

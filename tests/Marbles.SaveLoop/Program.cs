@@ -1,0 +1,3 @@
+using Marbles.SaveLoop;
+
+return SaveLoopCommand.Run(args);

@@ -1,0 +1,42 @@
+using Marbles.Core;
+using Marbles.Platform.Headless;
+using Marbles.Platform.Input;
+using Marbles.Scenes;
+using Marbles.Tests.Core;
+
+namespace Marbles.Tests.Controls;
+
+/// <summary>The controls' notes over a new profile's first match, in the real match scenes.</summary>
+public sealed class FirstMatchNotesTests : IDisposable
+{
+    private readonly GameStateScope _state = new();
+
+    public void Dispose() => _state.Dispose();
+
+    [Theory]
+    [InlineData(BulicaScene.Name)]
+    [InlineData(RingScene.Name)]
+    public void Escape_twice_past_the_notes_takes_them_away_then_pauses_and_never_abandons_the_match(string scene)
+    {
+        SmokeCommand.PrepareMatch(new SmokeOptions { Scene = scene });
+        Global.priVez = true;
+        var host = new HeadlessHost(seed: 5);
+        BulicaScene.Register(host.Engine.Scenes);
+        RingScene.Register(host.Engine.Scenes);
+        host.Engine.Scenes.Register(Menu01Scene.Name, static e => e.Create("menu"));
+        host.Engine.StartScene(scene);
+        host.RunFrames(2);
+        Assert.True(Global.pause, "the notes hold the match");
+
+        host.Press(Key.Escape);
+        host.RunFrames(2);
+        Assert.False(Global.pause, "the first press takes the notes away and opens nothing");
+        Assert.Null(host.Engine.Find(PauseBuilder.PanelName));
+
+        host.Press(Key.Escape);
+        host.RunFrames(2);
+        Assert.Equal(scene, host.Engine.CurrentScene);
+        Assert.True(Global.pause);
+        Assert.NotNull(host.Engine.Find(PauseBuilder.PanelName));
+    }
+}

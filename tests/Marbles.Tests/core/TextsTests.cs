@@ -1,0 +1,37 @@
+using System.Globalization;
+using Marbles.Core;
+
+namespace Marbles.Tests.Core;
+
+/// <summary>The text catalogue: complete tables, the one language check, values where a text takes one.</summary>
+public sealed class TextsTests
+{
+    public static TheoryData<string> Languages() => [.. Texts.ByLanguage.Keys];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_table_holds_every_text_once_none_blank_and_takes_the_same_values_as_English(string language)
+    {
+        var table = Texts.ByLanguage[language];
+        Assert.Equal(Enum.GetValues<TextId>().Order(), table.Keys.Order());
+        foreach (var (id, text) in table)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(text), $"{language} {id} is blank");
+            Assert.Equal(text.Contains("{0}", StringComparison.Ordinal), Texts.English[id].Contains("{0}", StringComparison.Ordinal));
+            // Every text formats: a stray brace would throw where the game fills it in.
+            Assert.NotNull(string.Format(CultureInfo.InvariantCulture, text, 7));
+        }
+    }
+
+    [Theory]
+    [InlineData("Portuguese", "Você deve jogar na búlica 2", 0)]
+    [InlineData("English", "You must shoot at hole 2", 1)]
+    [InlineData("Spanish", "You must shoot at hole 2", 1)]
+    [InlineData(null, "You must shoot at hole 2", 1)]
+    public void The_game_language_picks_the_table_and_any_other_language_reads_English(string? language, string line, int pair)
+    {
+        using var state = new GameStateScope();
+        Global.idioma = language;
+        Assert.Equal((line, pair), (Texts.Format(TextId.BulicaMsnNextHole, 2), Texts.PairIndex));
+    }
+}

@@ -1,0 +1,137 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using Marbles.Replay;
+using Marbles.Tests.Core;
+
+namespace Marbles.Tests.Replay;
+
+public sealed class DamagedReplayTests
+{
+    // One small real recording: a two-seat CPU ring match is short.
+    private static readonly Lazy<byte[]> Good = new(() =>
+    {
+        using var scope = new GameStateScope();
+        var folder = Path.Combine(scope.DataFolder, "rec");
+        SimulateCommand.PlayRing(2, recordDir: folder);
+        return File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder)));
+    });
+
+    public static TheoryData<string, string> Cases => new()
+    {
+        { "empty", "not a replay file" },
+        { "foreign", "not a replay file" },
+        { "mark only", "truncated" },
+        { "cut in the body", "truncated" },
+        { "cut in the checksum", "truncated" },
+        { "a byte changed", "checksum" },
+        { "bytes after the end", "after its end" },
+        { "newer version", "newer version" },
+        { "body length beyond the file", "truncated" },
+        { "five seats, checksum made good", "seat count" },
+        { "a frame count the input does not hold, checksum made good", "frames" },
+        { "an endless run in the input, checksum made good", "frames" },
+        { "a level nobody knows, checksum made good", "level" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_damaged_file_is_refused_with_one_line_and_exit_code_2(string damage, string said)
+    {
+        using var scope = new GameStateScope();
+        var path = Path.Combine(scope.DataFolder, "damaged.replay");
+        File.WriteAllBytes(path, Damage(damage, Good.Value));
+
+        var refused = Assert.Throws<ReplayFileException>(() => ReplayFile.Load(path));
+        Assert.Contains(said, refused.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', refused.Message);
+
+        var (exit, _, error) = RunReplay(path, scope.DataFolder);
+        Assert.Equal(ReplayCommand.Refused, exit);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("replay: " + refused.Message, Assert.Single(lines));
+    }
+
+    [Fact]
+    public void A_good_file_reads_back_as_written_and_its_replay_agrees_with_the_simulated_line()
+    {
+        using var scope = new GameStateScope();
+        var folder = Path.Combine(scope.DataFolder, "rec");
+        var simulated = SimulateCommand.PlayBulica(2, 4, recordDir: folder);
+        var path = Assert.Single(Directory.GetFiles(folder));
+        var replay = ReplayFile.Load(path);
+        Assert.Equal(ReplayFile.Write(replay), File.ReadAllBytes(path));
+
+        var (exit, output, _) = RunReplay(path, scope.DataFolder);
+        Assert.Equal(0, exit);
+        Assert.Equal(WithoutWall(simulated), WithoutWall(output.Trim()));
+    }
+
+    [Fact]
+    public void A_drifting_file_stops_with_exit_code_3()
+    {
+        using var scope = new GameStateScope();
+        var replay = ReplayFile.Read(Good.Value);
+        var turns = (TurnMark[])replay.Turns.Clone();
+        turns[^1] = turns[^1] with { Hash = ~turns[^1].Hash };
+        var path = Path.Combine(scope.DataFolder, "drift.replay");
+        File.WriteAllBytes(path, ReplayFile.Write(replay with { Turns = turns }));
+
+        var (exit, _, error) = RunReplay(path, scope.DataFolder);
+        Assert.Equal(ReplayCommand.Drifted, exit);
+        Assert.Contains($"drifted at turn {turns.Length}:", error, StringComparison.Ordinal);
+    }
+
+    /// <summary>The replay command on a file: its exit code, what it printed and what it wrote to the error stream.</summary>
+    private static (int Exit, string Output, string Error) RunReplay(string path, string dataFolder)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var (wasOut, wasError) = (Console.Out, Console.Error);
+        Console.SetOut(output);
+        Console.SetError(error);
+        try
+        {
+            return (ReplayCommand.Run([path, "--data-dir", dataFolder]), output.ToString(), error.ToString());
+        }
+        finally
+        {
+            Console.SetOut(wasOut);
+            Console.SetError(wasError);
+        }
+    }
+
+    private static byte[] Damage(string damage, byte[] good)
+    {
+        var bytes = (byte[])good.Clone();
+        var body = bytes.AsSpan(14, bytes.Length - 14 - 32);
+        switch (damage)
+        {
+            case "empty": return [];
+            case "foreign": return "{\"game\":\"bulica\"}"u8.ToArray();
+            case "mark only": return bytes[..8];
+            case "cut in the body": return bytes[..(bytes.Length / 2)];
+            case "cut in the checksum": return bytes[..^5];
+            case "a byte changed": bytes[bytes.Length / 2] ^= 0x40; return bytes;
+            case "bytes after the end": return [.. bytes, 0];
+            case "newer version": BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), ReplayFile.Version + 1); return Resum(bytes);
+            case "body length beyond the file": BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(10), int.MaxValue); return bytes;
+            case "five seats, checksum made good": return Rewrite(good, r => r with { Header = r.Header with { Game = 0, Seats = [.. r.Header.Seats, .. r.Header.Seats, r.Header.Seats[0]] } });
+            case "a frame count the input does not hold, checksum made good": return Rewrite(good, r => r with { Frames = r.Frames + 1 });
+            case "an endless run in the input, checksum made good": return Rewrite(good, r => r with { Tape = [.. r.Tape, 0, 0xff, 0xff, 0xff, 0xff, 0x07] });
+            case "a level nobody knows, checksum made good": return Rewrite(good, r => r with { Header = r.Header with { Seats = [r.Header.Seats[0] with { Level = "godlike" }, r.Header.Seats[1]] } });
+            default: throw new ArgumentException(damage);
+        }
+    }
+
+    private static byte[] Rewrite(byte[] good, Func<Marbles.Replay.Replay, Marbles.Replay.Replay> change) =>
+        ReplayFile.Write(change(ReplayFile.Read(good)));
+
+    private static byte[] Resum(byte[] bytes)
+    {
+        SHA256.HashData(bytes.AsSpan(0, bytes.Length - 32), bytes.AsSpan(bytes.Length - 32));
+        return bytes;
+    }
+
+    private static string WithoutWall(string line) =>
+        System.Text.RegularExpressions.Regex.Replace(line, "\"wallSeconds\":[0-9.]+,", "");
+}

@@ -1,0 +1,106 @@
+using Marbles.Core;
+using Marbles.Replay;
+using Marbles.Tests.Core;
+
+namespace Marbles.Tests.Replay;
+
+public sealed class RecordReplayTests
+{
+    public static TheoryData<int, bool[], int> Matches => new()
+    {
+        { (int)tiposDeJogos.Bulica3, [false, true, true], 3 },
+        { (int)tiposDeJogos.Bulica3, [true, false], 11 },
+        { (int)tiposDeJogos.RingTaw, [false, true], 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Matches))]
+    public void A_match_with_a_human_on_uneven_frames_replays_to_the_same_result_turn_by_turn(int game, bool[] cpu, int seed)
+    {
+        using var scope = new GameStateScope();
+        ReplayRig.Seat(game, cpu);
+        var recorded = ReplayRig.PlayRecorded(ReplayRig.Host(seed), seed, unevenFrames: true);
+        Assert.True(recorded.Turns.Length >= 4, "the match had turns to check");
+        Assert.True(HumanShots(recorded.Result) > 0, "the human shot: " + recorded.Result);
+
+        var read = ReplayFile.Read(ReplayFile.Write(recorded));
+        var (line, drift) = ReplayCommand.Play(read);
+
+        Assert.Null(drift);
+        Assert.StartsWith(recorded.Result[..recorded.Result.IndexOf("\"simSeconds\"", StringComparison.Ordinal)], line, StringComparison.Ordinal);
+        Assert.Equal(recorded.Result, WithoutWall(line!));
+    }
+
+    [Fact]
+    public void The_second_match_of_a_used_engine_replays_in_a_fresh_one()
+    {
+        using var scope = new GameStateScope();
+        var host = ReplayRig.Host(21);
+        ReplayRig.Seat((int)tiposDeJogos.Bulica3, true, true);
+        ReplayRig.PlayRecorded(host, 21, unevenFrames: false);
+        ReplayRig.Seat((int)tiposDeJogos.Bulica3, false, true, true, true);
+        var second = ReplayRig.PlayRecorded(host, 22, unevenFrames: true);
+
+        var (line, drift) = ReplayCommand.Play(second);
+
+        Assert.Null(drift);
+        Assert.Equal(second.Result, WithoutWall(line!));
+    }
+
+    [Fact]
+    public void A_replay_whose_state_differs_at_a_turn_stops_there_naming_it()
+    {
+        using var scope = new GameStateScope();
+        ReplayRig.Seat((int)tiposDeJogos.Bulica3, false, true);
+        var recorded = ReplayRig.PlayRecorded(ReplayRig.Host(8), 8, unevenFrames: false);
+        var turns = (TurnMark[])recorded.Turns.Clone();
+        turns[2] = turns[2] with { Hash = turns[2].Hash ^ 1 };
+
+        var (line, drift) = ReplayCommand.Play(recorded with { Turns = turns });
+
+        Assert.Null(line);
+        Assert.StartsWith("drifted at turn 3:", drift, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_replayed_match_changes_no_profile_nor_totals()
+    {
+        using var scope = new GameStateScope();
+        scope.StartRun("");
+        ReplayRig.Seat((int)tiposDeJogos.Bulica3, false, true);
+        var recorded = ReplayRig.PlayRecorded(ReplayRig.Host(9), 9, unevenFrames: false);
+        var saved = File.ReadAllBytes(scope.SavePath);
+        Global.scoreBulica3 = [0, 0, 0, 0];
+        Global.numBalls = 12;
+
+        var player = new ReplayPlayer(recorded);
+        player.Prepare();
+        var host = ReplayRig.Host(1);
+        host.Engine.StartScene(player.Scene);
+        while (!player.Done)
+        {
+            player.Step(host.Engine);
+        }
+
+        // The results screen has filled its table in the frames after the end.
+        host.RunUntil(() => host.Engine.FindComponent<Marbles.Results.sc_Bulica3Win>()!.dadosPreenchidos, 10, "the results table is filled");
+        Assert.Null(player.Drift);
+        Assert.Equal(saved, File.ReadAllBytes(scope.SavePath));
+        Assert.Equal(12, Global.numBalls);
+    }
+
+    private static int HumanShots(string result)
+    {
+        using var json = System.Text.Json.JsonDocument.Parse(result);
+        var shots = 0;
+        foreach (var seat in json.RootElement.GetProperty("seats").EnumerateArray())
+        {
+            shots += seat.GetProperty("cpu").GetBoolean() ? 0 : seat.GetProperty("shots").GetInt32();
+        }
+
+        return shots;
+    }
+
+    private static string WithoutWall(string line) =>
+        System.Text.RegularExpressions.Regex.Replace(line, "\"wallSeconds\":[0-9.]+,", "");
+}

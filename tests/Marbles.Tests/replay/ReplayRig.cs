@@ -1,0 +1,94 @@
+using Marbles.Core;
+using Marbles.Platform.Headless;
+using Marbles.Platform.Input;
+using Marbles.Platform.Services;
+using Marbles.Replay;
+using Marbles.Scenes;
+
+namespace Marbles.Tests.Replay;
+
+/// <summary>
+/// Plays whole matches headless through the real scenes with the recorder on, as the window does:
+/// seats human or CPU, a human who aims and shoots from the keyboard on a fixed script, and frame
+/// lengths that vary as a window's do.
+/// </summary>
+internal static class ReplayRig
+{
+    public const int MaxMatchFrames = 60 * 60 * 60;
+
+    /// <summary>A window's uneven frames, in seconds, used in turn.</summary>
+    public static readonly float[] WindowFrames = [1f / 60f, 1f / 47f, 1f / 75f, 1f / 33f, 1f / 60f];
+
+    /// <summary>Seats as the seat screen leaves them: true for a CPU.</summary>
+    public static void Seat(int game, params bool[] cpu)
+    {
+        Global.pause = false;
+        Global.gameOver = false;
+        Global.tipoDeJogo = game;
+        Global.idioma = "English";
+        Global.numPlayers = cpu.Length;
+        Global.playerCpuCtrl = [true, true, true, true];
+        Global.playerActive = [false, false, false, false];
+        for (var i = 0; i < cpu.Length; i++)
+        {
+            Global.playerCpuCtrl[i] = cpu[i];
+            Global.playerActive[i] = true;
+        }
+
+        Global.cpuLevel = [CpuLevel.Easy, CpuLevel.Hard, CpuLevel.Normal, CpuLevel.Hard];
+        Global.playerNames = ["", "", "", ""];
+        Global.scoreBulica3 = [0, 0, 0, 0];
+        Global.scoreRingTaw = [0, 0, 0, 0];
+        Global.maxDesvioPlayer = 5f;
+        Global.priVez = false;
+        DadosGravar.current = new DadosGravar();
+    }
+
+    public static HeadlessHost Host(int seed)
+    {
+        var host = new HeadlessHost(seed);
+        GameScenes.Register(host.Engine.Scenes);
+        return host;
+    }
+
+    public static string SceneOf(int game) => game == (int)tiposDeJogos.RingTaw ? RingScene.Name : BulicaScene.Name;
+
+    /// <summary>
+    /// Plays the seated match to its end in <paramref name="host"/> (loaded as the window loads a
+    /// scene, at a frame's end) and returns its recording. A human holds a turn key now and then and
+    /// builds up power with Space, so his shots differ in aim and strength.
+    /// </summary>
+    public static Marbles.Replay.Replay PlayRecorded(HeadlessHost host, int seed, bool unevenFrames)
+    {
+        Marbles.Replay.Replay? recorded = null;
+        host.Engine.AddPump(new MatchRecorder(host.Engine, r => recorded = r));
+        MatchStart.Queue(seed, replay: false);
+        host.Engine.LoadScene(SceneOf(Global.tipoDeJogo));
+        host.Step();
+        for (var f = 0; recorded is null && f < MaxMatchFrames; f++)
+        {
+            if (unevenFrames)
+            {
+                host.FrameTime = WindowFrames[f % WindowFrames.Length];
+            }
+
+            Script(host, f);
+            host.Step();
+        }
+
+        Assert.True(recorded is not null, "the match ended and its recording was handed on");
+        return recorded!;
+    }
+
+    // A cycle of 7 s: turn for a while, then hold Space for a varying time and let go.
+    private static void Script(HeadlessHost host, int frame)
+    {
+        var t = frame % 420;
+        var turnKey = frame / 420 % 2 == 0 ? Key.Left : Key.Right;
+        host.Input.SetKey(turnKey, t < 12 + (frame / 420 % 5));
+        host.Input.SetKey(Key.Up, t >= 20 && t < 24);
+        host.Input.SetKey(Key.Space, t >= 100 && t < 130 + (frame / 420 % 7 * 6));
+        // Now and then the last shot is asked for again once it has come to rest.
+        host.Input.SetKey(Key.R, frame / 420 % 3 == 1 && t >= 400 && t < 404);
+    }
+}

@@ -1,0 +1,87 @@
+using Marbles.Core;
+using Marbles.Platform.Headless;
+using Marbles.Platform.Input;
+using Marbles.Replay;
+using Marbles.Results;
+using Marbles.Scenes;
+using Marbles.Screens;
+using Marbles.Tests.Core;
+
+namespace Marbles.Tests.Replay;
+
+public sealed class WatchTests
+{
+    [Fact]
+    public void From_the_list_a_match_is_watched_to_its_end_at_four_times_the_speed_and_leaving_puts_everything_back()
+    {
+        using var scope = new GameStateScope();
+        scope.StartRun("");
+        var host = Recorded(out var recorded);
+        var saved = File.ReadAllBytes(scope.SavePath);
+        var before = (Global.numBalls, Global.scoreBulica3[1], Global.numPlayers);
+
+        host.Engine.StartScene(ReplaysScene.Name);
+        host.RunFrames(2);
+        var list = host.Engine.FindComponent<sc_Replays>()!;
+        var row = Assert.Single(list.linhas);
+        Assert.Contains(Texts.Of(TextId.GameBulica), sc_Replays.Describe(list.replays[0]), StringComparison.Ordinal);
+        list.Choose(0);
+        list.Choose(0);
+        host.RunFrames(1);
+        var watch = Assert.IsType<ReplayWatch>(host.Engine.Driver);
+
+        host.RunFrames(2);
+        Press(host, Key.Right);
+        Press(host, Key.Right);
+        Assert.Equal(4, watch.Speed);
+        var frames = host.RunUntil(() => watch.Player.Done, recorded.Frames, "the replay plays to its end at ×4");
+        Assert.True(frames < recorded.Frames / 3, $"×4 ran {recorded.Frames} frames in {frames} window frames");
+        Assert.Null(watch.Player.Drift);
+        host.RunUntil(() => host.Engine.FindComponent<sc_Bulica3Win>()!.dadosPreenchidos, 60, "the results table fills");
+        Assert.Equal(saved, File.ReadAllBytes(scope.SavePath));
+
+        Press(host, Key.Escape);
+        Assert.Null(host.Engine.Driver);
+        Assert.Equal(ReplaysScene.Name, host.Engine.CurrentScene);
+        Assert.Equal(before, (Global.numBalls, Global.scoreBulica3[1], Global.numPlayers));
+    }
+
+    [Fact]
+    public void Pause_holds_the_replay_and_next_turn_runs_on_to_the_turn_after()
+    {
+        using var scope = new GameStateScope();
+        var host = Recorded(out var recorded);
+        var watch = ReplayWatch.Start(host.Engine, recorded, ReplaysScene.Name);
+        host.RunFrames(30);
+
+        Press(host, Key.Space);
+        var at = watch.Player.Frame;
+        host.RunFrames(30);
+        Assert.True(watch.Paused);
+        Assert.Equal(at, watch.Player.Frame);
+
+        var turn = watch.Player.Turns;
+        Press(host, Key.Up);
+        host.RunUntil(() => watch.Player.Turns > turn, 10, "the next turn comes within a few window frames");
+        Assert.Null(watch.Player.Drift);
+        Assert.Equal(recorded.Turns[turn].Frame, watch.Player.Frame);
+    }
+
+    private static HeadlessHost Recorded(out Marbles.Replay.Replay recorded)
+    {
+        ReplayRig.Seat((int)tiposDeJogos.Bulica3, false, true);
+        var host = ReplayRig.Host(6);
+        recorded = ReplayRig.PlayRecorded(host, 6, unevenFrames: false);
+        ReplayLibrary.Add(recorded);
+        host.Input.SetKey(Key.Left, false);
+        host.Input.SetKey(Key.Up, false);
+        host.Input.SetKey(Key.Space, false);
+        return host;
+    }
+
+    private static void Press(HeadlessHost host, Key key)
+    {
+        host.Press(key);
+        host.RunFrames(1);
+    }
+}
