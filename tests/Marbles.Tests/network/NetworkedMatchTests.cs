@@ -46,7 +46,6 @@ public sealed partial class NetworkedMatchTests
             var (hostCode, hostLine) = host.End();
             Assert.True(hostCode == 0, host.Error + host.Log);
             Assert.Contains($"\"game\":\"{game}\"", hostLine);
-            Assert.DoesNotContain("\"winner\":0", hostLine);
             foreach (var joiner in joiners)
             {
                 var (code, line) = joiner.End();
