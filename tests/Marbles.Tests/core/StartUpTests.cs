@@ -17,17 +17,13 @@ public sealed class StartUpTests : IDisposable
     {
         var mail = new MainThreadMail();
         _service = new ScriptedGamesServices(mail);
-        Social.Active = _service;
+        _host.Engine.Games = _service;
         _host.Engine.AddPump(mail);
         StartScene.Register(_host.Engine.Scenes);
         _host.Engine.Scenes.Register(sc_Inicializacao.MenuScene, e => e.Create("menu"));
     }
 
-    public void Dispose()
-    {
-        Social.Active = null;
-        _state.Dispose();
-    }
+    public void Dispose() => _state.Dispose();
 
     private bool InMenu => _host.Engine.CurrentScene == sc_Inicializacao.MenuScene;
 
@@ -71,7 +67,7 @@ public sealed class StartUpTests : IDisposable
         var mail = new MainThreadMail();
         var local = new LocalGamesServices(mail, _state.DataFolder, offline, "maria");
         local.Store.Report(GooglePlay.leaderboard_bulica, "someone-else", "Zé", 9000);
-        Social.Active = local;
+        _host.Engine.Games = local;
         _host.Engine.AddPump(mail);
         if (playedBefore)
         {
