@@ -132,7 +132,7 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
             txtBolasGanhas[i].Text = BolasMostradas(i, p);
             txtRecords[i].Text = p.pontuacao.ToString(CultureInfo.InvariantCulture);
             // A replay shows the table as it was; the match already counted when it was played.
-            if (MatchStart.Replaying)
+            if (MatchStart.IsReplay(Engine))
             {
                 continue;
             }
@@ -156,7 +156,7 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
             }
         }
 
-        if (!MatchStart.Replaying)
+        if (!MatchStart.IsReplay(Engine))
         {
             sc_SaveLoad.Save();
             if (Engine.Games is { IsSignedIn: true } client && !seat1Cpu)
