@@ -48,7 +48,6 @@ public static class SoakBench
             Console.WriteLine($"  first exception: {soak.Faults[0]}");
         }
 
-        Social.Active = null;
         Device.Reset();
         Directory.Delete(folder, recursive: true);
     }

@@ -31,7 +31,7 @@ public static class GameSetup
 
         var mail = new MainThreadMail();
         var games = new LocalGamesServices(mail, Device.DataFolder, options.Offline, Environment.UserName);
-        Social.Active = games;
+        engine.Games = games;
         engine.AddPump(mail);
         var leaderboards = new LeaderboardScreen(engine, games, Leaderboards, ServiceTexts);
         games.LeaderboardScreenRequested += leaderboards.Open;

@@ -76,6 +76,12 @@ public sealed class Engine
         }
     }
 
+    /// <summary>
+    /// The app's games-services client; it outlives every scene, so handlers it holds can answer in
+    /// whatever scene is running when their result arrives. None when the app has none.
+    /// </summary>
+    public IGamesServices? Games { get; set; }
+
     /// <summary>The app's advert service; it outlives every scene. None when the app has none.</summary>
     public IAdvertService? Adverts { get; set; }
 

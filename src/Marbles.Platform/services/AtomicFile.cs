@@ -81,8 +81,19 @@ public static class AtomicFile
 
         foreach (var leftover in leftovers)
         {
-            DeleteQuietly(leftover);
+            if (IsTemporary(leftover))
+            {
+                DeleteQuietly(leftover);
+            }
         }
+    }
+
+    // Only names this class makes: "NAME.PID.tmp".
+    private static bool IsTemporary(string path)
+    {
+        var name = Path.GetFileName(path.AsSpan())[..^TemporarySuffix.Length];
+        var dot = name.LastIndexOf('.');
+        return dot > 0 && dot < name.Length - 1 && int.TryParse(name[(dot + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out _);
     }
 
     /// <summary>The unfinished file this process writes <paramref name="path"/> through: one a process, so two writers never share one.</summary>

@@ -26,7 +26,14 @@ public sealed class UiSystem
     private float _wheel;
     private Vector2 _wheelAt;
 
-    internal UiSystem(Engine.Engine engine) => _engine = engine;
+    // PERF: made once; a method group passed every frame is a new delegate every frame.
+    private readonly Action<Button> _click;
+
+    internal UiSystem(Engine.Engine engine)
+    {
+        _engine = engine;
+        _click = Click;
+    }
 
     /// <summary>Every awake widget in drawing order: sort order, then creation order.</summary>
     public IReadOnlyList<Widget> Widgets => _widgets;
@@ -128,7 +135,7 @@ public sealed class UiSystem
         }
 
         DropDisabledPresses();
-        _focus.Update(_widgets, _scopes, NavigationPaused ? null : input, Click);
+        _focus.Update(_widgets, _scopes, NavigationPaused ? null : input, _click);
     }
 
     /// <summary>True when the point is on the widget and, inside a scroll view, within its viewport.</summary>

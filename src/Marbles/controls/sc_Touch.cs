@@ -10,7 +10,8 @@ namespace Marbles.Controls;
 /// The on-screen shot controls: a floating direction pad (ring and knob) and a power button the
 /// player drags down and lets go of to shoot. Publishes the pad's deflection and the power in
 /// <see cref="dadosControles"/> and a one-frame <see cref="shot"/> pulse on release.
-/// All positions are screen pixels from the bottom-left, y up.
+/// All positions are screen pixels from the bottom-left, y up. While nobody may shoot (a CPU's turn, a
+/// shot in flight) the controls are hidden and take no touch.
 /// </summary>
 public sealed class sc_Touch : Behaviour, IUpdatable
 {
@@ -43,6 +44,10 @@ public sealed class sc_Touch : Behaviour, IUpdatable
     // The power goes out through dadosControles.z; kept as the scene's field.
     public float power;
     public Vector3 dadosControles;
+    /// <summary>Whether a person may shoot now; set by the match.</summary>
+    public Func<bool> vezHumana = static () => true;
+    /// <summary>Every widget of the controls, hidden while nobody may shoot.</summary>
+    public Widget[] partes = [];
 
     protected override void Start()
     {
@@ -54,6 +59,28 @@ public sealed class sc_Touch : Behaviour, IUpdatable
     public void Update()
     {
         shot = false;
+        var ativo = vezHumana();
+        for (var i = 0; i < partes.Length; i++)
+        {
+            partes[i].Enabled = ativo;
+        }
+
+        if (!ativo)
+        {
+            // A drag under way when the turn passes ends without a shot.
+            if (toqueNaPBar)
+            {
+                ResetPowerButton();
+            }
+
+            if (toqueNoDirecional)
+            {
+                SoltaDirecional();
+            }
+
+            return;
+        }
+
         if (!cpuCtrl)
         {
             LeTouch();
@@ -121,18 +148,15 @@ public sealed class sc_Touch : Behaviour, IUpdatable
                 var d = Flat(centroLimiteDirecional) - p;
                 dadosControles.X = Math.Clamp(d.X / r, -1f, 1f);
                 dadosControles.Y = Math.Clamp(d.Y / r, -1f, 1f);
-                // The knob rides the ring on the finger's side; at the exact centre it stays there.
-                var n = d == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(d);
-                botaoDirecional.Transform.Position = centroLimiteDirecional - new Vector3(r * n, 0f);
+                // The knob sits under the finger, so it shows how far the pad is pushed; past the
+                // ring it stays on the ring.
+                var length = d.Length();
+                var reach = length > r ? d * (r / length) : d;
+                botaoDirecional.Transform.Position = centroLimiteDirecional - new Vector3(reach, 0f);
             }
             else
             {
-                centroLimiteDirecional = centroInicial;
-                botaoDirecional.Transform.Position = centroLimiteDirecional;
-                limiteDirecional.Transform.Position = centroLimiteDirecional;
-                dadosControles.X = 0f;
-                dadosControles.Y = 0f;
-                toqueNoDirecional = false;
+                SoltaDirecional();
             }
         }
 
@@ -164,6 +188,16 @@ public sealed class sc_Touch : Behaviour, IUpdatable
                 dadosControles.Z = 1f - (b.Y / (c - low));
             }
         }
+    }
+
+    private void SoltaDirecional()
+    {
+        centroLimiteDirecional = centroInicial;
+        botaoDirecional.Transform.Position = centroLimiteDirecional;
+        limiteDirecional.Transform.Position = centroLimiteDirecional;
+        dadosControles.X = 0f;
+        dadosControles.Y = 0f;
+        toqueNoDirecional = false;
     }
 
     private void ResetPowerButton()

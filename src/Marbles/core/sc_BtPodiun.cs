@@ -1,6 +1,5 @@
 using System.Collections;
 using Marbles.Platform.Engine;
-using Marbles.Platform.Services;
 
 namespace Marbles.Core;
 
@@ -11,7 +10,7 @@ public sealed class sc_BtPodiun : Behaviour
 
     public void ButtonPress()
     {
-        if (Social.Active is { IsSignedIn: true })
+        if (Engine.Games is { IsSignedIn: true })
         {
             StartRoutine(OpenScores());
         }
@@ -20,6 +19,6 @@ public sealed class sc_BtPodiun : Behaviour
     private IEnumerator OpenScores()
     {
         yield return Wait.Seconds(OpenDelay);
-        Social.Active?.ShowLeaderboardUI();
+        Engine.Games?.ShowLeaderboardUI();
     }
 }

@@ -40,20 +40,19 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
         msnAguarde = [wait + ".", wait + "..", wait + "..."];
         aguarde.Text = msnAguarde[0];
 
-        var client = Social.Active;
-        client?.Activate(new GamesServicesConfig(DebugLog: true));
+        Engine.Games?.Activate(new GamesServicesConfig(DebugLog: true));
         GoogleConect();
     }
 
     public void GoogleConect()
     {
-        Social.Active?.Authenticate(OnSignIn);
+        Engine.Games?.Authenticate(OnSignIn);
         StartRoutine(Destino());
     }
 
     public void Update()
     {
-        CopySignedInUser();
+        CopySignedInUser(Engine.Games);
         delayMsnAguarde -= Time.DeltaTime;
         if (delayMsnAguarde <= 0)
         {
@@ -63,9 +62,8 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
     }
 
     /// <summary>The signed-in player's name, id and picture into the shared state.</summary>
-    private static void CopySignedInUser()
+    private static void CopySignedInUser(IGamesServices? client)
     {
-        var client = Social.Active;
         if (client is { IsSignedIn: true })
         {
             Global.localUserName = client.UserName;
@@ -87,10 +85,9 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
         }
     }
 
-    /// <summary>Asks for the player's own entry on both leaderboards; the answers land whenever they come.</summary>
-    public static void LeScores()
+    /// <summary>Asks <paramref name="client"/> for the player's own entry on both leaderboards; the answers land whenever they come.</summary>
+    public static void LeScores(IGamesServices? client)
     {
-        var client = Social.Active;
         if (client is null)
         {
             return;
@@ -100,13 +97,13 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
         client.LoadScores(GooglePlay.leaderboard_ringer_taw, OwnEntry, LeRingTaw);
     }
 
-    /// <summary>Runs whenever the result arrives, also long after this screen is gone: it touches only shared state.</summary>
-    public static void OnSignIn(bool success)
+    /// <summary>Runs whenever the result arrives, also long after this screen is gone: it touches only shared state and the engine's client.</summary>
+    public void OnSignIn(bool success)
     {
         if (success)
         {
             Global.GPconected = true;
-            LeScores();
+            LeScores(Engine.Games);
         }
         else
         {
@@ -135,7 +132,7 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
 
     private IEnumerator Destino()
     {
-        if (Social.Active is not { IsSignedIn: true })
+        if (Engine.Games is not { IsSignedIn: true })
         {
             Global.scoreBulica3[0] = 0;
             Global.scoreRingTaw[0] = 0;
@@ -161,7 +158,7 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
         }
 
         // A sign-in that answered inside the first step leaves no frame for the copy in Update.
-        CopySignedInUser();
+        CopySignedInUser(Engine.Games);
         Inicializacao.SetActive(true);
     }
 }

@@ -6,7 +6,6 @@ using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
-using Marbles.Platform.Services;
 using Marbles.Platform.UI;
 using Marbles.Replay;
 
@@ -133,7 +132,7 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
             txtBolasGanhas[i].Text = BolasMostradas(i, p);
             txtRecords[i].Text = p.pontuacao.ToString(CultureInfo.InvariantCulture);
             // A replay shows the table as it was; the match already counted when it was played.
-            if (MatchStart.Replaying)
+            if (MatchStart.IsReplay(Engine))
             {
                 continue;
             }
@@ -157,10 +156,10 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
             }
         }
 
-        if (!MatchStart.Replaying)
+        if (!MatchStart.IsReplay(Engine))
         {
             sc_SaveLoad.Save();
-            if (Social.Active is { IsSignedIn: true } client && !seat1Cpu)
+            if (Engine.Games is { IsSignedIn: true } client && !seat1Cpu)
             {
                 client.ReportScore(totais[0], Placar, static _ => { });
             }

@@ -63,7 +63,8 @@ public static class BulicaScene
     private static readonly Vector2 FieldMax = new(150f, 220f);
     private const float CoarseCell = 10f;
     private const float FineCell = 1f;
-    // Deep enough that nothing the game throws crosses it in one step.
+    // The flat earth's boxes are thick: a marble slow enough to go without continuous collision moves
+    // under 2 cm a step and cannot pass through one.
     private const float EarthThickness = 10f;
     private const float WallHeight = 30f;
     private const float WallThickness = 4f;
@@ -194,11 +195,13 @@ public static class BulicaScene
             engine, FieldMin, FieldMax, holes, HoleCentres, HoleRadius * MapHoleScale, ["BolaPlayer"], [MapMarbleDot],
             () => Turn(ctrl)?.minhaBola.Transform, () => Aiming(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.bulicaNum ?? 0);
         var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
+        Func<float> building = () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f;
+        MatchAssists.WireControls(touch, () => Aiming(ctrl) is not null, building);
         var reach = ShotReach.For(new ShotReach.ShotSetting(Tuning, ShooterMarble.ImpulsoPorForca, sc_PlayerCtrl.AlturaBola - GroundHeight - MarbleRadius, sc_PlayerCtrl.PitInicial));
         MatchAssists.AddShotGuide(
             engine, reach, GroundHeight, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola.Transform,
             // The opening throw goes out at twice the strength.
-            () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) * (p.minhaBola.disputaInico ? 2f : 1f) : 0f);
+            () => building() * (Aiming(ctrl)?.minhaBola.disputaInico == true ? 2f : 1f));
 
         BuildTargetRing(engine, ctrl);
 

@@ -29,6 +29,10 @@ public static class ControlsBuilder
     private static readonly Vector2 PowerButtonRest = new(-150f, 330f);
     private static readonly Vector2 PowerButtonSize = new(84f, 84f);
     private static readonly Vector2 BarSize = new(26f, 330f);
+    // The strength in percent, just above the bar.
+    private static readonly Vector2 PercentPosition = new(-150f, 395f);
+    private static readonly Vector2 PercentSize = new(120f, 36f);
+    private const float PercentFontSize = 28f;
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -73,6 +77,12 @@ public static class ControlsBuilder
         var knob = Picture(engine, "BotaoDirecional", art.Knob, BottomLeft, PadCentre, KnobSize, ControlsOrder + 1);
         var button = Picture(engine, "BotaoPowerBar", art.PowerButton, BottomRight, PowerButtonRest, PowerButtonSize, ControlsOrder + 1);
 
+        var percent = engine.Create("PercentForca").AddComponent<Label>();
+        percent.Layout(BottomRight, PercentPosition, PercentSize);
+        percent.FontSize = PercentFontSize;
+        percent.Alignment = TextAnchor.MiddleCenter;
+        percent.SortOrder = ControlsOrder;
+
         var message = engine.Create("Mensagem").AddComponent<Label>();
         message.Layout(Top, MessagePosition, MessageSize);
         message.FontSize = MessageFontSize;
@@ -85,6 +95,8 @@ public static class ControlsBuilder
         touch.limiteDirecional = ring;
         touch.botaoPowerBar = button;
         touch.mensagem = message;
+        touch.partes = [bar, ring, knob, button, percent];
+        controls.AddComponent<PowerPercent>().texto = percent;
         var mover = controls.AddComponent<sc_MovePowerBar>();
         mover.botaoPBar = button.Object;
 

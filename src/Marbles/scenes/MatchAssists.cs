@@ -169,6 +169,13 @@ public static class MatchAssists
         return guide;
     }
 
+    /// <summary>The shot controls show and take touches only while <paramref name="personAiming"/>; the percentage by the bar shows <paramref name="building"/>.</summary>
+    public static void WireControls(sc_Touch touch, Func<bool> personAiming, Func<float> building)
+    {
+        touch.vezHumana = personAiming;
+        touch.GetComponent<PowerPercent>()!.forca = building;
+    }
+
     /// <summary>The strength a person's shot would leave with now: the power button's while he drags it, else what Space has built.</summary>
     public static float BuildingStrength(sc_Touch touch, float built, float maxStrength) =>
         touch.toqueNaPBar ? touch.dadosControles.Z * maxStrength : built;

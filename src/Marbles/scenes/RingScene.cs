@@ -202,10 +202,12 @@ public static class RingScene
             [], 0f, ["BolaAlvo", "BolaPlayer"], [MapTargetDot, MapShooterDot],
             () => Turn(ctrl)?.minhaBola.Transform, () => Aiming(ctrl)?.minhaBola.Transform, static () => 0);
         var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
+        Func<float> building = () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f;
+        MatchAssists.WireControls(touch, () => Aiming(ctrl) is not null, building);
         var reach = ShotReach.For(new ShotReach.ShotSetting(Tuning, ShooterMarble.ImpulsoPorForca, sc_PlayerCtrlCirculo1.AlturaBola - GroundHeight - MarbleRadius, sc_PlayerCtrlCirculo1.PitInicial));
         MatchAssists.AddShotGuide(
             engine, reach, GroundHeight, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola.Transform,
-            () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f);
+            building);
     }
 
     /// <summary>The turn's seat while it is a person lining up his shot.</summary>

@@ -144,7 +144,7 @@ public class TouchTests
             Near(inside, ControlsRig.Flat(r.Touch.centroLimiteDirecional));
             Near(inside, ControlsRig.Flat(r.Touch.limiteDirecional.Transform.Position));
         },
-        ["the pad follows, clamps, keeps the knob on its circle and lets go"] = r =>
+        ["the pad follows, clamps, keeps the knob under the finger within its circle and lets go"] = r =>
         {
             r.Finger(0, r.Pad);
             r.Finger(0, r.Pad + V(-2 * r.R, -r.R / 4)); // far left, a little below
@@ -152,9 +152,9 @@ public class TouchTests
             Near(0.25f, r.Touch.dadosControles.Y);
             Near(r.R, Vector2.Distance(r.Pad, Knob(r)));
             Assert.True(Knob(r).X < r.Pad.X && Knob(r).Y < r.Pad.Y); // on the finger's side
-            r.Finger(0, r.Pad + V(r.R / 10, 0)); // near: the knob still sits on the circle
+            r.Finger(0, r.Pad + V(r.R / 10, 0)); // near: the knob sits under the finger, showing how far it is pushed
             Near(-0.1f, r.Touch.dadosControles.X);
-            Near(r.Pad + V(r.R, 0), Knob(r));
+            Near(r.Pad + V(r.R / 10, 0), Knob(r));
             r.Lift(0);
             Assert.False(r.Touch.toqueNoDirecional);
             Near(Vector2.Zero, ControlsRig.Flat(r.Touch.dadosControles));

@@ -16,15 +16,11 @@ public sealed class LateLeaderboardReadTests : IDisposable
     {
         var mail = new MainThreadMail();
         _service = new ScriptedGamesServices(mail) { IsSignedIn = true };
-        Social.Active = _service;
+        _rig.Engine.Games = _service;
         _rig.Engine.AddPump(mail);
     }
 
-    public void Dispose()
-    {
-        Social.Active = null;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     [Fact]
     public void A_read_landing_after_the_menu_opened_changes_index_zero_only_not_the_total_shown()
@@ -35,7 +31,7 @@ public sealed class LateLeaderboardReadTests : IDisposable
         _rig.Load(Menu01Scene.Name);
         _service.Answer(GooglePlay.leaderboard_bulica, (1L << 32) + 5, delay: 0.5);
         _service.Answer(GooglePlay.leaderboard_ringer_taw, -3, delay: 1);
-        sc_GooglePlayInit.LeScores();
+        sc_GooglePlayInit.LeScores(_service);
         _rig.Host.RunUntil(() => Global.scoreRingTaw[0] == -3, 2 * 60, "both reads land");
 
         Assert.Equal(new long[] { 5, 11, 12, 13 }, Global.scoreBulica3);

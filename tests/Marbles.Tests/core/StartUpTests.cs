@@ -17,17 +17,13 @@ public sealed class StartUpTests : IDisposable
     {
         var mail = new MainThreadMail();
         _service = new ScriptedGamesServices(mail);
-        Social.Active = _service;
+        _host.Engine.Games = _service;
         _host.Engine.AddPump(mail);
         StartScene.Register(_host.Engine.Scenes);
         _host.Engine.Scenes.Register(sc_Inicializacao.MenuScene, e => e.Create("menu"));
     }
 
-    public void Dispose()
-    {
-        Social.Active = null;
-        _state.Dispose();
-    }
+    public void Dispose() => _state.Dispose();
 
     private bool InMenu => _host.Engine.CurrentScene == sc_Inicializacao.MenuScene;
 
@@ -71,7 +67,7 @@ public sealed class StartUpTests : IDisposable
         var mail = new MainThreadMail();
         var local = new LocalGamesServices(mail, _state.DataFolder, offline, "maria");
         local.Store.Report(GooglePlay.leaderboard_bulica, "someone-else", "Zé", 9000);
-        Social.Active = local;
+        _host.Engine.Games = local;
         _host.Engine.AddPump(mail);
         if (playedBefore)
         {
@@ -88,6 +84,35 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(offline ? "Player 1" : "maria", Global.playerNames[0]);
         Assert.Equal(0, Global.scoreBulica3[0]); // someone else's score is not the player's
         Assert.Equal(playedBefore ? 321 : 0, Global.scoreRingTaw[0]);
+    }
+
+    [Fact]
+    public void A_signed_in_players_erased_total_is_not_brought_back_by_the_leaderboard_at_the_next_start_up()
+    {
+        LocalGamesServices Launch()
+        {
+            var mail = new MainThreadMail();
+            var local = new LocalGamesServices(mail, _state.DataFolder, offline: false, "maria");
+            _host.Engine.Games = local;
+            _host.Engine.AddPump(mail);
+            return local;
+        }
+
+        var first = Launch();
+        first.Authenticate(static _ => { });
+        first.Store.Report(GooglePlay.leaderboard_bulica, first.UserId, "maria", 5000);
+        first.Store.Report(GooglePlay.leaderboard_ringer_taw, first.UserId, "maria", 700);
+        Boot();
+        Assert.Equal(5000, Global.scoreBulica3[0]);
+
+        sc_SaveLoad.EraseTotal(ringTaw: false, seat: 0, first);
+        _host.RunFrames(60);
+
+        _state.StartRun(userId: null);
+        Launch();
+        Boot();
+        Assert.Equal(0, Global.scoreBulica3[0]);
+        Assert.Equal(700, Global.scoreRingTaw[0]); // the other game's best stays
     }
 
     [Fact]

@@ -11,6 +11,21 @@ public sealed class OneProcessPerFolderTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
+    public void Claiming_the_folder_clears_the_unfinished_files_ended_processes_left_and_nothing_else()
+    {
+        var unfinished = Path.Combine(_folder, "savedData.gd.4242.tmp");
+        var players = Path.Combine(_folder, "notes.tmp");
+        File.WriteAllText(unfinished, "half");
+        File.WriteAllText(players, "mine");
+
+        using (DataFolderLock.TryTake(_folder))
+        {
+            Assert.False(File.Exists(unfinished));
+            Assert.True(File.Exists(players));
+        }
+    }
+
+    [Fact]
     public async Task A_second_process_on_a_folder_in_use_quits_at_once_and_a_killed_one_leaves_the_folder_free()
     {
         using (var first = GameProcess.StartSaveLoop(_folder, from: 1))

@@ -1,4 +1,3 @@
-using Marbles.Platform.Services;
 using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Hardening;
@@ -7,11 +6,7 @@ public sealed class SoakTests : IDisposable
 {
     private readonly GameStateScope _scope = new();
 
-    public void Dispose()
-    {
-        Social.Active = null;
-        _scope.Dispose();
-    }
+    public void Dispose() => _scope.Dispose();
 
     [Fact]
     public void All_CPU_matches_of_both_games_in_a_row_leave_nothing_behind_and_memory_returns_to_its_level()

@@ -33,7 +33,7 @@ public sealed class LoopRig : IDisposable
         Host = new HeadlessHost(seed);
         var mail = new MainThreadMail();
         Service = new ScriptedGamesServices(mail);
-        Social.Active = Service;
+        Host.Engine.Games = Service;
         Host.Engine.AddPump(mail);
         var adverts = new HouseAdverts(Host.Engine, GameSetup.ServiceTexts, enabled: true);
         Host.Engine.Adverts = adverts;
@@ -110,7 +110,6 @@ public sealed class LoopRig : IDisposable
 
     public void Dispose()
     {
-        Social.Active = null;
         _state.Dispose();
     }
 

@@ -31,7 +31,7 @@ internal sealed class ResultsRig : IDisposable
         Global.gameOver = false;
         var mail = new MainThreadMail();
         Service = new ScriptedGamesServices(mail) { IsSignedIn = signedIn };
-        Social.Active = Service;
+        Host.Engine.Games = Service;
         Host.Engine.AddPump(mail);
         Host.Engine.Scenes.Register(MatchScene, static e => BulicaResultsBuilder.Build(e));
         Host.Engine.Scenes.Register(MenuScene, static e => e.Create("menu"));
@@ -95,9 +95,5 @@ internal sealed class ResultsRig : IDisposable
 
     public ProfileRecord Saved() => Assert.Single(_state.ReadSaveFile());
 
-    public void Dispose()
-    {
-        Social.Active = null;
-        _state.Dispose();
-    }
+    public void Dispose() => _state.Dispose();
 }

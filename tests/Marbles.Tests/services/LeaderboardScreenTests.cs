@@ -22,7 +22,7 @@ public sealed class LeaderboardScreenTests
             Rig = new ScreenRig(language, adverts: false);
             var mail = new MainThreadMail();
             Games = new LocalGamesServices(mail, Rig.State.DataFolder, offline, "maria");
-            Social.Active = Games;
+            Rig.Engine.Games = Games;
             Rig.Engine.AddPump(mail);
             Screen = new LeaderboardScreen(Rig.Engine, Games, GameSetup.Leaderboards, GameSetup.ServiceTexts);
             Games.LeaderboardScreenRequested += Screen.Open;
@@ -51,11 +51,7 @@ public sealed class LeaderboardScreenTests
             Rig.Host.Step();
         }
 
-        public void Dispose()
-        {
-            Social.Active = null;
-            Rig.Dispose();
-        }
+        public void Dispose() => Rig.Dispose();
     }
 
     [Fact]
