@@ -14,6 +14,14 @@ public sealed partial class PhysicsWorld
     /// <summary>A rolling sphere's effective mass is 7/5 of its mass (½mv² + ½·⅖mr²·(v/r)²).</summary>
     private const float RollingMassFactor = 1.4f;
 
+    // Continuous collision where one step could carry a body through something: falling half its
+    // radius in a step onto ground (a triangle is one-sided), or crossing a ball's width.
+    private const float FallGate = 0.5f;
+    private const float CrossingGate = 2f;
+
+    // Below this many steps' worth of rolling resistance the body stops dead instead of creeping.
+    private const float StopSteps = 1.5f;
+
     private bool AnyBodyAwake()
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -40,7 +48,7 @@ public sealed partial class PhysicsWorld
                 body.StepStartVelocity = Vector3.Zero;
                 // Jitter wakes a body only as the step begins, and a shot from rest moves in that step:
                 // a hard one tipped down from the air went through the one-sided ground without this.
-                if (body.IsMoving && body.WakeRequested && -j.Velocity.Y * dt > 0.5f * body.Radius)
+                if (body.IsMoving && body.WakeRequested && -j.Velocity.Y * dt > FallGate * body.Radius)
                 {
                     j.EnableCcd = true;
                 }
@@ -74,7 +82,7 @@ public sealed partial class PhysicsWorld
             // through: falling onto one-sided ground it does not touch yet, or crossing a marble's width
             // in one step. A marble on the ground moving down is being stopped by it, and one moving up
             // cannot go through it.
-            var ccd = (!onGround && -v.Y * dt > 0.5f * body.Radius) || speed * dt > 2f * body.Radius;
+            var ccd = (!onGround && -v.Y * dt > FallGate * body.Radius) || speed * dt > CrossingGate * body.Radius;
             if (j.EnableCcd != ccd)
             {
                 j.EnableCcd = ccd;
@@ -83,7 +91,7 @@ public sealed partial class PhysicsWorld
             var a = rigidbody.RollingResistance;
             if (onGround && a > 0f && j.MotionType == MotionType.Dynamic)
             {
-                if (speed < 1.5f * a * dt)
+                if (speed < StopSteps * a * dt)
                 {
                     j.Velocity = JVector.Zero;
                     j.AngularVelocity = JVector.Zero;

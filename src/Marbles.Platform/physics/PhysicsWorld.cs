@@ -8,7 +8,9 @@ namespace Marbles.Platform.Physics;
 /// The rigid-body world of the scene, on Jitter2. Bodies come and go with their components; the
 /// engine steps it at the fixed step and calls <see cref="ApplyPendingChanges"/> at the end of the frame.
 /// Contact and trigger calls are made at the end of each step, after the solver, with what was copied
-/// when the touch began.
+/// when the touch began, in an order that is the same in every process: first the contacts, pair by
+/// pair in the order of their body ids (the lower id hears first), then the triggers, each in the order
+/// it was added, its bodies in id order (enter and stay, then leave).
 /// </summary>
 /// <remarks>
 /// One file per stage of the step: membership and rebuilds (PhysicsWorld.Membership.cs), rolling and

@@ -63,7 +63,8 @@ public static class BulicaScene
     private static readonly Vector2 FieldMax = new(150f, 220f);
     private const float CoarseCell = 10f;
     private const float FineCell = 1f;
-    // Deep enough that nothing the game throws crosses it in one step.
+    // The flat earth's boxes are thick: a marble slow enough to go without continuous collision moves
+    // under 2 cm a step and cannot pass through one.
     private const float EarthThickness = 10f;
     private const float WallHeight = 30f;
     private const float WallThickness = 4f;
