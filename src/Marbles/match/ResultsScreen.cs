@@ -118,6 +118,8 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
     {
         var seat1Cpu = false;
         var totais = Totais;
+        // Only a replay this engine's scene began as one: a flag left by another engine's replay does not count.
+        var replay = MatchStart.Replaying && MatchStart.Began(Engine);
         for (var i = 0; i < Global.numPlayers; i++)
         {
             // A seat the match handed no player for keeps its row as the scene has it.
@@ -132,7 +134,7 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
             txtBolasGanhas[i].Text = BolasMostradas(i, p);
             txtRecords[i].Text = p.pontuacao.ToString(CultureInfo.InvariantCulture);
             // A replay shows the table as it was; the match already counted when it was played.
-            if (MatchStart.Replaying)
+            if (replay)
             {
                 continue;
             }
@@ -156,7 +158,7 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
             }
         }
 
-        if (!MatchStart.Replaying)
+        if (!replay)
         {
             sc_SaveLoad.Save();
             if (Engine.Games is { IsSignedIn: true } client && !seat1Cpu)
