@@ -1,3 +1,4 @@
+using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Raylib;
 using Marbles.Platform.Services;
@@ -7,6 +8,9 @@ namespace Marbles;
 
 public static class Program
 {
+    /// <summary>The game's name in both its languages, whatever the language of the moment.</summary>
+    public static readonly string WindowTitle = $"{Texts.English[TextId.MenuTitle]} · {Texts.Portuguese[TextId.MenuTitle]}";
+
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "smoke")
@@ -17,6 +21,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "simulate")
         {
             return SimulateCommand.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "icon")
+        {
+            return IconCommand.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "replay")
@@ -45,7 +54,7 @@ public static class Program
 
         GameSetup.Configure(engine, options, Environment.GetEnvironmentVariable);
         var settings = engine.Settings.Current;
-        using var host = new WindowHost(engine, new WindowOptions(width, height, Fullscreen: settings.Fullscreen, Msaa: settings.Antialiasing));
+        using var host = new WindowHost(engine, new WindowOptions(width, height, Fullscreen: settings.Fullscreen, Msaa: settings.Antialiasing, Title: WindowTitle, Icon: GameIcon.Make()));
         host.Run(GameScenes.First);
         return 0;
     }

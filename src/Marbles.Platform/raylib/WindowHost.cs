@@ -40,6 +40,11 @@ public sealed class WindowHost : IDisposable
         RL.SetConfigFlags(flags);
         RL.InitWindow(o.Width, o.Height, o.Title);
         RL.SetExitKey(KeyboardKey.Null);
+        if (o.Icon is { } icon)
+        {
+            SetIcon(icon);
+        }
+
         if (o.TargetFps > 0)
         {
             RL.SetTargetFPS(o.TargetFps);
@@ -155,6 +160,27 @@ public sealed class WindowHost : IDisposable
         RL.CloseAudioDevice();
         RL.CloseWindow();
     }
+
+    /// <summary>Writes a picture to a PNG file (no window needed); false when it could not be written.</summary>
+    public static unsafe bool SavePng(Render.Texture picture, string path)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        fixed (byte* p = picture.Pixels)
+        {
+            return RL.ExportImage(AsImage(picture, p), path);
+        }
+    }
+
+    private static unsafe void SetIcon(Render.Texture icon)
+    {
+        fixed (byte* p = icon.Pixels)
+        {
+            RL.SetWindowIcon(AsImage(icon, p));
+        }
+    }
+
+    private static unsafe Image AsImage(Render.Texture picture, byte* pixels) =>
+        new() { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>Full screen or a window as the settings say, whoever changed them (F11, the settings screen).</summary>
     private void FollowFullscreen()

@@ -23,6 +23,7 @@ public enum TextId
     MenuYourMarbles,
     MenuYourPoints,
     MenuLeaderboard,
+    MenuLeaderboardOpening,
     MenuEscapeHint,
 
     // Player selection
@@ -67,6 +68,9 @@ public enum TextId
     SpeedHelpPad,
     SpeedHelpPower,
     SpeedHelpTips,
+    SpeedHelpPadKeys,
+    SpeedHelpPowerKeys,
+    SpeedHelpTipsKeys,
 
     // Points popup phrases 1 to 4
     PopupNiceShot,

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
@@ -118,8 +119,6 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
     {
         var seat1Cpu = false;
         var totais = Totais;
-        // Only a replay this engine's scene began as one: a flag left by another engine's replay does not count.
-        var replay = MatchStart.Replaying && MatchStart.Began(Engine);
         for (var i = 0; i < Global.numPlayers; i++)
         {
             // A seat the match handed no player for keeps its row as the scene has it.
@@ -134,13 +133,13 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
             txtBolasGanhas[i].Text = BolasMostradas(i, p);
             txtRecords[i].Text = p.pontuacao.ToString(CultureInfo.InvariantCulture);
             // A replay shows the table as it was; the match already counted when it was played.
-            if (replay)
+            if (MatchStart.IsReplay(Engine))
             {
                 continue;
             }
 
             var total = TotalDaPartida(p);
-            if (p.playerNum == 1)
+            if (p.playerNum == NetMatch.OwnSeat)
             {
                 if (p.cpuCtrl)
                 {
@@ -152,13 +151,14 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
                     totais[0] += total;
                 }
             }
-            else
+            else if (NetMatch.link is null)
             {
+                // At one computer every seat's total is kept; in a networked match only this computer's own seat's.
                 totais[p.playerNum - 1] += total;
             }
         }
 
-        if (!replay)
+        if (!MatchStart.IsReplay(Engine))
         {
             sc_SaveLoad.Save();
             if (Engine.Games is { IsSignedIn: true } client && !seat1Cpu)

@@ -72,7 +72,7 @@ public sealed class MatchRecorder(Engine engine, Action<Replay> finished) : IFra
     {
         _tape = null;
         _match = null;
-        if (!MatchStart.Began(engine) || MatchStart.Replaying || MatchStart.Header is not { } header || MatchProbe.Find(engine) is not { } match)
+        if (!MatchStart.Began(engine) || MatchStart.IsReplay(engine) || MatchStart.Header is not { } header || MatchProbe.Find(engine) is not { } match)
         {
             return;
         }

@@ -21,11 +21,7 @@ public static class MatchStart
     private static readonly WeakReference<Engine?> BuiltBy = new(null);
     private static int _sceneLoad;
 
-    /// <summary>
-    /// True while the match running is a replay: it is not recorded, and its end changes no profile,
-    /// total or leaderboard.
-    /// </summary>
-    public static bool Replaying { get; private set; }
+    private static bool _replaying;
 
     /// <summary>The next match scene takes this seed; <paramref name="replay"/> marks it as a replay.</summary>
     public static void Queue(int seed, bool replay)
@@ -37,7 +33,7 @@ public static class MatchStart
     public static void Begin(Engine engine)
     {
         var seed = _nextSeed ?? (engine.Random.Untouched ? engine.Random.Seed : engine.Random.Range(0, int.MaxValue));
-        Replaying = _nextIsReplay;
+        _replaying = _nextIsReplay;
         _nextSeed = null;
         _nextIsReplay = false;
         engine.Random.Reseed(seed);
@@ -45,6 +41,12 @@ public static class MatchStart
         BuiltBy.SetTarget(engine);
         _sceneLoad = engine.SceneLoads;
     }
+
+    /// <summary>
+    /// True while the match <paramref name="engine"/> runs is a replay: it is not recorded, and its end
+    /// changes no profile, total or leaderboard.
+    /// </summary>
+    public static bool IsReplay(Engine engine) => _replaying && Began(engine);
 
     /// <summary>True when the header is the one of the scene <paramref name="engine"/> runs now.</summary>
     public static bool Began(Engine engine) => _sceneLoad == engine.SceneLoads && BuiltBy.TryGetTarget(out var e) && e == engine;

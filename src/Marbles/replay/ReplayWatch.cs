@@ -65,7 +65,7 @@ public sealed class ReplayWatch : IFrameDriver
     /// </summary>
     public static void WatchLastMatch(Engine engine)
     {
-        if (!MatchStart.Replaying && ReplayLibrary.LastAdded is { } last && MatchStart.Header is { } header
+        if (MatchStart.Began(engine) && !MatchStart.IsReplay(engine) && ReplayLibrary.LastAdded is { } last && MatchStart.Header is { } header
             && last.Header.Seed == header.Seed && last.Header.Game == header.Game)
         {
             Start(engine, last, sc_Inicializacao.MenuScene);
@@ -82,7 +82,7 @@ public sealed class ReplayWatch : IFrameDriver
                 engine.Frame(realDeltaTime);
             }
 
-            if (engine.SceneLoads == _loadsBefore || engine.CurrentScene != _player.Scene || !MatchStart.Replaying)
+            if (engine.SceneLoads == _loadsBefore || engine.CurrentScene != _player.Scene || !MatchStart.IsReplay(engine))
             {
                 Leave(engine);
                 return;

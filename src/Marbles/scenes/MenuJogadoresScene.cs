@@ -162,7 +162,8 @@ public static class MenuJogadoresScene
         for (var i = 0; i < texts.Length; i++)
         {
             var label = engine.Create("TextHelp" + i, help.Transform).AddComponent<Label>();
-            label.Size = new Vector2(width, WrappedHeight(font, texts[i], HelpFontSize, width) + (2 * HelpMargin));
+            // Tall enough for the text at the player's text size, which the label grows to.
+            label.Size = new Vector2(width, WrappedHeight(font, texts[i], HelpFontSize * engine.Settings.Current.TextScale, width) + (2 * HelpMargin));
             label.Text = texts[i];
             label.FontSize = HelpFontSize;
             // Centred in its height: the margin falls half above, half below.

@@ -1,0 +1,25 @@
+using Marbles.Platform.Raylib;
+using Marbles.Scenes;
+
+namespace Marbles;
+
+/// <summary>`icon PATH`: writes the game's icon as a PNG (the desktop file's icon, packaging/marbles.png).</summary>
+public static class IconCommand
+{
+    public static int Run(IReadOnlyList<string> args)
+    {
+        if (args.Count != 1 || args[0].StartsWith('-'))
+        {
+            Terminal.Error.WriteLine("Usage: marbles icon PATH.png");
+            return 2;
+        }
+
+        if (WindowHost.SavePng(GameIcon.Make(), Path.GetFullPath(args[0])))
+        {
+            return 0;
+        }
+
+        Terminal.Error.WriteLine($"marbles icon: could not write {args[0]}.");
+        return 1;
+    }
+}
