@@ -1,5 +1,7 @@
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Headless;
+using Marbles.Platform.Network;
 using Marbles.Platform.Services;
 using Marbles.Replay;
 using Marbles.Scenes;
@@ -11,7 +13,9 @@ namespace Marbles;
 /// `--game ring`, always two seats; <see cref="SimulateOptions"/> lists the options): plays complete
 /// all-CPU matches headless through the real scene, from set-up to the end of the match, and prints
 /// one JSON line per match. Match i uses seed S + i; with `--record` each match's replay goes into
-/// that folder.
+/// that folder. With `--host ADDR:PORT` one match is played over the network: the host waits for a
+/// computer per other seat (`--join ADDR:PORT --code C`), each computer's CPU plays its own seats, and
+/// every side prints the same line.
 /// </summary>
 public static class SimulateCommand
 {
@@ -39,6 +43,11 @@ public static class SimulateCommand
             return 2;
         }
 
+        if (options.HostAt is not null || options.JoinAt is not null)
+        {
+            return Networked(options);
+        }
+
         for (var m = 0; m < options.Matches; m++)
         {
             var seed = unchecked(options.Seed + m);
@@ -47,6 +56,87 @@ public static class SimulateCommand
         }
 
         return 0;
+    }
+
+    private static int Networked(SimulateOptions options)
+    {
+        SeatLink link;
+        NetSetup setup;
+        if (options.HostAt is { } at)
+        {
+            var players = options.Ring ? 2 : options.Players!.Value;
+            var remote = new bool[players];
+            Array.Fill(remote, true, 1, players - 1);
+            var code = options.Code ?? NetProtocol.NewCode();
+            var host = new HostLink(at, code, options.Ring ? NetPlay.Ring : NetPlay.Bulica, remote, Device.Log, options.ReconnectSeconds);
+            link = host;
+            Terminal.Error.WriteLine($"marbles simulate: hosting at {at}, match code {code}");
+            if (!NetPlay.WaitForGuests(host, options.WaitSeconds))
+            {
+                Terminal.Error.WriteLine($"marbles simulate: not every seat was taken within {options.WaitSeconds} s");
+                host.Dispose();
+                return 5;
+            }
+
+            setup = new NetSetup(host.Game, options.Seed, players, [.. Enumerable.Repeat(true, players)], [.. Enumerable.Repeat("", players)]);
+            host.StartMatch(setup);
+        }
+        else
+        {
+            var guest = new GuestLink(options.JoinAt!, options.Code!, "", Device.Log, options.ReconnectSeconds);
+            link = guest;
+            if (NetPlay.WaitForStart(guest, options.WaitSeconds) is not { } started)
+            {
+                Terminal.Error.WriteLine($"marbles simulate: could not join {options.JoinAt}: {guest.EndedBecause ?? "no answer"}");
+                guest.Dispose();
+                return 3;
+            }
+
+            setup = started;
+        }
+
+        using (link)
+        {
+            return PlayNetworked(link, setup, options);
+        }
+    }
+
+    private static int PlayNetworked(SeatLink link, NetSetup setup, SimulateOptions options)
+    {
+        NetMatch.Begin(link);
+        NetMatch.driftAt = options.DriftAt;
+        Terminal.Error.WriteLine($"marbles simulate: the match starts, seat {link.OwnSeat} of {setup.Players}, port {link.Port}");
+        try
+        {
+            NetPlay.Seat(setup);
+            var ring = setup.Game == NetPlay.Ring;
+            if (ring)
+            {
+                Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
+            }
+            else
+            {
+                ReadProfile();
+            }
+
+            // Long enough for a lost seat's connection to time out and its reconnect time to pass.
+            var patience = options.ReconnectSeconds + 60;
+            var line = Play(ring ? RingScene.Name : BulicaScene.Name, setup.Seed, options.RecordDir, resultsSave: !ring, patience);
+            if (line is null)
+            {
+                Terminal.Error.WriteLine($"marbles simulate: the match stopped: {link.EndedBecause ?? "nothing came from the other computers"}");
+                return 4;
+            }
+
+            Terminal.Out.WriteLine(line);
+            Terminal.Error.WriteLine($"marbles simulate: sent {link.BytesSent} bytes");
+            NetPlay.Finish(link);
+            return 0;
+        }
+        finally
+        {
+            NetMatch.Begin(null);
+        }
     }
 
     /// <summary>
@@ -58,7 +148,7 @@ public static class SimulateCommand
     {
         SeatAllCpu(players, levels);
         ReadProfile();
-        return Play(BulicaScene.Name, seed, recordDir, resultsSave: true);
+        return Play(BulicaScene.Name, seed, recordDir, resultsSave: true, 0)!;
     }
 
     /// <summary>
@@ -69,10 +159,11 @@ public static class SimulateCommand
     {
         SeatAllCpu(2, levels);
         Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
-        return Play(RingScene.Name, seed, recordDir, resultsSave: false);
+        return Play(RingScene.Name, seed, recordDir, resultsSave: false, 0)!;
     }
 
-    private static string Play(string scene, int seed, string? recordDir, bool resultsSave)
+    /// <summary>The match's line; null when a networked match could not go on (see <see cref="NetPlay.Step"/>).</summary>
+    private static string? Play(string scene, int seed, string? recordDir, bool resultsSave, double patience)
     {
         var host = new HeadlessHost(seed, rethrowFaults: false, log: Device.Log);
         host.FrameTime = 1f / FramesPerSecond;
@@ -85,6 +176,11 @@ public static class SimulateCommand
             host.Engine.AddPump(recorder);
         }
 
+        if (NetMatch.link is { } link)
+        {
+            host.Engine.AddPump(link);
+        }
+
         MatchStart.Queue(seed, replay: false);
         var wall = WallClock.Mark();
         host.Engine.StartScene(scene);
@@ -94,13 +190,18 @@ public static class SimulateCommand
         var budget = MaxSimulatedMinutes * 60 * FramesPerSecond;
         for (var frames = 0; frames < budget && !Global.gameOver; frames++)
         {
-            host.Step();
+            if (!NetPlay.Step(host, patience))
+            {
+                return null;
+            }
+
             seconds += host.FrameTime;
             turns.Observe(match);
         }
 
+        var (played, length) = NetPlay.AgreeOnEnd(match.Checkpoint, turns.Turns, seconds);
         recorder?.Settle();
-        var line = match.Report(seed, turns.Turns, seconds, WallClock.SecondsSince(wall));
+        var line = match.Report(seed, played, length, WallClock.SecondsSince(wall));
 
         // The results screen adds the match to the totals and saves in the frame it sees the match
         // over, this one or the next.

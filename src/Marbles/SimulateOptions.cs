@@ -1,3 +1,5 @@
+using System.Net;
+using Marbles.Platform.Network;
 using Marbles.Platform.Services;
 
 namespace Marbles;
@@ -17,6 +19,12 @@ public sealed record SimulateOptions : ICommandOptions
         new("--levels", "L1,L2,...", "each CPU seat's level from seat 1: easy, normal or hard (default normal)", (o, v) => o with { Levels = ParseLevels(v) }),
         new("--data-dir", "DIR", "read and save the profile in DIR (MARBLES_DATA_DIR wins over it)", (o, v) => o with { DataDir = v.NonEmpty("a folder") }),
         new("--record", "DIR", "write each match's replay into DIR", (o, v) => o with { RecordDir = v.NonEmpty("a folder") }),
+        new("--host", "ADDR:PORT", "play one match over the network, hosting it there: waits for a computer per other seat", (o, v) => o with { HostAt = EndPoint(v) }),
+        new("--join", "ADDR:PORT", "play one match over the network in the match hosted there (needs --code)", (o, v) => o with { JoinAt = EndPoint(v) }),
+        new("--code", "CODE", "the match code: the host's own (default: a new one, printed) or the one to join with", (o, v) => o with { Code = NetProtocol.NormaliseCode(v.Text) ?? throw new LaunchOptionsException($"{v.Option} needs six letters or digits, not '{v.Text}'.") }),
+        new("--reconnect-seconds", "S", "how long a lost computer's seat waits for it before the host's CPU plays it (default 30)", (o, v) => o with { ReconnectSeconds = v.Integer(1, 3600) }),
+        new("--wait-seconds", "S", "how long the host waits for its guests, and a guest for the start (default 120)", (o, v) => o with { WaitSeconds = v.Integer(1, 3600) }),
+        new("--drift-at", "TURN", "a guest knocks its own state off at that turn's checkpoint, to show the resync (a test aid)", (o, v) => o with { DriftAt = v.Integer(1) }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }) { Alias = "-h" },
     ], Check);
 
@@ -39,6 +47,20 @@ public sealed record SimulateOptions : ICommandOptions
     public string? RecordDir { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Where to host a networked match; null for a match at this computer.</summary>
+    public IPEndPoint? HostAt { get; init; }
+
+    /// <summary>The hosted match to join; null for none.</summary>
+    public IPEndPoint? JoinAt { get; init; }
+
+    public string? Code { get; init; }
+
+    public int ReconnectSeconds { get; init; } = 30;
+
+    public int WaitSeconds { get; init; } = 120;
+
+    public int DriftAt { get; init; }
 
     public bool Ring => Game == "ring";
 
@@ -76,11 +98,25 @@ public sealed record SimulateOptions : ICommandOptions
         return levels;
     }
 
+    private static IPEndPoint EndPoint(OptionValue value) =>
+        NetProtocol.ParseEndPoint(value.Text) ?? throw new LaunchOptionsException($"{value.Option} needs a numeric address and a port, e.g. 127.0.0.1:7777, not '{value.Text}'.");
+
     private static SimulateOptions Check(SimulateOptions options)
     {
         if (options.Help)
         {
             return options;
+        }
+        if (options.JoinAt is not null)
+        {
+            // The host's set-up says the game and the seats.
+            return options.Code is null || options.HostAt is not null
+                ? throw new LaunchOptionsException("--join needs the host's --code, and no --host.")
+                : options;
+        }
+        if (options.HostAt is not null && options.Players < 2)
+        {
+            throw new LaunchOptionsException("--host needs a match of two seats or more.");
         }
         if (options.Game is null)
         {

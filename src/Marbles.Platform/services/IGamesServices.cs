@@ -29,6 +29,12 @@ public interface IGamesServices
 
     void ReportScore(long score, string leaderboardId, Action<bool> onComplete);
 
+    /// <summary>
+    /// Takes the signed-in player's own score off one leaderboard: his choice to start that game's
+    /// total again, so the next sign-in no longer brings the old best back.
+    /// </summary>
+    void ResetScore(string leaderboardId, Action<bool> onComplete);
+
     /// <summary>Opens the service's own leaderboard screen over the game.</summary>
     void ShowLeaderboardUI();
 }

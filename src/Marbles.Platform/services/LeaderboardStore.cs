@@ -39,6 +39,11 @@ public sealed class LeaderboardStore
             SortBestFirst(board);
         }
 
+        return Store(leaderboardId, board);
+    }
+
+    private bool Store(string leaderboardId, List<LeaderboardEntry> board)
+    {
         if (_keptAsTheyAre.Contains(leaderboardId))
         {
             Device.Log($"Not saved: {PathOf(leaderboardId)} could not be opened and is kept as it is.");
@@ -46,6 +51,18 @@ public sealed class LeaderboardStore
         }
 
         return AtomicFile.TryWrite(PathOf(leaderboardId), "the leaderboard", s => JsonSerializer.Serialize(s, board, LeaderboardJson.Default.ListLeaderboardEntry));
+    }
+
+    /// <summary>Takes the player's row off the board; false when the board could not be stored.</summary>
+    public bool Remove(string leaderboardId, string playerId)
+    {
+        var board = Board(leaderboardId);
+        if (board.RemoveAll(e => e.PlayerId == playerId) == 0)
+        {
+            return true;
+        }
+
+        return Store(leaderboardId, board);
     }
 
     private List<LeaderboardEntry> Board(string leaderboardId)

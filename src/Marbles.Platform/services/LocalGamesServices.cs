@@ -79,6 +79,16 @@ public sealed class LocalGamesServices : IGamesServices
         });
     }
 
+    public void ResetScore(string leaderboardId, Action<bool> onComplete)
+    {
+        Mail.Post(ScoresDelaySeconds, () =>
+        {
+            var ok = IsSignedIn && _store.Remove(leaderboardId, UserId);
+            Trace($"score on {leaderboardId} reset: {(ok ? "done" : "not done")}");
+            onComplete(ok);
+        });
+    }
+
     public void ShowLeaderboardUI()
     {
         Trace("leaderboard screen asked");

@@ -140,11 +140,16 @@ public sealed class sc_BolaPlayer : ShooterMarble, IUpdatable, IContactHandler
         }
         else
         {
-            gameCtrl.novaJogada = true;
-            myPlayer.minhaVez = false;
+            EncerraVez();
         }
 
         gameCtrl.primeiraBulica = true;
+    }
+
+    public override void EncerraVez()
+    {
+        gameCtrl.novaJogada = true;
+        myPlayer.minhaVez = false;
     }
 
     private void CalcDistancia()

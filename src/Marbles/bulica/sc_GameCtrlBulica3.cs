@@ -1,5 +1,6 @@
 using Marbles.Core;
 using Marbles.Match;
+using Marbles.Online;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
@@ -35,6 +36,8 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
     private Scoreboard _placar = null!;
     private Label _titulo = null!;
     private SceneObject _obsCamera = null!;
+    private readonly NetTurnGate _gate = new();
+    private BulicaCheckpoint _checkpoint = null!;
 
     protected override void Start()
     {
@@ -42,6 +45,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
         shootBallsColors = ShooterBalls.LoadAll();
         MatchSetup.RandomizeArray(shootBallsColors, Random);
 
+        _checkpoint = new BulicaCheckpoint(this);
         numPlayers = Global.numPlayers;
         numPlayersInGame = numPlayers;
         bolaPlayer = new sc_BolaPlayer[numPlayers];
@@ -79,14 +83,14 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
         if (novaJogada && !Global.gameOver)
         {
             delay -= Time.DeltaTime;
-            if (delay <= 0f)
+            if (delay <= 0f && _gate.MayStartTurn(_checkpoint))
             {
                 delay = TurnDelay;
                 ChecaVezPlayer();
             }
         }
 
-        if ((numPlayersInGame == 1 && !Global.gameOver) || Input.GetActionUp(GameAction.EndMatch))
+        if ((numPlayersInGame == 1 && !Global.gameOver && NetMatch.MayEnd(_checkpoint)) || Input.GetActionUp(GameAction.EndMatch))
         {
             var win = Find("TelaGameOver")!.GetComponent<sc_Bulica3Win>()!;
             win.players = new sc_PlayerCtrl[numPlayers];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbles.Core;
 using Marbles.Match;
+using Marbles.Online;
 using Marbles.Platform.Engine;
 
 namespace Marbles.Bulica;
@@ -73,7 +74,11 @@ public sealed class sc_PlayerCtrl : SeatRig, IUpdatable
             return;
         }
 
-        if (cpuCtrl)
+        if (NetMatch.IsRemote(playerNum))
+        {
+            JogadaRemota();
+        }
+        else if (cpuCtrl)
         {
             cpuBulica.CpuCtrl();
         }
@@ -87,7 +92,7 @@ public sealed class sc_PlayerCtrl : SeatRig, IUpdatable
         if (minhaVez)
         {
             InformaMensagens();
-            touchCtrl.cpuCtrl = cpuCtrl;
+            touchCtrl.cpuCtrl = cpuCtrl || NetMatch.IsRemote(playerNum);
         }
     }
 

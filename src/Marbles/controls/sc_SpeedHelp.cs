@@ -23,9 +23,10 @@ public sealed class sc_SpeedHelp : Behaviour, IUpdatable
 
         Global.priVez = false;
         Global.pause = true;
-        txtHelp[0].Text = Texts.Of(TextId.SpeedHelpPad);
-        txtHelp[1].Text = Texts.Of(TextId.SpeedHelpPower);
-        txtHelp[2].Text = Texts.Of(TextId.SpeedHelpTips);
+        // Each note, and under it the keyboard's way to do the same.
+        txtHelp[0].Text = Texts.Of(TextId.SpeedHelpPad) + "\n" + Texts.Of(TextId.SpeedHelpPadKeys);
+        txtHelp[1].Text = Texts.Of(TextId.SpeedHelpPower) + "\n" + Texts.Of(TextId.SpeedHelpPowerKeys);
+        txtHelp[2].Text = Texts.Of(TextId.SpeedHelpTips) + "\n" + Texts.Of(TextId.SpeedHelpTipsKeys);
     }
 
     public void Update()

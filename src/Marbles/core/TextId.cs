@@ -67,6 +67,9 @@ public enum TextId
     SpeedHelpPad,
     SpeedHelpPower,
     SpeedHelpTips,
+    SpeedHelpPadKeys,
+    SpeedHelpPowerKeys,
+    SpeedHelpTipsKeys,
 
     // Points popup phrases 1 to 4
     PopupNiceShot,

@@ -86,10 +86,16 @@ public static class sc_SaveLoad
 
     /// <summary>
     /// Erases one seat's total of one game and saves: the player's own choice, so unlike the
-    /// totals of other saves it lowers the saved value too.
+    /// totals of other saves it lowers the saved value too. Seat 1's total of a signed-in player
+    /// is his leaderboard best as well, which the next start-up reads first: it goes off the board.
     /// </summary>
-    public static void EraseTotal(bool ringTaw, int seat)
+    public static void EraseTotal(bool ringTaw, int seat, IGamesServices? games)
     {
+        if (seat == 0 && games is { IsSignedIn: true })
+        {
+            games.ResetScore(ringTaw ? GooglePlay.leaderboard_ringer_taw : GooglePlay.leaderboard_bulica, static _ => { });
+        }
+
         long[] totals = ringTaw ? Global.scoreRingTaw : Global.scoreBulica3;
         long[] saved = ringTaw ? DadosGravar.current.scoreRingTaw : DadosGravar.current.scoreBulica3;
         totals[seat] = 0;

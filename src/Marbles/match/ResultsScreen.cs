@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
@@ -138,7 +139,7 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
             }
 
             var total = TotalDaPartida(p);
-            if (p.playerNum == 1)
+            if (p.playerNum == NetMatch.OwnSeat)
             {
                 if (p.cpuCtrl)
                 {
@@ -150,8 +151,9 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
                     totais[0] += total;
                 }
             }
-            else
+            else if (NetMatch.link is null)
             {
+                // At one computer every seat's total is kept; in a networked match only this computer's own seat's.
                 totais[p.playerNum - 1] += total;
             }
         }

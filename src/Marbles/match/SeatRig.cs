@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbles.Controls;
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
@@ -98,6 +99,26 @@ public abstract class SeatRig : Behaviour
             bola.force = touchCtrl.dadosControles.Z * ShotStrength.HumanMax;
             bola.force *= ShotStrength.HumanFactor(Random);
             bola.Shot();
+        }
+    }
+
+    /// <summary>A seat played on another computer: once placed, it waits for that computer's shot and replays it.</summary>
+    protected void JogadaRemota()
+    {
+        var bola = Marble;
+        if (!posicionado || bola.shot)
+        {
+            return;
+        }
+
+        NetMatch.awaitingSeat = playerNum;
+        if (NetMatch.TryTakeShot(playerNum, Time.FrameCount, out var tiro))
+        {
+            bola.RemoteShot(tiro);
+        }
+        else if (NetMatch.OwnerMovedOn(playerNum))
+        {
+            bola.EncerraVez();
         }
     }
 

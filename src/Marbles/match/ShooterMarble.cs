@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
+using Marbles.Platform.Network;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
 
@@ -40,21 +42,41 @@ public abstract class ShooterMarble : Behaviour
     /// <summary>How much stronger than asked this shot flies (the opening throw of Bulica is doubled).</summary>
     protected virtual float ForcaDoTiro => 1f;
 
-    /// <summary>Shoots along the marble's facing with <see cref="force"/> × 2000; a human's shot strays first.</summary>
+    /// <summary>
+    /// Shoots along the marble's facing with <see cref="force"/> × 2000; a human's shot strays first. In a
+    /// networked match the shot goes to the other computers as applied, every random factor included.
+    /// </summary>
     public void Shot()
     {
         force *= ForcaDoTiro;
+        if (!Seat.cpuCtrl)
+        {
+            RndMira();
+        }
+
+        NetMatch.Publish(Seat.playerNum, Time.FrameCount, Transform.Position, Transform.Rotation, force);
+        Dispara();
+    }
+
+    /// <summary>A shot made on another computer, as its owner applied it.</summary>
+    public void RemoteShot(in ShotInput tiro)
+    {
+        Transform.SetPositionAndRotation(tiro.Position, tiro.Rotation);
+        force = tiro.Force;
+        Dispara();
+    }
+
+    /// <summary>The seat's turn is over: the controller hands it on.</summary>
+    public abstract void EncerraVez();
+
+    private void Dispara()
+    {
         Play(SomTiro);
         primeiroToqueSolo = false;
         var seat = Seat;
         seat.posicionado = false;
         seat.numTecos = Math.Max(0, seat.numTecos - 1);
         seat.numArremessos++;
-        if (!seat.cpuCtrl)
-        {
-            RndMira();
-        }
-
         shot = true;
         rBody.UseGravity = true;
         rBody.Mass = 2f * ballMass;

@@ -1,5 +1,6 @@
 using Marbles.Bulica;
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Engine;
 
 namespace Marbles.Replay;
@@ -8,6 +9,8 @@ namespace Marbles.Replay;
 public sealed class BulicaProbe(Engine engine, sc_GameCtrlBulica3 ctrl) : MatchProbe(engine)
 {
     public override bool BetweenTurns => ctrl.novaJogada;
+
+    public override IMatchState Checkpoint => new BulicaCheckpoint(ctrl);
 
     public override int Winner
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Marbles.Bulica;
+using Marbles.Online;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
 using Marbles.RingTaw;
@@ -37,6 +38,9 @@ public abstract class MatchProbe
 
     /// <summary>The winning seat once the match is over; 0 for none (a tie, or not over).</summary>
     public abstract int Winner { get; }
+
+    /// <summary>The match's state as the computers of a networked match compare and resync it.</summary>
+    public abstract IMatchState Checkpoint { get; }
 
     /// <summary>
     /// The match's report line: game, seed, seats, winner, turns, its length in game time and each seat's

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Engine;
 using Marbles.Results;
 using Marbles.RingTaw;
@@ -15,6 +16,8 @@ public sealed class RingProbe(Engine engine, sc_GameCtrlCirculo1 ctrl) : MatchPr
     public override bool BetweenTurns => ctrl.novaJogada;
 
     /// <summary>As the results screen ranks them (points + 500 a marble); 0 for a tie or a match not over.</summary>
+    public override IMatchState Checkpoint => new RingCheckpoint(ctrl);
+
     public override int Winner
     {
         get

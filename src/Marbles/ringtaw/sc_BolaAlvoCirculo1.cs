@@ -29,6 +29,9 @@ public sealed class sc_BolaAlvoCirculo1 : Behaviour, IUpdatable, IContactHandler
     public bool onCirculo;
     public bool shot;
 
+    /// <summary>The target's number in the ring as built, the same on every computer of a networked match.</summary>
+    public int numero;
+
     private readonly List<SceneObject> _players = new();
 
     protected override void Start()

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Marbles.Core;
 using Marbles.Match;
+using Marbles.Online;
 using Marbles.Platform.Engine;
 
 namespace Marbles.RingTaw;
@@ -125,11 +126,16 @@ public sealed class sc_BolaPlayerCirculo1 : ShooterMarble, IUpdatable, IContactH
         }
         else
         {
-            gameCtrl.novaJogada = true;
-            myPlayer.minhaVez = false;
-            myPlayer.otherPlayer = null;
-            myPlayer.shootOtherPlayer = false;
+            EncerraVez();
         }
+    }
+
+    public override void EncerraVez()
+    {
+        gameCtrl.novaJogada = true;
+        myPlayer.minhaVez = false;
+        myPlayer.otherPlayer = null;
+        myPlayer.shootOtherPlayer = false;
     }
 
     private IEnumerator ChangePlayerPosition()
@@ -144,7 +150,10 @@ public sealed class sc_BolaPlayerCirculo1 : ShooterMarble, IUpdatable, IContactH
         {
             myPlayer.PosicionaBola();
             myPlayer.posicionado = true;
-            myPlayer.GetComponent<sc_CpuCirculo1>()!.CpuCtrl();
+            if (!NetMatch.IsRemote(myPlayer.playerNum))
+            {
+                myPlayer.GetComponent<sc_CpuCirculo1>()!.CpuCtrl();
+            }
         }
         else
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbles.Core;
 using Marbles.Match;
+using Marbles.Online;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
@@ -28,13 +29,15 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
     public int numPlayers;
     public int playerVez;
     public bool novaJogada;
-    private float delay;
+    public float delay;
     private sc_BolaPlayerCirculo1[] bolaPlayer = [];
     public int numBolasAlvo;
     public Texture[] shootBallsColors = [];
 
     private Scoreboard _placar = null!;
     private SceneObject _obsCamera = null!;
+    private readonly NetTurnGate _gate = new();
+    private RingCheckpoint _checkpoint = null!;
 
     protected override void Start()
     {
@@ -43,6 +46,7 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
         MatchSetup.RandomizeArray(shootBallsColors, Random);
 
         numBolasAlvo = TargetMarbles;
+        _checkpoint = new RingCheckpoint(this);
         numPlayers = Global.numPlayers;
         bolaPlayer = new sc_BolaPlayerCirculo1[numPlayers];
         player = new sc_PlayerCtrlCirculo1[numPlayers];
@@ -67,14 +71,14 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
         if (novaJogada && !Global.gameOver)
         {
             delay -= Time.DeltaTime;
-            if (delay <= 0f)
+            if (delay <= 0f && _gate.MayStartTurn(_checkpoint))
             {
                 delay = TurnDelay;
                 ChecaVezPlayer();
             }
         }
 
-        if ((numBolasAlvo == 0 && !Global.gameOver) || Input.GetActionUp(GameAction.EndMatch))
+        if ((numBolasAlvo == 0 && !Global.gameOver && NetMatch.MayEnd(_checkpoint)) || Input.GetActionUp(GameAction.EndMatch))
         {
             var win = Find("TelaGameOver")!.GetComponent<sc_Circulo1Win>()!;
             for (var i = 0; i < numPlayers; i++)

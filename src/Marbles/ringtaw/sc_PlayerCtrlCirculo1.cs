@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbles.Core;
 using Marbles.Match;
+using Marbles.Online;
 using Marbles.Platform.Engine;
 
 namespace Marbles.RingTaw;
@@ -87,7 +88,11 @@ public sealed class sc_PlayerCtrlCirculo1 : SeatRig, IUpdatable
             InformaMensagens(!otherPlayer.minhaBola.onCirculo ? 1 : !shootOtherPlayer ? 2 : 3);
         }
 
-        if (cpuCtrl)
+        if (NetMatch.IsRemote(playerNum))
+        {
+            JogadaRemota();
+        }
+        else if (cpuCtrl)
         {
             cpuPlayer.CpuCtrl();
         }
@@ -98,7 +103,7 @@ public sealed class sc_PlayerCtrlCirculo1 : SeatRig, IUpdatable
             SegueBola();
         }
 
-        touchCtrl.cpuCtrl = cpuCtrl;
+        touchCtrl.cpuCtrl = cpuCtrl || NetMatch.IsRemote(playerNum);
     }
 
     /// <summary>Lifts the shooter marble where it lies to its hovering height.</summary>

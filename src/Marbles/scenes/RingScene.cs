@@ -279,17 +279,32 @@ public static class RingScene
         var sphere = MeshShapes.Sphere(MarbleRadius);
         for (var i = 0; i < TargetPositions.Length; i++)
         {
-            var p = TargetPositions[i];
-            var alvo = engine.Create("BolaAlvo");
-            alvo.Tag = "BolaAlvo";
-            alvo.Transform.Position = new Vector3(p.X, GroundHeight + MarbleRadius, p.Y);
-            alvo.AddComponent(new SphereCollider(MarbleRadius) { Friction = MarbleFriction, Restitution = MarbleRestitution });
-            ShooterParts.OnEarth(alvo.AddComponent<Rigidbody>(), TargetMass, EarthRollingResistance, EarthDrag);
-            alvo.AddComponent<AudioSource>();
-            alvo.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White, Shading.Glass) });
-            alvo.AddComponent(new ContactShadow { Radius = MarbleRadius, Ground = EarthHeight });
-            alvo.AddComponent<sc_BolaAlvoCirculo1>().b2bAudio = sounds;
+            BuildTarget(engine, i, sounds, sphere);
         }
+    }
+
+    /// <summary>Target marble <paramref name="numero"/> again, at its starting place: a networked match brings back one the host still has.</summary>
+    public static sc_BolaAlvoCirculo1 RebuildTarget(Engine engine, int numero) =>
+        BuildTarget(engine, numero, RingArt.Target(), MeshShapes.Sphere(MarbleRadius));
+
+    /// <summary>How many target marbles a ring match starts with.</summary>
+    public static int Targets => TargetPositions.Length;
+
+    private static sc_BolaAlvoCirculo1 BuildTarget(Engine engine, int numero, AudioClip[] sounds, Mesh sphere)
+    {
+        var p = TargetPositions[numero];
+        var alvo = engine.Create("BolaAlvo");
+        alvo.Tag = "BolaAlvo";
+        alvo.Transform.Position = new Vector3(p.X, GroundHeight + MarbleRadius, p.Y);
+        alvo.AddComponent(new SphereCollider(MarbleRadius) { Friction = MarbleFriction, Restitution = MarbleRestitution });
+        ShooterParts.OnEarth(alvo.AddComponent<Rigidbody>(), TargetMass, EarthRollingResistance, EarthDrag);
+        alvo.AddComponent<AudioSource>();
+        alvo.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White, Shading.Glass) });
+        alvo.AddComponent(new ContactShadow { Radius = MarbleRadius, Ground = EarthHeight });
+        var behaviour = alvo.AddComponent<sc_BolaAlvoCirculo1>();
+        behaviour.b2bAudio = sounds;
+        behaviour.numero = numero;
+        return behaviour;
     }
 
     private static void BuildObserver(Engine engine)

@@ -287,7 +287,7 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
         }
 
         audioKey.Play();
-        sc_SaveLoad.EraseTotal(Global.tipoDeJogo == (int)tiposDeJogos.RingTaw, playerNum);
+        sc_SaveLoad.EraseTotal(Global.tipoDeJogo == (int)tiposDeJogos.RingTaw, playerNum, Engine.Games);
         TicksOnOff();
     }
 }

@@ -77,7 +77,11 @@ public class PowerBarTests
         var help = rig.Content.SpeedHelp;
         Assert.True(Global.pause);
         Assert.False(Global.priVez);
-        Assert.Equal([pad, power, tips], help.txtHelp.Select(l => l.Text));
+        // Each note as given, and under it the keyboard's way to do the same.
+        Assert.Equal([pad, power, tips], help.txtHelp.Select(l => l.Text.Split('\n')[0]));
+        Assert.All(help.txtHelp, l => Assert.Equal(2, l.Text.Split('\n').Length));
+        Assert.Contains("Shift", help.txtHelp[0].Text, StringComparison.Ordinal);
+        Assert.Contains("Esc", help.txtHelp[2].Text, StringComparison.Ordinal);
         rig.Step(30);
         Assert.True(Global.pause);
         Assert.False(help.Object.IsDestroyed);

@@ -9,7 +9,7 @@ namespace Marbles.Tests.Controls;
 public sealed class ShotControlsTests
 {
     [Fact]
-    public void DuringACpuTurnTheControlsAreHiddenAndADragOnThePowerButtonDoesNothing()
+    public void During_a_cpu_turn_the_controls_are_hidden_and_a_drag_on_the_power_button_does_nothing()
     {
         // Seat 1, a CPU, throws first.
         using var rig = new BulicaRig([true, false]);
@@ -38,7 +38,7 @@ public sealed class ShotControlsTests
     }
 
     [Fact]
-    public void APersonPlacedSeesTheControlsAndTheStrengthInPercent_UntilHisShotLeaves()
+    public void A_person_placed_sees_the_controls_and_the_strength_in_percent_until_his_shot_leaves()
     {
         using var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's opening throw");

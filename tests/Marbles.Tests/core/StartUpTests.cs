@@ -87,6 +87,35 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void A_signed_in_players_erased_total_is_not_brought_back_by_the_leaderboard_at_the_next_start_up()
+    {
+        LocalGamesServices Launch()
+        {
+            var mail = new MainThreadMail();
+            var local = new LocalGamesServices(mail, _state.DataFolder, offline: false, "maria");
+            _host.Engine.Games = local;
+            _host.Engine.AddPump(mail);
+            return local;
+        }
+
+        var first = Launch();
+        first.Authenticate(static _ => { });
+        first.Store.Report(GooglePlay.leaderboard_bulica, first.UserId, "maria", 5000);
+        first.Store.Report(GooglePlay.leaderboard_ringer_taw, first.UserId, "maria", 700);
+        Boot();
+        Assert.Equal(5000, Global.scoreBulica3[0]);
+
+        sc_SaveLoad.EraseTotal(ringTaw: false, seat: 0, first);
+        _host.RunFrames(60);
+
+        _state.StartRun(userId: null);
+        Launch();
+        Boot();
+        Assert.Equal(0, Global.scoreBulica3[0]);
+        Assert.Equal(700, Global.scoreRingTaw[0]); // the other game's best stays
+    }
+
+    [Fact]
     public void Not_signed_in_at_the_first_step_waits_four_seconds_and_resolves_the_totals()
     {
         _service.SignInResult = false;

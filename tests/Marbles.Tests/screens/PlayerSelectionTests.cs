@@ -248,6 +248,22 @@ public sealed class PlayerSelectionTests : IDisposable
         Assert.True(screen.scroolView.ContentHeight > screen.scroolView.Size.Y); // long enough to scroll
     }
 
+    [Theory]
+    [InlineData("Portuguese", tiposDeJogos.RingTaw, "Espaço")]
+    [InlineData("English", tiposDeJogos.RingTaw, "Space")]
+    [InlineData("Portuguese", tiposDeJogos.Bulica3, "Espaço")]
+    [InlineData("English", tiposDeJogos.Bulica3, "Space")]
+    public void The_help_text_names_the_keyboards_controls(string language, tiposDeJogos game, string space)
+    {
+        Global.idioma = language;
+        Open(game);
+        var text = Screen.txtHelp.Single(l => l.Object.ActiveSelf).Text;
+        foreach (var key in new[] { "W A S D", "Shift", space, "Esc", "Q " })
+        {
+            Assert.Contains(key, text, StringComparison.Ordinal);
+        }
+    }
+
     [Fact]
     public void Names_and_the_owners_picture_are_shown()
     {

@@ -74,5 +74,7 @@ public sealed class ScriptedGamesServices : IGamesServices
         Mail.Post(0.1, () => onComplete(IsSignedIn));
     }
 
+    public void ResetScore(string leaderboardId, Action<bool> onComplete) => Mail.Post(0.1, () => onComplete(IsSignedIn));
+
     public void ShowLeaderboardUI() => LeaderboardScreens++;
 }

@@ -1,0 +1,470 @@
+using System.Net;
+using System.Text;
+using LiteNetLib;
+
+namespace Marbles.Platform.Network;
+
+/// <summary>
+/// The host's end of a networked match. It seats computers that show this protocol version and the match
+/// code, in the order they come; takes from each only shots for its own seat; passes every shot on to the
+/// other guests; keeps each turn's state to resync a guest that drifted; and, when a guest stays away longer
+/// than the reconnect time, takes its seat for the host's CPU.
+/// </summary>
+public sealed class HostLink : SeatLink
+{
+    private const int MaxHelloBytes = 64;
+    private const int MaxHistory = 8192;
+
+    // A guest sends a few messages a turn; a headless match plays turns hundreds of times faster than real
+    // time, so this leaves it room and still cuts a flood down to a trickle.
+    private const int GuestBurst = 256;
+    private const double GuestPerSecond = 200;
+
+    private readonly byte[] _code;
+    private readonly int _players;
+    private readonly byte _game;
+    private readonly double _reconnectSeconds;
+    private readonly NetPeer?[] _peers = new NetPeer?[NetProtocol.MaxSeats + 1];
+    private readonly ulong[] _tokens = new ulong[NetProtocol.MaxSeats + 1];
+    private readonly double[] _lostAt = new double[NetProtocol.MaxSeats + 1];
+    private readonly string[] _names = new string[NetProtocol.MaxSeats + 1];
+    private readonly Dictionary<int, int> _seatOfPeer = new();
+    private readonly Dictionary<int, RateLimiter> _limiters = new();
+    private readonly RateLimiter _requests = new(16, 8);
+    private readonly RateLimiter _discovery = new(16, 8);
+    private readonly List<byte[]> _history = new();
+    private readonly (int Turn, ulong Hash, byte[] State)[] _checkpoints = new (int, ulong, byte[])[KeptCheckpoints];
+    private readonly WireWriter _out = new(NetProtocol.MaxMessageBytes);
+    private readonly bool[] _finished = new bool[NetProtocol.MaxSeats + 1];
+    private readonly int[] _guestTurn = new int[NetProtocol.MaxSeats + 1];
+    private long _dropped;
+
+    /// <param name="bind">Address and port to listen on.</param>
+    /// <param name="code">The match code guests must show.</param>
+    /// <param name="game">The game's own number for the match kind, given in discovery answers.</param>
+    /// <param name="remote">Per seat (index 0 = seat 1), whether another computer plays it; seat 1 is always the host's.</param>
+    /// <param name="reconnectSeconds">How long a lost guest's seat is kept for it before the host's CPU plays it.</param>
+    /// <param name="log">Where refusals and seat changes are logged.</param>
+    public HostLink(IPEndPoint bind, string code, byte game, bool[] remote, Action<string> log, double reconnectSeconds = 30)
+        : base(log)
+    {
+        _code = Encoding.ASCII.GetBytes(code);
+        _game = game;
+        _players = remote.Length;
+        _reconnectSeconds = reconnectSeconds;
+        Code = code;
+        OwnSeat = 1;
+        for (var s = 1; s <= _players; s++)
+        {
+            Seats[s] = s > 1 && remote[s - 1] ? SeatState.Remote : SeatState.Local;
+            _names[s] = "";
+        }
+
+        Net.UnconnectedMessagesEnabled = true;
+        Listener.ConnectionRequestEvent += OnRequest;
+        Listener.PeerDisconnectedEvent += OnDisconnected;
+        Listener.NetworkReceiveUnconnectedEvent += OnUnconnected;
+        if (!Net.Start(bind.Address, IPAddress.IPv6Any, bind.Port))
+        {
+            throw new IOException($"Could not listen on {bind}.");
+        }
+    }
+
+    public string Code { get; }
+
+    /// <summary>The game's own number for the match kind.</summary>
+    public byte Game => _game;
+
+    /// <summary>Every remote seat has its computer: the match can start.</summary>
+    public bool AllSeated
+    {
+        get
+        {
+            for (var s = 2; s <= _players; s++)
+            {
+                if (Seats[s] == SeatState.Remote && _peers[s] is null)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>The name a guest gave for its seat ("" while the seat waits).</summary>
+    public string NameOf(int seat) => seat >= 1 && seat <= _players ? _names[seat] : "";
+
+    public override bool IsLocal(int seat) => StateOf(seat) is SeatState.Local or SeatState.HostCpu;
+
+    /// <summary>Sends the set-up to every guest; from now on no new computer is seated.</summary>
+    public void StartMatch(NetSetup setup)
+    {
+        Setup = setup;
+        NetProtocol.WriteSetup(_out.Clear(), setup);
+        SendAll(_out.Written, keep: true);
+    }
+
+    /// <summary>The match is over here after <paramref name="turns"/> turns and <paramref name="seconds"/> of game time: every guest reports this end.</summary>
+    public void EndMatch(int turns, double seconds, ReadOnlySpan<byte> state)
+    {
+        _out.Clear();
+        _out.Byte((byte)MessageKind.Final);
+        _out.Int(turns);
+        _out.Long(BitConverter.DoubleToInt64Bits(seconds));
+        _out.Block(state);
+        SendAll(_out.Written, keep: true);
+    }
+
+    public override bool MovedOn(int seat, int turn) => seat >= 2 && seat <= _players && Seats[seat] == SeatState.Remote && _guestTurn[seat] > turn;
+
+    public override bool Done
+    {
+        get
+        {
+            for (var s = 2; s <= _players; s++)
+            {
+                if (_peers[s] is not null && !_finished[s])
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    public override void PublishShot(in ShotInput shot)
+    {
+        NoteOwnShot(shot);
+        NetProtocol.WriteShot(_out.Clear(), shot);
+        SendAll(_out.Written, keep: true);
+    }
+
+    public override void Checkpoint(int turn, ulong hash, ReadOnlySpan<byte> state)
+    {
+        _checkpoints[turn % KeptCheckpoints] = (turn, hash, state.ToArray());
+        _out.Clear();
+        _out.Byte((byte)MessageKind.TurnHash);
+        _out.Int(turn);
+        _out.ULong(hash);
+        SendAll(_out.Written, keep: true);
+    }
+
+    /// <summary>The host's state is the match's: it never waits on anyone's word.</summary>
+    public override Agreement CheckAgreement(int turn, out byte[]? hostState)
+    {
+        hostState = null;
+        return Agreement.Agreed;
+    }
+
+    public override void Dispose()
+    {
+        Net.DisconnectAll([(byte)MessageKind.HostClosing]);
+        base.Dispose();
+    }
+
+    protected override void Receive(NetPeer peer, ReadOnlySpan<byte> data)
+    {
+        if (!_seatOfPeer.TryGetValue(peer.Id, out var seat))
+        {
+            Refuse(peer, "a message from an unseated peer");
+            return;
+        }
+
+        if (!_limiters[peer.Id].Allow(Now))
+        {
+            // A flood is logged once in a while, not message by message.
+            if (_dropped++ % 1000 == 0)
+            {
+                Refuse(peer, $"messages over the rate limit ({_dropped} so far)");
+            }
+
+            return;
+        }
+
+        var r = new WireReader(data[1..]);
+        switch ((MessageKind)data[0])
+        {
+            case MessageKind.Shot:
+                if (!NetProtocol.TryReadShot(ref r, _players, out var shot))
+                {
+                    Refuse(peer, "a malformed shot");
+                }
+                else if (shot.Seat != seat || Seats[seat] != SeatState.Remote)
+                {
+                    Refuse(peer, $"a shot for seat {shot.Seat} (its seat is {seat})");
+                }
+                else if (Enqueue(shot, Describe(peer)))
+                {
+                    SendAll(data, keep: true, except: peer);
+                }
+
+                break;
+            case MessageKind.StateRequest:
+                var turn = r.IntIn(1, int.MaxValue);
+                if (!r.Done)
+                {
+                    Refuse(peer, "a malformed state request");
+                }
+                else
+                {
+                    SendState(peer, turn);
+                }
+
+                break;
+            case MessageKind.TurnHash:
+                var reached = r.IntIn(1, int.MaxValue);
+                r.ULong();
+                if (r.Done)
+                {
+                    _guestTurn[seat] = Math.Max(_guestTurn[seat], reached);
+                }
+                else
+                {
+                    Refuse(peer, "a malformed turn hash");
+                }
+
+                break;
+            case MessageKind.Finished:
+                _finished[seat] = r.Done;
+                break;
+            default:
+                Refuse(peer, $"a message of kind {data[0]}");
+                break;
+        }
+    }
+
+    protected override void Tick()
+    {
+        for (var s = 2; s <= _players; s++)
+        {
+            if (Seats[s] == SeatState.Lost && Now - _lostAt[s] > _reconnectSeconds)
+            {
+                _tokens[s] = 0;
+                Log($"Network: seat {s} did not come back within {_reconnectSeconds:0.#} s; the CPU plays it.");
+                Notice(s, SeatState.HostCpu);
+                SendSeat(MessageKind.SeatToCpu, s);
+            }
+        }
+    }
+
+    private void SendState(NetPeer peer, int turn)
+    {
+        var c = _checkpoints[turn % KeptCheckpoints];
+        if (c.State is null || c.Turn != turn || c.State.Length > NetProtocol.MaxStateBytes)
+        {
+            Log($"Network: no state kept for turn {turn}; the guest stays as it is.");
+            return;
+        }
+
+        _out.Clear();
+        _out.Byte((byte)MessageKind.State);
+        _out.Int(turn);
+        _out.Block(c.State);
+        peer.Send(_out.Written, DeliveryMethod.ReliableOrdered);
+    }
+
+    private void OnRequest(ConnectionRequest request)
+    {
+        if (!_requests.Allow(Now))
+        {
+            request.RejectForce();
+            return;
+        }
+
+        var data = request.Data.GetRemainingBytesSpan();
+        var reason = Seat(data, out var seat, out var name, out var token);
+        if (reason != RefusalReason.None)
+        {
+            Log($"Network: refused {request.RemoteEndPoint}: {reason}.");
+            request.Reject([(byte)reason]);
+            return;
+        }
+
+        var peer = request.Accept();
+        var back = _tokens[seat] == token && Seats[seat] == SeatState.Lost;
+        _peers[seat] = peer;
+        _seatOfPeer[peer.Id] = seat;
+        _limiters[peer.Id] = new RateLimiter(GuestBurst, GuestPerSecond);
+        _names[seat] = name;
+        if (!back)
+        {
+            _tokens[seat] = NetProtocol.NewToken();
+            _guestTurn[seat] = 0;
+        }
+
+        _out.Clear();
+        _out.Byte((byte)MessageKind.Welcome);
+        _out.Byte((byte)seat);
+        _out.ULong(_tokens[seat]);
+        peer.Send(_out.Written, DeliveryMethod.ReliableOrdered);
+        if (back)
+        {
+            // Everything it may have missed; what it already has, it tells apart and skips.
+            for (var i = 0; i < _history.Count; i++)
+            {
+                peer.Send(_history[i], DeliveryMethod.ReliableOrdered);
+            }
+
+            Log($"Network: seat {seat} is back.");
+            Notice(seat, SeatState.Remote);
+            SendSeat(MessageKind.SeatBack, seat);
+        }
+        else
+        {
+            Log($"Network: {request.RemoteEndPoint} ({name}) takes seat {seat}.");
+            SendLobby();
+        }
+    }
+
+    /// <summary>Checks a request to connect and picks its seat; a refusal says why.</summary>
+    private RefusalReason Seat(ReadOnlySpan<byte> data, out int seat, out string name, out ulong token)
+    {
+        seat = 0;
+        name = "";
+        token = 0;
+        if (data.Length > MaxHelloBytes || data.Length < NetProtocol.HelloMagic.Length || !data[..NetProtocol.HelloMagic.Length].SequenceEqual(NetProtocol.HelloMagic))
+        {
+            return RefusalReason.BadRequest;
+        }
+
+        var r = new WireReader(data[NetProtocol.HelloMagic.Length..]);
+        var version = r.UShort();
+        if (r.Ok && version != NetProtocol.Version)
+        {
+            return RefusalReason.WrongVersion;
+        }
+
+        var code = r.Text(NetProtocol.CodeLength);
+        name = r.Text(NetProtocol.MaxNameBytes);
+        token = r.ULong();
+        if (!r.Done)
+        {
+            return RefusalReason.BadRequest;
+        }
+
+        if (!NetProtocol.SameCode(Encoding.ASCII.GetBytes(code.PadRight(NetProtocol.CodeLength)), _code))
+        {
+            return RefusalReason.WrongCode;
+        }
+
+        for (var s = 2; s <= _players; s++)
+        {
+            var free = token == 0 ? Setup is null && Seats[s] == SeatState.Remote && _peers[s] is null : Seats[s] == SeatState.Lost && _tokens[s] == token;
+            if (free)
+            {
+                seat = s;
+                return RefusalReason.None;
+            }
+        }
+
+        return RefusalReason.MatchFull;
+    }
+
+    private void OnDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (!_seatOfPeer.Remove(peer.Id, out var seat))
+        {
+            return;
+        }
+
+        _limiters.Remove(peer.Id);
+        _peers[seat] = null;
+        if (Setup is null)
+        {
+            Log($"Network: seat {seat} left before the start ({info.Reason}).");
+            _names[seat] = "";
+            _tokens[seat] = 0;
+            SendLobby();
+            return;
+        }
+
+        if (Seats[seat] == SeatState.Remote)
+        {
+            Log($"Network: seat {seat} lost its connection ({info.Reason}); waiting {_reconnectSeconds:0.#} s for it.");
+            _lostAt[seat] = Now;
+            Notice(seat, SeatState.Lost);
+            SendSeat(MessageKind.SeatLost, seat);
+        }
+    }
+
+    /// <summary>Answers a discovery request with the game, the free seats and the version; the code is never given away.</summary>
+    private void OnUnconnected(IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
+    {
+        try
+        {
+            var data = reader.GetRemainingBytesSpan();
+            if (type != UnconnectedMessageType.BasicMessage || !data.SequenceEqual(NetProtocol.DiscoveryAsk) || !_discovery.Allow(Now))
+            {
+                return;
+            }
+
+            var free = 0;
+            for (var s = 2; s <= _players; s++)
+            {
+                if (Setup is null && Seats[s] == SeatState.Remote && _peers[s] is null)
+                {
+                    free++;
+                }
+            }
+
+            _out.Clear();
+            foreach (var b in NetProtocol.DiscoveryAnswer)
+            {
+                _out.Byte(b);
+            }
+
+            _out.UShort(NetProtocol.Version);
+            _out.Byte(_game);
+            _out.Byte((byte)_players);
+            _out.Byte((byte)free);
+            _out.Text(_names[1], NetProtocol.MaxNameBytes);
+            Net.SendUnconnectedMessage(_out.Written, from);
+        }
+        finally
+        {
+            reader.Recycle();
+        }
+    }
+
+    /// <summary>The host's own name, shown to computers that discover the match.</summary>
+    public void SetHostName(string name) => _names[1] = name;
+
+    private void SendLobby()
+    {
+        _out.Clear();
+        _out.Byte((byte)MessageKind.Lobby);
+        _out.Byte((byte)_players);
+        for (var s = 1; s <= _players; s++)
+        {
+            _out.Text(_names[s], NetProtocol.MaxNameBytes);
+        }
+
+        SendAll(_out.Written, keep: false);
+    }
+
+    private void SendSeat(MessageKind kind, int seat)
+    {
+        _out.Clear();
+        _out.Byte((byte)kind);
+        _out.Byte((byte)seat);
+        SendAll(_out.Written, keep: true);
+    }
+
+    private void SendAll(ReadOnlySpan<byte> message, bool keep, NetPeer? except = null)
+    {
+        if (keep && _history.Count < MaxHistory)
+        {
+            _history.Add(message.ToArray());
+        }
+
+        for (var s = 2; s <= _players; s++)
+        {
+            if (_peers[s] is { } p && p != except)
+            {
+                p.Send(message, DeliveryMethod.ReliableOrdered);
+            }
+        }
+    }
+}

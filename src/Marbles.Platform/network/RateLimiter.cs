@@ -1,0 +1,29 @@
+namespace Marbles.Platform.Network;
+
+/// <summary>
+/// A token bucket per peer: a burst of <c>burst</c> messages, refilled at <c>perSecond</c>. A match sends a few
+/// messages a turn, so only a broken or hostile peer ever runs it dry; what it sends then is dropped.
+/// </summary>
+public sealed class RateLimiter(int burst, double perSecond)
+{
+    private double _tokens = burst;
+    private double _last = double.NaN;
+
+    /// <summary>Whether a message arriving at <paramref name="now"/> (seconds) may pass.</summary>
+    public bool Allow(double now)
+    {
+        if (!double.IsNaN(_last))
+        {
+            _tokens = Math.Min(burst, _tokens + ((now - _last) * perSecond));
+        }
+
+        _last = now;
+        if (_tokens < 1)
+        {
+            return false;
+        }
+
+        _tokens -= 1;
+        return true;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Marbles.Platform.Network;
+using Marbles.Platform.Services;
+
+namespace Marbles.Online;
+
+/// <summary>
+/// The networked match as the match's behaviours see it: whether a seat is played on another computer, this
+/// computer's shots going out, the others' shots coming in, and the turn being played. With no link every
+/// seat is local and nothing here changes a match.
+/// </summary>
+public static class NetMatch
+{
+    /// <summary>This computer's end of the match, for the match's duration; null for a match at one computer.</summary>
+    public static SeatLink? link;
+
+    /// <summary>The turn being played, counted from 1 by the match controller.</summary>
+    public static int turn;
+
+    /// <summary>A checkpoint made and not yet agreed with the host (0 for none).</summary>
+    public static int pendingTurn;
+
+    /// <summary>The seat in turn whose shot is awaited from another computer (0 for none).</summary>
+    public static int awaitingSeat;
+
+    /// <summary>The match is over by this computer's play and waits for the host's word (a guest only).</summary>
+    public static bool endPending;
+
+    /// <summary>A drift forced on this computer at this turn's checkpoint (0 for none): a test of the resync.</summary>
+    public static int driftAt;
+
+    /// <summary>The seat whose result this computer's profile takes: its own seat, or seat 1 at one computer.</summary>
+    public static int OwnSeat => link?.OwnSeat ?? 1;
+
+    public static bool IsRemote(int seat) => link is not null && !link.IsLocal(seat);
+
+    /// <summary>
+    /// Nothing the next frame could do before the host's word on the checkpoint or the awaited seat's shot
+    /// arrives: the headless runs wait here, so every computer plays the same frames.
+    /// </summary>
+    public static bool MustWait =>
+        link is { EndedBecause: null, FinalState: null } l &&
+        ((endPending && !l.MovedOn(0, turn)) ||
+         (pendingTurn != 0 && l.CheckAgreement(pendingTurn, out _) == Agreement.Waiting) ||
+         (awaitingSeat != 0 && !l.IsLocal(awaitingSeat) && !l.TryPeekShot(awaitingSeat, out _) && !l.MovedOn(awaitingSeat, turn)));
+
+    /// <summary>
+    /// Whether the match may end now that this computer's play says it is over. The host's play decides: a guest
+    /// waits for the host's end, and when the host plays on instead, the turn is handed on here too (its
+    /// checkpoint then brings the host's state).
+    /// </summary>
+    public static bool MayEnd(IMatchState match)
+    {
+        if (link is null or HostLink || link.FinalState is not null || link.EndedBecause is not null)
+        {
+            endPending = false;
+            return true;
+        }
+
+        if (link.MovedOn(0, turn))
+        {
+            Device.Log($"Network: the match is over here at turn {turn} but goes on at the host.");
+            endPending = false;
+            match.HandOnTurn();
+            return false;
+        }
+
+        endPending = true;
+        return false;
+    }
+
+    /// <summary>
+    /// The awaited seat will not shoot again this turn: its computer has gone on to the next checkpoint with
+    /// nothing more of this turn on the way (every shot of a turn comes before the next turn's hash).
+    /// </summary>
+    public static bool OwnerMovedOn(int seat)
+    {
+        if (link is null || !link.MovedOn(seat, turn) || (link.TryPeekShot(seat, out var next) && next.Turn <= turn))
+        {
+            return false;
+        }
+
+        Device.Log($"Network: seat {seat} shoots no more in turn {turn} on the computer that plays it; ending the turn here.");
+        awaitingSeat = 0;
+        return true;
+    }
+
+    /// <summary>A new match: turn 0, nothing pending.</summary>
+    public static void Begin(SeatLink? matchLink)
+    {
+        link = matchLink;
+        turn = 0;
+        pendingTurn = 0;
+        awaitingSeat = 0;
+        endPending = false;
+    }
+
+    /// <summary>A shot of a seat played here, as applied (after every random factor), goes to the others.</summary>
+    public static void Publish(int seat, long frame, Vector3 position, Quaternion rotation, float force)
+    {
+        if (link is not null && link.IsLocal(seat))
+        {
+            link.PublishShot(new ShotInput(seat, turn, frame, position, rotation, force));
+        }
+    }
+
+    /// <summary>
+    /// The remote seat's shot to apply now, in <paramref name="frame"/>: one of this turn whose frame has come
+    /// (or passed, when this computer ran ahead). Shots of turns already over are set aside with a log line.
+    /// </summary>
+    public static bool TryTakeShot(int seat, long frame, out ShotInput shot)
+    {
+        while (link is not null && link.TryPeekShot(seat, out shot))
+        {
+            if (shot.Turn > turn || (shot.Turn == turn && shot.Frame > frame))
+            {
+                return false;
+            }
+
+            link.TakeShot(seat);
+            if (shot.Turn == turn)
+            {
+                awaitingSeat = 0;
+                return true;
+            }
+
+            Device.Log($"Network: set aside a shot of seat {seat} for turn {shot.Turn}, now at turn {turn}.");
+        }
+
+        shot = default;
+        return false;
+    }
+}

@@ -1,0 +1,103 @@
+using Marbles.Platform.Network;
+using Marbles.Platform.Services;
+
+namespace Marbles.Online;
+
+/// <summary>
+/// Holds a networked match at the start of each turn until the computers agree: the frame a turn would start
+/// is the checkpoint (everything at rest, its state hashed), the turn itself starts from the next frame on,
+/// once the host's hash matches; a guest whose state differs takes the host's first.
+/// </summary>
+public sealed class NetTurnGate
+{
+    private readonly WireWriter _state = new(NetProtocol.MaxStateBytes);
+    private int _checkpointed;
+    private bool _resynced;
+    private bool _final;
+
+    /// <summary>Whether the controller may hand on the turn now. Without a link, always.</summary>
+    public bool MayStartTurn(IMatchState match)
+    {
+        var link = NetMatch.link;
+        if (link is null || link.EndedBecause is not null)
+        {
+            return true;
+        }
+
+        if (link.FinalState is { } final)
+        {
+            // The match is over at the host: take its end, and the match ends here as it did there.
+            if (!_final)
+            {
+                _final = true;
+                Device.Log(match.ApplyState(final) ? "Network: the match ended at the host; took its final state." : "Network: the host's final state does not fit this match.");
+            }
+
+            return false;
+        }
+
+        var next = NetMatch.turn + 1;
+        if (_checkpointed != next)
+        {
+            _checkpointed = next;
+            _resynced = false;
+            if (next == NetMatch.driftAt)
+            {
+                ForceDrift(match);
+            }
+
+            Checkpoint(link, next, match);
+            NetMatch.pendingTurn = next;
+            return false;
+        }
+
+        var agreement = link.CheckAgreement(next, out var hostState);
+        if (agreement == Agreement.Resync && !_resynced)
+        {
+            _resynced = true;
+            if (match.ApplyState(hostState))
+            {
+                Checkpoint(link, next, match);
+                agreement = link.CheckAgreement(next, out _);
+                Device.Log($"Network: took the host's state at turn {next}" + (agreement == Agreement.Agreed ? "." : ", which still hashes apart; going on."));
+            }
+            else
+            {
+                Device.Log($"Network: the host's state at turn {next} does not fit this match; going on with ours.");
+            }
+
+            agreement = Agreement.Agreed;
+        }
+
+        if (agreement == Agreement.Waiting)
+        {
+            return false;
+        }
+
+        NetMatch.pendingTurn = 0;
+        NetMatch.turn = next;
+        return true;
+    }
+
+    /// <summary>The hash is taken over the state rounded, so a difference in the last bits of a rest alone is no drift.</summary>
+    private void Checkpoint(SeatLink link, int turn, IMatchState match)
+    {
+        match.WriteState(_state.Clear(), rounded: true);
+        var hash = NetProtocol.Hash(_state.Written);
+        match.WriteState(_state.Clear(), rounded: false);
+        link.Checkpoint(turn, hash, _state.Written);
+    }
+
+    /// <summary>Round trip through a state with one byte of a marble's place changed: a small, real drift.</summary>
+    private void ForceDrift(IMatchState match)
+    {
+        match.WriteState(_state.Clear(), rounded: false);
+        var bytes = _state.Written.ToArray();
+        // Past the header, inside the first marble's position.
+        bytes[Math.Min(bytes.Length - 1, 24)] ^= 0x01;
+        if (match.ApplyState(bytes))
+        {
+            Device.Log($"Network: forced a drift at turn {_checkpointed}.");
+        }
+    }
+}

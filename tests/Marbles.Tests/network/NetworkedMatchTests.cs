@@ -1,0 +1,75 @@
+using System.Text.RegularExpressions;
+
+namespace Marbles.Tests.Network;
+
+/// <summary>
+/// Whole networked matches between real processes on the loopback address: a host and its joiners, every seat
+/// played by the CPU of the computer that owns it. Every side must print the same result line (the wall time
+/// aside) and exit 0; a joiner whose state is knocked off at a checkpoint takes the host's and still agrees.
+/// </summary>
+public sealed partial class NetworkedMatchTests
+{
+    public static TheoryData<string, int, int, int> Matches => new()
+    {
+        // game, seats, seed, turn at which the last joiner's state drifts (0 for none)
+        { "ring", 2, 3, 0 },
+        { "bulica", 3, 5, 0 },
+        { "ring", 2, 8, 3 },
+        { "bulica", 3, 6, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Matches))]
+    public void Every_side_reports_the_same_match(string game, int seats, int seed, int driftAt)
+    {
+        var at = LoopbackPorts.Address(LoopbackPorts.Free());
+        using var host = new SimulateProcess("--game", game, "--players", seats.ToString(), "--seed", seed.ToString(), "--host", at, "--code", "KT3M9Q");
+        Assert.True(host.WaitForError("hosting at"), host.Error);
+        var joiners = new List<SimulateProcess>();
+        try
+        {
+            for (var j = 2; j <= seats; j++)
+            {
+                var last = j == seats && driftAt > 0;
+                joiners.Add(last
+                    ? new SimulateProcess("--join", at, "--code", "kt3m9q", "--drift-at", driftAt.ToString())
+                    : new SimulateProcess("--join", at, "--code", "kt3m9q"));
+                // Seated in the order they join.
+                Assert.True(host.WaitForError($"takes seat {j}."), host.Error);
+            }
+
+            for (var j = 2; j <= seats; j++)
+            {
+                Assert.True(joiners[j - 2].WaitForError($"seat {j} of {seats}"), joiners[j - 2].Error);
+            }
+
+            var (hostCode, hostLine) = host.End();
+            Assert.True(hostCode == 0, host.Error + host.Log);
+            Assert.Contains($"\"game\":\"{game}\"", hostLine);
+            foreach (var joiner in joiners)
+            {
+                var (code, line) = joiner.End();
+                Assert.True(code == 0, joiner.Error + joiner.Log);
+                Assert.Equal(WithoutWallTime(hostLine), WithoutWallTime(line));
+            }
+
+            if (driftAt > 0)
+            {
+                Assert.Contains($"forced a drift at turn {driftAt}", joiners[^1].Log);
+                Assert.Contains($"took the host's state at turn {driftAt}.", joiners[^1].Log);
+            }
+        }
+        finally
+        {
+            foreach (var joiner in joiners)
+            {
+                joiner.Dispose();
+            }
+        }
+    }
+
+    private static string WithoutWallTime(string line) => WallTime().Replace(line, "");
+
+    [GeneratedRegex("\"wallSeconds\":[0-9.]+,")]
+    private static partial Regex WallTime();
+}

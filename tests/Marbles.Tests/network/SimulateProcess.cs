@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Marbles.Tests.Network;
+
+/// <summary>
+/// One `simulate` run of the game in a child process of its own, with its own data folder: its standard output
+/// and error gathered as they come, so a test can wait for a line, kill it (SIGKILL) or read its end.
+/// </summary>
+public sealed class SimulateProcess : IDisposable
+{
+    // A bound, never a wait: a healthy networked headless match ends in a few seconds.
+    private const int ExitBoundMilliseconds = 120_000;
+
+    private readonly Process _process;
+    private readonly StringBuilder _out = new();
+    private readonly StringBuilder _err = new();
+    private readonly SemaphoreSlim _errLines = new(0);
+
+    public SimulateProcess(params string[] args)
+    {
+        DataFolder = Directory.CreateTempSubdirectory("marbles-net-").FullName;
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(typeof(Marbles.Core.DadosGravar).Assembly.Location);
+        start.ArgumentList.Add("simulate");
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(DataFolder);
+        _process = Process.Start(start) ?? throw new InvalidOperationException("could not start simulate");
+        _process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (_out)
+                {
+                    _out.AppendLine(e.Data);
+                }
+            }
+        };
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (_err)
+                {
+                    _err.AppendLine(e.Data);
+                }
+
+                _errLines.Release();
+            }
+        };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public string DataFolder { get; }
+
+    public string Log => File.Exists(Path.Combine(DataFolder, "marbles.log")) ? File.ReadAllText(Path.Combine(DataFolder, "marbles.log")) : "";
+
+    public string Error
+    {
+        get
+        {
+            lock (_err)
+            {
+                return _err.ToString();
+            }
+        }
+    }
+
+    /// <summary>Blocks until the child has written a line of standard error containing <paramref name="text"/>; false if it ended first.</summary>
+    public bool WaitForError(string text)
+    {
+        var bound = Environment.TickCount64 + ExitBoundMilliseconds;
+        while (!Error.Contains(text, StringComparison.Ordinal))
+        {
+            if (_process.HasExited)
+            {
+                // Without a timeout this also drains what is still in the pipes.
+                _process.WaitForExit();
+                return Error.Contains(text, StringComparison.Ordinal);
+            }
+
+            if (Environment.TickCount64 > bound)
+            {
+                return false;
+            }
+
+            _errLines.Wait(100);
+        }
+
+        return true;
+    }
+
+    /// <summary>The exit code and standard output once the child ends.</summary>
+    public (int Code, string Output) End()
+    {
+        if (!_process.WaitForExit(ExitBoundMilliseconds))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException("simulate did not end: " + Error + Log);
+        }
+
+        _process.WaitForExit();
+        lock (_out)
+        {
+            return (_process.ExitCode, _out.ToString().Trim());
+        }
+    }
+
+    /// <summary>Kills the child at once (SIGKILL), as a crash or a pulled plug would.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+        }
+
+        _process.Dispose();
+        _errLines.Dispose();
+        Directory.Delete(DataFolder, recursive: true);
+    }
+}
