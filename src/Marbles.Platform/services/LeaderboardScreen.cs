@@ -20,6 +20,9 @@ public sealed class LeaderboardScreen : IFramePump
     /// <summary>Rows shown a board; a player ranked lower takes the last one.</summary>
     public const int MaxRows = 8;
 
+    /// <summary>Seconds after opening in which a click does not close it: the click that opened it may still be on its way.</summary>
+    public const double ClickGuard = 0.5;
+
     // Over every screen's widgets and over an advert card too.
     private const int CardOrder = 11000;
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
@@ -69,6 +72,7 @@ public sealed class LeaderboardScreen : IFramePump
     private ITextRasterizer? _pictureFont;
     private SceneObject? _card;
     private bool _giveKeysBack;
+    private double _openedAt;
 
     /// <summary>A screen of the boards <paramref name="leaderboardIds"/>, side by side in that order.</summary>
     public LeaderboardScreen(Engine.Engine engine, LocalGamesServices service, IReadOnlyList<string> leaderboardIds, IServiceTexts texts)
@@ -93,6 +97,7 @@ public sealed class LeaderboardScreen : IFramePump
         }
 
         Opened++;
+        _openedAt = _engine.Time.Time;
         _card = Build();
         _giveKeysBack = false;
         _engine.Input.KeysCaptured = true;
@@ -140,7 +145,13 @@ public sealed class LeaderboardScreen : IFramePump
         cover.Color = Cover;
         cover.PressedTint = Color.White;
         cover.SortOrder = CardOrder;
-        cover.OnClick = Close;
+        cover.OnClick = () =>
+        {
+            if (_engine.Time.Time - _openedAt >= ClickGuard)
+            {
+                Close();
+            }
+        };
         cover.Focusable = true;
         root.AddComponent<FocusScope>();
 

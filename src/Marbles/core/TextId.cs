@@ -23,6 +23,7 @@ public enum TextId
     MenuYourMarbles,
     MenuYourPoints,
     MenuLeaderboard,
+    MenuLeaderboardOpening,
     MenuEscapeHint,
 
     // Player selection

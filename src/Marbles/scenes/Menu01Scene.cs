@@ -38,6 +38,10 @@ public static class Menu01Scene
     private const float HintFontSize = 24f;
     // The leaderboard and settings buttons sit either side of the bank.
     private static readonly Vector2 PodiumPosition = new(470f, -285f);
+    // Above the button: "opening…" while its delay runs.
+    private static readonly Vector2 PodiumNoticeOffset = new(0f, 52f);
+    private static readonly Vector2 PodiumNoticeSize = new(300f, 30f);
+    private const float PodiumNoticeFontSize = 20f;
     private static readonly Vector2 SettingsPosition = new(-470f, -285f);
     // The recorded matches under the leaderboard: both look back on matches played.
     private static readonly Vector2 ReplaysPosition = new(470f, -380f);
@@ -76,7 +80,8 @@ public static class Menu01Scene
         menu.txtScoreBolas.Color = ScoreColour;
 
         var podium = engine.Create("Podio").AddComponent<sc_BtPodiun>();
-        MenuWidgets.Button(engine, "BotaoPodio", art.SmallButton(TextId.MenuLeaderboard, MenuArt.Orange)[lang], PodiumPosition, podium.ButtonPress);
+        podium.botao = MenuWidgets.Button(engine, "BotaoPodio", art.SmallButton(TextId.MenuLeaderboard, MenuArt.Orange)[lang], PodiumPosition, podium.ButtonPress);
+        podium.aviso = MenuWidgets.Text(engine, "AvisoPodio", PodiumPosition + PodiumNoticeOffset, PodiumNoticeSize, PodiumNoticeFontSize, TextAnchor.MiddleCenter);
         MenuWidgets.Button(engine, "BotaoDefinicoes", PauseBuilder.SettingsFaces(art)[lang], SettingsPosition, () => SettingsBuilder.Open(engine));
 
         MenuWidgets.Button(engine, "BotaoReplays", art.SmallButton(TextId.MenuReplays, MenuArt.Blue)[lang], ReplaysPosition, menu.BotaoReplays);

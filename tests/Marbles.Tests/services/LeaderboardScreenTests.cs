@@ -125,10 +125,13 @@ public sealed class LeaderboardScreenTests
     }
 
     [Fact]
-    public void A_click_anywhere_closes_it_without_pressing_the_button_below()
+    public void A_click_anywhere_closes_it_without_pressing_the_button_below_but_not_in_its_first_half_second()
     {
         using var m = new Menu();
         m.OpenNow();
+        m.Rig.Click("BotaoBulica");
+        Assert.True(m.Screen.IsShowing);
+        m.Rig.RunSeconds(0.5f);
         m.Rig.Click("BotaoBulica");
         Assert.False(m.Screen.IsShowing);
         Assert.Equal(Menu01Scene.Name, m.Rig.Scene);
@@ -155,6 +158,9 @@ public sealed class LeaderboardScreenTests
         m.Games.LeaderboardScreenRequested += () => opened.Add(m.Rig.Now);
         var first = m.Rig.Now;
         m.Rig.Click("BotaoPodio");
+        // At once the button dims and says what is coming.
+        Assert.True(m.Rig.Widget<Button>("BotaoPodio").Color.A < 1f);
+        Assert.NotEqual("", m.Rig.Widget<Label>("AvisoPodio").Text);
         m.Rig.RunSeconds(1);
         var second = m.Rig.Now;
         m.Rig.Click("BotaoPodio");
@@ -165,6 +171,8 @@ public sealed class LeaderboardScreenTests
         Assert.InRange(opened[0] - first, 2.0, 2.05);
         Assert.InRange(opened[1] - second, 2.0, 2.05);
         Assert.True(m.Screen.IsShowing);
+        Assert.Equal("", m.Rig.Widget<Label>("AvisoPodio").Text);
+        Assert.Equal(1f, m.Rig.Widget<Button>("BotaoPodio").Color.A);
     }
 
     [Fact]
