@@ -21,13 +21,15 @@ public sealed class WatchOverlay
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 BadgePosition = new(0f, -30f);
     private static readonly Vector2 BadgeSize = new(520f, 44f);
-    private static readonly Vector2 NoticePosition = new(0f, -80f);
+    private static readonly Vector2 NoticePosition = new(0f, -95f);
     private static readonly Vector2 NoticeSize = new(1100f, 40f);
-    private static readonly Vector2 KeysPosition = new(0f, 22f);
-    private static readonly Vector2 KeysSize = new(1200f, 28f);
-    private static readonly Vector2 PlateSize = new(150f, 46f);
-    private const float PlatesY = 70f;
-    private const float PlateStep = 165f;
+    private static readonly Vector2 KeysPosition = new(0f, -60f);
+    private static readonly Vector2 KeysSize = new(1000f, 24f);
+    // A row at the bottom between the aim pad and the field map, above the match's own pause button.
+    private static readonly Vector2 PlateSize = new(100f, 40f);
+    private const float PlatesX = -30f;
+    private const float PlatesY = 130f;
+    private const float PlateStep = 107f;
     private static readonly Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.7f);
     private static readonly Color ChosenColour = new(0.55f, 0.35f, 0.05f, 0.9f);
     private static readonly Color BadgeColour = new(1f, 0.85f, 0.3f);
@@ -42,19 +44,19 @@ public sealed class WatchOverlay
         _badge = Text(engine, "ReplayBadge", Top, BadgePosition, BadgeSize, 34f);
         _badge.Color = BadgeColour;
         _notice = Text(engine, "ReplayNotice", Top, NoticePosition, NoticeSize, 26f);
-        var keys = Text(engine, "ReplayKeys", Bottom, KeysPosition, KeysSize, 20f);
+        var keys = Text(engine, "ReplayKeys", Top, KeysPosition, KeysSize, 18f);
         keys.Text = Texts.Of(TextId.WatchKeys);
         _plates = new Image[(int)WatchCommand.Leave + 1];
         _captions = new Label[_plates.Length];
         for (var i = 0; i < _plates.Length; i++)
         {
-            var at = new Vector2((i - ((_plates.Length - 1) / 2f)) * PlateStep, PlatesY);
+            var at = new Vector2(PlatesX + ((i - ((_plates.Length - 1) / 2f)) * PlateStep), PlatesY);
             var plate = engine.Create("ReplayPlate" + i).AddComponent<Image>();
             plate.Layout(Bottom, at, PlateSize);
             plate.Color = PlateColour;
             plate.SortOrder = Order;
             _plates[i] = plate;
-            _captions[i] = Text(engine, "ReplayCaption" + i, Bottom, at, PlateSize, 24f);
+            _captions[i] = Text(engine, "ReplayCaption" + i, Bottom, at, PlateSize, 19f);
         }
 
         _captions[(int)WatchCommand.Slow].Text = "×1";

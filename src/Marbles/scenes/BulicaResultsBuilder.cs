@@ -36,7 +36,9 @@ public static class BulicaResultsBuilder
     private const float RowFontSize = 34f;
     private const float RowHeight = 50f;
     private static readonly Vector2 ContinuePosition = new(0f, -235f);
-    private static readonly Vector2 WatchPosition = new(330f, -235f);
+    private static readonly Vector2 WatchPosition = new(340f, -235f);
+    private const int WatchWidth = 340;
+    private const float WatchFontSize = 32f;
 
     // Name, shots, hits, marbles won, points: centre across and width of each column.
     private static readonly (float X, float Width, TextAnchor Align)[] Columns =
@@ -71,7 +73,7 @@ public static class BulicaResultsBuilder
         var art = MenuArt.For(font);
         _ = Title(art);
         _ = ContinueFaces(art);
-        _ = WatchFaces(art);
+        _ = WatchFace(art);
     }
 
     public static sc_Bulica3Win Build(Engine engine)
@@ -117,7 +119,7 @@ public static class BulicaResultsBuilder
         var button = MenuWidgets.Button(engine, "BotaoContinuar", face, ContinuePosition, win.ClickContinue, screen.Transform);
         button.SortOrder = TextOrder;
         button.FocusFirst = true;
-        var watch = MenuWidgets.Button(engine, "BotaoAssistir", WatchFaces(art)[lang], WatchPosition, () => ReplayWatch.WatchLastMatch(engine), screen.Transform);
+        var watch = MenuWidgets.Button(engine, "BotaoAssistir", WatchFace(art), WatchPosition, () => ReplayWatch.WatchLastMatch(engine), screen.Transform);
         watch.SortOrder = TextOrder;
         screen.AddComponent<FocusScope>();
         return win;
@@ -127,8 +129,9 @@ public static class BulicaResultsBuilder
 
     private static Texture[] ContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Orange);
 
-    /// <summary>"Watch the match", as both results screens have it.</summary>
-    public static Texture[] WatchFaces(MenuArt art) => art.SmallButton(TextId.ResultsWatch, MenuArt.Blue);
+    /// <summary>"Watch the match", as both results screens have it: wider than a small button, for its words.</summary>
+    public static Texture WatchFace(MenuArt art) =>
+        art.Plate(WatchWidth, MenuArt.SmallButtonHeight, MenuArt.Blue, Texts.Of(TextId.ResultsWatch), WatchFontSize);
 
     private static SceneObject Plate(Engine engine, SceneObject screen, string name, Vector2 size, Color colour, int order)
     {

@@ -43,8 +43,8 @@ public static class Menu01Scene
     private static readonly Vector2 PodiumNoticeSize = new(300f, 30f);
     private const float PodiumNoticeFontSize = 20f;
     private static readonly Vector2 SettingsPosition = new(-470f, -285f);
-    // The recorded matches under the leaderboard: both look back on matches played.
-    private static readonly Vector2 ReplaysPosition = new(470f, -380f);
+    // The recorded matches in the top right corner, clear of the title.
+    private static readonly Vector2 ReplaysPosition = new(490f, 330f);
     private static readonly Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
     private static readonly Color ScoreColour = new(1f, 0.9f, 0.55f);
 

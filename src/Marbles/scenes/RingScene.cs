@@ -131,7 +131,7 @@ public static class RingScene
     private const float ResultRowStep = 60f;
     private const float ResultFontSize = 30f;
     private static readonly Vector2 ContinuePosition = new(0f, -180f);
-    private static readonly Vector2 WatchPosition = new(320f, -180f);
+    private static readonly Vector2 WatchPosition = new(330f, -180f);
     private const int ResultsOrder = 200;
 
     private static readonly Color EarthColour = new(0.85f, 0.75f, 0.62f);
@@ -150,7 +150,7 @@ public static class RingScene
         var art = MenuArt.For(font);
         _ = ResultsTitle(art);
         _ = ResultsContinueFaces(art);
-        _ = BulicaResultsBuilder.WatchFaces(art);
+        _ = BulicaResultsBuilder.WatchFace(art);
         _ = RingArt.Earth();
         _ = RingArt.Music();
         _ = RingArt.Target();
@@ -393,7 +393,7 @@ public static class RingScene
         var go = MenuWidgets.Button(engine, "BotaoContinuar", ResultsContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, tela.Transform);
         go.SortOrder = ResultsOrder + 3;
         go.FocusFirst = true;
-        var watch = MenuWidgets.Button(engine, "BotaoAssistir", BulicaResultsBuilder.WatchFaces(art)[lang], WatchPosition, () => ReplayWatch.WatchLastMatch(engine), tela.Transform);
+        var watch = MenuWidgets.Button(engine, "BotaoAssistir", BulicaResultsBuilder.WatchFace(art), WatchPosition, () => ReplayWatch.WatchLastMatch(engine), tela.Transform);
         watch.SortOrder = ResultsOrder + 3;
         tela.AddComponent<FocusScope>();
     }
