@@ -9,6 +9,7 @@ using Marbles.Platform.Render;
 using Marbles.Platform.UI;
 using Marbles.Replay;
 using Marbles.Results;
+using Marbles.Screens;
 using Marbles.RingTaw;
 
 namespace Marbles.Scenes;
@@ -360,14 +361,14 @@ public static class RingScene
         fundo.SortOrder = ResultsOrder + 1;
 
         var titulos = ResultsTitle(art);
-        var titulo = MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform);
+        var titulo = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform), titulos);
         titulo.SortOrder = ResultsOrder + 2;
 
         TextId[] headings = [TextId.ResultsPlayer, TextId.ResultsRingShots, TextId.ResultsRingHits, TextId.ResultsRingMarbles, TextId.PointsHeading];
         var columns = new Label[5][];
         for (var c = 0; c < columns.Length; c++)
         {
-            ResultText(engine, tela, "Cabecalho", new Vector2(ColumnX[c], HeadingY), ColumnSize[c], c).Text = Texts.Of(headings[c]);
+            Localized.Text(ResultText(engine, tela, "Cabecalho", new Vector2(ColumnX[c], HeadingY), ColumnSize[c], c), headings[c]);
             columns[c] = new Label[2];
             for (var r = 0; r < 2; r++)
             {
@@ -392,7 +393,7 @@ public static class RingScene
         win.txtRecords = columns[4];
         win.audioCli = RingArt.Results();
 
-        var go = MenuWidgets.Button(engine, "BotaoContinuar", ResultsContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, tela.Transform);
+        var go = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", ResultsContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, tela.Transform), ResultsContinueFaces(art));
         go.SortOrder = ResultsOrder + 3;
         go.FocusFirst = true;
         var watch = MenuWidgets.Button(engine, "BotaoAssistir", BulicaResultsBuilder.WatchFace(art), WatchPosition, () => ReplayWatch.WatchLastMatch(engine), tela.Transform);
