@@ -268,8 +268,8 @@ public static class BulicaScene
         var field = BulicaField.Build(FieldMin, FieldMax, CoarseCell, FineCell, Holes);
         var earthTexture = BulicaArt.Earth();
 
-        // The earth is drawn as one mesh; for the physics it is flat boxes, with triangles only in the
-        // squares round the bowls: a marble on open ground touches one box instead of a dozen triangles.
+        // For the physics the earth is flat boxes, with triangles only in the squares round the bowls:
+        // a marble on open ground touches one box instead of a dozen triangles.
         var ground = engine.Create("Terreno");
         ground.Tag = "Terreno";
         ground.Transform.Position = new Vector3(0f, GroundHeight, 0f);
