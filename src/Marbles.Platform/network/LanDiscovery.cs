@@ -16,6 +16,7 @@ public sealed class LanDiscovery : Engine.IFramePump, IDisposable
 
     public LanDiscovery()
     {
+        QuietNetLogger.Install();
         var listener = new EventBasedNetListener();
         listener.NetworkReceiveUnconnectedEvent += OnAnswer;
         _net = new NetManager(listener) { UnconnectedMessagesEnabled = true, IPv6Enabled = false };

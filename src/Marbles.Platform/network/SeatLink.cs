@@ -24,6 +24,7 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
     protected SeatLink(Action<string> log)
     {
         Log = log;
+        QuietNetLogger.Install();
         Listener = new EventBasedNetListener();
         Net = new NetManager(Listener)
         {
@@ -132,6 +133,9 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
 
     /// <summary>Whether this computer may go on from the checkpoint of <paramref name="turn"/>; on a resync, the host's state.</summary>
     public abstract Agreement CheckAgreement(int turn, out byte[]? hostState);
+
+    /// <summary>Sends bytes as they are, unchecked, to every connected peer: how the protocol's fuzz test speaks to a link.</summary>
+    internal void SendRaw(ReadOnlySpan<byte> message) => Net.SendToAll(message, DeliveryMethod.ReliableOrdered);
 
     public void Pump(double now)
     {
