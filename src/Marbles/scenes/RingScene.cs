@@ -112,7 +112,8 @@ public static class RingScene
     private static readonly Vector2 LabelSize = new(180f, 36f);
     private static readonly Vector2 NumberSize = new(60f, 36f);
     private static readonly Vector2 HelpPosition = new(0f, -130f);
-    private static readonly Vector2 HelpSize = new(1000f, 40f);
+    // As wide as fits between the pad and the power bar, where it goes when its place is not clear.
+    private static readonly Vector2 HelpSize = new(900f, 40f);
     private static readonly Vector2 PointsPosition = new(-140f, -40f);
     private static readonly Vector2 PointsSize = new(240f, 44f);
 
@@ -194,7 +195,8 @@ public static class RingScene
         ctrl.BolaPrefab = Shooter(engine, marker);
         ctrl.MarcacaoPrefab = marker;
         ctrl.PosInicial = starts;
-        MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        var view = MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        MatchAssists.AddHudClearance(engine, view, () => Turn(ctrl)?.minhaBola.Transform.Position, static () => null);
         MatchAssists.AddLastShot(engine, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
         MatchAssists.AddFieldMap(
             engine, new Vector2(-MapHalfSide), new Vector2(MapHalfSide),
