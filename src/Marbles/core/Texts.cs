@@ -124,6 +124,7 @@ public static class Texts
         { TextId.RingMsnWinner, "O Jogador {0} venceu a partida" },
 
         { TextId.ResultsTitle, "Fim de jogo" },
+        { TextId.ResultsDraw, "Empate!" },
         { TextId.ResultsPlayer, "Jogador" },
         { TextId.PointsHeading, "Pontos" },
         { TextId.ResultsBulicaShots, "Arremessos" },
@@ -334,6 +335,7 @@ public static class Texts
         { TextId.RingMsnWinner, "The player {0} won the match" },
 
         { TextId.ResultsTitle, "Game over" },
+        { TextId.ResultsDraw, "A draw!" },
         { TextId.ResultsPlayer, "Player" },
         { TextId.PointsHeading, "Points" },
         { TextId.ResultsBulicaShots, "Shots" },
