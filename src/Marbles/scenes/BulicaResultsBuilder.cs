@@ -6,6 +6,7 @@ using Marbles.Platform.Render;
 using Marbles.Platform.UI;
 using Marbles.Replay;
 using Marbles.Results;
+using Marbles.Screens;
 
 namespace Marbles.Scenes;
 
@@ -86,14 +87,14 @@ public static class BulicaResultsBuilder
         win.fundo = Plate(engine, screen, "Fundo", CoverSize, ResultsStyle.Cover, ResultsStyle.CoverOrder);
         win.fundoFume = Plate(engine, screen, "FundoFume", PanelSize, ResultsStyle.Panel, ResultsStyle.PanelOrder);
 
-        win.tituloDestino = MenuWidgets.Picture<Image>(engine, "Titulo", win.titulos[lang], TitlePosition, TitleFit, screen.Transform);
+        win.tituloDestino = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", win.titulos[lang], TitlePosition, TitleFit, screen.Transform), win.titulos);
         win.tituloDestino.SortOrder = ResultsStyle.TextOrder;
         win.txtVencedor = ResultsStyle.Winner(engine, screen.Transform, WinnerPosition);
 
         for (var c = 0; c < Columns.Length; c++)
         {
             var heading = Cell(engine, screen, "Titulo" + Texts.English[Headings[c]], c, HeadingY, ResultsStyle.HeadingFontSize);
-            heading.Text = Texts.Of(Headings[c]);
+            Localized.Text(heading, Headings[c]);
             heading.Color = ResultsStyle.Heading;
         }
 
@@ -108,8 +109,7 @@ public static class BulicaResultsBuilder
         win.txtBolasGanhas = Column(engine, screen, "TxtBolasGanhas", 3);
         win.txtRecords = Column(engine, screen, "TxtRecords", 4);
 
-        var face = ContinueFaces(art)[lang];
-        var button = MenuWidgets.Button(engine, "BotaoContinuar", face, ContinuePosition, win.ClickContinue, screen.Transform);
+        var button = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", ContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, screen.Transform), ContinueFaces(art));
         button.SortOrder = ResultsStyle.ButtonOrder;
         button.FocusFirst = true;
         var watch = MenuWidgets.Button(engine, "BotaoAssistir", WatchFace(art), WatchPosition, () => ReplayWatch.WatchLastMatch(engine), screen.Transform);

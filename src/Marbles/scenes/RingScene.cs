@@ -9,6 +9,7 @@ using Marbles.Platform.Render;
 using Marbles.Platform.UI;
 using Marbles.Replay;
 using Marbles.Results;
+using Marbles.Screens;
 using Marbles.RingTaw;
 
 namespace Marbles.Scenes;
@@ -357,15 +358,14 @@ public static class RingScene
         fundo.SortOrder = ResultsStyle.PanelOrder;
 
         var titulos = ResultsTitle(art);
-        var titulo = MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform);
+        var titulo = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform), titulos);
         titulo.SortOrder = ResultsStyle.TextOrder;
 
         TextId[] headings = [TextId.ResultsPlayer, TextId.ResultsRingShots, TextId.ResultsRingHits, TextId.ResultsRingMarbles, TextId.PointsHeading];
         var columns = new Label[5][];
         for (var c = 0; c < columns.Length; c++)
         {
-            var heading = ResultText(engine, tela, "Cabecalho", new Vector2(ColumnX[c], HeadingY), ColumnSize[c], c);
-            heading.Text = Texts.Of(headings[c]);
+            var heading = Localized.Text(ResultText(engine, tela, "Cabecalho", new Vector2(ColumnX[c], HeadingY), ColumnSize[c], c), headings[c]);
             heading.FontSize = ResultsStyle.HeadingFontSize;
             heading.Color = ResultsStyle.Heading;
             columns[c] = new Label[2];
@@ -393,7 +393,7 @@ public static class RingScene
         win.txtRecords = columns[4];
         win.audioCli = RingArt.Results();
 
-        var go = MenuWidgets.Button(engine, "BotaoContinuar", ResultsContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, tela.Transform);
+        var go = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", ResultsContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, tela.Transform), ResultsContinueFaces(art));
         go.SortOrder = ResultsStyle.ButtonOrder;
         go.FocusFirst = true;
         var watch = MenuWidgets.Button(engine, "BotaoAssistir", BulicaResultsBuilder.WatchFace(art), WatchPosition, () => ReplayWatch.WatchLastMatch(engine), tela.Transform);
