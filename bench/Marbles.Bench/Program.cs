@@ -2,7 +2,7 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// Every benchmark in turn; `physics` runs only the headless physics ones (steps, the Bulica earth's
-/// calibration, match speed, simulate's first match), `cpu-levels` only the CPU levels, `replay` only the replays. Other arguments go to the window benchmark.
+/// calibration, match speed, simulate's first match), `cpu-levels` only the CPU levels, `replay` only the replays, `window` only the real window's. Other arguments go to the window benchmark.
 /// </summary>
 public static class Program
 {
@@ -23,6 +23,12 @@ public static class Program
         if (args is ["cpu-levels"])
         {
             CpuLevelBench.Run();
+            return 0;
+        }
+
+        if (args is ["window"])
+        {
+            WindowBench.Run();
             return 0;
         }
 
