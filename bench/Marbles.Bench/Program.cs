@@ -2,7 +2,7 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// Every benchmark in turn; `physics` runs only the headless physics ones (steps, the Bulica earth's
-/// calibration, match speed, simulate's first match), `cpu-levels` only the CPU levels, `replay` only the replays, `window` only the real window's. Other arguments go to the window benchmark.
+/// calibration, match speed, simulate's first match), `cpu-levels` only the CPU levels, `replay` only the replays, `network` only the networked matches, `window` only the real window's. Other arguments go to the window benchmark.
 /// </summary>
 public static class Program
 {
@@ -17,6 +17,12 @@ public static class Program
         if (args is ["replay"])
         {
             ReplayBench.Run();
+            return 0;
+        }
+
+        if (args is ["network"])
+        {
+            NetworkBench.Run();
             return 0;
         }
 
@@ -40,6 +46,7 @@ public static class Program
         Physics();
         CpuLevelBench.Run();
         ReplayBench.Run();
+        NetworkBench.Run();
         SaveHardeningBench.Run();
         InputFuzzBench.Run();
         SoakBench.Run();
