@@ -35,7 +35,7 @@ public static class Texts
         { TextId.MenuYourMarbles, "Suas bolinhas" },
         { TextId.MenuYourPoints, "Seus pontos" },
         { TextId.MenuLeaderboard, "Ranking" },
-        { TextId.MenuLeaderboardOpening, "Abrindo o ranking…" },
+        { TextId.MenuLeaderboardOpening, "Abrindo o ranking..." },
         { TextId.MenuEscapeHint, "Esc: sair do jogo" },
 
         { TextId.PlayersTitle, "Jogadores" },
@@ -246,7 +246,7 @@ public static class Texts
         { TextId.MenuYourMarbles, "Your marbles" },
         { TextId.MenuYourPoints, "Your points" },
         { TextId.MenuLeaderboard, "Leaderboard" },
-        { TextId.MenuLeaderboardOpening, "Opening the leaderboard…" },
+        { TextId.MenuLeaderboardOpening, "Opening the leaderboard..." },
         { TextId.MenuEscapeHint, "Esc: quit the game" },
 
         { TextId.PlayersTitle, "Players" },

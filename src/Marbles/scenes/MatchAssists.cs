@@ -169,10 +169,12 @@ public static class MatchAssists
         return guide;
     }
 
-    /// <summary>The shot controls show and take touches only while <paramref name="personAiming"/>; the percentage by the bar shows <paramref name="building"/>.</summary>
+    /// <summary>The shot controls show and take touches only while <paramref name="personAiming"/> (or the first match's notes are up); the percentage by the bar shows <paramref name="building"/>.</summary>
     public static void WireControls(sc_Touch touch, Func<bool> personAiming, Func<float> building)
     {
-        touch.vezHumana = personAiming;
+        // The first match's notes point at the controls: they show while the notes are up.
+        var notes = touch.Engine.FindComponent<sc_SpeedHelp>();
+        touch.vezHumana = () => personAiming() || notes is { Object.IsDestroyed: false, Enabled: true };
         touch.GetComponent<PowerPercent>()!.forca = building;
     }
 
