@@ -2,7 +2,7 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// Every benchmark in turn; `physics` runs only the headless physics ones (steps, the Bulica earth's
-/// calibration, match speed, simulate's first match), `cpu-levels` only the CPU levels, `replay` only the replays. Other arguments go to the window benchmark.
+/// calibration, match speed, simulate's first match), `cpu-levels` only the CPU levels, `replay` only the replays, `network` only the networked matches, `window` only the real window's. Other arguments go to the window benchmark.
 /// </summary>
 public static class Program
 {
@@ -20,9 +20,21 @@ public static class Program
             return 0;
         }
 
+        if (args is ["network"])
+        {
+            NetworkBench.Run();
+            return 0;
+        }
+
         if (args is ["cpu-levels"])
         {
             CpuLevelBench.Run();
+            return 0;
+        }
+
+        if (args is ["window"])
+        {
+            WindowBench.Run();
             return 0;
         }
 
@@ -34,6 +46,7 @@ public static class Program
         Physics();
         CpuLevelBench.Run();
         ReplayBench.Run();
+        NetworkBench.Run();
         SaveHardeningBench.Run();
         InputFuzzBench.Run();
         SoakBench.Run();

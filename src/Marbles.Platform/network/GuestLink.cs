@@ -10,6 +10,8 @@ namespace Marbles.Platform.Network;
 /// </summary>
 public sealed class GuestLink : SeatLink
 {
+    private const int MaxTold = 8192;
+
     private readonly IPEndPoint _host;
     private readonly string _code;
     private readonly string _name;
@@ -19,6 +21,10 @@ public sealed class GuestLink : SeatLink
     private readonly (int Turn, ulong Hash)[] _hosts = new (int, ulong)[KeptCheckpoints];
     private readonly WireWriter _out = new(NetProtocol.MaxMessageBytes);
     private readonly RateLimiter _limiter = new(256, 200);
+
+    // What this computer told the host (shots, turn hashes), sent again after a reconnect: what the dead
+    // connection swallowed the host needs, and what it already has it tells apart.
+    private readonly List<byte[]> _told = new();
     private NetPeer? _peer;
     private ulong _token;
     private int _asked;
@@ -65,7 +71,7 @@ public sealed class GuestLink : SeatLink
     {
         NoteOwnShot(shot);
         NetProtocol.WriteShot(_out.Clear(), shot);
-        _peer?.Send(_out.Written, DeliveryMethod.ReliableOrdered);
+        Tell(_out.Written);
     }
 
     public override void Finish() => _peer?.Send([(byte)MessageKind.Finished], DeliveryMethod.ReliableOrdered);
@@ -80,7 +86,7 @@ public sealed class GuestLink : SeatLink
         _out.Byte((byte)MessageKind.TurnHash);
         _out.Int(turn);
         _out.ULong(hash);
-        _peer?.Send(_out.Written, DeliveryMethod.ReliableOrdered);
+        Tell(_out.Written);
     }
 
     public override bool MovedOn(int seat, int turn) => FinalState is not null || _hostTurn > turn;
@@ -142,6 +148,14 @@ public sealed class GuestLink : SeatLink
                 {
                     Refuse(peer, "a malformed welcome");
                     return;
+                }
+
+                if (OwnSeat != 0)
+                {
+                    for (var i = 0; i < _told.Count; i++)
+                    {
+                        peer.Send(_told[i], DeliveryMethod.ReliableOrdered);
+                    }
                 }
 
                 OwnSeat = seat;
@@ -246,6 +260,16 @@ public sealed class GuestLink : SeatLink
             _retryAt = Now + 1;
             Connect();
         }
+    }
+
+    private void Tell(ReadOnlySpan<byte> message)
+    {
+        if (_told.Count < MaxTold)
+        {
+            _told.Add(message.ToArray());
+        }
+
+        _peer?.Send(message, DeliveryMethod.ReliableOrdered);
     }
 
     private void Connect()

@@ -171,9 +171,15 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
     protected bool Enqueue(in ShotInput shot, string from)
     {
         var q = _shots[shot.Seat];
-        if (shot.Frame <= _lastShotFrame[shot.Seat] || q.Count >= MaxPendingShots)
+        if (shot.Frame <= _lastShotFrame[shot.Seat])
         {
-            Log($"Network: dropped a repeated or surplus shot for seat {shot.Seat} from {from}.");
+            // A repeat: after a reconnect the other side sends again what it sent before.
+            return false;
+        }
+
+        if (q.Count >= MaxPendingShots)
+        {
+            Log($"Network: dropped a surplus shot for seat {shot.Seat} from {from}.");
             return false;
         }
 

@@ -4,13 +4,18 @@ namespace Marbles.Platform.UI;
 
 /// <summary>
 /// A label's text as it is drawn: its font grown by the player's text size as far as the label's box
-/// allows (never smaller than the label's own size), then broken into lines. Worked out again only
-/// when the text, the box, the screen or the text size change.
+/// allows, then broken into lines; text that does not fit its box even at the label's own size is
+/// drawn smaller, down to <see cref="Smallest"/> of it. A line needs its font size in height, the
+/// lines after it a line's height each. Worked out again only when the text, the box, the screen or
+/// the text size change.
 /// </summary>
 internal sealed class LabelText
 {
-    // Each try is this much smaller than the last, until the text fits or is back at its own size.
+    // Each try is this much smaller than the last, until the text fits or is as small as it goes.
     private const float Shrink = 0.92f;
+
+    /// <summary>The smallest share of its own size a label is drawn at to fit its box.</summary>
+    public const float Smallest = 0.7f;
 
     private string? _text;
     private float _base = -1f;
@@ -47,6 +52,12 @@ internal sealed class LabelText
         var size = own * MathF.Max(1f, textScale);
         if (label.Ellipsis)
         {
+            // One line, cut to the width: it grows only as far as the box is high.
+            while (size > own && size > box.Height + 0.5f)
+            {
+                size = MathF.Max(own, size * Shrink);
+            }
+
             Drawn = EllipsisLine.Fit(label.Text, box.Width, s => font.Measure(s, size));
             Lines.Rebuild(Drawn, size, box.Width, wrap: false, font);
             Size = size;
@@ -54,15 +65,16 @@ internal sealed class LabelText
         }
 
         Drawn = label.Text;
+        var least = own * Smallest;
         while (true)
         {
             Lines.Rebuild(label.Text, size, box.Width, label.WordWrap, font);
-            if (size <= own || Fits(label.Text, size, box.Width, box.Height, font))
+            if (size <= least || Fits(label.Text, size, box.Width, box.Height, font))
             {
                 break;
             }
 
-            size = MathF.Max(own, size * Shrink);
+            size = MathF.Max(least, size * Shrink);
         }
 
         Size = size;
@@ -70,7 +82,7 @@ internal sealed class LabelText
 
     private bool Fits(string text, float size, float width, float height, ITextRasterizer font)
     {
-        if (Lines.Lines.Count * font.LineHeight(size) > height + 0.5f)
+        if (Height(Lines.Lines.Count, size, font) > height + 0.5f)
         {
             return false;
         }
@@ -86,4 +98,7 @@ internal sealed class LabelText
 
         return true;
     }
+
+    /// <summary>Height that lines of text need: the first its font size, each one after a line's height.</summary>
+    public static float Height(int lines, float size, ITextRasterizer font) => lines == 0 ? 0f : size + ((lines - 1) * font.LineHeight(size));
 }

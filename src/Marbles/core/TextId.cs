@@ -103,6 +103,7 @@ public enum TextId
 
     // Results screens
     ResultsTitle,
+    ResultsDraw,
     ResultsPlayer,
     PointsHeading,
     ResultsBulicaShots,

@@ -35,7 +35,7 @@ public static class Texts
         { TextId.MenuYourMarbles, "Suas bolinhas" },
         { TextId.MenuYourPoints, "Seus pontos" },
         { TextId.MenuLeaderboard, "Ranking" },
-        { TextId.MenuLeaderboardOpening, "Abrindo o ranking…" },
+        { TextId.MenuLeaderboardOpening, "Abrindo o ranking..." },
         { TextId.MenuEscapeHint, "Esc: sair do jogo" },
 
         { TextId.PlayersTitle, "Jogadores" },
@@ -124,6 +124,7 @@ public static class Texts
         { TextId.RingMsnWinner, "O Jogador {0} venceu a partida" },
 
         { TextId.ResultsTitle, "Fim de jogo" },
+        { TextId.ResultsDraw, "Empate!" },
         { TextId.ResultsPlayer, "Jogador" },
         { TextId.PointsHeading, "Pontos" },
         { TextId.ResultsBulicaShots, "Arremessos" },
@@ -245,7 +246,7 @@ public static class Texts
         { TextId.MenuYourMarbles, "Your marbles" },
         { TextId.MenuYourPoints, "Your points" },
         { TextId.MenuLeaderboard, "Leaderboard" },
-        { TextId.MenuLeaderboardOpening, "Opening the leaderboard…" },
+        { TextId.MenuLeaderboardOpening, "Opening the leaderboard..." },
         { TextId.MenuEscapeHint, "Esc: quit the game" },
 
         { TextId.PlayersTitle, "Players" },
@@ -334,6 +335,7 @@ public static class Texts
         { TextId.RingMsnWinner, "The player {0} won the match" },
 
         { TextId.ResultsTitle, "Game over" },
+        { TextId.ResultsDraw, "A draw!" },
         { TextId.ResultsPlayer, "Player" },
         { TextId.PointsHeading, "Points" },
         { TextId.ResultsBulicaShots, "Shots" },

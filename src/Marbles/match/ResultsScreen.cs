@@ -33,6 +33,8 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
     public Label[] txtTecos = [];
     public Label[] txtBolasGanhas = [];
     public Label[] txtRecords = [];
+    /// <summary>The line naming the winner at the top of the screen.</summary>
+    public Label? txtVencedor;
     public Vector3 size;
     public bool dadosPreenchidos;
     public bool mostraTela;
@@ -54,6 +56,9 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
 
     /// <summary>The ranked player of row <paramref name="linha"/>, or none.</summary>
     protected abstract SeatRig? Jogador(int linha);
+
+    /// <summary>What the winner line says once the players are ranked.</summary>
+    protected abstract string LinhaVencedor();
 
     /// <summary>Ranks the players for the table, best first.</summary>
     protected abstract void DefineOrdemGanhadores();
@@ -88,6 +93,11 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
         {
             DefineOrdemGanhadores();
             PreencheDados();
+            if (txtVencedor is not null)
+            {
+                txtVencedor.Text = LinhaVencedor();
+            }
+
             StartRoutine(AtivaMostraTela());
         }
 

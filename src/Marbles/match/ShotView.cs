@@ -31,6 +31,9 @@ public sealed class ShotView : Behaviour, ILateUpdatable
     // Seconds for the distance to close most of the way to what the framing asks; the aim point never lags.
     private const float ZoomTime = 0.25f;
 
+    /// <summary>Seconds it holds on the marbles at rest at the least, even when the next player is placed at once.</summary>
+    public const float HoldSeconds = 2.5f;
+
     /// <summary>Where on the screen it draws (fractions of the screen from the bottom-left).</summary>
     public RectangleF viewport;
 
@@ -56,6 +59,7 @@ public sealed class ShotView : Behaviour, ILateUpdatable
     private Vector3 _direcao;
     private float _distancia;
     private bool _voou;
+    private double _parouEm;
     private Transform? _vez;
     private Rigidbody? _corpoVez;
 
@@ -89,13 +93,18 @@ public sealed class ShotView : Behaviour, ILateUpdatable
             Comeca();
         }
 
+        if (!voando && _voou)
+        {
+            _parouEm = Time.Time;
+        }
+
         _voou = voando;
         if (!camera.Enabled)
         {
             return;
         }
 
-        if (!voando && Posicionado())
+        if (!voando && Time.Time - _parouEm >= HoldSeconds && Posicionado())
         {
             camera.Enabled = false;
             return;

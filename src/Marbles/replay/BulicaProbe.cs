@@ -38,20 +38,6 @@ public sealed class BulicaProbe(Engine engine, sc_GameCtrlBulica3 ctrl) : MatchP
         return new SeatFigures(p.cpuCtrl ? ReplaySeat.NameOf(p.cpuBulica.nivel) : null, p.pontuacao, p.numArremessos, p.numTecosAcertados, p.bolasGanhas);
     }
 
-    protected override void AddFigures(ref StateHash h)
-    {
-        h.Add(ctrl.playerVez);
-        h.Add(ctrl.numPlayersInGame);
-        for (var seat = 1; seat <= ctrl.player.Length; seat++)
-        {
-            var p = BySeat(seat);
-            h.Add(p.status);
-            h.Add(p.bulicaNum);
-            h.Add(p.numTecos);
-            h.Add(p.minhaVez);
-        }
-    }
-
     // The controller sorts its players into play order after the opening throw; reports go by seat.
     private sc_PlayerCtrl BySeat(int seat)
     {

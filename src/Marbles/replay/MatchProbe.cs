@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Marbles.Bulica;
-using Marbles.Online;
 using Marbles.Platform.Engine;
-using Marbles.Platform.Physics;
+using Marbles.Online;
+using Marbles.Platform.Network;
 using Marbles.RingTaw;
 
 namespace Marbles.Replay;
@@ -14,8 +14,7 @@ namespace Marbles.Replay;
 /// </summary>
 public abstract class MatchProbe
 {
-    private static readonly string[] MarbleTags = ["BolaPlayer", "BolaAlvo"];
-    private readonly List<SceneObject> _marbles = new();
+    private readonly WireWriter _wire = new(NetProtocol.MaxStateBytes);
 
     protected MatchProbe(Engine engine) => Engine = engine;
 
@@ -69,37 +68,15 @@ public abstract class MatchProbe
         return json.ToString();
     }
 
-    /// <summary>Every marble's place, turn and speed, and the match's own figures, to the bit.</summary>
+    /// <summary>
+    /// The match's state at a turn start to the bit, as its checkpoint writes it for network play
+    /// (every marble's place, facing, motion and rest; each seat's stage, shots and score), hashed.
+    /// </summary>
     public ulong Hash()
     {
-        var h = new StateHash();
-        for (var t = 0; t < MarbleTags.Length; t++)
-        {
-            Engine.FindAllWithTag(MarbleTags[t], _marbles);
-            for (var i = 0; i < _marbles.Count; i++)
-            {
-                var m = _marbles[i];
-                h.Add(m.Transform.Position);
-                h.Add(m.Transform.Rotation);
-                if (m.GetComponent<Rigidbody>() is { } body)
-                {
-                    h.Add(body.Velocity);
-                    h.Add(body.AngularVelocity);
-                }
-            }
-        }
-
-        for (var seat = 1; seat <= SeatCount; seat++)
-        {
-            var s = Seat(seat);
-            h.Add(s.Points);
-            h.Add(s.Shots);
-            h.Add(s.Hits);
-            h.Add(s.MarblesWon);
-        }
-
-        AddFigures(ref h);
-        return h.Value;
+        _wire.Clear();
+        Checkpoint.WriteState(_wire, rounded: false);
+        return NetProtocol.Hash(_wire.Written);
     }
 
     protected abstract string GameName { get; }
@@ -113,8 +90,6 @@ public abstract class MatchProbe
     {
     }
 
-    /// <summary>The game's own figures for the hash, beyond each seat's report figures.</summary>
-    protected abstract void AddFigures(ref StateHash h);
 
     /// <summary>A seat's figures for the report; <paramref name="Level"/> is the CPU's level, null for a human.</summary>
     protected readonly record struct SeatFigures(string? Level, int Points, int Shots, int Hits, int MarblesWon);

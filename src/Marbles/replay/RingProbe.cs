@@ -39,15 +39,4 @@ public sealed class RingProbe(Engine engine, sc_GameCtrlCirculo1 ctrl) : MatchPr
 
     protected override void AppendGameFigures(StringBuilder json) =>
         json.Append(CultureInfo.InvariantCulture, $"\"targetsLeft\":{ctrl.numBolasAlvo},");
-
-    protected override void AddFigures(ref StateHash h)
-    {
-        h.Add(ctrl.playerVez);
-        h.Add(ctrl.numBolasAlvo);
-        for (var i = 0; i < ctrl.player.Length; i++)
-        {
-            h.Add(ctrl.player[i].numTecos);
-            h.Add(ctrl.player[i].minhaVez);
-        }
-    }
 }

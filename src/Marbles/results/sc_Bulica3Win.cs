@@ -30,4 +30,22 @@ public sealed class sc_Bulica3Win : ResultsScreen
     protected override SeatRig? Jogador(int linha) => players[linha];
 
     protected override void DefineOrdemGanhadores() => Array.Sort(players, Ordem);
+
+    // The one left in the game; a match ended early has none, and the best placed leads.
+    protected override string LinhaVencedor()
+    {
+        sc_PlayerCtrl? left = null;
+        var standing = 0;
+        foreach (var p in players)
+        {
+            if (p is not null && p.status != (int)pStatus.Derrotado)
+            {
+                left = p;
+                standing++;
+            }
+        }
+
+        var winner = standing == 1 ? left : players.Length > 0 ? players[0] : null;
+        return winner is null ? "" : Texts.Format(TextId.BulicaMsnWinner, winner.playerName);
+    }
 }

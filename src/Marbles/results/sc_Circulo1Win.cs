@@ -46,6 +46,18 @@ public sealed class sc_Circulo1Win : ResultsScreen
 
     protected override void DefineOrdemGanhadores() => Array.Sort(players, Ordem);
 
+    protected override string LinhaVencedor()
+    {
+        if (players.Length == 0 || players[0] is not { } first)
+        {
+            return "";
+        }
+
+        return players.Length > 1 && Ordem.Compare(first, players[1]) == 0
+            ? Texts.Of(TextId.ResultsDraw)
+            : Texts.Format(TextId.RingMsnWinner, first.playerName);
+    }
+
     // Each marble won is worth 500 more in the totals.
     protected override long TotalDaPartida(SeatRig p) => unchecked(p.pontuacao + (PontosPorBola * p.bolasGanhas));
 

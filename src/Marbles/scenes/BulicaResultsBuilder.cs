@@ -6,6 +6,7 @@ using Marbles.Platform.Render;
 using Marbles.Platform.UI;
 using Marbles.Replay;
 using Marbles.Results;
+using Marbles.Screens;
 
 namespace Marbles.Scenes;
 
@@ -19,21 +20,16 @@ public static class BulicaResultsBuilder
     public const string Name = "TelaGameOver";
     public const int Rows = 4;
 
-    // Over the match's scoreboard, controls and pause panel.
-    private const int CoverOrder = 200;
-    private const int PanelOrder = 201;
-    private const int TextOrder = 203;
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 CoverSize = new(2600f, 1600f);
     private static readonly Vector2 PanelSize = new(1060f, 640f);
-    private static readonly Vector2 TitlePosition = new(0f, 240f);
-    private static readonly Vector2 TitleFit = new(900f, 120f);
+    private static readonly Vector2 TitlePosition = new(0f, 262f);
+    private static readonly Vector2 TitleFit = new(900f, 90f);
+    private static readonly Vector2 WinnerPosition = new(0f, 185f);
     private const float HeadingY = 135f;
     private const float FirstRowY = 75f;
     private const float RowStep = 60f;
-    private const float HeadingFontSize = 26f;
-    private const float RowFontSize = 34f;
     private const float RowHeight = 50f;
     private static readonly Vector2 ContinuePosition = new(0f, -235f);
     private static readonly Vector2 WatchPosition = new(340f, -235f);
@@ -53,9 +49,6 @@ public static class BulicaResultsBuilder
     private static readonly TextId[] Headings =
         [TextId.ResultsPlayer, TextId.ResultsBulicaShots, TextId.ResultsBulicaHits, TextId.ResultsBulicaMarbles, TextId.PointsHeading];
 
-    private static readonly Color CoverColour = new(0f, 0f, 0f, 0.6f);
-    private static readonly Color PanelColour = new(0.1f, 0.17f, 0.12f, 0.94f);
-    private static readonly Color HeadingColour = new(1f, 0.85f, 0.4f);
 
     // A rising arpeggio as the screen appears, a short knock for continue.
     private static readonly AudioClip Appear = Synth.Sequence(
@@ -91,17 +84,18 @@ public static class BulicaResultsBuilder
         win.audioCli = [Appear, Continue];
         win.titulos = Title(art);
 
-        win.fundo = Plate(engine, screen, "Fundo", CoverSize, CoverColour, CoverOrder);
-        win.fundoFume = Plate(engine, screen, "FundoFume", PanelSize, PanelColour, PanelOrder);
+        win.fundo = Plate(engine, screen, "Fundo", CoverSize, ResultsStyle.Cover, ResultsStyle.CoverOrder);
+        win.fundoFume = Plate(engine, screen, "FundoFume", PanelSize, ResultsStyle.Panel, ResultsStyle.PanelOrder);
 
-        win.tituloDestino = MenuWidgets.Picture<Image>(engine, "Titulo", win.titulos[lang], TitlePosition, TitleFit, screen.Transform);
-        win.tituloDestino.SortOrder = TextOrder;
+        win.tituloDestino = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", win.titulos[lang], TitlePosition, TitleFit, screen.Transform), win.titulos);
+        win.tituloDestino.SortOrder = ResultsStyle.TextOrder;
+        win.txtVencedor = ResultsStyle.Winner(engine, screen.Transform, WinnerPosition);
 
         for (var c = 0; c < Columns.Length; c++)
         {
-            var heading = Cell(engine, screen, "Titulo" + Texts.English[Headings[c]], c, HeadingY, HeadingFontSize);
-            heading.Text = Texts.Of(Headings[c]);
-            heading.Color = HeadingColour;
+            var heading = Cell(engine, screen, "Titulo" + Texts.English[Headings[c]], c, HeadingY, ResultsStyle.HeadingFontSize);
+            Localized.Text(heading, Headings[c]);
+            heading.Color = ResultsStyle.Heading;
         }
 
         win.txtPlayerNames = Column(engine, screen, "TxtPlayerName", 0);
@@ -115,12 +109,11 @@ public static class BulicaResultsBuilder
         win.txtBolasGanhas = Column(engine, screen, "TxtBolasGanhas", 3);
         win.txtRecords = Column(engine, screen, "TxtRecords", 4);
 
-        var face = ContinueFaces(art)[lang];
-        var button = MenuWidgets.Button(engine, "BotaoContinuar", face, ContinuePosition, win.ClickContinue, screen.Transform);
-        button.SortOrder = TextOrder;
+        var button = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", ContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, screen.Transform), ContinueFaces(art));
+        button.SortOrder = ResultsStyle.ButtonOrder;
         button.FocusFirst = true;
         var watch = MenuWidgets.Button(engine, "BotaoAssistir", WatchFace(art), WatchPosition, () => ReplayWatch.WatchLastMatch(engine), screen.Transform);
-        watch.SortOrder = TextOrder;
+        watch.SortOrder = ResultsStyle.ButtonOrder;
         screen.AddComponent<FocusScope>();
         return win;
     }
@@ -146,7 +139,7 @@ public static class BulicaResultsBuilder
         var labels = new Label[Rows];
         for (var r = 0; r < Rows; r++)
         {
-            labels[r] = Cell(engine, screen, name + " " + (r + 1), column, FirstRowY - (r * RowStep), RowFontSize);
+            labels[r] = Cell(engine, screen, name + " " + (r + 1), column, FirstRowY - (r * RowStep), ResultsStyle.RowFontSize);
         }
 
         return labels;
@@ -157,7 +150,7 @@ public static class BulicaResultsBuilder
         var (x, width, align) = Columns[column];
         var label = MenuWidgets.Text(engine, name, new Vector2(x, y), new Vector2(width, RowHeight), fontSize, align, screen.Transform);
         label.WordWrap = false;
-        label.SortOrder = TextOrder;
+        label.SortOrder = ResultsStyle.TextOrder;
         return label;
     }
 }

@@ -183,7 +183,7 @@ public static class BulicaScene
             ctrl.PosInicial[i] = engine.Find("PosInicial0" + (i + 1))!.Transform;
         }
 
-        MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        var view = MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
         MatchAssists.AddLastShot(engine, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
         var holes = new MapCircle[HoleCentres.Length];
         for (var i = 0; i < holes.Length; i++)
@@ -212,6 +212,9 @@ public static class BulicaScene
         music.Volume = 0.35f;
         music.Play();
         PauseBuilder.AddTo(engine, music);
+        MatchAssists.AddHudClearance(
+            engine, view, () => Turn(ctrl)?.minhaBola.Transform.Position,
+            () => Turn(ctrl) is { bulicaNum: >= 1 and <= 3 } p ? new Vector3(HoleCentres[p.bulicaNum - 1].X, GroundHeight, HoleCentres[p.bulicaNum - 1].Y) : null);
 
         BulicaResultsBuilder.Build(engine);
     }

@@ -169,11 +169,42 @@ public static class MatchAssists
         return guide;
     }
 
-    /// <summary>The shot controls show and take touches only while <paramref name="personAiming"/>; the percentage by the bar shows <paramref name="building"/>.</summary>
+    /// <summary>The shot controls show and take touches only while <paramref name="personAiming"/> (or the first match's notes are up); the percentage by the bar shows <paramref name="building"/>.</summary>
     public static void WireControls(sc_Touch touch, Func<bool> personAiming, Func<float> building)
     {
-        touch.vezHumana = personAiming;
+        // The first match's notes point at the controls: they show while the notes are up.
+        var notes = touch.Engine.FindComponent<sc_SpeedHelp>();
+        touch.vezHumana = () => personAiming() || notes is { Object.IsDestroyed: false, Enabled: true };
         touch.GetComponent<PowerPercent>()!.forca = building;
+    }
+
+    // Where the pause button and the help line may go when their own place would cover the turn's
+    // marble, its target or the shot view: beside the middle of the bottom edge; lower down from the
+    // top, or above the controls.
+    private static readonly Vector2 BottomMiddle = new(0.5f, 0f);
+    private static readonly (Vector2, Vector2)[] PauseElsewhere = [(BottomMiddle, new Vector2(-230f, 60f)), (BottomMiddle, new Vector2(230f, 60f))];
+    private static readonly Vector2 TopMiddle = new(0.5f, 1f);
+    private static readonly (Vector2, Vector2)[] HelpElsewhere =
+    [
+        (TopMiddle, new Vector2(0f, -250f)), (TopMiddle, new Vector2(0f, -310f)),
+        (BottomMiddle, new Vector2(0f, 305f)), (BottomMiddle, new Vector2(0f, 365f)),
+    ];
+
+    /// <summary>
+    /// Keeps the pause button and the help line off the turn's <paramref name="marble"/>, its
+    /// <paramref name="target"/> and the shot view; each stays in its own place while that is clear.
+    /// </summary>
+    public static HudClearance AddHudClearance(Engine engine, ShotView view, Func<Vector3?> marble, Func<Vector3?> target)
+    {
+        var pause = engine.Find("BotaoPause")!.GetComponent<Button>()!;
+        var help = engine.Find("Text_Help")!.GetComponent<Label>()!;
+        var clearance = engine.Create("HudLivre").AddComponent<HudClearance>();
+        clearance.widgets = [pause, help];
+        clearance.lugares = [[(pause.Anchor, pause.AnchoredPosition), .. PauseElsewhere], [(help.Anchor, help.AnchoredPosition), .. HelpElsewhere]];
+        clearance.bola = marble;
+        clearance.alvo = target;
+        clearance.vista = view;
+        return clearance;
     }
 
     /// <summary>The strength a person's shot would leave with now: the power button's while he drags it, else what Space has built.</summary>

@@ -39,7 +39,7 @@ public static class Menu01Scene
     // The leaderboard and settings buttons sit either side of the bank.
     private static readonly Vector2 PodiumPosition = new(470f, -285f);
     // Above the button: "opening…" while its delay runs.
-    private static readonly Vector2 PodiumNoticeOffset = new(0f, 52f);
+    private static readonly Vector2 PodiumNoticeOffset = new(0f, 66f);
     private static readonly Vector2 PodiumNoticeSize = new(300f, 30f);
     private const float PodiumNoticeFontSize = 20f;
     private static readonly Vector2 SettingsPosition = new(-470f, -285f);

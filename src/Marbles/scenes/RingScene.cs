@@ -9,6 +9,7 @@ using Marbles.Platform.Render;
 using Marbles.Platform.UI;
 using Marbles.Replay;
 using Marbles.Results;
+using Marbles.Screens;
 using Marbles.RingTaw;
 
 namespace Marbles.Scenes;
@@ -115,27 +116,25 @@ public static class RingScene
     private static readonly Vector2 LabelSize = new(180f, 36f);
     private static readonly Vector2 NumberSize = new(60f, 36f);
     private static readonly Vector2 HelpPosition = new(0f, -130f);
-    private static readonly Vector2 HelpSize = new(1000f, 40f);
+    // As wide as fits between the pad and the power bar, where it goes when its place is not clear.
+    private static readonly Vector2 HelpSize = new(900f, 40f);
     private static readonly Vector2 PointsPosition = new(-140f, -40f);
     private static readonly Vector2 PointsSize = new(240f, 44f);
 
     // Results: a card over a shade in the middle of the screen, over everything of the match.
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 ShadeSize = new(4000f, 4000f);
-    private static readonly Color ShadeColour = new(0f, 0f, 0f, 0.55f);
     private static readonly Vector2 CardSize = new(900f, 520f);
-    private static readonly Color CardColour = new(0.12f, 0.2f, 0.14f, 0.96f);
-    private static readonly Vector2 TitlePosition = new(0f, 190f);
-    private static readonly Vector2 TitleFit = new(700f, 110f);
+    private static readonly Vector2 TitlePosition = new(0f, 205f);
+    private static readonly Vector2 TitleFit = new(700f, 80f);
+    private static readonly Vector2 WinnerPosition = new(0f, 135f);
     private static readonly float[] ColumnX = [-260f, -40f, 90f, 220f, 340f];
     private static readonly Vector2[] ColumnSize = [new(300f, 40f), new(120f, 40f), new(120f, 40f), new(120f, 40f), new(140f, 40f)];
-    private const float HeadingY = 90f;
-    private const float FirstRowY = 30f;
+    private const float HeadingY = 82f;
+    private const float FirstRowY = 25f;
     private const float ResultRowStep = 60f;
-    private const float ResultFontSize = 30f;
     private static readonly Vector2 ContinuePosition = new(0f, -180f);
     private static readonly Vector2 WatchPosition = new(330f, -180f);
-    private const int ResultsOrder = 200;
 
     private static readonly Color EarthColour = new(0.85f, 0.75f, 0.62f);
     private static readonly Color RimColour = new(0.6f, 0.47f, 0.33f);
@@ -198,7 +197,8 @@ public static class RingScene
         ctrl.BolaPrefab = Shooter(engine, marker);
         ctrl.MarcacaoPrefab = marker;
         ctrl.PosInicial = starts;
-        MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        var view = MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        MatchAssists.AddHudClearance(engine, view, () => Turn(ctrl)?.minhaBola.Transform.Position, static () => null);
         MatchAssists.AddLastShot(engine, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
         MatchAssists.AddFieldMap(
             engine, new Vector2(-MapHalfSide), new Vector2(MapHalfSide),
@@ -357,22 +357,24 @@ public static class RingScene
 
         var fundoFume = engine.Create("FundoFume", tela.Transform).AddComponent<Image>();
         fundoFume.Layout(Middle, Vector2.Zero, ShadeSize);
-        fundoFume.Color = ShadeColour;
-        fundoFume.SortOrder = ResultsOrder;
+        fundoFume.Color = ResultsStyle.Cover;
+        fundoFume.SortOrder = ResultsStyle.CoverOrder;
         var fundo = engine.Create("Fundo", tela.Transform).AddComponent<Image>();
         fundo.Layout(Middle, Vector2.Zero, CardSize);
-        fundo.Color = CardColour;
-        fundo.SortOrder = ResultsOrder + 1;
+        fundo.Color = ResultsStyle.Panel;
+        fundo.SortOrder = ResultsStyle.PanelOrder;
 
         var titulos = ResultsTitle(art);
-        var titulo = MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform);
-        titulo.SortOrder = ResultsOrder + 2;
+        var titulo = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform), titulos);
+        titulo.SortOrder = ResultsStyle.TextOrder;
 
         TextId[] headings = [TextId.ResultsPlayer, TextId.ResultsRingShots, TextId.ResultsRingHits, TextId.ResultsRingMarbles, TextId.PointsHeading];
         var columns = new Label[5][];
         for (var c = 0; c < columns.Length; c++)
         {
-            ResultText(engine, tela, "Cabecalho", new Vector2(ColumnX[c], HeadingY), ColumnSize[c], c).Text = Texts.Of(headings[c]);
+            var heading = Localized.Text(ResultText(engine, tela, "Cabecalho", new Vector2(ColumnX[c], HeadingY), ColumnSize[c], c), headings[c]);
+            heading.FontSize = ResultsStyle.HeadingFontSize;
+            heading.Color = ResultsStyle.Heading;
             columns[c] = new Label[2];
             for (var r = 0; r < 2; r++)
             {
@@ -383,6 +385,7 @@ public static class RingScene
         var win = tela.AddComponent<sc_Circulo1Win>();
         win.titulos = titulos;
         win.tituloDestino = titulo;
+        win.txtVencedor = ResultsStyle.Winner(engine, tela.Transform, WinnerPosition);
         win.fundoFume = fundoFume.Object;
         win.fundo = fundo.Object;
         win.txtPlayerNames = columns[0];
@@ -397,11 +400,11 @@ public static class RingScene
         win.txtRecords = columns[4];
         win.audioCli = RingArt.Results();
 
-        var go = MenuWidgets.Button(engine, "BotaoContinuar", ResultsContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, tela.Transform);
-        go.SortOrder = ResultsOrder + 3;
+        var go = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", ResultsContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, tela.Transform), ResultsContinueFaces(art));
+        go.SortOrder = ResultsStyle.ButtonOrder;
         go.FocusFirst = true;
         var watch = MenuWidgets.Button(engine, "BotaoAssistir", BulicaResultsBuilder.WatchFace(art), WatchPosition, () => ReplayWatch.WatchLastMatch(engine), tela.Transform);
-        watch.SortOrder = ResultsOrder + 3;
+        watch.SortOrder = ResultsStyle.ButtonOrder;
         tela.AddComponent<FocusScope>();
     }
 
@@ -411,8 +414,8 @@ public static class RingScene
 
     private static Label ResultText(Engine engine, SceneObject tela, string name, Vector2 at, Vector2 size, int column)
     {
-        var label = MenuWidgets.Text(engine, name, at, size, ResultFontSize, column == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter, tela.Transform);
-        label.SortOrder = ResultsOrder + 2;
+        var label = MenuWidgets.Text(engine, name, at, size, ResultsStyle.RowFontSize, column == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter, tela.Transform);
+        label.SortOrder = ResultsStyle.TextOrder;
         return label;
     }
 

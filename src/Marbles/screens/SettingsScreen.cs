@@ -12,7 +12,7 @@ namespace Marbles.Screens;
 /// kept in the settings file; a key page rebinds the match's actions by pressing the new key. It holds
 /// the keyboard while open, so the screen below sees none of its keys; Escape (or B) steps back a page
 /// and then closes it. A change of language makes the card (and, on the way out, the main menu) again
-/// in the new language.
+/// in the new language, and rewrites the texts and pictures a match keeps (<see cref="Localized"/>).
 /// </summary>
 public sealed class SettingsScreen : Behaviour, IUpdatable
 {
@@ -113,6 +113,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         Settings.Change(v => v with { Language = Next(Languages, v.Language) });
         Global.idioma = Settings.LanguageName;
         Device.Configure(new DeviceOptions(Device.DataFolder, Settings.LanguageName));
+        Localized.ApplyAll(Engine);
         Rebuild();
     }
 

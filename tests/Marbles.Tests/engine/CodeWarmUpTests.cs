@@ -15,7 +15,7 @@ public sealed class CodeWarmUpTests
     }
 
     [Fact]
-    public void AMatchPlaysTheSameWhetherOrNotTheWarmUpRanBeforeIt()
+    public void A_match_plays_the_same_whether_or_not_the_warm_up_ran_before_it()
     {
         var before = Opening();
         CodeWarmUp.Run();

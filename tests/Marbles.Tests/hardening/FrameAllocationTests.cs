@@ -13,7 +13,7 @@ public sealed class FrameAllocationTests
     [Theory]
     [InlineData("bulica")]
     [InlineData("ring")]
-    public void AlmostEveryFrameOfAnAllCpuMatchAllocatesNothing(string game)
+    public void Almost_every_frame_of_an_all_cpu_match_allocates_nothing(string game)
     {
         var (rig, host) = Start(game);
         using (rig)

@@ -76,7 +76,8 @@ public sealed class ShotViewTests
     private static void Follow(HeadlessHost host, bool cpu, Transform marble, Func<bool> inFlight, Func<bool> placedAgain)
     {
         var view = View(host);
-        Assert.False(view.Showing);
+        // A shot before this one may still be held on.
+        host.RunUntil(() => !view.Showing, (int)(ShotView.HoldSeconds * 60) + 2, "no earlier shot is shown");
         if (!cpu)
         {
             host.Hold(Key.Space);
@@ -105,8 +106,7 @@ public sealed class ShotViewTests
             30 * 60,
             "the turn's player is placed again");
         Assert.True(frames > 60, "the view followed the shot for a while");
-        host.RunFrames(1);
-        Assert.False(view.Showing);
+        host.RunUntil(() => !view.Showing, (int)(ShotView.HoldSeconds * 60) + 2, "the view closes once it has held on the rest long enough");
     }
 
     private static void AssertInView(ShotView view, Vector3 world, float radius)

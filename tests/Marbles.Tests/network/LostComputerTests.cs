@@ -30,6 +30,27 @@ public sealed class LostComputerTests
     }
 
     [Fact]
+    public void A_joiner_that_falls_silent_and_comes_back_gets_its_seat_back()
+    {
+        var at = LoopbackPorts.Address(LoopbackPorts.Free());
+        using var host = new SimulateProcess("--game", "bulica", "--players", "2", "--seed", "3", "--host", at, "--code", SeatedLinks.Code, "--reconnect-seconds", "30");
+        Assert.True(host.WaitForError("hosting at"), host.Error);
+        using var joiner = new SimulateProcess("--join", at, "--code", SeatedLinks.Code, "--reconnect-seconds", "30");
+        Assert.True(joiner.WaitForError("the match starts"), joiner.Error);
+        // Frozen (SIGSTOP) until the host has counted it lost, then let go: a pulled cable plugged back in.
+        joiner.Signal("STOP");
+        Assert.True(host.WaitForError("seat 2 lost its connection"), host.Error);
+        joiner.Signal("CONT");
+
+        var (hostCode, hostLine) = host.End();
+        var (joinCode, joinLine) = joiner.End();
+        Assert.True(hostCode == 0 && joinCode == 0, host.Error + host.Log + joiner.Error + joiner.Log);
+        Assert.Contains("seat 2 is back.", host.Log);
+        Assert.DoesNotContain("the CPU plays it", host.Log);
+        Assert.Equal(hostLine[..hostLine.IndexOf("\"wallSeconds\"", StringComparison.Ordinal)], joinLine[..joinLine.IndexOf("\"wallSeconds\"", StringComparison.Ordinal)]);
+    }
+
+    [Fact]
     public void A_wrong_code_and_a_wrong_version_are_refused_and_take_no_seat()
     {
         var port = LoopbackPorts.Free();

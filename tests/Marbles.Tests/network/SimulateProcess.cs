@@ -117,6 +117,13 @@ public sealed class SimulateProcess : IDisposable
         }
     }
 
+    /// <summary>Sends the child a signal by name (STOP, CONT) through the system's kill command.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start("kill", ["-" + name, _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!;
+        kill.WaitForExit();
+    }
+
     /// <summary>Kills the child at once (SIGKILL), as a crash or a pulled plug would.</summary>
     public void Kill()
     {

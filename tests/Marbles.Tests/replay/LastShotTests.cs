@@ -10,7 +10,7 @@ namespace Marbles.Tests.Replay;
 public sealed class LastShotTests
 {
     [Fact]
-    public void AShotAtRestPlaysAgainFromAChaseCameraWhileTheMatchWaits_ThenPlayGoesOnFromWhereEverythingLay()
+    public void A_shot_at_rest_plays_again_from_a_chase_camera_while_the_match_waits_then_play_goes_on_from_where_everything_lay()
     {
         using var rig = new BulicaRig([false, true]);
         var again = rig.Host.Engine.FindComponent<sc_UltimaJogada>()!;
@@ -48,7 +48,7 @@ public sealed class LastShotTests
     }
 
     [Fact]
-    public void TheBackKeyEndsItEarly()
+    public void The_back_key_ends_it_early()
     {
         using var rig = new BulicaRig([false, true]);
         var again = rig.Host.Engine.FindComponent<sc_UltimaJogada>()!;

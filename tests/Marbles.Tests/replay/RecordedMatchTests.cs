@@ -26,7 +26,7 @@ public sealed partial class RecordedMatchTests
 
     [Theory]
     [MemberData(nameof(Matches))]
-    public void ARecordedMatchReplaysToItsRecordedResult_AndIsTheMatchItsScriptPlaysToday(string name, int game, bool[] cpu, CpuLevel[] levels, int seed, bool unevenFrames)
+    public void A_recorded_match_replays_to_its_recorded_result_and_is_the_match_its_script_plays_today(string name, int game, bool[] cpu, CpuLevel[] levels, int seed, bool unevenFrames)
     {
         using var scope = new GameStateScope();
         var path = Path.Combine(Folder(), name + ReplayFile.Extension);
@@ -49,7 +49,7 @@ public sealed partial class RecordedMatchTests
     }
 
     [Fact]
-    public void TheRecordedMatchesCoverBothGames_HumansWhoShot_CpusOfEveryLevel_AndTwoToFourSeats()
+    public void The_recorded_matches_cover_both_games_humans_who_shot_cpus_of_every_level_and_two_to_four_seats()
     {
         var kept = Directory.GetFiles(Folder(), "*" + ReplayFile.Extension).Select(ReplayFile.Load).ToList();
         var seats = kept.SelectMany(r => r.Header.Seats).ToList();

@@ -161,8 +161,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.NotNull(_rig.Engine.Find("Musica"));
     }
 
-    [Fact]
-    public void Over_the_pause_panel_the_card_closes_back_to_the_pause_and_the_match_goes_on_waiting()
+    private void LoadPausedMatch()
     {
         _rig.Engine.Scenes.Register("PausedMatch", static e =>
         {
@@ -172,6 +171,28 @@ public sealed class SettingsScreenTests : IDisposable
             PauseBuilder.AddTo(e, music);
         });
         _rig.Load("PausedMatch");
+    }
+
+    [Fact]
+    public void A_new_language_chosen_over_a_match_rewrites_the_pause_panel_at_once()
+    {
+        LoadPausedMatch();
+        _rig.Widget<sc_Pause>("Pause").Pause();
+        _rig.Host.Step();
+        var faces = MenuArt.For(_rig.Engine.Render.Text).SmallButton(TextId.Continue, MenuArt.Green);
+        Assert.Same(faces[1], _rig.Widget<Button>("BotaoContinuar").Texture);
+
+        _rig.Click("BotaoDefinicoes");
+        _rig.Click("Idioma");
+
+        Assert.Same(faces[0], _rig.Widget<Button>("BotaoContinuar").Texture);
+        Assert.Equal("PausedMatch", _rig.Scene);
+    }
+
+    [Fact]
+    public void Over_the_pause_panel_the_card_closes_back_to_the_pause_and_the_match_goes_on_waiting()
+    {
+        LoadPausedMatch();
         Tap(Key.Escape);
         _rig.Host.Step();
         Assert.True(Global.pause);

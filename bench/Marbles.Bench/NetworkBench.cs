@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Text.RegularExpressions;
+
+namespace Marbles.Bench;
+
+/// <summary>
+/// Networked headless matches between real processes on the loopback address against the same matches at one
+/// computer: bytes every computer sent (LiteNetLib's count, headers and acknowledgements included) per turn
+/// and per match, and the wall time of a networked match beside a local one.
+/// </summary>
+public static partial class NetworkBench
+{
+    private const int Seeds = 3;
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(120);
+
+    public static void Run()
+    {
+        foreach (var (game, seats) in new[] { ("ring", 2), ("bulica", 3) })
+        {
+            long bytes = 0;
+            var turns = 0;
+            var networked = new List<double>();
+            var local = new List<double>();
+            for (var seed = 1; seed <= Seeds; seed++)
+            {
+                var (wall, sent, played) = Networked(game, seats, seed);
+                networked.Add(wall);
+                bytes += sent;
+                turns += played;
+                local.Add(Wall(Run("--game", game, "--players", seats.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture)).Output));
+            }
+
+            networked.Sort();
+            local.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"network, {game} with {seats} computers ({Seeds} matches): {bytes / (double)turns:F0} bytes a turn, {bytes / (double)Seeds / 1024:F1} KiB a match, all computers together; wall time a match {networked[Seeds / 2]:F2} s networked against {local[Seeds / 2]:F2} s at one computer (medians)"));
+        }
+    }
+
+    private static (double Wall, long Sent, int Turns) Networked(string game, int seats, int seed)
+    {
+        int port;
+        using (var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0)))
+        {
+            port = ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+        }
+
+        var at = "127.0.0.1:" + port;
+        var host = Start("--game", game, "--players", seats.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--host", at, "--code", "BENCH2");
+        var joiners = new List<(Process, Task<string>, Task<string>)>();
+        for (var j = 2; j <= seats; j++)
+        {
+            joiners.Add(Start("--join", at, "--code", "BENCH2"));
+        }
+
+        var (hostOut, hostErr) = Finish(host);
+        long sent = Sent(hostErr);
+        foreach (var joiner in joiners)
+        {
+            sent += Sent(Finish(joiner).Error);
+        }
+
+        return (Wall(hostOut), sent, int.Parse(Turns().Match(hostOut).Groups[1].Value, CultureInfo.InvariantCulture));
+    }
+
+    private static (string Output, string Error) Run(params string[] args) => Finish(Start(args));
+
+    private static (Process, Task<string>, Task<string>) Start(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(typeof(SimulateCommand).Assembly.Location);
+        start.ArgumentList.Add("simulate");
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(Directory.CreateTempSubdirectory("marbles-bench-").FullName);
+        var child = Process.Start(start)!;
+        return (child, child.StandardOutput.ReadToEndAsync(), child.StandardError.ReadToEndAsync());
+    }
+
+    private static (string Output, string Error) Finish((Process Child, Task<string> Out, Task<string> Err) p)
+    {
+        using var child = p.Child;
+        if (!child.WaitForExit(Bound))
+        {
+            child.Kill(entireProcessTree: true);
+            throw new TimeoutException("simulate did not finish: " + p.Err.Result);
+        }
+
+        return (p.Out.Result, p.Err.Result);
+    }
+
+    private static double Wall(string output) => double.Parse(WallSeconds().Match(output).Groups[1].Value, CultureInfo.InvariantCulture);
+
+    private static long Sent(string error) => long.Parse(SentBytes().Match(error).Groups[1].Value, CultureInfo.InvariantCulture);
+
+    [GeneratedRegex("\"wallSeconds\":([0-9.]+)")]
+    private static partial Regex WallSeconds();
+
+    [GeneratedRegex("\"turns\":([0-9]+)")]
+    private static partial Regex Turns();
+
+    [GeneratedRegex("sent ([0-9]+) bytes")]
+    private static partial Regex SentBytes();
+}

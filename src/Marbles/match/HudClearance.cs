@@ -1,0 +1,107 @@
+using System.Drawing;
+using System.Numerics;
+using Marbles.Platform.Engine;
+using Marbles.Platform.UI;
+
+namespace Marbles.Match;
+
+/// <summary>
+/// Keeps widgets of the match screen off what the player must see: each widget has places it may
+/// stand, the first its own; every frame it takes the first place that covers neither the turn's
+/// marble nor its target (as the drawing camera shows them) nor the shot view while that shows.
+/// </summary>
+public sealed class HudClearance : Behaviour, ILateUpdatable
+{
+    // Reference pixels kept clear round a marble or hole shown on the screen.
+    private const float Clearance = 28f;
+
+    /// <summary>The widgets moved, and for each its places: an anchor and an offset from it, its own place first.</summary>
+    public Widget[] widgets = [];
+    public (Vector2 Anchor, Vector2 Offset)[][] lugares = [];
+
+    /// <summary>The turn's marble and its target, in the scene, or null.</summary>
+    public Func<Vector3?> bola = static () => null;
+    public Func<Vector3?> alvo = static () => null;
+
+    /// <summary>The shot view, whose rectangle is kept clear while it shows.</summary>
+    public ShotView? vista;
+
+    private readonly Vector2[] _pontos = new Vector2[2];
+    private int _nPontos;
+
+    public void LateUpdate()
+    {
+        var screen = Input.ScreenSize;
+        _nPontos = 0;
+        if (Engine.Render.ActiveCamera is { } camera)
+        {
+            Add(camera, bola(), screen);
+            Add(camera, alvo(), screen);
+        }
+
+        RectangleF? zona = vista is { Showing: true } v ? v.camera.PixelRect(screen) : null;
+        var scale = UiSystem.ScaleFor(screen);
+        for (var i = 0; i < widgets.Length; i++)
+        {
+            var w = widgets[i];
+            var places = lugares[i];
+            var chosen = places[0];
+            for (var p = 0; p < places.Length; p++)
+            {
+                if (Clear(Rect(w, places[p], screen, scale), zona, scale))
+                {
+                    chosen = places[p];
+                    break;
+                }
+            }
+
+            if (w.Anchor != chosen.Anchor || w.AnchoredPosition != chosen.Offset)
+            {
+                w.Anchor = chosen.Anchor;
+                w.AnchoredPosition = chosen.Offset;
+            }
+        }
+    }
+
+    /// <summary>Where a widget would stand at a place, in screen pixels from the bottom-left.</summary>
+    public static RectangleF Rect(Widget w, (Vector2 Anchor, Vector2 Offset) place, Vector2 screen, float scale)
+    {
+        var size = w.Size * scale;
+        var pivot = UiSystem.ToScreen(place.Anchor, place.Offset, screen);
+        return new RectangleF(pivot.X - (size.X * w.Pivot.X), pivot.Y - (size.Y * w.Pivot.Y), size.X, size.Y);
+    }
+
+    private void Add(Platform.Render.Camera camera, Vector3? world, Vector2 screen)
+    {
+        if (world is not { } p)
+        {
+            return;
+        }
+
+        var at = camera.Project(p, screen);
+        if (at.Z > 0f)
+        {
+            _pontos[_nPontos++] = new Vector2(at.X, at.Y);
+        }
+    }
+
+    private bool Clear(RectangleF rect, RectangleF? zona, float scale)
+    {
+        if (zona is { } z && rect.IntersectsWith(z))
+        {
+            return false;
+        }
+
+        var margin = Clearance * scale;
+        rect.Inflate(margin, margin);
+        for (var i = 0; i < _nPontos; i++)
+        {
+            if (rect.Contains(_pontos[i].X, _pontos[i].Y))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Render;
+using Marbles.Platform.UI;
+
+namespace Marbles.Scenes;
+
+/// <summary>The look both games' results screens share: the cover, the panel, the winner line under the title, the table's lettering.</summary>
+public static class ResultsStyle
+{
+    // Over the match's scoreboard, controls and pause panel.
+    public const int CoverOrder = 200;
+    public const int PanelOrder = 201;
+    public const int TextOrder = 203;
+    public const int ButtonOrder = 204;
+
+    public static readonly Color Cover = new(0f, 0f, 0f, 0.6f);
+    public static readonly Color Panel = new(0.1f, 0.17f, 0.12f, 0.94f);
+    public static readonly Color Heading = new(1f, 0.85f, 0.4f);
+    public const float HeadingFontSize = 26f;
+    public const float RowFontSize = 32f;
+
+    // The winner, plainly, right under the title.
+    private static readonly Color WinnerColour = new(1f, 0.95f, 0.65f);
+    private const float WinnerFontSize = 40f;
+    private static readonly Vector2 WinnerSize = new(860f, 56f);
+
+    /// <summary>The line that names the winner, at <paramref name="position"/> on the results screen.</summary>
+    public static Label Winner(Engine engine, Transform screen, Vector2 position)
+    {
+        var label = MenuWidgets.Text(engine, "TxtVencedor", position, WinnerSize, WinnerFontSize, TextAnchor.MiddleCenter, screen);
+        label.Color = WinnerColour;
+        label.Ellipsis = true;
+        label.WordWrap = false;
+        label.SortOrder = TextOrder;
+        return label;
+    }
+}

@@ -1,0 +1,58 @@
+using Marbles.Core;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Render;
+using Marbles.Platform.UI;
+
+namespace Marbles.Screens;
+
+/// <summary>
+/// A label's text or a picture's pair (Portuguese [0], English [1]) kept by name, so a screen that is
+/// not made again (a match's pause panel and results) follows a change of language at once.
+/// </summary>
+public sealed class Localized : Component
+{
+    public TextId? texto;
+    public Texture[] figuras = [];
+
+    /// <summary>Shows <paramref name="text"/> on the label in the game's language, now and after every change of language.</summary>
+    public static Label Text(Label label, TextId text)
+    {
+        label.Object.AddComponent<Localized>().texto = text;
+        label.Text = Texts.Of(text);
+        return label;
+    }
+
+    /// <summary>Shows the pair's picture of the game's language on the image, now and after every change of language.</summary>
+    public static T Picture<T>(T image, Texture[] pair) where T : Image
+    {
+        image.Object.AddComponent<Localized>().figuras = pair;
+        image.Texture = pair[Texts.PairIndex];
+        return image;
+    }
+
+    /// <summary>Writes every kept text and picture again in the game's language (hidden panels too).</summary>
+    public static void ApplyAll(Engine engine)
+    {
+        var objects = engine.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (!objects[i].IsDestroyed && objects[i].GetComponent<Localized>() is { } l)
+            {
+                l.Apply();
+            }
+        }
+    }
+
+    private void Apply()
+    {
+        if (texto is { } id && GetComponent<Label>() is { } label)
+        {
+            label.Text = Texts.Of(id);
+        }
+
+        if (figuras.Length == 2 && GetComponent<Image>() is { } image)
+        {
+            image.Texture = figuras[Texts.PairIndex];
+        }
+    }
+}
