@@ -133,8 +133,9 @@ public static class RingScene
     private const float HeadingY = 82f;
     private const float FirstRowY = 25f;
     private const float ResultRowStep = 60f;
-    private static readonly Vector2 ContinuePosition = new(0f, -180f);
-    private static readonly Vector2 WatchPosition = new(330f, -180f);
+    // Continue and Watch the match side by side, 30 apart, the pair centred under the table.
+    private static readonly Vector2 ContinuePosition = new(-185f, -180f);
+    private static readonly Vector2 WatchPosition = new(145f, -180f);
 
     private static readonly Color EarthColour = new(0.85f, 0.75f, 0.62f);
     private static readonly Color RimColour = new(0.6f, 0.47f, 0.33f);
@@ -199,6 +200,7 @@ public static class RingScene
         ctrl.PosInicial = starts;
         var view = MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
         MatchAssists.AddHudClearance(engine, view, () => Turn(ctrl)?.minhaBola.Transform.Position, static () => null);
+        MatchAssists.TipsUnderHelp(engine);
         MatchAssists.AddLastShot(engine, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
         MatchAssists.AddFieldMap(
             engine, new Vector2(-MapHalfSide), new Vector2(MapHalfSide),
