@@ -30,7 +30,7 @@ public static class Program
 
         if (args.Length > 0 && args[0] == "replay")
         {
-            return ReplayCommand.Run(args.AsSpan(1));
+            return ReplayCommand.Run(args[1..]);
         }
 
         if (LaunchOptions.Table.TryParse(args, new LaunchOptions(), Terminal.Out, Terminal.Error, out var options) is { } exit)

@@ -16,33 +16,23 @@ public static class ReplayCommand
     public const int Refused = 2;
     public const int Drifted = 3;
 
-    public static int Run(ReadOnlySpan<string> args)
+    public static int Run(IReadOnlyList<string> args)
     {
-        string? file = null, dataDir = null;
-        for (var i = 0; i < args.Length; i++)
+        // The file comes first; what follows is read through the option table.
+        var file = args.Count > 0 && !args[0].StartsWith('-') ? args[0] : null;
+        var rest = file is null ? args : args.Skip(1).ToArray();
+        if (ReplayOptions.Table.TryParse(rest, new ReplayOptions(), Terminal.Out, Terminal.Error, out var options) is { } exit)
         {
-            if (args[i] == "--data-dir" && i + 1 < args.Length)
-            {
-                dataDir = args[++i];
-            }
-            else if (file is null && !args[i].StartsWith("--", StringComparison.Ordinal))
-            {
-                file = args[i];
-            }
-            else
-            {
-                Terminal.Error.WriteLine($"replay: unknown option {args[i]}; usage: replay FILE [--data-dir DIR]");
-                return Refused;
-            }
+            return exit;
         }
 
         if (file is null)
         {
-            Terminal.Error.WriteLine("replay: usage: replay FILE [--data-dir DIR]");
+            Terminal.Error.WriteLine("marbles replay: name the replay file first. Try 'marbles replay FILE --help'.");
             return Refused;
         }
 
-        Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = dataDir }, Environment.GetEnvironmentVariable));
+        Device.Configure(DeviceOptions.FromLaunch(new LaunchOptions { DataDir = options.DataDir }, Environment.GetEnvironmentVariable));
         Replay.Replay replay;
         try
         {
@@ -50,14 +40,14 @@ public static class ReplayCommand
         }
         catch (ReplayFileException e)
         {
-            Terminal.Error.WriteLine($"replay: {e.Message}");
+            Terminal.Error.WriteLine($"marbles replay: {e.Message}");
             return Refused;
         }
 
         var (line, drift) = Play(replay);
         if (drift is not null)
         {
-            Terminal.Error.WriteLine($"replay: {drift}");
+            Terminal.Error.WriteLine($"marbles replay: {drift}");
             return Drifted;
         }
 

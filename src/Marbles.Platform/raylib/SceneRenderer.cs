@@ -37,8 +37,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture _shadow = ShadowPicture();
     private readonly Mesh _quad = MeshShapes.Quad(1f, 1f);
     private Material _plainMaterial;
-    // One picture per inset drawn in a frame, in the order drawn; remade when its size changes.
-    private readonly List<RenderTexture2D> _insets = new();
+    // One picture per inset drawn in a frame, in the order drawn; remade when its size changes. PERF:
+    // an inset's picture is drawn afresh every second frame only (it is shown every frame): a second
+    // view of the scene costs nearly as much as the first.
+    private readonly List<(RenderTexture2D Picture, long Shown)> _insets = new();
+    private long _frames;
 
     public SceneRenderer(GpuCache cache)
     {
@@ -79,6 +82,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var screen = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         var cameras = engine.Render.Cameras;
         var slot = 0;
+        var frame = _frames++;
         for (var i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
@@ -95,11 +99,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var target = InsetTarget(slot++, w, h);
-            RL.BeginTextureMode(target);
-            RL.ClearBackground(RaylibColors.From(c.Background));
-            DrawView(engine, c);
-            RL.EndTextureMode();
+            var (target, redraw) = InsetTarget(slot++, w, h, frame);
+            if (redraw)
+            {
+                RL.BeginTextureMode(target);
+                RL.ClearBackground(RaylibColors.From(c.Background));
+                DrawView(engine, c);
+                RL.EndTextureMode();
+            }
+
             // A picture drawn into is upside down to the screen; the screen's y runs down.
             RL.DrawTexturePro(
                 target.Texture,
@@ -108,26 +116,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Vector2.Zero,
                 0f,
                 Raylib_cs.Color.White);
-            if (c.Frame is { } frame)
+            if (c.Frame is { } rim)
             {
-                RL.DrawRectangleLinesEx(new Rectangle(rect.X - InsetFrame, screen.Y - rect.Y - h - InsetFrame, w + (2 * InsetFrame), h + (2 * InsetFrame)), InsetFrame, RaylibColors.From(frame));
+                RL.DrawRectangleLinesEx(new Rectangle(rect.X - InsetFrame, screen.Y - rect.Y - h - InsetFrame, w + (2 * InsetFrame), h + (2 * InsetFrame)), InsetFrame, RaylibColors.From(rim));
             }
         }
     }
 
-    private RenderTexture2D InsetTarget(int slot, int width, int height)
+    /// <summary>The picture of an inset, and whether it must be drawn afresh: new, resized, not shown the frame before, or an even frame.</summary>
+    private (RenderTexture2D Picture, bool Redraw) InsetTarget(int slot, int width, int height, long frame)
     {
+        var redraw = (frame & 1) == 0;
         if (slot == _insets.Count)
         {
-            _insets.Add(RL.LoadRenderTexture(width, height));
+            _insets.Add((RL.LoadRenderTexture(width, height), -1));
+            redraw = true;
         }
-        else if (_insets[slot].Texture.Width != width || _insets[slot].Texture.Height != height)
+        else if (_insets[slot].Picture.Texture.Width != width || _insets[slot].Picture.Texture.Height != height)
         {
-            RL.UnloadRenderTexture(_insets[slot]);
-            _insets[slot] = RL.LoadRenderTexture(width, height);
+            RL.UnloadRenderTexture(_insets[slot].Picture);
+            _insets[slot] = (RL.LoadRenderTexture(width, height), -1);
+            redraw = true;
         }
 
-        return _insets[slot];
+        redraw |= _insets[slot].Shown != frame - 1;
+        _insets[slot] = (_insets[slot].Picture, frame);
+        return (_insets[slot].Picture, redraw);
     }
 
     private void DrawView(Engine.Engine engine, Camera camera)
@@ -181,7 +195,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.MemFree(_plainMaterial.Maps);
         foreach (var inset in _insets)
         {
-            RL.UnloadRenderTexture(inset);
+            RL.UnloadRenderTexture(inset.Picture);
         }
     }
 

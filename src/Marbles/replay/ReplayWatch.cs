@@ -32,6 +32,7 @@ public sealed class ReplayWatch : IFrameDriver
     private int _speed;
     private int _skipFrom = -1;
     private int _loadsBefore;
+    private string? _driftNotice;
 
     private ReplayWatch(Replay replay, string backScene)
     {
@@ -169,7 +170,8 @@ public sealed class ReplayWatch : IFrameDriver
     {
         if (_player.Drift is not null)
         {
-            return Texts.Format(TextId.WatchDrifted, _player.Turns);
+            // Made once: the line stays while the viewer looks.
+            return _driftNotice ??= Texts.Format(TextId.WatchDrifted, _player.Turns);
         }
 
         return _player.Done ? Texts.Of(TextId.WatchEnded) : "";

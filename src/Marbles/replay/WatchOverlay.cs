@@ -38,6 +38,8 @@ public sealed class WatchOverlay
     private readonly Label _notice;
     private readonly Image[] _plates;
     private readonly Label[] _captions;
+    private bool _shownPaused;
+    private int _shownSpeed;
 
     public WatchOverlay(Engine engine)
     {
@@ -66,10 +68,16 @@ public sealed class WatchOverlay
         _captions[(int)WatchCommand.Leave].Text = Texts.Of(TextId.WatchLeave);
     }
 
-    /// <summary>Shows the state of the watch; texts are written only when they change.</summary>
+    /// <summary>Shows the state of the watch; texts are made and written only when they change.</summary>
     public void Show(bool paused, int speed, string notice)
     {
-        Set(_badge, paused ? Texts.Of(TextId.WatchPaused) : Texts.Format(TextId.WatchBadge, speed));
+        if (paused != _shownPaused || speed != _shownSpeed)
+        {
+            _shownPaused = paused;
+            _shownSpeed = speed;
+            _badge.Text = paused ? Texts.Of(TextId.WatchPaused) : Texts.Format(TextId.WatchBadge, speed);
+        }
+
         Set(_captions[(int)WatchCommand.PauseResume], Texts.Of(paused ? TextId.WatchResume : TextId.WatchPause));
         Set(_notice, notice);
         _plates[(int)WatchCommand.Slow].Color = speed == 1 ? ChosenColour : PlateColour;

@@ -104,14 +104,14 @@ public static class BulicaScene
     private const float RowStep = 38f;
     private const float NameX = 130f;
     private const float LabelX = 330f;
-    private const float NumberX = 420f;
+    private const float NumberX = 425f; // clear of the caption's box, which ends at 400
     private static readonly Vector2 NameSize = new(240f, 36f);
     private static readonly Vector2 LabelSize = new(140f, 36f);
     private static readonly Vector2 NumberSize = new(50f, 36f);
     private static readonly Vector2 TitlePosition = new(0f, -40f);
     private static readonly Vector2 TitleSize = new(500f, 50f);
     // Below the four scoreboard rows.
-    private static readonly Vector2 HelpPosition = new(0f, -190f);
+    private static readonly Vector2 HelpPosition = new(0f, -194f); // under the fourth scoreboard row, which ends at -172
     private static readonly Vector2 HelpSize = new(900f, 40f);
     private static readonly Vector2 PointsPosition = new(-120f, -40f);
     private static readonly Vector2 PointsSize = new(220f, 44f);

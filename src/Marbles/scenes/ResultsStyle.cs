@@ -15,7 +15,8 @@ public static class ResultsStyle
     public const int ButtonOrder = 204;
 
     public static readonly Color Cover = new(0f, 0f, 0f, 0.6f);
-    public static readonly Color Panel = new(0.1f, 0.17f, 0.12f, 0.94f);
+    // Opaque: nothing of the match, its help line least of all, shows through the table.
+    public static readonly Color Panel = new(0.1f, 0.17f, 0.12f);
     public static readonly Color Heading = new(1f, 0.85f, 0.4f);
     public const float HeadingFontSize = 26f;
     public const float RowFontSize = 32f;

@@ -108,7 +108,7 @@ public static class RingScene
     private const float RowStep = 38f;
     private const float NameX = 260f;
     private const float LabelX = 480f;
-    private const float NumberX = 580f;
+    private const float NumberX = 600f; // clear of the caption's box, which ends at 570
     private static readonly Vector2 NameSize = new(240f, 36f);
     private static readonly Vector2 LabelSize = new(180f, 36f);
     private static readonly Vector2 NumberSize = new(60f, 36f);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Marbles.Core;
+using Marbles.Platform.Services;
 
 namespace Marbles.Tests.Core;
 
@@ -21,6 +22,25 @@ public sealed class TextsTests
             // Every text formats: a stray brace would throw where the game fills it in.
             Assert.NotNull(string.Format(CultureInfo.InvariantCulture, text, 7));
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_service_screens_have_words_for_every_advert_card_and_both_leaderboards(string language)
+    {
+        using var state = new GameStateScope();
+        Global.idioma = language;
+        var texts = GameSetup.ServiceTexts;
+        for (var card = 0; card < HouseAdverts.Cards; card++)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(texts.AdvertHeadline(card)));
+            Assert.False(string.IsNullOrWhiteSpace(texts.AdvertBody(card)));
+        }
+
+        Assert.Equal(
+            (Texts.ByLanguage[language][TextId.GameBulica], Texts.ByLanguage[language][TextId.GameRing]),
+            (texts.LeaderboardTitle(GooglePlay.leaderboard_bulica), texts.LeaderboardTitle(GooglePlay.leaderboard_ringer_taw)));
+        Assert.Equal(Texts.ByLanguage[language][TextId.AdvertCountdown].Replace("{0}", "3", StringComparison.Ordinal), texts.AdvertCountdown(3));
     }
 
     [Theory]

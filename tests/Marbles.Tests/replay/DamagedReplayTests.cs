@@ -48,7 +48,23 @@ public sealed class DamagedReplayTests
         var (exit, _, error) = RunReplay(path, scope.DataFolder);
         Assert.Equal(ReplayCommand.Refused, exit);
         var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal("replay: " + refused.Message, Assert.Single(lines));
+        Assert.Equal("marbles replay: " + refused.Message, Assert.Single(lines));
+    }
+
+    [Theory]
+    [InlineData(new string[0], 2)]
+    [InlineData(new[] { "--bogus" }, 2)]
+    [InlineData(new[] { "some.replay", "--data-dir" }, 2)]
+    [InlineData(new[] { "some.replay", "--frames", "3" }, 2)]
+    [InlineData(new[] { "--help" }, 0)]
+    public void The_command_line_is_read_through_its_option_table(string[] args, int exit)
+    {
+        using var scope = new GameStateScope();
+        var (code, output, error) = RunCommand(args);
+
+        Assert.Equal(exit, code);
+        Assert.Contains(exit == 0 ? "--data-dir" : "marbles replay", exit == 0 ? output : error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -81,8 +97,11 @@ public sealed class DamagedReplayTests
         Assert.Contains($"drifted at turn {turns.Length}:", error, StringComparison.Ordinal);
     }
 
-    /// <summary>The replay command on a file: its exit code, what it printed and what it wrote to the error stream.</summary>
-    private static (int Exit, string Output, string Error) RunReplay(string path, string dataFolder)
+    private static (int Exit, string Output, string Error) RunReplay(string path, string dataFolder) =>
+        RunCommand([path, "--data-dir", dataFolder]);
+
+    /// <summary>The replay command: its exit code, what it printed and what it wrote to the error stream.</summary>
+    private static (int Exit, string Output, string Error) RunCommand(string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -91,7 +110,7 @@ public sealed class DamagedReplayTests
         Console.SetError(error);
         try
         {
-            return (ReplayCommand.Run([path, "--data-dir", dataFolder]), output.ToString(), error.ToString());
+            return (ReplayCommand.Run(args), output.ToString(), error.ToString());
         }
         finally
         {
