@@ -227,19 +227,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return t;
     }
 
-    /// <summary>The turn that takes a sprite's forward (+z) onto <paramref name="to"/>.</summary>
-    private static Quaternion FromForward(Vector3 to)
-    {
-        var d = Vector3.Dot(Vector3.UnitZ, to);
-        if (d < -0.9999f)
-        {
-            return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        }
-
-        var axis = Vector3.Cross(Vector3.UnitZ, to);
-        return Quaternion.Normalize(new Quaternion(axis, 1f + d));
-    }
-
     private void SetLight(Light? light, Vector3 viewPosition, Render.Color background)
     {
         Vector3 direction, colour, ambient;
@@ -281,11 +268,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        // Blended over the ground without hiding what is drawn after them.
+        // PERF: every patch in one batch of quads, one draw however many marbles there are. Blended
+        // over the ground without hiding what is drawn after them.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        _plainMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(_shadow);
-        var quad = _cache.Get(_quad);
+        Rlgl.SetTexture(_cache.Get(_shadow).Id);
+        Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
@@ -295,7 +284,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var p = s.Transform.Position;
-            var ground = s.Ground!(p.X, p.Z);
+            var ground = s.Ground(p.X, p.Z);
             var height = MathF.Max(0f, p.Y - s.Radius - ground);
             if (height >= s.FadeHeight)
             {
@@ -303,20 +292,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var fade = 1f - (height / s.FadeHeight);
-            var size = s.Radius * (ShadowRestSize + (height * ShadowSpread));
-            // The ground's slope from its heights a little to each side.
+            var half = s.Radius * (ShadowRestSize + (height * ShadowSpread)) / 2f;
+            // The ground's slope from its heights a little to each side, and two directions along it.
             var normal = Vector3.Normalize(new Vector3(
                 s.Ground(p.X - SlopeStep, p.Z) - s.Ground(p.X + SlopeStep, p.Z),
                 2f * SlopeStep,
                 s.Ground(p.X, p.Z - SlopeStep) - s.Ground(p.X, p.Z + SlopeStep)));
-            var model = DrawSpace.Model(new Vector3(p.X, ground, p.Z) + (normal * ShadowLift), FromForward(-normal), new Vector3(size, size, 1f));
-            _plainMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(new Render.Color(0f, 0f, 0f, s.Opacity * fade * fade));
-            RL.DrawMesh(quad, _plainMaterial, Matrix4x4.Transpose(model));
+            var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitZ, normal)) * half;
+            var along = Vector3.Cross(normal, across);
+            var centre = new Vector3(p.X, ground, p.Z) + (normal * ShadowLift);
+            Rlgl.Color4ub(0, 0, 0, (byte)(255f * Math.Clamp(s.Opacity * fade * fade, 0f, 1f)));
+            Corner(centre - across - along, 0f, 0f);
+            Corner(centre - across + along, 0f, 1f);
+            Corner(centre + across + along, 1f, 1f);
+            Corner(centre + across - along, 1f, 0f);
             DrawnCount++;
         }
 
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    private static void Corner(Vector3 at, float u, float v)
+    {
+        var p = DrawSpace.Point(at);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void DrawSprite(Sprite s, Vector3 cameraPosition)

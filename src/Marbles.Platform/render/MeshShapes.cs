@@ -192,6 +192,41 @@ public static class MeshShapes
         return Build(verts, normals, uvs, indices, "tube");
     }
 
+    /// <summary>
+    /// A low round wall standing on y = 0 between two radii: its outer and inner faces, smoothly
+    /// round, and its flat top.
+    /// </summary>
+    public static Mesh RoundWall(float innerRadius, float outerRadius, float height, int segments = 96)
+    {
+        var verts = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var indices = new List<int>();
+        void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 na, Vector3 nb, float u0, float u1)
+        {
+            var first = verts.Count;
+            verts.AddRange([a, b, c, d]);
+            normals.AddRange([na, nb, nb, na]);
+            uvs.AddRange([new(u0, 1f), new(u1, 1f), new(u1, 0f), new(u0, 0f)]);
+            indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+        }
+
+        var up = new Vector3(0f, height, 0f);
+        for (var j = 0; j < segments; j++)
+        {
+            var a0 = 2f * MathF.PI * j / segments;
+            var a1 = 2f * MathF.PI * (j + 1) / segments;
+            var d0 = new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0));
+            var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
+            float u0 = (float)j / segments, u1 = (float)(j + 1) / segments;
+            Quad(d0 * outerRadius, d1 * outerRadius, (d1 * outerRadius) + up, (d0 * outerRadius) + up, d0, d1, u0, u1);
+            Quad(d0 * innerRadius, d1 * innerRadius, (d1 * innerRadius) + up, (d0 * innerRadius) + up, -d0, -d1, u0, u1);
+            Quad((d0 * innerRadius) + up, (d1 * innerRadius) + up, (d1 * outerRadius) + up, (d0 * outerRadius) + up, Vector3.UnitY, Vector3.UnitY, u0, u1);
+        }
+
+        return Build(verts, normals, uvs, indices, "round wall");
+    }
+
     /// <summary>A quad in the xy plane facing −z (towards a viewer looking along +z), the picture upright.</summary>
     public static Mesh Quad(float width, float height)
     {

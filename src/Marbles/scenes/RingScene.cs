@@ -53,6 +53,9 @@ public static class RingScene
     public const float RimRestitution = 0.1f;
     private const int RimSegments = 48;
 
+    // PERF: one draw for the whole rim rather than one a segment; the same in every load.
+    private static readonly Lazy<Mesh> RimLook = new(() => MeshShapes.RoundWall(RingRadius, RingRadius + RimThickness, RimHeight));
+
     // The field map: the ring and a little round it; the ring's earth and lines; the dots, in reference pixels.
     private const float MapHalfSide = 65f;
     private static readonly Color MapRing = new(0.86f, 0.74f, 0.56f, 0.6f);
@@ -155,6 +158,7 @@ public static class RingScene
         _ = RingArt.Target();
         _ = RingArt.Results();
         _ = RingArt.Marker();
+        _ = RimLook.Value;
         _ = BallsTextures.LoadAll();
     }
 
@@ -253,15 +257,19 @@ public static class RingScene
         line.AddComponent(new MeshRenderer { Mesh = MeshShapes.Disc(radius + (LineWidth / 2f), radius - (LineWidth / 2f), 96), Material = new Material(null, ChalkColour, Shading.Ground) });
     }
 
-    /// <summary>The low rim round the ring: box segments on the edge layer, slightly overlapping.</summary>
+    /// <summary>
+    /// The low rim round the ring: for the physics, box segments on the edge layer, slightly
+    /// overlapping; drawn as one round wall over them.
+    /// </summary>
     private static void BuildRim(Engine engine)
     {
         var r = RingRadius + (RimThickness / 2f);
         var length = (2f * MathF.PI * r / RimSegments) + RimThickness;
         var size = new Vector3(length, RimHeight, RimThickness);
-        var mesh = MeshShapes.Box(size);
-        var material = new Material(null, RimColour, Shading.Ground);
         var rim = engine.Create("Borda");
+        var look = engine.Create("BordaVista", rim.Transform);
+        look.Transform.Position = new Vector3(0f, GroundHeight, 0f);
+        look.AddComponent(new MeshRenderer { Mesh = RimLook.Value, Material = new Material(null, RimColour, Shading.Ground) });
         for (var i = 0; i < RimSegments; i++)
         {
             var a = 2f * MathF.PI * i / RimSegments;
@@ -270,7 +278,6 @@ public static class RingScene
             seg.Transform.Position = new Vector3(r * MathF.Sin(a), GroundHeight + (RimHeight / 2f), r * MathF.Cos(a));
             seg.Transform.EulerAngles = new Vector3(0f, Angles.ToDegrees(a), 0f);
             seg.AddComponent(new BoxCollider(size) { Friction = MarbleFriction, Restitution = RimRestitution });
-            seg.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
         }
     }
 

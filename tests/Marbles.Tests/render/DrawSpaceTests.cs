@@ -6,7 +6,7 @@ namespace Marbles.Tests.Render;
 
 public class DrawSpaceTests
 {
-    public static TheoryData<string> Shapes => new() { "sphere", "box", "grid", "disc", "ring", "tube", "quad" };
+    public static TheoryData<string> Shapes => new() { "sphere", "box", "grid", "disc", "ring", "tube", "wall", "quad" };
 
     private static Mesh Build(string shape) => shape switch
     {
@@ -16,6 +16,7 @@ public class DrawSpaceTests
         "disc" => MeshShapes.Disc(3f),
         "ring" => MeshShapes.Disc(3f, 2f),
         "tube" => MeshShapes.Tube(1f, 2f),
+        "wall" => MeshShapes.RoundWall(5f, 6f, 1.5f, 12),
         _ => MeshShapes.Quad(2f, 1f),
     };
 
