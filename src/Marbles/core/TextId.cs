@@ -224,7 +224,6 @@ public enum TextId
     OnlineStart,
     OnlineSeats,
     OnlineChoose,
-    OnlineHosting,
     OnlineSeatWaiting,
     OnlineSeatTaken,
     OnlineAllSeated,

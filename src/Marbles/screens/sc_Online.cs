@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Net;
 using Marbles.Core;
 using Marbles.Online;
@@ -168,7 +167,7 @@ public sealed class sc_Online : Behaviour, IUpdatable
         Device.Log($"Network: hosting on {NetMatch.listenAt}, match code {_host.Code}.");
         Mostra(anfitriao);
         var shown = NetMatch.listenAt.Address.Equals(IPAddress.Any) ? LocalAddress.Find() : NetMatch.listenAt.Address;
-        txtInfo.Text = string.Format(CultureInfo.InvariantCulture, Texts.Of(TextId.OnlineHosting), shown + ":" + _host.Port, _host.Code);
+        txtInfo.Text = Texts.Format(TextId.OnlineAddress, shown + ":" + _host.Port) + "     " + Texts.Format(TextId.OnlineCode, _host.Code);
         _lugares = "";
     }
 
@@ -176,7 +175,7 @@ public sealed class sc_Online : Behaviour, IUpdatable
     {
         var name = host.NameOf(Seats);
         var lugares = !host.AllSeated ? Texts.Format(TextId.OnlineSeatWaiting, Seats)
-            : string.Format(CultureInfo.InvariantCulture, Texts.Of(TextId.OnlineSeatTaken), Seats, name.Length > 0 ? name : Texts.Of(TextId.DefaultSeatName) + Seats)
+            : Texts.Format(TextId.OnlineSeatTaken, name.Length > 0 ? name : Texts.Of(TextId.DefaultSeatName) + Seats)
               + "\n" + Texts.Of(TextId.OnlineAllSeated);
 
         if (lugares != _lugares)
