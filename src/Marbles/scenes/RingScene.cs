@@ -411,7 +411,7 @@ public static class RingScene
 
     private static Texture[] ResultsTitle(MenuArt art) => art.Title(TextId.ResultsTitle);
 
-    private static Texture[] ResultsContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Green);
+    private static Texture[] ResultsContinueFaces(MenuArt art) => BulicaResultsBuilder.ContinueFaces(art);
 
     private static Label ResultText(Engine engine, SceneObject tela, string name, Vector2 at, Vector2 size, int column)
     {
