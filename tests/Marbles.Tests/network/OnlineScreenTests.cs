@@ -95,6 +95,9 @@ public sealed class OnlineScreenTests : IDisposable
                 >= '0' and <= '9' => Key.Digit0 + (c - '0'),
                 _ => Enum.Parse<Key>(c.ToString()),
             });
+
+            // A frame with the key up, so the same key again is a new press.
+            _rig.Host.Step();
         }
     }
 
