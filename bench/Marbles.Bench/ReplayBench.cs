@@ -23,6 +23,9 @@ public static class ReplayBench
         Device.Configure(new DeviceOptions(folder, SystemLanguage.English));
         Report("Bulica, 4 CPUs", seed => SimulateCommand.PlayBulica(4, seed, recordDir: Path.Combine(folder, "even")), seed => Uneven(BulicaScene.Name, 4, seed));
         Report("ring, 2 CPUs", seed => SimulateCommand.PlayRing(seed, recordDir: Path.Combine(folder, "even")), seed => Uneven(RingScene.Name, 2, seed));
+        var recording = BytesPerFrame(record: true);
+        var bare = BytesPerFrame(record: false);
+        Console.WriteLine($"replay, recording a Bulica match at uneven frames: {recording - bare:F1} bytes allocated a frame more than without ({recording:F1} against {bare:F1}), the tape's growth included");
         Directory.Delete(folder, recursive: true);
     }
 
@@ -54,8 +57,44 @@ public static class ReplayBench
             $"{PerMinute(even) / 1024.0:F1} KiB a minute of play at even frames, {PerMinute(jittered) / 1024.0:F1} KiB at uneven ones (median of {Matches} matches)");
     }
 
+    /// <summary>Managed bytes a frame of a 4-CPU Bulica match allocates from its tenth second to its end, recorded or not.</summary>
+    private static double BytesPerFrame(bool record)
+    {
+        var (host, _) = UnevenHost(BulicaScene.Name, 4, 7, record);
+        var frames = new Random(7);
+        for (var f = 0; f < 600; f++)
+        {
+            host.FrameTime = 1f / (45f + (30f * (float)frames.NextDouble()));
+            host.Step();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var counted = 0;
+        for (; !Global.gameOver && counted < 60 * 60 * 60; counted++)
+        {
+            host.FrameTime = 1f / (45f + (30f * (float)frames.NextDouble()));
+            host.Step();
+        }
+
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Math.Max(1, counted);
+    }
+
     /// <summary>An all-CPU match run as a window would, with a frame length of its own each frame, and its recording.</summary>
     private static Marbles.Replay.Replay Uneven(string scene, int seats, int seed)
+    {
+        var (host, recorded) = UnevenHost(scene, seats, seed, record: true);
+        var frames = new Random(seed);
+        for (var f = 0; recorded() is null && f < 60 * 60 * 60; f++)
+        {
+            host.FrameTime = 1f / (45f + (30f * (float)frames.NextDouble()));
+            host.Step();
+        }
+
+        return recorded() ?? throw new InvalidOperationException("the match did not end");
+    }
+
+    /// <summary>A headless match scene seated all-CPU, as the window would open it, and what its recorder handed on so far.</summary>
+    private static (HeadlessHost Host, Func<Marbles.Replay.Replay?> Recorded) UnevenHost(string scene, int seats, int seed, bool record)
     {
         SimulateCommand.SeatAllCpu(seats);
         Global.tipoDeJogo = scene == RingScene.Name ? (int)tiposDeJogos.RingTaw : (int)tiposDeJogos.Bulica3;
@@ -65,17 +104,14 @@ public static class ReplayBench
         BulicaScene.Register(host.Engine.Scenes);
         RingScene.Register(host.Engine.Scenes);
         Marbles.Replay.Replay? recorded = null;
-        host.Engine.AddPump(new MatchRecorder(host.Engine, r => recorded = r));
-        MatchStart.Queue(seed, replay: false);
-        host.Engine.StartScene(scene);
-        var frames = new Random(seed);
-        for (var f = 0; recorded is null && f < 60 * 60 * 60; f++)
+        if (record)
         {
-            host.FrameTime = 1f / (45f + (30f * (float)frames.NextDouble()));
-            host.Step();
+            host.Engine.AddPump(new MatchRecorder(host.Engine, r => recorded = r));
         }
 
-        return recorded ?? throw new InvalidOperationException("the match did not end");
+        MatchStart.Queue(seed, replay: false);
+        host.Engine.StartScene(scene);
+        return (host, () => recorded);
     }
 
     private static double Speed(List<Marbles.Replay.Replay> replays)

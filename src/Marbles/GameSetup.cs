@@ -16,6 +16,9 @@ public static class GameSetup
     /// <summary>The service screens' words, from the game's text catalogue.</summary>
     public static readonly ServiceTexts ServiceTexts = new();
 
+    /// <summary>The window's recorder: every match played to its end goes into the data folder's replays.</summary>
+    public static MatchRecorder Recorder(Engine engine) => new(engine, static replay => ReplayLibrary.Add(replay));
+
     public static void Configure(Engine engine, LaunchOptions options, Func<string, string?> environment)
     {
         Device.Configure(DeviceOptions.FromLaunch(options, environment));
@@ -39,7 +42,7 @@ public static class GameSetup
         var adverts = new HouseAdverts(engine, ServiceTexts, enabled: !options.NoAds);
         engine.Adverts = adverts;
         engine.AddPump(adverts);
-        engine.AddPump(new MatchRecorder(engine, static replay => ReplayLibrary.Add(replay)));
+        engine.AddPump(Recorder(engine));
         engine.AddPump(new GamepadNotice(engine, static plugged => Texts.Of(plugged ? TextId.GamepadConnected : TextId.GamepadDisconnected)));
         engine.DebugOverlays = options.Debug;
         engine.AddPump(new FrameRateSwitch(engine));

@@ -26,7 +26,7 @@ public sealed class sc_Inicializacao : Behaviour
         Global.playerNames = new string?[4];
         for (var n = 1; n <= 4; n++)
         {
-            Global.playerNames[n - 1] = "Player " + n;
+            Global.playerNames[n - 1] = Texts.Of(TextId.DefaultSeatName) + n;
         }
 
         if (Global.localUserName != "")

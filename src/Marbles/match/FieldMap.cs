@@ -18,8 +18,8 @@ public sealed class FieldMap : Behaviour, ILateUpdatable
     // A seat's swatch is drawn at least this big (reference pixels), so its pattern reads.
     private const float SeatDot = 16f;
 
-    // Map pixels the hole numbers stand off from the hole's centre.
-    private static readonly Vector2 NumberOffset = new(11f, 11f);
+    // Map pixels between the target ring's edge and a hole's number, which stands to the hole's right, clear of the ring.
+    private const float NumberGap = 2f;
 
     /// <summary>The picture of the field; every mark is laid out on it.</summary>
     public Image fundo = null!;
@@ -69,7 +69,7 @@ public sealed class FieldMap : Behaviour, ILateUpdatable
     {
         for (var i = 0; i < numeros.Length; i++)
         {
-            Place(numeros[i], Map(buracos[i]) + NumberOffset);
+            Place(numeros[i], Map(buracos[i]) + new Vector2((destaque.Size.X + numeros[i].Size.X) / 2f + NumberGap, 0f));
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
@@ -81,7 +82,7 @@ public sealed class ShotView : Behaviour, ILateUpdatable
 
     public void LateUpdate()
     {
-        if (!Engine.Settings.Current.ShotView)
+        if (!Engine.Settings.Current.ShotView || Global.gameOver)
         {
             camera.Enabled = false;
             return;

@@ -115,7 +115,7 @@ public sealed class ReplayWatch : IFrameDriver
 
         engine.Input.PutBack(live);
 
-        _overlay.Show(Paused, Speed, Notice());
+        _overlay.Show(Paused, Speed, Notice(), _player.Done);
     }
 
     /// <summary>Carries out a command; true when it is to leave.</summary>

@@ -39,6 +39,7 @@ public sealed class WatchOverlay
     private readonly Image[] _plates;
     private readonly Label[] _captions;
     private bool _shownPaused;
+    private bool _shownEnded;
     private int _shownSpeed;
 
     public WatchOverlay(Engine engine)
@@ -68,9 +69,22 @@ public sealed class WatchOverlay
         _captions[(int)WatchCommand.Leave].Text = Texts.Of(TextId.WatchLeave);
     }
 
-    /// <summary>Shows the state of the watch; texts are made and written only when they change.</summary>
-    public void Show(bool paused, int speed, string notice)
+    /// <summary>
+    /// Shows the state of the watch; texts are made and written only when they change. Once the replay
+    /// has <paramref name="ended"/>, only the plate that leaves stays.
+    /// </summary>
+    public void Show(bool paused, int speed, string notice, bool ended)
     {
+        if (ended != _shownEnded)
+        {
+            _shownEnded = ended;
+            for (var i = 0; i < (int)WatchCommand.Leave; i++)
+            {
+                _plates[i].Enabled = !ended;
+                _captions[i].Enabled = !ended;
+            }
+        }
+
         if (paused != _shownPaused || speed != _shownSpeed)
         {
             _shownPaused = paused;
@@ -98,7 +112,7 @@ public sealed class WatchOverlay
 
             for (var i = 0; i < _plates.Length; i++)
             {
-                if (!_plates[i].Object.IsDestroyed && _plates[i].ScreenRect.Contains(touch.Position.X, touch.Position.Y))
+                if (_plates[i].Enabled && !_plates[i].Object.IsDestroyed && _plates[i].ScreenRect.Contains(touch.Position.X, touch.Position.Y))
                 {
                     return (WatchCommand)i;
                 }

@@ -120,7 +120,8 @@ public static class BulicaResultsBuilder
 
     private static Texture[] Title(MenuArt art) => art.Title(TextId.ResultsTitle);
 
-    private static Texture[] ContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Orange);
+    /// <summary>"Continue", as both results screens have it.</summary>
+    public static Texture[] ContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Orange);
 
     /// <summary>"Watch the match", as both results screens have it: wider than a small button, for its words.</summary>
     public static Texture WatchFace(MenuArt art) =>

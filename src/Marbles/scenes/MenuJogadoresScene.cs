@@ -38,6 +38,10 @@ public static class MenuJogadoresScene
     private static readonly Vector2 RowSize = new(250f, 52f);
     private const float TickBoxSide = 38f;
     private const float RowFontSize = 24f;
+    // Each caption fills the room between its tick and the next tick or the row's end, so a larger text shrinks before it runs under a tick.
+    private const float HumanCaptionWidth = 102f;
+    private const float CpuCaptionWidth = 60f;
+    private const float PlaysCaptionWidth = 110f;
     private const float EraseY = -98f;
     private const int EraseWidth = 250;
     private const int EraseHeight = 46;
@@ -127,9 +131,9 @@ public static class MenuJogadoresScene
             ((Button)kind).OnClick = () => menu.ButtonsTicks(seat);
             menu.linhasTipo[i] = kind;
             menu.ticksHuman[i] = Tick(engine, "TickHumano" + (i + 1), tick, new Vector2(x - 102f, KindY));
-            RowCaption(engine, new Vector2(x - 30f, KindY), Texts.Of(TextId.PlayersHuman));
+            RowCaption(engine, new Vector2(x - 30f, KindY), HumanCaptionWidth, Texts.Of(TextId.PlayersHuman));
             menu.ticksCPU[i] = Tick(engine, "TickCPU" + (i + 1), tick, new Vector2(x + 42f, KindY));
-            RowCaption(engine, new Vector2(x + 93f, KindY), Texts.Of(TextId.PlayersCpu));
+            RowCaption(engine, new Vector2(x + 93f, KindY), CpuCaptionWidth, Texts.Of(TextId.PlayersCpu));
 
             var level = (Button)Row(engine, "Nivel" + (i + 1), new Vector2(x, LevelY), interactive: true, LevelSize);
             level.OnClick = () => menu.BotaoNivel(seat);
@@ -145,7 +149,7 @@ public static class MenuJogadoresScene
 
             menu.linhasJoga[i] = act;
             menu.ticksAct[i] = Tick(engine, "TickJoga" + (i + 1), tick, new Vector2(x - 102f, ActY));
-            RowCaption(engine, new Vector2(x + 10f, ActY), Texts.Of(TextId.PlayersPlays));
+            RowCaption(engine, new Vector2(x + 10f, ActY), PlaysCaptionWidth, Texts.Of(TextId.PlayersPlays));
 
             menu.botoesZerar[i] = MenuWidgets.Button(engine, "Zerar" + (i + 1), erase, new Vector2(x, EraseY), () => menu.BotaoZerar(seat));
         }
@@ -199,9 +203,9 @@ public static class MenuJogadoresScene
         return image;
     }
 
-    private static void RowCaption(Engine engine, Vector2 position, string text)
+    private static void RowCaption(Engine engine, Vector2 position, float width, string text)
     {
-        var caption = MenuWidgets.Text(engine, "Legenda", position, new Vector2(110f, 40f), RowFontSize, TextAnchor.MiddleCenter);
+        var caption = MenuWidgets.Text(engine, "Legenda", position, new Vector2(width, 40f), RowFontSize, TextAnchor.MiddleCenter);
         caption.Text = text;
     }
 

@@ -45,8 +45,8 @@ public static class ReplaysScene
         list.faceLinha = text => art.Plate(RowWidth, RowHeight, MenuArt.Blue, text, RowFontSize);
         list.txtVazia = MenuWidgets.Text(engine, "Vazia", ListPosition, EmptySize, 30f, TextAnchor.MiddleCenter);
 
-        MenuWidgets.Button(engine, "BotaoAssistir", art.SmallButton(TextId.ReplaysWatch, MenuArt.Orange)[lang], WatchPosition, list.BotaoAssistir);
-        MenuWidgets.Button(engine, "BotaoGuardar", art.SmallButton(TextId.ReplaysKeep, MenuArt.Green)[lang], KeepPosition, list.BotaoGuardar);
+        list.botaoAssistir = MenuWidgets.Button(engine, "BotaoAssistir", art.SmallButton(TextId.ReplaysWatch, MenuArt.Orange)[lang], WatchPosition, list.BotaoAssistir);
+        list.botaoGuardar = MenuWidgets.Button(engine, "BotaoGuardar", art.SmallButton(TextId.ReplaysKeep, MenuArt.Green)[lang], KeepPosition, list.BotaoGuardar);
         MenuWidgets.Button(engine, "BotaoVoltar", art.SmallButton(TextId.ReplaysBack, MenuArt.Grey)[lang], BackPosition, list.BotaoVoltar);
     }
 }

@@ -133,8 +133,9 @@ public static class RingScene
     private const float HeadingY = 82f;
     private const float FirstRowY = 25f;
     private const float ResultRowStep = 60f;
-    private static readonly Vector2 ContinuePosition = new(0f, -180f);
-    private static readonly Vector2 WatchPosition = new(330f, -180f);
+    // Continue and Watch the match side by side inside the panel.
+    private static readonly Vector2 ContinuePosition = new(-160f, -180f);
+    private static readonly Vector2 WatchPosition = new(190f, -180f);
 
     private static readonly Color EarthColour = new(0.85f, 0.75f, 0.62f);
     private static readonly Color RimColour = new(0.6f, 0.47f, 0.33f);
@@ -410,7 +411,7 @@ public static class RingScene
 
     private static Texture[] ResultsTitle(MenuArt art) => art.Title(TextId.ResultsTitle);
 
-    private static Texture[] ResultsContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Green);
+    private static Texture[] ResultsContinueFaces(MenuArt art) => BulicaResultsBuilder.ContinueFaces(art);
 
     private static Label ResultText(Engine engine, SceneObject tela, string name, Vector2 at, Vector2 size, int column)
     {

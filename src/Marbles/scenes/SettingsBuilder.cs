@@ -47,7 +47,7 @@ public static class SettingsBuilder
     private static readonly Vector2 HintPosition = new(0f, -318f);
     private static readonly Vector2 HintSize = new(1160f, 44f);
 
-    private const float KeysHeadY = 262f;
+    private const float KeysHeadY = GroupY;
     private const float KeysFirstRowY = 212f;
     private const float KeysRowStep = 50f;
     private const float KeysCaptionX = -300f;

@@ -22,8 +22,6 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
 
     // A first press on "Reset points" only asks; a second one within this long erases.
     public const float EraseConfirmSeconds = 4f;
-    // How opaque a control that does nothing is drawn.
-    private const float DimAlpha = 0.3f;
 
     public Image tituloTelaMenu = null!;
     public Image[] ticksHuman = null!;
@@ -111,11 +109,11 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
             Light(ticksCPU[i], cpu && active);
             Light(ticksAct[i], active);
             niveisCPU[i].Text = nomesNiveis[(int)Global.cpuLevel[i]];
-            Usable(linhasTipo[i], active);
-            Usable(linhasJoga[i], i > 0 && Global.tipoDeJogo != (int)tiposDeJogos.RingTaw);
-            Usable(botoesNivel[i], active && cpu);
-            Usable(niveisCPU[i], active && cpu);
-            Usable(botoesZerar[i], active);
+            ControlUse.Set(linhasTipo[i], active);
+            ControlUse.Set(linhasJoga[i], i > 0 && Global.tipoDeJogo != (int)tiposDeJogos.RingTaw);
+            ControlUse.Set(botoesNivel[i], active && cpu);
+            ControlUse.Set(niveisCPU[i], active && cpu);
+            ControlUse.Set(botoesZerar[i], active);
             if (active)
             {
                 var total = Global.tipoDeJogo == (int)tiposDeJogos.RingTaw ? Global.scoreRingTaw[i] : Global.scoreBulica3[i];
@@ -140,16 +138,6 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
     {
         tick.Color = lit ? Color.White : Color.Black;
         tick.Enabled = lit;
-    }
-
-    private static void Usable(Widget control, bool usable)
-    {
-        if (control is Button button)
-        {
-            button.Interactable = usable;
-        }
-
-        control.Color = control.Color with { A = usable ? 1f : DimAlpha };
     }
 
     /// <summary>The level button of a CPU seat: Easy, Normal, Hard in turn, kept for the next visit.</summary>

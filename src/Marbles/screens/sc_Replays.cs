@@ -15,7 +15,8 @@ namespace Marbles.Screens;
 /// <summary>
 /// The list of recorded matches, newest first: each row says the date, the game, the players and the
 /// winner. A row pressed is chosen; pressed again (or Watch) it is watched. Keep moves the chosen one
-/// out of the rolling twenty; Back or the back key returns to the main menu.
+/// out of the rolling twenty; Back or the back key returns to the main menu. Watch and Keep are dim
+/// while they would do nothing (no row chosen; Keep for one already kept).
 /// </summary>
 public sealed class sc_Replays : Behaviour, IUpdatable
 {
@@ -25,6 +26,8 @@ public sealed class sc_Replays : Behaviour, IUpdatable
     private static readonly Color Others = new(0.7f, 0.7f, 0.7f);
 
     public ScrollView lista = null!;
+    public Button botaoAssistir = null!;
+    public Button botaoGuardar = null!;
     public Label txtVazia = null!;
     public AudioSource audioKey = null!;
     public Func<string, Texture> faceLinha = null!;
@@ -56,6 +59,7 @@ public sealed class sc_Replays : Behaviour, IUpdatable
         }
 
         txtVazia.Text = replays.Count == 0 ? Texts.Of(TextId.ReplaysEmpty) : "";
+        Usable();
         _voltarLivre = !Input.GetAction(GameAction.PauseBack);
     }
 
@@ -88,6 +92,15 @@ public sealed class sc_Replays : Behaviour, IUpdatable
         {
             linhas[i].Color = i == n ? Chosen : Others;
         }
+
+        Usable();
+    }
+
+    private void Usable()
+    {
+        var chosen = escolhida >= 0 && escolhida < replays.Count;
+        ControlUse.Set(botaoAssistir, chosen);
+        ControlUse.Set(botaoGuardar, chosen && !replays[escolhida].Kept);
     }
 
     public void BotaoAssistir()
@@ -113,6 +126,7 @@ public sealed class sc_Replays : Behaviour, IUpdatable
         {
             replays[escolhida] = replays[escolhida] with { Path = kept, Kept = true };
             linhas[escolhida].Texture = faceLinha(Describe(replays[escolhida]));
+            Usable();
         }
     }
 

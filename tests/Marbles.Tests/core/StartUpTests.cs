@@ -115,6 +115,19 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(700, Global.scoreRingTaw[0]); // the other game's best stays
     }
 
+    [Theory]
+    [InlineData("Portuguese", "Jogador 1", "Jogador 4")]
+    [InlineData("English", "Player 1", "Player 4")]
+    public void The_seats_are_named_in_the_device_language_when_nobody_is_signed_in(string language, string first, string last)
+    {
+        Device.Configure(new DeviceOptions(_state.DataFolder, language));
+        _service.SignInResult = false;
+        Boot();
+        Assert.Equal(first, Global.playerNames[0]);
+        Assert.Equal(first, Global.localUserName);
+        Assert.Equal(last, Global.playerNames[3]);
+    }
+
     [Fact]
     public void Not_signed_in_at_the_first_step_waits_four_seconds_and_resolves_the_totals()
     {

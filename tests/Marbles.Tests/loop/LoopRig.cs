@@ -38,6 +38,7 @@ public sealed class LoopRig : IDisposable
         var adverts = new HouseAdverts(Host.Engine, GameSetup.ServiceTexts, enabled: true);
         Host.Engine.Adverts = adverts;
         Host.Engine.AddPump(adverts);
+        Host.Engine.AddPump(GameSetup.Recorder(Host.Engine));
         GameScenes.Register(Host.Engine.Scenes);
         Host.Engine.StartScene(GameScenes.First);
         Host.RunUntil(() => Scene == Menu01Scene.Name, 20 * Fps, "start-up reaches the main menu");

@@ -67,6 +67,31 @@ public sealed class WatchTests
         Assert.Equal(recorded.Turns[turn].Frame, watch.Player.Frame);
     }
 
+    [Fact]
+    public void Watch_and_keep_are_dim_until_a_row_is_chosen_and_keep_once_it_is_kept()
+    {
+        using var scope = new GameStateScope();
+        scope.StartRun("");
+        var host = ReplayRig.Host(1);
+        host.Engine.StartScene(ReplaysScene.Name);
+        host.RunFrames(2);
+        var list = host.Engine.FindComponent<sc_Replays>()!;
+        Assert.Empty(list.linhas);
+        Assert.Equal((false, false), (list.botaoAssistir.Interactable, list.botaoGuardar.Interactable));
+        Assert.Equal("BotaoVoltar", host.Engine.Ui.Focused?.Name); // the keyboard starts on the one button that does something
+
+        host = Recorded(out _);
+        host.Engine.StartScene(ReplaysScene.Name);
+        host.RunFrames(2);
+        list = host.Engine.FindComponent<sc_Replays>()!;
+        Assert.Equal((false, false), (list.botaoAssistir.Interactable, list.botaoGuardar.Interactable));
+        list.Choose(0);
+        Assert.Equal((true, true), (list.botaoAssistir.Interactable, list.botaoGuardar.Interactable));
+        list.BotaoGuardar();
+        Assert.True(list.replays[0].Kept);
+        Assert.Equal((true, false), (list.botaoAssistir.Interactable, list.botaoGuardar.Interactable));
+    }
+
     private static HeadlessHost Recorded(out Marbles.Replay.Replay recorded)
     {
         ReplayRig.Seat((int)tiposDeJogos.Bulica3, false, true);

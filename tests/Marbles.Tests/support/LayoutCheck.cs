@@ -14,6 +14,7 @@ internal static class LayoutCheck
     {
         var labels = new List<(Label Label, RectangleF Box)>();
         var presses = new List<(Widget Widget, RectangleF Box)>();
+        var pictures = new List<(Widget Widget, RectangleF Box)>();
         foreach (var w in engine.Ui.Widgets)
         {
             if (!Shown(engine, w))
@@ -35,11 +36,17 @@ internal static class LayoutCheck
 
                 labels.Add((label, box));
             }
-            else if (w.Focusable && w.ScreenRect.Width > 1f)
+            else if (w is not Label)
             {
-                presses.Add((w, w.ScreenRect));
+                pictures.Add((w, w.ScreenRect));
+                if (w.Focusable && w.ScreenRect.Width > 1f)
+                {
+                    presses.Add((w, w.ScreenRect));
+                }
             }
         }
+
+        Straddles(screen, labels, pictures, problems);
 
         Overlaps(screen, labels.ConvertAll(l => ((Widget)l.Label, l.Box)), problems);
         Overlaps(screen, presses, problems);
@@ -59,6 +66,25 @@ internal static class LayoutCheck
             }
         }
     }
+
+    /// <summary>A label sits on a picture (a plate, a button, a row) or clear of it: one that lies partly over a picture runs under its edge.</summary>
+    private static void Straddles(string screen, List<(Label Label, RectangleF Box)> labels, List<(Widget Widget, RectangleF Box)> pictures, List<string> problems)
+    {
+        foreach (var (label, box) in labels)
+        {
+            foreach (var (picture, under) in pictures)
+            {
+                var overlap = RectangleF.Intersect(box, under);
+                if (overlap.Width > 1f && overlap.Height > 1f && !Holds(under, box) && !Holds(box, under))
+                {
+                    problems.Add($"{screen}: \"{label.Name}\" runs over the edge of \"{picture.Name}\" by {overlap.Width:0}×{overlap.Height:0}");
+                }
+            }
+        }
+    }
+
+    private static bool Holds(RectangleF outer, RectangleF inner) =>
+        inner.Left >= outer.Left - 1f && inner.Right <= outer.Right + 1f && inner.Top >= outer.Top - 1f && inner.Bottom <= outer.Bottom + 1f;
 
     /// <summary>Drawn now: active, of some size, not under a panel (the pause panel and the settings card cover the screen below), and inside its scroll view.</summary>
     private static bool Shown(Engine engine, Widget w)
