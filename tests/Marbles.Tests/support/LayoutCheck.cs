@@ -5,7 +5,7 @@ using Marbles.Platform.UI;
 
 namespace Marbles.Tests.Support;
 
-/// <summary>What a screen shows now, checked for text out of its box and widgets on top of each other.</summary>
+/// <summary>What a screen shows now, checked for text out of its box, widgets on top of each other and widgets cut off by the screen's edge.</summary>
 internal static class LayoutCheck
 {
     private static readonly BlankTextRasterizer Font = new();
@@ -47,6 +47,8 @@ internal static class LayoutCheck
         }
 
         Straddles(screen, labels, pictures, problems);
+        OffScreen(engine, screen, labels.ConvertAll(l => ((Widget)l.Label, l.Box)), problems);
+        OffScreen(engine, screen, presses, problems);
 
         Overlaps(screen, labels.ConvertAll(l => ((Widget)l.Label, l.Box)), problems);
         Overlaps(screen, presses, problems);
@@ -63,6 +65,20 @@ internal static class LayoutCheck
                 {
                     problems.Add($"{screen}: \"{widgets[a].Widget.Name}\" and \"{widgets[b].Widget.Name}\" overlap by {overlap.Width:0}×{overlap.Height:0}");
                 }
+            }
+        }
+    }
+
+    /// <summary>Text and things to press lie wholly on the screen, none cut off by its edge.</summary>
+    private static void OffScreen(Engine engine, string screen, List<(Widget Widget, RectangleF Box)> widgets, List<string> problems)
+    {
+        var size = engine.Ui.ScreenSize;
+        var whole = new RectangleF(0f, 0f, size.X, size.Y);
+        foreach (var (widget, box) in widgets)
+        {
+            if (!Holds(whole, box))
+            {
+                problems.Add($"{screen}: \"{widget.Name}\" at {box.X:0},{box.Y:0} {box.Width:0}×{box.Height:0} is cut off by the edge of the {size.X:0}×{size.Y:0} screen");
             }
         }
     }
