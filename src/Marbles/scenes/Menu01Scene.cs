@@ -53,7 +53,7 @@ public static class Menu01Scene
 
     private static void Build(Engine engine)
     {
-        var art = MenuArt.For(engine.Render.Text);
+        var art = MenuArt.For(engine);
         var lang = Texts.PairIndex;
         MenuWidgets.Backdrop(engine, art);
 

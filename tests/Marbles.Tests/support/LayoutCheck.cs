@@ -5,7 +5,7 @@ using Marbles.Platform.UI;
 
 namespace Marbles.Tests.Support;
 
-/// <summary>What a screen shows now, checked for text out of its box, widgets on top of each other and widgets cut off by the screen's edge.</summary>
+/// <summary>What a screen shows now, checked for text out of its box, widgets on top of each other and text, titles or buttons off the screen.</summary>
 internal static class LayoutCheck
 {
     private static readonly BlankTextRasterizer Font = new();
@@ -15,6 +15,7 @@ internal static class LayoutCheck
         var labels = new List<(Label Label, RectangleF Box)>();
         var presses = new List<(Widget Widget, RectangleF Box)>();
         var pictures = new List<(Widget Widget, RectangleF Box)>();
+        var titles = new List<(Widget Widget, RectangleF Box)>();
         foreach (var w in engine.Ui.Widgets)
         {
             if (!Shown(engine, w))
@@ -43,15 +44,37 @@ internal static class LayoutCheck
                 {
                     presses.Add((w, w.ScreenRect));
                 }
+                else if (w.Name.StartsWith("Titulo", StringComparison.Ordinal))
+                {
+                    titles.Add((w, w.ScreenRect));
+                }
             }
         }
 
         Straddles(screen, labels, pictures, problems);
-        OffScreen(engine, screen, labels.ConvertAll(l => ((Widget)l.Label, l.Box)), problems);
-        OffScreen(engine, screen, presses, problems);
 
-        Overlaps(screen, labels.ConvertAll(l => ((Widget)l.Label, l.Box)), problems);
-        Overlaps(screen, presses, problems);
+        // Titles and button faces carry words too: none of them on a label or on each other; no text, title or button off the screen.
+        var worded = new List<(Widget Widget, RectangleF Box)>(presses);
+        worded.AddRange(titles);
+        var texts = labels.ConvertAll(l => ((Widget)l.Label, l.Box));
+        texts.AddRange(titles);
+        Overlaps(screen, texts, problems);
+        Overlaps(screen, worded, problems);
+        var all = new List<(Widget Widget, RectangleF Box)>(presses);
+        all.AddRange(texts);
+        OnScreen(screen, engine.Ui.ScreenSize, all, problems);
+    }
+
+    private static void OnScreen(string screen, System.Numerics.Vector2 size, List<(Widget Widget, RectangleF Box)> widgets, List<string> problems)
+    {
+        var whole = new RectangleF(0f, 0f, size.X, size.Y);
+        foreach (var (widget, box) in widgets)
+        {
+            if (!Holds(whole, box))
+            {
+                problems.Add($"{screen}: \"{widget.Name}\" at {box} is not all on the {size.X:0}×{size.Y:0} screen");
+            }
+        }
     }
 
     private static void Overlaps(string screen, List<(Widget Widget, RectangleF Box)> widgets, List<string> problems)
@@ -65,20 +88,6 @@ internal static class LayoutCheck
                 {
                     problems.Add($"{screen}: \"{widgets[a].Widget.Name}\" and \"{widgets[b].Widget.Name}\" overlap by {overlap.Width:0}×{overlap.Height:0}");
                 }
-            }
-        }
-    }
-
-    /// <summary>Text and things to press lie wholly on the screen, none cut off by its edge.</summary>
-    private static void OffScreen(Engine engine, string screen, List<(Widget Widget, RectangleF Box)> widgets, List<string> problems)
-    {
-        var size = engine.Ui.ScreenSize;
-        var whole = new RectangleF(0f, 0f, size.X, size.Y);
-        foreach (var (widget, box) in widgets)
-        {
-            if (!Holds(whole, box))
-            {
-                problems.Add($"{screen}: \"{widget.Name}\" at {box.X:0},{box.Y:0} {box.Width:0}×{box.Height:0} is cut off by the edge of the {size.X:0}×{size.Y:0} screen");
             }
         }
     }
