@@ -1,5 +1,7 @@
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Engine;
+using Marbles.Platform.Network;
 using Marbles.Platform.Services;
 using Marbles.Platform.UI;
 using Marbles.Replay;
@@ -45,6 +47,8 @@ public static class GameSetup
         engine.AddPump(Recorder(engine));
         engine.AddPump(new GamepadNotice(engine, static plugged => Texts.Of(plugged ? TextId.GamepadConnected : TextId.GamepadDisconnected)));
         engine.DebugOverlays = options.Debug;
+        NetMatch.listenAt = options.NetListen ?? new System.Net.IPEndPoint(System.Net.IPAddress.Any, NetProtocol.DefaultPort);
+        engine.AddPump(new NetMatchPump());
         engine.AddPump(new FrameRateSwitch(engine));
         GameScenes.Register(engine.Scenes);
         engine.AddPump(new MatchPreparation(engine));

@@ -104,6 +104,7 @@ public static class SimulateCommand
     private static int PlayNetworked(SeatLink link, NetSetup setup, SimulateOptions options)
     {
         NetMatch.Begin(link);
+        NetMatch.lockstep = true;
         NetMatch.driftAt = options.DriftAt;
         Terminal.Error.WriteLine($"marbles simulate: the match starts, seat {link.OwnSeat} of {setup.Players}, port {link.Port}");
         try
@@ -176,9 +177,9 @@ public static class SimulateCommand
             host.Engine.AddPump(recorder);
         }
 
-        if (NetMatch.link is { } link)
+        if (NetMatch.link is not null)
         {
-            host.Engine.AddPump(link);
+            host.Engine.AddPump(new NetMatchPump());
         }
 
         MatchStart.Queue(seed, replay: false);

@@ -11,6 +11,9 @@ public static class NetProtocol
     public const ushort Version = 1;
 
     public const int MaxSeats = 4;
+
+    /// <summary>The port a match is hosted on unless told otherwise.</summary>
+    public const int DefaultPort = 7777;
     public const int CodeLength = 6;
     public const int MaxNameBytes = 24;
 

@@ -16,6 +16,7 @@ public sealed record LaunchOptions : ICommandOptions
         new("--fullscreen", null, "open full screen", (o, _) => o with { Fullscreen = true }),
         new("--seed", "N", "seed the game's random source with the integer N", (o, v) => o with { Seed = v.Integer() }),
         new("--debug", null, "turn on the debugging aids", (o, _) => o with { Debug = true }),
+        new("--net-listen", "ADDR:PORT", "where a match hosted online listens (default 0.0.0.0:7777)", (o, v) => o with { NetListen = Network.NetProtocol.ParseEndPoint(v.Text) ?? throw new LaunchOptionsException($"{v.Option} needs a numeric address and a port, e.g. 0.0.0.0:7777, not '{v.Text}'.") }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }) { Alias = "-h" },
     ], Check);
 
@@ -35,6 +36,9 @@ public sealed record LaunchOptions : ICommandOptions
     public int? Seed { get; init; }
 
     public bool Debug { get; init; }
+
+    /// <summary>Where a match hosted online listens; null for every address of the computer on port 7777.</summary>
+    public System.Net.IPEndPoint? NetListen { get; init; }
 
     public bool Help { get; init; }
 

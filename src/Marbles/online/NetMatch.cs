@@ -14,6 +14,9 @@ public static class NetMatch
     /// <summary>This computer's end of the match, for the match's duration; null for a match at one computer.</summary>
     public static SeatLink? link;
 
+    /// <summary>Where a match hosted from the window listens (the launch's `--net-listen`).</summary>
+    public static System.Net.IPEndPoint listenAt = new(System.Net.IPAddress.Any, NetProtocol.DefaultPort);
+
     /// <summary>The turn being played, counted from 1 by the match controller.</summary>
     public static int turn;
 
@@ -25,6 +28,12 @@ public static class NetMatch
 
     /// <summary>The match is over by this computer's play and waits for the host's word (a guest only).</summary>
     public static bool endPending;
+
+    /// <summary>
+    /// Every computer plays the same frames (headless: a frame waits for what it needs, see <see cref="MustWait"/>);
+    /// the command running the match then also sends and takes its end. In the window, false.
+    /// </summary>
+    public static bool lockstep;
 
     /// <summary>A drift forced on this computer at this turn's checkpoint (0 for none): a test of the resync.</summary>
     public static int driftAt;
@@ -93,6 +102,7 @@ public static class NetMatch
         pendingTurn = 0;
         awaitingSeat = 0;
         endPending = false;
+        lockstep = false;
     }
 
     /// <summary>A shot of a seat played here, as applied (after every random factor), goes to the others.</summary>

@@ -1,4 +1,5 @@
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 
@@ -73,6 +74,12 @@ public sealed class MatchRecorder(Engine engine, Action<Replay> finished) : IFra
         _tape = null;
         _match = null;
         if (!MatchStart.Began(engine) || MatchStart.IsReplay(engine) || MatchStart.Header is not { } header || MatchProbe.Find(engine) is not { } match)
+        {
+            return;
+        }
+
+        // A networked match plays the other computers' shots, which are no input here: a replay of its input alone would not repeat it.
+        if (NetMatch.link is not null)
         {
             return;
         }

@@ -212,6 +212,7 @@ public static class BulicaScene
         music.Volume = 0.35f;
         music.Play();
         PauseBuilder.AddTo(engine, music);
+        NetStatusBuilder.AddTo(engine);
         MatchAssists.AddHudClearance(
             engine, view, () => Turn(ctrl)?.minhaBola.Transform.Position,
             () => Turn(ctrl) is { bulicaNum: >= 1 and <= 3 } p ? new Vector3(HoleCentres[p.bulicaNum - 1].X, GroundHeight, HoleCentres[p.bulicaNum - 1].Y) : null);

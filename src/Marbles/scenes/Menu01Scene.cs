@@ -45,6 +45,8 @@ public static class Menu01Scene
     private static readonly Vector2 SettingsPosition = new(-470f, -285f);
     // The recorded matches in the top right corner, clear of the title.
     private static readonly Vector2 ReplaysPosition = new(490f, 330f);
+    // Play online in the top left corner, across from the replays and above the title.
+    private static readonly Vector2 OnlinePosition = new(-500f, 356f);
     private static readonly Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
     private static readonly Color ScoreColour = new(1f, 0.9f, 0.55f);
 
@@ -85,6 +87,7 @@ public static class Menu01Scene
         MenuWidgets.Button(engine, "BotaoDefinicoes", PauseBuilder.SettingsFaces(art)[lang], SettingsPosition, () => SettingsBuilder.Open(engine));
 
         MenuWidgets.Button(engine, "BotaoReplays", art.SmallButton(TextId.MenuReplays, MenuArt.Blue)[lang], ReplaysPosition, menu.BotaoReplays);
+        MenuWidgets.Button(engine, "BotaoOnline", art.SmallButton(TextId.MenuOnline, MenuArt.Orange)[lang], OnlinePosition, menu.BotaoOnline);
 
         var hint = MenuWidgets.Text(engine, "Dica", HintPosition, HintSize, HintFontSize, TextAnchor.MiddleCenter);
         hint.Text = Texts.Of(TextId.MenuEscapeHint);

@@ -189,6 +189,7 @@ public static class RingScene
         music.Volume = MusicVolume;
         music.Play();
         PauseBuilder.AddTo(engine, music);
+        NetStatusBuilder.AddTo(engine);
 
         BuildResults(engine);
 

@@ -17,6 +17,7 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
     public const string PlayersScene = "MenuJogadores";
     public const string EndScene = "Fim";
     public const string ReplaysScene = "Replays";
+    public const string OnlineScene = "Online";
     public const float ExitDelay = 2f;
 
     public Image tituloTelaMenu = null!;
@@ -95,6 +96,18 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
 
         audioKey.Play();
         Engine.LoadScene(ReplaysScene);
+    }
+
+    /// <summary>Matches between computers: host one or join one.</summary>
+    public void BotaoOnline()
+    {
+        if (_saindo)
+        {
+            return;
+        }
+
+        audioKey.Play();
+        Engine.LoadScene(OnlineScene);
     }
 
     private void ChooseGame(tiposDeJogos game)

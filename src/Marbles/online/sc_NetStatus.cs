@@ -1,0 +1,112 @@
+using System.Collections;
+using Marbles.Core;
+using Marbles.Match;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Network;
+using Marbles.Platform.UI;
+using Marbles.Replay;
+
+namespace Marbles.Online;
+
+/// <summary>
+/// The line at the top of a networked match: whose shot is awaited from another computer ("waiting for Ana…"),
+/// a seat that lost or regained its connection or was taken by the host's CPU (which then plays it on every
+/// screen), and the end of the match when the host left, before going back to the menu. At the host it also
+/// sends the match's end to the others. A match at one computer shows nothing.
+/// </summary>
+public sealed class sc_NetStatus : Behaviour, IUpdatable
+{
+    public const string MenuScene = sc_Inicializacao.MenuScene;
+
+    // How long a notice stays, and how long the host's leaving is shown before the menu.
+    private const float NoticeSeconds = 4f;
+    private const float LeavingSeconds = 4f;
+
+    public Label txtEstado = null!;
+
+    private readonly List<SceneObject> _seats = new();
+    private int _noticesSeen;
+    private float _noticeLeft;
+    private bool _leaving;
+    private bool _endSent;
+
+    public void Update()
+    {
+        if (NetMatch.link is not { } link)
+        {
+            return;
+        }
+
+        if (link.EndedBecause is { } why && !_leaving)
+        {
+            _leaving = true;
+            Show(Texts.Format(TextId.NetHostLeft, why));
+            StartRoutine(BackToMenu());
+            return;
+        }
+
+        if (link is HostLink host && Global.gameOver && !_endSent && !NetMatch.lockstep && MatchProbe.Find(Engine) is { } match)
+        {
+            _endSent = true;
+            var state = new WireWriter(NetProtocol.MaxStateBytes);
+            match.Checkpoint.WriteState(state, rounded: false);
+            host.EndMatch(NetMatch.turn, Time.Time, state.Written);
+        }
+
+        while (_noticesSeen < link.Notices.Count)
+        {
+            var notice = link.Notices[_noticesSeen++];
+            Show(Texts.Format(notice.State switch
+            {
+                SeatState.Lost => TextId.NetSeatLost,
+                SeatState.HostCpu => TextId.NetSeatCpu,
+                _ => TextId.NetSeatBack,
+            }, NameOf(notice.Seat)));
+            _noticeLeft = NoticeSeconds;
+            if (notice.State == SeatState.HostCpu)
+            {
+                CpuTakes(notice.Seat);
+            }
+        }
+
+        if (_noticeLeft > 0f)
+        {
+            _noticeLeft -= Time.DeltaTime;
+            return;
+        }
+
+        Show(NetMatch.awaitingSeat != 0 && !Global.gameOver ? Texts.Format(TextId.NetWaitingFor, NameOf(NetMatch.awaitingSeat)) : "");
+    }
+
+    protected override void OnDestroy() => NetStart.Close();
+
+    /// <summary>The seat's rig plays as a CPU from now on, here as at the host.</summary>
+    private void CpuTakes(int seat)
+    {
+        Engine.FindAllWithTag("Player", _seats);
+        for (var i = 0; i < _seats.Count; i++)
+        {
+            if (_seats[i].GetComponent<SeatRig>() is { } rig && rig.playerNum == seat)
+            {
+                rig.cpuCtrl = true;
+            }
+        }
+    }
+
+    private void Show(string text)
+    {
+        if (txtEstado.Text != text)
+        {
+            txtEstado.Text = text;
+        }
+    }
+
+    private static string NameOf(int seat) =>
+        seat >= 1 && seat <= Global.playerNames.Length ? PlayerName.InSentence(Global.playerNames[seat - 1]?.Trim()) : "";
+
+    private IEnumerator BackToMenu()
+    {
+        yield return Wait.Seconds(LeavingSeconds);
+        Engine.LoadScene(MenuScene);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Marbles.Core;
+using Marbles.Platform.Engine;
+using Marbles.Platform.UI;
+using Marbles.Screens;
+
+namespace Marbles.Scenes;
+
+/// <summary>"Play online": the title, a line of information, and one group of buttons and lines for choosing, hosting and joining.</summary>
+public static class OnlineScene
+{
+    public const string Name = "Online";
+
+    private static readonly Vector2 TitlePosition = new(0f, 320f);
+    private static readonly Vector2 TitleFit = new(900f, 120f);
+    private static readonly Vector2 InfoPosition = new(0f, 200f);
+    private static readonly Vector2 InfoSize = new(1100f, 60f);
+    private const float InfoFontSize = 34f;
+    private static readonly Vector2 LinePosition = new(0f, 60f);
+    private static readonly Vector2 SecondLinePosition = new(0f, -20f);
+    private static readonly Vector2 StatusPosition = new(0f, -110f);
+    private static readonly Vector2 LineSize = new(1000f, 90f);
+    private const float LineFontSize = 32f;
+    private static readonly Vector2 Left = new(-300f, -250f);
+    private static readonly Vector2 Middle = new(0f, -250f);
+    private static readonly Vector2 Right = new(300f, -250f);
+    private static readonly Vector2 Upper = new(0f, -160f);
+    private static readonly Platform.Render.Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
+
+    public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
+
+    private static void Build(Engine engine)
+    {
+        var art = MenuArt.For(engine.Render.Text);
+        var lang = Texts.PairIndex;
+        MenuWidgets.Backdrop(engine, art);
+        MenuWidgets.Picture<Image>(engine, "Titulo", art.Title(TextId.OnlineTitle)[lang], TitlePosition, TitleFit);
+
+        var screen = engine.Create("Online");
+        MenuWidgets.KeyClick(screen, art);
+        var online = screen.AddComponent<sc_Online>();
+        MenuWidgets.Panel(engine, "Placa", InfoPosition, InfoSize, PlateColour);
+        online.txtInfo = MenuWidgets.Text(engine, "Info", InfoPosition, InfoSize, InfoFontSize, TextAnchor.MiddleCenter);
+
+        online.escolha = engine.Create("Escolha");
+        var first = MenuWidgets.Button(engine, "BotaoCriarCirculo", art.SmallButton(TextId.OnlineHostRing, MenuArt.Blue)[lang], Left, online.BotaoCriarCirculo, online.escolha.Transform);
+        first.FocusFirst = true;
+        MenuWidgets.Button(engine, "BotaoCriarBulica", art.SmallButton(TextId.OnlineHostBulica, MenuArt.Green)[lang], Middle, online.BotaoCriarBulica, online.escolha.Transform);
+        MenuWidgets.Button(engine, "BotaoEntrar", art.SmallButton(TextId.OnlineJoin, MenuArt.Orange)[lang], Right, online.BotaoEntrar, online.escolha.Transform);
+
+        online.anfitriao = engine.Create("Anfitriao");
+        online.txtLugares = MenuWidgets.Text(engine, "Lugares", LinePosition, LineSize, LineFontSize, TextAnchor.MiddleCenter, online.anfitriao.Transform);
+        online.botaoComecar = MenuWidgets.Button(engine, "BotaoComecar", art.SmallButton(TextId.OnlineStart, MenuArt.Green)[lang], Upper, online.BotaoComecar, online.anfitriao.Transform);
+
+        online.entrar = engine.Create("Entrar");
+        online.txtEndereco = MenuWidgets.Text(engine, "Endereco", LinePosition, LineSize, LineFontSize, TextAnchor.MiddleCenter, online.entrar.Transform);
+        online.txtCodigo = MenuWidgets.Text(engine, "Codigo", SecondLinePosition, LineSize, LineFontSize, TextAnchor.MiddleCenter, online.entrar.Transform);
+        online.txtEstado = MenuWidgets.Text(engine, "Estado", StatusPosition, LineSize, LineFontSize * 0.8f, TextAnchor.MiddleCenter, online.entrar.Transform);
+        MenuWidgets.Button(engine, "BotaoLigar", art.SmallButton(TextId.OnlineJoin, MenuArt.Orange)[lang], Right, online.BotaoEntrar, online.entrar.Transform);
+
+        MenuWidgets.Button(engine, "BotaoVoltar", art.SmallButton(TextId.OnlineBack, MenuArt.Grey)[lang], new Vector2(0f, -370f), online.BotaoVoltar);
+    }
+}
