@@ -90,20 +90,33 @@ internal sealed class GpuCache : IDisposable
         }
 
         Texture2D gpu;
-        fixed (byte* p = texture.Pixels)
-        {
-            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = RL.LoadTextureFromImage(image);
-        }
-
         if (texture.Smooth)
         {
             // PERF: mipmaps keep the software rasteriser's texture reads local on a far-off field.
-            RL.GenTextureMipmaps(ref gpu);
+            // Made here and uploaded with the picture: the driver's own mipmap pass cost 3–12 ms a
+            // picture, however small, and a match's first frames upload a score of them.
+            var image = new Image
+            {
+                Data = RL.MemAlloc((uint)texture.Pixels.Length),
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture.Pixels.CopyTo(new Span<byte>(image.Data, texture.Pixels.Length));
+            RL.ImageMipmaps(&image);
+            gpu = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
             RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
         }
         else
         {
+            fixed (byte* p = texture.Pixels)
+            {
+                var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = RL.LoadTextureFromImage(image);
+            }
+
             RL.SetTextureFilter(gpu, TextureFilter.Point);
         }
 

@@ -103,6 +103,7 @@ public static class NetMatch
         awaitingSeat = 0;
         endPending = false;
         lockstep = false;
+        driftAt = 0;
     }
 
     /// <summary>A shot of a seat played here, as applied (after every random factor), goes to the others.</summary>

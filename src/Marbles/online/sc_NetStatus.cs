@@ -75,7 +75,9 @@ public sealed class sc_NetStatus : Behaviour, IUpdatable
             return;
         }
 
-        Show(NetMatch.awaitingSeat != 0 && !Global.gameOver ? Texts.Format(TextId.NetWaitingFor, NameOf(NetMatch.awaitingSeat)) : "");
+        // A seat the host's CPU took over is awaited no more.
+        var awaited = NetMatch.awaitingSeat;
+        Show(awaited != 0 && NetMatch.IsRemote(awaited) && !Global.gameOver ? Texts.Format(TextId.NetWaitingFor, NameOf(awaited)) : "");
     }
 
     protected override void OnDestroy() => NetStart.Close();

@@ -30,8 +30,9 @@ public static class BulicaResultsBuilder
     private const float FirstRowY = 75f;
     private const float RowStep = 60f;
     private const float RowHeight = 50f;
-    private static readonly Vector2 ContinuePosition = new(0f, -235f);
-    private static readonly Vector2 WatchPosition = new(340f, -235f);
+    // Continue and Watch the match side by side, 20 apart, the pair centred under the table.
+    private static readonly Vector2 ContinuePosition = new(-180f, -235f);
+    private static readonly Vector2 WatchPosition = new(140f, -235f);
     private const int WatchWidth = 340;
     private const float WatchFontSize = 32f;
 

@@ -216,6 +216,7 @@ public static class BulicaScene
         MatchAssists.AddHudClearance(
             engine, view, () => Turn(ctrl)?.minhaBola.Transform.Position,
             () => Turn(ctrl) is { bulicaNum: >= 1 and <= 3 } p ? new Vector3(HoleCentres[p.bulicaNum - 1].X, GroundHeight, HoleCentres[p.bulicaNum - 1].Y) : null);
+        MatchAssists.TipsUnderHelp(engine);
 
         BulicaResultsBuilder.Build(engine);
     }

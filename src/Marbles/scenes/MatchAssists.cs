@@ -29,6 +29,8 @@ public static class MatchAssists
     private const int MapPixelsPerPoint = 2;
     private static readonly Color MapGround = new(0.78f, 0.66f, 0.5f, 0.85f);
     private const float NumberFontSize = 18f;
+    // Reference pixels between the help line and the first match's tips note under it.
+    private const float TipsGap = 6f;
     private static readonly Vector2 NumberSize = new(24f, 24f);
     private const float AimDotSize = 4f;
     private const int AimDots = 6;
@@ -205,6 +207,18 @@ public static class MatchAssists
         clearance.alvo = target;
         clearance.vista = view;
         return clearance;
+    }
+
+    /// <summary>
+    /// The first match's quick-tips note stands just under the match's help line (whose height each
+    /// match's scoreboard decides), so the two never cover each other.
+    /// </summary>
+    public static void TipsUnderHelp(Engine engine)
+    {
+        var notes = engine.FindComponent<sc_SpeedHelp>()!;
+        var help = engine.Find("Text_Help")!.GetComponent<Label>()!;
+        var tips = notes.txtHelp[2];
+        tips.AnchoredPosition = new Vector2(tips.AnchoredPosition.X, help.AnchoredPosition.Y - ((help.Size.Y + tips.Size.Y) / 2f) - TipsGap);
     }
 
     /// <summary>The strength a person's shot would leave with now: the power button's while he drags it, else what Space has built.</summary>

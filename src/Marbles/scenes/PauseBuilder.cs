@@ -27,7 +27,8 @@ public static class PauseBuilder
     private static readonly Vector2 CoverSize = new(4000f, 4000f);
     private static readonly Color Cover = new(0f, 0f, 0f, 0.6f);
     private static readonly Vector2 CardSize = new(620f, 520f);
-    private static readonly Color CardColour = new(0.10f, 0.18f, 0.13f, 0.95f);
+    // Opaque: nothing of the match, its help line least of all, shows through the card.
+    private static readonly Color CardColour = new(0.10f, 0.18f, 0.13f);
     private static readonly Vector2 TitlePosition = new(0f, 160f);
     private static readonly Vector2 TitleFit = new(560f, 120f);
     private static readonly Vector2 ContinuePosition = new(0f, 30f);
@@ -61,6 +62,7 @@ public static class PauseBuilder
         button.Texture = Icon.Value;
         button.SortOrder = ButtonOrder;
         button.OnClick = pause.Pause;
+        pause.botaoPause = button;
 
         var panel = engine.Create(PanelName);
         var cover = Layer(engine.Create("Cobertura", panel.Transform).AddComponent<Image>(), Vector2.Zero, CoverSize, 0);

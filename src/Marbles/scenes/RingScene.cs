@@ -201,6 +201,7 @@ public static class RingScene
         ctrl.PosInicial = starts;
         var view = MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
         MatchAssists.AddHudClearance(engine, view, () => Turn(ctrl)?.minhaBola.Transform.Position, static () => null);
+        MatchAssists.TipsUnderHelp(engine);
         MatchAssists.AddLastShot(engine, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
         MatchAssists.AddFieldMap(
             engine, new Vector2(-MapHalfSide), new Vector2(MapHalfSide),

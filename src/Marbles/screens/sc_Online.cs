@@ -239,6 +239,14 @@ public sealed class sc_Online : Behaviour, IUpdatable
         entrar.SetActive(grupo == entrar);
     }
 
-    /// <summary>The signed-in player's name, or "" for the seat's default name on every screen.</summary>
-    private static string Nome() => Global.localUserName ?? "";
+    /// <summary>
+    /// This computer's player's name; "" while it is still the default "Player 1" of a profile, so every screen
+    /// names the seat by its own number instead.
+    /// </summary>
+    private static string Nome()
+    {
+        var name = (Global.localUserName ?? "").Trim();
+        var unnamed = name == (Texts.Portuguese[TextId.DefaultSeatName] + "1").Trim() || name == (Texts.English[TextId.DefaultSeatName] + "1").Trim();
+        return unnamed ? "" : name;
+    }
 }

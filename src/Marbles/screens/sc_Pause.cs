@@ -2,6 +2,7 @@ using Marbles.Core;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
+using Marbles.Platform.UI;
 
 namespace Marbles.Screens;
 
@@ -9,6 +10,7 @@ namespace Marbles.Screens;
 /// The match's pause: halts the match logic (through the shared pause flag) and its music, and from
 /// the panel goes on or abandons the match for the main menu, giving back a ring match's stake.
 /// Escape (or the gamepad's Start or B) is a toggle on release: the first pauses, the second abandons.
+/// Once the match is over there is nothing to pause, and the pause button goes.
 /// </summary>
 public sealed class sc_Pause : Behaviour, IUpdatable
 {
@@ -17,6 +19,7 @@ public sealed class sc_Pause : Behaviour, IUpdatable
     public AudioSource audioKey = null!;
     public AudioSource audioBg = null!;
     public SceneObject telaPause = null!;
+    public Button botaoPause = null!;
 
     // Only a press made while the pause is this panel's own counts: the first-run help card also
     // pauses, and the press that takes it away must not open the panel (nor leave the match).
@@ -24,6 +27,7 @@ public sealed class sc_Pause : Behaviour, IUpdatable
 
     public void Update()
     {
+        botaoPause.Enabled = !Global.gameOver;
         if (Input.GetActionDown(GameAction.PauseBack))
         {
             _armed = Global.pause == telaPause.ActiveSelf;

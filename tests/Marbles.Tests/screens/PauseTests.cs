@@ -144,9 +144,11 @@ public sealed class PauseTests : IDisposable
     public void After_the_match_is_over_escape_and_the_pause_button_do_nothing()
     {
         EnterMatch(tiposDeJogos.Bulica3);
+        Assert.True(_rig.Widget<Button>("BotaoPause").IsActiveAndEnabled);
         Global.gameOver = true;
         _rig.Host.Press(Key.Escape);
         _rig.Host.Step();
+        Assert.False(_rig.Widget<Button>("BotaoPause").IsActiveAndEnabled); // nothing to pause: the button goes, not left under the results
         _rig.Click("BotaoPause");
         Assert.False(Global.pause);
         Assert.False(PanelShown);

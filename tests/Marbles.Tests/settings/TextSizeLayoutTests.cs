@@ -4,6 +4,7 @@ using Marbles.Platform.Headless;
 using Marbles.Platform.Services;
 using Marbles.Scenes;
 using Marbles.Tests.Bulica;
+using Marbles.Tests.Core;
 using Marbles.Tests.RingTaw;
 using Marbles.Tests.Screens;
 using Marbles.Tests.Support;
@@ -69,6 +70,26 @@ public sealed class TextSizeLayoutTests : IDisposable
             Lay(rig.Host, "bulica", width, height, problems);
         }
 
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [InlineData(BulicaScene.Name, 1280, 720)]
+    [InlineData(RingScene.Name, 1280, 720)]
+    [InlineData(BulicaScene.Name, 1920, 1080)]
+    [InlineData(RingScene.Name, 1920, 1080)]
+    public void The_first_matchs_notes_lay_out_clear_of_the_board_and_the_help_line_at_the_largest_text(string scene, int width, int height)
+    {
+        using var state = new GameStateScope();
+        SmokeCommand.PrepareMatch(new SmokeOptions { Scene = scene });
+        Global.priVez = true;
+        var host = new HeadlessHost(seed: 5);
+        BulicaScene.Register(host.Engine.Scenes);
+        RingScene.Register(host.Engine.Scenes);
+        host.Engine.StartScene(scene);
+        var problems = new List<string>();
+        Lay(host, scene + " notes", width, height, problems);
+        Assert.True(Global.pause, "the notes are still up");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
