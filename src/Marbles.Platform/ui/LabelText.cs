@@ -5,18 +5,12 @@ namespace Marbles.Platform.UI;
 /// <summary>
 /// A label's text as it is drawn: its font grown by the player's text size as far as the label's box
 /// allows, then broken into lines; text that does not fit its box even at the label's own size is
-/// drawn smaller, down to <see cref="Smallest"/> of it. A line needs its font size in height, the
+/// drawn smaller, by the rule of <see cref="TextFit"/>. A line needs its font size in height, the
 /// lines after it a line's height each. Worked out again only when the text, the box, the screen or
 /// the text size change.
 /// </summary>
 internal sealed class LabelText
 {
-    // Each try is this much smaller than the last, until the text fits or is as small as it goes.
-    private const float Shrink = 0.92f;
-
-    /// <summary>The smallest share of its own size a label is drawn at to fit its box.</summary>
-    public const float Smallest = 0.7f;
-
     private string? _text;
     private float _base = -1f;
     private float _textScale = -1f;
@@ -49,13 +43,13 @@ internal sealed class LabelText
         _height = box.Height;
         _wrap = label.WordWrap;
         _ellipsis = label.Ellipsis;
-        var size = own * MathF.Max(1f, textScale);
         if (label.Ellipsis)
         {
             // One line, cut to the width: it grows only as far as the box is high.
+            var size = TextFit.Grown(own, textScale);
             while (size > own && size > box.Height + 0.5f)
             {
-                size = MathF.Max(own, size * Shrink);
+                size = TextFit.Smaller(size, own);
             }
 
             Drawn = EllipsisLine.Fit(label.Text, box.Width, s => font.Measure(s, size));
@@ -65,19 +59,12 @@ internal sealed class LabelText
         }
 
         Drawn = label.Text;
-        var least = own * Smallest;
-        while (true)
+        // Each try leaves the lines broken at the size tried, so the last one's are the lines drawn.
+        Size = TextFit.Size(own, textScale, (Self: this, Label: label, Box: box, Font: font), static (size, p) =>
         {
-            Lines.Rebuild(label.Text, size, box.Width, label.WordWrap, font);
-            if (size <= least || Fits(label.Text, size, box.Width, box.Height, font))
-            {
-                break;
-            }
-
-            size = MathF.Max(least, size * Shrink);
-        }
-
-        Size = size;
+            p.Self.Lines.Rebuild(p.Label.Text, size, p.Box.Width, p.Label.WordWrap, p.Font);
+            return p.Self.Fits(p.Label.Text, size, p.Box.Width, p.Box.Height, p.Font);
+        });
     }
 
     private bool Fits(string text, float size, float width, float height, ITextRasterizer font)

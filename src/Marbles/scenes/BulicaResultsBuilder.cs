@@ -61,9 +61,8 @@ public static class BulicaResultsBuilder
     private static readonly AudioClip Continue = Synth.Click("results-continue", 1500f, 0.06f, 0.6f);
 
     /// <summary>Makes the screen's pictures ahead of the first match, so its load does not.</summary>
-    public static void Prepare(ITextRasterizer font)
+    public static void Prepare(MenuArt art)
     {
-        var art = MenuArt.For(font);
         _ = Title(art);
         _ = ContinueFaces(art);
         _ = WatchFace(art);
@@ -71,7 +70,7 @@ public static class BulicaResultsBuilder
 
     public static sc_Bulica3Win Build(Engine engine)
     {
-        var art = MenuArt.For(engine.Render.Text);
+        var art = MenuArt.For(engine);
         var lang = Texts.PairIndex;
 
         // The screen grows about the middle of the screen: its object stands there.

@@ -1,13 +1,17 @@
+using System.Numerics;
 using Marbles.Core;
 using System.Runtime.CompilerServices;
 using Marbles.Platform.Audio;
+using Marbles.Platform.Engine;
 using Marbles.Platform.Render;
+using Marbles.Platform.UI;
 
 namespace Marbles.Scenes;
 
 /// <summary>
 /// The controls' pictures and sounds, made by the game: the pad's ring and knob, the power button, the popup's phrases (Portuguese and English) and point values, and the two phrase sounds.
-/// Made once per font and shared by every match scene.
+/// The words grow with the player's text size as far as the popup's canvas has room. Made once per
+/// font and text size and shared by every match scene; the pictures without words and the sounds by every size.
 /// </summary>
 public sealed class ControlsArt
 {
@@ -26,23 +30,33 @@ public sealed class ControlsArt
     private static readonly Color PhraseColour = new(1f, 0.86f, 0.2f);
     private static readonly Color PointsColour = new(1f, 1f, 1f);
     private static readonly Color Outline = new(0.15f, 0.08f, 0.02f, 0.9f);
-    private static readonly ConditionalWeakTable<ITextRasterizer, ControlsArt> Made = new();
+    private static readonly ConditionalWeakTable<ITextRasterizer, Dictionary<int, ControlsArt>> Made = new();
     private static readonly BlankTextRasterizer Blank = new();
 
-    private ControlsArt(ITextRasterizer font)
+    private ControlsArt(ITextRasterizer font, int textSize, ControlsArt? other)
     {
-        Ring = Round(RoundSize, 0.80f, 1f, new Color(1f, 1f, 1f, 0.75f), shade: false);
-        Knob = Round(RoundSize, 0f, 1f, new Color(0.85f, 0.9f, 1f, 0.95f), shade: true);
-        PowerButton = Round(RoundSize, 0f, 1f, new Color(1f, 0.95f, 0.85f), shade: true);
-        FrasesPT = Pictures(font, PhraseTexts(Texts.Portuguese), PhraseColour);
-        FrasesEN = Pictures(font, PhraseTexts(Texts.English), PhraseColour);
+        var textScale = textSize / 100f;
+        FrasesPT = Pictures(font, textScale, PhraseTexts(Texts.Portuguese), PhraseColour);
+        FrasesEN = Pictures(font, textScale, PhraseTexts(Texts.English), PhraseColour);
         var numbers = new string[Points.Length];
         for (var i = 0; i < numbers.Length; i++)
         {
             numbers[i] = "+" + Points[i];
         }
 
-        Numeros = Pictures(font, numbers, PointsColour);
+        Numeros = Pictures(font, textScale, numbers, PointsColour);
+        if (other is not null)
+        {
+            Ring = other.Ring;
+            Knob = other.Knob;
+            PowerButton = other.PowerButton;
+            Sounds = other.Sounds;
+            return;
+        }
+
+        Ring = Round(RoundSize, 0.80f, 1f, new Color(1f, 1f, 1f, 0.75f), shade: false);
+        Knob = Round(RoundSize, 0f, 1f, new Color(0.85f, 0.9f, 1f, 0.95f), shade: true);
+        PowerButton = Round(RoundSize, 0f, 1f, new Color(1f, 0.95f, 0.85f), shade: true);
         // A bright two-note chime for phrases 1 to 3; a rising fanfare for the last elimination.
         Sounds =
         [
@@ -66,33 +80,49 @@ public sealed class ControlsArt
     /// <summary>[0] the sound of phrases 1 to 3, [1] that of phrase 4.</summary>
     public AudioClip[] Sounds { get; }
 
-    public static ControlsArt For(ITextRasterizer font) =>
+    /// <summary>The art for the engine's font at the player's text size now.</summary>
+    public static ControlsArt For(Engine engine)
+    {
         // Blank (headless) text draws nothing, so every headless engine can share one set.
-        Made.GetValue(font is BlankTextRasterizer ? Blank : font, static f => new ControlsArt(f));
+        var font = engine.Render.Text is BlankTextRasterizer ? Blank : engine.Render.Text;
+        var textSize = engine.Settings.Current.TextSize;
+        var sizes = Made.GetValue(font, static _ => []);
+        if (!sizes.TryGetValue(textSize, out var art))
+        {
+            art = new ControlsArt(font, textSize, sizes.Values.FirstOrDefault());
+            sizes[textSize] = art;
+        }
+
+        return art;
+    }
 
     private static string[] PhraseTexts(IReadOnlyDictionary<TextId, string> table) =>
         Array.ConvertAll(Phrases, id => table[id]);
 
-    private static Texture[] Pictures(ITextRasterizer font, string[] texts, Color colour)
+    private static Texture[] Pictures(ITextRasterizer font, float textScale, string[] texts, Color colour)
     {
         var pictures = new Texture[texts.Length];
         for (var i = 0; i < texts.Length; i++)
         {
-            pictures[i] = Popup(font, texts[i], colour);
+            pictures[i] = Popup(font, textScale, texts[i], colour);
         }
 
         return pictures;
     }
 
-    /// <summary>The text as large as fits, centred on the popup's canvas.</summary>
-    private static Texture Popup(ITextRasterizer font, string text, Color colour)
+    /// <summary>The text at the text size as far as it fits, centred on the popup's canvas; a phrase too long even then is drawn as wide as the canvas.</summary>
+    private static Texture Popup(ITextRasterizer font, float textScale, string text, Color colour)
     {
-        var room = PopupWidth - (2 * (PopupMargin + PopupOutline));
-        var size = PopupFontSize;
-        var width = font.MeasureLine(text, size).X;
-        if (width > room)
+        var room = new Vector2(PopupWidth, PopupHeight) - new Vector2(2 * (PopupMargin + PopupOutline));
+        var size = TextFit.Size(PopupFontSize, textScale, (Font: font, Text: text, Room: room), static (s, p) =>
         {
-            size *= room / width;
+            var need = p.Font.MeasureLine(p.Text, s);
+            return need.X <= p.Room.X && need.Y <= p.Room.Y;
+        });
+        var width = font.MeasureLine(text, size).X;
+        if (width > room.X)
+        {
+            size *= room.X / width;
         }
 
         var words = TextPicture.Render(font, text, size, colour, Outline, PopupOutline);

@@ -67,7 +67,7 @@ public static class ControlsBuilder
 
     public static ControlsContent Build(Engine engine)
     {
-        var art = ControlsArt.For(engine.Render.Text);
+        var art = ControlsArt.For(engine);
 
         var bar = engine.Create("PowerBar").AddComponent<Image>();
         bar.Layout(BottomRight, new Vector2(PowerButtonRest.X, PowerButtonRest.Y / 2f), BarSize);

@@ -40,7 +40,7 @@ public static class FimScene
 
     private static void Build(Engine engine)
     {
-        var art = MenuArt.For(engine.Render.Text);
+        var art = MenuArt.For(engine);
         var lang = Texts.PairIndex;
         MenuWidgets.Backdrop(engine, art);
 

@@ -78,7 +78,7 @@ public static class MatchAssists
     /// </summary>
     public static sc_UltimaJogada AddLastShot(Engine engine, string[] marbleTags, Func<Transform?> shooter, Func<bool> inFlight)
     {
-        var art = MenuArt.For(engine.Render.Text);
+        var art = MenuArt.For(engine);
         var again = engine.Create("UltimaJogada");
         var camera = again.AddComponent(new Camera { Near = 0.5f, Far = 3000f, Depth = ChaseCameraDepth });
         var last = again.AddComponent<sc_UltimaJogada>();

@@ -1,5 +1,4 @@
 using Marbles.Platform.Engine;
-using Marbles.Platform.Render;
 
 namespace Marbles.Scenes;
 
@@ -10,15 +9,16 @@ namespace Marbles.Scenes;
 /// </summary>
 public sealed class MatchPreparation : IFramePump
 {
-    private static readonly Action<ITextRasterizer>[] Steps =
+    // The pictured words are made at the player's text size of the moment.
+    private static readonly Action<Engine>[] Steps =
     [
-        static f => ControlsArt.For(f),
-        PauseBuilder.Prepare,
-        BulicaResultsBuilder.Prepare,
-        BulicaScene.Prepare,
+        static e => ControlsArt.For(e),
+        static e => PauseBuilder.Prepare(MenuArt.For(e)),
+        static e => BulicaResultsBuilder.Prepare(MenuArt.For(e)),
+        static e => BulicaScene.Prepare(e.Render.Text),
         static _ => ShooterParts.Prepare(),
         static _ => CodeWarmUp.Run(),
-        RingScene.Prepare,
+        static e => RingScene.Prepare(MenuArt.For(e)),
     ];
 
     private readonly Engine _engine;
@@ -36,6 +36,6 @@ public sealed class MatchPreparation : IFramePump
             return;
         }
 
-        Steps[_next++](_engine.Render.Text);
+        Steps[_next++](_engine);
     }
 }

@@ -46,7 +46,7 @@ public static class Menu01Scene
     // The recorded matches in the top right corner, clear of the title.
     private static readonly Vector2 ReplaysPosition = new(490f, 330f);
     // Play online in the top left corner, across from the replays and above the title.
-    private static readonly Vector2 OnlinePosition = new(-500f, 356f);
+    private static readonly Vector2 OnlinePosition = new(-500f, 350f);
     private static readonly Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
     private static readonly Color ScoreColour = new(1f, 0.9f, 0.55f);
 
@@ -54,7 +54,7 @@ public static class Menu01Scene
 
     private static void Build(Engine engine)
     {
-        var art = MenuArt.For(engine.Render.Text);
+        var art = MenuArt.For(engine);
         var lang = Texts.PairIndex;
         MenuWidgets.Backdrop(engine, art);
 

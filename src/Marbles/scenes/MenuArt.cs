@@ -1,14 +1,19 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Marbles.Core;
 using Marbles.Platform.Audio;
+using Marbles.Platform.Engine;
 using Marbles.Platform.Render;
+using Marbles.Platform.UI;
 
 namespace Marbles.Scenes;
 
 /// <summary>
 /// The pictures and sounds of the menus, made by the game: titles and button faces rendered from
 /// text in pairs (Portuguese [0], English [1]), the screens' backdrop, the seat portraits and the
-/// key click. Made once per font and shared by every menu scene.
+/// key click. The words are made for one text size: titles and captions grow with it, the words on
+/// a face as far as the face has room (then smaller, as labels are). Made once per font and text
+/// size and shared by every menu scene; the pictures without words are shared by every size.
 /// </summary>
 public sealed class MenuArt
 {
@@ -29,6 +34,10 @@ public sealed class MenuArt
     private const float PosterLineFontSize = 40f;
     private const int ButtonCorner = 26;
     private const int ButtonRim = 5;
+    // Words on a face keep this far inside its rim.
+    private const int FaceInset = ButtonRim + 6;
+    // Around the letters of a picture of words, as TextPicture leaves it.
+    private const int WordsPadding = 2;
 
     public static readonly Color TitleColour = new(1f, 0.84f, 0.22f);
     public static readonly Color TitleOutline = new(0.28f, 0.1f, 0.02f);
@@ -40,17 +49,27 @@ public sealed class MenuArt
     public static readonly Color Grey = new(0.38f, 0.38f, 0.42f);
     public static readonly Color Red = new(0.70f, 0.18f, 0.16f);
 
-    private static readonly ConditionalWeakTable<ITextRasterizer, MenuArt> Made = new();
+    private static readonly ConditionalWeakTable<ITextRasterizer, Dictionary<int, MenuArt>> Made = new();
     private static readonly BlankTextRasterizer Blank = new();
 
     private readonly ITextRasterizer _font;
+    private readonly float _textScale;
 
-    // Every picture is drawn once per font: scenes that open again reuse their faces.
+    // Every picture is drawn once per font and text size: scenes that open again reuse their faces.
     private readonly Dictionary<string, object> _pictures = new(StringComparer.Ordinal);
 
-    private MenuArt(ITextRasterizer font)
+    private MenuArt(ITextRasterizer font, int textSize, MenuArt? other)
     {
         _font = font;
+        _textScale = textSize / 100f;
+        if (other is not null)
+        {
+            Backdrop = other.Backdrop;
+            Click = other.Click;
+            Portraits = other.Portraits;
+            return;
+        }
+
         Backdrop = ProceduralTextures.Earth(256, seed: 7);
         Click = Synth.Click("key-click", 1800f, 0.05f, 0.55f);
         // Each seat's picture is its own shooter marble, pattern and all, as the scoreboard shows it.
@@ -69,9 +88,21 @@ public sealed class MenuArt
     /// <summary>One marble per seat: the seat's picture until the player's own picture is known.</summary>
     public Texture[] Portraits { get; }
 
-    public static MenuArt For(ITextRasterizer font) =>
+    /// <summary>The art for the engine's font at the player's text size now.</summary>
+    public static MenuArt For(Engine engine)
+    {
         // Blank (headless) text draws nothing, so every headless engine can share one set.
-        Made.GetValue(font is BlankTextRasterizer ? Blank : font, static f => new MenuArt(f));
+        var key = engine.Render.Text is BlankTextRasterizer ? Blank : engine.Render.Text;
+        var textSize = engine.Settings.Current.TextSize;
+        var sizes = Made.GetValue(key, static _ => []);
+        if (!sizes.TryGetValue(textSize, out var art))
+        {
+            art = new MenuArt(key, textSize, sizes.Values.FirstOrDefault());
+            sizes[textSize] = art;
+        }
+
+        return art;
+    }
 
     /// <summary>A screen title, Portuguese [0] and English [1].</summary>
     public Texture[] Title(TextId text)
@@ -79,8 +110,8 @@ public sealed class MenuArt
         var (pt, en) = Texts.Pair(text);
         return Once($"title|{pt}|{en}", () => new[]
         {
-            TextPicture.Render(_font, pt, TitleFontSize, TitleColour, TitleOutline, outlineWidth: 7),
-            TextPicture.Render(_font, en, TitleFontSize, TitleColour, TitleOutline, outlineWidth: 7),
+            TextPicture.Render(_font, pt, TextFit.Grown(TitleFontSize, _textScale), TitleColour, TitleOutline, outlineWidth: 7),
+            TextPicture.Render(_font, en, TextFit.Grown(TitleFontSize, _textScale), TitleColour, TitleOutline, outlineWidth: 7),
         });
     }
 
@@ -90,8 +121,8 @@ public sealed class MenuArt
         var (pt, en) = Texts.Pair(text);
         return Once($"caption|{pt}|{en}", () => new[]
         {
-            TextPicture.Render(_font, pt, CaptionFontSize, Ink, InkOutline, outlineWidth: 3),
-            TextPicture.Render(_font, en, CaptionFontSize, Ink, InkOutline, outlineWidth: 3),
+            TextPicture.Render(_font, pt, TextFit.Grown(CaptionFontSize, _textScale), Ink, InkOutline, outlineWidth: 3),
+            TextPicture.Render(_font, en, TextFit.Grown(CaptionFontSize, _textScale), Ink, InkOutline, outlineWidth: 3),
         });
     }
 
@@ -107,11 +138,7 @@ public sealed class MenuArt
     public Texture[] SmallButton(TextId text, Color fill)
     {
         var (pt, en) = Texts.Pair(text);
-        return Once($"small|{pt}|{en}|{fill}", () => new[]
-        {
-            Face(SmallButtonWidth, SmallButtonHeight, fill, TextPicture.Render(_font, pt, SmallButtonFontSize, Ink, InkOutline, outlineWidth: 3), null),
-            Face(SmallButtonWidth, SmallButtonHeight, fill, TextPicture.Render(_font, en, SmallButtonFontSize, Ink, InkOutline, outlineWidth: 3), null),
-        });
+        return Once($"small|{pt}|{en}|{fill}", () => new[] { SmallFace(pt, fill), SmallFace(en, fill) });
     }
 
     /// <summary>A large promotion card: a headline and a line under it.</summary>
@@ -119,12 +146,12 @@ public sealed class MenuArt
         PosterWidth,
         PosterHeight,
         fill,
-        TextPicture.Render(_font, title, PosterFontSize, TitleColour, TitleOutline, outlineWidth: 6),
-        TextPicture.Render(_font, line, PosterLineFontSize, Ink, InkOutline, outlineWidth: 3)));
+        new Words(title, PosterFontSize, TitleColour, TitleOutline, 6),
+        new Words(line, PosterLineFontSize, Ink, InkOutline, 3)));
 
     /// <summary>A plain face of any size with one line of text (tick rows, small buttons).</summary>
     public Texture Plate(int width, int height, Color fill, string text, float fontSize) =>
-        Once($"plate|{width}|{height}|{fill}|{text}|{fontSize}", () => Face(width, height, fill, TextPicture.Render(_font, text, fontSize, Ink, InkOutline, outlineWidth: 2), null));
+        Once($"plate|{width}|{height}|{fill}|{text}|{fontSize}", () => Face(width, height, fill, new Words(text, fontSize, Ink, InkOutline, 2), null));
 
     private T Once<T>(string key, Func<T> draw) where T : class
     {
@@ -165,14 +192,14 @@ public sealed class MenuArt
         var t = new Texture(size, size, "tick");
         var width = size * 0.11f;
         // Two strokes: down to the bottom point, then up to the top right.
-        var a = new System.Numerics.Vector2(size * 0.18f, size * 0.52f);
-        var b = new System.Numerics.Vector2(size * 0.42f, size * 0.76f);
-        var c = new System.Numerics.Vector2(size * 0.84f, size * 0.22f);
+        var a = new Vector2(size * 0.18f, size * 0.52f);
+        var b = new Vector2(size * 0.42f, size * 0.76f);
+        var c = new Vector2(size * 0.84f, size * 0.22f);
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
             {
-                var p = new System.Numerics.Vector2(x + 0.5f, y + 0.5f);
+                var p = new Vector2(x + 0.5f, y + 0.5f);
                 var d = MathF.Min(DistanceToSegment(p, a, b), DistanceToSegment(p, b, c));
                 var alpha = Math.Clamp(width - d + 0.5f, 0f, 1f);
                 t.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
@@ -186,12 +213,50 @@ public sealed class MenuArt
         BigButtonWidth,
         BigButtonHeight,
         fill,
-        TextPicture.Render(_font, name, BigButtonFontSize, Ink, InkOutline, outlineWidth: 4),
-        TextPicture.Render(_font, line, SubtitleFontSize, new Color(1f, 0.9f, 0.6f), InkOutline, outlineWidth: 2));
+        new Words(name, BigButtonFontSize, Ink, InkOutline, 4),
+        new Words(line, SubtitleFontSize, new Color(1f, 0.9f, 0.6f), InkOutline, 2));
 
-    /// <summary>A rounded, lit-from-above plate with a darker rim, the text centred on it (and a second line below).</summary>
-    private static Texture Face(int width, int height, Color fill, Texture text, Texture? second)
+    private Texture SmallFace(string text, Color fill) =>
+        Face(SmallButtonWidth, SmallButtonHeight, fill, new Words(text, SmallButtonFontSize, Ink, InkOutline, 3), null);
+
+    /// <summary>The room a picture of <paramref name="text"/> takes at <paramref name="size"/>, outline and padding in.</summary>
+    private Vector2 Need(string text, float size, int outline)
     {
+        var need = Vector2.Zero;
+        foreach (var line in text.Split('\n'))
+        {
+            var one = _font.MeasureLine(line, size);
+            need = new Vector2(MathF.Max(need.X, one.X), need.Y + one.Y);
+        }
+
+        var border = 2 * (WordsPadding + outline);
+        return need + new Vector2(border, border);
+    }
+
+    /// <summary>
+    /// The size the words on a face of <paramref name="width"/> × <paramref name="height"/> are drawn
+    /// at: the first words' size; the second line keeps its proportion to them.
+    /// </summary>
+    private float FaceFontSize(int width, int height, Words words, Words? under)
+    {
+        var room = new Vector2(width - (2 * FaceInset), height - (2 * FaceInset));
+        return TextFit.Size(words.FontSize, _textScale, (Art: this, Room: room, Words: words, Under: under), static (size, p) =>
+        {
+            var first = p.Art.Need(p.Words.Text, size, p.Words.OutlineWidth);
+            var below = p.Under is { } u ? p.Art.Need(u.Text, u.FontSize * size / p.Words.FontSize, u.OutlineWidth) : Vector2.Zero;
+            return MathF.Max(first.X, below.X) <= p.Room.X && first.Y + below.Y <= p.Room.Y;
+        });
+    }
+
+    /// <summary>Words to put on a face: the text, its own font size, its colours.</summary>
+    private readonly record struct Words(string Text, float FontSize, Color Colour, Color Outline, int OutlineWidth);
+
+    /// <summary>A rounded, lit-from-above plate with a darker rim, the words centred on it (and a second line below), as large as the text size asks and the plate has room for.</summary>
+    private Texture Face(int width, int height, Color fill, Words words, Words? under)
+    {
+        var size = FaceFontSize(width, height, words, under);
+        var text = TextPicture.Render(_font, words.Text, size, words.Colour, words.Outline, words.OutlineWidth, WordsPadding);
+        var second = under is { } u ? TextPicture.Render(_font, u.Text, u.FontSize * size / words.FontSize, u.Colour, u.Outline, u.OutlineWidth, WordsPadding) : null;
         var face = new Texture(width, height, text.Name);
         var rim = fill * new Color(0.55f, 0.55f, 0.55f);
         var corner = Math.Min(ButtonCorner, Math.Min(width, height) / 2);
@@ -272,10 +337,10 @@ public sealed class MenuArt
         }
     }
 
-    private static float DistanceToSegment(System.Numerics.Vector2 p, System.Numerics.Vector2 a, System.Numerics.Vector2 b)
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
-        var t = Math.Clamp(System.Numerics.Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return System.Numerics.Vector2.Distance(p, a + (ab * t));
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + (ab * t));
     }
 }

@@ -68,7 +68,7 @@ public static class MenuJogadoresScene
     private static void Build(Engine engine)
     {
         var font = engine.Render.Text;
-        var art = MenuArt.For(font);
+        var art = MenuArt.For(engine);
         var lang = Texts.PairIndex;
         MenuWidgets.Backdrop(engine, art);
 

@@ -31,7 +31,7 @@ public static class OnlineScene
 
     private static void Build(Engine engine)
     {
-        var art = MenuArt.For(engine.Render.Text);
+        var art = MenuArt.For(engine);
         var lang = Texts.PairIndex;
         MenuWidgets.Backdrop(engine, art);
         MenuWidgets.Picture<Image>(engine, "Titulo", art.Title(TextId.OnlineTitle)[lang], TitlePosition, TitleFit);

@@ -38,9 +38,8 @@ public static class PauseBuilder
     private static readonly Lazy<Texture> Icon = new(() => MenuArt.PauseIcon(ButtonSide));
 
     /// <summary>Makes the panel's pictures ahead of the first match, so its load does not.</summary>
-    public static void Prepare(ITextRasterizer font)
+    public static void Prepare(MenuArt art)
     {
-        var art = MenuArt.For(font);
         _ = Title(art);
         _ = ContinueFaces(art);
         _ = HomeFaces(art);
@@ -50,7 +49,7 @@ public static class PauseBuilder
 
     public static sc_Pause AddTo(Engine engine, AudioSource music)
     {
-        var art = MenuArt.For(engine.Render.Text);
+        var art = MenuArt.For(engine);
         var lang = Texts.PairIndex;
         var obj = engine.Create("Pause");
         var pause = obj.AddComponent<sc_Pause>();

@@ -28,7 +28,7 @@ public static class ReplaysScene
 
     private static void Build(Engine engine)
     {
-        var art = MenuArt.For(engine.Render.Text);
+        var art = MenuArt.For(engine);
         var lang = Texts.PairIndex;
         MenuWidgets.Backdrop(engine, art);
         MenuWidgets.Picture<Image>(engine, "Titulo", art.Title(TextId.ReplaysTitle)[lang], TitlePosition, TitleFit);

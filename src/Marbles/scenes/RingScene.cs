@@ -148,9 +148,8 @@ public static class RingScene
     public static float EarthHeight(float x, float z) => GroundHeight;
 
     /// <summary>Makes the scene's own sounds and pictures ahead of its first load, so the load does not.</summary>
-    public static void Prepare(ITextRasterizer font)
+    public static void Prepare(MenuArt art)
     {
-        var art = MenuArt.For(font);
         _ = ResultsTitle(art);
         _ = ResultsContinueFaces(art);
         _ = BulicaResultsBuilder.WatchFace(art);
@@ -351,7 +350,7 @@ public static class RingScene
 
     private static void BuildResults(Engine engine)
     {
-        var art = MenuArt.For(engine.Render.Text);
+        var art = MenuArt.For(engine);
         var lang = Texts.PairIndex;
         var tela = engine.Create("TelaGameOver");
         var root = tela.AddComponent<Image>();

@@ -80,7 +80,7 @@ public static class SettingsBuilder
 
     private static SettingsScreen Build(Engine engine)
     {
-        var art = MenuArt.For(engine.Render.Text);
+        var art = MenuArt.For(engine);
         var root = engine.Create(Name);
         root.AddComponent<FocusScope>();
         var screen = root.AddComponent<SettingsScreen>();

@@ -179,7 +179,7 @@ public sealed class SettingsScreenTests : IDisposable
         LoadPausedMatch();
         _rig.Widget<sc_Pause>("Pause").Pause();
         _rig.Host.Step();
-        var faces = MenuArt.For(_rig.Engine.Render.Text).SmallButton(TextId.Continue, MenuArt.Green);
+        var faces = MenuArt.For(_rig.Engine).SmallButton(TextId.Continue, MenuArt.Green);
         Assert.Same(faces[1], _rig.Widget<Button>("BotaoContinuar").Texture);
 
         _rig.Click("BotaoDefinicoes");

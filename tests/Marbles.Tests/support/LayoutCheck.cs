@@ -5,7 +5,7 @@ using Marbles.Platform.UI;
 
 namespace Marbles.Tests.Support;
 
-/// <summary>What a screen shows now, checked for text out of its box and widgets on top of each other.</summary>
+/// <summary>What a screen shows now, checked for text out of its box, widgets on top of each other and titles or buttons off the screen.</summary>
 internal static class LayoutCheck
 {
     private static readonly BlankTextRasterizer Font = new();
@@ -15,6 +15,7 @@ internal static class LayoutCheck
         var labels = new List<(Label Label, RectangleF Box)>();
         var presses = new List<(Widget Widget, RectangleF Box)>();
         var pictures = new List<(Widget Widget, RectangleF Box)>();
+        var titles = new List<(Widget Widget, RectangleF Box)>();
         foreach (var w in engine.Ui.Widgets)
         {
             if (!Shown(engine, w))
@@ -43,13 +44,35 @@ internal static class LayoutCheck
                 {
                     presses.Add((w, w.ScreenRect));
                 }
+                else if (w.Name.StartsWith("Titulo", StringComparison.Ordinal))
+                {
+                    titles.Add((w, w.ScreenRect));
+                }
             }
         }
 
         Straddles(screen, labels, pictures, problems);
 
-        Overlaps(screen, labels.ConvertAll(l => ((Widget)l.Label, l.Box)), problems);
-        Overlaps(screen, presses, problems);
+        // Titles and button faces carry words too: none of them on a label, on each other, or off the screen.
+        var worded = new List<(Widget Widget, RectangleF Box)>(presses);
+        worded.AddRange(titles);
+        var texts = labels.ConvertAll(l => ((Widget)l.Label, l.Box));
+        texts.AddRange(titles);
+        Overlaps(screen, texts, problems);
+        Overlaps(screen, worded, problems);
+        OnScreen(screen, engine.Ui.ScreenSize, worded, problems);
+    }
+
+    private static void OnScreen(string screen, System.Numerics.Vector2 size, List<(Widget Widget, RectangleF Box)> widgets, List<string> problems)
+    {
+        var whole = new RectangleF(0f, 0f, size.X, size.Y);
+        foreach (var (widget, box) in widgets)
+        {
+            if (!Holds(whole, box))
+            {
+                problems.Add($"{screen}: \"{widget.Name}\" at {box} is not all on the {size.X:0}×{size.Y:0} screen");
+            }
+        }
     }
 
     private static void Overlaps(string screen, List<(Widget Widget, RectangleF Box)> widgets, List<string> problems)
