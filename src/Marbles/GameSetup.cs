@@ -48,6 +48,7 @@ public static class GameSetup
         engine.AddPump(new GamepadNotice(engine, static plugged => Texts.Of(plugged ? TextId.GamepadConnected : TextId.GamepadDisconnected)));
         engine.DebugOverlays = options.Debug;
         NetMatch.listenAt = options.NetListen ?? new System.Net.IPEndPoint(System.Net.IPAddress.Any, NetProtocol.DefaultPort);
+        NetMatch.discoverAt = options.NetDiscover ?? new System.Net.IPEndPoint(System.Net.IPAddress.Broadcast, NetProtocol.DefaultPort);
         engine.AddPump(new NetMatchPump());
         engine.AddPump(new FrameRateSwitch(engine));
         GameScenes.Register(engine.Scenes);

@@ -61,6 +61,7 @@ public sealed class HostLink : SeatLink
         }
 
         Net.UnconnectedMessagesEnabled = true;
+        Net.BroadcastReceiveEnabled = true;
         Listener.ConnectionRequestEvent += OnRequest;
         Listener.PeerDisconnectedEvent += OnDisconnected;
         Listener.NetworkReceiveUnconnectedEvent += OnUnconnected;
@@ -91,6 +92,9 @@ public sealed class HostLink : SeatLink
             return true;
         }
     }
+
+    /// <summary>A computer has taken this remote seat.</summary>
+    public bool Seated(int seat) => seat >= 2 && seat <= _players && _peers[seat] is not null;
 
     /// <summary>The name a guest gave for its seat ("" while the seat waits).</summary>
     public string NameOf(int seat) => seat >= 1 && seat <= _players ? _names[seat] : "";
@@ -395,7 +399,7 @@ public sealed class HostLink : SeatLink
         try
         {
             var data = reader.GetRemainingBytesSpan();
-            if (type != UnconnectedMessageType.BasicMessage || !data.SequenceEqual(NetProtocol.DiscoveryAsk) || !_discovery.Allow(Now))
+            if (type is not (UnconnectedMessageType.BasicMessage or UnconnectedMessageType.Broadcast) || !data.SequenceEqual(NetProtocol.DiscoveryAsk) || !_discovery.Allow(Now))
             {
                 return;
             }

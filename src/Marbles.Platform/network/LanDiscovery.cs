@@ -11,6 +11,8 @@ public sealed class LanDiscovery : Engine.IFramePump, IDisposable
 {
     private const int MaxFound = 16;
 
+    private static readonly byte[] Request = NetProtocol.DiscoveryAsk.ToArray();
+
     private readonly NetManager _net;
     private readonly List<FoundMatch> _found = new();
 
@@ -28,8 +30,21 @@ public sealed class LanDiscovery : Engine.IFramePump, IDisposable
 
     public IReadOnlyList<FoundMatch> Found => _found;
 
-    /// <summary>Asks one address (unicast): a host there answers if it listens on that port.</summary>
-    public void Ask(IPEndPoint target) => _net.SendUnconnectedMessage(NetProtocol.DiscoveryAsk, target);
+    /// <summary>
+    /// Asks the hosts at the target: one address by unicast, or, for the broadcast address, every computer of the
+    /// local network listening on that port.
+    /// </summary>
+    public void Ask(IPEndPoint target)
+    {
+        if (target.Address.Equals(IPAddress.Broadcast))
+        {
+            _net.SendBroadcast(Request, target.Port);
+        }
+        else
+        {
+            _net.SendUnconnectedMessage(NetProtocol.DiscoveryAsk, target);
+        }
+    }
 
     public void Pump(double now) => _net.PollEvents();
 

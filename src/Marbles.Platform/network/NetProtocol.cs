@@ -76,6 +76,10 @@ public static class NetProtocol
     public static IPEndPoint? ParseEndPoint(string text) =>
         IPEndPoint.TryParse(text.Trim(), out var ep) && ep.Port > 0 ? ep : null;
 
+    /// <summary>"ADDR" or "ADDR:PORT" as an endpoint, the port <see cref="DefaultPort"/> when none is given; null when it is neither.</summary>
+    public static IPEndPoint? ParseTarget(string text) =>
+        IPAddress.TryParse(text.Trim(), out var address) ? new IPEndPoint(address, DefaultPort) : ParseEndPoint(text);
+
     /// <summary>The request a guest sends to connect: version, code, name and the token of a seat it had (0 for none).</summary>
     public static void WriteHello(WireWriter w, ushort version, string code, string name, ulong token)
     {

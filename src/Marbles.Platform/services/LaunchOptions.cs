@@ -17,6 +17,7 @@ public sealed record LaunchOptions : ICommandOptions
         new("--seed", "N", "seed the game's random source with the integer N", (o, v) => o with { Seed = v.Integer() }),
         new("--debug", null, "turn on the debugging aids", (o, _) => o with { Debug = true }),
         new("--net-listen", "ADDR:PORT", "where a match hosted online listens (default 0.0.0.0:7777)", (o, v) => o with { NetListen = Network.NetProtocol.ParseEndPoint(v.Text) ?? throw new LaunchOptionsException($"{v.Option} needs a numeric address and a port, e.g. 0.0.0.0:7777, not '{v.Text}'.") }),
+        new("--net-discover", "ADDR[:PORT]", "where the join screen looks for matches (default 255.255.255.255:7777, the local network)", (o, v) => o with { NetDiscover = Network.NetProtocol.ParseTarget(v.Text) ?? throw new LaunchOptionsException($"{v.Option} needs a numeric address, with or without a port, e.g. 192.168.1.255, not '{v.Text}'.") }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }) { Alias = "-h" },
     ], Check);
 
@@ -39,6 +40,9 @@ public sealed record LaunchOptions : ICommandOptions
 
     /// <summary>Where a match hosted online listens; null for every address of the computer on port 7777.</summary>
     public System.Net.IPEndPoint? NetListen { get; init; }
+
+    /// <summary>Where the join screen sends its discovery request; null for the local network's broadcast address on port 7777.</summary>
+    public System.Net.IPEndPoint? NetDiscover { get; init; }
 
     public bool Help { get; init; }
 

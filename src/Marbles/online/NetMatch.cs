@@ -17,6 +17,9 @@ public static class NetMatch
     /// <summary>Where a match hosted from the window listens (the launch's `--net-listen`).</summary>
     public static System.Net.IPEndPoint listenAt = new(System.Net.IPAddress.Any, NetProtocol.DefaultPort);
 
+    /// <summary>Where the join screen asks for matches (the launch's `--net-discover`): the local network's broadcast address unless told otherwise.</summary>
+    public static System.Net.IPEndPoint discoverAt = new(System.Net.IPAddress.Broadcast, NetProtocol.DefaultPort);
+
     /// <summary>The turn being played, counted from 1 by the match controller.</summary>
     public static int turn;
 

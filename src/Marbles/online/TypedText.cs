@@ -14,6 +14,9 @@ public sealed class TypedText
 
     public string Text { get; private set; } = "";
 
+    /// <summary>Replaces the text (cut to <see cref="MaxLength"/>), as when a found match fills the address.</summary>
+    public void Set(string text) => Text = text.Length > MaxLength ? text[..MaxLength] : text;
+
     /// <summary>Takes the keys pressed this frame; true when the text changed.</summary>
     public bool Read(InputState input)
     {

@@ -6,7 +6,10 @@ using Marbles.Screens;
 
 namespace Marbles.Scenes;
 
-/// <summary>"Play online": the title, a line of information, and one group of buttons and lines for choosing, hosting and joining.</summary>
+/// <summary>
+/// "Play online": the title, a line of information, and one group of buttons and lines for choosing, hosting
+/// (the seats, how many for Bulica, and Start) and joining (the matches found, the address and code typed in).
+/// </summary>
 public static class OnlineScene
 {
     public const string Name = "Online";
@@ -20,6 +23,12 @@ public static class OnlineScene
     private static readonly Vector2 SecondLinePosition = new(0f, -20f);
     private static readonly Vector2 StatusPosition = new(0f, -110f);
     private static readonly Vector2 LineSize = new(1000f, 90f);
+    private static readonly Vector2 SeatsPosition = new(0f, 30f);
+    private static readonly Vector2 SeatsSize = new(1000f, 210f);
+    private const float SeatsFontSize = 28f;
+    private static readonly Vector2 FoundPosition = new(0f, 135f);
+    private static readonly Vector2 FoundSize = new(1100f, 70f);
+    private const float FoundFontSize = 24f;
     private const float LineFontSize = 32f;
     private static readonly Vector2 Left = new(-300f, -250f);
     private static readonly Vector2 Middle = new(0f, -250f);
@@ -49,13 +58,16 @@ public static class OnlineScene
         MenuWidgets.Button(engine, "BotaoEntrar", art.SmallButton(TextId.OnlineJoin, MenuArt.Orange)[lang], Right, online.BotaoEntrar, online.escolha.Transform);
 
         online.anfitriao = engine.Create("Anfitriao");
-        online.txtLugares = MenuWidgets.Text(engine, "Lugares", LinePosition, LineSize, LineFontSize, TextAnchor.MiddleCenter, online.anfitriao.Transform);
+        online.txtLugares = MenuWidgets.Text(engine, "Lugares", SeatsPosition, SeatsSize, SeatsFontSize, TextAnchor.MiddleCenter, online.anfitriao.Transform);
+        online.botaoLugares = MenuWidgets.Button(engine, "BotaoLugares", art.SmallButton(TextId.OnlineMoreSeats, MenuArt.Blue)[lang], Left, online.BotaoLugares, online.anfitriao.Transform);
         online.botaoComecar = MenuWidgets.Button(engine, "BotaoComecar", art.SmallButton(TextId.OnlineStart, MenuArt.Green)[lang], Upper, online.BotaoComecar, online.anfitriao.Transform);
 
         online.entrar = engine.Create("Entrar");
         online.txtEndereco = MenuWidgets.Text(engine, "Endereco", LinePosition, LineSize, LineFontSize, TextAnchor.MiddleCenter, online.entrar.Transform);
         online.txtCodigo = MenuWidgets.Text(engine, "Codigo", SecondLinePosition, LineSize, LineFontSize, TextAnchor.MiddleCenter, online.entrar.Transform);
         online.txtEstado = MenuWidgets.Text(engine, "Estado", StatusPosition, LineSize, LineFontSize * 0.8f, TextAnchor.MiddleCenter, online.entrar.Transform);
+        online.txtEncontradas = MenuWidgets.Text(engine, "Encontradas", FoundPosition, FoundSize, FoundFontSize, TextAnchor.MiddleCenter, online.entrar.Transform);
+        MenuWidgets.Button(engine, "BotaoAchada", art.SmallButton(TextId.OnlineUseFound, MenuArt.Blue)[lang], Left, online.BotaoAchada, online.entrar.Transform);
         MenuWidgets.Button(engine, "BotaoLigar", art.SmallButton(TextId.OnlineJoin, MenuArt.Orange)[lang], Right, online.BotaoEntrar, online.entrar.Transform);
 
         MenuWidgets.Button(engine, "BotaoVoltar", art.SmallButton(TextId.OnlineBack, MenuArt.Grey)[lang], new Vector2(0f, -370f), online.BotaoVoltar);

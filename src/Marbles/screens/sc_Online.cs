@@ -11,15 +11,19 @@ using Marbles.Platform.UI;
 namespace Marbles.Screens;
 
 /// <summary>
-/// "Play online": host a match (this computer's address, port and code, who has joined, Start once every seat
-/// is taken) or join one (the host's address:port and code typed in; a refusal says why). Back or the back key steps back, closing whatever was opened.
+/// "Play online": host a match (this computer's address, port and code; for Bulica how many seats, seat 1 played
+/// here and every other by a computer that joins, seated in the order they come; who has joined; Start once every
+/// seat is taken) or join one (the matches found on the network, or the host's address:port typed in, and the
+/// code; a refusal says why). Back or the back key steps back, closing whatever was opened.
 /// </summary>
 public sealed class sc_Online : Behaviour, IUpdatable
 {
     public const string MenuScene = sc_Inicializacao.MenuScene;
 
-    // The window hosts two seats: this computer's player and one who joins (headless matches take up to four).
-    private const int Seats = 2;
+    private const int MinSeats = 2;
+
+    // How often the join screen asks again for matches on the network.
+    private const int AskEveryFrames = 60;
 
     public SceneObject escolha = null!;
     public SceneObject anfitriao = null!;
@@ -27,6 +31,8 @@ public sealed class sc_Online : Behaviour, IUpdatable
     public Label txtInfo = null!;
     public Label txtLugares = null!;
     public Button botaoComecar = null!;
+    public Button botaoLugares = null!;
+    public Label txtEncontradas = null!;
     public Label txtEndereco = null!;
     public Label txtCodigo = null!;
     public Label txtEstado = null!;
@@ -37,6 +43,11 @@ public sealed class sc_Online : Behaviour, IUpdatable
     private bool _noCodigo;
     private HostLink? _host;
     private GuestLink? _guest;
+    private LanDiscovery? _procura;
+    private int _quadrosProcura;
+    private int _achada = -1;
+    private int _contadas = -1;
+    private int _jogadores = MinSeats;
     private string _lugares = "";
 
     // A back key still held from the screen before is not a request to leave this one.
@@ -74,13 +85,51 @@ public sealed class sc_Online : Behaviour, IUpdatable
         }
         else if (entrar.ActiveSelf)
         {
+            Procura();
             Digita();
         }
     }
 
-    public void BotaoCriarCirculo() => Cria(NetPlay.Ring);
+    public void BotaoCriarCirculo()
+    {
+        _jogadores = MinSeats;
+        Cria(NetPlay.Ring, NetProtocol.NewCode());
+    }
 
-    public void BotaoCriarBulica() => Cria(NetPlay.Bulica);
+    public void BotaoCriarBulica()
+    {
+        _jogadores = MinSeats;
+        Cria(NetPlay.Bulica, NetProtocol.NewCode());
+    }
+
+    /// <summary>One seat more for the Bulica being hosted (after four, back to two), while nobody has joined it yet.</summary>
+    public void BotaoLugares()
+    {
+        if (_host is not { } host || Ninguem(host) is false)
+        {
+            return;
+        }
+
+        _jogadores = _jogadores == NetProtocol.MaxSeats ? MinSeats : _jogadores + 1;
+        host.Dispose();
+        _host = null;
+        Cria(host.Game, host.Code);
+    }
+
+    /// <summary>Puts the next match found on the network into the address field.</summary>
+    public void BotaoAchada()
+    {
+        audioKey.Play();
+        if (_procura is not { Found.Count: > 0 } procura)
+        {
+            return;
+        }
+
+        _achada = (_achada + 1) % procura.Found.Count;
+        _endereco.Set(procura.Found[_achada].Host.ToString());
+        _contadas = -1;
+        Campos();
+    }
 
     public void BotaoEntrar()
     {
@@ -89,6 +138,7 @@ public sealed class sc_Online : Behaviour, IUpdatable
         {
             Mostra(entrar);
             txtInfo.Text = Texts.Of(TextId.OnlineTypeHint);
+            AbreProcura();
             Campos();
             return;
         }
@@ -120,7 +170,14 @@ public sealed class sc_Online : Behaviour, IUpdatable
         }
 
         audioKey.Play();
-        var setup = new NetSetup(host.Game, Random.Range(0, int.MaxValue), Seats, new bool[Seats], [Nome(), host.NameOf(Seats)]);
+        var names = new string[_jogadores];
+        names[0] = Nome();
+        for (var s = 2; s <= _jogadores; s++)
+        {
+            names[s - 1] = host.NameOf(s);
+        }
+
+        var setup = new NetSetup(host.Game, Random.Range(0, int.MaxValue), _jogadores, new bool[_jogadores], names);
         host.StartMatch(setup);
         _host = null;
         NetStart.Open(Engine, host, setup);
@@ -133,8 +190,10 @@ public sealed class sc_Online : Behaviour, IUpdatable
         {
             _host?.Dispose();
             _guest?.Dispose();
+            _procura?.Dispose();
             _host = null;
             _guest = null;
+            _procura = null;
             Mostra(escolha);
             txtInfo.Text = Texts.Of(TextId.OnlineChoose);
             return;
@@ -148,14 +207,30 @@ public sealed class sc_Online : Behaviour, IUpdatable
         // Leaving the screen for anything but the match closes what it opened.
         _host?.Dispose();
         _guest?.Dispose();
+        _procura?.Dispose();
     }
 
-    private void Cria(byte game)
+    private static bool Ninguem(HostLink host)
+    {
+        for (var s = MinSeats; s <= NetProtocol.MaxSeats; s++)
+        {
+            if (host.Seated(s))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void Cria(byte game, string code)
     {
         audioKey.Play();
+        var remote = new bool[_jogadores];
+        remote.AsSpan(1).Fill(true);
         try
         {
-            _host = new HostLink(NetMatch.listenAt, NetProtocol.NewCode(), game, [false, true], Device.Log);
+            _host = new HostLink(NetMatch.listenAt, code, game, remote, Device.Log);
             _host.SetHostName(Nome());
         }
         catch (IOException e)
@@ -166,6 +241,7 @@ public sealed class sc_Online : Behaviour, IUpdatable
 
         Device.Log($"Network: hosting on {NetMatch.listenAt}, match code {_host.Code}.");
         Mostra(anfitriao);
+        botaoLugares.Object.SetActive(game == NetPlay.Bulica);
         var shown = NetMatch.listenAt.Address.Equals(IPAddress.Any) ? LocalAddress.Find() : NetMatch.listenAt.Address;
         txtInfo.Text = Texts.Format(TextId.OnlineAddress, shown + ":" + _host.Port) + "     " + Texts.Format(TextId.OnlineCode, _host.Code);
         _lugares = "";
@@ -173,11 +249,7 @@ public sealed class sc_Online : Behaviour, IUpdatable
 
     private void Anfitriao(HostLink host)
     {
-        var name = host.NameOf(Seats);
-        var lugares = !host.AllSeated ? Texts.Format(TextId.OnlineSeatWaiting, Seats)
-            : Texts.Format(TextId.OnlineSeatTaken, name.Length > 0 ? name : Texts.Of(TextId.DefaultSeatName) + Seats)
-              + "\n" + Texts.Of(TextId.OnlineAllSeated);
-
+        var lugares = Lugares(host);
         if (lugares != _lugares)
         {
             _lugares = lugares;
@@ -185,12 +257,79 @@ public sealed class sc_Online : Behaviour, IUpdatable
         }
 
         botaoComecar.Interactable = host.AllSeated;
+        botaoLugares.Interactable = Ninguem(host);
+    }
+
+    /// <summary>The seats of the match being hosted, each remote one waiting or with who took it.</summary>
+    private string Lugares(HostLink host)
+    {
+        var lines = new System.Text.StringBuilder(Texts.Format(TextId.OnlineSeats, _jogadores));
+        for (var s = MinSeats; s <= _jogadores; s++)
+        {
+            var name = host.NameOf(s);
+            lines.Append('\n').Append(!host.Seated(s) ? Texts.Format(TextId.OnlineSeatWaiting, s)
+                : Texts.Format(TextId.OnlineSeatTaken, name.Length > 0 ? name : Texts.Of(TextId.DefaultSeatName) + s));
+        }
+
+        return host.AllSeated ? lines.Append('\n').Append(Texts.Of(TextId.OnlineAllSeated)).ToString() : lines.ToString();
+    }
+
+    private void AbreProcura()
+    {
+        try
+        {
+            _procura = new LanDiscovery();
+            _quadrosProcura = 0;
+            _achada = -1;
+            _contadas = -1;
+            Device.Log($"Network: looking for matches at {NetMatch.discoverAt}.");
+        }
+        catch (IOException e)
+        {
+            Device.Log($"Network: cannot look for matches: {e.Message}");
+        }
+    }
+
+    /// <summary>Asks for matches now and then and lists what answered, the one chosen for the address field first.</summary>
+    private void Procura()
+    {
+        if (_procura is null)
+        {
+            return;
+        }
+
+        if (_quadrosProcura-- <= 0)
+        {
+            _quadrosProcura = AskEveryFrames;
+            _procura.Ask(NetMatch.discoverAt);
+        }
+
+        _procura.Pump(0);
+        var found = _procura.Found;
+        if (found.Count == _contadas)
+        {
+            return;
+        }
+
+        _contadas = found.Count;
+        var text = Texts.Format(TextId.OnlineFound, found.Count);
+        if (found.Count > 0)
+        {
+            var m = found[Math.Clamp(_achada, 0, found.Count - 1)];
+            var game = Texts.Of(m.Game == NetPlay.Ring ? TextId.GameRing : TextId.GameBulica);
+            var name = m.HostName.Length > 0 ? m.HostName : Texts.Of(TextId.DefaultSeatName) + 1;
+            text += "\n" + Texts.Format(TextId.OnlineFoundMatch, name, game, m.FreeSeats, m.Players, m.Host);
+        }
+
+        txtEncontradas.Text = text;
     }
 
     private void Convidado(GuestLink guest)
     {
         if (guest.Setup is { } setup)
         {
+            _procura?.Dispose();
+            _procura = null;
             _guest = null;
             NetStart.Open(Engine, guest, setup);
             return;

@@ -10,8 +10,10 @@ namespace Marbles.Tests.Network;
 
 /// <summary>
 /// "Play online" headless, with a real link on the loopback address at the other end: hosting shows the address
-/// and code, a joiner fills the seat and Start opens the match with the link playing; joining takes the typed
-/// address and code, says why a wrong code is refused, and opens the match when the host starts it.
+/// and code, a joiner fills the seat and Start opens the match with the link playing; a Bulica hosted for more
+/// seats seats its joiners in the order they come; joining takes the typed address and code, or a match found
+/// by discovery (asked by unicast on the loopback address), says why a wrong code is refused, and opens the
+/// match when the host starts it.
 /// </summary>
 public sealed class OnlineScreenTests : IDisposable
 {
@@ -25,6 +27,7 @@ public sealed class OnlineScreenTests : IDisposable
         OnlineScene.Register(_rig.Engine.Scenes);
         _rig.Engine.AddPump(new NetMatchPump());
         NetMatch.listenAt = new IPEndPoint(IPAddress.Loopback, _port);
+        NetMatch.discoverAt = NetMatch.listenAt;
         _rig.StartWithController(1);
         _rig.Load(Menu01Scene.Name);
         _rig.Click("BotaoOnline");
@@ -36,6 +39,7 @@ public sealed class OnlineScreenTests : IDisposable
     {
         NetStart.Close();
         NetMatch.listenAt = new IPEndPoint(IPAddress.Any, NetProtocol.DefaultPort);
+        NetMatch.discoverAt = new IPEndPoint(IPAddress.Broadcast, NetProtocol.DefaultPort);
         _rig.Dispose();
     }
 
@@ -50,11 +54,11 @@ public sealed class OnlineScreenTests : IDisposable
         Assert.False(_rig.Widget<Button>("BotaoComecar").Interactable);
 
         using var guest = new GuestLink(NetMatch.listenAt, code, "Rui", _ => { });
-        Until(() => Shown("Lugares").Contains("Rui", StringComparison.Ordinal), guest, "the joiner's name in the seat");
+        Until(() => Shown("Lugares").Contains("Rui", StringComparison.Ordinal), "the joiner's name in the seat", guest);
         Assert.True(_rig.Widget<Button>("BotaoComecar").Interactable);
 
         _rig.Click("BotaoComecar");
-        Until(() => guest.Setup is not null, guest, "the joiner gets the set-up");
+        Until(() => guest.Setup is not null, "the joiner gets the set-up", guest);
         Assert.Equal(RingScene.Name, _rig.Scene);
         Assert.IsType<HostLink>(NetMatch.link);
         Assert.Equal((NetPlay.Ring, 2, "Rui"), (guest.Setup!.Game, guest.Setup.Players, guest.Setup.Names[1]));
@@ -70,16 +74,82 @@ public sealed class OnlineScreenTests : IDisposable
         Type("KT3M9A");
         Assert.Contains($"127.0.0.1:{_port}", Shown("Endereco"));
         _rig.Click("BotaoLigar");
-        Until(() => Shown("Estado").Contains("code is wrong", StringComparison.Ordinal), host, "the refusal");
+        Until(() => Shown("Estado").Contains("code is wrong", StringComparison.Ordinal), "the refusal", host);
 
         _rig.Host.Press(Key.Backspace);
         Type("Q");
         _rig.Click("BotaoLigar");
-        Until(() => Shown("Estado").Contains("seat 2", StringComparison.Ordinal), host, "seated");
+        Until(() => Shown("Estado").Contains("seat 2", StringComparison.Ordinal), "seated", host);
         host.StartMatch(new NetSetup(NetPlay.Bulica, 11, 2, [false, false], ["Ana", ""]));
-        Until(() => _rig.Scene == BulicaScene.Name, host, "the host's match opens");
+        Until(() => _rig.Scene == BulicaScene.Name, "the host's match opens", host);
         Assert.IsType<GuestLink>(NetMatch.link);
         Assert.Equal(2, NetMatch.OwnSeat);
+    }
+
+    [Fact]
+    public void A_bulica_hosted_for_three_seats_seats_its_joiners_in_the_order_they_come_and_starts_with_all_three()
+    {
+        _rig.Click("BotaoCriarBulica");
+        Assert.StartsWith("Seats: 2", Shown("Lugares"), StringComparison.Ordinal);
+        var seats = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            _rig.Click("BotaoLugares");
+            seats.Add(Shown("Lugares").Split('\n')[0]);
+        }
+
+        Assert.Equal(["Seats: 3", "Seats: 4", "Seats: 2", "Seats: 3"], seats);
+        var code = Shown("Info")[^NetProtocol.CodeLength..];
+        Assert.Contains("Seat 3: waiting...", Shown("Lugares"), StringComparison.Ordinal);
+
+        using var rui = new GuestLink(NetMatch.listenAt, code, "Rui", _ => { });
+        Until(() => rui.OwnSeat == 2 && Shown("Lugares").Contains("Joined: Rui", StringComparison.Ordinal), "the first joiner takes seat 2", rui);
+        Assert.False(_rig.Widget<Button>("BotaoComecar").Interactable);
+        Assert.False(_rig.Widget<Button>("BotaoLugares").Interactable);
+
+        using var eva = new GuestLink(NetMatch.listenAt, code, "Eva", _ => { });
+        Until(() => eva.OwnSeat == 3 && _rig.Widget<Button>("BotaoComecar").Interactable, "the second joiner takes seat 3", eva);
+        Assert.Contains("Joined: Eva", Shown("Lugares"), StringComparison.Ordinal);
+
+        _rig.Click("BotaoComecar");
+        Until(() => rui.Setup is not null && eva.Setup is not null, "both joiners get the set-up", rui, eva);
+        Assert.Equal(BulicaScene.Name, _rig.Scene);
+        Assert.Equal((3, "Rui", "Eva"), (eva.Setup!.Players, eva.Setup.Names[1], eva.Setup.Names[2]));
+    }
+
+    [Fact]
+    public void Joining_lists_a_match_found_on_the_network_and_its_button_puts_it_in_the_address()
+    {
+        using var host = new HostLink(NetMatch.listenAt, "KT3M9Q", NetPlay.Bulica, [false, true, true], _ => { });
+        host.SetHostName("Ana");
+        _rig.Click("BotaoEntrar");
+        Until(() => Shown("Encontradas").Contains("Ana: Bulica, 2 of 3 seats free", StringComparison.Ordinal), "the hosted match is found", host);
+        Assert.StartsWith("Matches found: 1", Shown("Encontradas"), StringComparison.Ordinal);
+        Assert.DoesNotContain("KT3M9Q", Shown("Encontradas"), StringComparison.Ordinal);
+
+        _rig.Click("BotaoAchada");
+        Assert.Equal($"Address:port  127.0.0.1:{_port}_", Shown("Endereco"));
+        _rig.Host.Press(Key.Tab);
+        Type("KT3M9Q");
+        _rig.Click("BotaoLigar");
+        Until(() => host.Seated(2) && Shown("Estado").Contains("seat 2", StringComparison.Ordinal), "seated from the found match", host);
+    }
+
+    [Fact]
+    public void The_keyboard_reaches_the_seats_button_and_start_on_the_host_screen()
+    {
+        _rig.Click("BotaoCriarBulica");
+        _rig.Host.RunFrames(2);
+        var reached = new HashSet<string?>();
+        foreach (var key in new[] { Key.Left, Key.Up, Key.Right, Key.Down, Key.Left })
+        {
+            _rig.Host.Press(key);
+            _rig.Host.Step();
+            reached.Add(_rig.Engine.Ui.Focused?.Name);
+        }
+
+        Assert.Contains("BotaoLugares", reached);
+        Assert.Contains("BotaoVoltar", reached);
     }
 
     private string Shown(string label) => _rig.Widget<Label>(label).Text;
@@ -101,11 +171,15 @@ public sealed class OnlineScreenTests : IDisposable
         }
     }
 
-    /// <summary>Frames until the condition holds, pumping the other end too; a millisecond each for the sockets.</summary>
-    private void Until(Func<bool> condition, SeatLink other, string because) =>
+    /// <summary>Frames until the condition holds, pumping the other ends too; a millisecond each for the sockets.</summary>
+    private void Until(Func<bool> condition, string because, params SeatLink[] others) =>
         _rig.Host.RunUntil(() =>
         {
-            other.Pump(0);
+            foreach (var other in others)
+            {
+                other.Pump(0);
+            }
+
             Thread.Sleep(1);
             return condition();
         }, Frames, because);

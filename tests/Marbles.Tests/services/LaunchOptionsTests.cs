@@ -12,6 +12,8 @@ public sealed class LaunchOptionsTests
         { ["--offline", "--no-ads", "--debug", "--help"], new LaunchOptions { Offline = true, NoAds = true, Debug = true, Help = true } },
         { ["--windowed", "1280x800", "--seed", "-42"], new LaunchOptions { Windowed = (1280, 800), Seed = -42 } },
         { ["--fullscreen", "--lang", "pt", "--lang", "en"], new LaunchOptions { Fullscreen = true, Language = "en" } },
+        { ["--net-discover", "127.0.0.1"], new LaunchOptions { NetDiscover = new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 7777) } },
+        { ["--net-discover=192.168.1.255:7000"], new LaunchOptions { NetDiscover = System.Net.IPEndPoint.Parse("192.168.1.255:7000") } },
     };
 
     [Theory]
@@ -32,6 +34,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--seed takes a whole number, not '1.5'", "--seed", "1.5")]
     [InlineData("--seed takes a whole number, not '9999999999'", "--seed", "9999999999")]
     [InlineData("--offline takes no value", "--offline=yes")]
+    [InlineData("--net-discover needs a numeric address", "--net-discover", "lan")]
+    [InlineData("--net-discover needs a numeric address", "--net-discover", "127.0.0.1:0")]
     [InlineData("exclude each other", "--fullscreen", "--windowed", "800x600")]
     public void Reports_bad_options_by_name(string message, params string[] args)
     {
