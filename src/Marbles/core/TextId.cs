@@ -232,7 +232,7 @@ public enum TextId
     OnlineCode,
     OnlineTypeHint,
     OnlineFound,
-    OnlineFoundMatch,
+    OnlineFreeSeats,
     OnlineUseFound,
     OnlineMoreSeats,
     OnlineConnecting,

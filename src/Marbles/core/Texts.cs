@@ -8,7 +8,7 @@ namespace Marbles.Core;
 /// Every text the game shows, one table per language, keyed by <see cref="TextId"/>.
 /// <para>
 /// To add a text: add its name to <see cref="TextId"/> and one line to each table below, in the
-/// same place. A value goes where "{0}" stands (<see cref="Format(TextId, object?)"/>). The tests fail while a
+/// same place. A value goes where "{0}" stands (<see cref="Format"/>). The tests fail while a
 /// table lacks a name or holds one twice.
 /// </para>
 /// <para>
@@ -246,7 +246,7 @@ public static class Texts
         { TextId.OnlineCode, "Código  {0}" },
         { TextId.OnlineTypeHint, "Digite com o teclado; Tab troca de campo. Depois, Entrar." },
         { TextId.OnlineFound, "Partidas encontradas: {0}" },
-        { TextId.OnlineFoundMatch, "{0}: {1}, {2} de {3} lugares livres ({4})" },
+        { TextId.OnlineFreeSeats, "{0} lugares livres" },
         { TextId.OnlineUseFound, "Achadas" },
         { TextId.OnlineMoreSeats, "Lugares" },
         { TextId.OnlineConnecting, "Conectando..." },
@@ -487,7 +487,7 @@ public static class Texts
         { TextId.OnlineCode, "Code  {0}" },
         { TextId.OnlineTypeHint, "Type with the keyboard; Tab changes field. Then, Join." },
         { TextId.OnlineFound, "Matches found: {0}" },
-        { TextId.OnlineFoundMatch, "{0}: {1}, {2} of {3} seats free ({4})" },
+        { TextId.OnlineFreeSeats, "{0} seats free" },
         { TextId.OnlineUseFound, "Found" },
         { TextId.OnlineMoreSeats, "Seats" },
         { TextId.OnlineConnecting, "Connecting..." },
@@ -521,9 +521,6 @@ public static class Texts
 
     /// <summary>A text in the game's language with <paramref name="value"/> where its "{0}" stands.</summary>
     public static string Format(TextId id, object? value) => string.Format(CultureInfo.InvariantCulture, Of(id), value);
-
-    /// <summary>The text with several values in its {0}, {1}... places.</summary>
-    public static string Format(TextId id, params object?[] values) => string.Format(CultureInfo.InvariantCulture, Of(id), values);
 
     /// <summary>0 while the game is in Portuguese, 1 otherwise: the index into every picture pair.</summary>
     public static int PairIndex => ReferenceEquals(Current, Portuguese) ? 0 : 1;

@@ -305,8 +305,9 @@ public sealed class sc_Online : Behaviour, IUpdatable
         }
 
         _procura.Pump(0);
+        // A host answers each request anew (its free seats change), so the list is redone once between requests.
         var found = _procura.Found;
-        if (found.Count == _contadas)
+        if (found.Count == _contadas && _quadrosProcura != AskEveryFrames / 2)
         {
             return;
         }
@@ -318,7 +319,7 @@ public sealed class sc_Online : Behaviour, IUpdatable
             var m = found[Math.Clamp(_achada, 0, found.Count - 1)];
             var game = Texts.Of(m.Game == NetPlay.Ring ? TextId.GameRing : TextId.GameBulica);
             var name = m.HostName.Length > 0 ? m.HostName : Texts.Of(TextId.DefaultSeatName) + 1;
-            text += "\n" + Texts.Format(TextId.OnlineFoundMatch, name, game, m.FreeSeats, m.Players, m.Host);
+            text += $"\n{name}: {game}, {Texts.Format(TextId.OnlineFreeSeats, $"{m.FreeSeats}/{m.Players}")} ({m.Host})";
         }
 
         txtEncontradas.Text = text;

@@ -118,21 +118,24 @@ public sealed class OnlineScreenTests : IDisposable
     }
 
     [Fact]
-    public void Joining_lists_a_match_found_on_the_network_and_its_button_puts_it_in_the_address()
+    public void Joining_lists_a_match_found_on_the_network_its_button_puts_it_in_the_address_and_the_list_follows_its_seats()
     {
         using var host = new HostLink(NetMatch.listenAt, "KT3M9Q", NetPlay.Bulica, [false, true, true], _ => { });
         host.SetHostName("Ana");
         _rig.Click("BotaoEntrar");
-        Until(() => Shown("Encontradas").Contains("Ana: Bulica, 2 of 3 seats free", StringComparison.Ordinal), "the hosted match is found", host);
+        Until(() => Shown("Encontradas").Contains("Ana: Bulica, 2/3 seats free", StringComparison.Ordinal), "the hosted match is found", host);
         Assert.StartsWith("Matches found: 1", Shown("Encontradas"), StringComparison.Ordinal);
         Assert.DoesNotContain("KT3M9Q", Shown("Encontradas"), StringComparison.Ordinal);
+
+        using var rui = new GuestLink(NetMatch.listenAt, "KT3M9Q", "Rui", _ => { });
+        Until(() => Shown("Encontradas").Contains("1/3 seats free", StringComparison.Ordinal), "the list follows the host's answers", host, rui);
 
         _rig.Click("BotaoAchada");
         Assert.Equal($"Address:port  127.0.0.1:{_port}_", Shown("Endereco"));
         _rig.Host.Press(Key.Tab);
         Type("KT3M9Q");
         _rig.Click("BotaoLigar");
-        Until(() => host.Seated(2) && Shown("Estado").Contains("seat 2", StringComparison.Ordinal), "seated from the found match", host);
+        Until(() => host.Seated(3) && Shown("Estado").Contains("seat 3", StringComparison.Ordinal), "seated from the found match", host, rui);
     }
 
     [Fact]
