@@ -87,7 +87,7 @@ public static class BulicaResultsBuilder
         win.fundo = Plate(engine, screen, "Fundo", CoverSize, ResultsStyle.Cover, ResultsStyle.CoverOrder);
         win.fundoFume = Plate(engine, screen, "FundoFume", PanelSize, ResultsStyle.Panel, ResultsStyle.PanelOrder);
 
-        win.tituloDestino = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", win.titulos[lang], TitlePosition, TitleFit, screen.Transform), win.titulos);
+        win.tituloDestino = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", win.titulos[lang], TitlePosition, TitleFit, screen.Transform), Title);
         win.tituloDestino.SortOrder = ResultsStyle.TextOrder;
         win.txtVencedor = ResultsStyle.Winner(engine, screen.Transform, WinnerPosition);
 
@@ -109,7 +109,7 @@ public static class BulicaResultsBuilder
         win.txtBolasGanhas = Column(engine, screen, "TxtBolasGanhas", 3);
         win.txtRecords = Column(engine, screen, "TxtRecords", 4);
 
-        var button = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", ContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, screen.Transform), ContinueFaces(art));
+        var button = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", ContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, screen.Transform), ContinueFaces);
         button.SortOrder = ResultsStyle.ButtonOrder;
         button.FocusFirst = true;
         var watch = MenuWidgets.Button(engine, "BotaoAssistir", WatchFace(art), WatchPosition, () => ReplayWatch.WatchLastMatch(engine), screen.Transform);

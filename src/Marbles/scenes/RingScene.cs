@@ -367,7 +367,7 @@ public static class RingScene
         fundo.SortOrder = ResultsStyle.PanelOrder;
 
         var titulos = ResultsTitle(art);
-        var titulo = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform), titulos);
+        var titulo = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform), ResultsTitle);
         titulo.SortOrder = ResultsStyle.TextOrder;
 
         TextId[] headings = [TextId.ResultsPlayer, TextId.ResultsRingShots, TextId.ResultsRingHits, TextId.ResultsRingMarbles, TextId.PointsHeading];
@@ -402,7 +402,7 @@ public static class RingScene
         win.txtRecords = columns[4];
         win.audioCli = RingArt.Results();
 
-        var go = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", ResultsContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, tela.Transform), ResultsContinueFaces(art));
+        var go = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", ResultsContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, tela.Transform), ResultsContinueFaces);
         go.SortOrder = ResultsStyle.ButtonOrder;
         go.FocusFirst = true;
         var watch = MenuWidgets.Button(engine, "BotaoAssistir", BulicaResultsBuilder.WatchFace(art), WatchPosition, () => ReplayWatch.WatchLastMatch(engine), tela.Transform);
