@@ -59,8 +59,8 @@ public static class ReplayCommand
     public static (string? Line, string? Drift) Play(Replay.Replay replay)
     {
         var player = new ReplayPlayer(replay);
-        player.Prepare();
         var host = new HeadlessHost(replay.Header.Seed, rethrowFaults: false, log: Device.Log);
+        player.Prepare(host.Engine);
         BulicaScene.Register(host.Engine.Scenes);
         RingScene.Register(host.Engine.Scenes);
         var wall = WallClock.Mark();

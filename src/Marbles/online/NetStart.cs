@@ -27,7 +27,7 @@ public static class NetStart
         }
 
         NetMatch.Begin(link);
-        MatchStart.Queue(setup.Seed, replay: false);
+        MatchStart.Queue(engine, setup.Seed, replay: false);
         engine.LoadScene(ring ? RingScene.Name : BulicaScene.Name);
     }
 

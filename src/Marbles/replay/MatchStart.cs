@@ -10,6 +10,9 @@ namespace Marbles.Replay;
 /// </summary>
 public static class MatchStart
 {
+    // The seed said beforehand, for the engine it was said for: one left unused by an engine that
+    // never built its match must not become another engine's.
+    private static readonly WeakReference<Engine?> QueuedFor = new(null);
     private static int? _nextSeed;
     private static bool _nextIsReplay;
 
@@ -23,17 +26,23 @@ public static class MatchStart
 
     private static bool _replaying;
 
-    /// <summary>The next match scene takes this seed; <paramref name="replay"/> marks it as a replay.</summary>
-    public static void Queue(int seed, bool replay)
+    /// <summary>
+    /// The next match scene <paramref name="engine"/> builds takes this seed; <paramref name="replay"/>
+    /// marks it as a replay.
+    /// </summary>
+    public static void Queue(Engine engine, int seed, bool replay)
     {
+        QueuedFor.SetTarget(engine);
         _nextSeed = seed;
         _nextIsReplay = replay;
     }
 
     public static void Begin(Engine engine)
     {
-        var seed = _nextSeed ?? (engine.Random.Untouched ? engine.Random.Seed : engine.Random.Range(0, int.MaxValue));
-        _replaying = _nextIsReplay;
+        var queued = QueuedFor.TryGetTarget(out var e) && e == engine;
+        var seed = (queued ? _nextSeed : null) ?? (engine.Random.Untouched ? engine.Random.Seed : engine.Random.Range(0, int.MaxValue));
+        _replaying = queued && _nextIsReplay;
+        QueuedFor.SetTarget(null);
         _nextSeed = null;
         _nextIsReplay = false;
         engine.Random.Reseed(seed);

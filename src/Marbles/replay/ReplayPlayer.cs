@@ -42,10 +42,11 @@ public sealed class ReplayPlayer(Replay replay)
     /// <summary>The match being replayed, once its first frame has run.</summary>
     public MatchProbe? Match => _match;
 
-    public void Prepare()
+    /// <summary>Seats the match as recorded, for the next match scene <paramref name="engine"/> builds.</summary>
+    public void Prepare(Engine engine)
     {
         replay.Header.ApplyToGlobal();
-        MatchStart.Queue(replay.Header.Seed, replay: true);
+        MatchStart.Queue(engine, replay.Header.Seed, replay: true);
     }
 
     /// <summary>Runs the next recorded frame in <paramref name="engine"/>, whose current scene is the replay's.</summary>

@@ -54,7 +54,7 @@ public sealed class ReplayWatch : IFrameDriver
     public static ReplayWatch Start(Engine engine, Replay replay, string backScene)
     {
         var watch = new ReplayWatch(replay, backScene) { _loadsBefore = engine.SceneLoads };
-        watch._player.Prepare();
+        watch._player.Prepare(engine);
         engine.LoadScene(watch._player.Scene);
         engine.Driver = watch;
         return watch;

@@ -4,7 +4,6 @@ using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
-using Marbles.Replay;
 using Marbles.Results;
 using Marbles.Screens;
 
@@ -109,11 +108,7 @@ public static class BulicaResultsBuilder
         win.txtBolasGanhas = Column(engine, screen, "TxtBolasGanhas", 3);
         win.txtRecords = Column(engine, screen, "TxtRecords", 4);
 
-        var button = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", ContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, screen.Transform), ContinueFaces);
-        button.SortOrder = ResultsStyle.ButtonOrder;
-        button.FocusFirst = true;
-        var watch = MenuWidgets.Button(engine, "BotaoAssistir", WatchFace(art), WatchPosition, () => ReplayWatch.WatchLastMatch(engine), screen.Transform);
-        watch.SortOrder = ResultsStyle.ButtonOrder;
+        ResultsStyle.Buttons(engine, screen.Transform, ContinueFaces, ContinuePosition, win.ClickContinue, WatchFace(art), WatchPosition);
         screen.AddComponent<FocusScope>();
         return win;
     }

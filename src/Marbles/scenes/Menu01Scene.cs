@@ -7,7 +7,7 @@ using Marbles.Screens;
 
 namespace Marbles.Scenes;
 
-/// <summary>The main menu: the title, one big button a game with the owner's total under it, and the marble bank.</summary>
+/// <summary>The main menu: the title, one big button a game with the owner's total under it, the marble bank, and a row of the other buttons along the bottom.</summary>
 public static class Menu01Scene
 {
     public const string Name = sc_Inicializacao.MenuScene;
@@ -24,29 +24,28 @@ public static class Menu01Scene
     private static readonly Vector2 ScoreValueOffset = new(0f, -152f);
     private static readonly Vector2 ScoreValueSize = new(400f, 44f);
     private const float ScoreFontSize = 38f;
-    private static readonly Vector2 BankPlatePosition = new(0f, -285f);
-    private static readonly Vector2 BankPlateSize = new(560f, 90f);
-    private static readonly Vector2 BankMarblePosition = new(-225f, -285f);
+    // The bank sits between the totals and the row of secondary buttons.
+    private static readonly Vector2 BankPlatePosition = new(0f, -228f);
+    private static readonly Vector2 BankPlateSize = new(440f, 80f);
+    private static readonly Vector2 BankMarblePosition = new(-180f, -228f);
     private static readonly Vector2 BankMarbleSize = new(64f, 64f);
-    private static readonly Vector2 BankCaptionPosition = new(-40f, -285f);
-    private static readonly Vector2 BankCaptionFit = new(300f, 60f);
-    private static readonly Vector2 BankValuePosition = new(190f, -285f);
-    private static readonly Vector2 BankValueSize = new(160f, 60f);
+    private static readonly Vector2 BankCaptionPosition = new(-25f, -228f);
+    private static readonly Vector2 BankCaptionFit = new(230f, 56f);
+    private static readonly Vector2 BankValuePosition = new(150f, -228f);
+    private static readonly Vector2 BankValueSize = new(120f, 56f);
     private const float BankFontSize = 52f;
     private static readonly Vector2 HintPosition = new(0f, -372f);
     private static readonly Vector2 HintSize = new(800f, 34f);
     private const float HintFontSize = 24f;
-    // The leaderboard and settings buttons sit either side of the bank.
-    private static readonly Vector2 PodiumPosition = new(470f, -285f);
-    // Above the button: "opening…" while its delay runs.
-    private static readonly Vector2 PodiumNoticeOffset = new(0f, 66f);
-    private static readonly Vector2 PodiumNoticeSize = new(300f, 30f);
+    // The secondary buttons: one row along the bottom, centred, each this big and this far apart, so
+    // five fit across the narrowest screen.
+    private const float SecondaryY = -312f;
+    private static readonly Vector2 SecondaryFit = new(220f, 76f);
+    private const float SecondaryGap = 16f;
+    // Above the leaderboard button: "opening…" while its delay runs.
+    private static readonly Vector2 PodiumNoticeOffset = new(0f, 64f);
+    private static readonly Vector2 PodiumNoticeSize = new(240f, 30f);
     private const float PodiumNoticeFontSize = 20f;
-    private static readonly Vector2 SettingsPosition = new(-470f, -285f);
-    // The recorded matches in the top right corner, clear of the title.
-    private static readonly Vector2 ReplaysPosition = new(490f, 330f);
-    // Play online in the top left corner, across from the replays and above the title.
-    private static readonly Vector2 OnlinePosition = new(-500f, 350f);
     private static readonly Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
     private static readonly Color ScoreColour = new(1f, 0.9f, 0.55f);
 
@@ -82,17 +81,34 @@ public static class Menu01Scene
         menu.txtScoreBolas.Color = ScoreColour;
 
         var podium = engine.Create("Podio").AddComponent<sc_BtPodiun>();
-        podium.botao = MenuWidgets.Button(engine, "BotaoPodio", art.SmallButton(TextId.MenuLeaderboard, MenuArt.Orange)[lang], PodiumPosition, podium.ButtonPress);
-        podium.aviso = MenuWidgets.Text(engine, "AvisoPodio", PodiumPosition + PodiumNoticeOffset, PodiumNoticeSize, PodiumNoticeFontSize, TextAnchor.MiddleCenter);
-        MenuWidgets.Button(engine, "BotaoDefinicoes", PauseBuilder.SettingsFaces(art)[lang], SettingsPosition, () => SettingsBuilder.Open(engine));
-
-        MenuWidgets.Button(engine, "BotaoReplays", art.SmallButton(TextId.MenuReplays, MenuArt.Blue)[lang], ReplaysPosition, menu.BotaoReplays);
-        MenuWidgets.Button(engine, "BotaoOnline", art.SmallButton(TextId.MenuOnline, MenuArt.Orange)[lang], OnlinePosition, menu.BotaoOnline);
+        var row = SecondaryRow(engine,
+        [
+            ("BotaoDefinicoes", PauseBuilder.SettingsFaces(art)[lang], () => SettingsBuilder.Open(engine)),
+            ("BotaoOnline", art.SmallButton(TextId.MenuOnline, MenuArt.Orange)[lang], menu.BotaoOnline),
+            ("BotaoReplays", art.SmallButton(TextId.MenuReplays, MenuArt.Blue)[lang], menu.BotaoReplays),
+            // Last, at the right end, where the notice over it stands clear of the bank.
+            ("BotaoPodio", art.SmallButton(TextId.MenuLeaderboard, MenuArt.Orange)[lang], podium.ButtonPress),
+        ]);
+        podium.botao = row[^1];
+        podium.aviso = MenuWidgets.Text(engine, "AvisoPodio", row[^1].AnchoredPosition + PodiumNoticeOffset, PodiumNoticeSize, PodiumNoticeFontSize, TextAnchor.MiddleCenter);
 
         var hint = MenuWidgets.Text(engine, "Dica", HintPosition, HintSize, HintFontSize, TextAnchor.MiddleCenter);
         hint.Text = Texts.Of(TextId.MenuEscapeHint);
         hint.Color = hint.Color with { A = 0.7f };
         DiagnosticsBuilder.AddTo(engine, withProfile: true);
+    }
+
+    private static Button[] SecondaryRow(Engine engine, (string Name, Texture Face, Action Press)[] buttons)
+    {
+        var step = SecondaryFit.X + SecondaryGap;
+        var row = new Button[buttons.Length];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var x = (i - ((buttons.Length - 1) / 2f)) * step;
+            row[i] = MenuWidgets.Button(engine, buttons[i].Name, buttons[i].Face, new Vector2(x, SecondaryY), buttons[i].Press, fit: SecondaryFit);
+        }
+
+        return row;
     }
 
     private static Label Total(Engine engine, string name, Vector2 button, Texture caption)

@@ -40,10 +40,10 @@ public static class MenuWidgets
         return image;
     }
 
-    /// <summary>A button the mouse, the keyboard and the gamepad can press.</summary>
-    public static Button Button(Engine engine, string name, Texture face, Vector2 position, Action onClick, Transform? parent = null)
+    /// <summary>A button the mouse, the keyboard and the gamepad can press: as big as its face, or shrunk to fit <paramref name="fit"/>.</summary>
+    public static Button Button(Engine engine, string name, Texture face, Vector2 position, Action onClick, Transform? parent = null, Vector2? fit = null)
     {
-        var button = Picture<Button>(engine, name, face, position, new Vector2(face.Width, face.Height), parent);
+        var button = Picture<Button>(engine, name, face, position, fit ?? new Vector2(face.Width, face.Height), parent);
         button.OnClick = onClick;
         button.Focusable = true;
         return button;

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
+using Marbles.Replay;
+using Marbles.Screens;
 
 namespace Marbles.Scenes;
 
@@ -25,6 +28,25 @@ public static class ResultsStyle
     private static readonly Color WinnerColour = new(1f, 0.95f, 0.65f);
     private const float WinnerFontSize = 40f;
     private static readonly Vector2 WinnerSize = new(860f, 56f);
+
+    /// <summary>
+    /// The screen's two buttons: continue, which has the focus first, and "Watch the match". A replay
+    /// being watched gets neither: its input is the tape's, so they could not be pressed, and the
+    /// watch's own plate is what leaves.
+    /// </summary>
+    public static void Buttons(Engine engine, Transform screen, Func<MenuArt, Texture[]> continueFaces, Vector2 continueAt, Action onContinue, Texture watchFace, Vector2 watchAt)
+    {
+        if (MatchStart.IsReplay(engine))
+        {
+            return;
+        }
+
+        var go = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", continueFaces(MenuArt.For(engine))[Texts.PairIndex], continueAt, onContinue, screen), continueFaces);
+        go.SortOrder = ButtonOrder;
+        go.FocusFirst = true;
+        var watch = MenuWidgets.Button(engine, "BotaoAssistir", watchFace, watchAt, () => ReplayWatch.WatchLastMatch(engine), screen);
+        watch.SortOrder = ButtonOrder;
+    }
 
     /// <summary>The line that names the winner, at <paramref name="position"/> on the results screen.</summary>
     public static Label Winner(Engine engine, Transform screen, Vector2 position)

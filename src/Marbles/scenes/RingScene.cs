@@ -402,11 +402,7 @@ public static class RingScene
         win.txtRecords = columns[4];
         win.audioCli = RingArt.Results();
 
-        var go = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", ResultsContinueFaces(art)[lang], ContinuePosition, win.ClickContinue, tela.Transform), ResultsContinueFaces);
-        go.SortOrder = ResultsStyle.ButtonOrder;
-        go.FocusFirst = true;
-        var watch = MenuWidgets.Button(engine, "BotaoAssistir", BulicaResultsBuilder.WatchFace(art), WatchPosition, () => ReplayWatch.WatchLastMatch(engine), tela.Transform);
-        watch.SortOrder = ResultsStyle.ButtonOrder;
+        ResultsStyle.Buttons(engine, tela.Transform, ResultsContinueFaces, ContinuePosition, win.ClickContinue, BulicaResultsBuilder.WatchFace(art), WatchPosition);
         tela.AddComponent<FocusScope>();
     }
 

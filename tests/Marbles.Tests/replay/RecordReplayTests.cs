@@ -74,8 +74,8 @@ public sealed class RecordReplayTests
         Global.numBalls = 12;
 
         var player = new ReplayPlayer(recorded);
-        player.Prepare();
         var host = ReplayRig.Host(1);
+        player.Prepare(host.Engine);
         host.Engine.StartScene(player.Scene);
         while (!player.Done)
         {

@@ -40,6 +40,7 @@ public sealed class WatchLoopTests : IDisposable
         host.RunUntil(() => watch.Player.Done, recorded.Replay.Frames, "the match plays again to its end");
         Assert.Null(watch.Player.Drift);
         host.RunFrames(5 * LoopRig.Fps);
+        Assert.Null(host.Engine.Find("BotaoContinuar"));
         host.Press(Key.Escape);
 
         Assert.Equal(Menu01Scene.Name, _rig.Scene);

@@ -39,6 +39,9 @@ public sealed class WatchTests
         Assert.Null(watch.Player.Drift);
         host.RunUntil(() => host.Engine.FindComponent<sc_Bulica3Win>()!.dadosPreenchidos, 60, "the results table fills");
         Assert.Equal(saved, File.ReadAllBytes(scope.SavePath));
+        // The tape plays the results too: no button on them that nobody could press.
+        Assert.Null(host.Engine.Find("BotaoContinuar"));
+        Assert.Null(host.Engine.Find("BotaoAssistir"));
 
         Press(host, Key.Escape);
         Assert.Null(host.Engine.Driver);

@@ -13,9 +13,9 @@ namespace Marbles.Tests.Settings;
 
 /// <summary>
 /// Every menu screen (the replays list among them), the settings card's two pages, the pause panel and both matches' boards at each
-/// text size, on a 1280 × 720 and a 1920 × 1080 screen: each label's text, at the size it is drawn,
-/// stays inside its box (measured as the headless font measures), and no two labels, nor two things
-/// to press, overlap.
+/// text size, on a 1280 × 720, a 1280 × 800 and a 1920 × 1080 screen: each label's text, at the size it is drawn,
+/// stays inside its box (measured as the headless font measures), no two labels, nor two things
+/// to press, overlap, and none is cut off by the screen's edge.
 /// </summary>
 public sealed class TextSizeLayoutTests : IDisposable
 {
@@ -40,7 +40,7 @@ public sealed class TextSizeLayoutTests : IDisposable
     public static TheoryData<int, int, int> Sizes()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
+        foreach (var (w, h) in new[] { (1280, 720), (1280, 800), (1920, 1080) })
         {
             foreach (var size in SettingsValues.TextSizes)
             {

@@ -5,7 +5,7 @@ using Marbles.Platform.UI;
 
 namespace Marbles.Tests.Support;
 
-/// <summary>What a screen shows now, checked for text out of its box, widgets on top of each other and titles or buttons off the screen.</summary>
+/// <summary>What a screen shows now, checked for text out of its box, widgets on top of each other and text, titles or buttons off the screen.</summary>
 internal static class LayoutCheck
 {
     private static readonly BlankTextRasterizer Font = new();
@@ -53,14 +53,16 @@ internal static class LayoutCheck
 
         Straddles(screen, labels, pictures, problems);
 
-        // Titles and button faces carry words too: none of them on a label, on each other, or off the screen.
+        // Titles and button faces carry words too: none of them on a label or on each other; no text, title or button off the screen.
         var worded = new List<(Widget Widget, RectangleF Box)>(presses);
         worded.AddRange(titles);
         var texts = labels.ConvertAll(l => ((Widget)l.Label, l.Box));
         texts.AddRange(titles);
         Overlaps(screen, texts, problems);
         Overlaps(screen, worded, problems);
-        OnScreen(screen, engine.Ui.ScreenSize, worded, problems);
+        var all = new List<(Widget Widget, RectangleF Box)>(presses);
+        all.AddRange(texts);
+        OnScreen(screen, engine.Ui.ScreenSize, all, problems);
     }
 
     private static void OnScreen(string screen, System.Numerics.Vector2 size, List<(Widget Widget, RectangleF Box)> widgets, List<string> problems)
