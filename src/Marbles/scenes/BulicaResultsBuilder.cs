@@ -86,7 +86,7 @@ public static class BulicaResultsBuilder
         win.fundo = Plate(engine, screen, "Fundo", CoverSize, ResultsStyle.Cover, ResultsStyle.CoverOrder);
         win.fundoFume = Plate(engine, screen, "FundoFume", PanelSize, ResultsStyle.Panel, ResultsStyle.PanelOrder);
 
-        win.tituloDestino = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", win.titulos[lang], TitlePosition, TitleFit, screen.Transform), win.titulos);
+        win.tituloDestino = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", win.titulos[lang], TitlePosition, TitleFit, screen.Transform), Title);
         win.tituloDestino.SortOrder = ResultsStyle.TextOrder;
         win.txtVencedor = ResultsStyle.Winner(engine, screen.Transform, WinnerPosition);
 
@@ -108,7 +108,7 @@ public static class BulicaResultsBuilder
         win.txtBolasGanhas = Column(engine, screen, "TxtBolasGanhas", 3);
         win.txtRecords = Column(engine, screen, "TxtRecords", 4);
 
-        ResultsStyle.Buttons(engine, screen.Transform, ContinueFaces(art), ContinuePosition, win.ClickContinue, WatchFace(art), WatchPosition);
+        ResultsStyle.Buttons(engine, screen.Transform, ContinueFaces, ContinuePosition, win.ClickContinue, WatchFace(art), WatchPosition);
         screen.AddComponent<FocusScope>();
         return win;
     }

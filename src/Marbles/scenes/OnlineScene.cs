@@ -34,6 +34,8 @@ public static class OnlineScene
     private static readonly Vector2 Middle = new(0f, -250f);
     private static readonly Vector2 Right = new(300f, -250f);
     private static readonly Vector2 Upper = new(0f, -160f);
+    // Under the row of buttons, clear of the screen's bottom edge.
+    private static readonly Vector2 BackPosition = new(0f, -345f);
     private static readonly Platform.Render.Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
@@ -70,6 +72,6 @@ public static class OnlineScene
         MenuWidgets.Button(engine, "BotaoAchada", art.SmallButton(TextId.OnlineUseFound, MenuArt.Blue)[lang], Left, online.BotaoAchada, online.entrar.Transform);
         MenuWidgets.Button(engine, "BotaoLigar", art.SmallButton(TextId.OnlineJoin, MenuArt.Orange)[lang], Right, online.BotaoEntrar, online.entrar.Transform);
 
-        MenuWidgets.Button(engine, "BotaoVoltar", art.SmallButton(TextId.OnlineBack, MenuArt.Grey)[lang], new Vector2(0f, -370f), online.BotaoVoltar);
+        MenuWidgets.Button(engine, "BotaoVoltar", art.SmallButton(TextId.OnlineBack, MenuArt.Grey)[lang], BackPosition, online.BotaoVoltar);
     }
 }

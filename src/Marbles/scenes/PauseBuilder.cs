@@ -67,14 +67,14 @@ public static class PauseBuilder
         var cover = Layer(engine.Create("Cobertura", panel.Transform).AddComponent<Image>(), Vector2.Zero, CoverSize, 0);
         cover.Color = Cover;
         Layer(MenuWidgets.Panel(engine, "Cartao", Vector2.Zero, CardSize, CardColour, panel.Transform), Vector2.Zero, CardSize, 1);
-        var title = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", Title(art)[lang], TitlePosition, TitleFit, panel.Transform), Title(art));
+        var title = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", Title(art)[lang], TitlePosition, TitleFit, panel.Transform), Title);
         Layer(title, TitlePosition, null, 2);
-        var go = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", ContinueFaces(art)[lang], ContinuePosition, pause.Continue, panel.Transform), ContinueFaces(art));
+        var go = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", ContinueFaces(art)[lang], ContinuePosition, pause.Continue, panel.Transform), ContinueFaces);
         go.SortOrder = PanelOrder + 2;
         go.FocusFirst = true;
-        var settings = Localized.Picture(MenuWidgets.Button(engine, "BotaoDefinicoes", SettingsFaces(art)[lang], SettingsPosition, () => SettingsBuilder.Open(engine), panel.Transform), SettingsFaces(art));
+        var settings = Localized.Picture(MenuWidgets.Button(engine, "BotaoDefinicoes", SettingsFaces(art)[lang], SettingsPosition, () => SettingsBuilder.Open(engine), panel.Transform), SettingsFaces);
         settings.SortOrder = PanelOrder + 2;
-        var home = Localized.Picture(MenuWidgets.Button(engine, "BotaoHome", HomeFaces(art)[lang], HomePosition, pause.Home, panel.Transform), HomeFaces(art));
+        var home = Localized.Picture(MenuWidgets.Button(engine, "BotaoHome", HomeFaces(art)[lang], HomePosition, pause.Home, panel.Transform), HomeFaces);
         home.SortOrder = PanelOrder + 2;
         panel.AddComponent<FocusScope>();
         panel.SetActive(false);

@@ -34,14 +34,14 @@ public static class ResultsStyle
     /// being watched gets neither: its input is the tape's, so they could not be pressed, and the
     /// watch's own plate is what leaves.
     /// </summary>
-    public static void Buttons(Engine engine, Transform screen, Texture[] continueFaces, Vector2 continueAt, Action onContinue, Texture watchFace, Vector2 watchAt)
+    public static void Buttons(Engine engine, Transform screen, Func<MenuArt, Texture[]> continueFaces, Vector2 continueAt, Action onContinue, Texture watchFace, Vector2 watchAt)
     {
         if (MatchStart.IsReplay(engine))
         {
             return;
         }
 
-        var go = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", continueFaces[Texts.PairIndex], continueAt, onContinue, screen), continueFaces);
+        var go = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", continueFaces(MenuArt.For(engine))[Texts.PairIndex], continueAt, onContinue, screen), continueFaces);
         go.SortOrder = ButtonOrder;
         go.FocusFirst = true;
         var watch = MenuWidgets.Button(engine, "BotaoAssistir", watchFace, watchAt, () => ReplayWatch.WatchLastMatch(engine), screen);

@@ -367,7 +367,7 @@ public static class RingScene
         fundo.SortOrder = ResultsStyle.PanelOrder;
 
         var titulos = ResultsTitle(art);
-        var titulo = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform), titulos);
+        var titulo = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform), ResultsTitle);
         titulo.SortOrder = ResultsStyle.TextOrder;
 
         TextId[] headings = [TextId.ResultsPlayer, TextId.ResultsRingShots, TextId.ResultsRingHits, TextId.ResultsRingMarbles, TextId.PointsHeading];
@@ -402,7 +402,7 @@ public static class RingScene
         win.txtRecords = columns[4];
         win.audioCli = RingArt.Results();
 
-        ResultsStyle.Buttons(engine, tela.Transform, ResultsContinueFaces(art), ContinuePosition, win.ClickContinue, BulicaResultsBuilder.WatchFace(art), WatchPosition);
+        ResultsStyle.Buttons(engine, tela.Transform, ResultsContinueFaces, ContinuePosition, win.ClickContinue, BulicaResultsBuilder.WatchFace(art), WatchPosition);
         tela.AddComponent<FocusScope>();
     }
 

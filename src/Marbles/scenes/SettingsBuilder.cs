@@ -73,6 +73,7 @@ public static class SettingsBuilder
     {
         var screen = Build(engine);
         screen.idiomaAoAbrir = engine.Settings.LanguageName;
+        screen.tamanhoAoAbrir = engine.Settings.Current.TextSize;
         screen.focoAnterior = engine.Ui.Focused;
         engine.Input.KeysCaptured = true;
         return screen;

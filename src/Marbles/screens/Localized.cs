@@ -2,17 +2,20 @@ using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
+using Marbles.Scenes;
 
 namespace Marbles.Screens;
 
 /// <summary>
 /// A label's text or a picture's pair (Portuguese [0], English [1]) kept by name, so a screen that is
-/// not made again (a match's pause panel and results) follows a change of language at once.
+/// not made again (a match's pause panel and results) follows a change of language or of text size at once.
 /// </summary>
 public sealed class Localized : Component
 {
     public TextId? texto;
-    public Texture[] figuras = [];
+
+    /// <summary>Which of the art's pairs the picture shows: asked again at the text size of the moment.</summary>
+    public Func<MenuArt, Texture[]>? figuras;
 
     /// <summary>Shows <paramref name="text"/> on the label in the game's language, now and after every change of language.</summary>
     public static Label Text(Label label, TextId text)
@@ -22,15 +25,15 @@ public sealed class Localized : Component
         return label;
     }
 
-    /// <summary>Shows the pair's picture of the game's language on the image, now and after every change of language.</summary>
-    public static T Picture<T>(T image, Texture[] pair) where T : Image
+    /// <summary>Shows the pair's picture of the game's language on the image, now and after every change of language or text size.</summary>
+    public static T Picture<T>(T image, Func<MenuArt, Texture[]> pair) where T : Image
     {
         image.Object.AddComponent<Localized>().figuras = pair;
-        image.Texture = pair[Texts.PairIndex];
+        image.Texture = pair(MenuArt.For(image.Engine))[Texts.PairIndex];
         return image;
     }
 
-    /// <summary>Writes every kept text and picture again in the game's language (hidden panels too).</summary>
+    /// <summary>Writes every kept text and picture again in the game's language and text size (hidden panels too).</summary>
     public static void ApplyAll(Engine engine)
     {
         var objects = engine.Objects;
@@ -50,9 +53,9 @@ public sealed class Localized : Component
             label.Text = Texts.Of(id);
         }
 
-        if (figuras.Length == 2 && GetComponent<Image>() is { } image)
+        if (figuras is not null && GetComponent<Image>() is { } image)
         {
-            image.Texture = figuras[Texts.PairIndex];
+            image.Texture = figuras(MenuArt.For(Engine))[Texts.PairIndex];
         }
     }
 }

@@ -49,6 +49,9 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
     /// <summary>The language the game had when the card opened, to know on closing whether the screen below is out of date.</summary>
     public string idiomaAoAbrir = "";
 
+    /// <summary>The text size the game had when the card opened, for the same reason.</summary>
+    public int tamanhoAoAbrir;
+
     /// <summary>What had the focus below the card, to have it again on closing.</summary>
     public Widget? focoAnterior;
 
@@ -119,7 +122,14 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
 
     public void NextDisplay() => Flip(static v => v with { Fullscreen = !v.Fullscreen });
 
-    public void NextTextSize() => Flip(static v => v with { TextSize = Next(SettingsValues.TextSizes, v.TextSize) });
+    /// <summary>The next text size: the labels follow at once, and so do the pictured words of the card and of the panels below it.</summary>
+    public void NextTextSize()
+    {
+        Click();
+        Settings.Change(static v => v with { TextSize = Next(SettingsValues.TextSizes, v.TextSize) });
+        Localized.ApplyAll(Engine);
+        Rebuild();
+    }
 
     public void NextFrameRate() => Flip(static v => v with { ShowFrameRate = !v.ShowFrameRate });
 
@@ -133,7 +143,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
 
     public void NextAntialiasing() => Flip(static v => v with { Antialiasing = !v.Antialiasing });
 
-    /// <summary>Back to the screen below; the main menu is made again if the language changed meanwhile.</summary>
+    /// <summary>Back to the screen below; the main menu is made again if the language or the text size changed meanwhile.</summary>
     public void Close()
     {
         if (!IsOpen)
@@ -147,7 +157,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         Engine.AtFrameEnd(() => Engine.Input.KeysCaptured = false);
         Engine.Ui.NavigationPaused = false;
         Engine.Ui.Focus(focoAnterior);
-        if (Settings.LanguageName != idiomaAoAbrir && Engine.CurrentScene == sc_Inicializacao.MenuScene)
+        if ((Settings.LanguageName != idiomaAoAbrir || Now.TextSize != tamanhoAoAbrir) && Engine.CurrentScene == sc_Inicializacao.MenuScene)
         {
             Engine.LoadScene(sc_Inicializacao.MenuScene);
         }
@@ -310,10 +320,36 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
             return;
         }
 
+        // The row just pressed keeps the focus on the card made again.
+        var focused = Engine.Ui.Focused?.Name;
         Destroy(Object);
         var again = reconstruir();
         again.idiomaAoAbrir = idiomaAoAbrir;
+        again.tamanhoAoAbrir = tamanhoAoAbrir;
         again.focoAnterior = focoAnterior;
+        if (focused is not null && Named(again.Transform, focused) is { } row)
+        {
+            Engine.Ui.Focus(row);
+        }
+    }
+
+    /// <summary>The widget of that name on the card below <paramref name="t"/>.</summary>
+    private static Widget? Named(Transform t, string name)
+    {
+        if (t.Object.Name == name && t.Object.GetComponent<Widget>() is { } widget)
+        {
+            return widget;
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            if (Named(t.GetChild(i), name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private void Click() => audioEfeito.Play();

@@ -190,6 +190,38 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_new_text_size_chosen_over_a_match_redraws_the_pause_panels_words_at_once_and_keeps_the_focus_on_its_row()
+    {
+        LoadPausedMatch();
+        _rig.Widget<sc_Pause>("Pause").Pause();
+        _rig.Host.Step();
+        var normal = MenuArt.For(_rig.Engine).SmallButton(TextId.Continue, MenuArt.Green)[1];
+        _rig.Click("BotaoDefinicoes");
+        _rig.Engine.Ui.Focus(_rig.Widget<Button>("TamanhoTexto"));
+        Tap(Key.Enter);
+
+        Assert.Equal(125, _rig.Engine.Settings.Current.TextSize);
+        var grown = MenuArt.For(_rig.Engine).SmallButton(TextId.Continue, MenuArt.Green)[1];
+        Assert.NotSame(normal, grown);
+        Assert.Same(grown, _rig.Widget<Button>("BotaoContinuar").Texture);
+        Assert.Equal("TamanhoTexto", Focused);
+    }
+
+    [Fact]
+    public void A_new_text_size_chosen_over_the_main_menu_makes_the_menu_again_on_closing()
+    {
+        _rig.Load(Menu01Scene.Name);
+        _rig.SkipAdvert();
+        _rig.Click("BotaoDefinicoes");
+        _rig.Click("TamanhoTexto");
+        Tap(Key.Escape);
+        var grown = MenuArt.For(_rig.Engine).SmallButton(TextId.MenuReplays, MenuArt.Blue)[Texts.PairIndex];
+        _rig.Host.RunUntil(() => _rig.Engine.Find("BotaoReplays")?.GetComponent<Button>()?.Texture == grown, 30, "the main menu is made again at the new text size");
+
+        Assert.Equal(125, _rig.Engine.Settings.Current.TextSize);
+    }
+
+    [Fact]
     public void Over_the_pause_panel_the_card_closes_back_to_the_pause_and_the_match_goes_on_waiting()
     {
         LoadPausedMatch();

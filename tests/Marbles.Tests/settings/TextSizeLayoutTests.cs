@@ -12,7 +12,7 @@ using Marbles.Tests.Support;
 namespace Marbles.Tests.Settings;
 
 /// <summary>
-/// Every menu screen (the replays list among them), the settings card's two pages, the pause panel and both matches' boards at each
+/// Every menu screen (the replays list and the online screen among them), the settings card's two pages, the pause panel and both matches' boards at each
 /// text size, on a 1280 × 720, a 1280 × 800 and a 1920 × 1080 screen: each label's text, at the size it is drawn,
 /// stays inside its box (measured as the headless font measures), no two labels, nor two things
 /// to press, overlap, and none is cut off by the screen's edge.
@@ -32,6 +32,7 @@ public sealed class TextSizeLayoutTests : IDisposable
             PauseBuilder.AddTo(e, music).Pause();
         });
         ReplaysScene.Register(_rig.Engine.Scenes);
+        OnlineScene.Register(_rig.Engine.Scenes);
         _rig.StartWithController(1);
     }
 
@@ -108,7 +109,7 @@ public sealed class TextSizeLayoutTests : IDisposable
         _rig.Engine.Settings.Change(v => v with { TextSize = textSize });
         _rig.Host.SetScreenSize(width, height);
         var problems = new List<string>();
-        foreach (var (scene, card) in new[] { (Menu01Scene.Name, 0), (MenuJogadoresScene.Name, 0), (FimScene.Name, 0), (ReplaysScene.Name, 0), (Menu01Scene.Name, 1), (Menu01Scene.Name, 2), ("PausedMatch", 0) })
+        foreach (var (scene, card) in new[] { (Menu01Scene.Name, 0), (MenuJogadoresScene.Name, 0), (FimScene.Name, 0), (ReplaysScene.Name, 0), (OnlineScene.Name, 0), (Menu01Scene.Name, 1), (Menu01Scene.Name, 2), ("PausedMatch", 0) })
         {
             _rig.Load(scene);
             _rig.SkipAdvert();
