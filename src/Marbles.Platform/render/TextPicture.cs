@@ -6,7 +6,10 @@ namespace Marbles.Platform.Render;
 /// </summary>
 public static class TextPicture
 {
-    public static Texture Render(ITextRasterizer font, string text, float fontSize, Color color, Color? outline = null, int outlineWidth = 0, int padding = 2)
+    /// <summary>The clear margin left round the letters and their outline unless asked otherwise.</summary>
+    public const int Padding = 2;
+
+    public static Texture Render(ITextRasterizer font, string text, float fontSize, Color color, Color? outline = null, int outlineWidth = 0, int padding = Padding)
     {
         var lines = text.Split('\n');
         var coverages = new byte[lines.Length][];

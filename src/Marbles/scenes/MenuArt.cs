@@ -34,10 +34,8 @@ public sealed class MenuArt
     private const float PosterLineFontSize = 40f;
     private const int ButtonCorner = 26;
     private const int ButtonRim = 5;
-    // Words on a face keep this far inside its rim.
+    // The letters on a face keep this far from its sides, and clear of its rim above and below.
     private const int FaceInset = ButtonRim + 6;
-    // Around the letters of a picture of words, as TextPicture leaves it.
-    private const int WordsPadding = 2;
 
     public static readonly Color TitleColour = new(1f, 0.84f, 0.22f);
     public static readonly Color TitleOutline = new(0.28f, 0.1f, 0.02f);
@@ -219,8 +217,8 @@ public sealed class MenuArt
     private Texture SmallFace(string text, Color fill) =>
         Face(SmallButtonWidth, SmallButtonHeight, fill, new Words(text, SmallButtonFontSize, Ink, InkOutline, 3), null);
 
-    /// <summary>The room a picture of <paramref name="text"/> takes at <paramref name="size"/>, outline and padding in.</summary>
-    private Vector2 Need(string text, float size, int outline)
+    /// <summary>The room the letters of <paramref name="text"/> take at <paramref name="size"/> (their outline may reach over the rim).</summary>
+    private Vector2 Need(string text, float size)
     {
         var need = Vector2.Zero;
         foreach (var line in text.Split('\n'))
@@ -229,8 +227,7 @@ public sealed class MenuArt
             need = new Vector2(MathF.Max(need.X, one.X), need.Y + one.Y);
         }
 
-        var border = 2 * (WordsPadding + outline);
-        return need + new Vector2(border, border);
+        return need;
     }
 
     /// <summary>
@@ -239,24 +236,28 @@ public sealed class MenuArt
     /// </summary>
     private float FaceFontSize(int width, int height, Words words, Words? under)
     {
-        var room = new Vector2(width - (2 * FaceInset), height - (2 * FaceInset));
+        var room = new Vector2(width - (2 * FaceInset), height - (2 * ButtonRim));
         return TextFit.Size(words.FontSize, _textScale, (Art: this, Room: room, Words: words, Under: under), static (size, p) =>
         {
-            var first = p.Art.Need(p.Words.Text, size, p.Words.OutlineWidth);
-            var below = p.Under is { } u ? p.Art.Need(u.Text, u.FontSize * size / p.Words.FontSize, u.OutlineWidth) : Vector2.Zero;
+            var first = p.Art.Need(p.Words.Text, size);
+            var below = p.Under is { } u ? p.Art.Need(u.Text, u.FontSize * size / p.Words.FontSize) : Vector2.Zero;
             return MathF.Max(first.X, below.X) <= p.Room.X && first.Y + below.Y <= p.Room.Y;
         });
     }
 
     /// <summary>Words to put on a face: the text, its own font size, its colours.</summary>
-    private readonly record struct Words(string Text, float FontSize, Color Colour, Color Outline, int OutlineWidth);
+    private readonly record struct Words(string Text, float FontSize, Color Colour, Color Outline, int OutlineWidth)
+    {
+        /// <summary>How far the picture of the words reaches past their letters on each side.</summary>
+        public int Border => TextPicture.Padding + OutlineWidth;
+    }
 
     /// <summary>A rounded, lit-from-above plate with a darker rim, the words centred on it (and a second line below), as large as the text size asks and the plate has room for.</summary>
     private Texture Face(int width, int height, Color fill, Words words, Words? under)
     {
         var size = FaceFontSize(width, height, words, under);
-        var text = TextPicture.Render(_font, words.Text, size, words.Colour, words.Outline, words.OutlineWidth, WordsPadding);
-        var second = under is { } u ? TextPicture.Render(_font, u.Text, u.FontSize * size / words.FontSize, u.Colour, u.Outline, u.OutlineWidth, WordsPadding) : null;
+        var text = TextPicture.Render(_font, words.Text, size, words.Colour, words.Outline, words.OutlineWidth);
+        var second = under is { } u ? TextPicture.Render(_font, u.Text, u.FontSize * size / words.FontSize, u.Colour, u.Outline, u.OutlineWidth) : null;
         var face = new Texture(width, height, text.Name);
         var rim = fill * new Color(0.55f, 0.55f, 0.55f);
         var corner = Math.Min(ButtonCorner, Math.Min(width, height) / 2);
@@ -279,12 +280,15 @@ public sealed class MenuArt
             }
         }
 
-        var total = text.Height + (second?.Height ?? 0);
-        var top = (height - total) / 2;
+        // The letters are centred and stacked; their outlines and margins may lie over each other and the rim.
+        var letters = text.Height - (2 * words.Border);
+        var underBorder = under?.Border ?? 0;
+        var below = second is null ? 0 : second.Height - (2 * underBorder);
+        var top = ((height - letters - below) / 2) - words.Border;
         Blend(face, text, (width - text.Width) / 2, top);
         if (second is not null)
         {
-            Blend(face, second, (width - second.Width) / 2, top + text.Height);
+            Blend(face, second, (width - second.Width) / 2, top + words.Border + letters - underBorder);
         }
 
         return face;

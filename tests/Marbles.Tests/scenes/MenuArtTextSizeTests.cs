@@ -64,7 +64,17 @@ public sealed class MenuArtTextSizeTests
         var grown = Inked(face);
 
         Assert.True(grown.Height > normal.Height, $"{grown} is no taller than {normal}");
-        Assert.True(grown.Left > 5 && grown.Top > 5 && grown.Right < face.Width - 5 && grown.Bottom < face.Height - 5, $"{grown} runs past the rim of {face.Width}×{face.Height}");
+        Assert.True(grown.Left >= 5 && grown.Top >= 5 && grown.Right <= face.Width - 5 && grown.Bottom <= face.Height - 5, $"{grown} runs past the rim of {face.Width}×{face.Height}");
+    }
+
+    [Fact]
+    public void At_the_normal_size_the_words_on_a_low_plate_keep_their_own_size()
+    {
+        var host = new HeadlessHost();
+        host.Engine.Render.Text = new SolidText();
+        var face = At(host, 100).Plate(250, 46, MenuArt.Red, "Reset points", 24f);
+
+        Assert.Equal(new BlankTextRasterizer().MeasureLine("Reset points", 24f).Y, Inked(face).Height);
     }
 
     [Fact]
@@ -76,7 +86,7 @@ public sealed class MenuArtTextSizeTests
         var face = art.Plate(300, 60, MenuArt.Blue, "Thirty letters of words to fit", 24f);
         var inked = Inked(face);
 
-        Assert.True(inked.Left > 5 && inked.Right < face.Width - 5, $"{inked} runs past the rim of {face.Width}×{face.Height}");
+        Assert.True(inked.Left >= 5 && inked.Right <= face.Width - 5, $"{inked} runs past the rim of {face.Width}×{face.Height}");
     }
 
     [Fact]
