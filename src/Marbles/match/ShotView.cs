@@ -23,10 +23,11 @@ public sealed class ShotView : Behaviour, ILateUpdatable
     private const float FieldOfView = 40f;
     // Looking down on the shot from behind, steep enough that nearer marbles never hide the shooter.
     private const float PitchDegrees = 50f;
-    private const float MinDistance = 30f;
-    // Room round what is framed, and the least radius framed, so a lone marble is not a close-up.
+    private const float MinDistance = 20f;
+    // Room round what is framed, and the least radius framed: a lone marble reads at about 30 px in
+    // the inset with a few of its own widths of ground round it.
     private const float Margin = 1.35f;
-    private const float MinRadius = 12f;
+    private const float MinRadius = 7f;
     // A marble counts as set moving by the shot once it is this far from where it lay.
     private const float Moved = 0.5f;
     // Seconds for the distance to close most of the way to what the framing asks; the aim point never lags.
