@@ -26,6 +26,8 @@ public static class NetStart
             Global.playerNames[i] = setup.Names[i];
         }
 
+        // Each computer stakes from its own bank only, as for seat 1 at home.
+        Screens.sc_MenuPlayers.TakeStake();
         NetMatch.Begin(link);
         MatchStart.Queue(engine, setup.Seed, replay: false);
         engine.LoadScene(ring ? RingScene.Name : BulicaScene.Name);

@@ -40,6 +40,12 @@ public sealed class sc_NetStatus : Behaviour, IUpdatable
         if (link.EndedBecause is { } why && !_leaving)
         {
             _leaving = true;
+            // A match that ends unplayed takes nothing from the bank: the stake goes back.
+            if (!Global.gameOver)
+            {
+                Global.numBalls = Global.lastNumBalls;
+            }
+
             Show(Texts.Format(TextId.NetHostLeft, why));
             StartRoutine(BackToMenu());
             return;

@@ -249,15 +249,20 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
     public void BotaoPlay()
     {
         audioKey.Play();
+        TakeStake();
+        Engine.LoadScene(Global.tipoDeJogo == (int)tiposDeJogos.RingTaw ? CirculoScene : BulicaScene);
+    }
+
+    /// <summary>
+    /// Keeps the bank as it was before the match (what leaving it gives back) and takes a ring match's stake
+    /// from it; the results pay out what the match won.
+    /// </summary>
+    public static void TakeStake()
+    {
         Global.lastNumBalls = Global.numBalls;
         if (Global.tipoDeJogo == (int)tiposDeJogos.RingTaw)
         {
             Global.numBalls -= RingStake;
-            Engine.LoadScene(CirculoScene);
-        }
-        else
-        {
-            Engine.LoadScene(BulicaScene);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Net;
+using Marbles.Core;
 using Marbles.Online;
 using Marbles.Platform.Input;
 using Marbles.Platform.Network;
@@ -57,9 +58,11 @@ public sealed class OnlineScreenTests : IDisposable
         Until(() => Shown("Lugares").Contains("Rui", StringComparison.Ordinal), "the joiner's name in the seat", guest);
         Assert.True(_rig.Widget<Button>("BotaoComecar").Interactable);
 
+        Global.numBalls = 20;
         _rig.Click("BotaoComecar");
         Until(() => guest.Setup is not null, "the joiner gets the set-up", guest);
         Assert.Equal(RingScene.Name, _rig.Scene);
+        Assert.Equal((15, 20), (Global.numBalls, Global.lastNumBalls));
         Assert.IsType<HostLink>(NetMatch.link);
         Assert.Equal((NetPlay.Ring, 2, "Rui"), (guest.Setup!.Game, guest.Setup.Players, guest.Setup.Names[1]));
     }
@@ -153,6 +156,29 @@ public sealed class OnlineScreenTests : IDisposable
 
         Assert.Contains("BotaoLugares", reached);
         Assert.Contains("BotaoVoltar", reached);
+    }
+
+    [Fact]
+    public void A_ring_match_joined_here_stakes_this_computers_bank_and_gives_the_stake_back_when_the_host_leaves()
+    {
+        // The real ring, whose status line takes this computer back to the menu when the host leaves.
+        RingScene.Register(_rig.Engine.Scenes);
+        var host = new HostLink(NetMatch.listenAt, "KT3M9Q", NetPlay.Ring, [false, true], _ => { });
+        _rig.Click("BotaoEntrar");
+        Type($"127.0.0.1;{_port}");
+        _rig.Host.Press(Key.Tab);
+        Type("KT3M9Q");
+        _rig.Click("BotaoLigar");
+        Until(() => host.Seated(2) && Shown("Estado").Contains("seat 2", StringComparison.Ordinal), "seated", host);
+
+        Global.numBalls = 20;
+        host.StartMatch(new NetSetup(NetPlay.Ring, 11, 2, [false, false], ["Ana", ""]));
+        Until(() => _rig.Scene == RingScene.Name, "the host's ring match opens", host);
+        Assert.Equal(15, Global.numBalls);
+
+        host.Dispose();
+        Until(() => _rig.Scene == Menu01Scene.Name, "the host left: back to the menu");
+        Assert.Equal(20, Global.numBalls);
     }
 
     private string Shown(string label) => _rig.Widget<Label>(label).Text;
