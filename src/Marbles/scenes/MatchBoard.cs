@@ -26,6 +26,8 @@ public static class MatchBoard
         var swatch = engine.Create("Img_Jogador" + suffix).AddComponent<Image>();
         swatch.Layout(anchor, new Vector2(at.X - (size.X / 2f) + (side / 2f), at.Y), new Vector2(side, side));
         swatch.SortOrder = Order;
+        // Shown once the row has a seat: an empty swatch would draw as a grey square over the field.
+        swatch.Enabled = false;
         var shift = side + SwatchGap;
         var name = Text(engine, "Text_Txt_Jogador" + suffix, anchor, at + new Vector2(shift / 2f, 0f), size - new Vector2(shift, 0f), TextAnchor.MiddleLeft);
         name.Ellipsis = true;

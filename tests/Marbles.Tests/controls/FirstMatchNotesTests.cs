@@ -39,4 +39,21 @@ public sealed class FirstMatchNotesTests : IDisposable
         Assert.True(Global.pause);
         Assert.NotNull(host.Engine.Find(PauseBuilder.PanelName));
     }
+
+    [Fact]
+    public void Under_the_notes_the_scoreboard_shows_no_swatch_for_a_seat_nobody_has()
+    {
+        SmokeCommand.PrepareMatch(new SmokeOptions { Scene = BulicaScene.Name });
+        Global.priVez = true;
+        var host = new HeadlessHost(seed: 5);
+        BulicaScene.Register(host.Engine.Scenes);
+        host.Engine.StartScene(BulicaScene.Name);
+        host.RunFrames(2);
+        Assert.True(Global.pause, "the notes hold the match");
+
+        var swatches = new[] { "Img_Jogador", "Img_Jogador (1)", "Img_Jogador (2)", "Img_Jogador (3)" }
+            .Select(n => host.Engine.Find(n)!.GetComponent<Marbles.Platform.UI.Image>()!);
+        Assert.All(swatches.Skip(Global.numPlayers), s => Assert.False(s.Enabled));
+        Assert.All(swatches.Where(s => s.Enabled), s => Assert.NotNull(s.Texture));
+    }
 }
