@@ -34,7 +34,8 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string LitFragment = """
+    // What both per-pixel fragment stages take in: the vertex stage's outputs, the material and the light.
+    private const string PerPixelFragmentInputs = """
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -46,6 +47,10 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
+
+        """;
+
+    private const string LitFragment = PerPixelFragmentInputs + """
         out vec4 finalColor;
         void main()
         {
@@ -61,18 +66,7 @@ internal sealed class LitShader : IDisposable
 
     // Glass: the swirls lit by the sun, small hard highlights, and towards the edges the sky above
     // and the earth below caught in it (a Schlick fresnel against a two-tone world).
-    private const string GlassFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec3 fragPosition;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
+    private const string GlassFragment = PerPixelFragmentInputs + """
         uniform vec3 skyColor;
         out vec4 finalColor;
         void main()
