@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Marbles.Core;
 using Marbles.Match;
 using Marbles.Platform.Engine;
 
@@ -14,6 +13,8 @@ public sealed class sc_BolaPlayer : ShooterMarble, IUpdatable, IContactHandler
 {
     private const float LimiarRepouso = 35f;
     private const float EsperaColisao = 1f;
+    private const float EsperaReposicao = 4f;
+    private const float EsperaRetirada = 4f;
 
     public int onBulicaNum;
     public sc_PlayerCtrl myPlayer = null!;
@@ -165,14 +166,8 @@ public sealed class sc_BolaPlayer : ShooterMarble, IUpdatable, IContactHandler
         }
     }
 
-    private IEnumerator ChangePlayerPosition()
+    private IEnumerator ChangePlayerPosition() => MatchRoutine.AfterUnpaused(EsperaReposicao, () =>
     {
-        yield return Wait.Seconds(4f);
-        while (Global.pause)
-        {
-            yield return Wait.Frame;
-        }
-
         if (mataMataPrimeiro && myPlayer.bulicaNum == 2)
         {
             Transform.Position = Find("SensorBulica01")!.Transform.Position;
@@ -184,11 +179,7 @@ public sealed class sc_BolaPlayer : ShooterMarble, IUpdatable, IContactHandler
         }
 
         myPlayer.PosicionaPlayer();
-    }
+    });
 
-    private IEnumerator RetiraBola()
-    {
-        yield return Wait.Seconds(4f);
-        Destroy(Object);
-    }
+    private IEnumerator RetiraBola() => MatchRoutine.After(EsperaRetirada, () => Destroy(Object));
 }

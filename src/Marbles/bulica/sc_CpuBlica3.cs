@@ -241,18 +241,12 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
     private float CalcForce(Vector3 from, Vector3 to) =>
         MathF.Min(ShotStrength.CpuMax, 2f * (Vector3.Distance(from, to) / maxDistance) * CpuSkill.StrengthFactor(nivel, Random.Range(0.9f, 1.3f)));
 
-    private IEnumerator JogaBola(float force)
+    private IEnumerator JogaBola(float force) => MatchRoutine.AfterUnpaused(EsperaTiro, () =>
     {
-        yield return Wait.Seconds(EsperaTiro);
-        while (Global.pause)
-        {
-            yield return Wait.Frame;
-        }
-
         myBall.force = myPlayer.distanciaInicial == BulicaStages.SemDisputa ? 2f * Random.Range(0.7f, 1f) : force;
         myBall.Shot();
         cpuStatus = _cpuStatus.Jogado;
-    }
+    });
 
     private void OlhaBola() => SeatCamera.Watch(ObsCamera, myBall.Transform.Position, AlturaOlhar);
 }

@@ -17,7 +17,6 @@ namespace Marbles.Bulica;
 /// </summary>
 public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
 {
-    private const float TurnDelay = 1f;
     private const int Rows = 4;
 
     public Template PlayerPrefab = null!;
@@ -36,7 +35,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
     private Scoreboard _placar = null!;
     private Label _titulo = null!;
     private SceneObject _obsCamera = null!;
-    private readonly NetTurnGate _gate = new();
+    private readonly TurnHandOver _handOver = new();
     private BulicaCheckpoint _checkpoint = null!;
 
     protected override void Start()
@@ -75,19 +74,15 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
 
     public void Update()
     {
+        // A pause holds the whole match here: the turn's count and its end alike.
         if (Global.pause)
         {
             return;
         }
 
-        if (novaJogada && !Global.gameOver)
+        if (_handOver.Due(novaJogada, ref delay, Time.DeltaTime, _checkpoint))
         {
-            delay -= Time.DeltaTime;
-            if (delay <= 0f && _gate.MayStartTurn(_checkpoint))
-            {
-                delay = TurnDelay;
-                ChecaVezPlayer();
-            }
+            ChecaVezPlayer();
         }
 
         if ((numPlayersInGame == 1 && !Global.gameOver && NetMatch.MayEnd(_checkpoint)) || Input.GetActionUp(GameAction.EndMatch))
@@ -203,25 +198,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
         }
 
         novaJogada = false;
-        for (var i = 0; i < numPlayers; i++)
-        {
-            if (i == playerVez - 1)
-            {
-                if (player[i].cpuCtrl)
-                {
-                    SeatCamera.SwitchView(_obsCamera, true);
-                }
-                else
-                {
-                    SeatCamera.SwitchView(player[i].Object, true);
-                }
-            }
-            else
-            {
-                SeatCamera.SwitchView(player[i].Object, false);
-            }
-        }
-
+        SeatCamera.ShowTurn(player, playerVez, _obsCamera);
         EscreveMenu();
     }
 

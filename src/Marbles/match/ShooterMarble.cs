@@ -139,11 +139,7 @@ public abstract class ShooterMarble : Behaviour
     protected void ChangeAnimaPontos(int value) => StartRoutine(PointsPopup.Request(value));
 
     /// <summary>Lets <paramref name="bola"/> count contacts again after <paramref name="segundos"/>.</summary>
-    protected static IEnumerator ZeraColisao(ShooterMarble bola, float segundos)
-    {
-        yield return Wait.Seconds(segundos);
-        bola.colisao = false;
-    }
+    protected static IEnumerator ZeraColisao(ShooterMarble bola, float segundos) => MatchRoutine.After(segundos, () => bola.colisao = false);
 
     /// <summary>A human's own aim error: up to ± maxDesvioPlayer degrees about the vertical.</summary>
     private void RndMira()

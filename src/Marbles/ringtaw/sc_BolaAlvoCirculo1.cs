@@ -1,5 +1,6 @@
 using System.Collections;
 using Marbles.Core;
+using Marbles.Match;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
@@ -107,16 +108,11 @@ public sealed class sc_BolaAlvoCirculo1 : Behaviour, IUpdatable, IContactHandler
         StartRoutine(DestroiBola());
     }
 
-    private IEnumerator DestroiBola()
+    private IEnumerator DestroiBola() => MatchRoutine.After(EsperaRemocao, () =>
     {
-        yield return Wait.Seconds(EsperaRemocao);
         gameCtrl.numBolasAlvo--;
         Destroy(Object);
-    }
+    });
 
-    private IEnumerator ZeraColisao()
-    {
-        yield return Wait.Seconds(EsperaColisao);
-        colisao = false;
-    }
+    private IEnumerator ZeraColisao() => MatchRoutine.After(EsperaColisao, () => colisao = false);
 }

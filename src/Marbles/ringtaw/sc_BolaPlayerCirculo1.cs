@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Marbles.Core;
 using Marbles.Match;
 using Marbles.Online;
 using Marbles.Platform.Engine;
@@ -138,14 +137,8 @@ public sealed class sc_BolaPlayerCirculo1 : ShooterMarble, IUpdatable, IContactH
         myPlayer.shootOtherPlayer = false;
     }
 
-    private IEnumerator ChangePlayerPosition()
+    private IEnumerator ChangePlayerPosition() => MatchRoutine.AfterUnpaused(EsperaReposicao, () =>
     {
-        yield return Wait.Seconds(EsperaReposicao);
-        while (Global.pause)
-        {
-            yield return Wait.Frame;
-        }
-
         if (myPlayer.cpuCtrl)
         {
             myPlayer.PosicionaBola();
@@ -159,5 +152,5 @@ public sealed class sc_BolaPlayerCirculo1 : ShooterMarble, IUpdatable, IContactH
         {
             myPlayer.PosicionaPlayer();
         }
-    }
+    });
 }

@@ -148,15 +148,9 @@ public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
         StartRoutine(JogaBola(MathF.Min(ShotStrength.CpuMax, 2f * f)));
     }
 
-    private IEnumerator JogaBola(float force)
+    private IEnumerator JogaBola(float force) => MatchRoutine.AfterUnpaused(EsperaTiro, () =>
     {
-        yield return Wait.Seconds(EsperaTiro);
-        while (Global.pause)
-        {
-            yield return Wait.Frame;
-        }
-
         myBall.force = force;
         myBall.Shot();
-    }
+    });
 }

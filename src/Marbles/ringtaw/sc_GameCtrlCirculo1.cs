@@ -17,7 +17,6 @@ namespace Marbles.RingTaw;
 /// </summary>
 public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
 {
-    private const float TurnDelay = 1f;
     private const int TargetMarbles = 10;
     private const int Rows = 2;
 
@@ -36,7 +35,7 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
 
     private Scoreboard _placar = null!;
     private SceneObject _obsCamera = null!;
-    private readonly NetTurnGate _gate = new();
+    private readonly TurnHandOver _handOver = new();
     private RingCheckpoint _checkpoint = null!;
 
     protected override void Start()
@@ -68,14 +67,10 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
 
     public void Update()
     {
-        if (novaJogada && !Global.gameOver)
+        // A pause holds neither the turn's count nor the match's end here (Bulica's holds both).
+        if (_handOver.Due(novaJogada, ref delay, Time.DeltaTime, _checkpoint))
         {
-            delay -= Time.DeltaTime;
-            if (delay <= 0f && _gate.MayStartTurn(_checkpoint))
-            {
-                delay = TurnDelay;
-                ChecaVezPlayer();
-            }
+            ChecaVezPlayer();
         }
 
         if ((numBolasAlvo == 0 && !Global.gameOver && NetMatch.MayEnd(_checkpoint)) || Input.GetActionUp(GameAction.EndMatch))
@@ -129,18 +124,7 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
             p.numTecos = 1;
         }
 
-        for (var i = 0; i < numPlayers; i++)
-        {
-            if (i == playerVez - 1)
-            {
-                SeatCamera.SwitchView(player[i].cpuCtrl ? _obsCamera : player[i].Object, true);
-            }
-            else
-            {
-                SeatCamera.SwitchView(player[i].Object, false);
-            }
-        }
-
+        SeatCamera.ShowTurn(player, playerVez, _obsCamera);
         EscreveMenu();
         novaJogada = false;
     }
