@@ -109,7 +109,7 @@ public static class ReplayBench
             host.Engine.AddPump(new MatchRecorder(host.Engine, r => recorded = r));
         }
 
-        MatchStart.Queue(host.Engine, seed, replay: false);
+        MatchStart.Of(host.Engine).Queue(seed, replay: false);
         host.Engine.StartScene(scene);
         return (host, () => recorded);
     }

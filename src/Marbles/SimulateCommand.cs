@@ -182,7 +182,7 @@ public static class SimulateCommand
             host.Engine.AddPump(new NetMatchPump());
         }
 
-        MatchStart.Queue(host.Engine, seed, replay: false);
+        MatchStart.Of(host.Engine).Queue(seed, replay: false);
         var wall = WallClock.Mark();
         host.Engine.StartScene(scene);
         var match = MatchProbe.Find(host.Engine)!;

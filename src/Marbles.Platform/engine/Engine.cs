@@ -38,6 +38,7 @@ public sealed class Engine
     private readonly List<SceneObject> _scratch = new();
     private readonly List<IFramePump> _pumps = new();
     private readonly HashSet<string> _faultsTold = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, object> _slots = new();
     private int _constructionDepth;
     private long _serial;
     private double _physicsDebt;
@@ -90,6 +91,25 @@ public sealed class Engine
 
     /// <summary>The developer's overlays are wanted in the scenes (the --debug option).</summary>
     public bool DebugOverlays { get; set; }
+
+    /// <summary>
+    /// The game's own state of type <typeparamref name="T"/> that hangs on this engine, as the machine's
+    /// services do: made by <paramref name="make"/> the first time it is asked for, the same object after
+    /// that, through every scene change, for as long as the engine lives. The engine only keeps it; no
+    /// two engines share one.
+    /// </summary>
+    public T Slot<T>(Func<Engine, T> make)
+        where T : class
+    {
+        if (_slots.TryGetValue(typeof(T), out var held))
+        {
+            return (T)held;
+        }
+
+        var made = make(this);
+        _slots.Add(typeof(T), made);
+        return made;
+    }
 
     /// <summary>Set when the game asks to quit; the host closes at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }

@@ -143,7 +143,7 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
             txtBolasGanhas[i].Text = BolasMostradas(i, p);
             txtRecords[i].Text = p.pontuacao.ToString(CultureInfo.InvariantCulture);
             // A replay shows the table as it was; the match already counted when it was played.
-            if (MatchStart.IsReplay(Engine))
+            if (MatchStart.Of(Engine).IsReplay)
             {
                 continue;
             }
@@ -168,7 +168,7 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
             }
         }
 
-        if (!MatchStart.IsReplay(Engine))
+        if (!MatchStart.Of(Engine).IsReplay)
         {
             sc_SaveLoad.Save();
             if (Engine.Games is { IsSignedIn: true } client && !seat1Cpu)

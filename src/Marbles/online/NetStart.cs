@@ -29,7 +29,7 @@ public static class NetStart
         // Each computer stakes from its own bank only, as for seat 1 at home.
         Screens.sc_MenuPlayers.TakeStake();
         NetMatch.Begin(link);
-        MatchStart.Queue(engine, setup.Seed, replay: false);
+        MatchStart.Of(engine).Queue(setup.Seed, replay: false);
         engine.LoadScene(ring ? RingScene.Name : BulicaScene.Name);
     }
 

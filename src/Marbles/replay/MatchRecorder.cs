@@ -73,7 +73,8 @@ public sealed class MatchRecorder(Engine engine, Action<Replay> finished) : IFra
     {
         _tape = null;
         _match = null;
-        if (!MatchStart.Began(engine) || MatchStart.IsReplay(engine) || MatchStart.Header is not { } header || MatchProbe.Find(engine) is not { } match)
+        var start = MatchStart.Of(engine);
+        if (!start.Began || start.IsReplay || start.Header is not { } header || MatchProbe.Find(engine) is not { } match)
         {
             return;
         }

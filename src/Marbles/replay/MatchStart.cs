@@ -3,60 +3,59 @@ using Marbles.Platform.Engine;
 namespace Marbles.Replay;
 
 /// <summary>
-/// How a match scene begins: its builder calls <see cref="Begin"/>, which gives the game's random
-/// source the match's own seed and notes what the match starts from, for its recording. A match
-/// depends on nothing else but its input. Simulated matches and replays say beforehand which seed the
-/// next match takes; otherwise a fresh source keeps its own seed and a used one draws the next.
+/// How a match scene begins, one for each engine (<see cref="Of"/>, in the engine's slot for the
+/// game's state): its builder calls <see cref="Begin"/>, which gives the engine's random source the
+/// match's own seed and notes what the match starts from, for its recording. A match depends on
+/// nothing else but its input. Simulated matches and replays say beforehand which seed the next match
+/// takes (<see cref="Queue"/>); otherwise a fresh source keeps its own seed and a used one draws the
+/// next. What one engine is told or began never reaches another's.
 /// </summary>
-public static class MatchStart
+public sealed class MatchStart
 {
-    // The seed said beforehand, for the engine it was said for: one left unused by an engine that
-    // never built its match must not become another engine's.
-    private static readonly WeakReference<Engine?> QueuedFor = new(null);
-    private static int? _nextSeed;
-    private static bool _nextIsReplay;
+    private readonly Engine _engine;
 
-    /// <summary>What the match last built began with.</summary>
-    public static ReplayHeader? Header { get; private set; }
+    // The seed said beforehand for the next match scene this engine builds.
+    private int? _nextSeed;
+    private bool _nextIsReplay;
 
-    // Which engine and scene load built it, so a recorder knows the header is its own scene's
-    // (weakly held: a finished engine must be free to go).
-    private static readonly WeakReference<Engine?> BuiltBy = new(null);
-    private static int _sceneLoad;
+    // Which scene load built the header, so a recorder knows it is its own scene's.
+    private int _sceneLoad;
+    private bool _replaying;
 
-    private static bool _replaying;
+    private MatchStart(Engine engine) => _engine = engine;
+
+    /// <summary>The match start of <paramref name="engine"/>: made on first asking, kept as long as the engine.</summary>
+    public static MatchStart Of(Engine engine) => engine.Slot(static e => new MatchStart(e));
+
+    /// <summary>What the match this engine built last began with; null before its first.</summary>
+    public ReplayHeader? Header { get; private set; }
+
+    /// <summary>True when <see cref="Header"/> is the one of the scene the engine runs now.</summary>
+    public bool Began => Header is not null && _sceneLoad == _engine.SceneLoads;
 
     /// <summary>
-    /// The next match scene <paramref name="engine"/> builds takes this seed; <paramref name="replay"/>
-    /// marks it as a replay.
+    /// True while the match the engine runs is a replay: it is not recorded, and its end changes no
+    /// profile, total or leaderboard.
     /// </summary>
-    public static void Queue(Engine engine, int seed, bool replay)
+    public bool IsReplay => _replaying && Began;
+
+    /// <summary>The next match scene the engine builds takes <paramref name="seed"/>; <paramref name="replay"/> marks it as a replay.</summary>
+    public void Queue(int seed, bool replay)
     {
-        QueuedFor.SetTarget(engine);
         _nextSeed = seed;
         _nextIsReplay = replay;
     }
 
-    public static void Begin(Engine engine)
+    /// <summary>The match scene being built begins: it takes the queued seed, or the engine's own, and notes its header.</summary>
+    public void Begin()
     {
-        var queued = QueuedFor.TryGetTarget(out var e) && e == engine;
-        var seed = (queued ? _nextSeed : null) ?? (engine.Random.Untouched ? engine.Random.Seed : engine.Random.Range(0, int.MaxValue));
-        _replaying = queued && _nextIsReplay;
-        QueuedFor.SetTarget(null);
+        var random = _engine.Random;
+        var seed = _nextSeed ?? (random.Untouched ? random.Seed : random.Range(0, int.MaxValue));
+        _replaying = _nextSeed is not null && _nextIsReplay;
         _nextSeed = null;
         _nextIsReplay = false;
-        engine.Random.Reseed(seed);
-        Header = ReplayHeader.FromGlobal(seed, engine.PhysicsDebt);
-        BuiltBy.SetTarget(engine);
-        _sceneLoad = engine.SceneLoads;
+        random.Reseed(seed);
+        Header = ReplayHeader.FromGlobal(seed, _engine.PhysicsDebt);
+        _sceneLoad = _engine.SceneLoads;
     }
-
-    /// <summary>
-    /// True while the match <paramref name="engine"/> runs is a replay: it is not recorded, and its end
-    /// changes no profile, total or leaderboard.
-    /// </summary>
-    public static bool IsReplay(Engine engine) => _replaying && Began(engine);
-
-    /// <summary>True when the header is the one of the scene <paramref name="engine"/> runs now.</summary>
-    public static bool Began(Engine engine) => _sceneLoad == engine.SceneLoads && BuiltBy.TryGetTarget(out var e) && e == engine;
 }

@@ -46,7 +46,7 @@ public sealed class ReplayPlayer(Replay replay)
     public void Prepare(Engine engine)
     {
         replay.Header.ApplyToGlobal();
-        MatchStart.Queue(engine, replay.Header.Seed, replay: true);
+        MatchStart.Of(engine).Queue(replay.Header.Seed, replay: true);
     }
 
     /// <summary>Runs the next recorded frame in <paramref name="engine"/>, whose current scene is the replay's.</summary>

@@ -66,7 +66,8 @@ public sealed class ReplayWatch : IFrameDriver
     /// </summary>
     public static void WatchLastMatch(Engine engine)
     {
-        if (MatchStart.Began(engine) && !MatchStart.IsReplay(engine) && ReplayLibrary.LastAdded is { } last && MatchStart.Header is { } header
+        var start = MatchStart.Of(engine);
+        if (start.Began && !start.IsReplay && ReplayLibrary.LastAdded is { } last && start.Header is { } header
             && last.Header.Seed == header.Seed && last.Header.Game == header.Game)
         {
             Start(engine, last, sc_Inicializacao.MenuScene);
@@ -83,7 +84,7 @@ public sealed class ReplayWatch : IFrameDriver
                 engine.Frame(realDeltaTime);
             }
 
-            if (engine.SceneLoads == _loadsBefore || engine.CurrentScene != _player.Scene || !MatchStart.IsReplay(engine))
+            if (engine.SceneLoads == _loadsBefore || engine.CurrentScene != _player.Scene || !MatchStart.Of(engine).IsReplay)
             {
                 Leave(engine);
                 return;

@@ -162,7 +162,7 @@ public static class BulicaScene
 
     private static void Build(Engine engine)
     {
-        MatchStart.Begin(engine);
+        MatchStart.Of(engine).Begin();
         BuildField(engine);
         BuildHoles(engine);
         BuildObserver(engine);

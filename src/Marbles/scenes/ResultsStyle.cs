@@ -36,7 +36,7 @@ public static class ResultsStyle
     /// </summary>
     public static void Buttons(Engine engine, Transform screen, Func<MenuArt, Texture[]> continueFaces, Vector2 continueAt, Action onContinue, Texture watchFace, Vector2 watchAt)
     {
-        if (MatchStart.IsReplay(engine))
+        if (MatchStart.Of(engine).IsReplay)
         {
             return;
         }

@@ -164,7 +164,7 @@ public static class RingScene
 
     private static void Build(Engine engine)
     {
-        MatchStart.Begin(engine);
+        MatchStart.Of(engine).Begin();
         BuildGround(engine);
         BuildRim(engine);
         BuildTargets(engine);

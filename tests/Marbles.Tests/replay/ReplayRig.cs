@@ -62,7 +62,7 @@ internal static class ReplayRig
     {
         Marbles.Replay.Replay? recorded = null;
         host.Engine.AddPump(new MatchRecorder(host.Engine, r => recorded = r));
-        MatchStart.Queue(host.Engine, seed, replay: false);
+        MatchStart.Of(host.Engine).Queue(seed, replay: false);
         host.Engine.LoadScene(SceneOf(Global.tipoDeJogo));
         host.Step();
         for (var f = 0; recorded is null && f < MaxMatchFrames; f++)
