@@ -215,14 +215,18 @@ public static class WindowBench
         }
 
         host.Recorder = recorder;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         for (var i = 0; i < MeasuredFrames && !host.ShouldClose; i++)
         {
             host.Step();
         }
 
+        cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+
         return
         [
             ("fps", 1 / recorder.Percentile(0.5)),
+            ("cpu", cpu.TotalMilliseconds / Math.Max(1, recorder.Seconds.Count)),
             ("p99fps", 1 / recorder.Percentile(0.99)),
             ("peak", PeakMegabytes()),
             ("driver", DriverMegabytes()),
