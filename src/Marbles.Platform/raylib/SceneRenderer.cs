@@ -234,11 +234,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var t = r.Transform;
         var mesh = r.Mesh!;
+        var scale = t.LossyScale;
+        var bound = mesh.BoundingRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        // PERF: what the view cannot see costs the driver its every corner all the same.
+        if (!camera.MaySee(t.Position, bound, screen))
+        {
+            return;
+        }
+
         if (mesh.Coarser.Count > 0)
         {
-            var scale = t.LossyScale;
-            var largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            mesh = mesh.AtSize(camera.ProjectedDiameter(t.Position, mesh.BoundingRadius * largest, screen));
+            mesh = mesh.AtSize(camera.ProjectedDiameter(t.Position, bound, screen));
         }
 
         var shading = r.Material.Shading;
