@@ -15,6 +15,8 @@ namespace Marbles.Bench;
 /// game's memory above the bare window's; launch to the main menu drawn, signed in and offline; and
 /// from Play on the seat screen to the first drawn match frame with the worst frame of the match's
 /// first second. Each measurement is a fresh child process of this bench, so each opens its own window.
+/// Frame rates on a shared machine swing with its load; the processor time a frame takes on the game's
+/// own thread (the engine's frame and the driver's work on the draws) swings far less.
 /// </summary>
 public static class WindowBench
 {
@@ -134,6 +136,7 @@ public static class WindowBench
 
     private static string Frames(Dictionary<string, double> m) => string.Create(CultureInfo.InvariantCulture,
         $"median {1000 / m["fps"]:F2} ms ({m["fps"]:F0} FPS), p99 {1000 / m["p99fps"]:F2} ms ({m["p99fps"]:F0} FPS), " +
+        $"processor time a frame {m["main"]:F2} ms on the game's thread and {m["cpu"]:F1} ms on all (the software rasteriser's too), " +
         $"peak memory {m["peak"]:F0} MB (software GL's code {m["driver"]:F0} MB of it), managed heap {m["heap"]:F0} MB");
 
     private static WindowHost OpenGame(Engine engine, bool offline)
@@ -215,14 +218,21 @@ public static class WindowBench
         }
 
         host.Recorder = recorder;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var main = ThreadSeconds();
         for (var i = 0; i < MeasuredFrames && !host.ShouldClose; i++)
         {
             host.Step();
         }
 
+        cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+        main = ThreadSeconds() - main;
+
         return
         [
             ("fps", 1 / recorder.Percentile(0.5)),
+            ("cpu", cpu.TotalMilliseconds / Math.Max(1, recorder.Seconds.Count)),
+            ("main", main * 1000 / Math.Max(1, recorder.Seconds.Count)),
             ("p99fps", 1 / recorder.Percentile(0.99)),
             ("peak", PeakMegabytes()),
             ("driver", DriverMegabytes()),
@@ -240,6 +250,17 @@ public static class WindowBench
 
         Console.WriteLine(Marker + string.Join(' ', parts));
     }
+
+    /// <summary>Processor time of the calling thread, in seconds (Linux's per-thread usage).</summary>
+    private static double ThreadSeconds()
+    {
+        const int Thread = 1;
+        var usage = new long[18];
+        return GetRUsage(Thread, usage) == 0 ? usage[0] + (usage[1] / 1e6) + usage[2] + (usage[3] / 1e6) : double.NaN;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "getrusage")]
+    private static extern int GetRUsage(int who, [System.Runtime.InteropServices.Out] long[] usage);
 
     /// <summary>The process's peak resident memory (VmHWM), in MB.</summary>
     private static double PeakMegabytes()

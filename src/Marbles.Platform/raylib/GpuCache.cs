@@ -107,7 +107,7 @@ internal sealed class GpuCache : IDisposable
             RL.ImageMipmaps(&image);
             gpu = RL.LoadTextureFromImage(image);
             RL.UnloadImage(image);
-            RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            RL.SetTextureFilter(gpu, texture.BlendLevels ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         }
         else
         {

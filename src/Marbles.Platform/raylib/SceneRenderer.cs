@@ -14,8 +14,7 @@ namespace Marbles.Platform.Raylib;
 /// The 3D scene through the active camera: solid meshes lit by the sun as their material's shading
 /// says, the contact shadows on the ground under their objects, then see-through meshes, then sprites,
 /// unlit and two-sided. Everything crosses into raylib's right-handed space through <see cref="DrawSpace"/>.
-/// Then each inset camera draws the same scene into a picture of its own size, laid over its part of
-/// the screen.
+/// Then each inset camera draws the same scene again in its own part of the screen, framed.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -37,11 +36,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture _shadow = ShadowPicture();
     private readonly Mesh _quad = MeshShapes.Quad(1f, 1f);
     private Material _plainMaterial;
-    // One picture per inset drawn in a frame, in the order drawn; remade when its size changes. PERF:
-    // an inset's picture is drawn afresh every second frame only (it is shown every frame): a second
-    // view of the scene costs nearly as much as the first.
-    private readonly List<(RenderTexture2D Picture, long Shown)> _insets = new();
-    private long _frames;
 
     public SceneRenderer(GpuCache cache)
     {
@@ -71,7 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else
         {
             RL.ClearBackground(RaylibColors.From(camera.Background));
-            DrawView(engine, camera);
+            DrawView(engine, camera, new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()));
         }
 
         DrawInsets(engine);
@@ -81,8 +75,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var screen = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         var cameras = engine.Render.Cameras;
-        var slot = 0;
-        var frame = _frames++;
         for (var i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
@@ -92,6 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var rect = c.PixelRect(screen);
+            var x = (int)MathF.Round(rect.X);
             var w = (int)MathF.Round(rect.Width);
             var h = (int)MathF.Round(rect.Height);
             if (w < 2 || h < 2)
@@ -99,57 +92,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var (target, redraw) = InsetTarget(slot++, w, h, frame);
-            if (redraw)
-            {
-                RL.BeginTextureMode(target);
-                RL.ClearBackground(RaylibColors.From(c.Background));
-                DrawView(engine, c);
-                RL.EndTextureMode();
-            }
-
-            // A picture drawn into is upside down to the screen; the screen's y runs down.
-            RL.DrawTexturePro(
-                target.Texture,
-                new Rectangle(0f, 0f, w, -h),
-                new Rectangle(rect.X, screen.Y - rect.Y - h, w, h),
-                Vector2.Zero,
-                0f,
-                Raylib_cs.Color.White);
+            // PERF: straight into its part of the screen, so there is no second picture to keep and
+            // no switch of drawing target mid-frame. The screen's y runs down, the viewport's up.
+            var top = (int)MathF.Round(screen.Y - rect.Y - h);
             if (c.Frame is { } rim)
             {
-                RL.DrawRectangleLinesEx(new Rectangle(rect.X - InsetFrame, screen.Y - rect.Y - h - InsetFrame, w + (2 * InsetFrame), h + (2 * InsetFrame)), InsetFrame, RaylibColors.From(rim));
+                RL.DrawRectangleLinesEx(new Rectangle(x - InsetFrame, top - InsetFrame, w + (2 * InsetFrame), h + (2 * InsetFrame)), InsetFrame, RaylibColors.From(rim));
             }
+
+            Rlgl.DrawRenderBatchActive();
+            RL.BeginScissorMode(x, top, w, h);
+            RL.ClearBackground(RaylibColors.From(c.Background));
+            // The viewport counts the window's own pixels, more than the screen's on a high-density display.
+            var k = RL.GetRenderWidth() / MathF.Max(1f, screen.X);
+            Rlgl.Viewport((int)(x * k), (int)((screen.Y - top - h) * k), (int)(w * k), (int)(h * k));
+            DrawView(engine, c, screen);
+            Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+            RL.EndScissorMode();
         }
     }
 
-    /// <summary>The picture of an inset, and whether it must be drawn afresh: new, resized, not shown the frame before, or an even frame.</summary>
-    private (RenderTexture2D Picture, bool Redraw) InsetTarget(int slot, int width, int height, long frame)
+    private void DrawView(Engine.Engine engine, Camera camera, Vector2 screen)
     {
-        var redraw = (frame & 1) == 0;
-        if (slot == _insets.Count)
-        {
-            _insets.Add((RL.LoadRenderTexture(width, height), -1));
-            redraw = true;
-        }
-        else if (_insets[slot].Picture.Texture.Width != width || _insets[slot].Picture.Texture.Height != height)
-        {
-            RL.UnloadRenderTexture(_insets[slot].Picture);
-            _insets[slot] = (RL.LoadRenderTexture(width, height), -1);
-            redraw = true;
-        }
-
-        redraw |= _insets[slot].Shown != frame - 1;
-        _insets[slot] = (_insets[slot].Picture, frame);
-        return (_insets[slot].Picture, redraw);
-    }
-
-    private void DrawView(Engine.Engine engine, Camera camera)
-    {
+        var rect = camera.PixelRect(screen);
+        var aspect = rect.Width / MathF.Max(1f, rect.Height);
         var view = ToRaylib(camera);
         SetLight(engine.Render.ActiveLight, view.Position, camera.Background);
-        Rlgl.SetClipPlanes(camera.Near, camera.Far);
-        RL.BeginMode3D(view);
+        BeginView(view, aspect, camera.Near, camera.Far);
         var renderers = engine.Render.Renderers;
         for (var pass = 0; pass < 2; pass++)
         {
@@ -159,7 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var r = renderers[i];
                 if (r.IsDrawn && (r.Material.Color.A < 1f) == (pass == 1))
                 {
-                    DrawRenderer(r);
+                    DrawRenderer(r, camera, screen);
                 }
             }
 
@@ -193,10 +162,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         RL.MemFree(_plainMaterial.Maps);
-        foreach (var inset in _insets)
-        {
-            RL.UnloadRenderTexture(inset.Picture);
-        }
+    }
+
+    /// <summary>What raylib's own 3D mode sets up, for a view of any shape: its projection and the camera's eye.</summary>
+    private static void BeginView(Camera3D view, float aspect, float near, float far)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        var top = near * Math.Tan(view.FovY * 0.5 * Math.PI / 180.0);
+        var right = top * aspect;
+        Rlgl.Frustum(-right, right, -top, top, near, far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var eye = Matrix4x4.CreateLookAt(view.Position, view.Target, view.Up);
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(eye));
+        Rlgl.EnableDepthTest();
     }
 
     private static Camera3D ToRaylib(Camera camera)
@@ -248,15 +230,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(MeshRenderer r, Camera camera, Vector2 screen)
     {
         var t = r.Transform;
+        var mesh = r.Mesh!;
+        var scale = t.LossyScale;
+        var bound = mesh.BoundingRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        // PERF: what the view cannot see costs the driver its every corner all the same.
+        if (!camera.MaySee(t.Position, bound, screen))
+        {
+            return;
+        }
+
+        if (mesh.Coarser.Count > 0)
+        {
+            mesh = mesh.AtSize(camera.ProjectedDiameter(t.Position, bound, screen));
+        }
+
         var shading = r.Material.Shading;
         var material = shading == Shading.Unlit ? _plainMaterial : _materials[(int)shading];
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(r.Material.Texture ?? _white);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(r.Material.Color);
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        RL.DrawMesh(_cache.Get(r.Mesh!), material, Matrix4x4.Transpose(DrawSpace.Model(t.Position, t.Rotation, t.LossyScale)));
+        RL.DrawMesh(_cache.Get(mesh), material, Matrix4x4.Transpose(DrawSpace.Model(t.Position, t.Rotation, t.LossyScale)));
         DrawnCount++;
     }
 

@@ -69,6 +69,31 @@ public sealed class Camera : Component
         return z <= 0f ? 0f : 2f * radius * PixelsPerUnit(PixelRect(screen), z);
     }
 
+    /// <summary>
+    /// Whether any of a ball of <paramref name="radius"/> at <paramref name="world"/> may show in the
+    /// view on a screen of <paramref name="screen"/> pixels: false only when it lies wholly behind the
+    /// near plane or wholly past one of the view's four sides.
+    /// </summary>
+    public bool MaySee(Vector3 world, float radius, Vector2 screen)
+    {
+        var t = Transform;
+        var d = world - t.Position;
+        var z = Vector3.Dot(d, t.Forward);
+        if (z < Near - radius)
+        {
+            return false;
+        }
+
+        var rect = PixelRect(screen);
+        var up = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var across = up * rect.Width / MathF.Max(1f, rect.Height);
+        return Within(Vector3.Dot(d, t.Right), z, across, radius) && Within(Vector3.Dot(d, t.Up), z, up, radius);
+    }
+
+    // Inside both side planes of half-angle atan(slope), or less than the radius past one.
+    private static bool Within(float offset, float z, float slope, float radius) =>
+        (MathF.Abs(offset) - (z * slope)) / MathF.Sqrt(1f + (slope * slope)) <= radius;
+
     // At distance z the view's height spans 2·z·tan(fov / 2) units.
     private float PixelsPerUnit(RectangleF rect, float z) => rect.Height / (2f * MathF.Tan(FieldOfView * MathF.PI / 360f) * z);
 

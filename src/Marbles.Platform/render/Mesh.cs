@@ -13,6 +13,8 @@ public sealed class Mesh
     public const int MaxVertices = 65535;
 
     private Color[]? _colors;
+    private float _boundingRadius;
+    private int _boundingVersion = -1;
 
     public Mesh(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, string name = "")
     {
@@ -78,6 +80,47 @@ public sealed class Mesh
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;
+
+    /// <summary>Simpler stand-ins for when the mesh shows small, each with the size it is drawn below (see <see cref="AtSize"/>).</summary>
+    public IReadOnlyList<MeshDetail> Coarser { get; set; } = [];
+
+    /// <summary>The radius round the mesh's own origin that holds every vertex.</summary>
+    public float BoundingRadius
+    {
+        get
+        {
+            if (_boundingVersion != Version)
+            {
+                var most = 0f;
+                for (var i = 0; i < Vertices.Length; i++)
+                {
+                    most = MathF.Max(most, Vertices[i].LengthSquared());
+                }
+
+                _boundingRadius = MathF.Sqrt(most);
+                _boundingVersion = Version;
+            }
+
+            return _boundingRadius;
+        }
+    }
+
+    /// <summary>What to draw when the mesh shows <paramref name="pixels"/> across: the stand-in with the smallest size still above it, else the mesh itself.</summary>
+    public Mesh AtSize(float pixels)
+    {
+        var chosen = this;
+        var below = float.PositiveInfinity;
+        for (var i = 0; i < Coarser.Count; i++)
+        {
+            var level = Coarser[i];
+            if (pixels < level.BelowPixels && level.BelowPixels < below)
+            {
+                (chosen, below) = (level.Mesh, level.BelowPixels);
+            }
+        }
+
+        return chosen;
+    }
 
     /// <summary>Smooth normals: each vertex gets the area-weighted mean of its triangles' faces.</summary>
     public void RecalculateNormals()

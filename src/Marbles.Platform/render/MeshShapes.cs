@@ -46,6 +46,17 @@ public static class MeshShapes
         return Build(verts, normals, uvs, indices, "sphere");
     }
 
+    /// <summary>
+    /// A sphere as <see cref="Sphere"/> that draws with fewer triangles when it shows small: 12 × 8
+    /// below 40 pixels across, 8 × 6 below 16, where their edges stay within a pixel of round.
+    /// </summary>
+    public static Mesh DetailedSphere(float radius)
+    {
+        var sphere = Sphere(radius);
+        sphere.Coarser = [new MeshDetail(Sphere(radius, 12, 8), 40f), new MeshDetail(Sphere(radius, 8, 6), 16f)];
+        return sphere;
+    }
+
     /// <summary>A box of the given full size; each face maps the whole texture.</summary>
     public static Mesh Box(Vector3 size)
     {

@@ -32,6 +32,12 @@ public sealed class Texture
     /// <summary>Smooth (bilinear) sampling; off for crisp pixel art.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>
+    /// Smooth sampling blends the two nearest levels of detail; off, it reads the nearest level only,
+    /// half the reads a pixel, for wide ground where the step from one level to the next does not show.
+    /// </summary>
+    public bool BlendLevels { get; set; } = true;
+
     public Color GetPixel(int x, int y)
     {
         var i = Index(x, y);

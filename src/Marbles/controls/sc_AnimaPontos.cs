@@ -139,6 +139,7 @@ public sealed class sc_AnimaPontos : Behaviour, IUpdatable
         if (texture is not null)
         {
             pontoGanho.Texture = texture;
+            pontoGanho.SetNativeSize();
         }
 
         pontoGanho.Enabled = true;

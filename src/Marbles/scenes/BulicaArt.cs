@@ -37,7 +37,13 @@ public static class BulicaArt
 
     private static readonly Lazy<Texture> Arrow = new(MakeArrow);
     private static readonly Lazy<Texture> GlowPicture = new(MakeGlow);
-    private static readonly Lazy<Texture> EarthPicture = new(() => ProceduralTextures.Earth(256, seed: 3));
+    // PERF: the earth is most of a frame's pixels; from the nearest level of detail only.
+    private static readonly Lazy<Texture> EarthPicture = new(() =>
+    {
+        var earth = ProceduralTextures.Earth(256, seed: 3);
+        earth.BlendLevels = false;
+        return earth;
+    });
     private static readonly ConditionalWeakTable<ITextRasterizer, Texture[]> Numbers = new();
     private static readonly BlankTextRasterizer Blank = new();
 

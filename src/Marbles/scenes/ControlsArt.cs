@@ -19,7 +19,8 @@ public sealed class ControlsArt
     public static readonly TextId[] Phrases = [TextId.PopupNiceShot, TextId.PopupGreatAim, TextId.PopupOnTheFly, TextId.PopupKnockout];
     public static readonly int[] Points = [100, 200, 300, 400, 500, 1000, 1500, 2000, 2500];
 
-    // The popup's canvas: every phrase and number is centred on one size so the picture never stretches.
+    // The popup's room. PERF: each picture is only as large as its words (the popup takes a picture's
+    // own size, so none stretches); a whole canvas each was most of a match's picture memory.
     public const int PopupWidth = 640;
     public const int PopupHeight = 144;
     private const float PopupFontSize = 80f;
@@ -110,7 +111,7 @@ public sealed class ControlsArt
         return pictures;
     }
 
-    /// <summary>The text at the text size as far as it fits, centred on the popup's canvas; a phrase too long even then is drawn as wide as the canvas.</summary>
+    /// <summary>The text at the text size as far as it fits the popup's room; a phrase too long even then is made as wide as the room.</summary>
     private static Texture Popup(ITextRasterizer font, float textScale, string text, Color colour)
     {
         var room = new Vector2(PopupWidth, PopupHeight) - new Vector2(2 * (PopupMargin + PopupOutline));
@@ -125,30 +126,7 @@ public sealed class ControlsArt
             size *= room.X / width;
         }
 
-        var words = TextPicture.Render(font, text, size, colour, Outline, PopupOutline);
-        var canvas = new Texture(PopupWidth, PopupHeight, text);
-        var x0 = (PopupWidth - words.Width) / 2;
-        var y0 = (PopupHeight - words.Height) / 2;
-        for (var y = 0; y < words.Height; y++)
-        {
-            var cy = y0 + y;
-            if ((uint)cy >= PopupHeight)
-            {
-                continue;
-            }
-
-            for (var x = 0; x < words.Width; x++)
-            {
-                var cx = x0 + x;
-                if ((uint)cx < PopupWidth)
-                {
-                    canvas.SetPixel(cx, cy, words.GetPixel(x, y));
-                }
-            }
-        }
-
-        canvas.MarkChanged();
-        return canvas;
+        return TextPicture.Render(font, text, size, colour, Outline, PopupOutline);
     }
 
     /// <summary>A disc or ring (inner and outer radius as shares of the half size), soft-edged, optionally lit from the top-left.</summary>

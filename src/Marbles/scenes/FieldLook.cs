@@ -141,34 +141,43 @@ public sealed class FieldLook
             2f * SlopeStep,
             FieldMesh.Height(p.X, p.Y - SlopeStep, holeArray) - FieldMesh.Height(p.X, p.Y + SlopeStep, holeArray)));
 
+        // PERF: the rings share their corners, a quarter of the corners to light that quads of their own had.
         var c = hole.Centre;
+        var first = b.Count;
         for (var ring = 0; ring < BowlRings; ring++)
         {
-            var r0 = hole.Radius * (1f - ((float)ring / BowlRings));
-            var r1 = hole.Radius * (1f - ((float)(ring + 1) / BowlRings));
+            var r = hole.Radius * (1f - ((float)ring / BowlRings));
             for (var k = 0; k < Segments; k++)
             {
-                var a0 = Around(2f * MathF.PI * k / Segments);
-                var a1 = Around(2f * MathF.PI * (k + 1) / Segments);
-                Vector2[] q = [c + (a0 * r0), c + (a1 * r0), c + (a1 * r1), c + (a0 * r1)];
-                var p = new Vector3[4];
-                var n = new Vector3[4];
-                var t = new Color[4];
-                for (var i = 0; i < 4; i++)
-                {
-                    p[i] = At(q[i]);
-                    n[i] = Normal(q[i]);
-                    t[i] = Tone(p[i]);
-                }
+                var q = c + (Around(2f * MathF.PI * k / Segments) * r);
+                var p = At(q);
+                b.Add(p, Normal(q), Tone(p));
+            }
+        }
 
-                b.Quad(p, n, t);
+        var bottom = At(c);
+        var middle = b.Add(bottom, Normal(c), Tone(bottom));
+        for (var ring = 0; ring < BowlRings; ring++)
+        {
+            for (var k = 0; k < Segments; k++)
+            {
+                var a = first + (ring * Segments) + k;
+                var next = first + (ring * Segments) + ((k + 1) % Segments);
+                if (ring + 1 < BowlRings)
+                {
+                    b.Quad(a, next, next + Segments, a + Segments);
+                }
+                else
+                {
+                    b.Triangle(a, next, middle);
+                }
             }
         }
     }
 
     private static Vector3 Flat(Vector2 p) => new(p.X, 0f, p.Y);
 
-    /// <summary>Triangles with their own corners (flat shading is not wanted, but sharing is not needed either).</summary>
+    /// <summary>Triangles with corners of their own, or sharing corners already added.</summary>
     private sealed class Builder
     {
         private readonly List<Vector3> _vertices = new();
@@ -176,29 +185,31 @@ public sealed class FieldLook
         private readonly List<Color> _colours = new();
         private readonly List<int> _indices = new();
 
+        public int Count => _vertices.Count;
+
         public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color tone)
         {
             var first = Add(a, Vector3.UnitY, tone);
             Add(b, Vector3.UnitY, tone);
             Add(c, Vector3.UnitY, tone);
-            _indices.AddRange([first, first + 1, first + 2]);
+            Triangle(first, first + 1, first + 2);
         }
 
         public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color tone) => Quad(a, b, c, d, tone, tone, tone, tone);
 
-        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ta, Color tb, Color tc, Color td) =>
-            Quad([a, b, c, d], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [ta, tb, tc, td]);
+        /// <summary>A quad of corners already added, in order round it.</summary>
+        public void Quad(int a, int b, int c, int d) => _indices.AddRange([a, b, c, a, c, d]);
 
-        /// <summary>Corners in order round the quad.</summary>
-        public void Quad(Vector3[] p, Vector3[] n, Color[] t)
+        /// <summary>A triangle of corners already added.</summary>
+        public void Triangle(int a, int b, int c) => _indices.AddRange([a, b, c]);
+
+        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ta, Color tb, Color tc, Color td)
         {
-            var first = _vertices.Count;
-            for (var i = 0; i < 4; i++)
-            {
-                Add(p[i], n[i], t[i]);
-            }
-
-            _indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+            var first = Add(a, Vector3.UnitY, ta);
+            Add(b, Vector3.UnitY, tb);
+            Add(c, Vector3.UnitY, tc);
+            Add(d, Vector3.UnitY, td);
+            Quad(first, first + 1, first + 2, first + 3);
         }
 
         public Mesh Build(string name)
@@ -214,7 +225,7 @@ public sealed class FieldLook
             return mesh;
         }
 
-        private int Add(Vector3 p, Vector3 n, Color tone)
+        public int Add(Vector3 p, Vector3 n, Color tone)
         {
             _vertices.Add(p);
             _normals.Add(n);

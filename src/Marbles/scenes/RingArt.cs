@@ -35,7 +35,13 @@ public static class RingArt
         Synth.Tone("a", 220f, 0.8f, 0.2f, 0.01f)));
 
     private static readonly Lazy<Texture> MarkerPicture = new(MakeMarker);
-    private static readonly Lazy<Texture> EarthPicture = new(() => ProceduralTextures.Earth(256, seed: 5));
+    // PERF: the earth is most of a frame's pixels; from the nearest level of detail only.
+    private static readonly Lazy<Texture> EarthPicture = new(() =>
+    {
+        var earth = ProceduralTextures.Earth(256, seed: 5);
+        earth.BlendLevels = false;
+        return earth;
+    });
 
     /// <summary>A target marble's three contact sounds: soft, medium, hard.</summary>
     public static AudioClip[] Target() => TargetSounds.Value;

@@ -285,7 +285,7 @@ public static class RingScene
     private static void BuildTargets(Engine engine)
     {
         var sounds = RingArt.Target();
-        var sphere = MeshShapes.Sphere(MarbleRadius);
+        var sphere = MeshShapes.DetailedSphere(MarbleRadius);
         for (var i = 0; i < TargetPositions.Length; i++)
         {
             BuildTarget(engine, i, sounds, sphere);
@@ -294,7 +294,7 @@ public static class RingScene
 
     /// <summary>Target marble <paramref name="numero"/> again, at its starting place: a networked match brings back one the host still has.</summary>
     public static sc_BolaAlvoCirculo1 RebuildTarget(Engine engine, int numero) =>
-        BuildTarget(engine, numero, RingArt.Target(), MeshShapes.Sphere(MarbleRadius));
+        BuildTarget(engine, numero, RingArt.Target(), MeshShapes.DetailedSphere(MarbleRadius));
 
     /// <summary>How many target marbles a ring match starts with.</summary>
     public static int Targets => TargetPositions.Length;

@@ -56,7 +56,7 @@ public static class ShooterParts
     {
         var sounds = BulicaArt.Marble();
         var arrow = BulicaArt.ArrowPicture();
-        var sphere = MeshShapes.Sphere(tuning.Radius);
+        var sphere = MeshShapes.DetailedSphere(tuning.Radius);
         return new Template("BolaPlayer", root =>
         {
             root.Tag = "BolaPlayer";

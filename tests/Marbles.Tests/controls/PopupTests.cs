@@ -2,6 +2,7 @@ using System.Numerics;
 using Marbles.Controls;
 using Marbles.Platform.Audio;
 using Marbles.Platform.UI;
+using Marbles.Scenes;
 
 namespace Marbles.Tests.Controls;
 
@@ -94,6 +95,8 @@ public class PopupTests
         };
         Assert.Same(expected, Picture(popup).Texture);
         Assert.True(Picture(popup).Enabled);
+        // Shown at its own size: a picture pixel a reference pixel, never stretched.
+        Assert.Equal(new Vector2(expected.Width, expected.Height), Picture(popup).Size);
     }
 
     [Theory]
@@ -171,14 +174,14 @@ public class PopupTests
     }
 
     [Fact]
-    public void The_pictures_are_thirteen_distinct_ones_on_one_canvas()
+    public void The_pictures_are_seventeen_distinct_ones_each_within_the_popups_room()
     {
         var (rig, popup) = NewPopup();
         using var _ = rig;
         var all = popup.frasesPT.Concat(popup.frasesEN).Concat(popup.numeros).ToList();
         Assert.Equal(4 + 4 + 9, all.Count);
         Assert.Equal(all.Count, all.Distinct().Count());
-        Assert.All(all, t => Assert.Equal((640, 144), (t.Width, t.Height)));
+        Assert.All(all, t => Assert.True(t.Width <= ControlsArt.PopupWidth && t.Height <= ControlsArt.PopupHeight, $"{t.Name}: {t.Width}×{t.Height}"));
         Assert.Equal(2, popup.aClip.Length);
         Assert.All(popup.aClip, c => Assert.InRange(c.Length, 0.1, 1.5));
     }

@@ -60,6 +60,25 @@ public class ActiveCameraTests
         Assert.True(camera.Project(new Vector3(0f, 0f, -1f), new Vector2(1280f, 800f)).Z < 0f);
     }
 
+    [Theory]
+    // The same camera on 1280 × 800: at distance 10 the view spans ±10 up and down and ±16 across, its
+    // sides at 45° up and down and at atan 1.6 across; a ball past a side by less than its radius shows.
+    [InlineData(0f, 0f, 10f, 1f, true)]
+    [InlineData(0f, 0f, -3f, 1f, false)]
+    [InlineData(0f, 0f, 0.5f, 1f, true)] // across the near plane
+    [InlineData(0f, 11.3f, 10f, 1f, true)]
+    [InlineData(0f, -11.5f, 10f, 1f, false)]
+    [InlineData(17.8f, 0f, 10f, 1f, true)]
+    [InlineData(-18f, 0f, 10f, 1f, false)]
+    [InlineData(6f, 0f, 10f, 0.25f, false)] // a view a quarter of the screen wide sees ±4 across there
+    [InlineData(3f, 0f, 10f, 0.25f, true)]
+    public void A_ball_may_show_unless_wholly_behind_the_near_plane_or_past_a_side(float x, float y, float z, float width, bool seen)
+    {
+        var host = new HeadlessHost();
+        var camera = host.Engine.Create("c").AddComponent(new Camera { FieldOfView = 90f, Viewport = new RectangleF(0f, 0f, width, 1f) });
+        Assert.Equal(seen, camera.MaySee(new Vector3(x, y, z), 1f, new Vector2(1280f, 800f)));
+    }
+
     [Fact]
     public void Headless_text_pictures_have_the_measured_size_and_are_blank()
     {
