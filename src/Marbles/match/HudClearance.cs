@@ -9,6 +9,9 @@ namespace Marbles.Match;
 /// Keeps widgets of the match screen off what the player must see: each widget has places it may
 /// stand, the first its own; every frame it takes the first place that covers neither the turn's
 /// marble nor its target (as the drawing camera shows them) nor the shot view while that shows.
+/// The other way round, marks standing on the field (the hole numbers) keep off the words the player
+/// must read: once the widgets have their places, a mark that the drawing camera would show over one
+/// of <see cref="legiveis"/> hides until it is clear again.
 /// </summary>
 public sealed class HudClearance : Behaviour, ILateUpdatable
 {
@@ -25,6 +28,12 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
 
     /// <summary>The shot view, whose rectangle is kept clear while it shows.</summary>
     public ShotView? vista;
+
+    /// <summary>Marks on the field that hide rather than show over <see cref="legiveis"/>.</summary>
+    public FieldMark[] marcas = [];
+
+    /// <summary>Widgets no mark may show over while they are up (a label only while it has words): the help line, the first match's notes.</summary>
+    public Widget?[] legiveis = [];
 
     private readonly Vector2[] _pontos = new Vector2[2];
     private int _nPontos;
@@ -61,7 +70,36 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
                 w.AnchoredPosition = chosen.Offset;
             }
         }
+
+        for (var i = 0; i < marcas.Length; i++)
+        {
+            marcas[i].Shown = Engine.Render.ActiveCamera is not { } c || !CoversWords(marcas[i].Footprint(c, screen, MarkMargin * scale), screen, scale);
+        }
     }
+
+    // Reference pixels kept between a mark and the words it must not cover.
+    private const float MarkMargin = 4f;
+
+    /// <summary>Whether a mark's footprint on the screen lies over one of the widgets kept readable, where it stands now.</summary>
+    private bool CoversWords(RectangleF? footprint, Vector2 screen, float scale)
+    {
+        if (footprint is not { } f)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < legiveis.Length; i++)
+        {
+            if (legiveis[i] is { } w && Readable(w) && Rect(w, (w.Anchor, w.AnchoredPosition), screen, scale).IntersectsWith(f))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Readable(Widget w) => w.IsActiveAndEnabled && w is not Label { Text.Length: 0 };
 
     /// <summary>Where a widget would stand at a place, in screen pixels from the bottom-left.</summary>
     public static RectangleF Rect(Widget w, (Vector2 Anchor, Vector2 Offset) place, Vector2 screen, float scale)
