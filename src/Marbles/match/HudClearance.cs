@@ -18,6 +18,9 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
     // Reference pixels kept clear round a marble or hole shown on the screen.
     private const float Clearance = 28f;
 
+    // Reference pixels kept between a mark on the field and the words it must not cover.
+    private const float MarkMargin = 4f;
+
     /// <summary>The widgets moved, and for each its places: an anchor and an offset from it, its own place first.</summary>
     public Widget[] widgets = [];
     public (Vector2 Anchor, Vector2 Offset)[][] lugares = [];
@@ -42,7 +45,8 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
     {
         var screen = Input.ScreenSize;
         _nPontos = 0;
-        if (Engine.Render.ActiveCamera is { } camera)
+        var camera = Engine.Render.ActiveCamera;
+        if (camera is not null)
         {
             Add(camera, bola(), screen);
             Add(camera, alvo(), screen);
@@ -71,14 +75,12 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
             }
         }
 
+        // The marks last, so they keep off the words where the widgets stand now.
         for (var i = 0; i < marcas.Length; i++)
         {
-            marcas[i].Shown = Engine.Render.ActiveCamera is not { } c || !CoversWords(marcas[i].Footprint(c, screen, MarkMargin * scale), screen, scale);
+            marcas[i].Shown = camera is null || !CoversWords(marcas[i].Footprint(camera, screen, MarkMargin * scale), screen, scale);
         }
     }
-
-    // Reference pixels kept between a mark and the words it must not cover.
-    private const float MarkMargin = 4f;
 
     /// <summary>Whether a mark's footprint on the screen lies over one of the widgets kept readable, where it stands now.</summary>
     private bool CoversWords(RectangleF? footprint, Vector2 screen, float scale)
