@@ -30,6 +30,29 @@ public sealed class KeyBindings
 
     public Key? Get(GameAction action, int slot) => _keys[Index(action, slot)];
 
+    /// <summary>
+    /// The keys that do <paramref name="action"/>: its slots' keys in slot order, and for pause and back
+    /// Escape first, bound there or not (a cleared slot does not take it away).
+    /// </summary>
+    public Key[] KeysFor(GameAction action)
+    {
+        var keys = new List<Key>(Slots + 1);
+        if (action == GameAction.PauseBack)
+        {
+            keys.Add(Key.Escape);
+        }
+
+        for (var s = 0; s < Slots; s++)
+        {
+            if (Get(action, s) is { } key && !keys.Contains(key))
+            {
+                keys.Add(key);
+            }
+        }
+
+        return [.. keys];
+    }
+
     /// <summary>The action and slot a key is bound to, if any.</summary>
     public bool Find(Key key, out GameAction action, out int slot)
     {

@@ -23,10 +23,11 @@ public sealed class sc_SpeedHelp : Behaviour, IUpdatable
 
         Global.priVez = false;
         Global.pause = true;
-        // Each note, and under it the keyboard's way to do the same.
-        txtHelp[0].Text = Texts.Of(TextId.SpeedHelpPad) + "\n" + Texts.Of(TextId.SpeedHelpPadKeys);
-        txtHelp[1].Text = Texts.Of(TextId.SpeedHelpPower) + "\n" + Texts.Of(TextId.SpeedHelpPowerKeys);
-        txtHelp[2].Text = Texts.Of(TextId.SpeedHelpTips) + "\n" + Texts.Of(TextId.SpeedHelpTipsKeys);
+        // Each note, and under it the keyboard's way to do the same with the keys bound now.
+        var keys = Engine.Settings.Current.Keys;
+        txtHelp[0].Text = Texts.Of(TextId.SpeedHelpPad) + "\n" + Texts.Of(TextId.SpeedHelpPadKeys, keys);
+        txtHelp[1].Text = Texts.Of(TextId.SpeedHelpPower) + "\n" + Texts.Of(TextId.SpeedHelpPowerKeys, keys);
+        txtHelp[2].Text = Texts.Of(TextId.SpeedHelpTips) + "\n" + Texts.Of(TextId.SpeedHelpTipsKeys, keys);
     }
 
     public void Update()

@@ -209,6 +209,8 @@ public enum TextId
     KeyRightControl,
     KeyLeftAlt,
     KeyRightAlt,
+    KeysOr,
+    KeysUnbound,
 
     // Gamepad
     GamepadConnected,

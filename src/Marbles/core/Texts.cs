@@ -1,5 +1,6 @@
 using System.Collections.Frozen;
 using System.Globalization;
+using Marbles.Platform.Input;
 using Marbles.Platform.Services;
 
 namespace Marbles.Core;
@@ -10,6 +11,12 @@ namespace Marbles.Core;
 /// To add a text: add its name to <see cref="TextId"/> and one line to each table below, in the
 /// same place. A value goes where "{0}" stands (<see cref="Format"/>). The tests fail while a
 /// table lacks a name or holds one twice.
+/// </para>
+/// <para>
+/// A text that names keys names them through a placeholder, "{Shoot|Space}": the action and the words
+/// it reads with the default keys (<see cref="KeyWords"/>). Such a text is read with the player's
+/// bindings, <see cref="Of(TextId, KeyBindings)"/>, so it always names the keys that do the action;
+/// read without them it throws.
 /// </para>
 /// <para>
 /// To add a language: add its table and one line to <see cref="ByLanguage"/>, keyed by the
@@ -36,7 +43,7 @@ public static class Texts
         { TextId.MenuYourPoints, "Seus pontos" },
         { TextId.MenuLeaderboard, "Ranking" },
         { TextId.MenuLeaderboardOpening, "Abrindo o ranking..." },
-        { TextId.MenuEscapeHint, "Esc: sair do jogo" },
+        { TextId.MenuEscapeHint, "{PauseBack|Esc}: sair do jogo" },
 
         { TextId.PlayersTitle, "Jogadores" },
         { TextId.PlayersResetPoints, "Zerar pontos" },
@@ -56,18 +63,18 @@ public static class Texts
             "No campo há três buracos, as búlicas. Na primeira jogada todos atiram na direção da búlica 1: quem parar mais perto começa.\n\n" +
             "Depois, cada jogador leva a sua bolinha às búlicas na ordem 1, 2, 3, 2, 1. Cair na búlica certa vale 1000 pontos (2000 se a bolinha entrar sem tocar o chão) e dá mais uma tacada. Acertar a bolinha de um adversário também vale pontos.\n\n" +
             "Quem completa o caminho vira PAPA: cada bolinha adversária que ele acertar sai do jogo. O último que sobrar vence.\n\n" +
-            "Controles: arraste o direcional para mirar, puxe o botão de força para baixo e solte para jogar. No teclado: as setas ou W A S D miram (segure Shift para mirar com precisão), segure Espaço para ganhar força e solte para jogar. Esc pausa a partida e Q a encerra." },
+            "Controles: arraste o direcional para mirar, puxe o botão de força para baixo e solte para jogar. No teclado: {AimLeft+AimRight+AimUp+AimDown|as setas ou W A S D} miram (segure {FineAim|Shift} para mirar com precisão), segure {Shoot|Espaço} para ganhar força e solte para jogar. {PauseBack|Esc} pausa a partida e {EndMatch|Q} a encerra." },
         { TextId.HelpRing,
             "CÍRCULO: COMO JOGAR\n\n" +
             "Dez bolinhas estão dentro do círculo do meio. Dois jogadores se revezam atirando a sua bolinha de dentro do anel.\n\n" +
             "Cada bolinha que você tirar do círculo é sua. Acertar a bolinha do adversário enquanto ela está dentro do círculo toma uma bolinha dele.\n\n" +
             "A partida termina quando a última bolinha sai do círculo. Cada partida custa 5 bolinhas da sua coleção e você leva para casa as que ganhar.\n\n" +
-            "Controles: arraste o direcional para mirar, puxe o botão de força para baixo e solte para jogar. No teclado: as setas ou W A S D miram (segure Shift para mirar com precisão), segure Espaço para ganhar força e solte para jogar. Esc pausa a partida e Q a encerra." },
+            "Controles: arraste o direcional para mirar, puxe o botão de força para baixo e solte para jogar. No teclado: {AimLeft+AimRight+AimUp+AimDown|as setas ou W A S D} miram (segure {FineAim|Shift} para mirar com precisão), segure {Shoot|Espaço} para ganhar força e solte para jogar. {PauseBack|Esc} pausa a partida e {EndMatch|Q} a encerra." },
         { TextId.HelpControls,
-            "Arraste o direcional, no canto esquerdo, para girar e inclinar a mira; no teclado, as setas ou W A S D fazem o mesmo, e com Shift segurado a mira anda devagar.\n\n" +
-            "Puxe o botão de força, à direita, para baixo: quanto mais longe, mais forte a tacada. Solte para jogar. No teclado, segure Espaço e solte.\n\n" +
+            "Arraste o direcional, no canto esquerdo, para girar e inclinar a mira; no teclado, {AimLeft+AimRight+AimUp+AimDown|as setas ou W A S D} fazem o mesmo, e com {FineAim|Shift} segurado a mira anda devagar.\n\n" +
+            "Puxe o botão de força, à direita, para baixo: quanto mais longe, mais forte a tacada. Solte para jogar. No teclado, segure {Shoot|Espaço} e solte.\n\n" +
             "Toda tacada tem um pequeno desvio, e ele diminui conforme o total de pontos do jogador 1 cresce.\n\n" +
-            "Esc pausa a partida; na pausa, Esc de novo volta ao menu. Q encerra a partida." },
+            "{PauseBack|Esc} pausa a partida; na pausa, {PauseBack|Esc} de novo volta ao menu. {EndMatch|Q} encerra a partida." },
         { TextId.HelpBank,
             "Você começa com 12 bolinhas, e a sua coleção nunca fica abaixo de 6. Cada partida de Círculo custa 5 bolinhas e você leva para casa as que ganhar; na Bulica, cada adversário eliminado rende uma bolinha e ser eliminado custa uma.\n\n" +
             "Os pontos de cada partida se somam ao total de cada lugar, mostrado no menu e na tela de jogadores; o total do jogador 1 vai para o placar.\n\n" +
@@ -78,7 +85,7 @@ public static class Texts
         { TextId.EndTitle, "Até a próxima!" },
         { TextId.EndLearnMore, "Saiba mais" },
         { TextId.EndQuit, "Sair" },
-        { TextId.EndEscapeHint, "Esc: sair" },
+        { TextId.EndEscapeHint, "{PauseBack|Esc}: sair" },
         { TextId.EndBulicaLine, "Aprenda a jogar: três búlicas e um PAPA" },
         { TextId.EndRingLine, "Tire as bolinhas do círculo e fique com elas" },
         { TextId.EndAimingTitle, "Dicas de mira" },
@@ -93,9 +100,9 @@ public static class Texts
         { TextId.SpeedHelpPad, "Utilize este controle para direcionar o arremesso da bola de gude" },
         { TextId.SpeedHelpPower, "Arraste este botão e solte-o para arremessar a bola de gude" },
         { TextId.SpeedHelpTips, "Leia as dicas rápidas para aprender a jogar" },
-        { TextId.SpeedHelpPadKeys, "Teclado: setas ou W A S D; segure Shift para mirar com precisão" },
-        { TextId.SpeedHelpPowerKeys, "Teclado: segure Espaço e solte para jogar" },
-        { TextId.SpeedHelpTipsKeys, "Esc pausa a partida, Q a encerra" },
+        { TextId.SpeedHelpPadKeys, "Teclado: {AimLeft+AimRight+AimUp+AimDown|setas ou W A S D}; segure {FineAim|Shift} para mirar com precisão" },
+        { TextId.SpeedHelpPowerKeys, "Teclado: segure {Shoot|Espaço} e solte para jogar" },
+        { TextId.SpeedHelpTipsKeys, "{PauseBack|Esc} pausa a partida, {EndMatch|Q} a encerra" },
 
         { TextId.PopupNiceShot, "Boa jogada!" },
         { TextId.PopupGreatAim, "Que pontaria!" },
@@ -152,9 +159,9 @@ public static class Texts
         { TextId.WatchResume, "Continuar" },
         { TextId.WatchNextTurn, "Próxima vez" },
         { TextId.WatchLeave, "Sair" },
-        { TextId.WatchKeys, "Espaço: pausa · Esquerda/Direita: velocidade · Cima: próxima vez · Esc: sair" },
+        { TextId.WatchKeys, "{Shoot|Espaço}: pausa · {AimLeft+AimRight|Esquerda/Direita}: velocidade · {AimUp|Cima}: próxima vez · {PauseBack|Esc}: sair" },
         { TextId.WatchDrifted, "Este replay não bate mais com a partida gravada (vez {0}) e parou aqui." },
-        { TextId.WatchEnded, "Fim do replay · Esc: sair" },
+        { TextId.WatchEnded, "Fim do replay · {PauseBack|Esc}: sair" },
         { TextId.LastShotAgain, "R: ver a jogada de novo" },
         { TextId.LastShotBadge, "A ÚLTIMA JOGADA DE NOVO" },
 
@@ -226,6 +233,8 @@ public static class Texts
         { TextId.KeyRightControl, "Ctrl direito" },
         { TextId.KeyLeftAlt, "Alt esquerdo" },
         { TextId.KeyRightAlt, "Alt direito" },
+        { TextId.KeysOr, " ou " },
+        { TextId.KeysUnbound, "(sem tecla)" },
         { TextId.GamepadConnected, "Controle conectado" },
         { TextId.GamepadDisconnected, "Controle desconectado" },
 
@@ -277,7 +286,7 @@ public static class Texts
         { TextId.MenuYourPoints, "Your points" },
         { TextId.MenuLeaderboard, "Leaderboard" },
         { TextId.MenuLeaderboardOpening, "Opening the leaderboard..." },
-        { TextId.MenuEscapeHint, "Esc: quit the game" },
+        { TextId.MenuEscapeHint, "{PauseBack|Esc}: quit the game" },
 
         { TextId.PlayersTitle, "Players" },
         { TextId.PlayersResetPoints, "Reset points" },
@@ -297,18 +306,18 @@ public static class Texts
             "The field has three holes, the gubbies. On the opening throw everyone shoots towards gubby 1: whoever stops closest plays first.\n\n" +
             "Then each player takes his marble through the gubbies in the order 1, 2, 3, 2, 1. Landing in the right gubby scores 1000 points (2000 if the marble drops in without touching the ground) and earns another shot. Hitting a rival's marble scores too.\n\n" +
             "Whoever completes the round becomes the SLAYER: every rival marble he hits is out of the game. The last player left wins.\n\n" +
-            "Controls: drag the pad to aim, pull the power button down and let go to shoot. On the keyboard: the arrow keys or W A S D aim (hold Shift to aim finely), hold Space to build the strength and let go to shoot. Esc pauses the match and Q ends it." },
+            "Controls: drag the pad to aim, pull the power button down and let go to shoot. On the keyboard: {AimLeft+AimRight+AimUp+AimDown|the arrow keys or W A S D} aim (hold {FineAim|Shift} to aim finely), hold {Shoot|Space} to build the strength and let go to shoot. {PauseBack|Esc} pauses the match and {EndMatch|Q} ends it." },
         { TextId.HelpRing,
             "RING TAW: HOW TO PLAY\n\n" +
             "Ten marbles lie in the inner circle. Two players take turns shooting their own marble from the ring.\n\n" +
             "Every marble you knock out of the circle is yours. Hitting your rival's marble while it lies in the circle takes one of his marbles.\n\n" +
             "The match ends when the last marble has left the circle. A match costs 5 marbles from your bank, and you keep every marble you win.\n\n" +
-            "Controls: drag the pad to aim, pull the power button down and let go to shoot. On the keyboard: the arrow keys or W A S D aim (hold Shift to aim finely), hold Space to build the strength and let go to shoot. Esc pauses the match and Q ends it." },
+            "Controls: drag the pad to aim, pull the power button down and let go to shoot. On the keyboard: {AimLeft+AimRight+AimUp+AimDown|the arrow keys or W A S D} aim (hold {FineAim|Shift} to aim finely), hold {Shoot|Space} to build the strength and let go to shoot. {PauseBack|Esc} pauses the match and {EndMatch|Q} ends it." },
         { TextId.HelpControls,
-            "Drag the pad in the left corner to turn and tilt your aim; on a keyboard the arrow keys or W A S D do the same, and slowly while Shift is held.\n\n" +
-            "Pull the power button on the right downwards: the further you pull, the harder the shot. Let go to shoot. On a keyboard, hold Space and let go.\n\n" +
+            "Drag the pad in the left corner to turn and tilt your aim; on a keyboard {AimLeft+AimRight+AimUp+AimDown|the arrow keys or W A S D} do the same, and slowly while {FineAim|Shift} is held.\n\n" +
+            "Pull the power button on the right downwards: the further you pull, the harder the shot. Let go to shoot. On a keyboard, hold {Shoot|Space} and let go.\n\n" +
             "Every shot strays a little, and less so as player 1's total grows.\n\n" +
-            "Esc pauses the match; while paused, Esc again goes back to the menu. Q ends the match." },
+            "{PauseBack|Esc} pauses the match; while paused, {PauseBack|Esc} again goes back to the menu. {EndMatch|Q} ends the match." },
         { TextId.HelpBank,
             "You start with 12 marbles, and your bank never drops below 6. A Ring Taw match costs 5 marbles and you keep every marble you win; in Bulica, each rival you knock out earns you one and being knocked out costs one.\n\n" +
             "Each match's points add to every seat's total, shown in the menu and on the players screen; player 1's total goes to the leaderboard.\n\n" +
@@ -319,7 +328,7 @@ public static class Texts
         { TextId.EndTitle, "See you soon!" },
         { TextId.EndLearnMore, "Learn more" },
         { TextId.EndQuit, "Quit" },
-        { TextId.EndEscapeHint, "Esc: quit" },
+        { TextId.EndEscapeHint, "{PauseBack|Esc}: quit" },
         { TextId.EndBulicaLine, "Learn to play: three gubbies and a Slayer" },
         { TextId.EndRingLine, "Knock marbles out of the ring and keep them" },
         { TextId.EndAimingTitle, "Aiming tips" },
@@ -334,9 +343,9 @@ public static class Texts
         { TextId.SpeedHelpPad, "Use this control to direct the shot of the marble" },
         { TextId.SpeedHelpPower, "Drag this button and release it to shoot the marble" },
         { TextId.SpeedHelpTips, "Read the quick tips to learn how to play" },
-        { TextId.SpeedHelpPadKeys, "Keyboard: arrow keys or W A S D; hold Shift to aim finely" },
-        { TextId.SpeedHelpPowerKeys, "Keyboard: hold Space and let go to shoot" },
-        { TextId.SpeedHelpTipsKeys, "Esc pauses the match, Q ends it" },
+        { TextId.SpeedHelpPadKeys, "Keyboard: {AimLeft+AimRight+AimUp+AimDown|arrow keys or W A S D}; hold {FineAim|Shift} to aim finely" },
+        { TextId.SpeedHelpPowerKeys, "Keyboard: hold {Shoot|Space} and let go to shoot" },
+        { TextId.SpeedHelpTipsKeys, "{PauseBack|Esc} pauses the match, {EndMatch|Q} ends it" },
 
         { TextId.PopupNiceShot, "Nice shot!" },
         { TextId.PopupGreatAim, "Great aim!" },
@@ -393,9 +402,9 @@ public static class Texts
         { TextId.WatchResume, "Resume" },
         { TextId.WatchNextTurn, "Next turn" },
         { TextId.WatchLeave, "Leave" },
-        { TextId.WatchKeys, "Space: pause · Left/Right: speed · Up: next turn · Esc: leave" },
+        { TextId.WatchKeys, "{Shoot|Space}: pause · {AimLeft+AimRight|Left/Right}: speed · {AimUp|Up}: next turn · {PauseBack|Esc}: leave" },
         { TextId.WatchDrifted, "This replay no longer matches the recorded match (turn {0}) and stopped here." },
-        { TextId.WatchEnded, "End of the replay · Esc: leave" },
+        { TextId.WatchEnded, "End of the replay · {PauseBack|Esc}: leave" },
         { TextId.LastShotAgain, "R: watch the last shot again" },
         { TextId.LastShotBadge, "THE LAST SHOT AGAIN" },
 
@@ -467,6 +476,8 @@ public static class Texts
         { TextId.KeyRightControl, "Right Ctrl" },
         { TextId.KeyLeftAlt, "Left Alt" },
         { TextId.KeyRightAlt, "Right Alt" },
+        { TextId.KeysOr, " or " },
+        { TextId.KeysUnbound, "(no key set)" },
         { TextId.GamepadConnected, "Gamepad connected" },
         { TextId.GamepadDisconnected, "Gamepad disconnected" },
 
@@ -516,8 +527,17 @@ public static class Texts
     /// <summary>The table of the game's language, <see cref="Global.idioma"/>.</summary>
     public static FrozenDictionary<TextId, string> Current => For(Global.idioma);
 
-    /// <summary>A text in the game's language.</summary>
-    public static string Of(TextId id) => Current[id];
+    /// <summary>The texts that name keys: the same in every table (the tests check it).</summary>
+    public static readonly FrozenSet<TextId> NamingKeys = English.Where(static t => KeyWords.Names(t.Value)).Select(static t => t.Key).ToFrozenSet();
+
+    /// <summary>A text in the game's language; one that names keys needs the bindings (the overload below).</summary>
+    public static string Of(TextId id) => Plain(Current, id);
+
+    /// <summary>A text in the game's language, any keys it names as <paramref name="keys"/> binds them.</summary>
+    public static string Of(TextId id, KeyBindings keys) => In(Current, id, keys);
+
+    /// <summary>A text from <paramref name="table"/>, any keys it names as <paramref name="keys"/> binds them, in that table's language.</summary>
+    public static string In(FrozenDictionary<TextId, string> table, TextId id, KeyBindings keys) => KeyWords.Fill(table[id], table, keys);
 
     /// <summary>A text in the game's language with <paramref name="value"/> where its "{0}" stands.</summary>
     public static string Format(TextId id, object? value) => string.Format(CultureInfo.InvariantCulture, Of(id), value);
@@ -526,5 +546,9 @@ public static class Texts
     public static int PairIndex => ReferenceEquals(Current, Portuguese) ? 0 : 1;
 
     /// <summary>A text in both languages of a picture pair, Portuguese first.</summary>
-    public static (string Pt, string En) Pair(TextId id) => (Portuguese[id], English[id]);
+    public static (string Pt, string En) Pair(TextId id) => (Plain(Portuguese, id), Plain(English, id));
+
+    private static string Plain(FrozenDictionary<TextId, string> table, TextId id) => NamingKeys.Contains(id)
+        ? throw new InvalidOperationException($"{id} names keys: read it with the player's bindings, Texts.Of(id, keys)")
+        : table[id];
 }

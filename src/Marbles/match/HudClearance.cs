@@ -9,11 +9,17 @@ namespace Marbles.Match;
 /// Keeps widgets of the match screen off what the player must see: each widget has places it may
 /// stand, the first its own; every frame it takes the first place that covers neither the turn's
 /// marble nor its target (as the drawing camera shows them) nor the shot view while that shows.
+/// The other way round, marks standing on the field (the hole numbers) keep off the words the player
+/// must read: once the widgets have their places, a mark that the drawing camera would show over one
+/// of <see cref="legiveis"/> hides until it is clear again.
 /// </summary>
 public sealed class HudClearance : Behaviour, ILateUpdatable
 {
     // Reference pixels kept clear round a marble or hole shown on the screen.
     private const float Clearance = 28f;
+
+    // Reference pixels kept between a mark on the field and the words it must not cover.
+    private const float MarkMargin = 4f;
 
     /// <summary>The widgets moved, and for each its places: an anchor and an offset from it, its own place first.</summary>
     public Widget[] widgets = [];
@@ -26,6 +32,12 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
     /// <summary>The shot view, whose rectangle is kept clear while it shows.</summary>
     public ShotView? vista;
 
+    /// <summary>Marks on the field that hide rather than show over <see cref="legiveis"/>.</summary>
+    public FieldMark[] marcas = [];
+
+    /// <summary>Widgets no mark may show over while they are up (a label only while it has words): the help line, the first match's notes.</summary>
+    public Widget?[] legiveis = [];
+
     private readonly Vector2[] _pontos = new Vector2[2];
     private int _nPontos;
 
@@ -33,7 +45,8 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
     {
         var screen = Input.ScreenSize;
         _nPontos = 0;
-        if (Engine.Render.ActiveCamera is { } camera)
+        var camera = Engine.Render.ActiveCamera;
+        if (camera is not null)
         {
             Add(camera, bola(), screen);
             Add(camera, alvo(), screen);
@@ -61,7 +74,34 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
                 w.AnchoredPosition = chosen.Offset;
             }
         }
+
+        // The marks last, so they keep off the words where the widgets stand now.
+        for (var i = 0; i < marcas.Length; i++)
+        {
+            marcas[i].Shown = camera is null || !CoversWords(marcas[i].Footprint(camera, screen, MarkMargin * scale), screen, scale);
+        }
     }
+
+    /// <summary>Whether a mark's footprint on the screen lies over one of the widgets kept readable, where it stands now.</summary>
+    private bool CoversWords(RectangleF? footprint, Vector2 screen, float scale)
+    {
+        if (footprint is not { } f)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < legiveis.Length; i++)
+        {
+            if (legiveis[i] is { } w && Readable(w) && Rect(w, (w.Anchor, w.AnchoredPosition), screen, scale).IntersectsWith(f))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Readable(Widget w) => w.IsActiveAndEnabled && w is not Label { Text.Length: 0 };
 
     /// <summary>Where a widget would stand at a place, in screen pixels from the bottom-left.</summary>
     public static RectangleF Rect(Widget w, (Vector2 Anchor, Vector2 Offset) place, Vector2 screen, float scale)

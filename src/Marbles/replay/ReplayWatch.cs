@@ -33,6 +33,7 @@ public sealed class ReplayWatch : IFrameDriver
     private int _skipFrom = -1;
     private int _loadsBefore;
     private string? _driftNotice;
+    private string? _endedNotice;
 
     private ReplayWatch(Replay replay, string backScene)
     {
@@ -116,7 +117,7 @@ public sealed class ReplayWatch : IFrameDriver
 
         engine.Input.PutBack(live);
 
-        _overlay.Show(Paused, Speed, Notice(), _player.Done);
+        _overlay.Show(Paused, Speed, Notice(engine), _player.Done);
     }
 
     /// <summary>Carries out a command; true when it is to leave.</summary>
@@ -167,7 +168,7 @@ public sealed class ReplayWatch : IFrameDriver
         }
     }
 
-    private string Notice()
+    private string Notice(Engine engine)
     {
         if (_player.Drift is not null)
         {
@@ -175,7 +176,7 @@ public sealed class ReplayWatch : IFrameDriver
             return _driftNotice ??= Texts.Format(TextId.WatchDrifted, _player.Turns);
         }
 
-        return _player.Done ? Texts.Of(TextId.WatchEnded) : "";
+        return _player.Done ? _endedNotice ??= Texts.Of(TextId.WatchEnded, engine.Settings.Current.Keys) : "";
     }
 
     private WatchCommand? LiveCommand(InputState live)

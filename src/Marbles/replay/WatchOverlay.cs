@@ -48,7 +48,7 @@ public sealed class WatchOverlay
         _badge.Color = BadgeColour;
         _notice = Text(engine, "ReplayNotice", Top, NoticePosition, NoticeSize, 26f);
         var keys = Text(engine, "ReplayKeys", Top, KeysPosition, KeysSize, 18f);
-        keys.Text = Texts.Of(TextId.WatchKeys);
+        keys.Text = Texts.Of(TextId.WatchKeys, engine.Settings.Current.Keys);
         _plates = new Image[(int)WatchCommand.Leave + 1];
         _captions = new Label[_plates.Length];
         for (var i = 0; i < _plates.Length; i++)

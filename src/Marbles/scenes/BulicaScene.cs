@@ -164,7 +164,7 @@ public static class BulicaScene
     {
         MatchStart.Of(engine).Begin();
         BuildField(engine);
-        BuildHoles(engine);
+        var signs = BuildHoles(engine);
         BuildObserver(engine);
         BuildBoard(engine);
         ControlsBuilder.Build(engine);
@@ -215,7 +215,8 @@ public static class BulicaScene
         NetStatusBuilder.AddTo(engine);
         MatchAssists.AddHudClearance(
             engine, view, () => Turn(ctrl)?.minhaBola.Transform.Position,
-            () => Turn(ctrl) is { bulicaNum: >= 1 and <= 3 } p ? new Vector3(HoleCentres[p.bulicaNum - 1].X, GroundHeight, HoleCentres[p.bulicaNum - 1].Y) : null);
+            () => Turn(ctrl) is { bulicaNum: >= 1 and <= 3 } p ? new Vector3(HoleCentres[p.bulicaNum - 1].X, GroundHeight, HoleCentres[p.bulicaNum - 1].Y) : null,
+            signs);
         MatchAssists.TipsUnderHelp(engine);
 
         BulicaResultsBuilder.Build(engine);
@@ -318,8 +319,10 @@ public static class BulicaScene
         wall.AddComponent(new MeshRenderer { Mesh = MeshShapes.Box(size), Material = new Material(null, WallColour, Shading.Ground) });
     }
 
-    private static void BuildHoles(Engine engine)
+    /// <summary>The holes' sensors and number signs; the signs as marks the HUD keeps off its words.</summary>
+    private static FieldMark[] BuildHoles(Engine engine)
     {
+        var signs = new FieldMark[HoleCentres.Length];
         for (var i = 0; i < HoleCentres.Length; i++)
         {
             var c = HoleCentres[i];
@@ -345,7 +348,13 @@ public static class BulicaScene
             var across = engine.Create("NumeroCruzado", sign.Transform);
             across.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
             SignFaces(engine, across, number);
+
+            var faces = new List<Sprite>();
+            spinner.GetComponentsInChildren(faces);
+            signs[i] = new FieldMark(spinner.Transform, SignSize.Y / 2f, [.. faces]);
         }
+
+        return signs;
     }
 
     /// <summary>The number on both faces of a sign, so the turning sign never reads mirrored.</summary>

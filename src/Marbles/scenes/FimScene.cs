@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbles.Core;
 using Marbles.Platform.Engine;
+using Marbles.Platform.Input;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
 using Marbles.Screens;
@@ -42,6 +43,7 @@ public static class FimScene
     {
         var art = MenuArt.For(engine);
         var lang = Texts.PairIndex;
+        var keys = engine.Settings.Current.Keys;
         MenuWidgets.Backdrop(engine, art);
 
         var screen = engine.Create("Fim");
@@ -54,9 +56,9 @@ public static class FimScene
 
         fim.paginas =
         [
-            Rules(TextId.EndBulicaPage, TextId.HelpBulica),
-            Rules(TextId.EndRingPage, TextId.HelpRing),
-            new PromoPage(Texts.Of(TextId.EndAimingPage), Texts.Of(TextId.EndAimingTitle), Texts.Of(TextId.HelpControls)),
+            Rules(TextId.EndBulicaPage, TextId.HelpBulica, keys),
+            Rules(TextId.EndRingPage, TextId.HelpRing, keys),
+            new PromoPage(Texts.Of(TextId.EndAimingPage), Texts.Of(TextId.EndAimingTitle), Texts.Of(TextId.HelpControls, keys)),
             new PromoPage(Texts.Of(TextId.EndCollectionPage), Texts.Of(TextId.EndCollectionTitle), Texts.Of(TextId.HelpBank)),
         ];
         fim.buttons = art.SmallButton(TextId.EndLearnMore, MenuArt.Orange);
@@ -67,15 +69,15 @@ public static class FimScene
         fim.jogueTabm = MenuWidgets.Button(engine, "JogueTambem", fim.buttons[lang], LinkPosition, fim.LinkToGame);
         MenuWidgets.Button(engine, "BotaoSair", art.SmallButton(TextId.EndQuit, MenuArt.Grey)[lang], QuitPosition, fim.Quit);
         var hint = MenuWidgets.Text(engine, "Dica", HintPosition, HintSize, HintFontSize, TextAnchor.MiddleCenter);
-        hint.Text = Texts.Of(TextId.EndEscapeHint);
+        hint.Text = Texts.Of(TextId.EndEscapeHint, keys);
         hint.Color = hint.Color with { A = 0.7f };
         DiagnosticsBuilder.AddTo(engine, withProfile: false);
     }
 
     /// <summary>A game's help text as a page: its heading line becomes the page's title.</summary>
-    private static PromoPage Rules(TextId fileName, TextId rules)
+    private static PromoPage Rules(TextId fileName, TextId rules, KeyBindings keys)
     {
-        var help = Texts.Of(rules);
+        var help = Texts.Of(rules, keys);
         var split = help.IndexOf("\n\n", StringComparison.Ordinal);
         return new PromoPage(Texts.Of(fileName), help[..split], help[(split + 2)..]);
     }

@@ -195,8 +195,10 @@ public static class MatchAssists
     /// <summary>
     /// Keeps the pause button and the help line off the turn's <paramref name="marble"/>, its
     /// <paramref name="target"/> and the shot view; each stays in its own place while that is clear.
+    /// The <paramref name="marks"/> on the field (the hole numbers) hide where they would show over the
+    /// help line or the first match's notes.
     /// </summary>
-    public static HudClearance AddHudClearance(Engine engine, ShotView view, Func<Vector3?> marble, Func<Vector3?> target)
+    public static HudClearance AddHudClearance(Engine engine, ShotView view, Func<Vector3?> marble, Func<Vector3?> target, FieldMark[]? marks = null)
     {
         var pause = engine.Find("BotaoPause")!.GetComponent<Button>()!;
         var help = engine.Find("Text_Help")!.GetComponent<Label>()!;
@@ -206,6 +208,8 @@ public static class MatchAssists
         clearance.bola = marble;
         clearance.alvo = target;
         clearance.vista = view;
+        clearance.marcas = marks ?? [];
+        clearance.legiveis = [help, .. engine.FindComponent<sc_SpeedHelp>()?.txtHelp ?? []];
         return clearance;
     }
 

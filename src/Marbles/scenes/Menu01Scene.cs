@@ -92,8 +92,8 @@ public static class Menu01Scene
         podium.botao = row[^1];
         podium.aviso = MenuWidgets.Text(engine, "AvisoPodio", row[^1].AnchoredPosition + PodiumNoticeOffset, PodiumNoticeSize, PodiumNoticeFontSize, TextAnchor.MiddleCenter);
 
-        var hint = MenuWidgets.Text(engine, "Dica", HintPosition, HintSize, HintFontSize, TextAnchor.MiddleCenter);
-        hint.Text = Texts.Of(TextId.MenuEscapeHint);
+        // It names the back key: a key rebound on the settings card over the menu shows at once.
+        var hint = Localized.Text(MenuWidgets.Text(engine, "Dica", HintPosition, HintSize, HintFontSize, TextAnchor.MiddleCenter), TextId.MenuEscapeHint);
         hint.Color = hint.Color with { A = 0.7f };
         DiagnosticsBuilder.AddTo(engine, withProfile: true);
     }

@@ -160,7 +160,12 @@ public static class MenuJogadoresScene
         menu.scroolView.Color = HelpColour;
         menu.scroolView.Spacing = 0f;
         // Ring Taw's pair, then Bulica's: the screen shows the one of the chosen game in the game's language.
-        string[] texts = [Texts.Portuguese[TextId.HelpRing], Texts.English[TextId.HelpRing], Texts.Portuguese[TextId.HelpBulica], Texts.English[TextId.HelpBulica]];
+        var keys = engine.Settings.Current.Keys;
+        string[] texts =
+        [
+            Texts.In(Texts.Portuguese, TextId.HelpRing, keys), Texts.In(Texts.English, TextId.HelpRing, keys),
+            Texts.In(Texts.Portuguese, TextId.HelpBulica, keys), Texts.In(Texts.English, TextId.HelpBulica, keys),
+        ];
         menu.txtHelp = new Label[4];
         var width = HelpSize.X - (2 * HelpMargin);
         for (var i = 0; i < texts.Length; i++)

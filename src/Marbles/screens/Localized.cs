@@ -8,7 +8,8 @@ namespace Marbles.Screens;
 
 /// <summary>
 /// A label's text or a picture's pair (Portuguese [0], English [1]) kept by name, so a screen that is
-/// not made again (a match's pause panel and results) follows a change of language or of text size at once.
+/// not made again (a match's pause panel and results, the main menu under the settings) follows a change
+/// of language, of text size or of the keys a text names at once.
 /// </summary>
 public sealed class Localized : Component
 {
@@ -17,11 +18,14 @@ public sealed class Localized : Component
     /// <summary>Which of the art's pairs the picture shows: asked again at the text size of the moment.</summary>
     public Func<MenuArt, Texture[]>? figuras;
 
-    /// <summary>Shows <paramref name="text"/> on the label in the game's language, now and after every change of language.</summary>
+    /// <summary>
+    /// Shows <paramref name="text"/> on the label in the game's language, now and after every change of
+    /// language, and with the keys bound at the time where it names keys.
+    /// </summary>
     public static Label Text(Label label, TextId text)
     {
         label.Object.AddComponent<Localized>().texto = text;
-        label.Text = Texts.Of(text);
+        label.Text = Texts.Of(text, label.Engine.Settings.Current.Keys);
         return label;
     }
 
@@ -33,7 +37,7 @@ public sealed class Localized : Component
         return image;
     }
 
-    /// <summary>Writes every kept text and picture again in the game's language and text size (hidden panels too).</summary>
+    /// <summary>Writes every kept text and picture again in the game's language and text size, with the keys bound now (hidden panels too).</summary>
     public static void ApplyAll(Engine engine)
     {
         var objects = engine.Objects;
@@ -50,7 +54,7 @@ public sealed class Localized : Component
     {
         if (texto is { } id && GetComponent<Label>() is { } label)
         {
-            label.Text = Texts.Of(id);
+            label.Text = Texts.Of(id, Engine.Settings.Current.Keys);
         }
 
         if (figuras is not null && GetComponent<Image>() is { } image)

@@ -191,6 +191,8 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         Click();
         StopListening();
         Settings.Change(static v => v with { Keys = KeyBindings.Defaults() });
+        // The texts below the card that name keys name the new ones.
+        Localized.ApplyAll(Engine);
         mensagem.Text = Texts.Of(TextId.KeysRestored);
         Refresh();
     }
@@ -235,6 +237,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         }
 
         Settings.Change(v => v with { Keys = keys });
+        Localized.ApplyAll(Engine);
         Click();
         StopListening();
     }

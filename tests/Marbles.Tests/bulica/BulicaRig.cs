@@ -22,7 +22,7 @@ internal sealed class BulicaRig : IDisposable
     // A private data folder and a profile: the results screen saves it when a match ends.
     private readonly GameStateScope _state = new();
 
-    public BulicaRig(bool[] cpu, int seed = 1, string language = "English", string[]? names = null, long lifetimeScore = 0, float aimError = 0f, CpuLevel level = CpuLevel.Normal)
+    public BulicaRig(bool[] cpu, int seed = 1, string language = "English", string[]? names = null, long lifetimeScore = 0, float aimError = 0f, CpuLevel level = CpuLevel.Normal, bool firstMatch = false)
     {
         GameStateScope.ResetStatics();
         DadosGravar.current = new DadosGravar();
@@ -47,6 +47,8 @@ internal sealed class BulicaRig : IDisposable
         Global.scoreRingTaw = [0, 0, 0, 0];
         // Scripted shots go exactly where they are aimed unless a test asks for the human's error.
         Global.maxDesvioPlayer = aimError;
+        // A new profile's first match opens under the controls' notes.
+        Global.priVez = firstMatch;
         Host = new HeadlessHost(seed);
         GameScenes.Register(Host.Engine.Scenes);
         Host.Engine.StartScene(BulicaScene.Name);

@@ -71,6 +71,33 @@ public sealed class WatchTests
     }
 
     [Fact]
+    public void The_watch_lines_name_the_keys_bound_when_they_show_and_those_keys_work()
+    {
+        using var scope = new GameStateScope();
+        var host = Recorded(out var recorded);
+        var keys = host.Engine.Settings.Current.Keys.Clone();
+        Assert.True(keys.Bind(GameAction.Shoot, 0, Key.K).Done);
+        Assert.True(keys.Bind(GameAction.PauseBack, 1, Key.P).Done);
+        host.Engine.Settings.Change(v => v with { Keys = keys });
+        var watch = ReplayWatch.Start(host.Engine, recorded, ReplaysScene.Name);
+        host.RunFrames(30);
+        Assert.Equal("K: pause · Left/Right: speed · Up: next turn · Esc or P: leave", Label(host, "ReplayKeys"));
+
+        Press(host, Key.K);
+        Assert.True(watch.Paused);
+        Press(host, Key.K);
+        Press(host, Key.Right);
+        Press(host, Key.Right);
+        host.RunUntil(() => watch.Player.Done, recorded.Frames, "the replay plays to its end at ×4");
+        host.RunFrames(1);
+        Assert.Equal("End of the replay · Esc or P: leave", Label(host, "ReplayNotice"));
+        Press(host, Key.P);
+        Assert.Null(host.Engine.Driver);
+    }
+
+    private static string Label(HeadlessHost host, string name) => host.Engine.Find(name)!.GetComponent<Marbles.Platform.UI.Label>()!.Text;
+
+    [Fact]
     public void Watch_and_keep_are_dim_until_a_row_is_chosen_and_keep_once_it_is_kept()
     {
         using var scope = new GameStateScope();

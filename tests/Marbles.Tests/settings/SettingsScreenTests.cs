@@ -161,6 +161,22 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.NotNull(_rig.Engine.Find("Musica"));
     }
 
+    [Fact]
+    public void A_key_rebound_on_the_card_is_named_at_once_by_the_menus_hint_below_it()
+    {
+        var hint = _rig.Widget<Label>("Dica");
+        Assert.Equal("Esc: quit the game", hint.Text);
+        _rig.Click("BotaoDefinicoes");
+        _rig.Click("Teclas");
+
+        _rig.Click("TeclaPauseBack1");
+        Tap(Key.P);
+        Assert.Equal("Esc or P: quit the game", hint.Text);
+
+        _rig.Click("BotaoPadrao");
+        Assert.Equal("Esc: quit the game", hint.Text);
+    }
+
     private void LoadPausedMatch()
     {
         _rig.Engine.Scenes.Register("PausedMatch", static e =>
