@@ -16,6 +16,9 @@ public static class NetPlay
     /// <summary>How long a side waits at the end for the others to finish before it goes.</summary>
     private const double FinishSeconds = 30;
 
+    /// <summary>How often a headless guest looking for a match asks again, as the join screen does.</summary>
+    private const double AskEverySeconds = 1;
+
     /// <summary>The game numbers the set-up carries.</summary>
     public const byte Bulica = 1;
 
@@ -36,6 +39,39 @@ public static class NetPlay
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Asks for matches at <paramref name="target"/> once a second, as the join screen does, until one with a free
+    /// seat answers; null after <paramref name="seconds"/>.
+    /// </summary>
+    /// <exception cref="IOException">No socket could be opened to ask from.</exception>
+    public static FoundMatch? FindMatch(System.Net.IPEndPoint target, double seconds)
+    {
+        using var discovery = new LanDiscovery();
+        var clock = WallClock.Mark();
+        var asked = double.NegativeInfinity;
+        for (var now = 0.0; now < seconds; now = WallClock.SecondsSince(clock))
+        {
+            if (now - asked >= AskEverySeconds)
+            {
+                discovery.Ask(target);
+                asked = now;
+            }
+
+            discovery.Pump(0);
+            foreach (var found in discovery.Found)
+            {
+                if (found.FreeSeats > 0)
+                {
+                    return found;
+                }
+            }
+
+            Thread.Sleep(1);
+        }
+
+        return null;
     }
 
     /// <summary>Waits for the host's set-up; null when refused, unreachable or too slow.</summary>

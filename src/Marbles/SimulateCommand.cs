@@ -14,7 +14,8 @@ namespace Marbles;
 /// all-CPU matches headless through the real scene, from set-up to the end of the match, and prints
 /// one JSON line per match. Match i uses seed S + i; with `--record` each match's replay goes into
 /// that folder. With `--host ADDR:PORT` one match is played over the network: the host waits for a
-/// computer per other seat (`--join ADDR:PORT --code C`), each computer's CPU plays its own seats, and
+/// computer per other seat (`--join ADDR:PORT --code C`, or `--find --code C` for the first match
+/// with a free seat that answers where the join screen asks), each computer's CPU plays its own seats, and
 /// every side prints the same line.
 /// </summary>
 public static class SimulateCommand
@@ -43,7 +44,7 @@ public static class SimulateCommand
             return 2;
         }
 
-        if (options.HostAt is not null || options.JoinAt is not null)
+        if (options.HostAt is not null || options.JoinAt is not null || options.Find)
         {
             return Networked(options);
         }
@@ -83,11 +84,22 @@ public static class SimulateCommand
         }
         else
         {
-            var guest = new GuestLink(options.JoinAt!, options.Code!, "", Device.Log, options.ReconnectSeconds);
+            var hostAt = options.JoinAt;
+            if (options.Find)
+            {
+                if (Found(options.WaitSeconds) is not { } found)
+                {
+                    return 3;
+                }
+
+                hostAt = found.Host;
+            }
+
+            var guest = new GuestLink(hostAt!, options.Code!, "", Device.Log, options.ReconnectSeconds);
             link = guest;
             if (NetPlay.WaitForStart(guest, options.WaitSeconds) is not { } started)
             {
-                Terminal.Error.WriteLine($"marbles simulate: could not join {options.JoinAt}: {guest.EndedBecause ?? "no answer"}");
+                Terminal.Error.WriteLine($"marbles simulate: could not join {hostAt}: {guest.EndedBecause ?? "no answer"}");
                 guest.Dispose();
                 return 3;
             }
@@ -99,6 +111,31 @@ public static class SimulateCommand
         {
             return PlayNetworked(link, setup, options);
         }
+    }
+
+    /// <summary>The match `--find` joins, found where the join screen looks, and told on the error stream as that screen lists it; null when none answered.</summary>
+    private static FoundMatch? Found(double seconds)
+    {
+        FoundMatch? found;
+        try
+        {
+            found = NetPlay.FindMatch(NetMatch.discoverAt, seconds);
+        }
+        catch (IOException e)
+        {
+            Terminal.Error.WriteLine($"marbles simulate: cannot look for matches: {e.Message}");
+            return null;
+        }
+
+        if (found is null)
+        {
+            Terminal.Error.WriteLine($"marbles simulate: no match with a free seat answered at {NetMatch.discoverAt} within {seconds:0} s");
+            return null;
+        }
+
+        Global.idioma = Device.SystemLanguage;
+        Terminal.Error.WriteLine("marbles simulate: found " + FoundMatchLine.Of(found));
+        return found;
     }
 
     private static int PlayNetworked(SeatLink link, NetSetup setup, SimulateOptions options)

@@ -21,9 +21,10 @@ public sealed record SimulateOptions : ICommandOptions
         new("--record", "DIR", "write each match's replay into DIR", (o, v) => o with { RecordDir = v.NonEmpty("a folder") }),
         new("--host", "ADDR:PORT", "play one match over the network, hosting it there: waits for a computer per other seat", (o, v) => o with { HostAt = EndPoint(v) }),
         new("--join", "ADDR:PORT", "play one match over the network in the match hosted there (needs --code)", (o, v) => o with { JoinAt = EndPoint(v) }),
+        new("--find", null, "join the first match with a free seat that answers the join screen's discovery request, broadcast on the local network at port 7777 (needs --code)", (o, _) => o with { Find = true }),
         new("--code", "CODE", "the match code: the host's own (default: a new one, printed) or the one to join with", (o, v) => o with { Code = NetProtocol.NormaliseCode(v.Text) ?? throw new LaunchOptionsException($"{v.Option} needs six letters or digits, not '{v.Text}'.") }),
         new("--reconnect-seconds", "S", "how long a lost computer's seat waits for it before the host's CPU plays it (default 30)", (o, v) => o with { ReconnectSeconds = v.Integer(1, 3600) }),
-        new("--wait-seconds", "S", "how long the host waits for its guests, and a guest for the start (default 120)", (o, v) => o with { WaitSeconds = v.Integer(1, 3600) }),
+        new("--wait-seconds", "S", "how long the host waits for its guests, and a guest for a match to find and for the start (default 120)", (o, v) => o with { WaitSeconds = v.Integer(1, 3600) }),
         new("--drift-at", "TURN", "a guest knocks its own state off at that turn's checkpoint, to show the resync (a test aid)", (o, v) => o with { DriftAt = v.Integer(1) }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }) { Alias = "-h" },
     ], Check);
@@ -53,6 +54,9 @@ public sealed record SimulateOptions : ICommandOptions
 
     /// <summary>The hosted match to join; null for none.</summary>
     public IPEndPoint? JoinAt { get; init; }
+
+    /// <summary>Join the match found as the join screen finds it (at <see cref="Online.NetMatch.discoverAt"/>) rather than one at <see cref="JoinAt"/>.</summary>
+    public bool Find { get; init; }
 
     public string? Code { get; init; }
 
@@ -106,6 +110,12 @@ public sealed record SimulateOptions : ICommandOptions
         if (options.Help)
         {
             return options;
+        }
+        if (options.Find)
+        {
+            return options.Code is null || options.HostAt is not null || options.JoinAt is not null
+                ? throw new LaunchOptionsException("--find needs the host's --code, and no --host or --join.")
+                : options;
         }
         if (options.JoinAt is not null)
         {

@@ -316,10 +316,7 @@ public sealed class sc_Online : Behaviour, IUpdatable
         var text = Texts.Format(TextId.OnlineFound, found.Count);
         if (found.Count > 0)
         {
-            var m = found[Math.Clamp(_achada, 0, found.Count - 1)];
-            var game = Texts.Of(m.Game == NetPlay.Ring ? TextId.GameRing : TextId.GameBulica);
-            var name = m.HostName.Length > 0 ? m.HostName : Texts.Of(TextId.DefaultSeatName) + 1;
-            text += $"\n{name}: {game}, {Texts.Format(TextId.OnlineFreeSeats, $"{m.FreeSeats}/{m.Players}")} ({m.Host})";
+            text += "\n" + FoundMatchLine.Of(found[Math.Clamp(_achada, 0, found.Count - 1)]);
         }
 
         txtEncontradas.Text = text;

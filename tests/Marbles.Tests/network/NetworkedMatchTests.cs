@@ -102,7 +102,8 @@ public sealed partial class NetworkedMatchTests
     [GeneratedRegex("\"points\":([0-9]+)")]
     private static partial Regex SeatLine();
 
-    private static string WithoutWallTime(string line) => WallTime().Replace(line, "");
+    /// <summary>A match's result line without the one field that may differ between computers.</summary>
+    internal static string WithoutWallTime(string line) => WallTime().Replace(line, "");
 
     [GeneratedRegex("\"wallSeconds\":[0-9.]+,")]
     private static partial Regex WallTime();

@@ -18,14 +18,33 @@ public sealed class SimulateProcess : IDisposable
     private readonly SemaphoreSlim _errLines = new(0);
 
     public SimulateProcess(params string[] args)
+        : this([], args)
+    {
+    }
+
+    /// <param name="launcher">The command that runs `dotnet` for the child (e.g. inside a network namespace); none for it straight.</param>
+    /// <param name="args">The options after `simulate`.</param>
+    private SimulateProcess(IReadOnlyList<string> launcher, string[] args)
     {
         DataFolder = Directory.CreateTempSubdirectory("marbles-net-").FullName;
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(launcher.Count > 0 ? launcher[0] : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (launcher.Count > 0)
+        {
+            foreach (var a in launcher.Skip(1))
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            start.ArgumentList.Add("dotnet");
+        }
+
+        // The lines the game writes in its language read the same whatever this machine's locale.
+        start.Environment["LC_ALL"] = "C";
         start.ArgumentList.Add(typeof(Marbles.Core.DadosGravar).Assembly.Location);
         start.ArgumentList.Add("simulate");
         foreach (var a in args)
@@ -62,7 +81,13 @@ public sealed class SimulateProcess : IDisposable
         _process.BeginErrorReadLine();
     }
 
+    /// <summary>A run started inside <paramref name="net"/>: it reaches no network but the namespace's own.</summary>
+    public static SimulateProcess Inside(NetworkNamespace net, params string[] args) => new(net.Enter, args);
+
     public string DataFolder { get; }
+
+    /// <summary>The child's process (with a launcher, the launcher's, in whose namespace the game runs).</summary>
+    public int Id => _process.Id;
 
     public string Log => File.Exists(Path.Combine(DataFolder, "marbles.log")) ? File.ReadAllText(Path.Combine(DataFolder, "marbles.log")) : "";
 

@@ -16,6 +16,7 @@ public sealed class CommandLineTests : IDisposable
         { ["--game", "ring", "--players", "2"], new SimulateOptions { Game = "ring", Players = 2 } },
         { ["--players", "4", "--game", "bulica", "--data-dir", "/tmp/a b"], new SimulateOptions { Game = "bulica", Players = 4, DataDir = "/tmp/a b" } },
         { ["-h"], new SimulateOptions { Help = true } },
+        { ["--find", "--code", "kt3m9q"], new SimulateOptions { Find = true, Code = "KT3M9Q" } },
     };
 
     [Theory]
@@ -45,6 +46,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--game needs bulica or ring", "--players", "3")]
     [InlineData("--game ring always has two seats, not --players 4", "--game", "ring", "--players", "4")]
     [InlineData("Unknown option '--speed'", "--game", "bulica", "--speed", "3")]
+    [InlineData("--find needs the host's --code, and no --host or --join.", "--find")]
+    [InlineData("--find needs the host's --code, and no --host or --join.", "--find", "--code", "KT3M9Q", "--join", "127.0.0.1:7777")]
+    [InlineData("--find takes no value", "--find=127.0.0.1", "--code", "KT3M9Q")]
     public void Simulate_names_the_bad_option(string message, params string[] args)
     {
         var e = Assert.Throws<LaunchOptionsException>(() => SimulateOptions.Table.Parse(args, new SimulateOptions()));
