@@ -149,7 +149,10 @@ public static class BulicaScene
     /// <summary>The earth's height at (x, z), the bowls of the holes included.</summary>
     public static float EarthHeight(float x, float z) => GroundHeight + FieldMesh.Height(x, z, Holes);
 
-    /// <summary>Makes the scene's own sounds and pictures ahead of its first load, so the load does not.</summary>
+    // How the seats shoot, for the aim guide's reach, which real rolls measure once a run.
+    internal static ShotReach.ShotSetting Reach => new(Tuning, ShooterMarble.ImpulsoPorForca, sc_PlayerCtrl.AlturaBola - GroundHeight - MarbleRadius, sc_PlayerCtrl.PitInicial);
+
+    /// <summary>Makes the scene's own sounds and pictures, and measures its shots' reach, ahead of its first load, so the load does not.</summary>
     public static void Prepare(ITextRasterizer font)
     {
         _ = BulicaArt.Earth();
@@ -158,6 +161,7 @@ public static class BulicaScene
         _ = Look.Value;
         _ = TargetRingMeshes.Value;
         _ = BulicaArt.Glow();
+        _ = ShotReach.For(Reach);
     }
 
     private static void Build(Engine engine)
@@ -197,7 +201,7 @@ public static class BulicaScene
         var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
         Func<float> building = () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f;
         MatchAssists.WireControls(touch, () => Aiming(ctrl) is not null, building);
-        var reach = ShotReach.For(new ShotReach.ShotSetting(Tuning, ShooterMarble.ImpulsoPorForca, sc_PlayerCtrl.AlturaBola - GroundHeight - MarbleRadius, sc_PlayerCtrl.PitInicial));
+        var reach = ShotReach.For(Reach);
         MatchAssists.AddShotGuide(
             engine, reach, GroundHeight, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola.Transform,
             // The opening throw goes out at twice the strength.

@@ -5,7 +5,10 @@ namespace Marbles.Scenes;
 /// <summary>
 /// Makes the match scenes' generated art while the player is in the menus, one piece a frame, so
 /// that pressing Play only builds the scene: the pictures and sounds are made once per run and shared
-/// by every scene load, and the engine's frame and physics code has run once. It waits for the main menu to be drawn and does nothing during a match.
+/// by every scene load, the engine's frame and physics code has run once, the window has drawn in
+/// every way a match draws, and then the game's and the
+/// engine's methods are compiled ahead, a batch a frame. It waits for the main menu to be drawn and does
+/// nothing during a match.
 /// </summary>
 public sealed class MatchPreparation : IFramePump
 {
@@ -18,15 +21,20 @@ public sealed class MatchPreparation : IFramePump
         static e => BulicaScene.Prepare(e.Render.Text),
         static _ => ShooterParts.Prepare(),
         static _ => CodeWarmUp.Run(),
+        static e => e.Render.DrawingWarmUpAsked = true,
         static e => RingScene.Prepare(MenuArt.For(e)),
     ];
 
+    // About 40 µs a method: some 10 ms of a menu frame.
+    private const int MethodsPerFrame = 250;
+
     private readonly Engine _engine;
+    private MethodWarmUp? _methods;
     private int _next;
 
     public MatchPreparation(Engine engine) => _engine = engine;
 
-    public bool Done => _next == Steps.Length;
+    public bool Done => _next == Steps.Length && _methods is { Done: true };
 
     public void Pump(double now)
     {
@@ -36,6 +44,17 @@ public sealed class MatchPreparation : IFramePump
             return;
         }
 
-        Steps[_next++](_engine);
+        if (_next < Steps.Length)
+        {
+            Steps[_next++](_engine);
+            return;
+        }
+
+        _methods ??= new MethodWarmUp(typeof(MatchPreparation).Assembly, typeof(Engine).Assembly);
+        _methods.Compile(MethodsPerFrame);
+        if (_methods.Done)
+        {
+            _engine.Log($"preparation: {_methods.Count - _methods.Refused} methods compiled ahead ({_methods.Refused} left to their first call)");
+        }
     }
 }

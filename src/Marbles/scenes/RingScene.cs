@@ -147,7 +147,10 @@ public static class RingScene
     /// <summary>The earth's height anywhere: it is flat.</summary>
     public static float EarthHeight(float x, float z) => GroundHeight;
 
-    /// <summary>Makes the scene's own sounds and pictures ahead of its first load, so the load does not.</summary>
+    // How the seats shoot, for the aim guide's reach, which real rolls measure once a run.
+    internal static ShotReach.ShotSetting Reach => new(Tuning, ShooterMarble.ImpulsoPorForca, sc_PlayerCtrlCirculo1.AlturaBola - GroundHeight - MarbleRadius, sc_PlayerCtrlCirculo1.PitInicial);
+
+    /// <summary>Makes the scene's own sounds and pictures, and measures its shots' reach, ahead of its first load, so the load does not.</summary>
     public static void Prepare(MenuArt art)
     {
         _ = ResultsTitle(art);
@@ -160,6 +163,7 @@ public static class RingScene
         _ = RingArt.Marker();
         _ = RimLook.Value;
         _ = BallsTextures.LoadAll();
+        _ = ShotReach.For(Reach);
     }
 
     private static void Build(Engine engine)
@@ -210,7 +214,7 @@ public static class RingScene
         var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
         Func<float> building = () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f;
         MatchAssists.WireControls(touch, () => Aiming(ctrl) is not null, building);
-        var reach = ShotReach.For(new ShotReach.ShotSetting(Tuning, ShooterMarble.ImpulsoPorForca, sc_PlayerCtrlCirculo1.AlturaBola - GroundHeight - MarbleRadius, sc_PlayerCtrlCirculo1.PitInicial));
+        var reach = ShotReach.For(Reach);
         MatchAssists.AddShotGuide(
             engine, reach, GroundHeight, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola.Transform,
             building);

@@ -28,6 +28,9 @@ public sealed record ShotReach(float PerStrength, float Offset)
 
     public static ShotReach For(ShotSetting setting) => Measured.GetOrAdd(setting, Measure);
 
+    /// <summary>Whether the rolls of <paramref name="setting"/> have been measured this run.</summary>
+    public static bool IsMeasured(ShotSetting setting) => Measured.ContainsKey(setting);
+
     private static ShotReach Measure(ShotSetting setting)
     {
         // Least squares through the rolls.

@@ -1,0 +1,76 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Marbles.Platform.Engine;
+
+/// <summary>
+/// Compiles the methods of some assemblies ahead of their first call, a batch at a time, so that the
+/// first frames of a scene do not wait while the runtime compiles its builders' and behaviours' code
+/// (about half of the first match frame's time otherwise). Only compiles: nothing runs, no type is
+/// initialised. Open generic methods are left to the runtime, which compiles them per type argument.
+/// </summary>
+public sealed class MethodWarmUp
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private readonly List<RuntimeMethodHandle> _methods = new();
+    private int _next;
+
+    public MethodWarmUp(params Assembly[] assemblies)
+    {
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.ContainsGenericParameters)
+                {
+                    continue;
+                }
+
+                foreach (var method in type.GetMethods(Declared))
+                {
+                    Add(method);
+                }
+
+                foreach (var constructor in type.GetConstructors(Declared))
+                {
+                    Add(constructor);
+                }
+            }
+        }
+    }
+
+    /// <summary>Methods in the list, compiled or not yet.</summary>
+    public int Count => _methods.Count;
+
+    /// <summary>Methods the runtime would not compile ahead; it compiles them at their first call as ever.</summary>
+    public int Refused { get; private set; }
+
+    public bool Done => _next == _methods.Count;
+
+    /// <summary>Compiles up to <paramref name="count"/> more methods.</summary>
+    public void Compile(int count)
+    {
+        for (var end = Math.Min(_methods.Count, _next + count); _next < end; _next++)
+        {
+            try
+            {
+                RuntimeHelpers.PrepareMethod(_methods[_next]);
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or InvalidProgramException)
+            {
+                Refused++;
+            }
+        }
+    }
+
+    private void Add(MethodBase method)
+    {
+        // Bodies only: no abstract or interface slots, no calls into native code, no open generics.
+        if (!method.IsAbstract && !method.ContainsGenericParameters && (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) == 0 &&
+            (method.Attributes & MethodAttributes.PinvokeImpl) == 0 && method.GetMethodBody() is not null)
+        {
+            _methods.Add(method.MethodHandle);
+        }
+    }
+}
