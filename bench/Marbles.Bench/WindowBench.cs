@@ -97,7 +97,8 @@ public static class WindowBench
                 var play = Child(screen.Display, "window-play", scene);
                 Console.WriteLine(
                     $"window Play to the first drawn {name} frame: {play["first"]:F0} ms (target ≤ {FirstFrameTargetMilliseconds:F0}) {Verdict(play["first"] <= FirstFrameTargetMilliseconds)}; " +
-                    $"worst frame of its first second {play["worst"]:F1} ms (target ≤ {FirstSecondFrameTargetMilliseconds:F0}) {Verdict(play["worst"] <= FirstSecondFrameTargetMilliseconds)}");
+                    $"worst frame of its first second {play["worst"]:F1} ms (target ≤ {FirstSecondFrameTargetMilliseconds:F0}) {Verdict(play["worst"] <= FirstSecondFrameTargetMilliseconds)}; " +
+                    $"peak memory through the menus into the match {play["peak"]:F0} MB (MSAA off)");
             }
         }
     }
@@ -196,7 +197,7 @@ public static class WindowBench
             worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
         }
 
-        return [("first", first), ("worst", worst)];
+        return [("first", first), ("worst", worst), ("peak", PeakMegabytes())];
     }
 
     private static (string, double)[] Frames(string scene, bool msaa, Action<SceneRegistry> register)

@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Marbles.Platform.Engine;
 
 /// <summary>
-/// Compiles the methods of some assemblies ahead of their first call, a batch at a time, so that the
+/// Compiles the methods of some types ahead of their first call, a batch at a time, so that the
 /// first frames of a scene do not wait while the runtime compiles its builders' and behaviours' code
 /// (about half of the first match frame's time otherwise). Only compiles: nothing runs, no type is
 /// initialised. Open generic methods are left to the runtime, which compiles them per type argument.
@@ -16,26 +16,23 @@ public sealed class MethodWarmUp
     private readonly List<RuntimeMethodHandle> _methods = new();
     private int _next;
 
-    public MethodWarmUp(params Assembly[] assemblies)
+    public MethodWarmUp(IEnumerable<Type> types)
     {
-        foreach (var assembly in assemblies)
+        foreach (var type in types)
         {
-            foreach (var type in assembly.GetTypes())
+            if (type.ContainsGenericParameters)
             {
-                if (type.ContainsGenericParameters)
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                foreach (var method in type.GetMethods(Declared))
-                {
-                    Add(method);
-                }
+            foreach (var method in type.GetMethods(Declared))
+            {
+                Add(method);
+            }
 
-                foreach (var constructor in type.GetConstructors(Declared))
-                {
-                    Add(constructor);
-                }
+            foreach (var constructor in type.GetConstructors(Declared))
+            {
+                Add(constructor);
             }
         }
     }

@@ -35,8 +35,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture _white = new(1, 1, "white");
     private readonly Texture _shadow = ShadowPicture();
     private readonly Mesh _quad = MeshShapes.Quad(1f, 1f);
-    // A picture for each way a texture is read: blending levels of detail, the nearest level only, unsmoothed.
-    private readonly Texture[] _warmUpPictures = [new(4, 4, "warm-up"), new(4, 4, "warm-up") { BlendLevels = false }, new(4, 4, "warm-up") { Smooth = false }];
     private Material _plainMaterial;
 
     public SceneRenderer(GpuCache cache)
@@ -53,12 +51,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _plainMaterial = RL.LoadMaterialDefault();
     }
 
-    /// <summary>Renderers, shadows and sprites drawn in the last frame.</summary>
-    public int DrawnCount { get; private set; }
-
     public void Draw(Engine.Engine engine)
     {
-        DrawnCount = 0;
         var camera = engine.Render.ActiveCamera;
         if (camera is null)
         {
@@ -71,48 +65,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawInsets(engine);
-        if (engine.Render.DrawingWarmUpAsked)
-        {
-            engine.Render.DrawingWarmUpAsked = false;
-            WarmUp();
-        }
-    }
-
-    /// <summary>
-    /// Every way a mesh is drawn (each shading, each kind of texture sampling, a shadow, a two-sided
-    /// sprite), once, into one pixel of the frame that the next frame draws over.
-    /// </summary>
-    private void WarmUp()
-    {
-        Rlgl.DrawRenderBatchActive();
-        RL.BeginScissorMode(0, 0, 1, 1);
-        BeginView(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective), 1f, 1f, 10f);
-        var at = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, 0f, -5f));
-        foreach (var picture in _warmUpPictures)
-        {
-            foreach (var material in _materials)
-            {
-                DrawWarmUp(material, picture, at);
-            }
-
-            DrawWarmUp(_plainMaterial, picture, at);
-        }
-
-        Rlgl.DisableBackfaceCulling();
-        DrawWarmUp(_plainMaterial, _warmUpPictures[0], at);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        DrawWarmUp(_plainMaterial, _shadow, at);
-        Rlgl.EnableDepthMask();
-        RL.EndMode3D();
-        RL.EndScissorMode();
-    }
-
-    private void DrawWarmUp(Material material, Texture picture, Matrix4x4 at)
-    {
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(picture);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        RL.DrawMesh(_cache.Get(_quad), material, at);
     }
 
     private void DrawInsets(Engine.Engine engine)
@@ -297,7 +249,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(r.Material.Color);
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
         RL.DrawMesh(_cache.Get(mesh), material, Matrix4x4.Transpose(DrawSpace.Model(t.Position, t.Rotation, t.LossyScale)));
-        DrawnCount++;
     }
 
     private void DrawShadows(Engine.Engine engine)
@@ -346,8 +297,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Corner(centre - across + along, 0f, 1f);
             Corner(centre + across + along, 1f, 1f);
             Corner(centre + across - along, 1f, 0f);
-            DrawnCount++;
-        }
+            }
 
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
@@ -382,6 +332,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _plainMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(s.Texture ?? _white);
         _plainMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(color);
         RL.DrawMesh(_cache.Get(_quad), _plainMaterial, Matrix4x4.Transpose(DrawSpace.Model(position, rotation, scale)));
-        DrawnCount++;
     }
 }

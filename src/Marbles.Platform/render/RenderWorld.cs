@@ -15,13 +15,6 @@ public sealed class RenderWorld
     /// <summary>The window host puts its font here before the first scene loads; headless text is blank but measured.</summary>
     public ITextRasterizer Text { get; set; } = new BlankTextRasterizer();
 
-    /// <summary>
-    /// Asks the window to draw, once and out of sight, a mesh in each way a scene draws one, so the GPU
-    /// driver has built what it needs for each before a scene first needs it (a software driver spends
-    /// tens of milliseconds a way). The window clears it when done; headless it stays asked for.
-    /// </summary>
-    public bool DrawingWarmUpAsked { get; set; }
-
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Sprite> Sprites => _sprites;
     public IReadOnlyList<ContactShadow> Shadows => _shadows;

@@ -5,10 +5,9 @@ namespace Marbles.Scenes;
 /// <summary>
 /// Makes the match scenes' generated art while the player is in the menus, one piece a frame, so
 /// that pressing Play only builds the scene: the pictures and sounds are made once per run and shared
-/// by every scene load, the engine's frame and physics code has run once, the window has drawn in
-/// every way a match draws, and then the game's and the
-/// engine's methods are compiled ahead, a batch a frame. It waits for the main menu to be drawn and does
-/// nothing during a match.
+/// by every scene load, the aim guide's reach is measured, the engine's frame and physics code has run
+/// once, and then the methods a match runs are compiled ahead, a batch a frame. It waits for the main
+/// menu to be drawn and does nothing during a match.
 /// </summary>
 public sealed class MatchPreparation : IFramePump
 {
@@ -21,12 +20,21 @@ public sealed class MatchPreparation : IFramePump
         static e => BulicaScene.Prepare(e.Render.Text),
         static _ => ShooterParts.Prepare(),
         static _ => CodeWarmUp.Run(),
-        static e => e.Render.DrawingWarmUpAsked = true,
         static e => RingScene.Prepare(MenuArt.For(e)),
     ];
 
     // About 40 µs a method: some 10 ms of a menu frame.
     private const int MethodsPerFrame = 250;
+
+    // What a match runs: the games, their kit and scenes, and the engine's parts a frame goes through.
+    // Commands, menus, networking and the machine's services are left to compile when first called,
+    // as compiled code stays in memory for the run.
+    private static readonly string[] MatchCode =
+    [
+        "Marbles.Bulica", "Marbles.RingTaw", "Marbles.Match", "Marbles.Controls", "Marbles.Results", "Marbles.Scenes", "Marbles.Core",
+        "Marbles.Platform.Engine", "Marbles.Platform.Physics", "Marbles.Platform.Render", "Marbles.Platform.UI", "Marbles.Platform.Input",
+        "Marbles.Platform.Audio", "Marbles.Platform.Raylib",
+    ];
 
     private readonly Engine _engine;
     private MethodWarmUp? _methods;
@@ -35,6 +43,9 @@ public sealed class MatchPreparation : IFramePump
     public MatchPreparation(Engine engine) => _engine = engine;
 
     public bool Done => _next == Steps.Length && _methods is { Done: true };
+
+    private static IEnumerable<Type> MatchTypes() =>
+        typeof(MatchPreparation).Assembly.GetTypes().Concat(typeof(Engine).Assembly.GetTypes()).Where(t => MatchCode.Contains(t.Namespace));
 
     public void Pump(double now)
     {
@@ -50,7 +61,7 @@ public sealed class MatchPreparation : IFramePump
             return;
         }
 
-        _methods ??= new MethodWarmUp(typeof(MatchPreparation).Assembly, typeof(Engine).Assembly);
+        _methods ??= new MethodWarmUp(MatchTypes());
         _methods.Compile(MethodsPerFrame);
         if (_methods.Done)
         {

@@ -33,7 +33,6 @@ public sealed class MatchPreparationTests : IDisposable
         host.RunUntil(() => preparation.Done, 30, "the menu prepares the matches, a piece a frame");
         // The reach of the aim guide is real rolls: measured in the menu, not when Play is pressed.
         Assert.True(ShotReach.IsMeasured(BulicaScene.Reach) && ShotReach.IsMeasured(RingScene.Reach));
-        Assert.True(host.Engine.Render.DrawingWarmUpAsked, "the window is asked to draw every way a match draws");
 
         SimulateCommand.SeatAllCpuFor(scene);
         host.Engine.LoadScene(scene);
