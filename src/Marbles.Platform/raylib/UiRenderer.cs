@@ -24,16 +24,18 @@ internal sealed class UiRenderer
 
     private readonly RaylibFont _font;
     private readonly GpuCache _cache;
+    private readonly Multisampling _multisampling;
     private readonly ImmediateGui _gui = new();
     private readonly ConditionalWeakTable<Label, LabelText> _labels = new();
     private readonly WrappedText _scratch = new();
     private float _screenHeight;
     private float _textScale = 1f;
 
-    public UiRenderer(RaylibFont font, GpuCache cache)
+    public UiRenderer(RaylibFont font, GpuCache cache, Multisampling multisampling)
     {
         _font = font;
         _cache = cache;
+        _multisampling = multisampling;
     }
 
     public void Draw(Engine.Engine engine, in ScreenFit fit)
@@ -41,6 +43,9 @@ internal sealed class UiRenderer
         _screenHeight = engine.Input.ScreenSize.Y;
         var camera = new Raylib_cs.Camera2D(fit.Offset, Vector2.Zero, 0f, fit.Scale);
         RL.BeginMode2D(camera);
+        // PERF: pictures and words bring their own soft edges; a pixel's samples all take the same
+        // colour, so they are drawn once a pixel. Only drawn shapes (sliders, the focus) take samples.
+        _multisampling.Set(false);
         var scale = engine.Ui.Scale;
         _textScale = engine.Settings.Current.TextScale;
         var widgets = engine.Ui.Widgets;
@@ -86,7 +91,9 @@ internal sealed class UiRenderer
 
         if (engine.Ui.Focused is { } focused)
         {
+            _multisampling.Set(true);
             DrawFocus(ToTopLeft(focused.ScreenRect), scale);
+            _multisampling.Set(false);
         }
 
         _gui.Clear();
@@ -96,6 +103,7 @@ internal sealed class UiRenderer
             DrawCommand(_gui[i]);
         }
 
+        _multisampling.Set(true);
         RL.EndMode2D();
     }
 
@@ -117,7 +125,9 @@ internal sealed class UiRenderer
                 DrawLabel(label, rect, scale);
                 break;
             case Slider slider:
+                _multisampling.Set(true);
                 DrawSlider(slider, rect);
+                _multisampling.Set(false);
                 break;
             case ScrollView view:
                 if (view.Color.A > 0f)

@@ -73,7 +73,7 @@ public sealed class WindowHost : IDisposable
         engine.Log($"window: font {_font.Source}");
         engine.Render.Text = _font;
         _scene = new SceneRenderer(_cache);
-        _ui = new UiRenderer(_font, _cache);
+        _ui = new UiRenderer(_font, _cache, new Multisampling(o.Msaa, engine.Log));
     }
 
     /// <summary>When set, every frame's length goes into it.</summary>
