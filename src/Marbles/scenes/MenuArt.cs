@@ -151,6 +151,16 @@ public sealed class MenuArt
     public Texture Plate(int width, int height, Color fill, string text, float fontSize) =>
         Once($"plate|{width}|{height}|{fill}|{text}|{fontSize}", () => Face(width, height, fill, new Words(text, fontSize, Ink, InkOutline, 2), null));
 
+    /// <summary>
+    /// A plate for words that come and go (a list's rows): made afresh each time and never kept here, so
+    /// a long session of new rows does not pile up pictures.
+    /// </summary>
+    public Texture ListRow(int width, int height, Color fill, string text, float fontSize) =>
+        Face(width, height, fill, new Words(text, fontSize, Ink, InkOutline, 2), null);
+
+    /// <summary>Pictures made and kept for sharing.</summary>
+    internal int Kept => _pictures.Count;
+
     private T Once<T>(string key, Func<T> draw) where T : class
     {
         if (_pictures.TryGetValue(key, out var made))

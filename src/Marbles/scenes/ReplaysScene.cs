@@ -42,7 +42,7 @@ public static class ReplaysScene
         list.lista.Color = ListColour;
         list.lista.Spacing = 6f;
         list.tamanhoLinha = new Vector2(RowWidth, RowHeight);
-        list.faceLinha = text => art.Plate(RowWidth, RowHeight, MenuArt.Blue, text, RowFontSize);
+        list.faceLinha = text => art.ListRow(RowWidth, RowHeight, MenuArt.Blue, text, RowFontSize);
         list.txtVazia = MenuWidgets.Text(engine, "Vazia", ListPosition, EmptySize, 30f, TextAnchor.MiddleCenter);
 
         list.botaoAssistir = MenuWidgets.Button(engine, "BotaoAssistir", art.SmallButton(TextId.ReplaysWatch, MenuArt.Orange)[lang], WatchPosition, list.BotaoAssistir);

@@ -50,6 +50,26 @@ public sealed class WatchTests
     }
 
     [Fact]
+    public void The_lists_rows_are_not_kept_among_the_shared_pictures()
+    {
+        using var scope = new GameStateScope();
+        var host = Recorded(out _);
+        host.Engine.StartScene(ReplaysScene.Name);
+        host.RunFrames(2);
+        var art = MenuArt.For(host.Engine);
+        var kept = art.Kept;
+
+        // Keeping a match redraws its row with new words; every new match would too.
+        var list = host.Engine.FindComponent<sc_Replays>()!;
+        list.Choose(0);
+        list.BotaoGuardar();
+        Assert.True(list.replays[0].Kept);
+        host.Engine.LoadScene(ReplaysScene.Name);
+        host.RunFrames(2);
+        Assert.Equal(kept, art.Kept);
+    }
+
+    [Fact]
     public void Pause_holds_the_replay_and_next_turn_runs_on_to_the_turn_after()
     {
         using var scope = new GameStateScope();
