@@ -248,7 +248,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(r.Material.Texture ?? _white);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(r.Material.Color);
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        RL.DrawMesh(_cache.Get(mesh), material, Matrix4x4.Transpose(DrawSpace.Model(t.Position, t.Rotation, t.LossyScale)));
+        RL.DrawMesh(_cache.Get(mesh), material, Matrix4x4.Transpose(DrawSpace.Model(t.Position, t.Rotation, scale)));
     }
 
     private void DrawShadows(Engine.Engine engine)
@@ -297,7 +297,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Corner(centre - across + along, 0f, 1f);
             Corner(centre + across + along, 1f, 1f);
             Corner(centre + across - along, 1f, 0f);
-            }
+        }
 
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
