@@ -189,7 +189,7 @@ internal sealed class UiRenderer
         var text = _labels.GetOrCreateValue(label);
         text.Update(label, scale, _textScale, _font);
         var colour = label.DrawColor;
-        if ((0.3f * colour.R) + (0.59f * colour.G) + (0.11f * colour.B) > ShadowedAbove)
+        if (colour.Luminance > ShadowedAbove)
         {
             // Light text gets a soft dark shadow below and to the right, so it reads over a light
             // field or a bright sky as well as over dark earth.

@@ -22,6 +22,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>Channel-wise product: a tint applied over another colour.</summary>
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
+    /// <summary>How light the colour looks, 0 … 1: the channels weighted as the eye weighs them.</summary>
+    public float Luminance => (0.3f * R) + (0.59f * G) + (0.11f * B);
+
     public byte RByte => ToByte(R);
     public byte GByte => ToByte(G);
     public byte BByte => ToByte(B);

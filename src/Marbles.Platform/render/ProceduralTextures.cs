@@ -94,7 +94,7 @@ public static class ProceduralTextures
                 var mark = 1f - Smooth(0.0f, 0.02f, d);
                 var edge = (1f - Smooth(0.02f, 0.045f, d)) - mark;
                 // Marks light on dark glass, dark on light glass, each edged in the other.
-                var lightGlass = (0.3f * c.R) + (0.59f * c.G) + (0.11f * c.B) > 0.6f;
+                var lightGlass = c.Luminance > 0.6f;
                 var ink = lightGlass ? Dark : Light;
                 var rim = lightGlass ? Light : Dark;
                 c = Color.Lerp(c, rim, edge * 0.85f);
