@@ -82,10 +82,7 @@ public sealed class GuestLink : SeatLink
     {
         _own[turn % KeptCheckpoints] = (turn, hash);
         // The host learns from it that this computer is done with the turn before.
-        _out.Clear();
-        _out.Byte((byte)MessageKind.TurnHash);
-        _out.Int(turn);
-        _out.ULong(hash);
+        NetProtocol.WriteTurnHash(_out.Clear(), turn, hash);
         Tell(_out.Written);
     }
 

@@ -148,10 +148,7 @@ public sealed class HostLink : SeatLink
     public override void Checkpoint(int turn, ulong hash, ReadOnlySpan<byte> state)
     {
         _checkpoints[turn % KeptCheckpoints] = (turn, hash, state.ToArray());
-        _out.Clear();
-        _out.Byte((byte)MessageKind.TurnHash);
-        _out.Int(turn);
-        _out.ULong(hash);
+        NetProtocol.WriteTurnHash(_out.Clear(), turn, hash);
         SendAll(_out.Written, keep: true);
     }
 
@@ -414,11 +411,7 @@ public sealed class HostLink : SeatLink
             }
 
             _out.Clear();
-            foreach (var b in NetProtocol.DiscoveryAnswer)
-            {
-                _out.Byte(b);
-            }
-
+            _out.Bytes(NetProtocol.DiscoveryAnswer);
             _out.UShort(NetProtocol.Version);
             _out.Byte(_game);
             _out.Byte((byte)_players);

@@ -83,15 +83,19 @@ public static class NetProtocol
     /// <summary>The request a guest sends to connect: version, code, name and the token of a seat it had (0 for none).</summary>
     public static void WriteHello(WireWriter w, ushort version, string code, string name, ulong token)
     {
-        foreach (var b in HelloMagic)
-        {
-            w.Byte(b);
-        }
-
+        w.Bytes(HelloMagic);
         w.UShort(version);
         w.Text(code, CodeLength);
         w.Text(name, MaxNameBytes);
         w.ULong(token);
+    }
+
+    /// <summary>The state hash a computer reached at a turn's checkpoint.</summary>
+    public static void WriteTurnHash(WireWriter w, int turn, ulong hash)
+    {
+        w.Byte((byte)MessageKind.TurnHash);
+        w.Int(turn);
+        w.ULong(hash);
     }
 
     public static void WriteShot(WireWriter w, in ShotInput shot)

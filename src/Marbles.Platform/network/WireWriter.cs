@@ -64,11 +64,14 @@ public sealed class WireWriter
         bytes.AsSpan(0, n).CopyTo(Take(n));
     }
 
+    /// <summary>Bytes as they are, with no length: a message's fixed mark.</summary>
+    public void Bytes(ReadOnlySpan<byte> data) => data.CopyTo(Take(data.Length));
+
     /// <summary>A block of bytes after a 16-bit length.</summary>
     public void Block(ReadOnlySpan<byte> data)
     {
         UShort(checked((ushort)data.Length));
-        data.CopyTo(Take(data.Length));
+        Bytes(data);
     }
 
     private Span<byte> Take(int count)
