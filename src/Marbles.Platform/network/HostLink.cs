@@ -352,7 +352,7 @@ public sealed class HostLink : SeatLink
 
         for (var s = 2; s <= _players; s++)
         {
-            var free = token == 0 ? Setup is null && Seats[s] == SeatState.Remote && _peers[s] is null : Seats[s] == SeatState.Lost && _tokens[s] == token;
+            var free = token == 0 ? IsFree(s) : Seats[s] == SeatState.Lost && _tokens[s] == token;
             if (free)
             {
                 seat = s;
@@ -362,6 +362,9 @@ public sealed class HostLink : SeatLink
 
         return RefusalReason.MatchFull;
     }
+
+    // A remote seat no computer has taken, while the match has not started.
+    private bool IsFree(int seat) => Setup is null && Seats[seat] == SeatState.Remote && _peers[seat] is null;
 
     private void OnDisconnected(NetPeer peer, DisconnectInfo info)
     {
@@ -404,7 +407,7 @@ public sealed class HostLink : SeatLink
             var free = 0;
             for (var s = 2; s <= _players; s++)
             {
-                if (Setup is null && Seats[s] == SeatState.Remote && _peers[s] is null)
+                if (IsFree(s))
                 {
                     free++;
                 }
