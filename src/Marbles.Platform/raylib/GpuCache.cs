@@ -95,14 +95,7 @@ internal sealed class GpuCache : IDisposable
             // PERF: mipmaps keep the software rasteriser's texture reads local on a far-off field.
             // Made here and uploaded with the picture: the driver's own mipmap pass cost 3–12 ms a
             // picture, however small, and a match's first frames upload a score of them.
-            var image = new Image
-            {
-                Data = RL.MemAlloc((uint)texture.Pixels.Length),
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
+            var image = AsImage(texture, (byte*)RL.MemAlloc((uint)texture.Pixels.Length));
             texture.Pixels.CopyTo(new Span<byte>(image.Data, texture.Pixels.Length));
             RL.ImageMipmaps(&image);
             gpu = RL.LoadTextureFromImage(image);
@@ -113,8 +106,7 @@ internal sealed class GpuCache : IDisposable
         {
             fixed (byte* p = texture.Pixels)
             {
-                var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                gpu = RL.LoadTextureFromImage(image);
+                gpu = RL.LoadTextureFromImage(AsImage(texture, p));
             }
 
             RL.SetTextureFilter(gpu, TextureFilter.Point);
@@ -123,6 +115,10 @@ internal sealed class GpuCache : IDisposable
         _textures[texture] = new GpuTexture { Gpu = gpu, Version = texture.Version, LastUsed = _frame };
         return gpu;
     }
+
+    /// <summary>raylib's view of a picture's pixels (or of a copy of them at <paramref name="pixels"/>), one level, RGBA.</summary>
+    internal static unsafe Image AsImage(Texture picture, byte* pixels) =>
+        new() { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     public Raylib_cs.Mesh Get(Mesh mesh)
     {

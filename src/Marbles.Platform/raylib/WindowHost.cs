@@ -167,7 +167,7 @@ public sealed class WindowHost : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         fixed (byte* p = picture.Pixels)
         {
-            return RL.ExportImage(AsImage(picture, p), path);
+            return RL.ExportImage(GpuCache.AsImage(picture, p), path);
         }
     }
 
@@ -175,12 +175,9 @@ public sealed class WindowHost : IDisposable
     {
         fixed (byte* p = icon.Pixels)
         {
-            RL.SetWindowIcon(AsImage(icon, p));
+            RL.SetWindowIcon(GpuCache.AsImage(icon, p));
         }
     }
-
-    private static unsafe Image AsImage(Render.Texture picture, byte* pixels) =>
-        new() { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>Full screen or a window as the settings say, whoever changed them (F11, the settings screen).</summary>
     private void FollowFullscreen()
