@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
@@ -30,7 +29,7 @@ public static partial class NetworkBench
                 networked.Add(wall);
                 bytes += sent;
                 turns += played;
-                local.Add(Wall(Run("--game", game, "--players", seats.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture)).Output));
+                local.Add(Wall(SimulateProcess.Start(["--game", game, "--players", seats.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture)]).Finish(Bound).Output));
             }
 
             networked.Sort();
@@ -49,51 +48,21 @@ public static partial class NetworkBench
         }
 
         var at = "127.0.0.1:" + port;
-        var host = Start("--game", game, "--players", seats.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--host", at, "--code", "BENCH2");
-        var joiners = new List<(Process, Task<string>, Task<string>)>();
+        var host = SimulateProcess.Start(["--game", game, "--players", seats.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--host", at, "--code", "BENCH2"]);
+        var joiners = new List<SimulateProcess>();
         for (var j = 2; j <= seats; j++)
         {
-            joiners.Add(Start("--join", at, "--code", "BENCH2"));
+            joiners.Add(SimulateProcess.Start(["--join", at, "--code", "BENCH2"]));
         }
 
-        var (hostOut, hostErr) = Finish(host);
+        var (hostOut, hostErr) = host.Finish(Bound);
         long sent = Sent(hostErr);
         foreach (var joiner in joiners)
         {
-            sent += Sent(Finish(joiner).Error);
+            sent += Sent(joiner.Finish(Bound).Error);
         }
 
         return (Wall(hostOut), sent, int.Parse(Turns().Match(hostOut).Groups[1].Value, CultureInfo.InvariantCulture));
-    }
-
-    private static (string Output, string Error) Run(params string[] args) => Finish(Start(args));
-
-    private static (Process, Task<string>, Task<string>) Start(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(SimulateCommand).Assembly.Location);
-        start.ArgumentList.Add("simulate");
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(Directory.CreateTempSubdirectory("marbles-bench-").FullName);
-        var child = Process.Start(start)!;
-        return (child, child.StandardOutput.ReadToEndAsync(), child.StandardError.ReadToEndAsync());
-    }
-
-    private static (string Output, string Error) Finish((Process Child, Task<string> Out, Task<string> Err) p)
-    {
-        using var child = p.Child;
-        if (!child.WaitForExit(Bound))
-        {
-            child.Kill(entireProcessTree: true);
-            throw new TimeoutException("simulate did not finish: " + p.Err.Result);
-        }
-
-        return (p.Out.Result, p.Err.Result);
     }
 
     private static double Wall(string output) => double.Parse(WallSeconds().Match(output).Groups[1].Value, CultureInfo.InvariantCulture);

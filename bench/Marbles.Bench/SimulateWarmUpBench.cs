@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -35,28 +34,8 @@ public static partial class SimulateWarmUpBench
 
     private static double FirstMatch((string Name, string Value)? environment)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(SimulateCommand).Assembly.Location);
-        foreach (var a in new[] { "simulate", "--game", "bulica", "--players", "4", "--seed", "1", "--data-dir", Directory.CreateTempSubdirectory("marbles-bench-").FullName })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        if (environment is { } e)
-        {
-            start.Environment[e.Name] = e.Value;
-        }
-
-        using var child = Process.Start(start)!;
-        var output = child.StandardOutput.ReadToEndAsync();
-        _ = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(Bound))
-        {
-            child.Kill(entireProcessTree: true);
-            throw new TimeoutException("simulate did not finish");
-        }
-
-        var line = Line().Match(output.Result);
+        var (output, _) = SimulateProcess.Start(["--game", "bulica", "--players", "4", "--seed", "1"], environment).Finish(Bound);
+        var line = Line().Match(output);
         return double.Parse(line.Groups["sim"].Value, CultureInfo.InvariantCulture) / double.Parse(line.Groups["wall"].Value, CultureInfo.InvariantCulture);
     }
 
