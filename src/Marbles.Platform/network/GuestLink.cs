@@ -20,7 +20,7 @@ public sealed class GuestLink : SeatLink
     private readonly (int Turn, ulong Hash)[] _own = new (int, ulong)[KeptCheckpoints];
     private readonly (int Turn, ulong Hash)[] _hosts = new (int, ulong)[KeptCheckpoints];
     private readonly WireWriter _out = new(NetProtocol.MaxMessageBytes);
-    private readonly RateLimiter _limiter = new(256, 200);
+    private readonly RateLimiter _limiter = new(PeerBurst, PeerPerSecond);
 
     // What this computer told the host (shots, turn hashes), sent again after a reconnect: what the dead
     // connection swallowed the host needs, and what it already has it tells apart.

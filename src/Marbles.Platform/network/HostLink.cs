@@ -15,11 +15,6 @@ public sealed class HostLink : SeatLink
     private const int MaxHelloBytes = 64;
     private const int MaxHistory = 8192;
 
-    // A guest sends a few messages a turn; a headless match plays turns hundreds of times faster than real
-    // time, so this leaves it room and still cuts a flood down to a trickle.
-    private const int GuestBurst = 256;
-    private const double GuestPerSecond = 200;
-
     private readonly byte[] _code;
     private readonly int _players;
     private readonly byte _game;
@@ -287,7 +282,7 @@ public sealed class HostLink : SeatLink
         var back = _tokens[seat] == token && Seats[seat] == SeatState.Lost;
         _peers[seat] = peer;
         _seatOfPeer[peer.Id] = seat;
-        _limiters[peer.Id] = new RateLimiter(GuestBurst, GuestPerSecond);
+        _limiters[peer.Id] = new RateLimiter(PeerBurst, PeerPerSecond);
         _names[seat] = name;
         if (!back)
         {

@@ -11,11 +11,16 @@ namespace Marbles.Platform.Network;
 /// </summary>
 public abstract class SeatLink : Engine.IFramePump, IDisposable
 {
-    /// <summary>Pending shots kept per seat: a correct peer is at most one turn ahead.</summary>
-    protected const int MaxPendingShots = 4;
-
     // Checkpoints remembered: enough for a guest that lags a few turns behind the host.
     protected const int KeptCheckpoints = 16;
+
+    // A computer sends a few messages a turn; a headless match plays turns hundreds of times faster than
+    // real time, so this leaves it room and still cuts a flood from one peer down to a trickle.
+    protected const int PeerBurst = 256;
+    protected const double PeerPerSecond = 200;
+
+    // Pending shots kept per seat: a correct peer is at most one turn ahead.
+    private const int MaxPendingShots = 4;
 
     private readonly Queue<ShotInput>[] _shots;
     private readonly long[] _lastShotFrame;
@@ -190,5 +195,4 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
 
     /// <summary>Remembers our own shot so a replay of it from the wire is told apart.</summary>
     protected void NoteOwnShot(in ShotInput shot) => _lastShotFrame[shot.Seat] = Math.Max(_lastShotFrame[shot.Seat], shot.Frame);
-
 }
