@@ -85,7 +85,7 @@ public sealed class Camera : Component
         }
 
         var rect = PixelRect(screen);
-        var up = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var up = HalfHeightSlope;
         var across = up * rect.Width / MathF.Max(1f, rect.Height);
         return Within(Vector3.Dot(d, t.Right), z, across, radius) && Within(Vector3.Dot(d, t.Up), z, up, radius);
     }
@@ -94,8 +94,11 @@ public sealed class Camera : Component
     private static bool Within(float offset, float z, float slope, float radius) =>
         (MathF.Abs(offset) - (z * slope)) / MathF.Sqrt(1f + (slope * slope)) <= radius;
 
+    // tan(fov / 2): how far the view's top edge rises for each unit ahead.
+    private float HalfHeightSlope => MathF.Tan(FieldOfView * MathF.PI / 360f);
+
     // At distance z the view's height spans 2·z·tan(fov / 2) units.
-    private float PixelsPerUnit(RectangleF rect, float z) => rect.Height / (2f * MathF.Tan(FieldOfView * MathF.PI / 360f) * z);
+    private float PixelsPerUnit(RectangleF rect, float z) => rect.Height / (2f * HalfHeightSlope * z);
 
     protected internal override void Awake() => Engine.Render.Add(this);
 
