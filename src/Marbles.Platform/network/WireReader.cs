@@ -87,43 +87,13 @@ public ref struct WireReader
     public Quaternion Rotation() => new(Float(), Float(), Float(), Float());
 
     /// <summary>An integer that must lie in [<paramref name="min"/>, <paramref name="max"/>].</summary>
-    public int IntIn(int min, int max)
-    {
-        var v = Int();
-        if (v < min || v > max)
-        {
-            Ok = false;
-            return min;
-        }
-
-        return v;
-    }
+    public int IntIn(int min, int max) => InRange(Int(), min, max);
 
     /// <summary>A byte that must lie in [<paramref name="min"/>, <paramref name="max"/>].</summary>
-    public byte ByteIn(byte min, byte max)
-    {
-        var v = Byte();
-        if (v < min || v > max)
-        {
-            Ok = false;
-            return min;
-        }
-
-        return v;
-    }
+    public byte ByteIn(byte min, byte max) => InRange(Byte(), min, max);
 
     /// <summary>A real that must lie in [<paramref name="min"/>, <paramref name="max"/>].</summary>
-    public float FloatIn(float min, float max)
-    {
-        var v = Float();
-        if (v < min || v > max)
-        {
-            Ok = false;
-            return min;
-        }
-
-        return v;
-    }
+    public float FloatIn(float min, float max) => InRange(Float(), min, max);
 
     /// <summary>A vector whose parts each lie within ±<paramref name="limit"/>.</summary>
     public Vector3 VectorWithin(float limit) => new(FloatIn(-limit, limit), FloatIn(-limit, limit), FloatIn(-limit, limit));
@@ -189,6 +159,19 @@ public ref struct WireReader
         }
 
         return Take(n);
+    }
+
+    // A value read outside its range marks the reader bad and yields the range's least.
+    private T InRange<T>(T value, T min, T max)
+        where T : INumber<T>
+    {
+        if (value < min || value > max)
+        {
+            Ok = false;
+            return min;
+        }
+
+        return value;
     }
 
     private ReadOnlySpan<byte> Take(int count)
