@@ -17,7 +17,6 @@ public sealed class HostLink : SeatLink
 
     private readonly byte[] _code;
     private readonly int _players;
-    private readonly byte _game;
     private readonly double _reconnectSeconds;
     private readonly NetPeer?[] _peers = new NetPeer?[NetProtocol.MaxSeats + 1];
     private readonly ulong[] _tokens = new ulong[NetProtocol.MaxSeats + 1];
@@ -44,7 +43,7 @@ public sealed class HostLink : SeatLink
         : base(log)
     {
         _code = Encoding.ASCII.GetBytes(code);
-        _game = game;
+        Game = game;
         _players = remote.Length;
         _reconnectSeconds = reconnectSeconds;
         Code = code;
@@ -69,7 +68,7 @@ public sealed class HostLink : SeatLink
     public string Code { get; }
 
     /// <summary>The game's own number for the match kind.</summary>
-    public byte Game => _game;
+    public byte Game { get; }
 
     /// <summary>Every remote seat has its computer: the match can start.</summary>
     public bool AllSeated
@@ -411,7 +410,7 @@ public sealed class HostLink : SeatLink
             _out.Clear();
             _out.Bytes(NetProtocol.DiscoveryAnswer);
             _out.UShort(NetProtocol.Version);
-            _out.Byte(_game);
+            _out.Byte(Game);
             _out.Byte((byte)_players);
             _out.Byte((byte)free);
             _out.Text(_names[1], NetProtocol.MaxNameBytes);
