@@ -154,6 +154,20 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
         }
     }
 
+    /// <summary>The player of seat <paramref name="seat"/> (from 1); <see cref="player"/> is in play order once the opening throw has set it.</summary>
+    public sc_PlayerCtrl BySeat(int seat)
+    {
+        for (var i = 0; i < player.Length; i++)
+        {
+            if (player[i].playerNum == seat)
+            {
+                return player[i];
+            }
+        }
+
+        throw new ArgumentOutOfRangeException(nameof(seat));
+    }
+
     /// <summary>Shows the points of player <paramref name="pv"/> (1-based, play order).</summary>
     public void EscrevePontos(int pv) => _placar.Points(Texts.Format(TextId.BulicaPoints, player[pv - 1].pontuacao));
 
