@@ -36,7 +36,10 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
     private Label _titulo = null!;
     private SceneObject _obsCamera = null!;
     private readonly TurnHandOver _handOver = new();
-    private BulicaCheckpoint _checkpoint = null!;
+    private BulicaCheckpoint? _checkpoint;
+
+    /// <summary>The match's state at a turn's checkpoint, the one object that writes and takes it: for the hand-over, the match's end, replays and network play.</summary>
+    public BulicaCheckpoint Checkpoint => _checkpoint ??= new BulicaCheckpoint(this);
 
     protected override void Start()
     {
@@ -44,7 +47,6 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
         shootBallsColors = ShooterBalls.LoadAll();
         MatchSetup.RandomizeArray(shootBallsColors, Random);
 
-        _checkpoint = new BulicaCheckpoint(this);
         numPlayers = Global.numPlayers;
         numPlayersInGame = numPlayers;
         bolaPlayer = new sc_BolaPlayer[numPlayers];
@@ -80,12 +82,12 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
             return;
         }
 
-        if (_handOver.Due(novaJogada, ref delay, Time.DeltaTime, _checkpoint))
+        if (_handOver.Due(novaJogada, ref delay, Time.DeltaTime, Checkpoint))
         {
             ChecaVezPlayer();
         }
 
-        if ((numPlayersInGame == 1 && !Global.gameOver && NetMatch.MayEnd(_checkpoint)) || Input.GetActionUp(GameAction.EndMatch))
+        if ((numPlayersInGame == 1 && !Global.gameOver && NetMatch.MayEnd(Checkpoint)) || Input.GetActionUp(GameAction.EndMatch))
         {
             var win = Find("TelaGameOver")!.GetComponent<sc_Bulica3Win>()!;
             win.players = new sc_PlayerCtrl[numPlayers];

@@ -10,7 +10,7 @@ public sealed class BulicaProbe(Engine engine, sc_GameCtrlBulica3 ctrl) : MatchP
 {
     public override bool BetweenTurns => ctrl.novaJogada;
 
-    public override IMatchState Checkpoint => new BulicaCheckpoint(ctrl);
+    public override IMatchState Checkpoint => ctrl.Checkpoint;
 
     public override int Winner
     {
