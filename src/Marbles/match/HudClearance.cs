@@ -78,7 +78,7 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
         // The marks last, so they keep off the words where the widgets stand now.
         for (var i = 0; i < marcas.Length; i++)
         {
-            marcas[i].Shown = camera is null || !CoversWords(marcas[i].Footprint(camera, screen, MarkMargin * scale), screen, scale);
+            marcas[i].Show(camera is null || !CoversWords(marcas[i].Footprint(camera, screen, MarkMargin * scale), screen, scale));
         }
     }
 
