@@ -104,7 +104,7 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
     private static bool Readable(Widget w) => w.IsActiveAndEnabled && w is not Label { Text.Length: 0 };
 
     /// <summary>Where a widget would stand at a place, in screen pixels from the bottom-left.</summary>
-    public static RectangleF Rect(Widget w, (Vector2 Anchor, Vector2 Offset) place, Vector2 screen, float scale)
+    private static RectangleF Rect(Widget w, (Vector2 Anchor, Vector2 Offset) place, Vector2 screen, float scale)
     {
         var size = w.Size * scale;
         var pivot = UiSystem.ToScreen(place.Anchor, place.Offset, screen);
