@@ -16,8 +16,6 @@ namespace Marbles.Online;
 /// </summary>
 public sealed class sc_NetStatus : Behaviour, IUpdatable
 {
-    public const string MenuScene = sc_Inicializacao.MenuScene;
-
     // How long a notice stays, and how long the host's leaving is shown before the menu.
     private const float NoticeSeconds = 4f;
     private const float LeavingSeconds = 4f;
@@ -115,6 +113,6 @@ public sealed class sc_NetStatus : Behaviour, IUpdatable
     private IEnumerator BackToMenu()
     {
         yield return Wait.Seconds(LeavingSeconds);
-        Engine.LoadScene(MenuScene);
+        Engine.LoadScene(sc_Inicializacao.MenuScene);
     }
 }
