@@ -27,6 +27,8 @@ public sealed class sc_NetStatus : Behaviour, IUpdatable
     private float _noticeLeft;
     private bool _leaving;
     private bool _endSent;
+    // The seat whose awaiting the line shows (0: the line is empty), or -1 while it shows anything else.
+    private int _awaitedShown = -1;
 
     public void Update()
     {
@@ -79,9 +81,14 @@ public sealed class sc_NetStatus : Behaviour, IUpdatable
             return;
         }
 
-        // A seat the host's CPU took over is awaited no more.
-        var awaited = NetMatch.awaitingSeat;
-        Show(awaited != 0 && NetMatch.IsRemote(awaited) && !Global.gameOver ? Texts.Format(TextId.NetWaitingFor, NameOf(awaited)) : "");
+        // A seat the host's CPU took over is awaited no more. The line is made again only when the seat awaited changes.
+        var seat = NetMatch.awaitingSeat;
+        var awaited = seat != 0 && NetMatch.IsRemote(seat) && !Global.gameOver ? seat : 0;
+        if (awaited != _awaitedShown)
+        {
+            Show(awaited != 0 ? Texts.Format(TextId.NetWaitingFor, NameOf(awaited)) : "");
+            _awaitedShown = awaited;
+        }
     }
 
     protected override void OnDestroy() => NetStart.Close();
@@ -101,6 +108,7 @@ public sealed class sc_NetStatus : Behaviour, IUpdatable
 
     private void Show(string text)
     {
+        _awaitedShown = -1;
         if (txtEstado.Text != text)
         {
             txtEstado.Text = text;
