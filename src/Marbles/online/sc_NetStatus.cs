@@ -32,12 +32,13 @@ public sealed class sc_NetStatus : Behaviour, IUpdatable
 
     public void Update()
     {
-        if (NetMatch.link is not { } link)
+        // Once the host has left, its line stays until the menu.
+        if (NetMatch.link is not { } link || _leaving)
         {
             return;
         }
 
-        if (link.EndedBecause is { } why && !_leaving)
+        if (link.EndedBecause is { } why)
         {
             _leaving = true;
             // A match that ends unplayed takes nothing from the bank: the stake goes back.
