@@ -32,7 +32,7 @@ public sealed class BulicaCheckpoint(sc_GameCtrlBulica3 ctrl) : IMatchState
         w.Int(0);
         for (var seat = 1; seat <= n; seat++)
         {
-            var p = BySeat(seat)!;
+            var p = ctrl.BySeat(seat);
             var b = p.minhaBola;
             MarbleWire.Write(w, b.Object, rounded);
             w.Int(p.bulicaNum);
@@ -97,7 +97,7 @@ public sealed class BulicaCheckpoint(sc_GameCtrlBulica3 ctrl) : IMatchState
 
         for (var i = 0; i < n && fits; i++)
         {
-            var b = BySeat(i + 1)!.minhaBola.Object;
+            var b = ctrl.BySeat(i + 1).minhaBola.Object;
             // A marble removed here cannot come back; one removed at the host is removed here soon enough.
             fits = !present[i] || !b.IsDestroyed;
         }
@@ -110,7 +110,7 @@ public sealed class BulicaCheckpoint(sc_GameCtrlBulica3 ctrl) : IMatchState
         var players = new sc_PlayerCtrl[n];
         for (var i = 0; i < n; i++)
         {
-            players[i] = BySeat((order >> (8 * i)) & 0xFF)!;
+            players[i] = ctrl.BySeat((order >> (8 * i)) & 0xFF);
         }
 
         Array.Copy(players, ctrl.player, n);
@@ -119,7 +119,7 @@ public sealed class BulicaCheckpoint(sc_GameCtrlBulica3 ctrl) : IMatchState
         ctrl.numPlayersInGame = inGame;
         for (var i = 0; i < n; i++)
         {
-            var p = BySeat(i + 1)!;
+            var p = ctrl.BySeat(i + 1);
             var b = p.minhaBola;
             if (present[i])
             {
@@ -142,18 +142,5 @@ public sealed class BulicaCheckpoint(sc_GameCtrlBulica3 ctrl) : IMatchState
         }
 
         return true;
-    }
-
-    private sc_PlayerCtrl? BySeat(int seat)
-    {
-        for (var i = 0; i < ctrl.player.Length; i++)
-        {
-            if (ctrl.player[i].playerNum == seat)
-            {
-                return ctrl.player[i];
-            }
-        }
-
-        return null;
     }
 }

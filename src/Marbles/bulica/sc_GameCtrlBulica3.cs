@@ -36,7 +36,10 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
     private Label _titulo = null!;
     private SceneObject _obsCamera = null!;
     private readonly TurnHandOver _handOver = new();
-    private BulicaCheckpoint _checkpoint = null!;
+    private BulicaCheckpoint? _checkpoint;
+
+    /// <summary>The match's state at a turn's checkpoint, the one object that writes and takes it: for the hand-over, the match's end, replays and network play.</summary>
+    public BulicaCheckpoint Checkpoint => _checkpoint ??= new BulicaCheckpoint(this);
 
     protected override void Start()
     {
@@ -44,7 +47,6 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
         shootBallsColors = ShooterBalls.LoadAll();
         MatchSetup.RandomizeArray(shootBallsColors, Random);
 
-        _checkpoint = new BulicaCheckpoint(this);
         numPlayers = Global.numPlayers;
         numPlayersInGame = numPlayers;
         bolaPlayer = new sc_BolaPlayer[numPlayers];
@@ -80,12 +82,12 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
             return;
         }
 
-        if (_handOver.Due(novaJogada, ref delay, Time.DeltaTime, _checkpoint))
+        if (_handOver.Due(novaJogada, ref delay, Time.DeltaTime, Checkpoint))
         {
             ChecaVezPlayer();
         }
 
-        if ((numPlayersInGame == 1 && !Global.gameOver && NetMatch.MayEnd(_checkpoint)) || Input.GetActionUp(GameAction.EndMatch))
+        if ((numPlayersInGame == 1 && !Global.gameOver && NetMatch.MayEnd(Checkpoint)) || Input.GetActionUp(GameAction.EndMatch))
         {
             var win = Find("TelaGameOver")!.GetComponent<sc_Bulica3Win>()!;
             win.players = new sc_PlayerCtrl[numPlayers];
@@ -152,6 +154,20 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
                 _titulo.Text = Texts.Of(TextId.BulicaPapa);
                 break;
         }
+    }
+
+    /// <summary>The player of seat <paramref name="seat"/> (from 1); <see cref="player"/> is in play order once the opening throw has set it.</summary>
+    public sc_PlayerCtrl BySeat(int seat)
+    {
+        for (var i = 0; i < player.Length; i++)
+        {
+            if (player[i].playerNum == seat)
+            {
+                return player[i];
+            }
+        }
+
+        throw new ArgumentOutOfRangeException(nameof(seat));
     }
 
     /// <summary>Shows the points of player <paramref name="pv"/> (1-based, play order).</summary>

@@ -56,7 +56,7 @@ public static class KeyWords
     }
 
     /// <summary>What one placeholder reads: its own words while its actions have their default keys, else their keys named.</summary>
-    public static string Words(GameAction[] actions, string wording, FrozenDictionary<TextId, string> table, KeyBindings keys)
+    private static string Words(GameAction[] actions, string wording, FrozenDictionary<TextId, string> table, KeyBindings keys)
     {
         if (actions.All(a => SameKeys(keys.KeysFor(a), Defaults.KeysFor(a))))
         {

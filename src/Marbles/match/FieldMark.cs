@@ -18,16 +18,12 @@ public sealed class FieldMark(Transform centre, float halfSize, Sprite[] faces)
 
     public IReadOnlyList<Sprite> Faces { get; } = faces;
 
-    /// <summary>Whether its faces are drawn; hidden, each face keeps the rest of its state.</summary>
-    public bool Shown
+    /// <summary>Draws its faces or not; hidden, each face keeps the rest of its state.</summary>
+    public void Show(bool shown)
     {
-        get => Faces.Count == 0 || Faces[0].Visible;
-        set
+        for (var i = 0; i < Faces.Count; i++)
         {
-            for (var i = 0; i < Faces.Count; i++)
-            {
-                Faces[i].Visible = value;
-            }
+            Faces[i].Visible = shown;
         }
     }
 

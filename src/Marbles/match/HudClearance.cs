@@ -78,7 +78,7 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
         // The marks last, so they keep off the words where the widgets stand now.
         for (var i = 0; i < marcas.Length; i++)
         {
-            marcas[i].Shown = camera is null || !CoversWords(marcas[i].Footprint(camera, screen, MarkMargin * scale), screen, scale);
+            marcas[i].Show(camera is null || !CoversWords(marcas[i].Footprint(camera, screen, MarkMargin * scale), screen, scale));
         }
     }
 
@@ -104,7 +104,7 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
     private static bool Readable(Widget w) => w.IsActiveAndEnabled && w is not Label { Text.Length: 0 };
 
     /// <summary>Where a widget would stand at a place, in screen pixels from the bottom-left.</summary>
-    public static RectangleF Rect(Widget w, (Vector2 Anchor, Vector2 Offset) place, Vector2 screen, float scale)
+    private static RectangleF Rect(Widget w, (Vector2 Anchor, Vector2 Offset) place, Vector2 screen, float scale)
     {
         var size = w.Size * scale;
         var pivot = UiSystem.ToScreen(place.Anchor, place.Offset, screen);

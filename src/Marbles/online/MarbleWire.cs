@@ -13,8 +13,11 @@ public static class MarbleWire
 {
     public const int HeaderBytes = 16;
 
-    /// <summary>A byte inside the first marble's x position, well above its last bits: where a forced drift flips one bit.</summary>
-    public const int DriftByte = HeaderBytes + 1 + 2;
+    /// <summary>
+    /// Where a forced drift flips one bit: the top byte of the first marble's height (after its in-play flag and
+    /// x), whose lowest bit makes the height four times or a quarter of what it was, which no rounding hides.
+    /// </summary>
+    public const int DriftByte = HeaderBytes + 1 + 4 + 3;
 
     // A marble is never this far from the field's centre, nor this fast.
     private const float SpeedLimit = 1e5f;

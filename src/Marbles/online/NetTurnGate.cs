@@ -88,13 +88,12 @@ public sealed class NetTurnGate
         link.Checkpoint(turn, hash, _state.Written);
     }
 
-    /// <summary>Round trip through a state with one byte of a marble's place changed: a small, real drift.</summary>
+    /// <summary>Round trip through a state with one bit of a marble's place changed: a real drift.</summary>
     private void ForceDrift(IMatchState match)
     {
         match.WriteState(_state.Clear(), rounded: false);
         var bytes = _state.Written.ToArray();
-        // Past the header, inside the first marble's position.
-        bytes[Math.Min(bytes.Length - 1, 24)] ^= 0x01;
+        bytes[Math.Min(bytes.Length - 1, MarbleWire.DriftByte)] ^= 0x01;
         if (match.ApplyState(bytes))
         {
             Device.Log($"Network: forced a drift at turn {_checkpointed}.");

@@ -16,8 +16,6 @@ namespace Marbles.Online;
 /// </summary>
 public sealed class sc_NetStatus : Behaviour, IUpdatable
 {
-    public const string MenuScene = sc_Inicializacao.MenuScene;
-
     // How long a notice stays, and how long the host's leaving is shown before the menu.
     private const float NoticeSeconds = 4f;
     private const float LeavingSeconds = 4f;
@@ -29,15 +27,18 @@ public sealed class sc_NetStatus : Behaviour, IUpdatable
     private float _noticeLeft;
     private bool _leaving;
     private bool _endSent;
+    // The seat whose awaiting the line shows (0: the line is empty), or -1 while it shows anything else.
+    private int _awaitedShown = -1;
 
     public void Update()
     {
-        if (NetMatch.link is not { } link)
+        // Once the host has left, its line stays until the menu.
+        if (NetMatch.link is not { } link || _leaving)
         {
             return;
         }
 
-        if (link.EndedBecause is { } why && !_leaving)
+        if (link.EndedBecause is { } why)
         {
             _leaving = true;
             // A match that ends unplayed takes nothing from the bank: the stake goes back.
@@ -81,9 +82,14 @@ public sealed class sc_NetStatus : Behaviour, IUpdatable
             return;
         }
 
-        // A seat the host's CPU took over is awaited no more.
-        var awaited = NetMatch.awaitingSeat;
-        Show(awaited != 0 && NetMatch.IsRemote(awaited) && !Global.gameOver ? Texts.Format(TextId.NetWaitingFor, NameOf(awaited)) : "");
+        // A seat the host's CPU took over is awaited no more. The line is made again only when the seat awaited changes.
+        var seat = NetMatch.awaitingSeat;
+        var awaited = seat != 0 && NetMatch.IsRemote(seat) && !Global.gameOver ? seat : 0;
+        if (awaited != _awaitedShown)
+        {
+            Show(awaited != 0 ? Texts.Format(TextId.NetWaitingFor, NameOf(awaited)) : "");
+            _awaitedShown = awaited;
+        }
     }
 
     protected override void OnDestroy() => NetStart.Close();
@@ -103,6 +109,7 @@ public sealed class sc_NetStatus : Behaviour, IUpdatable
 
     private void Show(string text)
     {
+        _awaitedShown = -1;
         if (txtEstado.Text != text)
         {
             txtEstado.Text = text;
@@ -115,6 +122,6 @@ public sealed class sc_NetStatus : Behaviour, IUpdatable
     private IEnumerator BackToMenu()
     {
         yield return Wait.Seconds(LeavingSeconds);
-        Engine.LoadScene(MenuScene);
+        Engine.LoadScene(sc_Inicializacao.MenuScene);
     }
 }

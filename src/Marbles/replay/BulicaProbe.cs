@@ -10,7 +10,7 @@ public sealed class BulicaProbe(Engine engine, sc_GameCtrlBulica3 ctrl) : MatchP
 {
     public override bool BetweenTurns => ctrl.novaJogada;
 
-    public override IMatchState Checkpoint => new BulicaCheckpoint(ctrl);
+    public override IMatchState Checkpoint => ctrl.Checkpoint;
 
     public override int Winner
     {
@@ -34,21 +34,8 @@ public sealed class BulicaProbe(Engine engine, sc_GameCtrlBulica3 ctrl) : MatchP
 
     protected override SeatFigures Seat(int seat)
     {
-        var p = BySeat(seat);
+        // The controller sorts its players into play order after the opening throw; reports go by seat.
+        var p = ctrl.BySeat(seat);
         return new SeatFigures(p.cpuCtrl ? ReplaySeat.NameOf(p.cpuBulica.nivel) : null, p.pontuacao, p.numArremessos, p.numTecosAcertados, p.bolasGanhas);
-    }
-
-    // The controller sorts its players into play order after the opening throw; reports go by seat.
-    private sc_PlayerCtrl BySeat(int seat)
-    {
-        for (var i = 0; i < ctrl.player.Length; i++)
-        {
-            if (ctrl.player[i].playerNum == seat)
-            {
-                return ctrl.player[i];
-            }
-        }
-
-        throw new ArgumentOutOfRangeException(nameof(seat));
     }
 }

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Marbles.Bulica;
-using Marbles.Platform.Engine;
 using Marbles.Online;
+using Marbles.Platform.Engine;
 using Marbles.Platform.Network;
 using Marbles.RingTaw;
 
@@ -89,7 +89,6 @@ public abstract class MatchProbe
     protected virtual void AppendGameFigures(StringBuilder json)
     {
     }
-
 
     /// <summary>A seat's figures for the report; <paramref name="Level"/> is the CPU's level, null for a human.</summary>
     protected readonly record struct SeatFigures(string? Level, int Points, int Shots, int Hits, int MarblesWon);

@@ -15,9 +15,9 @@ public sealed class RingProbe(Engine engine, sc_GameCtrlCirculo1 ctrl) : MatchPr
 
     public override bool BetweenTurns => ctrl.novaJogada;
 
-    /// <summary>As the results screen ranks them (points + 500 a marble); 0 for a tie or a match not over.</summary>
-    public override IMatchState Checkpoint => new RingCheckpoint(ctrl);
+    public override IMatchState Checkpoint => ctrl.Checkpoint;
 
+    /// <summary>As the results screen ranks them (points + 500 a marble); 0 for a tie or a match not over.</summary>
     public override int Winner
     {
         get

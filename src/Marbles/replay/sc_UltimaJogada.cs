@@ -262,16 +262,10 @@ public sealed class sc_UltimaJogada : Behaviour, IUpdatable, ILateUpdatable
         Mostra(false, false);
     }
 
+    // A component set to what it already is does nothing, so this may run every frame.
     private void Mostra(bool oferta, bool mostrando)
     {
-        if (botao.Enabled != oferta)
-        {
-            botao.Enabled = oferta;
-        }
-
-        if (selo.Enabled != mostrando)
-        {
-            selo.Enabled = mostrando;
-        }
+        botao.Enabled = oferta;
+        selo.Enabled = mostrando;
     }
 }

@@ -36,7 +36,10 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
     private Scoreboard _placar = null!;
     private SceneObject _obsCamera = null!;
     private readonly TurnHandOver _handOver = new();
-    private RingCheckpoint _checkpoint = null!;
+    private RingCheckpoint? _checkpoint;
+
+    /// <summary>The match's state at a turn's checkpoint, the one object that writes and takes it: for the hand-over, the match's end, replays and network play.</summary>
+    public RingCheckpoint Checkpoint => _checkpoint ??= new RingCheckpoint(this);
 
     protected override void Start()
     {
@@ -45,7 +48,6 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
         MatchSetup.RandomizeArray(shootBallsColors, Random);
 
         numBolasAlvo = TargetMarbles;
-        _checkpoint = new RingCheckpoint(this);
         numPlayers = Global.numPlayers;
         bolaPlayer = new sc_BolaPlayerCirculo1[numPlayers];
         player = new sc_PlayerCtrlCirculo1[numPlayers];
@@ -68,12 +70,12 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
     public void Update()
     {
         // A pause holds neither the turn's count nor the match's end here (Bulica's holds both).
-        if (_handOver.Due(novaJogada, ref delay, Time.DeltaTime, _checkpoint))
+        if (_handOver.Due(novaJogada, ref delay, Time.DeltaTime, Checkpoint))
         {
             ChecaVezPlayer();
         }
 
-        if ((numBolasAlvo == 0 && !Global.gameOver && NetMatch.MayEnd(_checkpoint)) || Input.GetActionUp(GameAction.EndMatch))
+        if ((numBolasAlvo == 0 && !Global.gameOver && NetMatch.MayEnd(Checkpoint)) || Input.GetActionUp(GameAction.EndMatch))
         {
             var win = Find("TelaGameOver")!.GetComponent<sc_Circulo1Win>()!;
             for (var i = 0; i < numPlayers; i++)
