@@ -19,7 +19,6 @@ public static class BulicaResultsBuilder
     public const string Name = "TelaGameOver";
     public const int Rows = 4;
 
-
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 CoverSize = new(2600f, 1600f);
     private static readonly Vector2 PanelSize = new(1060f, 640f);
@@ -33,8 +32,6 @@ public static class BulicaResultsBuilder
     // Continue and Watch the match side by side, 20 apart, the pair centred under the table.
     private static readonly Vector2 ContinuePosition = new(-180f, -235f);
     private static readonly Vector2 WatchPosition = new(140f, -235f);
-    private const int WatchWidth = 340;
-    private const float WatchFontSize = 32f;
 
     // Name, shots, hits, marbles won, points: centre across and width of each column.
     private static readonly (float X, float Width, TextAnchor Align)[] Columns =
@@ -49,7 +46,6 @@ public static class BulicaResultsBuilder
     private static readonly TextId[] Headings =
         [TextId.ResultsPlayer, TextId.ResultsBulicaShots, TextId.ResultsBulicaHits, TextId.ResultsBulicaMarbles, TextId.PointsHeading];
 
-
     // A rising arpeggio as the screen appears, a short knock for continue.
     private static readonly AudioClip Appear = Synth.Sequence(
         "results-appear",
@@ -59,14 +55,6 @@ public static class BulicaResultsBuilder
         Synth.Tone("c6", 1046.5f, 0.45f, 0.45f));
 
     private static readonly AudioClip Continue = Synth.Click("results-continue", 1500f, 0.06f, 0.6f);
-
-    /// <summary>Makes the screen's pictures ahead of the first match, so its load does not.</summary>
-    public static void Prepare(MenuArt art)
-    {
-        _ = Title(art);
-        _ = ContinueFaces(art);
-        _ = WatchFace(art);
-    }
 
     public static sc_Bulica3Win Build(Engine engine)
     {
@@ -81,12 +69,12 @@ public static class BulicaResultsBuilder
         screen.AddComponent<AudioSource>();
         var win = screen.AddComponent<sc_Bulica3Win>();
         win.audioCli = [Appear, Continue];
-        win.titulos = Title(art);
+        win.titulos = ResultsStyle.Title(art);
 
         win.fundo = Plate(engine, screen, "Fundo", CoverSize, ResultsStyle.Cover, ResultsStyle.CoverOrder);
         win.fundoFume = Plate(engine, screen, "FundoFume", PanelSize, ResultsStyle.Panel, ResultsStyle.PanelOrder);
 
-        win.tituloDestino = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", win.titulos[lang], TitlePosition, TitleFit, screen.Transform), Title);
+        win.tituloDestino = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", win.titulos[lang], TitlePosition, TitleFit, screen.Transform), ResultsStyle.Title);
         win.tituloDestino.SortOrder = ResultsStyle.TextOrder;
         win.txtVencedor = ResultsStyle.Winner(engine, screen.Transform, WinnerPosition);
 
@@ -108,19 +96,10 @@ public static class BulicaResultsBuilder
         win.txtBolasGanhas = Column(engine, screen, "TxtBolasGanhas", 3);
         win.txtRecords = Column(engine, screen, "TxtRecords", 4);
 
-        ResultsStyle.Buttons(engine, screen.Transform, ContinueFaces, ContinuePosition, win.ClickContinue, WatchFace(art), WatchPosition);
+        ResultsStyle.Buttons(engine, screen.Transform, ContinuePosition, win.ClickContinue, WatchPosition);
         screen.AddComponent<FocusScope>();
         return win;
     }
-
-    private static Texture[] Title(MenuArt art) => art.Title(TextId.ResultsTitle);
-
-    /// <summary>"Continue", as both results screens have it.</summary>
-    public static Texture[] ContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Orange);
-
-    /// <summary>"Watch the match", as both results screens have it: wider than a small button, for its words.</summary>
-    public static Texture WatchFace(MenuArt art) =>
-        art.Plate(WatchWidth, MenuArt.SmallButtonHeight, MenuArt.Blue, Texts.Of(TextId.ResultsWatch), WatchFontSize);
 
     private static SceneObject Plate(Engine engine, SceneObject screen, string name, Vector2 size, Color colour, int order)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marbles.Core;
-using System.Runtime.CompilerServices;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Render;
@@ -31,8 +30,6 @@ public sealed class ControlsArt
     private static readonly Color PhraseColour = new(1f, 0.86f, 0.2f);
     private static readonly Color PointsColour = new(1f, 1f, 1f);
     private static readonly Color Outline = new(0.15f, 0.08f, 0.02f, 0.9f);
-    private static readonly ConditionalWeakTable<ITextRasterizer, Dictionary<int, ControlsArt>> Made = new();
-    private static readonly BlankTextRasterizer Blank = new();
 
     private ControlsArt(ITextRasterizer font, int textSize, ControlsArt? other)
     {
@@ -82,20 +79,8 @@ public sealed class ControlsArt
     public AudioClip[] Sounds { get; }
 
     /// <summary>The art for the engine's font at the player's text size now.</summary>
-    public static ControlsArt For(Engine engine)
-    {
-        // Blank (headless) text draws nothing, so every headless engine can share one set.
-        var font = engine.Render.Text is BlankTextRasterizer ? Blank : engine.Render.Text;
-        var textSize = engine.Settings.Current.TextSize;
-        var sizes = Made.GetValue(font, static _ => []);
-        if (!sizes.TryGetValue(textSize, out var art))
-        {
-            art = new ControlsArt(font, textSize, sizes.Values.FirstOrDefault());
-            sizes[textSize] = art;
-        }
-
-        return art;
-    }
+    public static ControlsArt For(Engine engine) =>
+        ArtBySize<ControlsArt>.For(engine, static (font, textSize, other) => new ControlsArt(font, textSize, other));
 
     private static string[] PhraseTexts(IReadOnlyDictionary<TextId, string> table) =>
         Array.ConvertAll(Phrases, id => table[id]);

@@ -16,11 +16,11 @@ public sealed class MatchPreparation : IFramePump
     [
         static e => ControlsArt.For(e),
         static e => PauseBuilder.Prepare(MenuArt.For(e)),
-        static e => BulicaResultsBuilder.Prepare(MenuArt.For(e)),
+        static e => ResultsStyle.Prepare(MenuArt.For(e)),
         static e => BulicaScene.Prepare(e.Render.Text),
         static _ => ShooterParts.Prepare(),
         static _ => CodeWarmUp.Run(),
-        static e => RingScene.Prepare(MenuArt.For(e)),
+        static _ => RingScene.Prepare(),
     ];
 
     // About 40 µs a method: some 10 ms of a menu frame.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Marbles.Core;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
@@ -47,9 +46,6 @@ public sealed class MenuArt
     public static readonly Color Grey = new(0.38f, 0.38f, 0.42f);
     public static readonly Color Red = new(0.70f, 0.18f, 0.16f);
 
-    private static readonly ConditionalWeakTable<ITextRasterizer, Dictionary<int, MenuArt>> Made = new();
-    private static readonly BlankTextRasterizer Blank = new();
-
     private readonly ITextRasterizer _font;
     private readonly float _textScale;
 
@@ -87,20 +83,8 @@ public sealed class MenuArt
     public Texture[] Portraits { get; }
 
     /// <summary>The art for the engine's font at the player's text size now.</summary>
-    public static MenuArt For(Engine engine)
-    {
-        // Blank (headless) text draws nothing, so every headless engine can share one set.
-        var key = engine.Render.Text is BlankTextRasterizer ? Blank : engine.Render.Text;
-        var textSize = engine.Settings.Current.TextSize;
-        var sizes = Made.GetValue(key, static _ => []);
-        if (!sizes.TryGetValue(textSize, out var art))
-        {
-            art = new MenuArt(key, textSize, sizes.Values.FirstOrDefault());
-            sizes[textSize] = art;
-        }
-
-        return art;
-    }
+    public static MenuArt For(Engine engine) =>
+        ArtBySize<MenuArt>.For(engine, static (font, textSize, other) => new MenuArt(font, textSize, other));
 
     /// <summary>A screen title, Portuguese [0] and English [1].</summary>
     public Texture[] Title(TextId text)

@@ -29,24 +29,45 @@ public static class ResultsStyle
     private const float WinnerFontSize = 40f;
     private static readonly Vector2 WinnerSize = new(860f, 56f);
 
+    // "Watch the match" is wider than a small button, for its words.
+    private const int WatchWidth = 340;
+    private const float WatchFontSize = 32f;
+
+    /// <summary>Makes the screens' pictures ahead of the first match, so a match's load does not.</summary>
+    public static void Prepare(MenuArt art)
+    {
+        _ = Title(art);
+        _ = ContinueFaces(art);
+        _ = WatchFace(art);
+    }
+
+    /// <summary>"Game over", Portuguese [0] and English [1].</summary>
+    public static Texture[] Title(MenuArt art) => art.Title(TextId.ResultsTitle);
+
     /// <summary>
     /// The screen's two buttons: continue, which has the focus first, and "Watch the match". A replay
     /// being watched gets neither: its input is the tape's, so they could not be pressed, and the
     /// watch's own plate is what leaves.
     /// </summary>
-    public static void Buttons(Engine engine, Transform screen, Func<MenuArt, Texture[]> continueFaces, Vector2 continueAt, Action onContinue, Texture watchFace, Vector2 watchAt)
+    public static void Buttons(Engine engine, Transform screen, Vector2 continueAt, Action onContinue, Vector2 watchAt)
     {
         if (MatchStart.Of(engine).IsReplay)
         {
             return;
         }
 
-        var go = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", continueFaces(MenuArt.For(engine))[Texts.PairIndex], continueAt, onContinue, screen), continueFaces);
+        var art = MenuArt.For(engine);
+        var go = Localized.Picture(MenuWidgets.Button(engine, "BotaoContinuar", ContinueFaces(art)[Texts.PairIndex], continueAt, onContinue, screen), ContinueFaces);
         go.SortOrder = ButtonOrder;
         go.FocusFirst = true;
-        var watch = MenuWidgets.Button(engine, "BotaoAssistir", watchFace, watchAt, () => ReplayWatch.WatchLastMatch(engine), screen);
+        var watch = MenuWidgets.Button(engine, "BotaoAssistir", WatchFace(art), watchAt, () => ReplayWatch.WatchLastMatch(engine), screen);
         watch.SortOrder = ButtonOrder;
     }
+
+    private static Texture[] ContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Orange);
+
+    private static Texture WatchFace(MenuArt art) =>
+        art.Plate(WatchWidth, MenuArt.SmallButtonHeight, MenuArt.Blue, Texts.Of(TextId.ResultsWatch), WatchFontSize);
 
     /// <summary>The line that names the winner, at <paramref name="position"/> on the results screen.</summary>
     public static Label Winner(Engine engine, Transform screen, Vector2 position)

@@ -151,11 +151,8 @@ public static class RingScene
     internal static ShotReach.ShotSetting Reach => new(Tuning, ShooterMarble.ImpulsoPorForca, sc_PlayerCtrlCirculo1.AlturaBola - GroundHeight - MarbleRadius, sc_PlayerCtrlCirculo1.PitInicial);
 
     /// <summary>Makes the scene's own sounds and pictures, and measures its shots' reach, ahead of its first load, so the load does not.</summary>
-    public static void Prepare(MenuArt art)
+    public static void Prepare()
     {
-        _ = ResultsTitle(art);
-        _ = ResultsContinueFaces(art);
-        _ = BulicaResultsBuilder.WatchFace(art);
         _ = RingArt.Earth();
         _ = RingArt.Music();
         _ = RingArt.Target();
@@ -370,8 +367,8 @@ public static class RingScene
         fundo.Color = ResultsStyle.Panel;
         fundo.SortOrder = ResultsStyle.PanelOrder;
 
-        var titulos = ResultsTitle(art);
-        var titulo = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform), ResultsTitle);
+        var titulos = ResultsStyle.Title(art);
+        var titulo = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform), ResultsStyle.Title);
         titulo.SortOrder = ResultsStyle.TextOrder;
 
         TextId[] headings = [TextId.ResultsPlayer, TextId.ResultsRingShots, TextId.ResultsRingHits, TextId.ResultsRingMarbles, TextId.PointsHeading];
@@ -406,13 +403,9 @@ public static class RingScene
         win.txtRecords = columns[4];
         win.audioCli = RingArt.Results();
 
-        ResultsStyle.Buttons(engine, tela.Transform, ResultsContinueFaces, ContinuePosition, win.ClickContinue, BulicaResultsBuilder.WatchFace(art), WatchPosition);
+        ResultsStyle.Buttons(engine, tela.Transform, ContinuePosition, win.ClickContinue, WatchPosition);
         tela.AddComponent<FocusScope>();
     }
-
-    private static Texture[] ResultsTitle(MenuArt art) => art.Title(TextId.ResultsTitle);
-
-    private static Texture[] ResultsContinueFaces(MenuArt art) => BulicaResultsBuilder.ContinueFaces(art);
 
     private static Label ResultText(Engine engine, SceneObject tela, string name, Vector2 at, Vector2 size, int column)
     {

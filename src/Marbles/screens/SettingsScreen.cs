@@ -274,12 +274,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         });
         visaoTacada.Text = OnOff(v.ShotView);
         mapaCampo.Text = OnOff(v.FieldMap);
-        nivelCpu.Text = Texts.Of(v.DefaultCpuLevel switch
-        {
-            CpuLevel.Easy => TextId.LevelEasy,
-            CpuLevel.Hard => TextId.LevelHard,
-            _ => TextId.LevelNormal,
-        });
+        nivelCpu.Text = LevelName.Of(v.DefaultCpuLevel);
         suavizacao.Text = OnOff(v.Antialiasing);
         for (var i = 0; i < nomesTeclas.Length; i++)
         {

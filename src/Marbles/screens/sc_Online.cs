@@ -48,7 +48,6 @@ public sealed class sc_Online : Behaviour, IUpdatable
     private int _achada = -1;
     private int _contadas = -1;
     private int _jogadores = MinSeats;
-    private string _lugares = "";
 
     // A back key still held from the screen before is not a request to leave this one.
     private bool _voltarLivre;
@@ -244,15 +243,13 @@ public sealed class sc_Online : Behaviour, IUpdatable
         botaoLugares.Object.SetActive(game == NetPlay.Bulica);
         var shown = NetMatch.listenAt.Address.Equals(IPAddress.Any) ? LocalAddress.Find() : NetMatch.listenAt.Address;
         txtInfo.Text = Texts.Format(TextId.OnlineAddress, shown + ":" + _host.Port) + "     " + Texts.Format(TextId.OnlineCode, _host.Code);
-        _lugares = "";
     }
 
     private void Anfitriao(HostLink host)
     {
         var lugares = Lugares(host);
-        if (lugares != _lugares)
+        if (txtLugares.Text != lugares)
         {
-            _lugares = lugares;
             txtLugares.Text = lugares;
         }
 

@@ -151,7 +151,7 @@ public sealed class sc_Replays : Behaviour, IUpdatable
             text.Append(i > 0 ? ", " : "").Append(SeatName(seat, i));
             if (seat.Cpu)
             {
-                text.Append(" (").Append(Texts.Format(TextId.ReplaysCpu, LevelText(seat.Level))).Append(')');
+                text.Append(" (").Append(Texts.Format(TextId.ReplaysCpu, LevelName.Of(seat.CpuLevel))).Append(')');
             }
         }
 
@@ -168,11 +168,4 @@ public sealed class sc_Replays : Behaviour, IUpdatable
 
     private static string SeatName(ReplaySeat seat, int index) =>
         seat.Name.Trim().Length > 0 ? seat.Name.Trim() : Texts.Of(TextId.DefaultSeatName) + (index + 1);
-
-    private static string LevelText(string level) => Texts.Of(level switch
-    {
-        "easy" => TextId.LevelEasy,
-        "hard" => TextId.LevelHard,
-        _ => TextId.LevelNormal,
-    });
 }
