@@ -253,8 +253,8 @@ public sealed class sc_Online : Behaviour, IUpdatable
             txtLugares.Text = lugares;
         }
 
-        botaoComecar.Interactable = host.AllSeated;
-        botaoLugares.Interactable = Ninguem(host);
+        ControlUse.Set(botaoComecar, host.AllSeated);
+        ControlUse.Set(botaoLugares, Ninguem(host));
     }
 
     /// <summary>The seats of the match being hosted, each remote one waiting or with who took it.</summary>
