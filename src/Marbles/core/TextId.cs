@@ -71,6 +71,7 @@ public enum TextId
     SpeedHelpPadKeys,
     SpeedHelpPowerKeys,
     SpeedHelpTipsKeys,
+    SpeedHelpStart,
 
     // Points popup phrases 1 to 4
     PopupNiceShot,

@@ -103,6 +103,7 @@ public static class Texts
         { TextId.SpeedHelpPadKeys, "Teclado: {AimLeft+AimRight+AimUp+AimDown|setas ou W A S D}; segure {FineAim|Shift} para mirar com precisão" },
         { TextId.SpeedHelpPowerKeys, "Teclado: segure {Shoot|Espaço} e solte para jogar" },
         { TextId.SpeedHelpTipsKeys, "{PauseBack|Esc} pausa a partida, {EndMatch|Q} a encerra" },
+        { TextId.SpeedHelpStart, "Aperte qualquer tecla ou botão para jogar" },
 
         { TextId.PopupNiceShot, "Boa jogada!" },
         { TextId.PopupGreatAim, "Que pontaria!" },
@@ -193,7 +194,7 @@ public static class Texts
         { TextId.SettingsChange, "Mudar..." },
         { TextId.SettingsAudioGroup, "Som e tela" },
         { TextId.SettingsPlayGroup, "Ajudas da partida" },
-        { TextId.SettingsHint, "Setas e Tab: mover · Enter: mudar · Esc: voltar" },
+        { TextId.SettingsHint, "Setas e Tab: mover · Esquerda/Direita: mudar um volume · Enter: mudar · Esc: voltar" },
         { TextId.LanguageSystem, "Do sistema" },
         { TextId.LanguagePortuguese, "Português" },
         { TextId.LanguageEnglish, "English" },
@@ -346,6 +347,7 @@ public static class Texts
         { TextId.SpeedHelpPadKeys, "Keyboard: {AimLeft+AimRight+AimUp+AimDown|arrow keys or W A S D}; hold {FineAim|Shift} to aim finely" },
         { TextId.SpeedHelpPowerKeys, "Keyboard: hold {Shoot|Space} and let go to shoot" },
         { TextId.SpeedHelpTipsKeys, "{PauseBack|Esc} pauses the match, {EndMatch|Q} ends it" },
+        { TextId.SpeedHelpStart, "Press any key or button to play" },
 
         { TextId.PopupNiceShot, "Nice shot!" },
         { TextId.PopupGreatAim, "Great aim!" },
@@ -436,7 +438,7 @@ public static class Texts
         { TextId.SettingsChange, "Change..." },
         { TextId.SettingsAudioGroup, "Sound and display" },
         { TextId.SettingsPlayGroup, "Match assists" },
-        { TextId.SettingsHint, "Arrows and Tab: move · Enter: change · Esc: back" },
+        { TextId.SettingsHint, "Arrows and Tab: move · Left/Right: change a volume · Enter: change · Esc: back" },
         { TextId.LanguageSystem, "System" },
         { TextId.LanguagePortuguese, "Português" },
         { TextId.LanguageEnglish, "English" },

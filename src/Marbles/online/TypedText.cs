@@ -3,21 +3,20 @@ using Marbles.Platform.Input;
 namespace Marbles.Online;
 
 /// <summary>
-/// A line typed with the keyboard for the join screen: digits, letters, '.' and ':' (the ';' key, with or without
-/// Shift), Backspace to take one back, at most <see cref="MaxLength"/> characters. Enough for an address, a port and a code.
+/// A line typed with the keyboard for the join screen: digits, letters (kept as capitals), '.' and ':' (';' too, so
+/// Shift is not needed), Backspace to take one back, at most <see cref="MaxLength"/> characters. Enough for an
+/// address, a port and a code. It takes the characters as typed, in order, however quickly they come.
 /// </summary>
 public sealed class TypedText
 {
     public const int MaxLength = 40;
-
-    private static readonly (Key Key, char Plain)[] Keys = Build();
 
     public string Text { get; private set; } = "";
 
     /// <summary>Replaces the text (cut to <see cref="MaxLength"/>), as when a found match fills the address.</summary>
     public void Set(string text) => Text = text.Length > MaxLength ? text[..MaxLength] : text;
 
-    /// <summary>Takes the keys pressed this frame; true when the text changed.</summary>
+    /// <summary>Takes what was typed this frame; true when the text changed.</summary>
     public bool Read(InputState input)
     {
         var before = Text;
@@ -26,35 +25,23 @@ public sealed class TypedText
             Text = Text[..^1];
         }
 
-        for (var i = 0; i < Keys.Length && Text.Length < MaxLength; i++)
+        foreach (var typed in input.Typed)
         {
-            if (input.GetKeyDown(Keys[i].Key))
+            if (Taken(typed) is { } c && Text.Length < MaxLength)
             {
-                Text += Keys[i].Plain;
+                Text += c;
             }
         }
 
         return Text != before;
     }
 
-    private static (Key, char)[] Build()
+    private static char? Taken(char c) => c switch
     {
-        var keys = new List<(Key, char)>();
-        for (var d = 0; d <= 9; d++)
-        {
-            keys.Add((Key.Digit0 + d, (char)('0' + d)));
-        }
-
-        foreach (var name in Enum.GetNames<Key>())
-        {
-            if (name.Length == 1 && char.IsLetter(name[0]))
-            {
-                keys.Add((Enum.Parse<Key>(name), name[0]));
-            }
-        }
-
-        keys.Add((Key.Period, '.'));
-        keys.Add((Key.Semicolon, ':'));
-        return [.. keys];
-    }
+        >= '0' and <= '9' or '.' or ':' => c,
+        ';' => ':',
+        >= 'A' and <= 'Z' => c,
+        >= 'a' and <= 'z' => char.ToUpperInvariant(c),
+        _ => null,
+    };
 }

@@ -42,6 +42,8 @@ public static class SettingsBuilder
     private const float ValueOffset = 140f;
     private static readonly Vector2 CaptionSize = new(270f, 64f);
     private static readonly Vector2 ValueSize = new(270f, 54f);
+    // A volume's track leaves room at its right for its value, up to "100 %" at the largest text size.
+    private const float SliderValueWidth = 84f;
     private static readonly Vector2 BackPosition = new(0f, -252f);
     private static readonly Vector2 WideButtonSize = new(300f, 58f);
     private static readonly Vector2 HintPosition = new(0f, -318f);
@@ -74,7 +76,6 @@ public static class SettingsBuilder
         var screen = Build(engine);
         screen.idiomaAoAbrir = engine.Settings.LanguageName;
         screen.tamanhoAoAbrir = engine.Settings.Current.TextSize;
-        screen.focoAnterior = engine.Ui.Focused;
         engine.Input.KeysCaptured = true;
         return screen;
     }
@@ -101,6 +102,8 @@ public static class SettingsBuilder
         screen.paginaPrincipal = engine.Create("Principal", root.Transform);
         MainPage(engine, art, screen, screen.paginaPrincipal.Transform);
         screen.paginaTeclas = engine.Create("Teclas", root.Transform);
+        // A panel of its own over the main page, so the row that opened it has the focus again after.
+        screen.paginaTeclas.AddComponent<FocusScope>();
         KeysPage(engine, art, screen, screen.paginaTeclas.Transform);
         screen.paginaTeclas.SetActive(false);
         return screen;
@@ -164,8 +167,11 @@ public static class SettingsBuilder
         var y = FirstRowY - (row * RowStep);
         Caption(engine, name, column, y, caption, page);
         var slider = engine.Create(name, page).AddComponent<Slider>();
-        Place(slider, new Vector2(column + ValueOffset, y), new Vector2(ValueSize.X - 20f, ValueSize.Y * 0.6f), 3);
+        var track = new Vector2(ValueSize.X - SliderValueWidth - 20f, ValueSize.Y * 0.6f);
+        Place(slider, new Vector2(column + ValueOffset - ((ValueSize.X - track.X) / 2f), y), track, 3);
         slider.OnChange = change;
+        var value = new Vector2(column + ValueOffset + ((ValueSize.X - SliderValueWidth) / 2f), y);
+        slider.ValueText = Text(engine, "Valor" + name, value, new Vector2(SliderValueWidth, ValueSize.Y), RowFontSize, TextAnchor.MiddleRight, page, null);
         return slider;
     }
 

@@ -52,9 +52,6 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
     /// <summary>The text size the game had when the card opened, for the same reason.</summary>
     public int tamanhoAoAbrir;
 
-    /// <summary>What had the focus below the card, to have it again on closing.</summary>
-    public Widget? focoAnterior;
-
     private int _listening = -1;
     private long _listenFrom;
     private bool _ignoreBackRelease;
@@ -156,7 +153,6 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         // The keys go back once this frame is over, so the press that closed the card is not also the screen's.
         Engine.AtFrameEnd(() => Engine.Input.KeysCaptured = false);
         Engine.Ui.NavigationPaused = false;
-        Engine.Ui.Focus(focoAnterior);
         if ((Settings.LanguageName != idiomaAoAbrir || Now.TextSize != tamanhoAoAbrir) && Engine.CurrentScene == sc_Inicializacao.MenuScene)
         {
             Engine.LoadScene(sc_Inicializacao.MenuScene);
@@ -172,7 +168,6 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         mensagem.Text = "";
         paginaPrincipal.SetActive(!show);
         paginaTeclas.SetActive(show);
-        Engine.Ui.Focus(null);
     }
 
     /// <summary>Waits for the key of one slot; the press that asked is not taken for it.</summary>
@@ -324,7 +319,6 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         var again = reconstruir();
         again.idiomaAoAbrir = idiomaAoAbrir;
         again.tamanhoAoAbrir = tamanhoAoAbrir;
-        again.focoAnterior = focoAnterior;
         if (focused is not null && Named(again.Transform, focused) is { } row)
         {
             Engine.Ui.Focus(row);

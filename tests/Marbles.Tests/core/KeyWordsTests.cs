@@ -172,7 +172,7 @@ public sealed class KeyWordsTests : IDisposable
             [
                 "Use this control to direct the shot of the marble\nKeyboard: arrow keys or W A S D; hold Shift to aim finely",
                 "Drag this button and release it to shoot the marble\nKeyboard: hold Space and let go to shoot",
-                "Read the quick tips to learn how to play\nEsc pauses the match, Q ends it",
+                "Read the quick tips to learn how to play\nEsc pauses the match, Q ends it\nPress any key or button to play",
             ],
             notes.txtHelp.Select(static l => l.Text));
     }

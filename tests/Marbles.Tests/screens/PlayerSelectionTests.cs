@@ -31,6 +31,21 @@ public sealed class PlayerSelectionTests : IDisposable
     private bool Lit(string tick) => _rig.Widget<Image>(tick).Color == Color.White;
 
     [Fact]
+    public void Back_on_the_main_menu_after_its_advert_the_game_button_that_opened_the_seats_has_the_focus()
+    {
+        Open(tiposDeJogos.RingTaw);
+        _rig.RunSeconds(sc_ADSCtrl.Spacing);
+        _rig.Engine.Ui.Focus(_rig.Widget<Widget>("BotaoBack"));
+        _rig.Host.Press(Key.Enter);
+        _rig.Host.RunUntil(() => _rig.Scene == Menu01Scene.Name, 60, "Back leads to the menu");
+        _rig.Host.RunUntil(() => _rig.Adverts.IsShowing, 60, "the menu shows its advert");
+        _rig.SkipAdvert();
+        _rig.Host.Step();
+
+        Assert.Equal("BotaoCirculo", _rig.Engine.Ui.Focused?.Name);
+    }
+
+    [Fact]
     public void The_ring_game_ignores_the_activity_buttons_but_flips_human_and_cpu()
     {
         Open(tiposDeJogos.RingTaw);

@@ -69,6 +69,27 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal("BotaoDefinicoes", Focused);
     }
 
+    [Fact]
+    public void Right_from_the_left_columns_rows_reaches_the_right_column_and_the_key_page_gives_the_focus_back_to_its_row()
+    {
+        _rig.Click("BotaoDefinicoes");
+        _rig.Engine.Ui.Focus(_rig.Widget<Widget>("TamanhoTexto"));
+        Tap(Key.Right);
+        Assert.Equal("Suavizacao", Focused);
+        Tap(Key.Left);
+        Tap(Key.Down);
+        Assert.Equal("Quadros", Focused);
+        Tap(Key.Right);
+        Assert.Equal("Teclas", Focused);
+
+        Tap(Key.Enter);
+        Assert.True(_rig.Engine.Find("TeclaShoot0") is not null, "on the key page");
+        Assert.StartsWith("Tecla", Focused, StringComparison.Ordinal);
+        Tap(Key.Escape);
+        _rig.Host.Step();
+        Assert.Equal("Teclas", Focused);
+    }
+
     [Theory]
     [InlineData("Tela", "Window", "Full screen")]
     [InlineData("TamanhoTexto", "100 %", "125 %")]
