@@ -25,6 +25,8 @@ public sealed class WindowHost : IDisposable
     private int _sceneMeasured = -1;
     private System.Numerics.Vector2 _gameScreen;
     private bool _fullscreen;
+    private Services.PixelSize _windowSize;
+    private bool _vsync;
 
     public WindowHost(Engine.Engine engine, WindowOptions? options = null)
     {
@@ -36,9 +38,17 @@ public sealed class WindowHost : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         }
 
+        if (o.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
-        RL.InitWindow(o.Width, o.Height, o.Title);
+        // GLFW names the window's class after the title the window is made with (it has no hint for it
+        // that raylib passes on): made with the class's name, then given its title.
+        RL.InitWindow(o.Width, o.Height, o.WindowClass);
+        RL.SetWindowTitle(o.Title);
         RL.SetExitKey(KeyboardKey.Null);
         if (o.Icon is { } icon)
         {
@@ -56,6 +66,8 @@ public sealed class WindowHost : IDisposable
         }
 
         _fullscreen = o.Fullscreen;
+        _windowSize = engine.Settings.Current.WindowSize;
+        _vsync = engine.Settings.Current.VSync;
 
         RL.InitAudioDevice();
         if (RL.IsAudioDeviceReady())
@@ -99,7 +111,7 @@ public sealed class WindowHost : IDisposable
             _engine.Settings.Change(static v => v with { Fullscreen = !v.Fullscreen });
         }
 
-        FollowFullscreen();
+        FollowWindow();
 
         var fit = Fit();
         _input.Read(_engine, fit);
@@ -179,14 +191,38 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>Full screen or a window as the settings say, whoever changed them (F11, the settings screen).</summary>
-    private void FollowFullscreen()
+    /// <summary>
+    /// Full screen or a window, the window's size and the wait for the screen's refresh as the settings
+    /// say, whoever changed them (F11, the settings screen). A size is followed when it changes (the
+    /// window opened at the command line's size keeps it until then), or on leaving full screen.
+    /// </summary>
+    private void FollowWindow()
     {
-        var wanted = _engine.Settings.Current.Fullscreen;
-        if (wanted != _fullscreen)
+        var now = _engine.Settings.Current;
+        if (now.Fullscreen != _fullscreen)
         {
             RL.ToggleBorderlessWindowed();
-            _fullscreen = wanted;
+            _fullscreen = now.Fullscreen;
+        }
+
+        if (now.WindowSize != _windowSize && !_fullscreen)
+        {
+            RL.SetWindowSize(now.WindowSize.Width, now.WindowSize.Height);
+            _windowSize = now.WindowSize;
+        }
+
+        if (now.VSync != _vsync)
+        {
+            if (now.VSync)
+            {
+                RL.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                RL.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            _vsync = now.VSync;
         }
     }
 

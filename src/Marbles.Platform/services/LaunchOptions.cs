@@ -3,16 +3,14 @@ namespace Marbles.Platform.Services;
 /// <summary>The game's command-line options.</summary>
 public sealed record LaunchOptions : ICommandOptions
 {
-    private const int MaxWindowSide = 16384;
-
     /// <summary>The game's options, one line each.</summary>
     public static readonly CommandLine<LaunchOptions> Table = new("marbles",
     [
         new("--lang", "pt|en", "show the game in Portuguese or English (default: the system language)", (o, v) => o with { Language = v.OneOf("pt", "en") }),
-        new("--data-dir", "DIR", "keep the save file and log in DIR (MARBLES_DATA_DIR wins over it)", (o, v) => o with { DataDir = v.NonEmpty("a folder") }),
+        new("--data-dir", "DIR", "keep the save file and log in DIR (it wins over MARBLES_DATA_DIR)", (o, v) => o with { DataDir = v.NonEmpty("a folder") }),
         new("--offline", null, "play without signing in", (o, _) => o with { Offline = true }),
         new("--no-ads", null, "show no adverts", (o, _) => o with { NoAds = true }),
-        new("--windowed", "WxH", "open a window of W by H pixels", (o, v) => o with { Windowed = v.Size(MaxWindowSide) }),
+        new("--windowed", "WxH", "open a window of W by H pixels", (o, v) => o with { Windowed = v.Size() }),
         new("--fullscreen", null, "open full screen", (o, _) => o with { Fullscreen = true }),
         new("--seed", "N", "seed the game's random source with the integer N", (o, v) => o with { Seed = v.Integer() }),
         new("--debug", null, "turn on the debugging aids", (o, _) => o with { Debug = true }),

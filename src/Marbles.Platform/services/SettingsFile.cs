@@ -74,6 +74,8 @@ public static class SettingsFile
         w.WriteNumber("effectsVolume", Math.Round(v.EffectsVolume, 3));
         w.WriteString("language", v.Language.ToString());
         w.WriteBoolean("fullscreen", v.Fullscreen);
+        w.WriteString("windowSize", v.WindowSize.ToString());
+        w.WriteBoolean("vsync", v.VSync);
         w.WriteBoolean("antialiasing", v.Antialiasing);
         w.WriteString("aimGuide", v.AimGuide.ToString());
         w.WriteBoolean("shotView", v.ShotView);
@@ -114,6 +116,8 @@ public static class SettingsFile
             EffectsVolume = reader.Fraction("effectsVolume", d.EffectsVolume),
             Language = reader.Choice("language", d.Language),
             Fullscreen = reader.Flag("fullscreen", d.Fullscreen),
+            WindowSize = reader.Size("windowSize", d.WindowSize),
+            VSync = reader.Flag("vsync", d.VSync),
             Antialiasing = reader.Flag("antialiasing", d.Antialiasing),
             AimGuide = reader.Choice("aimGuide", d.AimGuide),
             ShotView = reader.Flag("shotView", d.ShotView),
@@ -136,6 +140,11 @@ public static class SettingsFile
         public bool Flag(string name, bool fallback) => Get(name, JsonValueKind.True, JsonValueKind.False) is { } e
             ? e.GetBoolean()
             : Wrong(name, fallback, "true or false");
+
+        public PixelSize Size(string name, PixelSize fallback) =>
+            Get(name, JsonValueKind.String) is { } e && PixelSize.Parse(e.GetString()) is { } size
+                ? size
+                : Wrong(name, fallback, $"WIDTHxHEIGHT, each side from 1 to {PixelSize.MaxSide}");
 
         public T Choice<T>(string name, T fallback) where T : struct, Enum =>
             Get(name, JsonValueKind.String) is { } e && ParseName<T>(e.GetString()) is { } value

@@ -9,7 +9,7 @@ namespace Marbles.Core;
 /// Every text the game shows, one table per language, keyed by <see cref="TextId"/>.
 /// <para>
 /// To add a text: add its name to <see cref="TextId"/> and one line to each table below, in the
-/// same place. A value goes where "{0}" stands (<see cref="Format"/>). The tests fail while a
+/// same place. A value goes where "{0}" stands (<see cref="Format(TextId, object?)"/>). The tests fail while a
 /// table lacks a name or holds one twice.
 /// </para>
 /// <para>
@@ -185,6 +185,8 @@ public static class Texts
         { TextId.SettingsDisplay, "Tela" },
         { TextId.SettingsAntialiasing, "Suavização (no próximo início)" },
         { TextId.SettingsTextSize, "Tamanho do texto" },
+        { TextId.SettingsWindowSize, "Tamanho da janela" },
+        { TextId.SettingsVSync, "Sincronismo vertical" },
         { TextId.SettingsFrameRate, "Mostrar quadros por segundo" },
         { TextId.SettingsAimGuide, "Guia de mira" },
         { TextId.SettingsShotView, "Visão da tacada" },
@@ -205,6 +207,7 @@ public static class Texts
         { TextId.AimGuideLine, "Linha" },
         { TextId.AimGuideLineAndMark, "Linha e marca de força" },
         { TextId.TextSizeValue, "{0} %" },
+        { TextId.WindowSizeValue, "{0} × {1}" },
         { TextId.KeysTitle, "Teclas" },
         { TextId.KeysMain, "Tecla" },
         { TextId.KeysOther, "Outra" },
@@ -429,6 +432,8 @@ public static class Texts
         { TextId.SettingsDisplay, "Display" },
         { TextId.SettingsAntialiasing, "Anti-aliasing (next start)" },
         { TextId.SettingsTextSize, "Text size" },
+        { TextId.SettingsWindowSize, "Window size" },
+        { TextId.SettingsVSync, "Vertical sync" },
         { TextId.SettingsFrameRate, "Show frame rate" },
         { TextId.SettingsAimGuide, "Aim guide" },
         { TextId.SettingsShotView, "Shot view" },
@@ -449,6 +454,7 @@ public static class Texts
         { TextId.AimGuideLine, "Line" },
         { TextId.AimGuideLineAndMark, "Line and strength mark" },
         { TextId.TextSizeValue, "{0} %" },
+        { TextId.WindowSizeValue, "{0} × {1}" },
         { TextId.KeysTitle, "Keys" },
         { TextId.KeysMain, "Key" },
         { TextId.KeysOther, "Other" },
@@ -543,6 +549,9 @@ public static class Texts
 
     /// <summary>A text in the game's language with <paramref name="value"/> where its "{0}" stands.</summary>
     public static string Format(TextId id, object? value) => string.Format(CultureInfo.InvariantCulture, Of(id), value);
+
+    /// <summary>A text in the game's language with <paramref name="first"/> and <paramref name="second"/> where its "{0}" and "{1}" stand.</summary>
+    public static string Format(TextId id, object? first, object? second) => string.Format(CultureInfo.InvariantCulture, Of(id), first, second);
 
     /// <summary>0 while the game is in Portuguese, 1 otherwise: the index into every picture pair.</summary>
     public static int PairIndex => ReferenceEquals(Current, Portuguese) ? 0 : 1;

@@ -27,6 +27,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
     public Slider efeitos = null!;
     public Label idioma = null!;
     public Label tela = null!;
+    public Label tamanhoJanela = null!;
     public Label tamanhoTexto = null!;
     public Label quadros = null!;
     public Label guiaMira = null!;
@@ -34,6 +35,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
     public Label mapaCampo = null!;
     public Label nivelCpu = null!;
     public Label suavizacao = null!;
+    public Label sincronia = null!;
 
     /// <summary>The key slots' labels, action by action, main key then other.</summary>
     public Label[] nomesTeclas = [];
@@ -139,6 +141,15 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
     public void NextCpuLevel() => Flip(static v => v with { DefaultCpuLevel = Next(Levels, v.DefaultCpuLevel) });
 
     public void NextAntialiasing() => Flip(static v => v with { Antialiasing = !v.Antialiasing });
+
+    /// <summary>The next of the sizes offered, after the one shown (which may be the command line's, not among them).</summary>
+    public void NextWindowSize()
+    {
+        var next = Next(SettingsValues.WindowSizes, Now.WindowSize);
+        Flip(v => v with { WindowSize = next });
+    }
+
+    public void NextVSync() => Flip(static v => v with { VSync = !v.VSync });
 
     /// <summary>Back to the screen below; the main menu is made again if the language or the text size changed meanwhile.</summary>
     public void Close()
@@ -259,6 +270,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
             _ => TextId.LanguageSystem,
         });
         tela.Text = Texts.Of(v.Fullscreen ? TextId.DisplayFullscreen : TextId.DisplayWindow);
+        tamanhoJanela.Text = Texts.Format(TextId.WindowSizeValue, v.WindowSize.Width, v.WindowSize.Height);
         tamanhoTexto.Text = Texts.Format(TextId.TextSizeValue, v.TextSize);
         quadros.Text = OnOff(v.ShowFrameRate);
         guiaMira.Text = Texts.Of(v.AimGuide switch
@@ -271,6 +283,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         mapaCampo.Text = OnOff(v.FieldMap);
         nivelCpu.Text = LevelName.Of(v.DefaultCpuLevel);
         suavizacao.Text = OnOff(v.Antialiasing);
+        sincronia.Text = OnOff(v.VSync);
         for (var i = 0; i < nomesTeclas.Length; i++)
         {
             var key = v.Keys.Get(Actions[i / KeyBindings.Slots], i % KeyBindings.Slots);

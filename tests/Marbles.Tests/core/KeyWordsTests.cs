@@ -94,7 +94,7 @@ public sealed class KeyWordsTests : IDisposable
             Assert.Equal(Actions(Texts.English[id]), Actions(text));
             var filled = Texts.In(table, id, Rebound());
             Assert.DoesNotContain("|", filled, StringComparison.Ordinal);
-            Assert.NotNull(string.Format(CultureInfo.InvariantCulture, filled, 7));
+            Assert.NotNull(string.Format(CultureInfo.InvariantCulture, filled, 7, 8));
         }
     }
 

@@ -75,7 +75,7 @@ public sealed class SettingsScreenTests : IDisposable
         _rig.Click("BotaoDefinicoes");
         _rig.Engine.Ui.Focus(_rig.Widget<Widget>("TamanhoTexto"));
         Tap(Key.Right);
-        Assert.Equal("Suavizacao", Focused);
+        Assert.Equal("Sincronia", Focused);
         Tap(Key.Left);
         Tap(Key.Down);
         Assert.Equal("Quadros", Focused);
@@ -99,6 +99,8 @@ public sealed class SettingsScreenTests : IDisposable
     [InlineData("MapaCampo", "On", "Off")]
     [InlineData("NivelCpu", "Normal", "Hard")]
     [InlineData("Suavizacao", "On", "Off")]
+    [InlineData("Sincronia", "Off", "On")]
+    [InlineData("TamanhoJanela", "1280 × 800", "1600 × 900")]
     public void A_press_on_a_row_moves_it_to_its_next_value_shown_at_once_and_kept(string row, string before, string after)
     {
         _rig.Click("BotaoDefinicoes");
