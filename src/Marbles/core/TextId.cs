@@ -122,6 +122,7 @@ public enum TextId
     ReplaysWatch,
     ReplaysKeep,
     ReplaysKept,
+    ReplaysOtherRules,
     ReplaysBack,
     ReplaysWinner,
     ReplaysNoWinner,
