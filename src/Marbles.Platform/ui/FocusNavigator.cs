@@ -15,8 +15,8 @@ namespace Marbles.Platform.UI;
 /// </summary>
 internal sealed class FocusNavigator
 {
-    // Out of the band, a step straight on counts as much as this many aside (squared): the widget a
-    // row further down and straight below beats one just below but far to the side.
+    // Out of the band, the squared distance straight on weighs this many times the squared distance
+    // aside: a widget a little further but nearly straight ahead beats a nearer one far to the side.
     private const float StraightWeight = 13f;
 
     // PERF: filled again each frame, never reallocated.
