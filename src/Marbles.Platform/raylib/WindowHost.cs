@@ -6,13 +6,23 @@ namespace Marbles.Platform.Raylib;
 /// <summary>
 /// The game in a raylib window: each frame reads the mouse, keys and window size into the engine's
 /// input, runs the engine's frame with raylib's frame time (at most <see cref="MaxFrameTime"/>), then
-/// draws the active camera's scene, the widgets and the immediate-mode drawing. F11 toggles full
-/// screen (and the settings remember it); Escape is left to the game. Without a sound device the game runs silent.
+/// draws the active camera's scene, the widgets and the immediate-mode drawing. A frame that would
+/// draw the same picture as the last one drawn (<see cref="PictureSignature"/>: a menu or a waiting
+/// screen at rest) is not drawn again, only once every <see cref="RestRedrawSeconds"/>, and the game
+/// then runs at <see cref="RestFrameRate"/>: on a software rasteriser a picture costs several cores'
+/// worth. F11 toggles full screen (and the settings remember it); Escape is left to the game. Without
+/// a sound device the game runs silent.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
     /// <summary>A stall (window drag, breakpoint) counts as this long, so the game does not leap.</summary>
     public const float MaxFrameTime = 0.1f;
+
+    /// <summary>A picture at rest is drawn again this often all the same (a window uncovered, anything the signature cannot see).</summary>
+    public const double RestRedrawSeconds = 1;
+
+    /// <summary>Frames a second while nothing is drawn: the input is read and the game runs this often.</summary>
+    public const int RestFrameRate = 60;
 
     private readonly Engine.Engine _engine;
     private readonly RaylibInput _input;
@@ -25,6 +35,9 @@ public sealed class WindowHost : IDisposable
     private int _sceneMeasured = -1;
     private System.Numerics.Vector2 _gameScreen;
     private bool _fullscreen;
+    private double _frameStart;
+    private int _drawnSignature;
+    private double _drawnAt = double.NegativeInfinity;
 
     public WindowHost(Engine.Engine engine, WindowOptions? options = null)
     {
@@ -74,10 +87,14 @@ public sealed class WindowHost : IDisposable
         engine.Render.Text = _font;
         _scene = new SceneRenderer(_cache);
         _ui = new UiRenderer(_font, _cache, new Multisampling(o.Msaa, engine.Log));
+        _frameStart = RL.GetTime();
     }
 
-    /// <summary>When set, every frame's length goes into it.</summary>
+    /// <summary>When set, every drawn frame's length goes into it.</summary>
     public FrameTimeRecorder? Recorder { get; set; }
+
+    /// <summary>Frames drawn so far; the others were at rest.</summary>
+    public long DrawnFrames { get; private set; }
 
     public bool ShouldClose => RL.WindowShouldClose() || _engine.QuitRequested;
 
@@ -91,9 +108,12 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>One frame: input, the engine's frame, drawing.</summary>
+    /// <summary>One frame: input, the engine's frame, drawing (when the picture changed).</summary>
     public void Step()
     {
+        var start = RL.GetTime();
+        var frameTime = (float)(start - _frameStart);
+        _frameStart = start;
         if (RL.IsKeyPressed(KeyboardKey.F11))
         {
             _engine.Settings.Change(static v => v with { Fullscreen = !v.Fullscreen });
@@ -103,7 +123,7 @@ public sealed class WindowHost : IDisposable
 
         var fit = Fit();
         _input.Read(_engine, fit);
-        var dt = Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameTime);
+        var dt = Math.Clamp(frameTime, 0f, MaxFrameTime);
         if (_engine.Driver is { } driver)
         {
             driver.Drive(_engine, dt);
@@ -114,9 +134,26 @@ public sealed class WindowHost : IDisposable
         }
 
         _audio?.Update();
-        Draw(fit);
-        _cache.EndFrame();
-        Recorder?.Add(RL.GetFrameTime());
+        var gui = _ui.Collect(_engine);
+        var signature = PictureSignature.Of(_engine, gui, fit);
+        if (signature != _drawnSignature || start - _drawnAt >= RestRedrawSeconds || _screenshotPath is not null)
+        {
+            Draw(fit);
+            _cache.EndFrame();
+            _drawnSignature = signature;
+            _drawnAt = start;
+            DrawnFrames++;
+            Recorder?.Add(frameTime);
+            return;
+        }
+
+        // At rest: nothing to swap, so read the input and wait out the frame here instead.
+        RL.PollInputEvents();
+        var left = (1.0 / RestFrameRate) - (RL.GetTime() - start);
+        if (left > 0)
+        {
+            RL.WaitTime(left);
+        }
     }
 
     /// <summary>Writes the next drawn frame to a PNG.</summary>
