@@ -19,7 +19,7 @@ public sealed class WindowHost : IDisposable
     public const float MaxFrameTime = 0.1f;
 
     /// <summary>A picture at rest is drawn again this often all the same (a window uncovered, anything the signature cannot see).</summary>
-    public const double RestRedrawSeconds = 1;
+    public const double RestRedrawSeconds = 3;
 
     /// <summary>Frames a second while nothing is drawn: the input is read and the game runs this often.</summary>
     public const int RestFrameRate = 60;
@@ -38,6 +38,7 @@ public sealed class WindowHost : IDisposable
     private double _frameStart;
     private int _drawnSignature;
     private double _drawnAt = double.NegativeInfinity;
+    private bool _drawnFocused;
 
     public WindowHost(Engine.Engine engine, WindowOptions? options = null)
     {
@@ -136,11 +137,15 @@ public sealed class WindowHost : IDisposable
         _audio?.Update();
         var gui = _ui.Collect(_engine);
         var signature = PictureSignature.Of(_engine, gui, fit);
-        if (signature != _drawnSignature || start - _drawnAt >= RestRedrawSeconds || _screenshotPath is not null)
+        // A window brought to the front may have been covered; one minimised or hidden shows nothing.
+        var focused = RL.IsWindowFocused();
+        var due = signature != _drawnSignature || focused != _drawnFocused || start - _drawnAt >= RestRedrawSeconds;
+        if (_screenshotPath is not null || (due && !RL.IsWindowMinimized() && !RL.IsWindowHidden()))
         {
             Draw(fit);
             _cache.EndFrame();
             _drawnSignature = signature;
+            _drawnFocused = focused;
             _drawnAt = start;
             DrawnFrames++;
             Recorder?.Add(frameTime);
