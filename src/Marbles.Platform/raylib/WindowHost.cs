@@ -143,7 +143,7 @@ public sealed class WindowHost : IDisposable
         if (_screenshotPath is not null || (due && !RL.IsWindowMinimized() && !RL.IsWindowHidden()))
         {
             Draw(fit);
-            _cache.EndFrame();
+            _cache.EndFrame(_engine.SceneLoads);
             _drawnSignature = signature;
             _drawnFocused = focused;
             _drawnAt = start;
@@ -152,12 +152,13 @@ public sealed class WindowHost : IDisposable
             return;
         }
 
-        // At rest: nothing to swap, so read the input and wait out the frame here instead.
+        // At rest: nothing to swap, so read the input and wait out the frame here instead, asleep
+        // (raylib's own wait spins through the end of each wait).
         RL.PollInputEvents();
         var left = (1.0 / RestFrameRate) - (RL.GetTime() - start);
         if (left > 0)
         {
-            RL.WaitTime(left);
+            Thread.Sleep(TimeSpan.FromSeconds(left));
         }
     }
 
