@@ -1,4 +1,6 @@
 using System.Numerics;
+using Marbles.Platform.Engine;
+using Marbles.Platform.Headless;
 using Marbles.Platform.Input;
 using Marbles.Platform.Raylib;
 using Marbles.Platform.UI;
@@ -24,11 +26,13 @@ public sealed class PictureSignatureTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private int Signature()
+    private int Signature() => Signature(_rig.Engine);
+
+    private int Signature(Engine engine)
     {
         _gui.Clear();
-        _rig.Engine.DrawGui(_gui);
-        return PictureSignature.Of(_rig.Engine, _gui, Fit);
+        engine.DrawGui(_gui);
+        return PictureSignature.Of(engine, _gui, Fit);
     }
 
     [Theory]
@@ -77,5 +81,28 @@ public sealed class PictureSignatureTests : IDisposable
 
         bank.AnchoredPosition += new Vector2(0f, 1f);
         Assert.NotEqual(written, Signature());
+    }
+
+    [Fact]
+    public void A_match_between_cpus_draws_a_new_picture_as_it_plays()
+    {
+        SimulateCommand.SeatAllCpuFor(BulicaScene.Name);
+        SimulateCommand.ReadProfile();
+        var host = new HeadlessHost(3);
+        BulicaScene.Register(host.Engine.Scenes);
+        host.Engine.StartScene(BulicaScene.Name);
+        host.RunFrames(60);
+        var changes = 0;
+        var last = Signature(host.Engine);
+        for (var frame = 0; frame < 600; frame++)
+        {
+            host.Step();
+            var now = Signature(host.Engine);
+            changes += now != last ? 1 : 0;
+            last = now;
+        }
+
+        // The CPUs aim, shoot and roll through those ten seconds; a pause between shots may hold still.
+        Assert.True(changes > 300, $"only {changes} of 600 match frames drew a new picture");
     }
 }
