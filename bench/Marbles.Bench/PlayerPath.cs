@@ -71,6 +71,7 @@ public static class PlayerPath
                 figures.Add(("first", clock.Elapsed.TotalMilliseconds));
                 Rest(host, MatchSeconds);
                 figures.Add(("match_rss", WindowBench.Status("VmRSS:")));
+                figures.Add(("match_heap", GC.GetTotalMemory(false) / 1e6));
             }
 
             Console.Error.WriteLine($"path: match {match}");
@@ -111,7 +112,7 @@ public static class PlayerPath
                 ? $"; at rest {walk[key + "_cpu"]:P1} of one core (target ≤ {RestTarget:P0}) {Verdict.Of(walk[key + "_cpu"] <= RestTarget)}, {walk[key + "_drawn"]:F1} frames drawn a second"
                 : "";
             Console.WriteLine(
-                $"window path, {label}: {resident:F0} MB resident, {above:F0} MB above the bare clearing window's {clearingResident:F0} MB " +
+                $"window path, {label}: {resident:F0} MB resident (managed heap {walk[key + "_heap"]:F0} MB), {above:F0} MB above the bare clearing window's {clearingResident:F0} MB " +
                 $"(target ≤ {MemoryTargetMegabytes:F0}) {Verdict.Of(above <= MemoryTargetMegabytes)}{rest}");
         }
 
@@ -130,6 +131,7 @@ public static class PlayerPath
         figures.Add((key + "_cpu", used / wall.Elapsed.TotalSeconds));
         figures.Add((key + "_drawn", (host.DrawnFrames - drawn) / wall.Elapsed.TotalSeconds));
         figures.Add((key + "_rss", WindowBench.Status("VmRSS:")));
+        figures.Add((key + "_heap", GC.GetTotalMemory(false) / 1e6));
     }
 
     private static void Rest(WindowHost host, double seconds)

@@ -7,10 +7,12 @@ namespace Marbles.Platform.Raylib;
 /// The game in a raylib window: each frame reads the mouse, keys and window size into the engine's
 /// input, runs the engine's frame with raylib's frame time (at most <see cref="MaxFrameTime"/>), then
 /// draws the active camera's scene, the widgets and the immediate-mode drawing. A frame that would
-/// draw the same picture as the last one drawn (<see cref="PictureSignature"/>: a menu or a waiting
-/// screen at rest) is not drawn again, only once every <see cref="RestRedrawSeconds"/>, and the game
-/// then runs at <see cref="RestFrameRate"/>: on a software rasteriser a picture costs several cores'
-/// worth. F11 toggles full screen (and the settings remember it); Escape is left to the game. Without
+/// draw the same picture as the last one drawn (<see cref="PictureSignature"/>) is not drawn: a match
+/// between physics steps keeps the window's frame rate all the same, while a picture unchanged for
+/// <see cref="RestAfterSeconds"/> (a menu or a waiting screen at rest) is drawn again only once every
+/// <see cref="RestRedrawSeconds"/>, the game running at <see cref="RestFrameRate"/> meanwhile: on a
+/// software rasteriser a picture costs several cores' worth. A window with no frame rate to keep
+/// (smoke runs and benchmarks) draws every frame, as fast as it can. F11 toggles full screen (and the settings remember it); Escape is left to the game. Without
 /// a sound device the game runs silent.
 /// </summary>
 public sealed class WindowHost : IDisposable
@@ -21,7 +23,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>A picture at rest is drawn again this often all the same (a window uncovered, anything the signature cannot see).</summary>
     public const double RestRedrawSeconds = 3;
 
-    /// <summary>Frames a second while nothing is drawn: the input is read and the game runs this often.</summary>
+    /// <summary>A picture unchanged this long is at rest.</summary>
+    public const double RestAfterSeconds = 0.5;
+
+    /// <summary>Frames a second while at rest: the input is read and the game runs this often.</summary>
     public const int RestFrameRate = 60;
 
     private readonly Engine.Engine _engine;
@@ -38,7 +43,10 @@ public sealed class WindowHost : IDisposable
     private double _frameStart;
     private int _drawnSignature;
     private double _drawnAt = double.NegativeInfinity;
+    private double _changedAt;
     private bool _drawnFocused;
+    private readonly double _framePeriod;
+    private readonly bool _drawsEveryFrame;
 
     public WindowHost(Engine.Engine engine, WindowOptions? options = null)
     {
@@ -59,8 +67,10 @@ public sealed class WindowHost : IDisposable
             SetIcon(icon);
         }
 
+        _drawsEveryFrame = o.TargetFps <= 0;
         if (o.TargetFps > 0)
         {
+            _framePeriod = 1.0 / o.TargetFps;
             RL.SetTargetFPS(o.TargetFps);
         }
 
@@ -91,7 +101,7 @@ public sealed class WindowHost : IDisposable
         _frameStart = RL.GetTime();
     }
 
-    /// <summary>When set, every drawn frame's length goes into it.</summary>
+    /// <summary>When set, the time from each drawn frame to the next goes into it.</summary>
     public FrameTimeRecorder? Recorder { get; set; }
 
     /// <summary>Frames drawn so far; the others were at rest.</summary>
@@ -140,22 +150,32 @@ public sealed class WindowHost : IDisposable
         // A window brought to the front may have been covered; one minimised or hidden shows nothing.
         var focused = RL.IsWindowFocused();
         var due = signature != _drawnSignature || focused != _drawnFocused || start - _drawnAt >= RestRedrawSeconds;
-        if (_screenshotPath is not null || (due && !RL.IsWindowMinimized() && !RL.IsWindowHidden()))
+        if (_drawsEveryFrame || _screenshotPath is not null || (due && !RL.IsWindowMinimized() && !RL.IsWindowHidden()))
         {
             Draw(fit);
             _cache.EndFrame(_engine.SceneLoads);
+            if (signature != _drawnSignature)
+            {
+                _changedAt = start;
+            }
+
+            if (double.IsFinite(_drawnAt))
+            {
+                Recorder?.Add(start - _drawnAt);
+            }
+
             _drawnSignature = signature;
             _drawnFocused = focused;
             _drawnAt = start;
             DrawnFrames++;
-            Recorder?.Add(frameTime);
             return;
         }
 
-        // At rest: nothing to swap, so read the input and wait out the frame here instead, asleep
-        // (raylib's own wait spins through the end of each wait).
+        // Nothing to swap, so read the input and wait out the frame here instead, asleep (raylib's
+        // own wait spins through the end of each wait).
         RL.PollInputEvents();
-        var left = (1.0 / RestFrameRate) - (RL.GetTime() - start);
+        var period = start - _changedAt < RestAfterSeconds ? _framePeriod : 1.0 / RestFrameRate;
+        var left = period - (RL.GetTime() - start);
         if (left > 0)
         {
             Thread.Sleep(TimeSpan.FromSeconds(left));
