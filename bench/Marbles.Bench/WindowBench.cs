@@ -15,7 +15,8 @@ namespace Marbles.Bench;
 /// of both match scenes with all-CPU seats, MSAA off and on, each match as a share of both; launch to
 /// the main menu drawn, signed in and offline; the player's path through the menus and ten matches
 /// (<see cref="PlayerPath"/>), each point's memory above the clearing window's and, on the screens at
-/// rest, the processor time they take; and from Play on the seat screen to the first drawn match frame
+/// rest, the processor time they take; each build launched as a player launches it, watched from
+/// outside (<see cref="GameLaunchBench"/>); and from Play on the seat screen to the first drawn match frame
 /// with the worst frame of the match's first second. Each measurement is a fresh child process of this
 /// bench, so each opens its own window. Frame rates on a shared machine swing with its load; the
 /// processor time a frame takes on the game's own thread (the engine's frame and the driver's work on
@@ -87,7 +88,9 @@ public static class WindowBench
         }
 
         clearingResident.Sort();
-        PlayerPath.Print(Child(screen.Display, "window-path"), clearingResident[clearingResident.Count / 2]);
+        var clearingMedian = clearingResident[clearingResident.Count / 2];
+        PlayerPath.Print(Child(screen.Display, "window-path"), clearingMedian);
+        GameLaunchBench.Run(screen.Display, clearingMedian);
 
         foreach (var sign in new[] { "signed-in", "offline" })
         {
@@ -115,6 +118,19 @@ public static class WindowBench
                     $"peak memory through the menus into the match {play["peak"]:F0} MB (MSAA off)");
             }
         }
+    }
+
+    /// <summary>Only the launches of each build (<see cref="GameLaunchBench"/>), beside one bare clearing window.</summary>
+    public static void Launches()
+    {
+        using var screen = VirtualScreen.Open(Width, Height);
+        if (screen is null)
+        {
+            Console.WriteLine("window: no virtual screen could be opened (is Xvfb installed?); skipped");
+            return;
+        }
+
+        GameLaunchBench.Run(screen.Display, Child(screen.Display, "window-clear", "plain")["rss"]);
     }
 
     /// <summary>Play → first frame is measured against this wherever it is taken.</summary>

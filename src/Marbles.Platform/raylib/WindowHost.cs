@@ -5,15 +5,15 @@ namespace Marbles.Platform.Raylib;
 
 /// <summary>
 /// The game in a raylib window: each frame reads the mouse, keys and window size into the engine's
-/// input, runs the engine's frame with raylib's frame time (at most <see cref="MaxFrameTime"/>), then
+/// input, runs the engine's frame with the time since the last one (at most <see cref="MaxFrameTime"/>), then
 /// draws the active camera's scene, the widgets and the immediate-mode drawing. A frame that would
 /// draw the same picture as the last one drawn (<see cref="PictureSignature"/>) is not drawn: a match
 /// between physics steps keeps the window's frame rate all the same, while a picture unchanged for
 /// <see cref="RestAfterSeconds"/> (a menu or a waiting screen at rest) is drawn again only once every
 /// <see cref="RestRedrawSeconds"/>, the game running at <see cref="RestFrameRate"/> meanwhile: on a
 /// software rasteriser a picture costs several cores' worth. A window with no frame rate to keep
-/// (smoke runs and benchmarks) draws every frame, as fast as it can. F11 toggles full screen (and the settings remember it); Escape is left to the game. Without
-/// a sound device the game runs silent.
+/// (smoke runs and benchmarks) draws every frame, as fast as it can. F11 toggles full screen (and the
+/// settings remember it); Escape is left to the game. Without a sound device the game runs silent.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -36,6 +36,8 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly RaylibAudioBackend? _audio;
+    private readonly double _framePeriod;
+    private readonly bool _drawsEveryFrame;
     private string? _screenshotPath;
     private int _sceneMeasured = -1;
     private System.Numerics.Vector2 _gameScreen;
@@ -45,8 +47,6 @@ public sealed class WindowHost : IDisposable
     private double _drawnAt = double.NegativeInfinity;
     private double _changedAt;
     private bool _drawnFocused;
-    private readonly double _framePeriod;
-    private readonly bool _drawsEveryFrame;
 
     public WindowHost(Engine.Engine engine, WindowOptions? options = null)
     {
