@@ -2,7 +2,7 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// Every benchmark in turn; `physics` runs only the headless physics ones (steps, the Bulica earth's
-/// calibration, match speed, simulate's first match), `cpu-levels` only the CPU levels, `replay` only the replays, `network` only the networked matches, `window` only the real window's. Other arguments go to the window benchmark.
+/// calibration, match speed, `simulate` in a process of its own: one match and many; `simulate` only these), `cpu-levels` only the CPU levels, `replay` only the replays, `network` only the networked matches, `window` only the real window's, `launch` only each build's launch watched from outside. Other arguments go to the window benchmark.
 /// </summary>
 public static class Program
 {
@@ -11,6 +11,19 @@ public static class Program
         if (args is ["physics"])
         {
             Physics();
+            return 0;
+        }
+
+        if (args is ["simulate"])
+        {
+            SimulateWarmUpBench.Run();
+            SimulateMatchesBench.Run();
+            return 0;
+        }
+
+        if (args is ["launch"])
+        {
+            WindowBench.Launches();
             return 0;
         }
 
@@ -61,5 +74,6 @@ public static class Program
         BulicaBench.Run();
         RingBench.Run();
         SimulateWarmUpBench.Run();
+        SimulateMatchesBench.Run();
     }
 }

@@ -37,9 +37,10 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
     // An Escape still held from the screen before (its own back key) is not a request to leave.
     private bool _escapeLivre;
 
-    protected override void Start()
+    // On waking, with the scene built: the frame that opens the menu draws it with its figures, and
+    // a button taken on that frame has its sound.
+    protected override void Awake()
     {
-        sc_ADSCtrl.instance?.ShowVideo(false);
         audioKey = GetComponent<AudioSource>()!;
         var lang = Texts.PairIndex;
         tituloTelaMenu.Texture = titulosTelaMenu[lang];
@@ -49,7 +50,11 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
         txtScoreBulica3.Text = Global.scoreBulica3[0].ToString();
         txtScoreCircle1.Text = Global.scoreRingTaw[0].ToString();
         txtScoreBolas.Text = Global.numBalls.ToString();
+    }
 
+    protected override void Start()
+    {
+        sc_ADSCtrl.instance?.ShowVideo(false);
         Global.numPlayers = 2;
         Global.playerActive[0] = true;
         Global.playerActive[1] = true;
