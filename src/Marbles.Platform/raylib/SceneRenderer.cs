@@ -136,14 +136,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var sprites = engine.Render.Sprites;
         Rlgl.DisableBackfaceCulling();
-        for (var i = 0; i < sprites.Count; i++)
+        for (var pass = 0; pass < 2; pass++)
         {
-            if (sprites[i].IsDrawn)
+            // Then the ones on top, over the whole scene.
+            if (pass == 1)
             {
-                DrawSprite(sprites[i], camera.Transform.Position);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+            }
+
+            for (var i = 0; i < sprites.Count; i++)
+            {
+                if (sprites[i].IsDrawn && sprites[i].OnTop == (pass == 1))
+                {
+                    DrawSprite(sprites[i], camera.Transform.Position);
+                }
             }
         }
 
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
     }
