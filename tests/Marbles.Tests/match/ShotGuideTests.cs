@@ -3,12 +3,14 @@ using Marbles.Bulica;
 using Marbles.Match;
 using Marbles.Platform.Input;
 using Marbles.Platform.Services;
+using Marbles.Core;
 using Marbles.Tests.Bulica;
+using Marbles.Tests.RingTaw;
 using Xunit.Abstractions;
 
 namespace Marbles.Tests.Match;
 
-/// <summary>The aim guide in the real Bulica scene: the line while a person aims, the band while he builds the strength, and where real shots stop.</summary>
+/// <summary>The aim guide in the real match scenes: the line while a person aims, the band while he builds the strength, the arc of a shot that flies, and where real shots land and stop.</summary>
 public sealed class ShotGuideTests(ITestOutputHelper output)
 {
     // Frames the rolls ahead may take to reach a band: the strongest roll runs some 300 steps.
@@ -84,6 +86,56 @@ public sealed class ShotGuideTests(ITestOutputHelper output)
         rig.UntilRest(p, "the shot stops");
         var rolled = Vector3.Dot(b.Transform.Position - start, along);
         output.WriteLine($"{place} {(high ? "high" : "low")}: band {band.X:F2} … {band.Y:F2}, stopped at {rolled:F2}");
+        Assert.InRange(rolled, band.X - 0.01f, band.Y + 0.01f);
+    }
+
+    [Theory]
+    // From the raised start towards the middle: the shot flies some way before it touches down.
+    [InlineData(0f, 0.8f, false)]
+    [InlineData(0f, 0.8f, true)]
+    // Away from the middle, hard into the rim 15 cm behind.
+    [InlineData(180f, 1.5f, false)]
+    [InlineData(180f, 1.5f, true)]
+    public void In_the_ring_a_real_shot_lands_and_stops_where_the_arc_and_the_band_say(float turn, float strength, bool high)
+    {
+        using var rig = new RingRig(cpu1: false, cpu2: true);
+        Global.maxDesvioPlayer = 0f;
+        rig.ParkTargetsExcept();
+        rig.UntilPlaced("seat 1's first shot");
+        var p = rig.Current;
+        Assert.False(p.cpuCtrl);
+        var guide = rig.Engine.FindComponent<ShotGuide>()!;
+        var b = p.minhaBola;
+        var e = p.Transform.EulerAngles;
+        p.Transform.EulerAngles = new Vector3(e.X, e.Y + turn, e.Z);
+        b.force = strength;
+        rig.Host.RunUntil(() => guide.Exact, RollFrames, "the band is rolled, its ends exactly");
+        var band = guide.Band;
+        var landing = guide.Landing;
+        Assert.True(landing.Y > 0f, "a shot from the raised start shows where it lands");
+        Assert.True(guide.pouso.Visible);
+        Assert.All(guide.arco, dot => Assert.True(dot.Visible));
+        var start = b.Transform.Position;
+        var along = Flat(b.Transform.Forward);
+
+        b.force = strength * (high ? ShotGuide.FactorHigh : ShotGuide.FactorLow);
+        b.Shot();
+        var touched = float.NaN;
+        rig.Host.RunUntil(
+            () =>
+            {
+                if (float.IsNaN(touched) && b.primeiroToqueSolo)
+                {
+                    touched = Vector3.Dot(b.Transform.Position - start, along);
+                }
+
+                return !b.shot;
+            },
+            20 * RingRig.Fps,
+            "the shot stops");
+        var rolled = Vector3.Dot(b.Transform.Position - start, along);
+        output.WriteLine($"turn {turn} {(high ? "high" : "low")}: lands {landing.X:F2} … {landing.Y:F2} at {touched:F2}, band {band.X:F2} … {band.Y:F2}, stopped at {rolled:F2}");
+        Assert.InRange(touched, landing.X - 0.01f, landing.Y + 0.01f);
         Assert.InRange(rolled, band.X - 0.01f, band.Y + 0.01f);
     }
 
