@@ -20,10 +20,10 @@ public sealed class ShotGuide : Behaviour, ILateUpdatable
     public const float FactorHigh = ShotStrength.HumanFactorHigh;
 
     /// <summary>
-    /// Physics steps of rolls ahead a frame: some 0.4 ms, and enough that the band keeps up with a
-    /// strength building at the key's rate.
+    /// Physics steps of rolls ahead a frame: 0.5 to 1 ms of a frame (see the shot guide bench), and a
+    /// band ready some ten frames after the marble stops turning.
     /// </summary>
-    public const int StepsPerFrame = 40;
+    public const int StepsPerFrame = 24;
 
     // Scene units: the line's width, the band's and the landing mark's; all lie just above the earth.
     private const float LineWidth = 0.5f;
