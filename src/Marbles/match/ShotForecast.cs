@@ -31,6 +31,9 @@ public sealed class ShotForecast
     // Buckets past the strongest one asked for, rolled next while the strength builds.
     private const int Ahead = 6;
 
+    // A building strength is rolled for where it will be after this many rolls: its two ends and the middle.
+    private const float RollsAhead = 3f;
+
     private readonly Engine _match;
     private readonly int _buckets;
 
@@ -53,6 +56,10 @@ public sealed class ShotForecast
     private int _rollSteps;
     private float _lastLow = -1f;
     private float _lastHigh = -1f;
+    private float _lastMiddle;
+
+    // How long rolls have been taking, in steps (a running mean).
+    private float _stepsPerRoll = 100f;
 
     /// <param name="match">The match whose ground is copied, once, when the first roll is asked for.</param>
     /// <param name="maxStrength">The strongest shot that may be asked about.</param>
@@ -106,9 +113,8 @@ public sealed class ShotForecast
     }
 
     /// <summary>
-    /// Rolls for up to <paramref name="steps"/> physics steps: first the buckets of <paramref name="high"/>,
-    /// <paramref name="low"/> and <paramref name="middle"/>, then, asked for the same ends as last time,
-    /// those ends exactly, then the buckets between, then the next ones up, then any left.
+    /// Rolls for up to <paramref name="steps"/> physics steps, the band of <paramref name="low"/> …
+    /// <paramref name="high"/> and the arc of <paramref name="middle"/> first (see <see cref="Next"/>).
     /// </summary>
     public void Advance(int steps, float low, float middle, float high)
     {
@@ -117,17 +123,28 @@ public sealed class ShotForecast
             return;
         }
 
-        var steady = high > 0f && low == _lastLow && high == _lastHigh;
+        var same = low == _lastLow && high == _lastHigh;
+        var pace = same ? (high > 0f ? Pace.Steady : Pace.None) : Pace.Building;
+        // A building strength is rolled for where it will be by the time the band's rolls are done, so
+        // the band catches it there instead of trailing behind for good.
+        var lead = 1f;
+        if (pace == Pace.Building && middle > _lastMiddle && middle > 0f)
+        {
+            var frames = RollsAhead * _stepsPerRoll / MathF.Max(1f, steps);
+            lead = 1f + ((middle - _lastMiddle) * frames / middle);
+        }
+
         _lastLow = low;
         _lastHigh = high;
-        Exact(0, steady ? low : -1f);
-        Exact(1, steady ? high : -1f);
+        _lastMiddle = middle;
+        Exact(0, same ? low : -1f);
+        Exact(1, same ? high : -1f);
 
         while (steps-- > 0)
         {
             if (_rolling < 0)
             {
-                _rolling = Next(Lower(low), Nearest(middle), Upper(high), steady);
+                _rolling = Next(Lower(low * lead), Nearest(middle * lead), Upper(high * lead), pace);
                 if (_rolling < 0)
                 {
                     return;
@@ -239,7 +256,13 @@ public sealed class ShotForecast
 
     private int Nearest(float strength) => Math.Clamp((int)MathF.Round(strength / Bucket), 0, _buckets - 1);
 
-    private int Next(int lo, int mid, int hi, bool steady)
+    /// <summary>
+    /// The next slot to roll. While the strength builds, only what the band will need next: its ends,
+    /// the middle's arc, the buckets just above. Held steady, the exact ends and every bucket between
+    /// (near a hole the stop jumps about between them); with no strength asked, everything from the
+    /// weakest up, ready for the next build.
+    /// </summary>
+    private int Next(int lo, int mid, int hi, Pace pace)
     {
         if (!_done[hi])
         {
@@ -256,7 +279,7 @@ public sealed class ShotForecast
             return mid;
         }
 
-        for (var end = _exact.Length - 1; steady && end >= 0; end--)
+        for (var end = _exact.Length - 1; pace == Pace.Steady && end >= 0; end--)
         {
             if (!_done[_buckets + end])
             {
@@ -265,7 +288,7 @@ public sealed class ShotForecast
         }
 
         var last = Math.Min(_buckets - 1, hi + Ahead);
-        for (var i = lo; i <= last; i++)
+        for (var i = pace == Pace.Building ? hi : lo; i <= last; i++)
         {
             if (!_done[i])
             {
@@ -273,7 +296,7 @@ public sealed class ShotForecast
             }
         }
 
-        for (var i = 0; i < _buckets; i++)
+        for (var i = 0; pace != Pace.Building && i < _buckets; i++)
         {
             if (!_done[i])
             {
@@ -331,8 +354,17 @@ public sealed class ShotForecast
 
             _done[i] = true;
             _rolling = -1;
+            _stepsPerRoll += (_rollSteps - _stepsPerRoll) / 8f;
         }
     }
 
     private float Along(Vector3 p) => Vector3.Dot(p - _from, _along);
+
+    /// <summary>How the strength asked for goes: none, building, held.</summary>
+    private enum Pace
+    {
+        None,
+        Building,
+        Steady,
+    }
 }

@@ -26,18 +26,24 @@ public sealed class ShotForecastTests
         var marble = rig.Current.minhaBola;
         var forecast = new ShotForecast(rig.Host.Engine, 2f * ShotStrength.HumanMax);
         forecast.Follow(marble);
-        forecast.Advance(20_000, 0f, 0f, 0f);
+        Frames(forecast);
 
         // A hair aside, so every roll starts again; the physics' pools have grown to what these rolls need.
         marble.Transform.Position += new Vector3(0.01f, 0f, 0f);
         forecast.Follow(marble);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 300; frame++)
-        {
-            forecast.Advance(ShotGuide.StepsPerFrame, 1f, 1.25f, 1.5f);
-        }
-
+        Frames(forecast);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>Ten seconds of a person building a strength of 2 and holding it.</summary>
+    private static void Frames(ShotForecast forecast)
+    {
+        for (var frame = 0; frame < 10 * BulicaRig.Fps; frame++)
+        {
+            var s = MathF.Min(2f, frame / 60f);
+            forecast.Advance(ShotGuide.StepsPerFrame, s * ShotGuide.FactorLow, s, s * ShotGuide.FactorHigh);
+        }
     }
 
     /// <summary>
