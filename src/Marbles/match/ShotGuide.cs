@@ -32,8 +32,9 @@ public sealed class ShotGuide : Behaviour, ILateUpdatable
     private const float Lift = 0.15f;
     private const float MinBand = 1f;
 
-    // A flight shorter than this along the ground is no arc worth showing.
-    private const float MinFlight = 4f;
+    // A flight shorter than this along the ground is no arc worth showing: a marble held over a hole
+    // drops some 5 cm into it.
+    private const float MinFlight = 10f;
 
     public Sprite linha = null!;
     public Sprite faixa = null!;
@@ -121,7 +122,7 @@ public sealed class ShotGuide : Behaviour, ILateUpdatable
 
         var p = marble!.Transform.Position;
         var yaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
-        Lay(linha, p, dir, yaw, 0f, comprimento, LineWidth);
+        Lay(linha, p, dir, yaw, 0f, comprimento, LineWidth, tipped: false);
         if (faixa.Visible)
         {
             Lay(faixa, p, dir, yaw, Band.X, Band.Y, BandWidth);
@@ -164,15 +165,22 @@ public sealed class ShotGuide : Behaviour, ILateUpdatable
         }
     }
 
-    /// <summary>Lays a flat sprite on the earth from <paramref name="from"/> to <paramref name="to"/> along the aim from <paramref name="marble"/>, tipped to the earth's height at its two ends.</summary>
-    private void Lay(Sprite s, Vector3 marble, Vector3 dir, float yaw, float from, float to, float width)
+    /// <summary>
+    /// Lays a flat sprite on the earth from <paramref name="from"/> to <paramref name="to"/> along the aim
+    /// from <paramref name="marble"/>: tipped to the earth's height at its two ends, or, not
+    /// <paramref name="tipped"/>, level with the higher of them, so no part of it sinks under the rim of a hole.
+    /// </summary>
+    private void Lay(Sprite s, Vector3 marble, Vector3 dir, float yaw, float from, float to, float width, bool tipped = true)
     {
         var near = marble + (dir * from);
         var far = marble + (dir * to);
-        var rise = chao(far.X, far.Z) - chao(near.X, near.Z);
+        var nearY = chao(near.X, near.Z);
+        var farY = chao(far.X, far.Z);
+        var rise = tipped ? farY - nearY : 0f;
+        var y = tipped ? (nearY + farY) / 2f : MathF.Max(nearY, farY);
         var length = MathF.Max(to - from, 1e-3f);
         var centre = (near + far) / 2f;
-        s.Transform.Position = new Vector3(centre.X, ((chao(near.X, near.Z) + chao(far.X, far.Z)) / 2f) + Lift, centre.Z);
+        s.Transform.Position = new Vector3(centre.X, y + Lift, centre.Z);
         // Flat on the ground, its length along the aim, tipped up or down as the earth rises or falls.
         s.Transform.EulerAngles = new Vector3(90f - (MathF.Atan2(rise, length) * 180f / MathF.PI), yaw, 0f);
         s.Size = new Vector2(width, MathF.Sqrt((length * length) + (rise * rise)));

@@ -167,7 +167,8 @@ public static class MatchAssists
         Engine engine, ShotReach reach, Func<float, float, float> earth, float maxStrength, float strongest, Func<ShooterMarble?> aim, Func<float> strength)
     {
         var guide = engine.Create("GuiaMira").AddComponent<ShotGuide>();
-        guide.linha = GuideSprite(engine, "GuiaLinha", GuideLine);
+        // The line lies on the earth, under the marbles; what it marks shows over everything.
+        guide.linha = GuideSprite(engine, "GuiaLinha", GuideLine, onTop: false);
         guide.faixa = GuideSprite(engine, "GuiaFaixa", GuideBand);
         guide.pouso = GuideSprite(engine, "GuiaPouso", GuideLanding);
         guide.arco = new Sprite[ArcDots];
@@ -187,8 +188,8 @@ public static class MatchAssists
         return guide;
     }
 
-    private static Sprite GuideSprite(Engine engine, string name, Color colour) =>
-        engine.Create(name).AddComponent(new Sprite { Color = colour, Visible = false, OnTop = true });
+    private static Sprite GuideSprite(Engine engine, string name, Color colour, bool onTop = true) =>
+        engine.Create(name).AddComponent(new Sprite { Color = colour, Visible = false, OnTop = onTop });
 
     /// <summary>The shot controls show and take touches only while <paramref name="personAiming"/> (or the first match's notes are up); the percentage by the bar shows <paramref name="building"/>.</summary>
     public static void WireControls(sc_Touch touch, Func<bool> personAiming, Func<float> building)
