@@ -2,7 +2,7 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// Every benchmark in turn; `physics` runs only the headless physics ones (steps, the Bulica earth's
-/// calibration, match speed, `simulate` in a process of its own: one match and many; `simulate` only these), `cpu-levels` only the CPU levels, `replay` only the replays, `network` only the networked matches, `window` only the real window's, `launch` only each build's launch watched from outside. Other arguments go to the window benchmark.
+/// calibration, match speed, `simulate` in a process of its own: one match and many, the aim guide's rolls ahead; `simulate` only these), `cpu-levels` only the CPU levels, `replay` only the replays, `network` only the networked matches, `window` only the real window's, `launch` only each build's launch watched from outside, `shot-guide` only the aim guide's rolls ahead. Other arguments go to the window benchmark.
 /// </summary>
 public static class Program
 {
@@ -24,6 +24,12 @@ public static class Program
         if (args is ["launch"])
         {
             WindowBench.Launches();
+            return 0;
+        }
+
+        if (args is ["shot-guide"])
+        {
+            ShotGuideBench.Run();
             return 0;
         }
 
@@ -75,5 +81,6 @@ public static class Program
         RingBench.Run();
         SimulateWarmUpBench.Run();
         SimulateMatchesBench.Run();
+        ShotGuideBench.Run();
     }
 }

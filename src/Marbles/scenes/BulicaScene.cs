@@ -203,7 +203,7 @@ public static class BulicaScene
         MatchAssists.WireControls(touch, () => Aiming(ctrl) is not null, building);
         var reach = ShotReach.For(Reach);
         MatchAssists.AddShotGuide(
-            engine, reach, GroundHeight, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola.Transform,
+            engine, reach, EarthHeight, ShotStrength.HumanMax, 2f * ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola,
             // The opening throw goes out at twice the strength.
             () => building() * (Aiming(ctrl)?.minhaBola.disputaInico == true ? 2f : 1f));
 

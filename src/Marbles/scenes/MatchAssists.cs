@@ -52,6 +52,10 @@ public static class MatchAssists
     // The aim guide: a light line, and an amber band where the shot may stop.
     private static readonly Color GuideLine = new(1f, 1f, 1f, 0.75f);
     private static readonly Color GuideBand = new(1f, 0.8f, 0.15f, 0.8f);
+    // The arc of a shot that flies and where it lands: dots and a short mark, pale blue beside the amber.
+    private static readonly Color GuideLanding = new(0.6f, 0.9f, 1f, 0.9f);
+    private const int ArcDots = 12;
+    private const float ArcDotSize = 0.8f;
 
     /// <summary>
     /// The shot view: <paramref name="shooter"/> is the turn's shooter marble, <paramref name="inFlight"/>
@@ -154,22 +158,38 @@ public static class MatchAssists
     }
 
     /// <summary>
-    /// The aim guide on earth at <paramref name="groundHeight"/> where shots roll as <paramref name="reach"/>
-    /// says: the line as long as the strongest shot rolls; <paramref name="aim"/> is the marble a person aims
-    /// now, <paramref name="strength"/> the strength he is building (0 for none).
+    /// The aim guide on the earth whose height <paramref name="earth"/> gives: the line as long as the
+    /// strongest shot rolls on flat earth, as <paramref name="reach"/> says, and the band and arc from
+    /// shots rolled ahead of time; <paramref name="aim"/> is the marble a person aims now,
+    /// <paramref name="strength"/> the strength he is building (0 for none, at most <paramref name="strongest"/>).
     /// </summary>
-    public static ShotGuide AddShotGuide(Engine engine, ShotReach reach, float groundHeight, float maxStrength, Func<Transform?> aim, Func<float> strength)
+    public static ShotGuide AddShotGuide(
+        Engine engine, ShotReach reach, Func<float, float, float> earth, float maxStrength, float strongest, Func<ShooterMarble?> aim, Func<float> strength)
     {
         var guide = engine.Create("GuiaMira").AddComponent<ShotGuide>();
-        guide.linha = engine.Create("GuiaLinha").AddComponent(new Sprite { Color = GuideLine, Visible = false });
-        guide.faixa = engine.Create("GuiaFaixa").AddComponent(new Sprite { Color = GuideBand, Visible = false });
-        guide.alcance = reach;
-        guide.alturaChao = groundHeight;
+        // The line lies on the earth, under the marbles; what it marks shows over everything.
+        guide.linha = GuideSprite(engine, "GuiaLinha", GuideLine, onTop: false);
+        guide.faixa = GuideSprite(engine, "GuiaFaixa", GuideBand);
+        guide.pouso = GuideSprite(engine, "GuiaPouso", GuideLanding);
+        guide.arco = new Sprite[ArcDots];
+        for (var i = 0; i < ArcDots; i++)
+        {
+            guide.arco[i] = GuideSprite(engine, "GuiaArco", GuideLanding);
+            guide.arco[i].Texture = FieldMapArt.Dot();
+            guide.arco[i].Billboard = true;
+            guide.arco[i].Size = new Vector2(ArcDotSize);
+        }
+
+        guide.previsao = new ShotForecast(engine, strongest * ShotGuide.FactorHigh);
+        guide.chao = earth;
         guide.comprimento = reach.Distance(maxStrength * ShotGuide.FactorHigh);
         guide.mira = aim;
         guide.forca = strength;
         return guide;
     }
+
+    private static Sprite GuideSprite(Engine engine, string name, Color colour, bool onTop = true) =>
+        engine.Create(name).AddComponent(new Sprite { Color = colour, Visible = false, OnTop = onTop });
 
     /// <summary>The shot controls show and take touches only while <paramref name="personAiming"/> (or the first match's notes are up); the percentage by the bar shows <paramref name="building"/>.</summary>
     public static void WireControls(sc_Touch touch, Func<bool> personAiming, Func<float> building)

@@ -213,7 +213,7 @@ public static class RingScene
         MatchAssists.WireControls(touch, () => Aiming(ctrl) is not null, building);
         var reach = ShotReach.For(Reach);
         MatchAssists.AddShotGuide(
-            engine, reach, GroundHeight, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola.Transform,
+            engine, reach, EarthHeight, ShotStrength.HumanMax, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola,
             building);
     }
 
