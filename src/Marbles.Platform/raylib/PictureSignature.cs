@@ -87,6 +87,7 @@ internal static class PictureSignature
                 h.Add(s.Size);
                 h.Add(s.Billboard);
                 h.Add(s.FadeEdgeOn);
+                h.Add(s.OnTop);
             }
         }
 
