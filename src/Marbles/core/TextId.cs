@@ -39,6 +39,10 @@ public enum TextId
     PlayersPlays,
     PlayersBack,
     PlayersPlay,
+    PlayersNameHint,
+    PlayersNameSpace,
+    PlayersNameErase,
+    PlayersNameKeep,
 
     // How to play, on the seat screen and on the end screen's pages
     HelpBulica,

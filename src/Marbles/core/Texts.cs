@@ -57,6 +57,10 @@ public static class Texts
         { TextId.PlayersPlays, "Participa" },
         { TextId.PlayersBack, "Voltar" },
         { TextId.PlayersPlay, "Jogar!" },
+        { TextId.PlayersNameHint, "Digite o nome. Enter guarda, {PauseBack|Esc} desiste." },
+        { TextId.PlayersNameSpace, "Espaço" },
+        { TextId.PlayersNameErase, "Apagar" },
+        { TextId.PlayersNameKeep, "Guardar" },
 
         { TextId.HelpBulica,
             "BULICA: COMO JOGAR\n\n" +
@@ -300,6 +304,10 @@ public static class Texts
         { TextId.PlayersPlays, "Plays" },
         { TextId.PlayersBack, "Back" },
         { TextId.PlayersPlay, "Play!" },
+        { TextId.PlayersNameHint, "Type the name. Enter keeps it, {PauseBack|Esc} leaves it as it was." },
+        { TextId.PlayersNameSpace, "Space" },
+        { TextId.PlayersNameErase, "Delete" },
+        { TextId.PlayersNameKeep, "Keep" },
 
         { TextId.HelpBulica,
             "BULICA: HOW TO PLAY\n\n" +

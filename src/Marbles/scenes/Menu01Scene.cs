@@ -75,7 +75,7 @@ public static class Menu01Scene
         menu.txtScoreCircle1 = Total(engine, "ScoreCircle1", CirculoPosition, caption);
 
         MenuWidgets.Panel(engine, "PlacaBolas", BankPlatePosition, BankPlateSize, PlateColour);
-        MenuWidgets.Picture<Image>(engine, "Bola", art.Portraits[0], BankMarblePosition, BankMarbleSize);
+        MenuWidgets.Picture<Image>(engine, "Bola", art.BankMarble, BankMarblePosition, BankMarbleSize);
         menu.tituloTelaBolas = MenuWidgets.Picture<Image>(engine, "TituloBolas", menu.titulosTelaBolas[lang], BankCaptionPosition, BankCaptionFit);
         menu.txtScoreBolas = MenuWidgets.Text(engine, "ScoreBolas", BankValuePosition, BankValueSize, BankFontSize, TextAnchor.MiddleCenter);
         menu.txtScoreBolas.Color = ScoreColour;

@@ -166,6 +166,5 @@ public sealed class sc_Replays : Behaviour, IUpdatable
         return text.ToString();
     }
 
-    private static string SeatName(ReplaySeat seat, int index) =>
-        seat.Name.Trim().Length > 0 ? seat.Name.Trim() : Texts.Of(TextId.DefaultSeatName) + (index + 1);
+    private static string SeatName(ReplaySeat seat, int index) => SeatNames.Shown(seat.Name, index);
 }
