@@ -171,7 +171,8 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
     }
 
     /// <summary>Shows the points of player <paramref name="pv"/> (1-based, play order).</summary>
-    public void EscrevePontos(int pv) => _placar.Points(Texts.Format(TextId.BulicaPoints, player[pv - 1].pontuacao));
+    public void EscrevePontos(int pv) =>
+        _placar.Points(Texts.Format(TextId.PointsOf, PlayerName.InSentence(player[pv - 1].playerName.Trim()), Texts.Format(TextId.BulicaPoints, player[pv - 1].pontuacao)));
 
     private void CriaBolas()
     {

@@ -99,6 +99,8 @@ public enum TextId
 
     // Ring scoreboard and help line
     RingPoints,
+    RingPointsAtEnd,
+    PointsOf,
     RingMarblesWon,
     RingMsnTargets,
     RingMsnRivalInside,
@@ -141,6 +143,8 @@ public enum TextId
     WatchEnded,
     LastShotAgain,
     LastShotBadge,
+    TurnYours,
+    TurnYourMarble,
 
     // The service screens: leaderboards and house adverts
     LeaderboardsHeading,

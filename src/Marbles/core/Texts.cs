@@ -9,7 +9,7 @@ namespace Marbles.Core;
 /// Every text the game shows, one table per language, keyed by <see cref="TextId"/>.
 /// <para>
 /// To add a text: add its name to <see cref="TextId"/> and one line to each table below, in the
-/// same place. A value goes where "{0}" stands (<see cref="Format"/>). The tests fail while a
+/// same place. A value goes where "{0}" stands (<see cref="Format(TextId, object?)"/>). The tests fail while a
 /// table lacks a name or holds one twice.
 /// </para>
 /// <para>
@@ -128,10 +128,12 @@ public static class Texts
         { TextId.BulicaMsnWinner, "{0} venceu a partida" },
 
         { TextId.RingPoints, "Pontos {0}" },
+        { TextId.RingPointsAtEnd, "{0} ({1} com as bolinhas)" },
+        { TextId.PointsOf, "{0}: {1}" },
         { TextId.RingMarblesWon, "Bolas Ganhas" },
         { TextId.RingMsnTargets, "Acerte as bolas no centro do círculo para retirá-las de lá" },
         { TextId.RingMsnRivalInside, "A bola de seu adversário está dentro do círculo, acerte-a e ganhe uma bola" },
-        { TextId.RingMsnOneCapture, "Você não pode acertar a bola de seu adversário mais de uma vez." },
+        { TextId.RingMsnOneCapture, "Uma captura por rodada: agora tire as bolinhas do círculo" },
         { TextId.RingMsnWinner, "O Jogador {0} venceu a partida" },
 
         { TextId.ResultsTitle, "Fim de jogo" },
@@ -168,6 +170,8 @@ public static class Texts
         { TextId.WatchEnded, "Fim do replay · {PauseBack|Esc}: sair" },
         { TextId.LastShotAgain, "R: ver a jogada de novo" },
         { TextId.LastShotBadge, "A ÚLTIMA JOGADA DE NOVO" },
+        { TextId.TurnYours, "Sua vez, {0}!" },
+        { TextId.TurnYourMarble, "esta bolinha é a sua" },
 
         { TextId.LeaderboardsHeading, "Classificação" },
         { TextId.LeaderboardsHint, "Clique ou aperte Esc para voltar ao jogo" },
@@ -375,10 +379,12 @@ public static class Texts
         { TextId.BulicaMsnWinner, "{0} won the game" },
 
         { TextId.RingPoints, "Points {0}" },
+        { TextId.RingPointsAtEnd, "{0} ({1} with the marbles)" },
+        { TextId.PointsOf, "{0}: {1}" },
         { TextId.RingMarblesWon, "Marbles won" },
         { TextId.RingMsnTargets, "Hit the marbles in the center of the circle to remove them from there" },
         { TextId.RingMsnRivalInside, "Your opponent's shooter is inside the circle: knock it and win a marble" },
-        { TextId.RingMsnOneCapture, "You can't knock your opponent's shooter more than once." },
+        { TextId.RingMsnOneCapture, "One capture a turn: now knock the marbles out of the circle" },
         { TextId.RingMsnWinner, "The player {0} won the match" },
 
         { TextId.ResultsTitle, "Game over" },
@@ -415,6 +421,8 @@ public static class Texts
         { TextId.WatchEnded, "End of the replay · {PauseBack|Esc}: leave" },
         { TextId.LastShotAgain, "R: watch the last shot again" },
         { TextId.LastShotBadge, "THE LAST SHOT AGAIN" },
+        { TextId.TurnYours, "Your turn, {0}!" },
+        { TextId.TurnYourMarble, "this marble is yours" },
 
         { TextId.LeaderboardsHeading, "Leaderboards" },
         { TextId.LeaderboardsHint, "Click or press Esc to go back to the game" },
@@ -549,6 +557,8 @@ public static class Texts
 
     /// <summary>A text in the game's language with <paramref name="value"/> where its "{0}" stands.</summary>
     public static string Format(TextId id, object? value) => string.Format(CultureInfo.InvariantCulture, Of(id), value);
+
+    public static string Format(TextId id, object? first, object? second) => string.Format(CultureInfo.InvariantCulture, Of(id), first, second);
 
     /// <summary>0 while the game is in Portuguese, 1 otherwise: the index into every picture pair.</summary>
     public static int PairIndex => ReferenceEquals(Current, Portuguese) ? 0 : 1;

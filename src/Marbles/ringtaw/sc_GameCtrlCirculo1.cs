@@ -107,8 +107,21 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
         }
     }
 
-    /// <summary>Shows the points of seat <paramref name="pv"/> (from 1).</summary>
-    public void EscrevePontos(int pv) => _placar.Points(Texts.Format(TextId.RingPoints, player[pv - 1].pontuacao));
+    /// <summary>
+    /// Shows whose points and how many, seat <paramref name="pv"/>'s (from 1): and beside them, once he has won
+    /// marbles, the points he would end the match with, as the results count them.
+    /// </summary>
+    public void EscrevePontos(int pv)
+    {
+        var p = player[pv - 1];
+        var points = Texts.Format(TextId.RingPoints, p.pontuacao);
+        if (p.bolasGanhas != 0)
+        {
+            points = Texts.Format(TextId.RingPointsAtEnd, points, SortPontuacao2.Valor(p));
+        }
+
+        _placar.Points(Texts.Format(TextId.PointsOf, PlayerName.InSentence(p.playerName.Trim()), points));
+    }
 
     private void ChecaVezPlayer()
     {
