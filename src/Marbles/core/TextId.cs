@@ -127,6 +127,7 @@ public enum TextId
     ReplaysWatch,
     ReplaysKeep,
     ReplaysKept,
+    ReplaysOtherRules,
     ReplaysBack,
     ReplaysWinner,
     ReplaysNoWinner,
