@@ -127,6 +127,7 @@ public enum TextId
     ReplaysWatch,
     ReplaysKeep,
     ReplaysKept,
+    EndedEarly,
     ReplaysOtherRules,
     ReplaysBack,
     ReplaysWinner,

@@ -95,7 +95,8 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
             PreencheDados();
             if (txtVencedor is not null)
             {
-                txtVencedor.Text = LinhaVencedor();
+                // A match ended by the end-match key counts, but says it was not played out.
+                txtVencedor.Text = MatchStart.Of(Engine).EndedEarly ? LinhaVencedor() + " · " + Texts.Of(TextId.EndedEarly) : LinhaVencedor();
             }
 
             StartRoutine(AtivaMostraTela());

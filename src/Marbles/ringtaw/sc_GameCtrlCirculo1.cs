@@ -5,6 +5,7 @@ using Marbles.Online;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
+using Marbles.Replay;
 using Marbles.Results;
 using Marbles.Scenes;
 
@@ -75,8 +76,14 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
             ChecaVezPlayer();
         }
 
-        if ((numBolasAlvo == 0 && !Global.gameOver && NetMatch.MayEnd(Checkpoint)) || Input.GetActionUp(GameAction.EndMatch))
+        var ended = numBolasAlvo == 0 && !Global.gameOver && NetMatch.MayEnd(Checkpoint);
+        if (ended || Input.GetActionUp(GameAction.EndMatch))
         {
+            if (!ended && !Global.gameOver)
+            {
+                MatchStart.Of(Engine).EndEarly();
+            }
+
             var win = Find("TelaGameOver")!.GetComponent<sc_Circulo1Win>()!;
             for (var i = 0; i < numPlayers; i++)
             {

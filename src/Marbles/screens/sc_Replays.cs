@@ -158,6 +158,11 @@ public sealed class sc_Replays : Behaviour, IUpdatable
         text.Append("   ").Append(r.Winner > 0
             ? Texts.Format(TextId.ReplaysWinner, SeatName(r.Header.Seats[r.Winner - 1], r.Winner - 1))
             : Texts.Of(TextId.ReplaysNoWinner));
+        if (r.EndedEarly)
+        {
+            text.Append("   · ").Append(Texts.Of(TextId.EndedEarly));
+        }
+
         if (entry.Kept)
         {
             text.Append("   · ").Append(Texts.Of(TextId.ReplaysKept));
