@@ -43,6 +43,7 @@ public enum TextId
     PlayersNameSpace,
     PlayersNameErase,
     PlayersNameKeep,
+    PlayersHelpMore,
 
     // How to play, on the seat screen and on the end screen's pages
     HelpBulica,

@@ -61,12 +61,13 @@ public static class Texts
         { TextId.PlayersNameSpace, "Espaço" },
         { TextId.PlayersNameErase, "Apagar" },
         { TextId.PlayersNameKeep, "Guardar" },
+        { TextId.PlayersHelpMore, "role para ver mais" },
 
         { TextId.HelpBulica,
             "BULICA: COMO JOGAR\n\n" +
             "No campo há três buracos, as búlicas. Na primeira jogada todos atiram na direção da búlica 1: quem parar mais perto começa.\n\n" +
             "Depois, cada jogador leva a sua bolinha às búlicas na ordem 1, 2, 3, 2, 1. Cair na búlica certa vale 1000 pontos (2000 se a bolinha entrar sem tocar o chão) e dá mais uma tacada. Acertar a bolinha de um adversário também vale pontos.\n\n" +
-            "Quem completa o caminho vira PAPA: cada bolinha adversária que ele acertar sai do jogo. O último que sobrar vence.\n\n" +
+            "Quem completa o caminho vira PAPA: cada bolinha adversária que ele acertar sai do jogo. O último que sobrar vence. No caminho, o placar diz Primeiro PAPA depois da búlica 3 e Segundo PAPA depois da segunda búlica 2.\n\n" +
             "Controles: arraste o direcional para mirar, puxe o botão de força para baixo e solte para jogar. No teclado: {AimLeft+AimRight+AimUp+AimDown|as setas ou W A S D} miram (segure {FineAim|Shift} para mirar com precisão), segure {Shoot|Espaço} para ganhar força e solte para jogar. {PauseBack|Esc} pausa a partida e {EndMatch|Q} a encerra." },
         { TextId.HelpRing,
             "CÍRCULO: COMO JOGAR\n\n" +
@@ -314,12 +315,13 @@ public static class Texts
         { TextId.PlayersNameSpace, "Space" },
         { TextId.PlayersNameErase, "Delete" },
         { TextId.PlayersNameKeep, "Keep" },
+        { TextId.PlayersHelpMore, "scroll for more" },
 
         { TextId.HelpBulica,
             "BULICA: HOW TO PLAY\n\n" +
             "The field has three holes, the gubbies. On the opening throw everyone shoots towards gubby 1: whoever stops closest plays first.\n\n" +
             "Then each player takes his marble through the gubbies in the order 1, 2, 3, 2, 1. Landing in the right gubby scores 1000 points (2000 if the marble drops in without touching the ground) and earns another shot. Hitting a rival's marble scores too.\n\n" +
-            "Whoever completes the round becomes the SLAYER: every rival marble he hits is out of the game. The last player left wins.\n\n" +
+            "Whoever completes the round becomes the SLAYER (PAPA on the scoreboard, the game's Brazilian name): every rival marble he hits is out of the game. The last player left wins. On the way the scoreboard says First Slayer after gubby 3 and Second Slayer after the second gubby 2.\n\n" +
             "Controls: drag the pad to aim, pull the power button down and let go to shoot. On the keyboard: {AimLeft+AimRight+AimUp+AimDown|the arrow keys or W A S D} aim (hold {FineAim|Shift} to aim finely), hold {Shoot|Space} to build the strength and let go to shoot. {PauseBack|Esc} pauses the match and {EndMatch|Q} ends it." },
         { TextId.HelpRing,
             "RING TAW: HOW TO PLAY\n\n" +

@@ -3,6 +3,7 @@ using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 
 namespace Marbles.Match;
 
@@ -49,7 +50,8 @@ public sealed class YourTurn : Behaviour, IUpdatable
             return;
         }
 
-        if (comeca && rig!.PlayedHere && rig.playerNum is >= 1 and <= SeatNames.Seats)
+        // Not in a replay watched: nobody's turn is the viewer's.
+        if (comeca && rig!.PlayedHere && rig.playerNum is >= 1 and <= SeatNames.Seats && !MatchStart.Of(Engine).IsReplay)
         {
             var seat = rig.playerNum - 1;
             linha.Text = _textos[seat] ??= Texts.Format(TextId.TurnYours, PlayerName.InSentence(rig.playerName.Trim()));

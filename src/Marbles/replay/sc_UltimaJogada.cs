@@ -125,7 +125,8 @@ public sealed class sc_UltimaJogada : Behaviour, IUpdatable, ILateUpdatable
         }
 
         _ofertaFora |= Pronta && mirando();
-        Mostra(Pronta && !_ofertaFora && !Global.gameOver, false);
+        // A replay watched offers nothing: its own plates stand where the viewer looks.
+        Mostra(Pronta && !_ofertaFora && !Global.gameOver && !MatchStart.Of(Engine).IsReplay, false);
     }
 
     // A new shot: the marbles there are now, the shooter among them.

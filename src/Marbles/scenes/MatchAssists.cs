@@ -130,6 +130,7 @@ public static class MatchAssists
         yours.bolaDe = marbleOf;
         yours.linha = TurnLabel(engine, "TxtSuaVez", TurnPosition, TurnSize, TurnFontSize, TextAnchor.MiddleCenter);
         yours.linha.Color = TurnColour;
+        yours.linha.Enabled = false;
         yours.bola = engine.Create("BolaSuaVez").AddComponent<Image>();
         yours.bola.Layout(Bottom, TurnMarblePosition, TurnMarbleSize);
         yours.bola.SortOrder = MapOrder;
@@ -240,24 +241,35 @@ public static class MatchAssists
         (BottomMiddle, new Vector2(0f, 330f)), (BottomMiddle, new Vector2(0f, 390f)),
     ];
 
+    // Where the last shot's offer may go when its own place, low in the middle, would cover the turn's marble: under the help line.
+    private static readonly (Vector2, Vector2)[] OfferElsewhere = [(TopMiddle, new Vector2(0f, -250f)), (TopMiddle, new Vector2(0f, -310f))];
+
     /// <summary>
-    /// Keeps the pause button and the help line off the turn's <paramref name="marble"/>, its
+    /// Keeps the pause button, the help line and the last shot's offer off the turn's <paramref name="marble"/>, its
     /// <paramref name="target"/> and the shot view; each stays in its own place while that is clear.
-    /// The <paramref name="marks"/> on the field (the hole numbers) hide where they would show over the
-    /// help line or the first match's notes.
+    /// None of them takes a place over the match's lettering, "Your turn" or the first match's notes, and the
+    /// <paramref name="marks"/> on the field (the hole numbers) hide where they would show over those.
     /// </summary>
     public static HudClearance AddHudClearance(Engine engine, ShotView view, Func<Vector3?> marble, Func<Vector3?> target, FieldMark[]? marks = null)
     {
         var pause = engine.Find("BotaoPause")!.GetComponent<Button>()!;
         var help = engine.Find("Text_Help")!.GetComponent<Label>()!;
+        var offer = engine.Find("BotaoUltimaJogada")!.GetComponent<Button>()!;
         var clearance = engine.Create("HudLivre").AddComponent<HudClearance>();
-        clearance.widgets = [pause, help];
-        clearance.lugares = [[(pause.Anchor, pause.AnchoredPosition), .. PauseElsewhere], [(help.Anchor, help.AnchoredPosition), .. HelpElsewhere]];
+        // The help line first: the offer then keeps off it where it stands.
+        clearance.widgets = [pause, help, offer];
+        clearance.lugares =
+        [
+            [(pause.Anchor, pause.AnchoredPosition), .. PauseElsewhere],
+            [(help.Anchor, help.AnchoredPosition), .. HelpElsewhere],
+            [(offer.Anchor, offer.AnchoredPosition), .. OfferElsewhere],
+        ];
         clearance.bola = marble;
         clearance.alvo = target;
         clearance.vista = view;
         clearance.marcas = marks ?? [];
-        clearance.legiveis = [.. Lettering(engine), .. engine.FindComponent<sc_SpeedHelp>()?.txtHelp ?? []];
+        var turn = engine.FindComponent<YourTurn>()!;
+        clearance.legiveis = [.. Lettering(engine), turn.linha, turn.legendaBola, .. engine.FindComponent<sc_SpeedHelp>()?.txtHelp ?? []];
         return clearance;
     }
 

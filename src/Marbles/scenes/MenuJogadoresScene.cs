@@ -53,6 +53,8 @@ public static class MenuJogadoresScene
     private static readonly Vector2 HelpSize = new(700f, 226f);
     private const float HelpFontSize = 22f;
     private const float HelpMargin = 24f;
+    private static readonly Vector2 MoreSize = new(190f, 24f);
+    private const float MoreFontSize = 18f;
     private static readonly Vector2 BackPosition = new(-495f, -315f);
     private static readonly Vector2 PlayPosition = new(495f, -315f);
 
@@ -193,6 +195,12 @@ public static class MenuJogadoresScene
             label.SortOrder = 2;
             menu.txtHelp[i] = label;
         }
+
+        // The text runs on below the box: a line just under its corner says so while there is more to read.
+        menu.maisAjuda = MenuWidgets.Text(engine, "MaisAjuda", HelpPosition + new Vector2((HelpSize.X / 2f) - 95f, -(HelpSize.Y / 2f) - 12f), MoreSize, MoreFontSize, TextAnchor.MiddleRight);
+        menu.maisAjuda.Color = ScoreColour;
+        menu.maisAjuda.SortOrder = 3;
+        Localized.Text(menu.maisAjuda, TextId.PlayersHelpMore);
 
         MenuWidgets.Button(engine, "BotaoBack", art.SmallButton(TextId.PlayersBack, MenuArt.Grey)[lang], BackPosition, menu.BotaoBack);
         MenuWidgets.Button(engine, "BotaoPlay", art.SmallButton(TextId.PlayersPlay, MenuArt.Orange)[lang], PlayPosition, menu.BotaoPlay).FocusFirst = true;

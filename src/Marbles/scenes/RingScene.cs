@@ -200,8 +200,6 @@ public static class RingScene
         ctrl.MarcacaoPrefab = marker;
         ctrl.PosInicial = starts;
         var view = MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
-        MatchAssists.AddHudClearance(engine, view, () => Turn(ctrl)?.minhaBola.Transform.Position, static () => null);
-        MatchAssists.TipsUnderHelp(engine);
         MatchAssists.AddLastShot(engine, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true, () => Turn(ctrl)?.LiningUp == true);
         MatchAssists.AddFieldMap(
             engine, new Vector2(-MapHalfSide), new Vector2(MapHalfSide),
@@ -212,6 +210,8 @@ public static class RingScene
         Func<float> building = () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f;
         MatchAssists.WireControls(touch, () => Aiming(ctrl) is not null, building);
         MatchAssists.AddYourTurn(engine, () => Turn(ctrl), seat => seat <= ctrl.shootBallsColors.Length ? ctrl.shootBallsColors[seat - 1] : null);
+        MatchAssists.AddHudClearance(engine, view, () => Turn(ctrl)?.minhaBola.Transform.Position, static () => null);
+        MatchAssists.TipsUnderHelp(engine);
         var reach = ShotReach.For(Reach);
         MatchAssists.AddShotGuide(
             engine, reach, GroundHeight, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola.Transform,

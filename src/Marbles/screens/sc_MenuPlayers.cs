@@ -23,6 +23,9 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
     // A first press on "Reset points" only asks; a second one within this long erases.
     public const float EraseConfirmSeconds = 4f;
 
+    // A page of the help text, as Page Down turns it: most of the box, so a line of it stays in sight.
+    private const float HelpPage = 0.8f;
+
     public Image tituloTelaMenu = null!;
     public Image[] ticksHuman = null!;
     public Image[] ticksCPU = null!;
@@ -49,6 +52,8 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
     public NameEntry nomes = null!;
     // Per seat, the plays row with its tick and caption: only Bulica has one.
     public SceneObject[] gruposJoga = null!;
+    // "Scroll for more", while the help text runs on under its box.
+    public Label maisAjuda = null!;
     public int zerarPedido = -1;
 
     private double _zerarAte;
@@ -91,6 +96,14 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
         {
             BotaoBack();
         }
+
+        // The keyboard scrolls the help text a page at a time.
+        if (Input.RawKeyDown(Key.PageDown) || Input.RawKeyDown(Key.PageUp))
+        {
+            scroolView.ScrollTo(scroolView.Offset + ((Input.RawKeyDown(Key.PageDown) ? 1f : -1f) * scroolView.Size.Y * HelpPage));
+        }
+
+        maisAjuda.Enabled = scroolView.Offset < scroolView.MaxOffset - 1f;
 
         if (zerarPedido >= 0 && Time.Time > _zerarAte)
         {
