@@ -37,9 +37,10 @@ public static class NameKeysBuilder
 
     public static NameEntry Build(Engine engine, AudioSource click)
     {
+        // The typing watches the keys all the time; the panel of keys shows only while a name is typed.
+        var entry = engine.Create("DigitaNome").AddComponent<NameEntry>();
         var panel = engine.Create("Teclado");
         panel.AddComponent<FocusScope>();
-        var entry = panel.AddComponent<NameEntry>();
         entry.teclado = panel;
         entry.audioKey = click;
         var back = MenuWidgets.Panel(engine, "TecladoFundo", new Vector2(0f, PanelY), PanelSize, PanelColour, panel.Transform);
@@ -77,6 +78,8 @@ public static class NameKeysBuilder
         Localized.Text(Key(engine, panel, "TeclaEspaco", new Vector2(-0.5f * KeyPitch, bottom), new Vector2((2 * KeyPitch) - 8f, KeySize.Y), WideKeyColour, "", entry.Espaco).Face, TextId.PlayersNameSpace);
         Localized.Text(Key(engine, panel, "TeclaApaga", new Vector2(1.5f * KeyPitch, bottom), new Vector2((2 * KeyPitch) - 8f, KeySize.Y), WideKeyColour, "", entry.Apaga).Face, TextId.PlayersNameErase);
         Localized.Text(Key(engine, panel, "TeclaGuarda", new Vector2(3.5f * KeyPitch, bottom), new Vector2((2 * KeyPitch) - 8f, KeySize.Y), KeepColour, "", entry.Guarda).Face, TextId.PlayersNameKeep);
+        // Hidden from the first frame: the screen's first clicks may come before any creation step.
+        panel.SetActive(false);
         return entry;
     }
 

@@ -42,8 +42,6 @@ public sealed class NameEntry : Behaviour, IUpdatable
     /// <summary>The name as typed so far.</summary>
     public string Texto => _texto.Text;
 
-    protected override void Start() => teclado.SetActive(false);
-
     /// <summary>Starts typing seat <paramref name="seat"/>'s name over <paramref name="current"/>; <paramref name="from"/> takes the focus back after.</summary>
     public void Abre(int seat, string current, Widget? from)
     {
