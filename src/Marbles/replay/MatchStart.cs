@@ -47,6 +47,9 @@ public sealed class MatchStart
 
     private bool _endedEarly;
 
+    /// <summary>What the match the engine runs has gathered for the statistics.</summary>
+    public Match.MatchStats Stats { get; } = new();
+
     /// <summary>The end-match key ends the match now, before its rules would.</summary>
     public void EndEarly() => _endedEarly = true;
 
@@ -64,6 +67,7 @@ public sealed class MatchStart
         var seed = _nextSeed ?? (random.Untouched ? random.Seed : random.Range(0, int.MaxValue));
         _replaying = _nextSeed is not null && _nextIsReplay;
         _endedEarly = false;
+        Stats.Clear();
         _nextSeed = null;
         _nextIsReplay = false;
         random.Reseed(seed);
