@@ -207,7 +207,7 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
                 knockOuts[k] = start.Stats.ShotsWith(seat, k);
             }
 
-            seats[seat - 1] = new Stats.SeatRecord(p.cpuCtrl, p.cpuCtrl ? ReplaySeat.NameOf(Global.cpuLevel[seat - 1]) : "", p.playerName.Trim(), TotalDaPartida(p), bands, knockOuts);
+            seats[seat - 1] = new Stats.SeatRecord(p.cpuCtrl, p.cpuCtrl ? ReplaySeat.NameOf(Global.cpuLevel?[seat - 1] ?? Platform.Services.CpuLevel.Normal) : "", p.playerName.Trim(), TotalDaPartida(p), bands, knockOuts);
         }
 
         for (var i = 0; i < seats.Length; i++)
