@@ -19,7 +19,7 @@ public static class NameKeysBuilder
     // Over the help text and the cards' lower rows; the names above stay in sight.
     private const float PanelY = -140f;
     private static readonly Vector2 PanelSize = new(880f, 420f);
-    private const float LineY = 32f;
+    private const float LineY = 36f;
     private const float HintY = -4f;
     private const float FirstRowY = -52f;
     private const float KeyPitch = 78f;

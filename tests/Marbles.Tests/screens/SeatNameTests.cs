@@ -60,6 +60,23 @@ public sealed class SeatNameTests : IDisposable
         Assert.Equal(new string?[] { "Ana", "Bia 2", "Player 3", "Player 4" }, Global.playerNames);
     }
 
+    [Theory]
+    [InlineData("English", 100)]
+    [InlineData("Portuguese", 150)]
+    public void The_keys_on_screen_lay_out_clear_at_any_text_size(string language, int textSize)
+    {
+        Global.idioma = language;
+        _rig.Engine.Settings.Change(v => v with { TextSize = textSize });
+        OpenSeats();
+        _rig.Click("CampoNome1");
+        _rig.Host.RunFrames(2);
+        var problems = new List<string>();
+        Marbles.Tests.Support.LayoutCheck.Run(_rig.Engine, "seat names", textSize / 100f, problems);
+        // The panel lies over the cards' lower rows on purpose: only its own words and keys are checked.
+        problems.RemoveAll(static p => !p.Contains("Tecla", StringComparison.Ordinal));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Fact]
     public void The_back_key_leaves_the_name_as_it_was_and_stays_on_the_screen()
     {
