@@ -29,6 +29,7 @@ public static class NameKeysBuilder
     private const float LineFontSize = 34f;
     private const float HintFontSize = 20f;
     private const int Order = 20;
+    private static readonly Vector2 CoverSize = new(2600f, 1600f);
 
     private static readonly Color PanelColour = new(0.04f, 0.05f, 0.04f, 0.94f);
     private static readonly Color KeyColour = new(0.20f, 0.34f, 0.26f);
@@ -43,6 +44,12 @@ public static class NameKeysBuilder
         panel.AddComponent<FocusScope>();
         entry.teclado = panel;
         entry.audioKey = click;
+        // While a name is typed the screen under the panel takes no press: the typing ends by its own keys.
+        var cover = engine.Create("TecladoCobre", panel.Transform).AddComponent<Button>();
+        cover.Layout(MenuWidgets.Middle, Vector2.Zero, CoverSize);
+        cover.Color = Color.Clear;
+        cover.PressedTint = Color.White;
+        cover.SortOrder = Order - 1;
         var back = MenuWidgets.Panel(engine, "TecladoFundo", new Vector2(0f, PanelY), PanelSize, PanelColour, panel.Transform);
         back.SortOrder = Order;
         entry.linha = Words(engine, panel, "TecladoLinha", new Vector2(0f, LineY), new Vector2(PanelSize.X - 40f, 48f), LineFontSize);

@@ -84,6 +84,9 @@ public sealed class SeatNameTests : IDisposable
         _rig.Click("CampoNome1");
         Type(Key.Z, Key.E);
         Assert.Equal("Anaze", Shown(1));
+        // The screen under the keys takes no press meanwhile.
+        _rig.Click("BotaoPlay");
+        Assert.Equal(MenuJogadoresScene.Name, _rig.Scene);
         _rig.Host.Hold(Key.Escape);
         _rig.Host.RunFrames(30);
         _rig.Host.Release(Key.Escape);
