@@ -2,7 +2,7 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// Every benchmark in turn; `physics` runs only the headless physics ones (steps, the Bulica earth's
-/// calibration, match speed, `simulate` in a process of its own: one match and many, the aim guide's rolls ahead; `simulate` only these), `cpu-levels` only the CPU levels, `replay` only the replays, `network` only the networked matches, `window` only the real window's, `launch` only each build's launch watched from outside, `shot-guide` only the aim guide's rolls ahead. Other arguments go to the window benchmark.
+/// calibration, match speed, `simulate` in a process of its own: one match and many, the aim guide's rolls ahead; `simulate` only these), `cpu-levels` only the CPU levels, `replay` only the replays, `network` only the networked matches, `stats` only the statistics screen, `window` only the real window's, `launch` only each build's launch watched from outside, `shot-guide` only the aim guide's rolls ahead. Other arguments go to the window benchmark.
 /// </summary>
 public static class Program
 {
@@ -51,6 +51,12 @@ public static class Program
             return 0;
         }
 
+        if (args is ["stats"])
+        {
+            StatsBench.Run();
+            return 0;
+        }
+
         if (args is ["window"])
         {
             WindowBench.Run();
@@ -69,6 +75,7 @@ public static class Program
         SaveHardeningBench.Run();
         InputFuzzBench.Run();
         SoakBench.Run();
+        StatsBench.Run();
         WindowBench.Run();
         return 0;
     }

@@ -15,51 +15,11 @@ public static class SettingsFile
     /// <summary>Far more than the settings take; a bigger file is not ours.</summary>
     public const long MaxBytes = 64 * 1024;
 
-    private const int MaxDepth = 8;
-
     /// <summary>The file's settings; the defaults when there is none or it cannot be read.</summary>
     public static SettingsValues Read(string path)
     {
-        if (!File.Exists(path) && !Directory.Exists(path))
-        {
-            return new SettingsValues();
-        }
-
-        JsonDocument document;
-        try
-        {
-            using var stream = RegularFile.OpenRead(path);
-            if (stream.Length > MaxBytes)
-            {
-                throw new InvalidDataException($"{stream.Length} bytes, more than settings can be");
-            }
-
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = MaxDepth });
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or NotRegularFileException or EndOfStreamException)
-        {
-            AtomicFile.KeepAside(path, e.Message);
-            return new SettingsValues();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Held by another program or not readable by this user: it may be sound, so it stays.
-            Device.Log($"{path} could not be opened ({e.Message}); it is kept as it is and the defaults are used.");
-            return new SettingsValues();
-        }
-
-        using (document)
-        {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                AtomicFile.KeepAside(path, "it is not a JSON object");
-                return new SettingsValues();
-            }
-
-            return FromJson(document.RootElement, path);
-        }
+        using var document = JsonFile.ReadObject(path, MaxBytes, "settings");
+        return document is null ? new SettingsValues() : FromJson(document.RootElement, path);
     }
 
     /// <summary>Writes the settings atomically; false (logged) when the file could not be written.</summary>

@@ -39,6 +39,11 @@ public enum TextId
     PlayersPlays,
     PlayersBack,
     PlayersPlay,
+    PlayersNameHint,
+    PlayersNameSpace,
+    PlayersNameErase,
+    PlayersNameKeep,
+    PlayersHelpMore,
 
     // How to play, on the seat screen and on the end screen's pages
     HelpBulica,
@@ -96,6 +101,8 @@ public enum TextId
 
     // Ring scoreboard and help line
     RingPoints,
+    RingPointsAtEnd,
+    PointsOf,
     RingMarblesWon,
     RingMsnTargets,
     RingMsnRivalInside,
@@ -117,11 +124,31 @@ public enum TextId
 
     // Replays: the list and watching one
     MenuReplays,
+    MenuStats,
+    StatsReading,
+    StatsNone,
+    StatsSummary,
+    StatsSeat,
+    StatsPoints,
+    StatsBands,
+    StatsKnockOuts,
+    StatsAgainst,
+    StatsBand0,
+    StatsBand1,
+    StatsBand2,
+    StatsBand3,
+    StatsKnockOutColumn,
+    StatsAgainstColumn,
+    StatsBest,
+    StatsBestGone,
+    StatsWatch,
+    StatsBack,
     ReplaysTitle,
     ReplaysEmpty,
     ReplaysWatch,
     ReplaysKeep,
     ReplaysKept,
+    EndedEarly,
     ReplaysOtherRules,
     ReplaysBack,
     ReplaysWinner,
@@ -139,6 +166,8 @@ public enum TextId
     WatchEnded,
     LastShotAgain,
     LastShotBadge,
+    TurnYours,
+    TurnYourMarble,
 
     // The service screens: leaderboards and house adverts
     LeaderboardsHeading,

@@ -27,6 +27,9 @@ public abstract class ShooterMarble : Behaviour
     private const int SomSolo = 4;
 
     public float force;
+
+    /// <summary>Where the last shot left from.</summary>
+    public Vector3 origemTiro;
     public bool shot;
     public float ballMass;
     public Rigidbody rBody = null!;
@@ -71,6 +74,7 @@ public abstract class ShooterMarble : Behaviour
 
     private void Dispara()
     {
+        origemTiro = Transform.Position;
         Play(SomTiro);
         primeiroToqueSolo = false;
         var seat = Seat;

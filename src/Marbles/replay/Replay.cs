@@ -17,4 +17,7 @@ public sealed record Replay(
 
     /// <summary>The rules and physics the match was played by (<see cref="Marbles.Replay.RulesVersion"/>).</summary>
     public int RulesVersion { get; init; } = Marbles.Replay.RulesVersion.Current;
+
+    /// <summary>The match was ended by the end-match key before its rules ended it, as its result line says.</summary>
+    public bool EndedEarly => Result.Contains("\"endedEarly\":true", StringComparison.Ordinal);
 }

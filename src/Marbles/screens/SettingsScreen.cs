@@ -115,6 +115,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         Settings.Change(v => v with { Language = Next(Languages, v.Language) });
         Global.idioma = Settings.LanguageName;
         Device.Configure(new DeviceOptions(Device.DataFolder, Settings.LanguageName));
+        SeatNames.Apply();
         Localized.ApplyAll(Engine);
         Rebuild();
     }

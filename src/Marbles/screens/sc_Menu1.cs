@@ -18,6 +18,7 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
     public const string EndScene = "Fim";
     public const string ReplaysScene = "Replays";
     public const string OnlineScene = "Online";
+    public const string StatsScene = sc_Estatisticas.Scene;
     public const float ExitDelay = 2f;
 
     public Image tituloTelaMenu = null!;
@@ -91,8 +92,14 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
 
     public void BotaoCirculo() => ChooseGame(tiposDeJogos.RingTaw);
 
+    /// <summary>"Statistics": what every match played here adds up to.</summary>
+    public void BotaoEstatisticas() => Opens(StatsScene);
+
     /// <summary>The list of recorded matches.</summary>
-    public void BotaoReplays()
+    public void BotaoReplays() => Opens(ReplaysScene);
+
+    /// <summary>Opens one of the menu's own screens, unless the game is being left.</summary>
+    private void Opens(string scene)
     {
         if (_saindo)
         {
@@ -100,7 +107,7 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
         }
 
         audioKey.Play();
-        Engine.LoadScene(ReplaysScene);
+        Engine.LoadScene(scene);
     }
 
     /// <summary>Matches between computers: host one or join one.</summary>

@@ -42,7 +42,10 @@ public sealed class SettingsScreenTests : IDisposable
     public void The_keyboard_alone_opens_the_card_moves_the_volumes_and_leaves_without_leaving_the_menu()
     {
         Assert.Equal("BotaoBulica", Focused);
+        // Down to the row under Bulica, whose button there is Play online; Settings is the one left of it.
         Tap(Key.Down);
+        Assert.Equal("BotaoOnline", Focused);
+        Tap(Key.Left);
         Assert.Equal("BotaoDefinicoes", Focused);
         Tap(Key.Enter);
         Assert.NotNull(Card);
