@@ -14,7 +14,7 @@ namespace Marbles.Replay;
 /// </summary>
 public static class ReplayFile
 {
-    public const int Version = 1;
+    public const int Version = 2;
     public const string Extension = ".replay";
 
     /// <summary>Two hours at 240 frames a second.</summary>
@@ -33,6 +33,7 @@ public static class ReplayFile
         var w = new Writer(body);
         var h = replay.Header;
         w.Int64(replay.SavedAt);
+        w.Text(replay.Player);
         w.Byte((byte)h.Game);
         w.Int32(h.Seed);
         w.Double(h.PhysicsDebt);
@@ -142,7 +143,7 @@ public static class ReplayFile
 
         try
         {
-            return ReadBody(file.Slice(PreambleLength, bodyLength).ToArray());
+            return ReadBody(file.Slice(PreambleLength, bodyLength).ToArray(), version);
         }
         catch (InvalidDataException e)
         {
@@ -150,10 +151,12 @@ public static class ReplayFile
         }
     }
 
-    private static Replay ReadBody(byte[] body)
+    private static Replay ReadBody(byte[] body, int version)
     {
         var r = new Reader(body);
         var savedAt = r.Int64();
+        // Format 1 had no player: such a match was played before the game knew a scores account.
+        var player = version >= 2 ? r.Text() : "";
         var game = r.Byte(0, 1, "game");
         var seed = r.Int32();
         var debt = r.Double();
@@ -227,7 +230,7 @@ public static class ReplayFile
 
         CheckTape(tape, frames);
         var header = new ReplayHeader(game, seed, debt, seats, bulica, ring, desvio, firstRun);
-        return new Replay(header, tape, frames, turns, result, winner) { SavedAt = savedAt };
+        return new Replay(header, tape, frames, turns, result, winner) { SavedAt = savedAt, Player = player };
     }
 
     /// <summary>Decodes the whole tape once, so a bad frame is refused before any is played.</summary>
