@@ -53,6 +53,11 @@ public static class PostEndpoints
             return Refuse(StatusCodes.Status400BadRequest, Refusals.Unreadable, e.Message);
         }
 
+        if (RulesVersion.Refusal(replay) is { } otherRules)
+        {
+            return Refuse(StatusCodes.Status422UnprocessableEntity, Refusals.RulesVersion, otherRules);
+        }
+
         if (replay.Player != me)
         {
             return Refuse(StatusCodes.Status403Forbidden, Refusals.OtherPlayer,

@@ -15,6 +15,9 @@ public sealed record Replay(
     /// <summary>When the file was saved, in Unix milliseconds (0 until then).</summary>
     public long SavedAt { get; init; }
 
+    /// <summary>The rules and physics the match was played by (<see cref="Marbles.Replay.RulesVersion"/>).</summary>
+    public int RulesVersion { get; init; } = Marbles.Replay.RulesVersion.Current;
+
     /// <summary>The scores account the match was played under; empty when none was set up. It changes nothing in play.</summary>
     public string Player { get; init; } = "";
 

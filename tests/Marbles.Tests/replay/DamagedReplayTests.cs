@@ -82,6 +82,25 @@ public sealed class DamagedReplayTests
         Assert.Equal(WithoutWall(simulated), WithoutWall(output.Trim()));
     }
 
+    [Theory]
+    [InlineData("a file of the first format, which carries no version", RulesVersion.Unrecorded)]
+    [InlineData("a file recorded by later rules", RulesVersion.Current + 1)]
+    public void A_replay_of_other_rules_is_refused_with_its_version_and_exit_code_2_never_as_drift(string file, int version)
+    {
+        using var scope = new GameStateScope();
+        var path = Path.Combine(scope.DataFolder, "other.replay");
+        File.WriteAllBytes(path, version == RulesVersion.Unrecorded ? FirstFormat(Good.Value) : Rewrite(Good.Value, r => r with { RulesVersion = version }));
+
+        var read = ReplayFile.Load(path);
+        Assert.True(version == read.RulesVersion, file);
+        Assert.Throws<ReplayFileException>(() => new ReplayPlayer(read));
+
+        var (exit, output, error) = RunReplay(path, scope.DataFolder);
+        Assert.Equal(ReplayCommand.Refused, exit);
+        Assert.Equal("", output);
+        Assert.Equal($"marbles replay: recorded by version {version}; this game plays version {RulesVersion.Current}", error.Trim());
+    }
+
     [Fact]
     public void A_drifting_file_stops_with_exit_code_3()
     {
@@ -144,6 +163,24 @@ public sealed class DamagedReplayTests
 
     private static byte[] Rewrite(byte[] good, Func<Marbles.Replay.Replay, Marbles.Replay.Replay> change) =>
         ReplayFile.Write(change(ReplayFile.Read(good)));
+
+    /// <summary>
+    /// The same recording as the first format wrote it: no rules version before the body, and no
+    /// scores account (empty in <paramref name="good"/>) after the time it was saved.
+    /// </summary>
+    private static byte[] FirstFormat(byte[] good)
+    {
+        const int preamble = 14, rules = 4, savedAt = 8, emptyAccount = 4, sum = 32;
+        var time = good.AsSpan(preamble + rules, savedAt);
+        var rest = good.AsSpan(preamble + rules + savedAt + emptyAccount, good.Length - preamble - rules - savedAt - emptyAccount - sum);
+        var bytes = new byte[preamble + time.Length + rest.Length + sum];
+        good.AsSpan(0, 8).CopyTo(bytes);
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(10), time.Length + rest.Length);
+        time.CopyTo(bytes.AsSpan(preamble));
+        rest.CopyTo(bytes.AsSpan(preamble + time.Length));
+        return Resum(bytes);
+    }
 
     private static byte[] Resum(byte[] bytes)
     {

@@ -23,6 +23,7 @@ public sealed partial class ForgedPostTests
         { "posted twice", Refusals.AlreadyPosted, 409 },
         { "another player's replay", Refusals.OtherPlayer, 403 },
         { "played without an account", Refusals.OtherPlayer, 403 },
+        { "another rules version", Refusals.RulesVersion, 422 },
         { "not a replay", Refusals.Unreadable, 400 },
     };
 
@@ -48,6 +49,7 @@ public sealed partial class ForgedPostTests
             "posted twice" => await PostedOnce(rig, me, ReplayFile.Write(honest)),
             "another player's replay" => ReplayFile.Write(honest with { Player = other.Id }),
             "played without an account" => ReplayFile.Write(honest with { Player = "" }),
+            "another rules version" => ReplayFile.Write(honest with { RulesVersion = RulesVersion.Current - 1 }),
             _ => "MRBLRPLY but nothing after it"u8.ToArray(),
         };
 
