@@ -29,7 +29,7 @@ public sealed class BoardStore(Database db)
             _ => """
                 SELECT c.player_id, c.points AS score, c.post_seq AS first_seq, c.post_seq AS replay_seq
                 FROM credits c
-                JOIN (SELECT player_id, MIN(post_seq) AS seq FROM posts
+                JOIN (SELECT player_id, MIN(seq) AS seq FROM posts
                       WHERE game = @game AND challenge_day = @day AND state IN ('pending', 'running', 'verified')
                       GROUP BY player_id) f ON f.seq = c.post_seq
                 """,

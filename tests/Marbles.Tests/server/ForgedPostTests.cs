@@ -12,8 +12,8 @@ namespace Marbles.Tests.Server;
 /// </summary>
 public sealed partial class ForgedPostTests
 {
-    private static readonly Lazy<Marbles.Replay.Replay> Honest = new(() => ScoresRig.PlayMatch((int)tiposDeJogos.Bulica3, seed: 3));
-    private static readonly Lazy<Marbles.Replay.Replay> Stronger = new(() => ScoresRig.PlayMatch((int)tiposDeJogos.Bulica3, seed: 3, longerPress: 9));
+    private static readonly Lazy<Marbles.Replay.Replay> Honest = new(() => ScoresRig.PlayMatch((int)tiposDeJogos.Bulica3, seed: 3, longerPress: 30));
+    private static readonly Lazy<Marbles.Replay.Replay> Stronger = new(() => ScoresRig.PlayMatch((int)tiposDeJogos.Bulica3, seed: 3, longerPress: 45));
 
     public static TheoryData<string, string, int> Forgeries => new()
     {

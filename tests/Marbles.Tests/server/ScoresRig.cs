@@ -89,8 +89,27 @@ public sealed class ScoresRig : IAsyncDisposable
 
     public sealed record Player(string Id, string Secret, string Name);
 
-    /// <summary>A human (seat 1) against a CPU, played headless from the rig's keyboard script and recorded.</summary>
+    private static readonly Dictionary<(int, int, int, CpuLevel), Marbles.Replay.Replay> Played = new();
+
+    /// <summary>
+    /// A human (seat 1) against a CPU, played headless from the rig's keyboard script and recorded;
+    /// each match once per test run.
+    /// </summary>
     public static Marbles.Replay.Replay PlayMatch(int game, int seed, int longerPress = 0, CpuLevel opponent = CpuLevel.Normal)
+    {
+        lock (Played)
+        {
+            if (!Played.TryGetValue((game, seed, longerPress, opponent), out var match))
+            {
+                match = Play(game, seed, longerPress, opponent);
+                Played[(game, seed, longerPress, opponent)] = match;
+            }
+
+            return match;
+        }
+    }
+
+    private static Marbles.Replay.Replay Play(int game, int seed, int longerPress, CpuLevel opponent)
     {
         using var scope = new GameStateScope();
         ReplayRig.Seat(game, false, true);
