@@ -2,7 +2,7 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// Every benchmark in turn; `physics` runs only the headless physics ones (steps, the Bulica earth's
-/// calibration, match speed, simulate's first match), `cpu-levels` only the CPU levels, `replay` only the replays, `network` only the networked matches, `window` only the real window's. Other arguments go to the window benchmark.
+/// calibration, match speed, simulate's first match), `cpu-levels` only the CPU levels, `replay` only the replays, `network` only the networked matches, `scores` only the scores service, `window` only the real window's. Other arguments go to the window benchmark.
 /// </summary>
 public static class Program
 {
@@ -32,6 +32,12 @@ public static class Program
             return 0;
         }
 
+        if (args is ["scores"])
+        {
+            ScoresBench.Run();
+            return 0;
+        }
+
         if (args is ["window"])
         {
             WindowBench.Run();
@@ -47,6 +53,7 @@ public static class Program
         CpuLevelBench.Run();
         ReplayBench.Run();
         NetworkBench.Run();
+        ScoresBench.Run();
         SaveHardeningBench.Run();
         InputFuzzBench.Run();
         SoakBench.Run();

@@ -77,8 +77,8 @@ internal static class ReplayRig
             host.Step();
         }
 
-        Assert.True(recorded is not null, "the match ended and its recording was handed on");
-        return recorded!;
+        // No assertion library here: the benchmarks play matches through this rig too.
+        return recorded ?? throw new InvalidOperationException($"the match of seed {seed} did not end within {MaxMatchFrames} frames");
     }
 
     // A cycle of 7 s: turn for a while, then hold Space for a varying time and let go.

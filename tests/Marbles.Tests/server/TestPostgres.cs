@@ -18,6 +18,7 @@ public static class TestPostgres
         await using (var admin = new NpgsqlConnection(DatabaseUrl.ToConnectionString(url)))
         {
             await admin.OpenAsync();
+            // The name is made here from hex digits; a database's name cannot be a parameter.
             await using var create = new NpgsqlCommand($"CREATE DATABASE {name}", admin);
             await create.ExecuteNonQueryAsync();
         }
