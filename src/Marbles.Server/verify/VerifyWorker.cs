@@ -9,11 +9,16 @@ namespace Marbles.Server.Verify;
 /// `verify-worker --data-dir DIR`: the child process that plays posted matches again, one at a time
 /// (the game's match state is the process's), for as long as its parent keeps it. It reads each
 /// replay as a 4-byte length and the file on standard input and answers one JSON line on standard
-/// output; the game's own log goes to standard error and the folder's log file.
+/// output; the game's own log goes to standard error and the folder's log file. Before its first
+/// replay it plays a match of each game, so the runtime has compiled the game's code when the first
+/// post comes, and says "ready".
 /// </summary>
 public static class VerifyWorker
 {
     public const string Command = "verify-worker";
+
+    /// <summary>The first line a worker writes, once it is warm.</summary>
+    public const string Ready = "ready";
 
     public static int Run(string dataFolder)
     {
@@ -22,6 +27,9 @@ public static class VerifyWorker
         Console.SetOut(Console.Error);
         Directory.CreateDirectory(dataFolder);
         Device.Configure(new DeviceOptions(dataFolder, "English"));
+        SimulateCommand.PlayBulica(2, seed: 1);
+        SimulateCommand.PlayRing(seed: 1);
+        output.WriteLine(Ready);
         var length = new byte[4];
         while (Fill(input, length))
         {

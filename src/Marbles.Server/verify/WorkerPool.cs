@@ -5,16 +5,19 @@ namespace Marbles.Server.Verify;
 
 /// <summary>
 /// A fixed number of warm <see cref="WorkerProcess"/> children, each playing one match at a time; a
-/// caller waits for a free one. A child that fails is replaced, and its match refused with the reason.
+/// caller waits for a free one. A child joins once it says it is warm. A child that fails is
+/// replaced, and its match refused with the reason.
 /// </summary>
 public sealed class WorkerPool : IDisposable
 {
+    private static readonly TimeSpan WarmUpLimit = TimeSpan.FromSeconds(60);
     private readonly Channel<WorkerProcess> _idle = Channel.CreateUnbounded<WorkerProcess>();
     private readonly List<WorkerProcess> _all = new();
     private readonly Lock _lock = new();
     private readonly string _folder;
     private readonly TimeSpan _limit;
     private readonly ILogger _log;
+    private volatile bool _disposed;
 
     public WorkerPool(int size, string folder, TimeSpan limit, ILogger<WorkerPool> log)
     {
@@ -24,7 +27,7 @@ public sealed class WorkerPool : IDisposable
         _log = log;
         for (var i = 0; i < size; i++)
         {
-            _idle.Writer.TryWrite(Spawn());
+            Join(Spawn());
         }
 
         log.LogInformation("verify pool: {Workers} worker processes", size);
@@ -35,7 +38,7 @@ public sealed class WorkerPool : IDisposable
     /// <summary>Plays <paramref name="replay"/> in the first free worker; the time it took in milliseconds with the verdict.</summary>
     public async Task<(WorkerVerdict Verdict, long Milliseconds)> Verify(byte[] replay, CancellationToken ct)
     {
-        var worker = await _idle.Reader.ReadAsync(ct);
+        WorkerProcess? worker = await _idle.Reader.ReadAsync(ct);
         var started = Stopwatch.GetTimestamp();
         try
         {
@@ -44,20 +47,25 @@ public sealed class WorkerPool : IDisposable
         }
         catch (Exception e) when (e is OperationCanceledException or IOException or System.Text.Json.JsonException && !ct.IsCancellationRequested)
         {
-            _log.LogWarning("verify worker {Worker} failed ({Error}); starting another", worker.Id, e.Message);
+            _log.LogWarning("verify worker {Worker} failed ({Error}); starting another", worker!.Id, e.Message);
             Retire(worker);
-            worker = Spawn();
+            Join(Spawn());
+            worker = null;
             var why = e is OperationCanceledException ? $"the match took longer than {_limit.TotalSeconds:0} s to play again" : "the match stopped the player that played it again";
             return (new WorkerVerdict(null, why, null), (long)Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
         finally
         {
-            _idle.Writer.TryWrite(worker);
+            if (worker is not null)
+            {
+                _idle.Writer.TryWrite(worker);
+            }
         }
     }
 
     public void Dispose()
     {
+        _disposed = true;
         _idle.Writer.TryComplete();
         lock (_lock)
         {
@@ -69,6 +77,24 @@ public sealed class WorkerPool : IDisposable
             _all.Clear();
         }
     }
+
+    /// <summary>Puts <paramref name="w"/> among the free workers once it is warm; one that never gets there is replaced.</summary>
+    private void Join(WorkerProcess w) => _ = Task.Run(async () =>
+    {
+        if (await w.Ready(WarmUpLimit))
+        {
+            _idle.Writer.TryWrite(w);
+            return;
+        }
+
+        _log.LogWarning("verify worker {Worker} did not get ready; starting another", w.Id);
+        Retire(w);
+        if (!_disposed)
+        {
+            await Task.Delay(WarmUpLimit / 10);
+            Join(Spawn());
+        }
+    });
 
     private WorkerProcess Spawn()
     {

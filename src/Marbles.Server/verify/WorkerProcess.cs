@@ -23,6 +23,20 @@ public sealed class WorkerProcess : IDisposable
 
     public int Id => _child.Id;
 
+    /// <summary>Waits for the child to say it is warm; false when it ended or said something else.</summary>
+    public async Task<bool> Ready(TimeSpan limit)
+    {
+        using var timeout = new CancellationTokenSource(limit);
+        try
+        {
+            return await _output.ReadLineAsync(timeout.Token) == VerifyWorker.Ready;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
     public static WorkerProcess Start(string dataFolder, ILogger log)
     {
         var start = Launcher();
