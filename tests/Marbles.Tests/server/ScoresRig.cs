@@ -33,9 +33,12 @@ public sealed class ScoresRig : IAsyncDisposable
 
     public ShiftedClock Clock { get; }
 
-    public static async Task<ScoresRig> Start(string? database = null, params string[] extra)
+    public static Task<ScoresRig> Start(string? database = null, params string[] extra) =>
+        StartIn(Directory.CreateTempSubdirectory("marbles-scores-").FullName, database, extra);
+
+    /// <summary>A service on the data folder <paramref name="folder"/>: one started again on the same folder finds the same rows.</summary>
+    public static async Task<ScoresRig> StartIn(string folder, string? database, params string[] extra)
     {
-        var folder = Directory.CreateTempSubdirectory("marbles-scores-").FullName;
         var clock = new ShiftedClock();
         string[] args = ["--urls", "http://127.0.0.1:0", "--data-dir", folder, "--workers", "2", "--Logging:LogLevel:Default=Warning", .. extra];
         if (database is not null)
