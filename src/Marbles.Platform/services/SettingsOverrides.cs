@@ -1,7 +1,7 @@
 namespace Marbles.Platform.Services;
 
 /// <summary>What the command line sets for one run, over the settings file; null leaves the file's value.</summary>
-public sealed record SettingsOverrides(LanguageChoice? Language = null, bool? Fullscreen = null)
+public sealed record SettingsOverrides(LanguageChoice? Language = null, bool? Fullscreen = null, string? ScoresUrl = null)
 {
     public static SettingsOverrides FromLaunch(LaunchOptions launch) => new(
         launch.Language switch
@@ -10,11 +10,13 @@ public sealed record SettingsOverrides(LanguageChoice? Language = null, bool? Fu
             "en" => LanguageChoice.English,
             _ => null,
         },
-        launch.Fullscreen ? true : launch.Windowed is not null ? false : null);
+        launch.Fullscreen ? true : launch.Windowed is not null ? false : null,
+        launch.ScoresUrl);
 
     public SettingsValues ApplyTo(SettingsValues values) => values with
     {
         Language = Language ?? values.Language,
         Fullscreen = Fullscreen ?? values.Fullscreen,
+        ScoresUrl = ScoresUrl ?? values.ScoresUrl,
     };
 }

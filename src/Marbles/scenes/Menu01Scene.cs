@@ -86,6 +86,7 @@ public static class Menu01Scene
             ("BotaoDefinicoes", PauseBuilder.SettingsFaces(art)[lang], () => SettingsBuilder.Open(engine)),
             ("BotaoOnline", art.SmallButton(TextId.MenuOnline, MenuArt.Orange)[lang], menu.BotaoOnline),
             ("BotaoReplays", art.SmallButton(TextId.MenuReplays, MenuArt.Blue)[lang], menu.BotaoReplays),
+            ("BotaoDesafio", art.SmallButton(TextId.MenuDailyChallenge, MenuArt.Green)[lang], menu.BotaoDesafio),
             // Last, at the right end, where the notice over it stands clear of the bank.
             ("BotaoPodio", art.SmallButton(TextId.MenuLeaderboard, MenuArt.Orange)[lang], podium.ButtonPress),
         ]);

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Marbles.Core;
 using Marbles.Platform.Services;
 using Marbles.Replay;
@@ -23,7 +21,7 @@ public sealed class OnlineScoresTests
         using var scope = new Marbles.Tests.Core.GameStateScope();
         var game = scope.DataFolder;
         var serviceFolder = Directory.CreateTempSubdirectory("marbles-scores-").FullName;
-        var url = new Uri($"http://127.0.0.1:{FreePort()}");
+        var url = new Uri($"http://127.0.0.1:{ServiceProcess.FreePort()}");
 
         ScoresAccount account;
         await using (var up = await ScoresRig.StartIn(serviceFolder, null, "--urls", url.ToString()))
@@ -70,7 +68,7 @@ public sealed class OnlineScoresTests
     public async Task A_board_asked_of_a_service_that_is_not_there_answers_null_in_a_frame()
     {
         using var scope = new Marbles.Tests.Core.GameStateScope();
-        using var scores = new OnlineScores(new Uri($"http://127.0.0.1:{FreePort()}"), scope.DataFolder, () => "Ana", Quick);
+        using var scores = new OnlineScores(new Uri($"http://127.0.0.1:{ServiceProcess.FreePort()}"), scope.DataFolder, () => "Ana", Quick);
         var answered = false;
         OnlineBoard? board = new([], null);
 
@@ -112,12 +110,5 @@ public sealed class OnlineScoresTests
         }
 
         Assert.Fail($"timed out: {because}");
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }

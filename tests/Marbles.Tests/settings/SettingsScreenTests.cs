@@ -43,6 +43,9 @@ public sealed class SettingsScreenTests : IDisposable
     {
         Assert.Equal("BotaoBulica", Focused);
         Tap(Key.Down);
+        // The row under the games holds five buttons; the nearest below Bulica is the second.
+        Assert.Equal("BotaoOnline", Focused);
+        Tap(Key.Left);
         Assert.Equal("BotaoDefinicoes", Focused);
         Tap(Key.Enter);
         Assert.NotNull(Card);
