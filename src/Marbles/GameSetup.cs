@@ -85,7 +85,7 @@ public static class GameSetup
         engine.AddPump(new MatchPreparation(engine));
     }
 
-    /// <summary>The scores service the settings name, or null for none; its account takes the player's name.</summary>
+    /// <summary>The scores service the settings name, or null for none.</summary>
     private static OnlineScores? Online(string url, LocalGamesServices games)
     {
         if (!OnlineScores.IsServiceAddress(url))
@@ -94,6 +94,7 @@ public static class GameSetup
         }
 
         Device.Log($"scores: posting finished matches to {url}");
-        return new OnlineScores(new Uri(url), Device.DataFolder, () => Global.playerNames?[0] is { Length: > 0 } name ? name : games.UserName, ScoresRetry.Default);
+        // The account is made at start-up, before the profile names seat 1: it takes the signed-in or the computer's user name.
+        return new OnlineScores(new Uri(url), Device.DataFolder, () => games.UserName is { Length: > 0 } name ? name : Environment.UserName, ScoresRetry.Default);
     }
 }
