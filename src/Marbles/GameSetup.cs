@@ -68,7 +68,7 @@ public static class GameSetup
             online.Start();
         }
 
-        var leaderboards = new LeaderboardScreen(engine, games, Leaderboards, ServiceTexts, online, OnlineGames);
+        var leaderboards = new LeaderboardScreen(engine, games, Leaderboards, ServiceTexts, online, OnlineGames, online is null ? null : seq => WatchPosted(engine, online, seq));
         games.LeaderboardScreenRequested += leaderboards.Open;
         engine.AddPump(leaderboards);
         var adverts = new HouseAdverts(engine, ServiceTexts, enabled: !options.NoAds);
@@ -84,6 +84,24 @@ public static class GameSetup
         GameScenes.Register(engine.Scenes);
         engine.AddPump(new MatchPreparation(engine));
     }
+
+    /// <summary>Fetches a verified match off the scores service and watches it, back to the main menu after.</summary>
+    public static void WatchPosted(Engine engine, OnlineScores online, long seq) => online.LoadReplay(seq, file =>
+    {
+        if (file is null)
+        {
+            return;
+        }
+
+        try
+        {
+            ReplayWatch.Start(engine, ReplayFile.Read(file), sc_Inicializacao.MenuScene);
+        }
+        catch (ReplayFileException e)
+        {
+            engine.Log($"scores: match {seq} cannot be watched: {e.Message}");
+        }
+    });
 
     /// <summary>The scores service the settings name, or null for none.</summary>
     private static OnlineScores? Online(string url, LocalGamesServices games)

@@ -15,6 +15,7 @@ namespace Marbles.Platform.Services;
 /// With a scores service it has tabs (<see cref="LeaderboardTab"/>), changed by Left and Right or a
 /// click: the service's boards are asked for when their tab is chosen and drawn when they come, the
 /// player's own row lit with its rank; a service that does not answer says so in the board's place.
+/// A click on one of the service's rows closes the screen and hands that row's best match on to be watched.
 /// </summary>
 public sealed class LeaderboardScreen : IFramePump
 {
@@ -77,6 +78,7 @@ public sealed class LeaderboardScreen : IFramePump
     private readonly string[] _boards;
     private readonly IServiceTexts _texts;
     private readonly OnlineScores? _online;
+    private readonly Action<long>? _watch;
     private readonly string[] _games;
     private readonly OnlineBoard?[] _fetched;
     private readonly bool[] _answered;
@@ -90,11 +92,13 @@ public sealed class LeaderboardScreen : IFramePump
     /// <summary>
     /// A screen of the boards <paramref name="leaderboardIds"/>, side by side in that order; with
     /// <paramref name="online"/>, also the service's boards of the games <paramref name="onlineGames"/>
-    /// (the service's names for the same boards, in the same order).
+    /// (the service's names for the same boards, in the same order); a click on one of their rows
+    /// calls <paramref name="watch"/> with the match to watch.
     /// </summary>
     public LeaderboardScreen(Engine.Engine engine, LocalGamesServices service, IReadOnlyList<string> leaderboardIds, IServiceTexts texts,
-        OnlineScores? online = null, IReadOnlyList<string>? onlineGames = null)
+        OnlineScores? online = null, IReadOnlyList<string>? onlineGames = null, Action<long>? watch = null)
     {
+        _watch = watch;
         _engine = engine;
         _service = service;
         _boards = [.. leaderboardIds];
@@ -304,7 +308,16 @@ public sealed class LeaderboardScreen : IFramePump
             var at = new Vector2(x, FirstRowY - (r * RowStep));
             var lit = i == own;
             var key = b + "." + r;
-            Plate(root, (lit ? "Own" : "Row") + key, at, RowPlateSize, lit ? OwnPlate : RowPlate, 3);
+            var plate = Plate(root, (lit ? "Own" : "Row") + key, at, RowPlateSize, lit ? OwnPlate : RowPlate, 3, clickable: _watch is not null && rows[i].ReplaySeq is not null);
+            if (plate is Button row && rows[i].ReplaySeq is { } match)
+            {
+                row.OnClick = () =>
+                {
+                    Close();
+                    _watch!(match);
+                };
+            }
+
             var ink = lit ? OwnText : RowColour;
             Text(root, "Rank" + key, at + new Vector2(RankX, 0f), RankSize, TextAnchor.MiddleCenter, ink).Text = rows[i].Rank.ToString(CultureInfo.InvariantCulture);
             var name = Text(root, "Name" + key, at + new Vector2(NameX, 0f), NameSize, TextAnchor.MiddleLeft, ink);
@@ -324,7 +337,7 @@ public sealed class LeaderboardScreen : IFramePump
         {
             var own = !ownFound && _service.IsSignedIn && rows[i].PlayerId == _service.UserId;
             ownFound |= own;
-            shown.Add(new ShownRow(i + 1, rows[i].Name, rows[i].Score, own));
+            shown.Add(new ShownRow(i + 1, rows[i].Name, rows[i].Score, own, null));
         }
 
         return shown;
@@ -333,17 +346,18 @@ public sealed class LeaderboardScreen : IFramePump
     /// <summary>The service's board as it came, the account's row marked; null while it is asked for or when it did not come.</summary>
     private List<ShownRow>? OnlineRows(int b) =>
         _fetched[b] is { } board
-            ? [.. board.Rows.Select(r => new ShownRow(r.Rank, r.Name, r.Score, r.PlayerId == _online!.Account?.Id))]
+            ? [.. board.Rows.Select(r => new ShownRow(r.Rank, r.Name, r.Score, r.PlayerId == _online!.Account?.Id, r.ReplaySeq))]
             : null;
 
-    private readonly record struct ShownRow(long Rank, string Name, long Score, bool Own);
+    private readonly record struct ShownRow(long Rank, string Name, long Score, bool Own, long? ReplaySeq);
 
-    private void Plate(SceneObject root, string name, Vector2 at, Vector2 size, Color colour, int order)
+    private Image Plate(SceneObject root, string name, Vector2 at, Vector2 size, Color colour, int order, bool clickable = false)
     {
-        var plate = _engine.Create(name, root.Transform).AddComponent<Image>();
+        var plate = clickable ? _engine.Create(name, root.Transform).AddComponent<Button>() : _engine.Create(name, root.Transform).AddComponent<Image>();
         plate.Layout(Middle, at, size);
         plate.Color = colour;
         plate.SortOrder = CardOrder + order;
+        return plate;
     }
 
     private Label Text(SceneObject root, string name, Vector2 at, Vector2 size, TextAnchor alignment, Color colour)

@@ -22,7 +22,8 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
     public const string QueueFolder = "scores-queue";
     public const string RefusedFolder = "refused";
     private const int KeyLength = 64;
-    private const int MaxAnswerBytes = 256 * 1024;
+    // A board's answer is a few KiB; a watched match's replay file is the largest thing read.
+    private const int MaxAnswerBytes = 2 * 1024 * 1024;
     private static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan LookAgain = TimeSpan.FromMinutes(1);
 
@@ -117,6 +118,22 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
         }
 
         _answers.Enqueue(() => answer(board));
+    });
+
+    /// <summary>The replay file of verified match <paramref name="seq"/>, for watching; null in <paramref name="answer"/> when it could not be had.</summary>
+    public void LoadReplay(long seq, Action<byte[]?> answer) => _ = Task.Run(async () =>
+    {
+        byte[]? file = null;
+        try
+        {
+            file = await _http.GetByteArrayAsync($"v1/replays/{seq}", _stop.Token);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            Device.Log($"scores: match {seq} could not be fetched ({e.Message})");
+        }
+
+        _answers.Enqueue(() => answer(file));
     });
 
     public void Pump(double now)

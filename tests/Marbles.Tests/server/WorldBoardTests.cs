@@ -30,7 +30,9 @@ public sealed class WorldBoardTests
             Rig.Engine.AddPump(mail);
             Online = new OnlineScores(service, Rig.State.DataFolder, () => "Ana", Quick);
             Rig.Engine.AddPump(Online);
-            Screen = new LeaderboardScreen(Rig.Engine, games, GameSetup.Leaderboards, GameSetup.ServiceTexts, Online, GameSetup.OnlineGames);
+            BulicaScene.Register(Rig.Engine.Scenes);
+            Screen = new LeaderboardScreen(Rig.Engine, games, GameSetup.Leaderboards, GameSetup.ServiceTexts, Online, GameSetup.OnlineGames,
+                seq => GameSetup.WatchPosted(Rig.Engine, Online, seq));
             games.LeaderboardScreenRequested += Screen.Open;
             Rig.Engine.AddPump(Screen);
             games.Authenticate(_ => { });
@@ -101,6 +103,15 @@ public sealed class WorldBoardTests
         m.Rig.Click("Tab3");
         Assert.Equal(LeaderboardTab.Today, m.Screen.Tab);
         Assert.True(m.Screen.IsShowing, "a click on a tab does not close the screen");
+
+        m.Rig.Click("Tab1");
+        m.Rig.Host.RunUntil(() => m.Has("Name0.1"), AnswerFrames, "the world board came again");
+        m.Rig.Click("Row0.0");
+        Assert.False(m.Screen.IsShowing);
+        m.Rig.Host.RunUntil(() => m.Rig.Engine.Driver is ReplayWatch, AnswerFrames, "Bia's match came and is being watched");
+        var watched = ((ReplayWatch)m.Rig.Engine.Driver!).Player.Replay;
+        Assert.Equal(bia.Key(), watched.Key());
+        Assert.Equal(other.Id, watched.Player);
     }
 
     [Fact]
