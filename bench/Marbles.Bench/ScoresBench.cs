@@ -8,6 +8,7 @@ using Marbles.Server;
 using Marbles.Server.Api;
 using Marbles.Server.Verify;
 using Marbles.Tests.Replay;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging.Abstractions;
 using Marbles.Tests.Server;
 
@@ -61,6 +62,7 @@ public static class ScoresBench
         var files = matches.Select(m => ReplayFile.Write(m)).ToList();
         using (var one = new WorkerPool(1, folder, TimeSpan.FromMinutes(2), NullLogger<WorkerPool>.Instance))
         {
+            await one.Warm;
             for (var i = 0; i < WarmUp; i++)
             {
                 await one.Verify(files[i], CancellationToken.None);
@@ -78,6 +80,7 @@ public static class ScoresBench
 
         var cores = Environment.ProcessorCount;
         using var all = new WorkerPool(cores, folder, TimeSpan.FromMinutes(2), NullLogger<WorkerPool>.Instance);
+        await all.Warm;
         await Task.WhenAll(Enumerable.Range(0, cores).Select(i => all.Verify(files[i % files.Count], CancellationToken.None)));
         var start = Stopwatch.GetTimestamp();
         await Task.WhenAll(files.Select(f => all.Verify(f, CancellationToken.None)));
@@ -93,6 +96,8 @@ public static class ScoresBench
         await app.StartAsync();
         try
         {
+            // Measured warm, as a service that has been up a while answers.
+            await app.Services.GetRequiredService<WorkerPool>().Warm;
             var url = app.Urls.First();
             using var http = new HttpClient { BaseAddress = new Uri(url), Timeout = TimeSpan.FromMinutes(2) };
             var latencies = new List<double>();

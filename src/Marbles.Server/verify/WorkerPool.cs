@@ -18,6 +18,8 @@ public sealed class WorkerPool : IDisposable
     private readonly TimeSpan _limit;
     private readonly ILogger _log;
     private volatile bool _disposed;
+    private readonly TaskCompletionSource _warm = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int _joined;
 
     public WorkerPool(int size, string folder, TimeSpan limit, ILogger<WorkerPool> log)
     {
@@ -34,6 +36,9 @@ public sealed class WorkerPool : IDisposable
     }
 
     public int Size { get; }
+
+    /// <summary>Done once every worker of the pool has been warm at least once.</summary>
+    public Task Warm => _warm.Task;
 
     /// <summary>Plays <paramref name="replay"/> in the first free worker; the time it took in milliseconds with the verdict.</summary>
     public async Task<(WorkerVerdict Verdict, long Milliseconds)> Verify(byte[] replay, CancellationToken ct)
@@ -84,6 +89,11 @@ public sealed class WorkerPool : IDisposable
         if (await w.Ready(WarmUpLimit))
         {
             _idle.Writer.TryWrite(w);
+            if (Interlocked.Increment(ref _joined) == Size)
+            {
+                _warm.TrySetResult();
+            }
+
             return;
         }
 
