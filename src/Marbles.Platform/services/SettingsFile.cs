@@ -43,6 +43,7 @@ public static class SettingsFile
         w.WriteString("defaultCpuLevel", v.DefaultCpuLevel.ToString());
         w.WriteBoolean("showFrameRate", v.ShowFrameRate);
         w.WriteNumber("textSize", v.TextSize);
+        w.WriteString("scoresUrl", v.ScoresUrl);
         w.WriteStartObject("keys");
         foreach (var action in Enum.GetValues<GameAction>())
         {
@@ -85,6 +86,7 @@ public static class SettingsFile
             DefaultCpuLevel = reader.Choice("defaultCpuLevel", d.DefaultCpuLevel),
             ShowFrameRate = reader.Flag("showFrameRate", d.ShowFrameRate),
             TextSize = reader.TextSize("textSize", d.TextSize),
+            ScoresUrl = reader.ServiceAddress("scoresUrl", d.ScoresUrl),
             Keys = reader.Keys("keys"),
         };
     }
@@ -115,6 +117,11 @@ public static class SettingsFile
             Get(name, JsonValueKind.Number) is { } e && e.TryGetInt32(out var n) && Array.IndexOf(SettingsValues.TextSizes, n) >= 0
                 ? n
                 : Wrong(name, fallback, "100, 125 or 150");
+
+        public string ServiceAddress(string name, string fallback) =>
+            Get(name, JsonValueKind.String) is { } e && e.GetString() is { } url && (url.Length == 0 || OnlineScores.IsServiceAddress(url))
+                ? url
+                : Wrong(name, fallback, "an http:// or https:// address, or empty");
 
         /// <summary>Every action's keys, or the default keys whole when any of them is wrong.</summary>
         public KeyBindings Keys(string name)

@@ -50,6 +50,9 @@ public sealed record SettingsValues
 
     public KeyBindings Keys { get; init; } = KeyBindings.Defaults();
 
+    /// <summary>The scores service finished matches are posted to (http or https); empty for none, so the boards are this computer's only.</summary>
+    public string ScoresUrl { get; init; } = "";
+
     /// <summary>The language's English name as the game compares it, or null for the system's.</summary>
     public string? LanguageName => Language switch
     {

@@ -122,6 +122,26 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
         Engine.LoadScene(OnlineScene);
     }
 
+    /// <summary>
+    /// Today's Bulica match, the same for every player: its seed from the date (UTC) and the player
+    /// against the computer at the challenge's level. The scores service counts the first one posted.
+    /// </summary>
+    public void BotaoDesafio()
+    {
+        if (_saindo)
+        {
+            return;
+        }
+
+        audioKey.Play();
+        var game = (int)tiposDeJogos.Bulica3;
+        DailyChallenge.Seat(game);
+        sc_MenuPlayers.TakeStake();
+        var today = DateOnly.FromDateTime(Platform.Services.Device.FileStamp().UtcDateTime);
+        Replay.MatchStart.Of(Engine).Queue(DailyChallenge.Seed(game, today), replay: false);
+        Engine.LoadScene(sc_MenuPlayers.BulicaScene);
+    }
+
     private void ChooseGame(tiposDeJogos game)
     {
         if (_saindo)

@@ -46,6 +46,7 @@ public sealed class SettingsFileTests : IDisposable
             ShowFrameRate = true,
             TextSize = 150,
             Keys = keys,
+            ScoresUrl = "https://scores.example/",
         };
 
         Assert.True(Load().Change(_ => changed));
@@ -110,6 +111,9 @@ public sealed class SettingsFileTests : IDisposable
         { "defaultCpuLevel", "\"Impossible\"" },
         { "textSize", "130" },
         { "textSize", "125.5" },
+        { "scoresUrl", "\"ftp://scores.example\"" },
+        { "scoresUrl", "\"file:///etc/passwd\"" },
+        { "scoresUrl", "42" },
         { "keys", "[]" },
         { "keys", "{\"Shoot\": [\"Space\"]}" },
         { "keys", "{\"Shoot\": [\"Trampoline\", null]}" },
