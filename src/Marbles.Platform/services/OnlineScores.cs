@@ -110,7 +110,7 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
         try
         {
             var player = _account?.Id ?? "";
-            board = await _http.GetFromJsonAsync<OnlineBoard>($"v1/boards/{Uri.EscapeDataString(game)}/{Uri.EscapeDataString(period)}?player={Uri.EscapeDataString(player)}", Json, _stop.Token);
+            board = await _http.GetFromJsonAsync($"v1/boards/{Uri.EscapeDataString(game)}/{Uri.EscapeDataString(period)}?player={Uri.EscapeDataString(player)}", ScoresJson.Default.OnlineBoard, _stop.Token);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or NotSupportedException)
         {
@@ -160,8 +160,6 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
         _stop.Dispose();
     }
 
-    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
-
     private async Task Send()
     {
         var ct = _stop.Token;
@@ -203,16 +201,16 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
         }
 
         var name = _playerName();
-        var made = await _http.PostAsJsonAsync("v1/players", new { name = string.IsNullOrWhiteSpace(name) ? "Player" : name }, ct);
+        var made = await _http.PostAsJsonAsync("v1/players", new NameRequest(string.IsNullOrWhiteSpace(name) ? "Player" : name), ScoresJson.Default.NameRequest, ct);
         if (made.StatusCode == HttpStatusCode.BadRequest)
         {
             // The profile's name is not one a board may show: the account takes a plain one.
-            made = await _http.PostAsJsonAsync("v1/players", new { name = "Player" }, ct);
+            made = await _http.PostAsJsonAsync("v1/players", new NameRequest("Player"), ScoresJson.Default.NameRequest, ct);
         }
 
         Busy(made);
         made.EnsureSuccessStatusCode();
-        var answer = await made.Content.ReadFromJsonAsync<NewAccount>(Json, ct) ?? throw new JsonException("no account in the answer");
+        var answer = await made.Content.ReadFromJsonAsync(ScoresJson.Default.NewAccount, ct) ?? throw new JsonException("no account in the answer");
         var account = new ScoresAccount(_server, answer.Id, answer.Secret);
         account.Save(_dataFolder);
         _account = account;
@@ -233,7 +231,7 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
             post.Headers.Authorization = new AuthenticationHeaderValue("Bearer", $"{_account!.Id}.{_account.Secret}");
             using var answer = await _http.SendAsync(post, ct);
             Busy(answer);
-            var said = await answer.Content.ReadFromJsonAsync<PostAnswer>(Json, ct);
+            var said = await answer.Content.ReadFromJsonAsync(ScoresJson.Default.PostAnswer, ct);
             if (answer.IsSuccessStatusCode || answer.StatusCode == HttpStatusCode.Conflict)
             {
                 // The service has the match (or had it already): it is credited there or nowhere.
@@ -258,9 +256,11 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
         }
     }
 
-    private sealed record NewAccount(string Id, string Secret);
+    internal sealed record NewAccount(string Id, string Secret);
 
-    private sealed record PostAnswer(string? State, string? Reason, string? Detail);
+    internal sealed record NameRequest(string Name);
+
+    internal sealed record PostAnswer(string? State, string? Reason, string? Detail);
 
     private sealed class ServiceBusyException(string message) : Exception(message);
 }

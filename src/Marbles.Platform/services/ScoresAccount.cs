@@ -30,7 +30,7 @@ public sealed record ScoresAccount(string Server, string Id, string Secret)
                 return null;
             }
 
-            var kept = JsonSerializer.Deserialize<ScoresAccount>(stream);
+            var kept = JsonSerializer.Deserialize(stream, ScoresJson.Default.ScoresAccount);
             return kept is { Id.Length: > 0, Secret.Length: > 0 } && kept.Server == server ? kept : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotRegularFileException)
@@ -51,7 +51,7 @@ public sealed record ScoresAccount(string Server, string Id, string Secret)
                 File.SetUnixFileMode(file.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             }
 
-            JsonSerializer.Serialize(stream, this);
+            JsonSerializer.Serialize(stream, this, ScoresJson.Default.ScoresAccount);
         });
     }
 }
