@@ -14,10 +14,10 @@ public static class BulicaBench
             MatchBench.Run(
                 $"bulica {players} CPUs",
                 Matches,
-                () =>
+                global =>
                 {
-                    SimulateCommand.SeatAllCpu(players);
-                    SimulateCommand.ReadProfile();
+                    SimulateCommand.SeatAllCpu(global, players);
+                    SimulateCommand.ReadProfile(global);
                 },
                 BulicaScene.Register,
                 BulicaScene.Name);

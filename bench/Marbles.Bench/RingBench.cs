@@ -11,10 +11,10 @@ public static class RingBench
     public static void Run() => MatchBench.Run(
         "ring 2 CPUs",
         Matches,
-        static () =>
+        static global =>
         {
-            SimulateCommand.SeatAllCpu(2);
-            Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
+            SimulateCommand.SeatAllCpu(global, 2);
+            global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
         },
         RingScene.Register,
         RingScene.Name);

@@ -1,7 +1,6 @@
 using Marbles.Core;
 using Marbles.Online;
 using Marbles.Platform.Engine;
-using Marbles.Platform.Network;
 using Marbles.Platform.Services;
 using Marbles.Platform.UI;
 using Marbles.Replay;
@@ -19,7 +18,13 @@ public static class GameSetup
     public static readonly ServiceTexts ServiceTexts = new();
 
     /// <summary>The window's recorder: every match played to its end goes into the data folder's replays.</summary>
-    public static MatchRecorder Recorder(Engine engine) => new(engine, static replay => ReplayLibrary.Add(replay));
+    public static MatchRecorder Recorder(Engine engine) => new(engine, replay =>
+    {
+        if (ReplayLibrary.Add(replay) is not null)
+        {
+            MatchStart.Of(engine).LastKept = replay;
+        }
+    });
 
     public static void Configure(Engine engine, LaunchOptions options, Func<string, string?> environment)
     {
@@ -47,9 +52,10 @@ public static class GameSetup
         engine.AddPump(Recorder(engine));
         engine.AddPump(new GamepadNotice(engine, static plugged => Texts.Of(plugged ? TextId.GamepadConnected : TextId.GamepadDisconnected)));
         engine.DebugOverlays = options.Debug;
-        NetMatch.listenAt = options.NetListen ?? new System.Net.IPEndPoint(System.Net.IPAddress.Any, NetProtocol.DefaultPort);
-        NetMatch.discoverAt = options.NetDiscover ?? new System.Net.IPEndPoint(System.Net.IPAddress.Broadcast, NetProtocol.DefaultPort);
-        engine.AddPump(new NetMatchPump());
+        var net = NetMatch.Of(engine);
+        net.listenAt = options.NetListen ?? NetMatch.DefaultListen;
+        net.discoverAt = options.NetDiscover ?? NetMatch.DefaultDiscover;
+        engine.AddPump(new NetMatchPump(engine));
         engine.AddPump(new FrameRateSwitch(engine));
         GameScenes.Register(engine.Scenes);
         engine.AddPump(new MatchPreparation(engine));

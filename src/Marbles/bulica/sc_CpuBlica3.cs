@@ -55,7 +55,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
         rnd = 0f;
         dirRotacao = 0;
         maxDistance = 125f;
-        nivel = CpuSkill.OfSeat(myPlayer.playerNum);
+        nivel = CpuSkill.OfSeat(Global.Of(Engine), myPlayer.playerNum);
         InitBulicas();
     }
 
@@ -241,7 +241,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
     private float CalcForce(Vector3 from, Vector3 to) =>
         MathF.Min(ShotStrength.CpuMax, 2f * (Vector3.Distance(from, to) / maxDistance) * CpuSkill.StrengthFactor(nivel, Random.Range(0.9f, 1.3f)));
 
-    private IEnumerator JogaBola(float force) => MatchRoutine.AfterUnpaused(EsperaTiro, () =>
+    private IEnumerator JogaBola(float force) => MatchRoutine.AfterUnpaused(Global.Of(Engine), EsperaTiro, () =>
     {
         myBall.force = myPlayer.distanciaInicial == BulicaStages.SemDisputa ? 2f * Random.Range(0.7f, 1f) : force;
         myBall.Shot();

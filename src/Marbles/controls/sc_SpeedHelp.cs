@@ -6,7 +6,7 @@ using Marbles.Platform.UI;
 namespace Marbles.Controls;
 
 /// <summary>The first-run help over the controls: holds the match paused until the player touches the screen.</summary>
-public sealed class sc_SpeedHelp : Behaviour, IUpdatable
+public sealed class sc_SpeedHelp : GameBehaviour, IUpdatable
 {
     /// <summary>[0] next to the pad, [1] next to the power button, [2] next to the quick tips.</summary>
     public Label[] txtHelp = null!;

@@ -15,10 +15,10 @@ public static class MatchRoutine
     /// Runs <paramref name="step"/> once <paramref name="seconds"/> have passed and the match is not
     /// paused: a pause still on then holds it, frame by frame, to the first frame after it ends.
     /// </summary>
-    public static IEnumerator AfterUnpaused(float seconds, Action step)
+    public static IEnumerator AfterUnpaused(Global global, float seconds, Action step)
     {
         yield return Wait.Seconds(seconds);
-        while (Global.pause)
+        while (global.pause)
         {
             yield return Wait.Frame;
         }

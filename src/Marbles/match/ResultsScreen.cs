@@ -19,7 +19,7 @@ namespace Marbles.Match;
 /// Continue, or the back key, returns to the main menu. Each game's screen says how it ranks, what a
 /// match adds to a total and where it posts.
 /// </summary>
-public abstract class ResultsScreen : Behaviour, IUpdatable
+public abstract class ResultsScreen : GameBehaviour, IUpdatable
 {
     /// <summary>How much of its full size the screen grows each frame.</summary>
     public const float PassoCrescer = 0.05f;
@@ -170,7 +170,7 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
 
         if (!MatchStart.Of(Engine).IsReplay)
         {
-            sc_SaveLoad.Save();
+            sc_SaveLoad.Save(Global);
             if (Engine.Games is { IsSignedIn: true } client && !seat1Cpu)
             {
                 client.ReportScore(totais[0], Placar, static _ => { });

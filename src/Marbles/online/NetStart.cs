@@ -12,6 +12,7 @@ public static class NetStart
     public static void Open(Engine engine, SeatLink link, NetSetup setup)
     {
         var ring = setup.Game == NetPlay.Ring;
+        var Global = Core.Global.Of(engine);
         Global.pause = false;
         Global.gameOver = false;
         Global.tipoDeJogo = (int)(ring ? tiposDeJogos.RingTaw : tiposDeJogos.Bulica3);
@@ -27,21 +28,22 @@ public static class NetStart
         }
 
         // Each computer stakes from its own bank only, as for seat 1 at home.
-        Screens.sc_MenuPlayers.TakeStake();
-        NetMatch.Begin(link);
+        Screens.sc_MenuPlayers.TakeStake(Global);
+        NetMatch.Of(engine).Begin(link);
         MatchStart.Of(engine).Queue(setup.Seed, replay: false);
         engine.LoadScene(ring ? RingScene.Name : BulicaScene.Name);
     }
 
     /// <summary>The match is over for this computer: the others are told, the link closed.</summary>
-    public static void Close()
+    public static void Close(Engine engine)
     {
-        if (NetMatch.link is { } link)
+        var net = NetMatch.Of(engine);
+        if (net.link is { } link)
         {
             link.Finish();
             link.Dispose();
         }
 
-        NetMatch.Begin(null);
+        net.Begin(null);
     }
 }

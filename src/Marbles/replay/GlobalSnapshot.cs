@@ -23,7 +23,7 @@ public sealed record GlobalSnapshot(
     bool PriVez,
     float MaxDesvioPlayer)
 {
-    public static GlobalSnapshot Take() => new(
+    public static GlobalSnapshot Take(Global Global) => new(
         Global.pause,
         Global.gameOver,
         Global.tipoDeJogo,
@@ -39,7 +39,7 @@ public sealed record GlobalSnapshot(
         Global.priVez,
         Global.maxDesvioPlayer);
 
-    public void Restore()
+    public void Restore(Global Global)
     {
         Global.pause = Pause;
         Global.gameOver = GameOver;

@@ -13,7 +13,7 @@ namespace Marbles.RingTaw;
 /// the ring's edge, aims with a small error (wider or narrower for the seat's level) and shoots 3
 /// seconds later.
 /// </summary>
-public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
+public sealed class sc_CpuCirculo1 : GameBehaviour, IUpdatable
 {
     private const float EsperaTiro = 3f;
     private const float AlturaOlhar = 25f;
@@ -49,7 +49,7 @@ public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
         delay = 1f;
         maxDistance = 115f;
         maxDesvio = 5f;
-        nivel = CpuSkill.OfSeat(myPlayer.playerNum);
+        nivel = CpuSkill.OfSeat(Global.Of(Engine), myPlayer.playerNum);
     }
 
     public void Update()
@@ -148,7 +148,7 @@ public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
         StartRoutine(JogaBola(MathF.Min(ShotStrength.CpuMax, 2f * f)));
     }
 
-    private IEnumerator JogaBola(float force) => MatchRoutine.AfterUnpaused(EsperaTiro, () =>
+    private IEnumerator JogaBola(float force) => MatchRoutine.AfterUnpaused(Global.Of(Engine), EsperaTiro, () =>
     {
         myBall.force = force;
         myBall.Shot();

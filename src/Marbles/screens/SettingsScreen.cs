@@ -14,7 +14,7 @@ namespace Marbles.Screens;
 /// and then closes it. A change of language makes the card (and, on the way out, the main menu) again
 /// in the new language, and rewrites the texts and pictures a match keeps (<see cref="Localized"/>).
 /// </summary>
-public sealed class SettingsScreen : Behaviour, IUpdatable
+public sealed class SettingsScreen : GameBehaviour, IUpdatable
 {
     private static readonly GameAction[] Actions = Enum.GetValues<GameAction>();
     private static readonly LanguageChoice[] Languages = Enum.GetValues<LanguageChoice>();

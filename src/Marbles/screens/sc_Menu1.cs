@@ -12,7 +12,7 @@ namespace Marbles.Screens;
 /// The main menu: asks for an advert, shows the owner's figures, resets the seats to one human and
 /// one CPU, lets the player pick a game, and leaves through the end screen on Escape.
 /// </summary>
-public sealed class sc_Menu1 : Behaviour, IUpdatable
+public sealed class sc_Menu1 : GameBehaviour, IUpdatable
 {
     public const string PlayersScene = "MenuJogadores";
     public const string EndScene = "Fim";
@@ -39,7 +39,7 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
 
     protected override void Start()
     {
-        sc_ADSCtrl.instance?.ShowVideo(false);
+        sc_ADSCtrl.Of(Engine)?.ShowVideo(false);
         audioKey = GetComponent<AudioSource>()!;
         var lang = Texts.PairIndex;
         tituloTelaMenu.Texture = titulosTelaMenu[lang];

@@ -12,7 +12,7 @@ namespace Marbles.Screens;
 /// seats play (Bulica only), each CPU seat's level, erasing a total (asked twice), the help text, and
 /// the way into the match. A control that would do nothing for its seat is drawn dim and ignores presses.
 /// </summary>
-public sealed class sc_MenuPlayers : Behaviour, IUpdatable
+public sealed class sc_MenuPlayers : GameBehaviour, IUpdatable
 {
     public const string MenuScene = sc_Inicializacao.MenuScene;
     public const string BulicaScene = "JogoBulicaLow";
@@ -232,7 +232,7 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
         TicksOnOff();
     }
 
-    private static int CountActive()
+    private int CountActive()
     {
         var active = 0;
         for (var i = 0; i < 4; i++)
@@ -249,7 +249,7 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
     public void BotaoPlay()
     {
         audioKey.Play();
-        TakeStake();
+        TakeStake(Global);
         Engine.LoadScene(Global.tipoDeJogo == (int)tiposDeJogos.RingTaw ? CirculoScene : BulicaScene);
     }
 
@@ -257,7 +257,7 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
     /// Keeps the bank as it was before the match (what leaving it gives back) and takes a ring match's stake
     /// from it; the results pay out what the match won.
     /// </summary>
-    public static void TakeStake()
+    public static void TakeStake(Global Global)
     {
         Global.lastNumBalls = Global.numBalls;
         if (Global.tipoDeJogo == (int)tiposDeJogos.RingTaw)
@@ -280,7 +280,7 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
         }
 
         audioKey.Play();
-        sc_SaveLoad.EraseTotal(Global.tipoDeJogo == (int)tiposDeJogos.RingTaw, playerNum, Engine.Games);
+        sc_SaveLoad.EraseTotal(Global, Global.tipoDeJogo == (int)tiposDeJogos.RingTaw, playerNum, Engine.Games);
         TicksOnOff();
     }
 }

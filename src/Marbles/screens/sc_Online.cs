@@ -16,7 +16,7 @@ namespace Marbles.Screens;
 /// seat is taken) or join one (the matches found on the network, or the host's address:port typed in, and the
 /// code; a refusal says why). Back or the back key steps back, closing whatever was opened.
 /// </summary>
-public sealed class sc_Online : Behaviour, IUpdatable
+public sealed class sc_Online : GameBehaviour, IUpdatable
 {
     public const string MenuScene = sc_Inicializacao.MenuScene;
 
@@ -377,7 +377,7 @@ public sealed class sc_Online : Behaviour, IUpdatable
     /// This computer's player's name; "" while it is still the default "Player 1" of a profile, so every screen
     /// names the seat by its own number instead.
     /// </summary>
-    private static string Nome()
+    private string Nome()
     {
         var name = (Global.localUserName ?? "").Trim();
         var unnamed = name == (Texts.Portuguese[TextId.DefaultSeatName] + "1").Trim() || name == (Texts.English[TextId.DefaultSeatName] + "1").Trim();

@@ -24,10 +24,8 @@ internal sealed class BulicaRig : IDisposable
 
     public BulicaRig(bool[] cpu, int seed = 1, string language = "English", string[]? names = null, long lifetimeScore = 0, float aimError = 0f, CpuLevel level = CpuLevel.Normal, bool firstMatch = false)
     {
-        GameStateScope.ResetStatics();
-        DadosGravar.current = new DadosGravar();
-        sc_AnimaPontos.anima = false;
-        sc_AnimaPontos.value = 0;
+        Host = new HeadlessHost(seed);
+        _state.Attach(Host.Engine);
         Global.idioma = language;
         Global.numPlayers = cpu.Length;
         Global.cpuLevel = [level, level, level, level];
@@ -49,7 +47,6 @@ internal sealed class BulicaRig : IDisposable
         Global.maxDesvioPlayer = aimError;
         // A new profile's first match opens under the controls' notes.
         Global.priVez = firstMatch;
-        Host = new HeadlessHost(seed);
         GameScenes.Register(Host.Engine.Scenes);
         Host.Engine.StartScene(BulicaScene.Name);
         Host.RunFrames(1);
@@ -57,6 +54,7 @@ internal sealed class BulicaRig : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public Global Global => _state.Global;
     public sc_GameCtrlBulica3 Ctrl { get; }
 
     public sc_PlayerCtrl Current => Ctrl.player[Ctrl.playerVez - 1];
@@ -136,19 +134,20 @@ internal sealed class BulicaRig : IDisposable
     {
         Host.Engine.FindComponent<sc_AnimaPontos>()!.Enabled = false;
         var seen = new List<int>();
-        var wasUp = sc_AnimaPontos.anima;
-        var last = sc_AnimaPontos.value;
+        var popup = PopupRequest.Of(Host.Engine);
+        var wasUp = popup.anima;
+        var last = popup.value;
         Host.RunUntil(
             () =>
             {
-                var up = sc_AnimaPontos.anima;
-                if (up && (!wasUp || sc_AnimaPontos.value != last))
+                var up = popup.anima;
+                if (up && (!wasUp || popup.value != last))
                 {
-                    seen.Add(sc_AnimaPontos.value);
+                    seen.Add(popup.value);
                 }
 
                 wasUp = up;
-                last = sc_AnimaPontos.value;
+                last = popup.value;
                 return seen.Count >= count;
             },
             seconds * Fps,

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Marbles.Bulica;
-using Marbles.Core;
 using Marbles.Tests.Core;
 using Xunit.Abstractions;
 
@@ -24,7 +23,7 @@ public sealed class CpuMatchTests(ITestOutputHelper output)
         Array.Fill(cpu, true);
         using var rig = new BulicaRig(cpu, seed);
         // Generous: these end within a few simulated minutes.
-        var frames = rig.Host.RunUntil(() => Global.gameOver, 60 * 60 * BulicaRig.Fps, "an all-CPU match ends with one player left");
+        var frames = rig.Host.RunUntil(() => rig.Global.gameOver, 60 * 60 * BulicaRig.Fps, "an all-CPU match ends with one player left");
         var left = 0;
         foreach (var p in rig.Ctrl.player)
         {

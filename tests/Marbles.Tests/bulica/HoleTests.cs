@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marbles.Core;
 
 namespace Marbles.Tests.Bulica;
 
@@ -11,7 +10,7 @@ public sealed class HoleTests
     {
         using var rig = new BulicaRig([false, true]);
         // No turns, no placing: the marble is shot by hand across hole 2.
-        Global.gameOver = true;
+        rig.Global.gameOver = true;
         var bola = rig.Seat(2).minhaBola;
         bola.disputaInico = false;
         bola.rBody.UseGravity = false;
@@ -59,6 +58,6 @@ public sealed class HoleTests
     public void A_seasoned_seat_one_aims_more_truly(long lifetimeScore, float handicap)
     {
         using var rig = new BulicaRig([false, true], lifetimeScore: lifetimeScore, aimError: 5f);
-        Assert.Equal(handicap, Global.maxDesvioPlayer);
+        Assert.Equal(handicap, rig.Global.maxDesvioPlayer);
     }
 }

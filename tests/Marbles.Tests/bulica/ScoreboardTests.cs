@@ -91,7 +91,7 @@ public sealed class ScoreboardTests
         using var rig = new BulicaRig([false, true], names: ["Ana", ""]);
         Assert.Equal("Ana", rig.Seat(1).playerName);
         Assert.Equal("Player 2 ", rig.Seat(2).playerName);
-        Assert.Equal("Player 2 ", Marbles.Core.Global.playerNames[1]);
+        Assert.Equal("Player 2 ", rig.Global.playerNames[1]);
     }
 
     private static Marbles.Platform.UI.Label Name(BulicaRig rig, string name) =>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marbles.Bulica;
-using Marbles.Core;
 using Marbles.Platform.Input;
 
 namespace Marbles.Tests.Bulica;
@@ -195,7 +194,7 @@ public sealed class TurnRulesTests
         Assert.Equal(-1, rivals[0].bolasGanhas);
         Assert.Equal(1, papa.numTecosAcertados);
         Assert.Equal(1, papa.numTecos);
-        Assert.False(Global.gameOver);
+        Assert.False(rig.Global.gameOver);
 
         rig.UntilRest(papa, "the papa's marble stops");
         rig.Host.RunUntil(() => papa.posicionado, 5 * BulicaRig.Fps, "the papa is placed for his next shot");
@@ -204,7 +203,7 @@ public sealed class TurnRulesTests
         target = rivals[1].minhaBola.Transform.Position;
         papa.minhaBola.Transform.Position = target with { Y = 32f } + new Vector3(0f, 0f, 14f);
         BulicaRig.Shoot(papa, target, 0.3f);
-        rig.Host.RunUntil(() => Global.gameOver, 2 * BulicaRig.Fps, "the last elimination ends the match");
+        rig.Host.RunUntil(() => rig.Global.gameOver, 2 * BulicaRig.Fps, "the last elimination ends the match");
 
         Assert.Equal(points + 2500, papa.pontuacao);
         Assert.Equal(1, rig.Ctrl.numPlayersInGame);
@@ -244,7 +243,7 @@ public sealed class TurnRulesTests
         rig.Host.Press(Key.Q);
         rig.Host.RunFrames(1);
 
-        Assert.True(Global.gameOver);
+        Assert.True(rig.Global.gameOver);
         Assert.Equal(rig.Ctrl.player, rig.Win.players);
     }
 
@@ -253,7 +252,7 @@ public sealed class TurnRulesTests
     {
         using var rig = new BulicaRig([false]);
 
-        Assert.True(Global.gameOver);
+        Assert.True(rig.Global.gameOver);
         Assert.Single(rig.Win.players);
     }
 

@@ -20,15 +20,15 @@ public class ControlsDemoTests
             ControlsDemoScene.Register(host.Engine.Scenes);
             host.Engine.StartScene(ControlsDemoScene.Name);
             host.RunFrames(1);
-            Assert.True(Global.pause);
-            Assert.True(sc_AnimaPontos.anima); // the welcome phrase
+            Assert.True(Global.Of(host.Engine).pause);
+            Assert.True(PopupRequest.Of(host.Engine).anima); // the welcome phrase
 
             var touch = host.Engine.FindComponent<sc_Touch>()!;
             var button = touch.botaoPowerBar.Transform;
             var rest = button.Position;
             host.Hold(Key.Space);
             host.RunFrames(60);
-            Assert.True(Global.pause); // only Escape or a touch dismisses the overlay
+            Assert.True(Global.Of(host.Engine).pause); // only Escape or a touch dismisses the overlay
             Assert.Equal(rest.Y * 0.8f, button.Position.Y, 0); // 0.5 a second for one second
             host.Release(Key.Space);
             host.RunFrames(1);

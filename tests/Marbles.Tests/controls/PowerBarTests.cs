@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marbles.Core;
 using Marbles.Platform.Input;
 
 namespace Marbles.Tests.Controls;
@@ -75,20 +74,20 @@ public class PowerBarTests
         using var rig = new ControlsRig(measure: false, firstRun: true, language: language);
         rig.Step();
         var help = rig.Content.SpeedHelp;
-        Assert.True(Global.pause);
-        Assert.False(Global.priVez);
+        Assert.True(rig.Global.pause);
+        Assert.False(rig.Global.priVez);
         // Each note as given, and under it the keyboard's way to do the same.
         Assert.Equal([pad, power, tips], help.txtHelp.Select(l => l.Text.Split('\n')[0]));
         Assert.All(help.txtHelp, l => Assert.Equal(2, l.Text.Split('\n').Length));
         Assert.Contains("Shift", help.txtHelp[0].Text, StringComparison.Ordinal);
         Assert.Contains("Esc", help.txtHelp[2].Text, StringComparison.Ordinal);
         rig.Step(30);
-        Assert.True(Global.pause);
+        Assert.True(rig.Global.pause);
         Assert.False(help.Object.IsDestroyed);
 
         rig.Host.Finger(3, 640f, 400f);
         rig.Step();
-        Assert.False(Global.pause);
+        Assert.False(rig.Global.pause);
         Assert.True(help.Object.IsDestroyed);
     }
 
@@ -96,11 +95,11 @@ public class PowerBarTests
     public void The_overlay_goes_at_once_when_it_has_been_seen()
     {
         using var rig = new ControlsRig(measure: false, firstRun: false);
-        Global.pause = true; // paused by someone else: an overlay that never showed leaves it alone
+        rig.Global.pause = true; // paused by someone else: an overlay that never showed leaves it alone
         rig.Host.Finger(0, 640f, 400f);
         rig.Step();
         Assert.True(rig.Content.SpeedHelp.Object.IsDestroyed);
-        Assert.True(Global.pause);
+        Assert.True(rig.Global.pause);
     }
 
     [Fact]
@@ -110,8 +109,8 @@ public class PowerBarTests
         // The scene is built; its first frame has not run yet.
         rig.Host.Finger(0, 100f, 700f);
         rig.Step();
-        Assert.False(Global.pause);
-        Assert.False(Global.priVez);
+        Assert.False(rig.Global.pause);
+        Assert.False(rig.Global.priVez);
         Assert.True(rig.Content.SpeedHelp.Object.IsDestroyed);
     }
 
@@ -122,7 +121,7 @@ public class PowerBarTests
     {
         using var rig = new ControlsRig(measure: false, firstRun: true);
         rig.Step();
-        Global.pause = false;
+        rig.Global.pause = false;
         if (escape)
         {
             rig.Host.Hold(Key.Escape);
@@ -134,7 +133,7 @@ public class PowerBarTests
 
         rig.Step(3);
         Assert.False(rig.Content.SpeedHelp.Object.IsDestroyed);
-        Assert.False(Global.pause);
+        Assert.False(rig.Global.pause);
     }
 
     [Fact]
@@ -145,10 +144,10 @@ public class PowerBarTests
         rig.Host.Hold(Key.Escape);
         rig.Step();
         // Taken away when the key is let go, so the same key does not also reach the pause.
-        Assert.True(Global.pause);
+        Assert.True(rig.Global.pause);
         rig.Host.Release(Key.Escape);
         rig.Step();
-        Assert.False(Global.pause);
+        Assert.False(rig.Global.pause);
         Assert.True(rig.Content.SpeedHelp.Object.IsDestroyed);
     }
 }

@@ -21,7 +21,7 @@ public sealed class HostileNameTests
     public void The_seat_screen_cuts_the_name_to_its_space()
     {
         using var rig = new ScreenRig();
-        Global.playerNames[0] = Hostile;
+        rig.Global.playerNames[0] = Hostile;
         rig.StartWithController(1);
         rig.Load(Menu01Scene.Name);
         rig.Click("BotaoBulica");
@@ -47,9 +47,10 @@ public sealed class HostileNameTests
     public void The_match_board_the_results_and_the_winners_line_cut_the_name(string scene)
     {
         using var state = new GameStateScope();
-        SmokeCommand.PrepareMatch(new SmokeOptions { Scene = scene, Cpus = true });
-        Global.playerNames[0] = Hostile;
         var host = new HeadlessHost(seed: 3);
+        state.Attach(host.Engine);
+        SmokeCommand.PrepareMatch(host.Engine, new SmokeOptions { Scene = scene, Cpus = true });
+        state.Global.playerNames[0] = Hostile;
         BulicaScene.Register(host.Engine.Scenes);
         RingScene.Register(host.Engine.Scenes);
         host.Engine.StartScene(scene);

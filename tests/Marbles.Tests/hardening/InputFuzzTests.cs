@@ -38,6 +38,6 @@ public sealed class InputFuzzTests : IDisposable
 
         Assert.Empty(match.Faults);
         Assert.True(ended, "random presses of Space and drags of the controls shoot, and the match comes to its end");
-        Assert.True(Global.gameOver);
+        Assert.True(Global.Of(match.Host.Engine).gameOver);
     }
 }

@@ -1,6 +1,5 @@
 using System.Drawing;
 using Marbles.Controls;
-using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
@@ -63,7 +62,7 @@ public sealed class HoleNumberClearanceTests
         rig.Host.RunFrames(2);
         var engine = rig.Host.Engine;
         var notes = engine.FindComponent<sc_SpeedHelp>()!;
-        Assert.True(Global.pause, "the notes are up");
+        Assert.True(rig.Global.pause, "the notes are up");
         var help = engine.Find("Text_Help")!.GetComponent<Label>()!;
         var signs = Signs(engine);
 
@@ -98,7 +97,7 @@ public sealed class HoleNumberClearanceTests
         var (shownSign, shownPitch) = underNote.Value;
         rig.Host.Press(Key.Escape);
         rig.Host.RunFrames(2);
-        Assert.False(Global.pause, "the notes are gone");
+        Assert.False(rig.Global.pause, "the notes are gone");
         view.Transform.EulerAngles = heading with { X = shownPitch };
         rig.Host.RunFrames(1);
         Assert.All(signs.Single(s => s.Sign == shownSign).Faces, f => Assert.True(f.IsDrawn, $"{shownSign.Object.Name} stays hidden with the notes gone"));

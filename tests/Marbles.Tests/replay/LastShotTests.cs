@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marbles.Core;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
 using Marbles.Replay;
@@ -22,13 +21,13 @@ public sealed class LastShotTests
         rig.Host.RunFrames(1);
         rig.UntilRest(human, "the throw stops");
         rig.Host.RunFrames(1);
-        Assert.True(again.Pronta, $"the shot at rest is offered again ({again.Quadros} frames, shot {human.minhaBola.shot}, pause {Global.pause})");
+        Assert.True(again.Pronta, $"the shot at rest is offered again ({again.Quadros} frames, shot {human.minhaBola.shot}, pause {rig.Global.pause})");
         var kept = again.Quadros;
         var lying = Places(rig);
 
         rig.Host.Press(Key.R);
         Assert.True(again.Mostrando);
-        Assert.True(Global.pause, "the match waits");
+        Assert.True(rig.Global.pause, "the match waits");
         Assert.Same(again.camera, rig.Host.Engine.Render.ActiveCamera);
         var stand = rig.Host.Engine.Find("JogadaDeNovo0")!;
         var first = stand.Transform.Position;
@@ -38,7 +37,7 @@ public sealed class LastShotTests
 
         var waited = rig.Host.RunUntil(() => !again.Mostrando, kept + 120, "the shot plays to its end and play goes on");
         Assert.InRange(waited, kept / 2 - 2, kept / 2 + 60);
-        Assert.False(Global.pause);
+        Assert.False(rig.Global.pause);
         Assert.Equal(lying, Places(rig));
         Assert.True(human.minhaBola.Object.GetComponentInChildren<MeshRenderer>()!.Visible);
         Assert.Null(rig.Host.Engine.Find("JogadaDeNovo0"));
@@ -65,7 +64,7 @@ public sealed class LastShotTests
         rig.Host.Press(Key.Escape);
 
         Assert.False(again.Mostrando);
-        Assert.False(Global.pause);
+        Assert.False(rig.Global.pause);
         Assert.False(rig.Host.Engine.Find("Pausa")?.ActiveSelf ?? false, "the same press does not leave the match");
     }
 

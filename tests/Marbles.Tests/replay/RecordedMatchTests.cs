@@ -30,9 +30,9 @@ public sealed partial class RecordedMatchTests
     {
         using var scope = new GameStateScope();
         var path = Path.Combine(Folder(), name + ReplayFile.Extension);
-        ReplayRig.Seat(game, cpu);
-        Global.cpuLevel = levels;
-        var played = ReplayRig.PlayRecorded(ReplayRig.Host(seed), seed, unevenFrames);
+        ReplayRig.Seat(scope.Global, game, cpu);
+        scope.Global.cpuLevel = levels;
+        var played = ReplayRig.PlayRecorded(ReplayRig.Host(seed, scope), seed, unevenFrames);
         if (Environment.GetEnvironmentVariable("MARBLES_RERECORD") == "1")
         {
             File.WriteAllBytes(path, ReplayFile.Write(played with { SavedAt = File.Exists(path) ? ReplayFile.Load(path).SavedAt : 0 }));

@@ -1,3 +1,4 @@
+using Marbles.Tests.Core;
 using Marbles.Core;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Input;
@@ -20,7 +21,7 @@ internal static class ReplayRig
     public static readonly float[] WindowFrames = [1f / 60f, 1f / 47f, 1f / 75f, 1f / 33f, 1f / 60f];
 
     /// <summary>Seats as the seat screen leaves them: true for a CPU.</summary>
-    public static void Seat(int game, params bool[] cpu)
+    public static void Seat(Global Global, int game, params bool[] cpu)
     {
         Global.pause = false;
         Global.gameOver = false;
@@ -44,9 +45,11 @@ internal static class ReplayRig
         DadosGravar.current = new DadosGravar();
     }
 
-    public static HeadlessHost Host(int seed)
+    /// <summary>A headless host with every scene, whose engine reads <paramref name="scope"/>'s shared state.</summary>
+    public static HeadlessHost Host(int seed, GameStateScope scope)
     {
         var host = new HeadlessHost(seed);
+        scope.Attach(host.Engine);
         GameScenes.Register(host.Engine.Scenes);
         return host;
     }
@@ -63,7 +66,7 @@ internal static class ReplayRig
         Marbles.Replay.Replay? recorded = null;
         host.Engine.AddPump(new MatchRecorder(host.Engine, r => recorded = r));
         MatchStart.Of(host.Engine).Queue(seed, replay: false);
-        host.Engine.LoadScene(SceneOf(Global.tipoDeJogo));
+        host.Engine.LoadScene(SceneOf(Global.Of(host.Engine).tipoDeJogo));
         host.Step();
         for (var f = 0; recorded is null && f < MaxMatchFrames; f++)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marbles.Core;
 using Marbles.Platform.Physics;
 
 namespace Marbles.Tests.RingTaw;
@@ -21,7 +20,7 @@ public class RingCaptureTests
     public void A_capture_in_the_circle_scores_by_ground_contact_and_shows_phrase_then_points(float height, float back, float force, int points, int[] popups)
     {
         using var rig = new RingRig(cpu1: false, cpu2: false, language: "Portuguese");
-        Global.maxDesvioPlayer = 0f;
+        rig.Global.maxDesvioPlayer = 0f;
         var seat = rig.Current;
         var rival = rig.Waiting;
         RingRig.Lay(rival.minhaBola.Object, RivalX, RivalZ);
@@ -39,7 +38,7 @@ public class RingCaptureTests
     public void A_second_contact_with_the_rival_in_the_same_turn_scores_nothing_and_the_help_says_so()
     {
         using var rig = new RingRig(cpu1: false, cpu2: false);
-        Global.maxDesvioPlayer = 0f;
+        rig.Global.maxDesvioPlayer = 0f;
         var seat = rig.Current;
         var rival = rig.Waiting;
         RingRig.Lay(rival.minhaBola.Object, RivalX, RivalZ);
@@ -64,7 +63,7 @@ public class RingCaptureTests
     public void A_contact_with_the_rival_outside_the_circle_scores_nothing_but_blocks_contacts_for_half_a_second()
     {
         using var rig = new RingRig(cpu1: false, cpu2: false);
-        Global.maxDesvioPlayer = 0f;
+        rig.Global.maxDesvioPlayer = 0f;
         var seat = rig.Current;
         var rival = rig.Waiting;
         RingRig.Lay(rival.minhaBola.Object, 40f, 30f);

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Marbles.Core;
 using Marbles.Tests.Core;
 
 namespace Marbles.Tests.RingTaw;
@@ -17,7 +16,7 @@ public class RingCpuMatchTests
     {
         using var rig = new RingRig(cpu1: true, cpu2: true, seed);
         // Generous: over 50 seeds they end within 5 simulated minutes.
-        rig.Host.RunUntil(() => Global.gameOver, 12 * 60 * RingRig.Fps, "the CPUs clear the ring within 12 simulated minutes");
+        rig.Host.RunUntil(() => rig.Global.gameOver, 12 * 60 * RingRig.Fps, "the CPUs clear the ring within 12 simulated minutes");
         Assert.Equal(0, rig.Ctrl.numBolasAlvo);
         Assert.Empty(rig.Targets);
         Assert.Equal(rig.Ctrl.player, rig.Win.players);

@@ -25,9 +25,9 @@ internal sealed class RingRig : IDisposable
     public RingRig(bool cpu1, bool cpu2, int seed = 1, string language = "English", long ringScore = 0, CpuLevel level = CpuLevel.Normal)
     {
         _scope.StartRun("player-1", "Ana");
+        Host = new HeadlessHost(seed);
+        _scope.Attach(Host.Engine);
         Global.priVez = false;
-        sc_AnimaPontos.anima = false;
-        sc_AnimaPontos.value = 0;
         Global.idioma = language;
         Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
         Global.numPlayers = 2;
@@ -39,7 +39,6 @@ internal sealed class RingRig : IDisposable
         Global.scoreRingTaw[0] = ringScore;
         Global.lastNumBalls = Global.numBalls;
         Global.numBalls -= 5;
-        Host = new HeadlessHost(seed);
         GameScenes.Register(Host.Engine.Scenes);
         Host.Engine.StartScene(RingScene.Name);
         Host.RunFrames(1);
@@ -47,6 +46,7 @@ internal sealed class RingRig : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public Global Global => _scope.Global;
     public Engine Engine => Host.Engine;
     public sc_GameCtrlCirculo1 Ctrl { get; }
 
@@ -75,12 +75,13 @@ internal sealed class RingRig : IDisposable
     {
         var seen = new List<int>();
         var last = int.MinValue;
+        var popup = PopupRequest.Of(Engine);
         for (var i = 0; i < frames; i++)
         {
             Host.RunFrames(1);
-            if (sc_AnimaPontos.anima && sc_AnimaPontos.value != last)
+            if (popup.anima && popup.value != last)
             {
-                last = sc_AnimaPontos.value;
+                last = popup.value;
                 seen.Add(last);
             }
         }
@@ -112,7 +113,6 @@ internal sealed class RingRig : IDisposable
 
     public void Dispose()
     {
-        sc_AnimaPontos.anima = false;
         _scope.Dispose();
     }
 }

@@ -115,13 +115,13 @@ public sealed class LeaderboardScreenTests
         Assert.False(m.Screen.IsShowing);
         Assert.Null(m.Rig.Engine.Find(LeaderboardScreen.CardName));
         m.Rig.RunSeconds(3);
-        Assert.False(Global.pause);
+        Assert.False(m.Rig.Global.pause);
         Assert.Equal(Menu01Scene.Name, m.Rig.Scene);
 
         // The keys are the game's again.
         m.Rig.Host.Hold(Key.Escape);
         m.Rig.Host.RunFrames(2);
-        Assert.True(Global.pause);
+        Assert.True(m.Rig.Global.pause);
     }
 
     [Fact]

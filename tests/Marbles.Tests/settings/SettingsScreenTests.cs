@@ -179,11 +179,11 @@ public sealed class SettingsScreenTests : IDisposable
 
     private void LoadPausedMatch()
     {
-        _rig.Engine.Scenes.Register("PausedMatch", static e =>
+        _rig.Engine.Scenes.Register("PausedMatch", e =>
         {
             var music = e.Create("Musica").AddComponent<AudioSource>();
             music.Clip = Synth.Tone("music", 220f, 1f);
-            Global.gameOver = false;
+            Global.Of(e).gameOver = false;
             PauseBuilder.AddTo(e, music);
         });
         _rig.Load("PausedMatch");
@@ -243,7 +243,7 @@ public sealed class SettingsScreenTests : IDisposable
         LoadPausedMatch();
         Tap(Key.Escape);
         _rig.Host.Step();
-        Assert.True(Global.pause);
+        Assert.True(_rig.Global.pause);
         Assert.Equal("BotaoContinuar", Focused);
         Tap(Key.Down);
         Tap(Key.Enter);
@@ -254,7 +254,7 @@ public sealed class SettingsScreenTests : IDisposable
 
         Assert.Null(Card);
         Assert.Equal("PausedMatch", _rig.Scene);
-        Assert.True(Global.pause);
+        Assert.True(_rig.Global.pause);
         Assert.NotNull(_rig.Engine.Find(PauseBuilder.PanelName));
         Assert.Equal("BotaoDefinicoes", Focused);
     }

@@ -24,11 +24,11 @@ public sealed class TextSizeLayoutTests : IDisposable
 
     public TextSizeLayoutTests()
     {
-        _rig.Engine.Scenes.Register("PausedMatch", static e =>
+        _rig.Engine.Scenes.Register("PausedMatch", e =>
         {
             var music = e.Create("Musica").AddComponent<AudioSource>();
             music.Clip = Synth.Tone("music", 220f, 1f);
-            Global.gameOver = false;
+            Global.Of(e).gameOver = false;
             PauseBuilder.AddTo(e, music).Pause();
         });
         ReplaysScene.Register(_rig.Engine.Scenes);
@@ -82,15 +82,16 @@ public sealed class TextSizeLayoutTests : IDisposable
     public void The_first_matchs_notes_lay_out_clear_of_the_board_and_the_help_line_at_the_largest_text(string scene, int width, int height)
     {
         using var state = new GameStateScope();
-        SmokeCommand.PrepareMatch(new SmokeOptions { Scene = scene });
-        Global.priVez = true;
         var host = new HeadlessHost(seed: 5);
+        state.Attach(host.Engine);
+        SmokeCommand.PrepareMatch(host.Engine, new SmokeOptions { Scene = scene });
+        state.Global.priVez = true;
         BulicaScene.Register(host.Engine.Scenes);
         RingScene.Register(host.Engine.Scenes);
         host.Engine.StartScene(scene);
         var problems = new List<string>();
         Lay(host, scene + " notes", width, height, problems);
-        Assert.True(Global.pause, "the notes are still up");
+        Assert.True(state.Global.pause, "the notes are still up");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
