@@ -53,7 +53,7 @@ public sealed class WatchTests
     public void A_match_recorded_by_other_rules_is_marked_in_the_list_and_cannot_be_watched()
     {
         using var scope = new GameStateScope();
-        var host = Recorded(out var recorded);
+        var host = Recorded(scope, out var recorded);
         ReplayLibrary.Add(recorded with { RulesVersion = RulesVersion.Current - 1 });
         host.Engine.StartScene(ReplaysScene.Name);
         host.RunFrames(2);
