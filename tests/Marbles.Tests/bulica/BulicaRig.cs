@@ -7,7 +7,6 @@ using Marbles.Platform.Headless;
 using Marbles.Platform.Services;
 using Marbles.Results;
 using Marbles.Scenes;
-using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Bulica;
 
@@ -15,17 +14,13 @@ namespace Marbles.Tests.Bulica;
 /// The real "JogoBulicaLow" scene, headless, with the seats a test asks for (true = CPU) and the
 /// shared state a match reads set as the seat screen leaves it.
 /// </summary>
-internal sealed class BulicaRig : IDisposable
+internal sealed class BulicaRig
 {
     public const int Fps = 60;
-
-    // A private data folder and a profile: the results screen saves it when a match ends.
-    private readonly GameStateScope _state = new();
 
     public BulicaRig(bool[] cpu, int seed = 1, string language = "English", string[]? names = null, long lifetimeScore = 0, float aimError = 0f, CpuLevel level = CpuLevel.Normal, bool firstMatch = false)
     {
         Host = new HeadlessHost(seed);
-        _state.Attach(Host.Engine);
         Global.idioma = language;
         Global.numPlayers = cpu.Length;
         Global.cpuLevel = [level, level, level, level];
@@ -54,7 +49,7 @@ internal sealed class BulicaRig : IDisposable
     }
 
     public HeadlessHost Host { get; }
-    public Global Global => _state.Global;
+    public Global Global => Global.Of(Host.Engine);
     public sc_GameCtrlBulica3 Ctrl { get; }
 
     public sc_PlayerCtrl Current => Ctrl.player[Ctrl.playerVez - 1];
@@ -155,5 +150,4 @@ internal sealed class BulicaRig : IDisposable
         return seen;
     }
 
-    public void Dispose() => _state.Dispose();
 }

@@ -11,7 +11,7 @@ public sealed class CalibrationTests
     [InlineData(100f)]
     public void The_mean_hole_strength_rolls_the_distance_on_flat_ground(float distance)
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         // No turns, no placing: the marble is shot by hand on open ground.
         rig.Global.gameOver = true;
         var bola = rig.Seat(2).minhaBola;

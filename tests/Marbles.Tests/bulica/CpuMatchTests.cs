@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 
 namespace Marbles.Tests.Bulica;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class CpuMatchTests(ITestOutputHelper output)
 {
     [Theory]
@@ -21,7 +22,7 @@ public sealed class CpuMatchTests(ITestOutputHelper output)
     {
         var cpu = new bool[seats];
         Array.Fill(cpu, true);
-        using var rig = new BulicaRig(cpu, seed);
+        var rig = new BulicaRig(cpu, seed);
         // Generous: these end within a few simulated minutes.
         var frames = rig.Host.RunUntil(() => rig.Global.gameOver, 60 * 60 * BulicaRig.Fps, "an all-CPU match ends with one player left");
         var left = 0;

@@ -8,6 +8,7 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Controls;
 
+[Collection(Support.ProcessWide.Name)]
 public class ControlsDemoTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Marbles.Tests.Support;
 
 namespace Marbles.Tests.Core;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class LateLeaderboardReadTests : IDisposable
 {
     private readonly ScreenRig _rig = new(adverts: false);

@@ -7,6 +7,7 @@ using Marbles.Tests.Support;
 
 namespace Marbles.Tests.Core;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class StartUpTests : IDisposable
 {
     private readonly GameStateScope _state = new();

@@ -3,6 +3,7 @@ using Marbles.Platform.Services;
 
 namespace Marbles.Tests.Core;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class sc_SaveLoadTests : IDisposable
 {
     private readonly GameStateScope scope = new();

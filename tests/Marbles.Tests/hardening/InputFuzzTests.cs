@@ -3,6 +3,7 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Hardening;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class InputFuzzTests : IDisposable
 {
     private const int Fps = 60;

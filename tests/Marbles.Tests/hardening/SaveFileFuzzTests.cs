@@ -5,6 +5,7 @@ using Marbles.Tests.Services;
 
 namespace Marbles.Tests.Hardening;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class SaveFileFuzzTests
 {
     [Fact]

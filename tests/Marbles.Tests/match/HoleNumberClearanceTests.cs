@@ -20,7 +20,7 @@ public sealed class HoleNumberClearanceTests
     [Fact]
     public void From_a_seat_whose_view_puts_a_number_over_the_help_line_the_number_hides_and_shows_again_once_clear()
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's opening throw");
         var p = rig.Current;
         var engine = rig.Host.Engine;
@@ -58,7 +58,7 @@ public sealed class HoleNumberClearanceTests
     [Fact]
     public void Under_the_first_matchs_notes_a_number_the_view_puts_over_a_note_hides_until_the_notes_are_gone()
     {
-        using var rig = new BulicaRig([false, true], firstMatch: true);
+        var rig = new BulicaRig([false, true], firstMatch: true);
         rig.Host.RunFrames(2);
         var engine = rig.Host.Engine;
         var notes = engine.FindComponent<sc_SpeedHelp>()!;

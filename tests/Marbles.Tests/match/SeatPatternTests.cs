@@ -55,7 +55,7 @@ public sealed class SeatPatternTests
     [Fact]
     public void Each_scoreboard_row_shows_its_seats_swatch()
     {
-        using var rig = new BulicaRig([false, true, true]);
+        var rig = new BulicaRig([false, true, true]);
         rig.UntilPlaced("seat 1's dispute throw");
         string[] rows = ["Img_Jogador", "Img_Jogador (1)", "Img_Jogador (2)"];
 

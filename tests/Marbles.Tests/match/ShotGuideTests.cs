@@ -15,7 +15,7 @@ public sealed class ShotGuideTests
     [InlineData(150, 3)]
     public void The_persons_shot_stops_where_the_mark_says(int heldFrames, int seed)
     {
-        using var rig = new BulicaRig([false, true], seed: seed);
+        var rig = new BulicaRig([false, true], seed: seed);
         rig.UntilPlaced("seat 1's opening throw");
         var p = rig.Current;
         Assert.False(p.cpuCtrl);
@@ -48,7 +48,7 @@ public sealed class ShotGuideTests
     [Fact]
     public void The_settings_choose_no_guide_the_line_or_the_line_and_the_band()
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's opening throw");
         var guide = rig.Host.Engine.FindComponent<ShotGuide>()!;
         rig.Host.Hold(Key.Space);

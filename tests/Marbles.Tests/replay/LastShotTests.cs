@@ -11,7 +11,7 @@ public sealed class LastShotTests
     [Fact]
     public void A_shot_at_rest_plays_again_from_a_chase_camera_while_the_match_waits_then_play_goes_on_from_where_everything_lay()
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         var again = rig.Host.Engine.FindComponent<sc_UltimaJogada>()!;
         rig.UntilPlaced("seat 1's dispute throw");
         var human = rig.Current;
@@ -49,7 +49,7 @@ public sealed class LastShotTests
     [Fact]
     public void The_back_key_ends_it_early()
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         var again = rig.Host.Engine.FindComponent<sc_UltimaJogada>()!;
         rig.UntilPlaced("seat 1's dispute throw");
         rig.Host.Hold(Key.Space);

@@ -16,7 +16,7 @@ public sealed class MatchStartTests
         var other = new HeadlessHost(1);
         MatchStart.Of(other.Engine).Queue(99, replay: true);
 
-        using var rig = new BulicaRig([true, true], seed: 3);
+        var rig = new BulicaRig([true, true], seed: 3);
 
         var start = MatchStart.Of(rig.Host.Engine);
         Assert.Equal(3, start.Header!.Seed);

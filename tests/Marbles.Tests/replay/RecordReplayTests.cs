@@ -4,6 +4,7 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Replay;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class RecordReplayTests
 {
     public static TheoryData<int, bool[], int> Matches => new()

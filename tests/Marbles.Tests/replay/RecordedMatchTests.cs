@@ -13,6 +13,7 @@ namespace Marbles.Tests.Replay;
 /// alters play on purpose re-records them in the same commit: run these tests with MARBLES_RERECORD=1
 /// and commit the files with the reason.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed partial class RecordedMatchTests
 {
     public static TheoryData<string, int, bool[], CpuLevel[], int, bool> Matches => new()

@@ -9,6 +9,7 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Replay;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class WatchTests
 {
     [Fact]

@@ -10,7 +10,7 @@ public sealed class BulicaMatchResultsTests
     [Fact]
     public void A_finished_match_fills_the_table_from_its_players_adds_each_seat_to_its_own_total_and_the_back_key_leads_to_the_menu()
     {
-        using var rig = new BulicaRig([true, true, true], seed: 3);
+        var rig = new BulicaRig([true, true, true], seed: 3);
         rig.Global.scoreBulica3 = [70, 10, 20, 30];
         rig.Global.numBalls = 15;
         rig.Host.RunUntil(() => rig.Win.dadosPreenchidos, 60 * 60 * 60, "the match ends and the screen fills its table");

@@ -3,6 +3,7 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Results;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class SimulateResultsTests
 {
     [Fact]

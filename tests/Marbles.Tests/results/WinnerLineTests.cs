@@ -12,7 +12,7 @@ public sealed class WinnerLineTests
     [Fact]
     public void The_bulica_results_name_the_last_player_standing()
     {
-        using var rig = new BulicaRig([true, true], seed: 2, names: ["Ana", "Rui", "", ""]);
+        var rig = new BulicaRig([true, true], seed: 2, names: ["Ana", "Rui", "", ""]);
         rig.Host.RunUntil(() => rig.Global.gameOver, 60 * 60 * BulicaRig.Fps, "the match ends");
         rig.Host.RunFrames(2);
         var left = rig.Ctrl.player.Single(p => p.status != (int)pStatus.Derrotado);

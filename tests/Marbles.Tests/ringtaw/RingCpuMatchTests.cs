@@ -3,6 +3,7 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.RingTaw;
 
+[Collection(Support.ProcessWide.Name)]
 public class RingCpuMatchTests
 {
     [Theory]

@@ -1,9 +1,11 @@
+using Marbles.Tests.Core;
 using Marbles.Platform.Input;
 using Marbles.Results;
 
 namespace Marbles.Tests.RingTaw;
 
 /// <summary>The results screen of the real scene, reached with Q after the seats' scores are set.</summary>
+[Collection(Support.ProcessWide.Name)]
 public class RingResultsTests
 {
     private const int Fps = RingRig.Fps;
@@ -11,7 +13,7 @@ public class RingResultsTests
     [Fact]
     public void The_ranking_counts_500_a_marble_and_the_count_adds_them_one_pass_at_a_time()
     {
-        using var rig = new RingRig(cpu1: false, cpu2: false);
+        using var rig = new RingRig(cpu1: false, cpu2: false, profile: new GameStateScope());
         var bank = rig.Global.numBalls;
         var (one, two) = (rig.Ctrl.player[0], rig.Ctrl.player[1]);
         // Seat 2 has more points, seat 1 more marbles: 1000 + 1500 beats 2000 + 500.
@@ -77,7 +79,7 @@ public class RingResultsTests
     [Fact]
     public void A_CPU_at_seat_1_adds_nothing_for_seat_1_but_seat_2_and_the_save_go_on()
     {
-        using var rig = new RingRig(cpu1: true, cpu2: false);
+        using var rig = new RingRig(cpu1: true, cpu2: false, profile: new GameStateScope());
         // No CPU shot left waiting: one going off after the end could still knock a marble out.
         rig.Ctrl.player[0].GetComponent<Marbles.RingTaw.sc_CpuCirculo1>()!.StopAllRoutines();
         var bank = rig.Global.numBalls;

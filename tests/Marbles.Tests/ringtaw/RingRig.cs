@@ -20,13 +20,27 @@ internal sealed class RingRig : IDisposable
 {
     public const int Fps = 60;
 
-    private readonly GameStateScope _scope = new();
+    private readonly GameStateScope? _profile;
 
-    public RingRig(bool cpu1, bool cpu2, int seed = 1, string language = "English", long ringScore = 0, CpuLevel level = CpuLevel.Normal)
+    /// <summary>
+    /// A first run's player: with <paramref name="profile"/> read from and saved into its folder, without one
+    /// as that start-up leaves the shared state, touching no file.
+    /// </summary>
+    public RingRig(bool cpu1, bool cpu2, int seed = 1, string language = "English", long ringScore = 0, CpuLevel level = CpuLevel.Normal, GameStateScope? profile = null)
     {
-        _scope.StartRun("player-1", "Ana");
         Host = new HeadlessHost(seed);
-        _scope.Attach(Host.Engine);
+        _profile = profile;
+        if (profile is null)
+        {
+            (Global.localUserID, Global.localUserName, Global.maxTelasFim, Global.numBalls) = ("player-1", "Ana", 3, 12);
+            (Global.scoreBulica3, Global.scoreRingTaw) = ([0, 0, 0, 0], [0, 0, 0, 0]);
+        }
+        else
+        {
+            profile.StartRun("player-1", "Ana");
+            profile.Attach(Host.Engine);
+        }
+
         Global.priVez = false;
         Global.idioma = language;
         Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
@@ -46,7 +60,7 @@ internal sealed class RingRig : IDisposable
     }
 
     public HeadlessHost Host { get; }
-    public Global Global => _scope.Global;
+    public Global Global => Global.Of(Host.Engine);
     public Engine Engine => Host.Engine;
     public sc_GameCtrlCirculo1 Ctrl { get; }
 
@@ -59,7 +73,7 @@ internal sealed class RingRig : IDisposable
 
     public SceneObject[] Targets => Engine.FindAllWithTag("BolaAlvo");
 
-    public string SavePath => _scope.SavePath;
+    public string SavePath => _profile!.SavePath;
 
     public static Vector3 OnGround(float x, float z) => new(x, RingScene.GroundHeight + RingScene.MarbleRadius, z);
 
@@ -113,6 +127,6 @@ internal sealed class RingRig : IDisposable
 
     public void Dispose()
     {
-        _scope.Dispose();
+        _profile?.Dispose();
     }
 }

@@ -4,6 +4,7 @@ using Marbles.Scenes;
 
 namespace Marbles.Tests.Screens;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class AdvertTests : IDisposable
 {
     private readonly ScreenRig _rig = new();

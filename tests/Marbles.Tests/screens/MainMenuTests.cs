@@ -6,6 +6,7 @@ using Marbles.Screens;
 
 namespace Marbles.Tests.Screens;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class MainMenuTests : IDisposable
 {
     private readonly ScreenRig _rig = new();

@@ -8,6 +8,7 @@ using Marbles.Screens;
 
 namespace Marbles.Tests.Screens;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class PlayerSelectionTests : IDisposable
 {
     private readonly ScreenRig _rig = new();

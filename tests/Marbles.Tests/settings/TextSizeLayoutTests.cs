@@ -17,6 +17,7 @@ namespace Marbles.Tests.Settings;
 /// stays inside its box (measured as the headless font measures), no two labels, nor two things
 /// to press, overlap, and none is cut off by the screen's edge.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class TextSizeLayoutTests : IDisposable
 {
 
@@ -67,7 +68,7 @@ public sealed class TextSizeLayoutTests : IDisposable
         }
         else
         {
-            using var rig = new BulicaRig([false, true, true, true]);
+            var rig = new BulicaRig([false, true, true, true]);
             Lay(rig.Host, "bulica", width, height, problems);
         }
 
