@@ -129,7 +129,7 @@ public sealed class sc_SaveLoadTests : IDisposable
     }
 
     [Fact]
-    public void Erasing_a_score_after_a_save_does_not_lower_the_saved_total_on_a_later_run()
+    public void On_a_later_run_a_total_lowered_in_play_stays_saved_and_only_the_players_erase_lowers_the_file()
     {
         scope.StartRun(userId: "A");
         scope.StartRun(userId: "A");
@@ -140,10 +140,13 @@ public sealed class sc_SaveLoadTests : IDisposable
         scope.Global.scoreBulica3[2] = 0;
         scope.Global.scoreRingTaw[0] = 0;
         sc_SaveLoad.Save(scope.Global);
+        ProfileRecord kept = scope.ReadSaveFile()[0];
+        Assert.Equal((500L, 70L), (kept.ScoreBulica3[2], kept.ScoreRingTaw[0]));
 
-        ProfileRecord saved = scope.ReadSaveFile()[0];
-        Assert.Equal(500, saved.ScoreBulica3[2]);
-        Assert.Equal(70, saved.ScoreRingTaw[0]);
+        // What the seat screen's "Reset points" does.
+        sc_SaveLoad.EraseTotal(scope.Global, ringTaw: false, seat: 2, games: null);
+        ProfileRecord erased = scope.ReadSaveFile()[0];
+        Assert.Equal((0L, 70L), (erased.ScoreBulica3[2], erased.ScoreRingTaw[0]));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Marbles.Bulica;
 using Marbles.Core;
-using Marbles.Results;
 using Marbles.Tests.Bulica;
 using Marbles.Tests.RingTaw;
 
@@ -26,11 +25,12 @@ public sealed class WinnerLineTests
         using var rig = new RingRig(cpu1: true, cpu2: true, seed: 3);
         rig.Host.RunUntil(() => rig.Global.gameOver, 60 * 60 * RingRig.Fps, "the match ends");
         rig.Host.RunFrames(2);
-        var win = rig.Win;
-        var order = new SortPontuacao2().Compare(rig.Ctrl.player[0], rig.Ctrl.player[1]);
-        var expected = order == 0
+        // The ring ranks by points plus 500 a marble won.
+        var (one, two) = (rig.Ctrl.player[0], rig.Ctrl.player[1]);
+        var (first, second) = (one.pontuacao + (500 * one.bolasGanhas), two.pontuacao + (500 * two.bolasGanhas));
+        var expected = first == second
             ? Texts.Of(TextId.ResultsDraw)
-            : Texts.Format(TextId.RingMsnWinner, (order < 0 ? rig.Ctrl.player[0] : rig.Ctrl.player[1]).playerName);
-        Assert.Equal(expected, win.txtVencedor!.Text);
+            : Texts.Format(TextId.RingMsnWinner, (first > second ? one : two).playerName);
+        Assert.Equal(expected, rig.Win.txtVencedor!.Text);
     }
 }
