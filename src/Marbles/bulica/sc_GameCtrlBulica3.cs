@@ -6,7 +6,6 @@ using Marbles.Platform.Input;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
 using Marbles.Results;
-using Marbles.Scenes;
 
 namespace Marbles.Bulica;
 
@@ -15,7 +14,7 @@ namespace Marbles.Bulica;
 /// second after <see cref="novaJogada"/> goes up, sets the play order after the dispute, switches
 /// cameras, writes the scoreboard and ends the match when one player is left.
 /// </summary>
-public sealed class sc_GameCtrlBulica3 : GameBehaviour, IUpdatable
+public sealed class sc_GameCtrlBulica3 : OnlineBehaviour, IUpdatable
 {
     private const int Rows = 4;
 

@@ -19,7 +19,7 @@ namespace Marbles.Match;
 /// Continue, or the back key, returns to the main menu. Each game's screen says how it ranks, what a
 /// match adds to a total and where it posts.
 /// </summary>
-public abstract class ResultsScreen : GameBehaviour, IUpdatable
+public abstract class ResultsScreen : OnlineBehaviour, IUpdatable
 {
     /// <summary>How much of its full size the screen grows each frame.</summary>
     public const float PassoCrescer = 0.05f;

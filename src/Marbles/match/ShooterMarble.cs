@@ -16,7 +16,7 @@ namespace Marbles.Match;
 /// contacts, shows its aim arrow while its human seat aims, and notices when it has come to rest.
 /// Each game's marble adds what the rest and the contacts mean.
 /// </summary>
-public abstract class ShooterMarble : GameBehaviour
+public abstract class ShooterMarble : OnlineBehaviour
 {
     /// <summary>The impulse a unit of strength gives.</summary>
     public const float ImpulsoPorForca = 2000f;

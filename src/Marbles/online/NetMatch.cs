@@ -118,6 +118,18 @@ public sealed class NetMatch
         driftAt = 0;
     }
 
+    /// <summary>The match is over for this computer: the others are told, the link closed.</summary>
+    public void Close()
+    {
+        if (link is { } l)
+        {
+            l.Finish();
+            l.Dispose();
+        }
+
+        Begin(null);
+    }
+
     /// <summary>A shot of a seat played here, as applied (after every random factor), goes to the others.</summary>
     public void Publish(int seat, long frame, Vector3 position, Quaternion rotation, float force)
     {

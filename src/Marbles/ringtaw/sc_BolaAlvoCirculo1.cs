@@ -5,7 +5,6 @@ using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
-using Marbles.Scenes;
 
 namespace Marbles.RingTaw;
 

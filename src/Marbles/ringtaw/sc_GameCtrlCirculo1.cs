@@ -6,7 +6,6 @@ using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
 using Marbles.Results;
-using Marbles.Scenes;
 
 namespace Marbles.RingTaw;
 
@@ -15,7 +14,7 @@ namespace Marbles.RingTaw;
 /// handed on a second after <see cref="novaJogada"/> goes up, cameras and listeners for the seat in
 /// turn, the two-row scoreboard, and the end once the last target marble has been removed.
 /// </summary>
-public sealed class sc_GameCtrlCirculo1 : GameBehaviour, IUpdatable
+public sealed class sc_GameCtrlCirculo1 : OnlineBehaviour, IUpdatable
 {
     private const int TargetMarbles = 10;
     private const int Rows = 2;

@@ -16,7 +16,7 @@ namespace Marbles.Screens;
 /// seat is taken) or join one (the matches found on the network, or the host's address:port typed in, and the
 /// code; a refusal says why). Back or the back key steps back, closing whatever was opened.
 /// </summary>
-public sealed class sc_Online : GameBehaviour, IUpdatable
+public sealed class sc_Online : OnlineBehaviour, IUpdatable
 {
     public const string MenuScene = sc_Inicializacao.MenuScene;
 

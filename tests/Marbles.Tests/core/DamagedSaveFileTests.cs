@@ -1,4 +1,3 @@
-using System.Runtime.Serialization.Formatters.Binary;
 using Marbles.Core;
 using Marbles.Platform.Services;
 
@@ -18,8 +17,7 @@ public sealed class DamagedSaveFileTests : IDisposable
         random.NextBytes(noise);
 
         // A valid stream whose root is a list of strings, not of records.
-        using MemoryStream otherShape = new();
-        new BinaryFormatter().Serialize(otherShape, new List<string> { "savedData", "gd" });
+        byte[] otherShape = Services.BinaryFormatterPeer.Serialize(new List<string> { "savedData", "gd" });
 
         // A header, then a string that claims to be 2 GiB long.
         byte[] hugeString = [0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0,
@@ -28,7 +26,7 @@ public sealed class DamagedSaveFileTests : IDisposable
         {
             { "empty", [] },
             { "random bytes", noise },
-            { "another shape", otherShape.ToArray() },
+            { "another shape", otherShape },
             { "huge length prefix", hugeString },
             { "over 1 MiB", [.. ValidFile(), .. new byte[SaveFileReader.MaxFileBytes]] },
             { "huge array", HugeItemsArray() },

@@ -1,7 +1,6 @@
 using Marbles.Match;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
-using Marbles.Scenes;
 using Marbles.Tests.Bulica;
 
 namespace Marbles.Tests.Match;

@@ -40,7 +40,7 @@ public sealed class OnlineScreenTests : IDisposable
 
     public void Dispose()
     {
-        NetStart.Close(_rig.Engine);
+        NetMatch.Close();
         _rig.Dispose();
     }
 

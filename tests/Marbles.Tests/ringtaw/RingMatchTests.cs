@@ -40,7 +40,7 @@ public class RingMatchTests
         for (var seed = 1; seed <= 5; seed++)
         {
             using var rig = new RingRig(cpu1: true, cpu2: true, seed);
-            var folder = Marbles.Scenes.ShooterBalls.LoadAll();
+            var folder = Marbles.Match.ShooterBalls.LoadAll();
             for (var i = 0; i < folder.Length; i++)
             {
                 Assert.NotSame(folder[i], rig.Ctrl.shootBallsColors[i]);

@@ -1,6 +1,6 @@
 using Marbles.Platform.Render;
 
-namespace Marbles.Scenes;
+namespace Marbles.Match;
 
 /// <summary>The "BallsTextures" resource folder: the glass of the ring's target marbles.</summary>
 public static class BallsTextures

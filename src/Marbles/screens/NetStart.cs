@@ -1,10 +1,11 @@
 using Marbles.Core;
 using Marbles.Platform.Engine;
+using Marbles.Online;
 using Marbles.Platform.Network;
 using Marbles.Replay;
 using Marbles.Scenes;
 
-namespace Marbles.Online;
+namespace Marbles.Screens;
 
 /// <summary>Opens a networked match in the window: the seats as the host set them up, the shared seed, the link playing.</summary>
 public static class NetStart
@@ -28,22 +29,9 @@ public static class NetStart
         }
 
         // Each computer stakes from its own bank only, as for seat 1 at home.
-        Screens.sc_MenuPlayers.TakeStake(Global);
+        sc_MenuPlayers.TakeStake(Global);
         NetMatch.Of(engine).Begin(link);
         MatchStart.Of(engine).Queue(setup.Seed, replay: false);
         engine.LoadScene(ring ? RingScene.Name : BulicaScene.Name);
-    }
-
-    /// <summary>The match is over for this computer: the others are told, the link closed.</summary>
-    public static void Close(Engine engine)
-    {
-        var net = NetMatch.Of(engine);
-        if (net.link is { } link)
-        {
-            link.Finish();
-            link.Dispose();
-        }
-
-        net.Begin(null);
     }
 }

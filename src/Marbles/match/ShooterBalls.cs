@@ -1,6 +1,6 @@
 using Marbles.Platform.Render;
 
-namespace Marbles.Scenes;
+namespace Marbles.Match;
 
 /// <summary>
 /// The "ShooterBalls" resource folder: the shooter marbles' glass, one picture per colour, each with a
