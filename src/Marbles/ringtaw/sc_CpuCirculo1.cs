@@ -15,7 +15,6 @@ namespace Marbles.RingTaw;
 /// </summary>
 public sealed class sc_CpuCirculo1 : GameBehaviour, IUpdatable
 {
-    private const float EsperaTiro = 3f;
     private const float AlturaOlhar = 25f;
     private const float MuitoPerto = 20f;
     private const float SemEscolha = 9999f;
@@ -148,7 +147,7 @@ public sealed class sc_CpuCirculo1 : GameBehaviour, IUpdatable
         StartRoutine(JogaBola(MathF.Min(ShotStrength.CpuMax, 2f * f)));
     }
 
-    private IEnumerator JogaBola(float force) => MatchRoutine.AfterUnpaused(Global.Of(Engine), EsperaTiro, () =>
+    private IEnumerator JogaBola(float force) => MatchRoutine.AfterUnpaused(Global.Of(Engine), MatchRoutine.EsperaTiro, () =>
     {
         myBall.force = force;
         myBall.Shot();
