@@ -31,7 +31,7 @@ public static class GameSetup
         Device.Configure(DeviceOptions.FromLaunch(options, environment));
         engine.Log = Device.Log;
         // The settings file lives in the data folder; the command line's options win over it for this run.
-        var settings = GameSettings.Load(Device.DataFolder, SettingsOverrides.FromLaunch(options), SystemLanguage.Resolve(environment, null));
+        var settings = GameSettings.Load(Device.DataFolder, SettingsOverrides.FromLaunch(options), SystemLanguage.Resolve(environment, null), MatchChoices.Defaults);
         engine.Settings = settings;
         Device.Configure(new DeviceOptions(Device.DataFolder, settings.LanguageName));
         if (options.Seed is { } seed)

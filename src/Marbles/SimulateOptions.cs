@@ -1,4 +1,5 @@
 using System.Net;
+using Marbles.Core;
 using Marbles.Platform.Network;
 using Marbles.Platform.Services;
 

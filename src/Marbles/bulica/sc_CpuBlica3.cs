@@ -3,7 +3,6 @@ using System.Numerics;
 using Marbles.Core;
 using Marbles.Match;
 using Marbles.Platform.Engine;
-using Marbles.Platform.Services;
 
 namespace Marbles.Bulica;
 

@@ -1,4 +1,3 @@
-using Marbles.Platform.Services;
 
 namespace Marbles.Core;
 

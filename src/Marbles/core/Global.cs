@@ -1,5 +1,4 @@
 using Marbles.Platform.Engine;
-using Marbles.Platform.Services;
 
 namespace Marbles.Core;
 

@@ -11,7 +11,7 @@ public sealed class sc_Inicializacao : GameBehaviour
     {
         DadosGravar.current = new DadosGravar();
         Global.playerCpuCtrl = new bool[4];
-        var level = Engine.Settings.Current.DefaultCpuLevel;
+        var level = MatchChoices.Of(Engine.Settings.Current).DefaultCpuLevel;
         Global.cpuLevel = [level, level, level, level];
         Global.playerActive = new bool[4];
         Global.pause = false;

@@ -133,13 +133,13 @@ public sealed class SettingsScreen : GameBehaviour, IUpdatable
 
     public void NextFrameRate() => Flip(static v => v with { ShowFrameRate = !v.ShowFrameRate });
 
-    public void NextAimGuide() => Flip(static v => v with { AimGuide = Next(Guides, v.AimGuide) });
+    public void NextAimGuide() => Flip(static v => v with { Game = MatchChoices.Of(v) with { AimGuide = Next(Guides, MatchChoices.Of(v).AimGuide) } });
 
     public void NextShotView() => Flip(static v => v with { ShotView = !v.ShotView });
 
     public void NextFieldMap() => Flip(static v => v with { FieldMap = !v.FieldMap });
 
-    public void NextCpuLevel() => Flip(static v => v with { DefaultCpuLevel = Next(Levels, v.DefaultCpuLevel) });
+    public void NextCpuLevel() => Flip(static v => v with { Game = MatchChoices.Of(v) with { DefaultCpuLevel = Next(Levels, MatchChoices.Of(v).DefaultCpuLevel) } });
 
     public void NextAntialiasing() => Flip(static v => v with { Antialiasing = !v.Antialiasing });
 
@@ -266,7 +266,7 @@ public sealed class SettingsScreen : GameBehaviour, IUpdatable
         tela.Text = Texts.Of(v.Fullscreen ? TextId.DisplayFullscreen : TextId.DisplayWindow);
         tamanhoTexto.Text = Texts.Format(TextId.TextSizeValue, v.TextSize);
         quadros.Text = OnOff(v.ShowFrameRate);
-        guiaMira.Text = Texts.Of(v.AimGuide switch
+        guiaMira.Text = Texts.Of(MatchChoices.Of(v).AimGuide switch
         {
             AimGuide.Line => TextId.AimGuideLine,
             AimGuide.LineAndMark => TextId.AimGuideLineAndMark,
@@ -274,7 +274,7 @@ public sealed class SettingsScreen : GameBehaviour, IUpdatable
         });
         visaoTacada.Text = OnOff(v.ShotView);
         mapaCampo.Text = OnOff(v.FieldMap);
-        nivelCpu.Text = LevelName.Of(v.DefaultCpuLevel);
+        nivelCpu.Text = LevelName.Of(MatchChoices.Of(v).DefaultCpuLevel);
         suavizacao.Text = OnOff(v.Antialiasing);
         for (var i = 0; i < nomesTeclas.Length; i++)
         {

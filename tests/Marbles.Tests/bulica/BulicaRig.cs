@@ -4,7 +4,6 @@ using Marbles.Controls;
 using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Headless;
-using Marbles.Platform.Services;
 using Marbles.Results;
 using Marbles.Scenes;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Marbles.Core;
 using Marbles.Match;
 using Marbles.Platform.Input;
-using Marbles.Platform.Services;
 using Marbles.Tests.Bulica;
 
 namespace Marbles.Tests.Match;
@@ -54,7 +54,7 @@ public sealed class ShotGuideTests
         rig.Host.Hold(Key.Space);
         foreach (var (mode, line, band) in new[] { (AimGuide.Off, false, false), (AimGuide.Line, true, false), (AimGuide.LineAndMark, true, true) })
         {
-            rig.Host.Engine.Settings.Change(s => s with { AimGuide = mode });
+            rig.Host.Engine.Settings.Change(s => s with { Game = MatchChoices.Of(s) with { AimGuide = mode } });
             rig.Host.RunFrames(2);
             Assert.Equal(line, guide.linha.Visible);
             Assert.Equal(band, guide.faixa.Visible);

@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Marbles.Core;
-using Marbles.Platform.Services;
 using Marbles.Replay;
 using Marbles.Tests.Core;
 

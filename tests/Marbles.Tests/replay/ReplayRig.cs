@@ -2,7 +2,6 @@ using Marbles.Tests.Core;
 using Marbles.Core;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Input;
-using Marbles.Platform.Services;
 using Marbles.Replay;
 using Marbles.Scenes;
 

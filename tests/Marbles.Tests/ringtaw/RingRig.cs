@@ -4,7 +4,6 @@ using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Physics;
-using Marbles.Platform.Services;
 using Marbles.Results;
 using Marbles.RingTaw;
 using Marbles.Scenes;

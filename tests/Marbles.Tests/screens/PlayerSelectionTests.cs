@@ -1,7 +1,6 @@
 using Marbles.Core;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
-using Marbles.Platform.Services;
 using Marbles.Platform.UI;
 using Marbles.Scenes;
 using Marbles.Screens;

@@ -1,4 +1,5 @@
 using System.Text;
+using Marbles.Core;
 using Marbles.Platform.Input;
 using Marbles.Platform.Services;
 using Marbles.Tests.Core;
@@ -16,7 +17,10 @@ public sealed class SettingsFileTests : IDisposable
     private string SettingsPath => Path.Combine(_scope.DataFolder, SettingsFile.FileName);
 
     private GameSettings Load(SettingsOverrides? overrides = null) =>
-        GameSettings.Load(_scope.DataFolder, overrides ?? new SettingsOverrides(), SystemLanguage.English);
+        GameSettings.Load(_scope.DataFolder, overrides ?? new SettingsOverrides(), SystemLanguage.English, MatchChoices.Defaults);
+
+    // What a game with no settings file runs with: the engine's defaults and the game's.
+    private static readonly SettingsValues Defaults = new() { Game = MatchChoices.Defaults };
 
     private static void AssertSame(SettingsValues expected, SettingsValues actual)
     {
@@ -38,13 +42,12 @@ public sealed class SettingsFileTests : IDisposable
             Language = LanguageChoice.Portuguese,
             Fullscreen = true,
             Antialiasing = false,
-            AimGuide = AimGuide.Line,
             ShotView = false,
             FieldMap = false,
-            DefaultCpuLevel = CpuLevel.Hard,
             ShowFrameRate = true,
             TextSize = 150,
             Keys = keys,
+            Game = new MatchChoices { AimGuide = AimGuide.Line, DefaultCpuLevel = CpuLevel.Hard },
         };
 
         Assert.True(Load().Change(_ => changed));
@@ -58,7 +61,7 @@ public sealed class SettingsFileTests : IDisposable
     {
         var settings = Load();
 
-        AssertSame(new SettingsValues(), settings.Current);
+        AssertSame(Defaults, settings.Current);
         Assert.False(File.Exists(SettingsPath));
         Assert.Equal("", _scope.LogText);
     }
@@ -81,7 +84,7 @@ public sealed class SettingsFileTests : IDisposable
 
         var settings = Load();
 
-        AssertSame(new SettingsValues(), settings.Current);
+        AssertSame(Defaults, settings.Current);
         var aside = Assert.Single(Directory.GetFiles(_scope.DataFolder, SettingsFile.FileName + ".damaged-*"));
         Assert.Equal(contents, File.ReadAllBytes(aside));
         Assert.False(File.Exists(SettingsPath), kind);
@@ -119,7 +122,7 @@ public sealed class SettingsFileTests : IDisposable
 
         var settings = Load().Current;
 
-        AssertSame(new SettingsValues { ShowFrameRate = true, FieldMap = false }, settings);
+        AssertSame(Defaults with { ShowFrameRate = true, FieldMap = false }, settings);
         Assert.Contains($"\"{name}\" should be", _scope.LogText, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(_scope.DataFolder, "*.damaged-*"));
     }

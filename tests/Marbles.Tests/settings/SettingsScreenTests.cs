@@ -17,7 +17,7 @@ public sealed class SettingsScreenTests : IDisposable
 
     public SettingsScreenTests()
     {
-        _rig.Engine.Settings = GameSettings.Load(_rig.State.DataFolder, new SettingsOverrides(), SystemLanguage.English);
+        _rig.Engine.Settings = GameSettings.Load(_rig.State.DataFolder, new SettingsOverrides(), SystemLanguage.English, MatchChoices.Defaults);
         _rig.StartWithController(1);
         _rig.Load(Menu01Scene.Name);
         _rig.SkipAdvert();
@@ -29,7 +29,7 @@ public sealed class SettingsScreenTests : IDisposable
 
     private string? Focused => _rig.Engine.Ui.Focused?.Name;
 
-    private SettingsValues Stored => SettingsFile.Read(Path.Combine(_rig.State.DataFolder, SettingsFile.FileName));
+    private SettingsValues Stored => SettingsFile.Read(Path.Combine(_rig.State.DataFolder, SettingsFile.FileName), MatchChoices.Defaults);
 
     private void Tap(Key key)
     {
@@ -87,7 +87,7 @@ public sealed class SettingsScreenTests : IDisposable
         _rig.Click(row);
 
         Assert.Equal(after, ValueOf(row));
-        Assert.NotEqual(new SettingsValues() with { Keys = Stored.Keys }, Stored);
+        Assert.NotEqual(new SettingsValues { Game = MatchChoices.Defaults, Keys = Stored.Keys }, Stored);
     }
 
     [Fact]

@@ -17,12 +17,12 @@ public static class SettingsFile
 
     private const int MaxDepth = 8;
 
-    /// <summary>The file's settings; the defaults when there is none or it cannot be read.</summary>
-    public static SettingsValues Read(string path)
+    /// <summary>The file's settings, the game's <paramref name="game"/> choices among them; the defaults when there is none or it cannot be read.</summary>
+    public static SettingsValues Read(string path, IGameChoices? game = null)
     {
         if (!File.Exists(path) && !Directory.Exists(path))
         {
-            return new SettingsValues();
+            return new SettingsValues { Game = game };
         }
 
         JsonDocument document;
@@ -41,13 +41,13 @@ public static class SettingsFile
         catch (Exception e) when (e is JsonException or InvalidDataException or NotRegularFileException or EndOfStreamException)
         {
             AtomicFile.KeepAside(path, e.Message);
-            return new SettingsValues();
+            return new SettingsValues { Game = game };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Held by another program or not readable by this user: it may be sound, so it stays.
             Device.Log($"{path} could not be opened ({e.Message}); it is kept as it is and the defaults are used.");
-            return new SettingsValues();
+            return new SettingsValues { Game = game };
         }
 
         using (document)
@@ -55,10 +55,10 @@ public static class SettingsFile
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 AtomicFile.KeepAside(path, "it is not a JSON object");
-                return new SettingsValues();
+                return new SettingsValues { Game = game };
             }
 
-            return FromJson(document.RootElement, path);
+            return FromJson(document.RootElement, path, game);
         }
     }
 
@@ -75,12 +75,11 @@ public static class SettingsFile
         w.WriteString("language", v.Language.ToString());
         w.WriteBoolean("fullscreen", v.Fullscreen);
         w.WriteBoolean("antialiasing", v.Antialiasing);
-        w.WriteString("aimGuide", v.AimGuide.ToString());
         w.WriteBoolean("shotView", v.ShotView);
         w.WriteBoolean("fieldMap", v.FieldMap);
-        w.WriteString("defaultCpuLevel", v.DefaultCpuLevel.ToString());
         w.WriteBoolean("showFrameRate", v.ShowFrameRate);
         w.WriteNumber("textSize", v.TextSize);
+        v.Game?.Write(w);
         w.WriteStartObject("keys");
         foreach (var action in Enum.GetValues<GameAction>())
         {
@@ -104,10 +103,10 @@ public static class SettingsFile
         w.WriteEndObject();
     }
 
-    private static SettingsValues FromJson(JsonElement root, string path)
+    private static SettingsValues FromJson(JsonElement root, string path, IGameChoices? game)
     {
         var d = new SettingsValues();
-        var reader = new Reader(root, path);
+        var reader = new SettingsReader(root, path);
         return new SettingsValues
         {
             MusicVolume = reader.Fraction("musicVolume", d.MusicVolume),
@@ -115,125 +114,13 @@ public static class SettingsFile
             Language = reader.Choice("language", d.Language),
             Fullscreen = reader.Flag("fullscreen", d.Fullscreen),
             Antialiasing = reader.Flag("antialiasing", d.Antialiasing),
-            AimGuide = reader.Choice("aimGuide", d.AimGuide),
             ShotView = reader.Flag("shotView", d.ShotView),
             FieldMap = reader.Flag("fieldMap", d.FieldMap),
-            DefaultCpuLevel = reader.Choice("defaultCpuLevel", d.DefaultCpuLevel),
             ShowFrameRate = reader.Flag("showFrameRate", d.ShowFrameRate),
             TextSize = reader.TextSize("textSize", d.TextSize),
             Keys = reader.Keys("keys"),
+            Game = game?.Read(reader),
         };
     }
 
-    /// <summary>Reads one setting at a time, each wrong one logged and left at its default.</summary>
-    private readonly struct Reader(JsonElement root, string path)
-    {
-        public float Fraction(string name, float fallback) =>
-            Get(name, JsonValueKind.Number) is { } e && e.TryGetDouble(out var x) && x is >= 0 and <= 1
-                ? (float)x
-                : Wrong(name, fallback, "a number from 0 to 1");
-
-        public bool Flag(string name, bool fallback) => Get(name, JsonValueKind.True, JsonValueKind.False) is { } e
-            ? e.GetBoolean()
-            : Wrong(name, fallback, "true or false");
-
-        public T Choice<T>(string name, T fallback) where T : struct, Enum =>
-            Get(name, JsonValueKind.String) is { } e && ParseName<T>(e.GetString()) is { } value
-                ? value
-                : Wrong(name, fallback, "one of " + string.Join(", ", Enum.GetNames<T>()));
-
-        public int TextSize(string name, int fallback) =>
-            Get(name, JsonValueKind.Number) is { } e && e.TryGetInt32(out var n) && Array.IndexOf(SettingsValues.TextSizes, n) >= 0
-                ? n
-                : Wrong(name, fallback, "100, 125 or 150");
-
-        /// <summary>Every action's keys, or the default keys whole when any of them is wrong.</summary>
-        public KeyBindings Keys(string name)
-        {
-            if (Get(name, JsonValueKind.Object) is not { } keys)
-            {
-                return Wrong(name, KeyBindings.Defaults(), "an object of actions and their keys");
-            }
-
-            var defaults = KeyBindings.Defaults();
-            var bindings = KeyBindings.Defaults();
-            foreach (var action in Enum.GetValues<GameAction>())
-            {
-                for (var slot = 0; slot < KeyBindings.Slots; slot++)
-                {
-                    bindings.Clear(action, slot);
-                }
-            }
-
-            foreach (var action in Enum.GetValues<GameAction>())
-            {
-                var found = keys.TryGetProperty(action.ToString(), out var slots);
-                for (var slot = 0; slot < KeyBindings.Slots; slot++)
-                {
-                    Key? key;
-                    if (!found)
-                    {
-                        key = defaults.Get(action, slot); // an action added since the file was written
-                    }
-                    else if (slots.ValueKind != JsonValueKind.Array || slots.GetArrayLength() != KeyBindings.Slots)
-                    {
-                        return Wrong(name, defaults, $"for {action} a list of {KeyBindings.Slots} keys");
-                    }
-                    else if (slots[slot].ValueKind == JsonValueKind.Null)
-                    {
-                        key = null;
-                    }
-                    else if (slots[slot].ValueKind == JsonValueKind.String && ParseName<Key>(slots[slot].GetString()) is { } k)
-                    {
-                        key = k;
-                    }
-                    else
-                    {
-                        return Wrong(name, defaults, $"for {action} key names or null");
-                    }
-
-                    if (key is { } bound && (bindings.Find(bound, out _, out _) || !bindings.Bind(action, slot, bound).Done))
-                    {
-                        return Wrong(name, defaults, $"each key on one action only and Escape on {GameAction.PauseBack} ({bound} on {action})");
-                    }
-                }
-            }
-
-            return bindings;
-        }
-
-        private JsonElement? Get(string name, params JsonValueKind[] kinds)
-        {
-            if (!root.TryGetProperty(name, out var e))
-            {
-                return null;
-            }
-
-            return Array.IndexOf(kinds, e.ValueKind) >= 0 ? e : null;
-        }
-
-        private T Wrong<T>(string name, T fallback, string expected)
-        {
-            if (root.TryGetProperty(name, out _))
-            {
-                Device.Log($"{path}: \"{name}\" should be {expected}; using {(fallback is KeyBindings ? "the default keys" : fallback)}.");
-            }
-
-            return fallback;
-        }
-    }
-
-    /// <summary>A value by its name exactly as written (any case), never by number.</summary>
-    private static T? ParseName<T>(string? text) where T : struct, Enum
-    {
-        foreach (var value in Enum.GetValues<T>())
-        {
-            if (string.Equals(value.ToString(), text, StringComparison.OrdinalIgnoreCase))
-            {
-                return value;
-            }
-        }
-
-        return null;
-    }
 }
