@@ -199,31 +199,23 @@ public static class RingScene
         ctrl.BolaPrefab = Shooter(engine, marker);
         ctrl.MarcacaoPrefab = marker;
         ctrl.PosInicial = starts;
-        var view = MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
-        MatchAssists.AddHudClearance(engine, view, () => Turn(ctrl)?.minhaBola.Transform.Position, static () => null);
+        var view = MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer", "BolaAlvo"], () => SeatInTurn.Of(ctrl.player, ctrl.playerVez)?.minhaBola.Transform, () => SeatInTurn.Of(ctrl.player, ctrl.playerVez)?.minhaBola.shot == true);
+        MatchAssists.AddHudClearance(engine, view, () => SeatInTurn.Of(ctrl.player, ctrl.playerVez)?.minhaBola.Transform.Position, static () => null);
         MatchAssists.TipsUnderHelp(engine);
-        MatchAssists.AddLastShot(engine, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        MatchAssists.AddLastShot(engine, ["BolaPlayer", "BolaAlvo"], () => SeatInTurn.Of(ctrl.player, ctrl.playerVez)?.minhaBola.Transform, () => SeatInTurn.Of(ctrl.player, ctrl.playerVez)?.minhaBola.shot == true);
         MatchAssists.AddFieldMap(
             engine, new Vector2(-MapHalfSide), new Vector2(MapHalfSide),
             [new MapCircle(Vector2.Zero, RingRadius, MapRing, MapLine, MapLineWidth), new MapCircle(Vector2.Zero, InnerRadius, MapRing, MapLine, MapLineWidth)],
             [], 0f, ["BolaAlvo", "BolaPlayer"], [MapTargetDot, MapShooterDot],
-            () => Turn(ctrl)?.minhaBola.Transform, () => Aiming(ctrl)?.minhaBola.Transform, static () => 0);
+            () => SeatInTurn.Of(ctrl.player, ctrl.playerVez)?.minhaBola.Transform, () => SeatInTurn.Aiming(ctrl.player, ctrl.playerVez)?.minhaBola.Transform, static () => 0);
         var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
-        Func<float> building = () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f;
-        MatchAssists.WireControls(touch, () => Aiming(ctrl) is not null, building);
+        Func<float> building = () => SeatInTurn.Aiming(ctrl.player, ctrl.playerVez) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f;
+        MatchAssists.WireControls(touch, () => SeatInTurn.Aiming(ctrl.player, ctrl.playerVez) is not null, building);
         var reach = ShotReach.For(Reach);
         MatchAssists.AddShotGuide(
-            engine, reach, GroundHeight, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola.Transform,
+            engine, reach, GroundHeight, ShotStrength.HumanMax, () => SeatInTurn.Aiming(ctrl.player, ctrl.playerVez)?.minhaBola.Transform,
             building);
     }
-
-    /// <summary>The turn's seat while it is a person lining up his shot.</summary>
-    private static sc_PlayerCtrlCirculo1? Aiming(sc_GameCtrlCirculo1 ctrl) =>
-        Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p : null;
-
-    /// <summary>The seat whose turn it is, once the controller has made the seats.</summary>
-    private static sc_PlayerCtrlCirculo1? Turn(sc_GameCtrlCirculo1 ctrl) =>
-        ctrl.playerVez >= 1 && ctrl.playerVez <= ctrl.player.Length ? ctrl.player[ctrl.playerVez - 1] : null;
 
     private static void BuildGround(Engine engine)
     {
