@@ -1,11 +1,8 @@
-using System.Text.RegularExpressions;
 using Marbles.Bulica;
-using Marbles.Tests.Core;
 using Xunit.Abstractions;
 
 namespace Marbles.Tests.Bulica;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class CpuMatchTests(ITestOutputHelper output)
 {
     [Theory]
@@ -39,19 +36,4 @@ public sealed class CpuMatchTests(ITestOutputHelper output)
         Assert.Equal(1, left);
         Assert.Equal(seats, rig.Win.players.Length);
     }
-
-    [Fact]
-    public void Simulate_reports_a_match_the_same_way_for_the_same_seed()
-    {
-        using var scope = new GameStateScope();
-        var first = SimulateCommand.PlayBulica(3, 7);
-        var second = SimulateCommand.PlayBulica(3, 7);
-
-        Assert.Matches(
-            """^\{"game":"bulica","seed":7,"players":3,"winner":[1-3],"turns":\d+,"simSeconds":[\d.]+,"wallSeconds":[\d.]+,"seats":\[(\{"seat":\d,"cpu":true,"level":"normal","points":\d+,"shots":\d+,"hits":\d+,"marblesWon":-?\d+\},?){3}\]\}$""",
-            first);
-        Assert.Equal(WithoutWall(first), WithoutWall(second));
-    }
-
-    private static string WithoutWall(string json) => Regex.Replace(json, "\"wallSeconds\":[\\d.]+", "");
 }

@@ -1,15 +1,11 @@
 using Marbles.Core;
-using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Hardening;
 
-[Collection(Support.ProcessWide.Name)]
-public sealed class InputFuzzTests : IDisposable
+// Each match reads the test process's profile and saves into it, which no test here looks at.
+public sealed class InputFuzzTests
 {
     private const int Fps = 60;
-    private readonly GameStateScope _scope = new();
-
-    public void Dispose() => _scope.Dispose();
 
     [Theory]
     [InlineData(false, 4, 1)]

@@ -44,11 +44,11 @@ internal static class ReplayRig
         DadosGravar.current = new DadosGravar();
     }
 
-    /// <summary>A headless host with every scene, whose engine reads <paramref name="scope"/>'s shared state.</summary>
-    public static HeadlessHost Host(int seed, GameStateScope scope)
+    /// <summary>A headless host with every scene, whose engine reads <paramref name="scope"/>'s shared state when there is one.</summary>
+    public static HeadlessHost Host(int seed, GameStateScope? scope = null)
     {
         var host = new HeadlessHost(seed);
-        scope.Attach(host.Engine);
+        scope?.Attach(host.Engine);
         GameScenes.Register(host.Engine.Scenes);
         return host;
     }

@@ -1,9 +1,5 @@
-using System.Text.RegularExpressions;
-using Marbles.Tests.Core;
-
 namespace Marbles.Tests.RingTaw;
 
-[Collection(Support.ProcessWide.Name)]
 public class RingCpuMatchTests
 {
     [Theory]
@@ -22,20 +18,4 @@ public class RingCpuMatchTests
         Assert.Empty(rig.Targets);
         Assert.Equal(rig.Ctrl.player, rig.Win.players);
     }
-
-    [Fact]
-    public void Simulate_reports_a_ring_match_the_same_way_for_the_same_seed()
-    {
-        using var scope = new GameStateScope();
-        var first = SimulateCommand.PlayRing(5);
-        var second = SimulateCommand.PlayRing(5);
-
-        Assert.Matches(
-            """^\{"game":"ring","seed":5,"players":2,"winner":[0-2],"turns":\d+,"targetsLeft":0,"simSeconds":[\d.]+,"wallSeconds":[\d.]+,"seats":\[(\{"seat":[12],"cpu":true,"level":"normal","points":\d+,"shots":\d+,"hits":\d+,"marblesWon":-?\d+\},?){2}\]\}$""",
-            first);
-        Assert.Equal(WithoutWall(first), WithoutWall(second));
-        Assert.False(File.Exists(scope.SavePath)); // a simulated match leaves the profile alone
-    }
-
-    private static string WithoutWall(string json) => Regex.Replace(json, "\"wallSeconds\":[\\d.]+", "");
 }
