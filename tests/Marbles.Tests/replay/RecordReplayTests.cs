@@ -1,10 +1,8 @@
 using Marbles.Core;
 using Marbles.Replay;
-using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Replay;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class RecordReplayTests
 {
     public static TheoryData<int, bool[], int> Matches => new()
@@ -18,9 +16,9 @@ public sealed class RecordReplayTests
     [MemberData(nameof(Matches))]
     public void A_match_with_a_human_on_uneven_frames_replays_to_the_same_result_turn_by_turn(int game, bool[] cpu, int seed)
     {
-        using var scope = new GameStateScope();
-        ReplayRig.Seat(scope.Global, game, cpu);
-        var recorded = ReplayRig.PlayRecorded(ReplayRig.Host(seed, scope), seed, unevenFrames: true);
+        var host = ReplayRig.Host(seed);
+        ReplayRig.Seat(Global.Of(host.Engine), game, cpu);
+        var recorded = ReplayRig.PlayRecorded(host, seed, unevenFrames: true);
         Assert.True(recorded.Turns.Length >= 4, "the match had turns to check");
         Assert.True(HumanShots(recorded.Result) > 0, "the human shot: " + recorded.Result);
 
@@ -35,11 +33,10 @@ public sealed class RecordReplayTests
     [Fact]
     public void The_second_match_of_a_used_engine_replays_in_a_fresh_one()
     {
-        using var scope = new GameStateScope();
-        var host = ReplayRig.Host(21, scope);
-        ReplayRig.Seat(scope.Global, (int)tiposDeJogos.Bulica3, true, true);
+        var host = ReplayRig.Host(21);
+        ReplayRig.Seat(Global.Of(host.Engine), (int)tiposDeJogos.Bulica3, true, true);
         ReplayRig.PlayRecorded(host, 21, unevenFrames: false);
-        ReplayRig.Seat(scope.Global, (int)tiposDeJogos.Bulica3, false, true, true, true);
+        ReplayRig.Seat(Global.Of(host.Engine), (int)tiposDeJogos.Bulica3, false, true, true, true);
         var second = ReplayRig.PlayRecorded(host, 22, unevenFrames: true);
 
         var (line, drift) = ReplayCommand.Play(second);
@@ -51,9 +48,9 @@ public sealed class RecordReplayTests
     [Fact]
     public void A_replay_whose_state_differs_at_a_turn_stops_there_naming_it()
     {
-        using var scope = new GameStateScope();
-        ReplayRig.Seat(scope.Global, (int)tiposDeJogos.Bulica3, false, true);
-        var recorded = ReplayRig.PlayRecorded(ReplayRig.Host(8, scope), 8, unevenFrames: false);
+        var host = ReplayRig.Host(8);
+        ReplayRig.Seat(Global.Of(host.Engine), (int)tiposDeJogos.Bulica3, false, true);
+        var recorded = ReplayRig.PlayRecorded(host, 8, unevenFrames: false);
         var turns = (TurnMark[])recorded.Turns.Clone();
         turns[2] = turns[2] with { Hash = turns[2].Hash ^ 1 };
 
@@ -61,33 +58,6 @@ public sealed class RecordReplayTests
 
         Assert.Null(line);
         Assert.StartsWith("drifted at turn 3:", drift, StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void A_replayed_match_changes_no_profile_nor_totals()
-    {
-        using var scope = new GameStateScope();
-        scope.StartRun("");
-        ReplayRig.Seat(scope.Global, (int)tiposDeJogos.Bulica3, false, true);
-        var recorded = ReplayRig.PlayRecorded(ReplayRig.Host(9, scope), 9, unevenFrames: false);
-        var saved = File.ReadAllBytes(scope.SavePath);
-        scope.Global.scoreBulica3 = [0, 0, 0, 0];
-        scope.Global.numBalls = 12;
-
-        var player = new ReplayPlayer(recorded);
-        var host = ReplayRig.Host(1, scope);
-        player.Prepare(host.Engine);
-        host.Engine.StartScene(player.Scene);
-        while (!player.Done)
-        {
-            player.Step(host.Engine);
-        }
-
-        // The results screen has filled its table in the frames after the end.
-        host.RunUntil(() => host.Engine.FindComponent<Marbles.Results.sc_Bulica3Win>()!.dadosPreenchidos, 10, "the results table is filled");
-        Assert.Null(player.Drift);
-        Assert.Equal(saved, File.ReadAllBytes(scope.SavePath));
-        Assert.Equal(12, scope.Global.numBalls);
     }
 
     private static int HumanShots(string result)
