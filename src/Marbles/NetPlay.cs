@@ -181,6 +181,8 @@ public static class NetPlay
         {
             global.playerNames[i] = setup.Names[i];
         }
+
+        SeatNames.Distinguish(global.playerNames, setup.Players);
     }
 
     // PERF: waiting on the network is idle time; a millisecond's sleep keeps it off the processor.

@@ -195,6 +195,19 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Takes every setting of <paramref name="other"/> (mass, gravity, damping, sleep, rolling), not its motion.</summary>
+    public void CopySettings(Rigidbody other)
+    {
+        Mass = other.Mass;
+        UseGravity = other.UseGravity;
+        IsKinematic = other.IsKinematic;
+        LinearDamping = other.LinearDamping;
+        AngularDamping = other.AngularDamping;
+        SleepThreshold = other.SleepThreshold;
+        RollingResistance = other.RollingResistance;
+        GroundContactRefreshSpeed = other.GroundContactRefreshSpeed;
+    }
+
     /// <summary>Sets up a freshly built body from these settings.</summary>
     internal void Configure(RigidBody j)
     {

@@ -28,6 +28,9 @@ public abstract class ShooterMarble : OnlineBehaviour
     private const int SomSolo = 4;
 
     public float force;
+
+    /// <summary>Where the last shot left from.</summary>
+    public Vector3 origemTiro;
     public bool shot;
     public float ballMass;
     public Rigidbody rBody = null!;
@@ -72,6 +75,7 @@ public abstract class ShooterMarble : OnlineBehaviour
 
     private void Dispara()
     {
+        origemTiro = Transform.Position;
         Play(SomTiro);
         primeiroToqueSolo = false;
         var seat = Seat;
@@ -79,9 +83,18 @@ public abstract class ShooterMarble : OnlineBehaviour
         seat.numTecos = Math.Max(0, seat.numTecos - 1);
         seat.numArremessos++;
         shot = true;
-        rBody.UseGravity = true;
-        rBody.Mass = 2f * ballMass;
-        rBody.AddImpulse(Transform.Forward * (force * ImpulsoPorForca));
+        Launch(rBody, Transform.Forward, force, ballMass);
+    }
+
+    /// <summary>
+    /// How a shot leaves: the marble falls again, weighs twice <paramref name="ownMass"/> in flight and
+    /// is pushed along <paramref name="facing"/> by <paramref name="strength"/> × the impulse per strength.
+    /// </summary>
+    public static void Launch(Rigidbody body, Vector3 facing, float strength, float ownMass)
+    {
+        body.UseGravity = true;
+        body.Mass = 2f * ownMass;
+        body.AddImpulse(facing * (strength * ImpulsoPorForca));
     }
 
     /// <summary>The parts every shooter marble finds at its start, with its sleep threshold; no shot yet.</summary>

@@ -113,8 +113,8 @@ public static class BulicaScene
     // Below the four scoreboard rows.
     private static readonly Vector2 HelpPosition = new(0f, -194f); // under the fourth scoreboard row, which ends at -172
     private static readonly Vector2 HelpSize = new(900f, 40f);
-    private static readonly Vector2 PointsPosition = new(-120f, -40f);
-    private static readonly Vector2 PointsSize = new(220f, 44f);
+    private static readonly Vector2 PointsPosition = new(-220f, -40f);
+    private static readonly Vector2 PointsSize = new(420f, 44f);
     private static readonly Color TitleColour = new(1f, 0.85f, 0.2f);
 
     // The field map's holes: dark bowls with a light rim, and a marble's dot, in reference pixels.
@@ -187,8 +187,8 @@ public static class BulicaScene
             ctrl.PosInicial[i] = engine.Find("PosInicial0" + (i + 1))!.Transform;
         }
 
-        var view = MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer"], () => SeatInTurn.Of(ctrl.player, ctrl.playerVez)?.minhaBola.Transform, () => SeatInTurn.Of(ctrl.player, ctrl.playerVez)?.minhaBola.shot == true);
-        MatchAssists.AddLastShot(engine, ["BolaPlayer"], () => SeatInTurn.Of(ctrl.player, ctrl.playerVez)?.minhaBola.Transform, () => SeatInTurn.Of(ctrl.player, ctrl.playerVez)?.minhaBola.shot == true);
+        var view = MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        MatchAssists.AddLastShot(engine, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true, () => Turn(ctrl)?.LiningUp == true);
         var holes = new MapCircle[HoleCentres.Length];
         for (var i = 0; i < holes.Length; i++)
         {
@@ -197,15 +197,16 @@ public static class BulicaScene
 
         MatchAssists.AddFieldMap(
             engine, FieldMin, FieldMax, holes, HoleCentres, HoleRadius * MapHoleScale, ["BolaPlayer"], [MapMarbleDot],
-            () => SeatInTurn.Of(ctrl.player, ctrl.playerVez)?.minhaBola.Transform, () => SeatInTurn.Aiming(ctrl.player, ctrl.playerVez)?.minhaBola.Transform, () => SeatInTurn.Of(ctrl.player, ctrl.playerVez)?.bulicaNum ?? 0);
+            () => Turn(ctrl)?.minhaBola.Transform, () => Aiming(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.bulicaNum ?? 0);
         var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
-        Func<float> building = () => SeatInTurn.Aiming(ctrl.player, ctrl.playerVez) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f;
-        MatchAssists.WireControls(touch, () => SeatInTurn.Aiming(ctrl.player, ctrl.playerVez) is not null, building);
+        Func<float> building = () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f;
+        MatchAssists.WireControls(touch, () => Aiming(ctrl) is not null, building);
+        MatchAssists.AddYourTurn(engine, () => Turn(ctrl), seat => seat <= ctrl.shootBallsColors.Length ? ctrl.shootBallsColors[seat - 1] : null);
         var reach = ShotReach.For(Reach);
         MatchAssists.AddShotGuide(
-            engine, reach, GroundHeight, ShotStrength.HumanMax, () => SeatInTurn.Aiming(ctrl.player, ctrl.playerVez)?.minhaBola.Transform,
+            engine, reach, EarthHeight, ShotStrength.HumanMax, 2f * ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola,
             // The opening throw goes out at twice the strength.
-            () => building() * (SeatInTurn.Aiming(ctrl.player, ctrl.playerVez)?.minhaBola.disputaInico == true ? 2f : 1f));
+            () => building() * (Aiming(ctrl)?.minhaBola.disputaInico == true ? 2f : 1f));
 
         BuildTargetRing(engine, ctrl);
 
@@ -218,8 +219,8 @@ public static class BulicaScene
         PauseBuilder.AddTo(engine, music);
         NetStatusBuilder.AddTo(engine);
         MatchAssists.AddHudClearance(
-            engine, view, () => SeatInTurn.Of(ctrl.player, ctrl.playerVez)?.minhaBola.Transform.Position,
-            () => SeatInTurn.Of(ctrl.player, ctrl.playerVez) is { bulicaNum: >= 1 and <= 3 } p ? new Vector3(HoleCentres[p.bulicaNum - 1].X, GroundHeight, HoleCentres[p.bulicaNum - 1].Y) : null,
+            engine, view, () => Turn(ctrl)?.minhaBola.Transform.Position,
+            () => Turn(ctrl) is { bulicaNum: >= 1 and <= 3 } p ? new Vector3(HoleCentres[p.bulicaNum - 1].X, GroundHeight, HoleCentres[p.bulicaNum - 1].Y) : null,
             signs);
         MatchAssists.TipsUnderHelp(engine);
 
@@ -241,8 +242,8 @@ public static class BulicaScene
             RingPart(engine, ring, TargetRingMeshes.Value.GlowIn, BulicaArt.Glow(), GlowOpacity),
         ];
         target.buracos = [.. HoleCentres.Select(static c => new Vector3(c.X, GroundHeight + TargetRingLift, c.Y))];
-        target.buracoAlvo = () => SeatInTurn.Of(ctrl.player, ctrl.playerVez)?.bulicaNum ?? 0;
-        target.vez = () => SeatInTurn.Of(ctrl.player, ctrl.playerVez)?.minhaBola.Transform;
+        target.buracoAlvo = () => Turn(ctrl)?.bulicaNum ?? 0;
+        target.vez = () => Turn(ctrl)?.minhaBola.Transform;
     }
 
     private static MeshRenderer RingPart(Engine engine, SceneObject ring, Mesh mesh, Texture? picture, float opacity) =>
@@ -264,6 +265,14 @@ public static class BulicaScene
         tube.MarkChanged();
         return tube;
     }
+
+    /// <summary>The turn's player while a person at this computer lines up his shot.</summary>
+    private static sc_PlayerCtrl? Aiming(sc_GameCtrlBulica3 ctrl) =>
+        Turn(ctrl) is { PlayedHere: true, posicionado: true } p && !p.minhaBola.shot ? p : null;
+
+    /// <summary>The player whose turn it is, once the controller has made the players.</summary>
+    private static sc_PlayerCtrl? Turn(sc_GameCtrlBulica3 ctrl) =>
+        ctrl.playerVez >= 1 && ctrl.playerVez <= ctrl.player.Length ? ctrl.player[ctrl.playerVez - 1] : null;
 
     private static void BuildField(Engine engine)
     {

@@ -28,6 +28,9 @@ public static class NetStart
             Global.playerNames[i] = setup.Names[i];
         }
 
+        // Two computers of one user both say "root": each screen tells them apart by the seat.
+        SeatNames.Distinguish(Global.playerNames, setup.Players);
+
         // Each computer stakes from its own bank only, as for seat 1 at home.
         sc_MenuPlayers.TakeStake(Global);
         NetMatch.Of(engine).Begin(link);

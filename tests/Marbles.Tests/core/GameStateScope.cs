@@ -103,5 +103,6 @@ public sealed class GameStateScope : IDisposable
         DadosGravar.current = new DadosGravar();
         sc_SaveLoad.savedDataList = new List<DadosGravar>();
         sc_SaveLoad.keepFileAsItIs = false;
+        Array.Fill(SeatNames.chosen, "");
     }
 }

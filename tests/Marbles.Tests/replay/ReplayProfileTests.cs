@@ -14,13 +14,13 @@ public sealed class ReplayProfileTests
         using var scope = new GameStateScope();
         scope.StartRun("");
         ReplayRig.Seat(scope.Global, (int)tiposDeJogos.Bulica3, false, true);
-        var recorded = ReplayRig.PlayRecorded(ReplayRig.Host(9, scope), 9, unevenFrames: false);
+        var recorded = ReplayRig.PlayRecorded(ReplayRig.Host(9, scope.Global), 9, unevenFrames: false);
         var saved = File.ReadAllBytes(scope.SavePath);
         scope.Global.scoreBulica3 = [0, 0, 0, 0];
         scope.Global.numBalls = 12;
 
         var player = new ReplayPlayer(recorded);
-        var host = ReplayRig.Host(1, scope);
+        var host = ReplayRig.Host(1, scope.Global);
         player.Prepare(host.Engine);
         host.Engine.StartScene(player.Scene);
         while (!player.Done)

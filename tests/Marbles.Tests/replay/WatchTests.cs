@@ -147,7 +147,7 @@ public sealed class WatchTests
     {
         using var scope = new GameStateScope();
         scope.StartRun("");
-        var host = ReplayRig.Host(1, scope);
+        var host = ReplayRig.Host(1, scope.Global);
         host.Engine.StartScene(ReplaysScene.Name);
         host.RunFrames(2);
         var list = host.Engine.FindComponent<sc_Replays>()!;
@@ -170,7 +170,7 @@ public sealed class WatchTests
     private static HeadlessHost Recorded(GameStateScope scope, out Marbles.Replay.Replay recorded)
     {
         ReplayRig.Seat(scope.Global, (int)tiposDeJogos.Bulica3, false, true);
-        var host = ReplayRig.Host(6, scope);
+        var host = ReplayRig.Host(6, scope.Global);
         recorded = ReplayRig.PlayRecorded(host, 6, unevenFrames: false);
         ReplayLibrary.Add(recorded);
         MatchStart.Of(host.Engine).LastKept = recorded;

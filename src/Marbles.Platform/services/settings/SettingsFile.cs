@@ -15,51 +15,11 @@ public static class SettingsFile
     /// <summary>Far more than the settings take; a bigger file is not ours.</summary>
     public const long MaxBytes = 64 * 1024;
 
-    private const int MaxDepth = 8;
-
     /// <summary>The file's settings, the game's <paramref name="game"/> choices among them; the defaults when there is none or it cannot be read.</summary>
     public static SettingsValues Read(string path, IGameChoices? game = null)
     {
-        if (!File.Exists(path) && !Directory.Exists(path))
-        {
-            return new SettingsValues { Game = game };
-        }
-
-        JsonDocument document;
-        try
-        {
-            using var stream = RegularFile.OpenRead(path);
-            if (stream.Length > MaxBytes)
-            {
-                throw new InvalidDataException($"{stream.Length} bytes, more than settings can be");
-            }
-
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = MaxDepth });
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or NotRegularFileException or EndOfStreamException)
-        {
-            AtomicFile.KeepAside(path, e.Message);
-            return new SettingsValues { Game = game };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Held by another program or not readable by this user: it may be sound, so it stays.
-            Device.Log($"{path} could not be opened ({e.Message}); it is kept as it is and the defaults are used.");
-            return new SettingsValues { Game = game };
-        }
-
-        using (document)
-        {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                AtomicFile.KeepAside(path, "it is not a JSON object");
-                return new SettingsValues { Game = game };
-            }
-
-            return FromJson(document.RootElement, path, game);
-        }
+        using var document = JsonFile.ReadObject(path, MaxBytes, "settings");
+        return document is null ? new SettingsValues { Game = game } : FromJson(document.RootElement, path, game);
     }
 
     /// <summary>Writes the settings atomically; false (logged) when the file could not be written.</summary>
@@ -74,11 +34,14 @@ public static class SettingsFile
         w.WriteNumber("effectsVolume", Math.Round(v.EffectsVolume, 3));
         w.WriteString("language", v.Language.ToString());
         w.WriteBoolean("fullscreen", v.Fullscreen);
+        w.WriteString("windowSize", v.WindowSize.ToString());
+        w.WriteBoolean("vsync", v.VSync);
         w.WriteBoolean("antialiasing", v.Antialiasing);
         w.WriteBoolean("shotView", v.ShotView);
         w.WriteBoolean("fieldMap", v.FieldMap);
         w.WriteBoolean("showFrameRate", v.ShowFrameRate);
         w.WriteNumber("textSize", v.TextSize);
+        w.WriteString("scoresUrl", v.ScoresUrl);
         v.Game?.Write(w);
         w.WriteStartObject("keys");
         foreach (var action in Enum.GetValues<GameAction>())
@@ -113,11 +76,14 @@ public static class SettingsFile
             EffectsVolume = reader.Fraction("effectsVolume", d.EffectsVolume),
             Language = reader.Choice("language", d.Language),
             Fullscreen = reader.Flag("fullscreen", d.Fullscreen),
+            WindowSize = reader.Size("windowSize", d.WindowSize),
+            VSync = reader.Flag("vsync", d.VSync),
             Antialiasing = reader.Flag("antialiasing", d.Antialiasing),
             ShotView = reader.Flag("shotView", d.ShotView),
             FieldMap = reader.Flag("fieldMap", d.FieldMap),
             ShowFrameRate = reader.Flag("showFrameRate", d.ShowFrameRate),
             TextSize = reader.TextSize("textSize", d.TextSize),
+            ScoresUrl = reader.ServiceAddress("scoresUrl", d.ScoresUrl),
             Keys = reader.Keys("keys"),
             Game = game?.Read(reader),
         };

@@ -20,6 +20,16 @@ public readonly struct SettingsReader(JsonElement root, string path)
             ? value
             : Wrong(name, fallback, "one of " + string.Join(", ", Enum.GetNames<T>()));
 
+    public PixelSize Size(string name, PixelSize fallback) =>
+        Get(name, JsonValueKind.String) is { } e && PixelSize.Parse(e.GetString()) is { } size
+            ? size
+            : Wrong(name, fallback, $"WIDTHxHEIGHT, each side from 1 to {PixelSize.MaxSide}");
+
+    public string ServiceAddress(string name, string fallback) =>
+        Get(name, JsonValueKind.String) is { } e && e.GetString() is { } url && (url.Length == 0 || OnlineScores.IsServiceAddress(url))
+            ? url
+            : Wrong(name, fallback, "an http:// or https:// address, or empty");
+
     public int TextSize(string name, int fallback) =>
         Get(name, JsonValueKind.Number) is { } e && e.TryGetInt32(out var n) && Array.IndexOf(SettingsValues.TextSizes, n) >= 0
             ? n
