@@ -20,8 +20,9 @@ public sealed class FolderUseTests
         ["results"] = ["core", "match", "bulica"],
         ["ringtaw"] = ["core", "controls", "match", "online", "results"],
         ["replay"] = ["core", "match", "online", "bulica", "results", "ringtaw"],
-        ["scenes"] = ["core", "controls", "match", "online", "bulica", "results", "ringtaw", "replay"],
-        ["screens"] = ["core", "online", "replay", "scenes"],
+        ["stats"] = ["core", "match", "bulica", "ringtaw", "replay"],
+        ["scenes"] = ["core", "controls", "match", "online", "bulica", "results", "ringtaw", "replay", "stats"],
+        ["screens"] = ["core", "match", "online", "replay", "stats", "scenes"],
         [""] = ["core", "online", "replay", "scenes"],
     };
 
@@ -32,7 +33,10 @@ public sealed class FolderUseTests
         ("results", "ringtaw", "the ring's results screen ranks the ring's seats, and the ring controller fills it"),
         ("match", "online", "the kit's seat, marble and turn hand-over send and take a networked match's shots and checkpoints, which are the match's state"),
         ("match", "replay", "the results screen changes no total in a replay (MatchStart), and a replay records the kit's match"),
-        ("match", "scenes", "the aim guide reads the reach the match preparation measured by real rolls (ShotReach)"),
+        ("match", "stats", "the results screen adds the match to the history the statistics screen reads"),
+        ("core", "replay", "the daily challenge is known by its match's header: its seed and seats"),
+        ("bulica", "replay", "a Bulica match watched as a replay shows nothing of a live turn (MatchStart)"),
+        ("ringtaw", "replay", "a ring match watched as a replay shows nothing of a live turn (MatchStart)"),
         ("online", "replay", "the network status line follows the turns through the probe replays and simulate read"),
         ("ringtaw", "scenes", "the ring's checkpoint rebuilds a knocked-out target from the scene's template"),
         ("scenes", "screens", "the builders add the screens' behaviours, and the screens open scenes by name"),

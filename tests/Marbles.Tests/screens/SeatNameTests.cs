@@ -6,6 +6,7 @@ using Marbles.Scenes;
 
 namespace Marbles.Tests.Screens;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class SeatNameTests : IDisposable
 {
     private readonly ScreenRig _rig = new();
