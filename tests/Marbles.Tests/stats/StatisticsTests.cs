@@ -31,9 +31,9 @@ public sealed class StatisticsTests : IDisposable
         return new MatchRecord(game, seed, winner, false, seats);
     }
 
-    private static (HeadlessHost Host, sc_Estatisticas Screen) Open()
+    private (HeadlessHost Host, sc_Estatisticas Screen) Open()
     {
-        var host = ReplayRig.Host(1);
+        var host = ReplayRig.Host(1, _state.Global);
         host.Engine.StartScene(StatsScene.Name);
         host.RunFrames(1);
         return (host, host.Engine.FindComponent<sc_Estatisticas>()!);
