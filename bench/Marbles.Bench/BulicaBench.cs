@@ -18,10 +18,10 @@ public static class BulicaBench
                 $"bulica {players} CPUs",
                 TargetTimesRealTime,
                 Matches,
-                () =>
+                global =>
                 {
-                    SimulateCommand.SeatAllCpu(players);
-                    SimulateCommand.ReadProfile();
+                    SimulateCommand.SeatAllCpu(global, players);
+                    SimulateCommand.ReadProfile(global);
                 },
                 BulicaScene.Register,
                 BulicaScene.Name);

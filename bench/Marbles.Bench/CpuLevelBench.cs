@@ -58,9 +58,10 @@ public static class CpuLevelBench
         var sinks = new int[BandEdges.Length - 1];
         for (var seed = 1; seed <= BulicaMatches; seed++)
         {
-            SimulateCommand.SeatAllCpu(Seats, [level, level, level, level]);
-            SimulateCommand.ReadProfile();
             var host = new HeadlessHost(seed, rethrowFaults: false);
+            var global = Global.Of(host.Engine);
+            SimulateCommand.SeatAllCpu(global, Seats, [level, level, level, level]);
+            SimulateCommand.ReadProfile(global);
             BulicaScene.Register(host.Engine.Scenes);
             host.Engine.StartScene(BulicaScene.Name);
             host.Step();
@@ -73,7 +74,7 @@ public static class CpuLevelBench
             var before = new Vector3[players.Length];
             var holeShot = new bool[players.Length];
             var targets = new int[players.Length];
-            for (var f = 0; f < MaxFrames && !Global.gameOver; f++)
+            for (var f = 0; f < MaxFrames && !global.gameOver; f++)
             {
                 for (var i = 0; i < players.Length; i++)
                 {
@@ -129,15 +130,16 @@ public static class CpuLevelBench
         int knockOuts = 0, shots = 0;
         for (var seed = 1; seed <= RingMatches; seed++)
         {
-            SimulateCommand.SeatAllCpu(2, [level, level]);
-            Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
             var host = new HeadlessHost(seed, rethrowFaults: false);
+            var global = Global.Of(host.Engine);
+            SimulateCommand.SeatAllCpu(global, 2, [level, level]);
+            global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
             RingScene.Register(host.Engine.Scenes);
             host.Engine.StartScene(RingScene.Name);
             host.Step();
             var ctrl = host.Engine.Find("GameCtrl")!.GetComponent<sc_GameCtrlCirculo1>()!;
             var start = ctrl.numBolasAlvo;
-            for (var f = 0; f < MaxFrames && !Global.gameOver; f++)
+            for (var f = 0; f < MaxFrames && !global.gameOver; f++)
             {
                 host.Step();
             }

@@ -28,7 +28,7 @@ public static class EarthCalibrationBench
         {
             var host = Start();
             // No turns: the marble is shot by hand.
-            Global.gameOver = true;
+            Global.Of(host.Engine).gameOver = true;
             var bola = host.Engine.FindComponent<sc_GameCtrlBulica3>()!.player[1].minhaBola;
             bola.disputaInico = false;
             bola.rBody.UseGravity = false;
@@ -46,9 +46,10 @@ public static class EarthCalibrationBench
 
     private static HeadlessHost Start()
     {
-        SimulateCommand.SeatAllCpu(2);
-        SimulateCommand.ReadProfile();
         var host = new HeadlessHost(1, rethrowFaults: false);
+        var global = Global.Of(host.Engine);
+        SimulateCommand.SeatAllCpu(global, 2);
+        SimulateCommand.ReadProfile(global);
         BulicaScene.Register(host.Engine.Scenes);
         host.Engine.StartScene(BulicaScene.Name);
         host.Step();

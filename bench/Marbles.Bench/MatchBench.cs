@@ -21,7 +21,7 @@ public static class MatchBench
     /// <param name="seat">Sets the shared state up for a match (seats, game, profile).</param>
     /// <param name="register">Registers the match scene.</param>
     /// <param name="scene">Its name.</param>
-    public static void Run(string label, double target, int matches, Action seat, Action<SceneRegistry> register, string scene)
+    public static void Run(string label, double target, int matches, Action<Global> seat, Action<SceneRegistry> register, string scene)
     {
         Device.Configure(new DeviceOptions(Directory.CreateTempSubdirectory("marbles-bench-").FullName, "English"));
         var cold = Play(0, seat, register, scene);
@@ -37,16 +37,17 @@ public static class MatchBench
             $"({100.0 * warm.QuietFrames / warm.Frames:F1}% of frames allocate nothing)");
     }
 
-    private static Measure Play(int seed, Action seat, Action<SceneRegistry> register, string scene)
+    private static Measure Play(int seed, Action<Global> seat, Action<SceneRegistry> register, string scene)
     {
         var m = new Measure();
-        seat();
         var t0 = Stopwatch.GetTimestamp();
         var host = new HeadlessHost(seed, rethrowFaults: false);
+        var global = Global.Of(host.Engine);
+        seat(global);
         register(host.Engine.Scenes);
         host.Engine.StartScene(scene);
         host.Step();
-        for (var f = 0; f < MaxFrames && !Global.gameOver; f++)
+        for (var f = 0; f < MaxFrames && !global.gameOver; f++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();

@@ -60,9 +60,9 @@ public static class PlayerPath
                 Point(figures, "seats", host);
             }
 
-            SimulateCommand.SeatAllCpuFor(BulicaScene.Name);
+            SimulateCommand.SeatAllCpuFor(Global.Of(engine), BulicaScene.Name);
             // Nobody is there to close the first-run help, which holds the match until touched.
-            Global.priVez = false;
+            Global.Of(engine).priVez = false;
             var clock = Stopwatch.StartNew();
             engine.FindComponent<sc_MenuPlayers>()!.BotaoPlay();
             StepUntil(host, () => engine.CurrentScene == BulicaScene.Name);
@@ -76,7 +76,7 @@ public static class PlayerPath
 
             Console.Error.WriteLine($"path: match {match}");
             engine.Driver = new FastForward(FastFrames);
-            StepUntil(host, () => Global.gameOver);
+            StepUntil(host, () => Global.Of(engine).gameOver);
             var over = engine.Time.Time;
             StepUntil(host, () => engine.Time.Time - over >= ResultsShowSeconds);
             engine.Driver = null;

@@ -70,7 +70,7 @@ public static class ReplayBench
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var counted = 0;
-        for (; !Global.gameOver && counted < 60 * 60 * 60; counted++)
+        for (var global = Global.Of(host.Engine); !global.gameOver && counted < 60 * 60 * 60; counted++)
         {
             host.FrameTime = 1f / (45f + (30f * (float)frames.NextDouble()));
             host.Step();
@@ -96,11 +96,12 @@ public static class ReplayBench
     /// <summary>A headless match scene seated all-CPU, as the window would open it, and what its recorder handed on so far.</summary>
     private static (HeadlessHost Host, Func<Marbles.Replay.Replay?> Recorded) UnevenHost(string scene, int seats, int seed, bool record)
     {
-        SimulateCommand.SeatAllCpu(seats);
-        Global.tipoDeJogo = scene == RingScene.Name ? (int)tiposDeJogos.RingTaw : (int)tiposDeJogos.Bulica3;
-        Global.priVez = false;
-        DadosGravar.current = new DadosGravar();
         var host = new HeadlessHost(seed, rethrowFaults: false);
+        var global = Global.Of(host.Engine);
+        SimulateCommand.SeatAllCpu(global, seats);
+        global.tipoDeJogo = scene == RingScene.Name ? (int)tiposDeJogos.RingTaw : (int)tiposDeJogos.Bulica3;
+        global.priVez = false;
+        DadosGravar.current = new DadosGravar();
         BulicaScene.Register(host.Engine.Scenes);
         RingScene.Register(host.Engine.Scenes);
         Marbles.Replay.Replay? recorded = null;

@@ -13,10 +13,10 @@ public static class RingBench
         "ring 2 CPUs",
         TargetTimesRealTime,
         Matches,
-        static () =>
+        static global =>
         {
-            SimulateCommand.SeatAllCpu(2);
-            Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
+            SimulateCommand.SeatAllCpu(global, 2);
+            global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
         },
         RingScene.Register,
         RingScene.Name);

@@ -53,8 +53,9 @@ public static class ScoresBench
 
     private static Marbles.Replay.Replay Play(int seed)
     {
-        ReplayRig.Seat((int)tiposDeJogos.Bulica3, false, true);
-        return ReplayRig.PlayRecorded(ReplayRig.Host(seed), seed, unevenFrames: true, longerPress: 30);
+        var host = ReplayRig.Host(seed);
+        ReplayRig.Seat(Global.Of(host.Engine), (int)tiposDeJogos.Bulica3, false, true);
+        return ReplayRig.PlayRecorded(host, seed, unevenFrames: true, longerPress: 30);
     }
 
     private static async Task VerifyRate(string folder, List<Marbles.Replay.Replay> matches)

@@ -26,12 +26,13 @@ public static class ShotGuideBench
 
     private static void Measure(string name, string scene, Vector3? at, float strongest)
     {
-        Global.numPlayers = 2;
-        Global.playerActive = [true, true, false, false];
-        Global.playerCpuCtrl = [true, true, true, true];
-        Global.playerNames = ["", "", "", ""];
-        Global.cpuLevel = [Platform.Services.CpuLevel.Normal, Platform.Services.CpuLevel.Normal, Platform.Services.CpuLevel.Normal, Platform.Services.CpuLevel.Normal];
         var host = new HeadlessHost(1);
+        var global = Global.Of(host.Engine);
+        global.numPlayers = 2;
+        global.playerActive = [true, true, false, false];
+        global.playerCpuCtrl = [true, true, true, true];
+        global.playerNames = ["", "", "", ""];
+        global.cpuLevel = [CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal];
         GameScenes.Register(host.Engine.Scenes);
         host.Engine.StartScene(scene);
         host.RunUntil(() => host.Engine.FindWithTag("BolaPlayer") is not null, 600, "the seats' marbles are made");

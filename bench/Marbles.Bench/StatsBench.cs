@@ -25,9 +25,9 @@ public static class StatsBench
         }
 
         File.WriteAllLines(MatchHistory.FilePath, lines);
-        Global.tipoDeJogo = 0;
-        Global.playerNames = ["Ana", "", "", ""];
         var host = new HeadlessHost(seed: 1);
+        Global.Of(host.Engine).tipoDeJogo = 0;
+        Global.Of(host.Engine).playerNames = ["Ana", "", "", ""];
         StatsScene.Register(host.Engine.Scenes);
         host.Engine.StartScene(StatsScene.Name);
         host.Step();

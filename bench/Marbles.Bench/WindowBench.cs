@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Raylib;
 using Marbles.Platform.Services;
@@ -216,7 +217,7 @@ public static class WindowBench
             host.Step();
         }
 
-        SimulateCommand.SeatAllCpuFor(scene);
+        SimulateCommand.SeatAllCpuFor(Global.Of(engine), scene);
         var seats = engine.Find("MenuPlayers")!.GetComponent<sc_MenuPlayers>()!;
         clock.Restart();
         seats.BotaoPlay();
@@ -241,13 +242,14 @@ public static class WindowBench
 
     private static (string, double)[] Frames(string scene, bool msaa, Action<SceneRegistry> register)
     {
+        var engine = new Engine(1, Console.Error.WriteLine);
         if (scene != BarePlane.Name)
         {
-            SimulateCommand.SeatAllCpuFor(scene);
-            SimulateCommand.ReadProfile();
+            var global = Global.Of(engine);
+            SimulateCommand.SeatAllCpuFor(global, scene);
+            SimulateCommand.ReadProfile(global);
         }
 
-        var engine = new Engine(1, Console.Error.WriteLine);
         register(engine.Scenes);
         using var host = new WindowHost(engine, new WindowOptions(Width, Height, Msaa: msaa, TargetFps: 0));
         var recorder = new FrameTimeRecorder();

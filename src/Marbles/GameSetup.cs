@@ -1,7 +1,6 @@
 using Marbles.Core;
 using Marbles.Online;
 using Marbles.Platform.Engine;
-using Marbles.Platform.Network;
 using Marbles.Platform.Services;
 using Marbles.Platform.UI;
 using Marbles.Replay;
@@ -29,7 +28,11 @@ public static class GameSetup
     public static MatchRecorder Recorder(Engine engine, OnlineScores? online = null) => new(engine, replay =>
     {
         var mine = replay with { Player = online?.Account?.Id ?? "" };
-        ReplayLibrary.Add(mine);
+        if (ReplayLibrary.Add(mine) is not null)
+        {
+            MatchStart.Of(engine).LastKept = mine;
+        }
+
         if (online is null || mine.Header.Seats[0].Cpu)
         {
             return;
@@ -55,7 +58,7 @@ public static class GameSetup
         Device.Configure(DeviceOptions.FromLaunch(options, environment));
         engine.Log = Device.Log;
         // The settings file lives in the data folder; the command line's options win over it for this run.
-        var settings = GameSettings.Load(Device.DataFolder, SettingsOverrides.FromLaunch(options), SystemLanguage.Resolve(environment, null));
+        var settings = GameSettings.Load(Device.DataFolder, SettingsOverrides.FromLaunch(options), SystemLanguage.Resolve(environment, null), MatchChoices.Defaults);
         engine.Settings = settings;
         Device.Configure(new DeviceOptions(Device.DataFolder, settings.LanguageName));
         if (options.Seed is { } seed)
@@ -83,9 +86,10 @@ public static class GameSetup
         engine.AddPump(Recorder(engine, online));
         engine.AddPump(new GamepadNotice(engine, static plugged => Texts.Of(plugged ? TextId.GamepadConnected : TextId.GamepadDisconnected)));
         engine.DebugOverlays = options.Debug;
-        NetMatch.listenAt = options.NetListen ?? new System.Net.IPEndPoint(System.Net.IPAddress.Any, NetProtocol.DefaultPort);
-        NetMatch.discoverAt = options.NetDiscover ?? new System.Net.IPEndPoint(System.Net.IPAddress.Broadcast, NetProtocol.DefaultPort);
-        engine.AddPump(new NetMatchPump());
+        var net = NetMatch.Of(engine);
+        net.listenAt = options.NetListen ?? NetMatch.DefaultListen;
+        net.discoverAt = options.NetDiscover ?? NetMatch.DefaultDiscover;
+        engine.AddPump(new NetMatchPump(engine));
         engine.AddPump(new FrameRateSwitch(engine));
         GameScenes.Register(engine.Scenes);
         engine.AddPump(new MatchPreparation(engine));

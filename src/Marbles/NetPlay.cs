@@ -92,14 +92,15 @@ public static class NetPlay
     /// </summary>
     public static bool Step(HeadlessHost host, double patience)
     {
-        if (NetMatch.link is not { } link)
+        var net = NetMatch.Of(host.Engine);
+        if (net.link is not { } link)
         {
             host.Step();
             return true;
         }
 
         var clock = WallClock.Mark();
-        while (NetMatch.MustWait)
+        while (net.MustWait)
         {
             if (WallClock.SecondsSince(clock) > patience)
             {
@@ -124,9 +125,9 @@ public static class NetPlay
     /// its end, a guest waits for it and takes it, so every computer reports the host's match (the host is the
     /// authority) even after a drift in the last turn. The turns and seconds to report.
     /// </summary>
-    public static (int Turns, double Seconds) AgreeOnEnd(IMatchState match, int turns, double seconds)
+    public static (int Turns, double Seconds) AgreeOnEnd(NetMatch net, IMatchState match, int turns, double seconds)
     {
-        if (NetMatch.link is not { } link)
+        if (net.link is not { } link)
         {
             return (turns, seconds);
         }
@@ -173,15 +174,15 @@ public static class NetPlay
     }
 
     /// <summary>The seats as a networked headless match has them: every seat a CPU, the names the host gave.</summary>
-    public static void Seat(NetSetup setup)
+    public static void Seat(Global global, NetSetup setup)
     {
-        SimulateCommand.SeatAllCpu(setup.Players);
+        SimulateCommand.SeatAllCpu(global, setup.Players);
         for (var i = 0; i < setup.Players; i++)
         {
-            Global.playerNames[i] = setup.Names[i];
+            global.playerNames[i] = setup.Names[i];
         }
 
-        SeatNames.Distinguish(Global.playerNames, setup.Players);
+        SeatNames.Distinguish(global.playerNames, setup.Players);
     }
 
     // PERF: waiting on the network is idle time; a millisecond's sleep keeps it off the processor.

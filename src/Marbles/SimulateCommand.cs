@@ -119,7 +119,7 @@ public static class SimulateCommand
         FoundMatch? found;
         try
         {
-            found = NetPlay.FindMatch(NetMatch.discoverAt, seconds);
+            found = NetPlay.FindMatch(NetMatch.DefaultDiscover, seconds);
         }
         catch (IOException e)
         {
@@ -129,7 +129,7 @@ public static class SimulateCommand
 
         if (found is null)
         {
-            Terminal.Error.WriteLine($"marbles simulate: no match with a free seat answered at {NetMatch.discoverAt} within {seconds:0} s");
+            Terminal.Error.WriteLine($"marbles simulate: no match with a free seat answered at {NetMatch.DefaultDiscover} within {seconds:0} s");
             return null;
         }
 
@@ -140,41 +140,37 @@ public static class SimulateCommand
 
     private static int PlayNetworked(SeatLink link, NetSetup setup, SimulateOptions options)
     {
-        NetMatch.Begin(link);
-        NetMatch.lockstep = true;
-        NetMatch.driftAt = options.DriftAt;
+        var host = NewHost(setup.Seed);
+        var net = NetMatch.Of(host.Engine);
+        net.Begin(link);
+        net.lockstep = true;
+        net.driftAt = options.DriftAt;
         Terminal.Error.WriteLine($"marbles simulate: the match starts, seat {link.OwnSeat} of {setup.Players}, port {link.Port}");
-        try
+        var global = Global.Of(host.Engine);
+        NetPlay.Seat(global, setup);
+        var ring = setup.Game == NetPlay.Ring;
+        if (ring)
         {
-            NetPlay.Seat(setup);
-            var ring = setup.Game == NetPlay.Ring;
-            if (ring)
-            {
-                Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
-            }
-            else
-            {
-                ReadProfile();
-            }
-
-            // Long enough for a lost seat's connection to time out and its reconnect time to pass.
-            var patience = options.ReconnectSeconds + 60;
-            var line = Play(ring ? RingScene.Name : BulicaScene.Name, setup.Seed, options.RecordDir, resultsSave: !ring, patience);
-            if (line is null)
-            {
-                Terminal.Error.WriteLine($"marbles simulate: the match stopped: {link.EndedBecause ?? "nothing came from the other computers"}");
-                return 4;
-            }
-
-            Terminal.Out.WriteLine(line);
-            Terminal.Error.WriteLine($"marbles simulate: sent {link.BytesSent} bytes");
-            NetPlay.Finish(link);
-            return 0;
+            global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
         }
-        finally
+        else
         {
-            NetMatch.Begin(null);
+            ReadProfile(global);
         }
+
+        // Long enough for a lost seat's connection to time out and its reconnect time to pass.
+        var patience = options.ReconnectSeconds + 60;
+        var line = Play(host, ring ? RingScene.Name : BulicaScene.Name, setup.Seed, options.RecordDir, resultsSave: !ring, patience);
+        if (line is null)
+        {
+            Terminal.Error.WriteLine($"marbles simulate: the match stopped: {link.EndedBecause ?? "nothing came from the other computers"}");
+            return 4;
+        }
+
+        Terminal.Out.WriteLine(line);
+        Terminal.Error.WriteLine($"marbles simulate: sent {link.BytesSent} bytes");
+        NetPlay.Finish(link);
+        return 0;
     }
 
     /// <summary>
@@ -184,9 +180,11 @@ public static class SimulateCommand
     /// </summary>
     public static string PlayBulica(int players, int seed, CpuLevel[]? levels = null, string? recordDir = null)
     {
-        SeatAllCpu(players, levels);
-        ReadProfile();
-        return Play(BulicaScene.Name, seed, recordDir, resultsSave: true, 0)!;
+        var host = NewHost(seed);
+        var global = Global.Of(host.Engine);
+        SeatAllCpu(global, players, levels);
+        ReadProfile(global);
+        return Play(host, BulicaScene.Name, seed, recordDir, resultsSave: true, 0)!;
     }
 
     /// <summary>
@@ -195,18 +193,28 @@ public static class SimulateCommand
     /// </summary>
     public static string PlayRing(int seed, CpuLevel[]? levels = null, string? recordDir = null)
     {
-        SeatAllCpu(2, levels);
-        Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
-        return Play(RingScene.Name, seed, recordDir, resultsSave: false, 0)!;
+        var host = NewHost(seed);
+        var global = Global.Of(host.Engine);
+        SeatAllCpu(global, 2, levels);
+        global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
+        return Play(host, RingScene.Name, seed, recordDir, resultsSave: false, 0)!;
     }
 
-    /// <summary>The match's line; null when a networked match could not go on (see <see cref="NetPlay.Step"/>).</summary>
-    private static string? Play(string scene, int seed, string? recordDir, bool resultsSave, double patience)
+    /// <summary>A headless host for one match: its own engine, so its own shared state, with both match scenes.</summary>
+    private static HeadlessHost NewHost(int seed)
     {
         var host = new HeadlessHost(seed, rethrowFaults: false, log: Device.Log);
         host.FrameTime = 1f / FramesPerSecond;
         BulicaScene.Register(host.Engine.Scenes);
         RingScene.Register(host.Engine.Scenes);
+        return host;
+    }
+
+    /// <summary>The match's line; null when a networked match could not go on (see <see cref="NetPlay.Step"/>).</summary>
+    private static string? Play(HeadlessHost host, string scene, int seed, string? recordDir, bool resultsSave, double patience)
+    {
+        var global = Global.Of(host.Engine);
+        var net = NetMatch.Of(host.Engine);
         MatchRecorder? recorder = null;
         if (recordDir is not null)
         {
@@ -214,9 +222,9 @@ public static class SimulateCommand
             host.Engine.AddPump(recorder);
         }
 
-        if (NetMatch.link is not null)
+        if (net.link is not null)
         {
-            host.Engine.AddPump(new NetMatchPump());
+            host.Engine.AddPump(new NetMatchPump(host.Engine));
         }
 
         MatchStart.Of(host.Engine).Queue(seed, replay: false);
@@ -226,7 +234,7 @@ public static class SimulateCommand
         var turns = new TurnTracker();
         var seconds = 0.0;
         var budget = MaxSimulatedMinutes * 60 * FramesPerSecond;
-        for (var frames = 0; frames < budget && !Global.gameOver; frames++)
+        for (var frames = 0; frames < budget && !global.gameOver; frames++)
         {
             if (!NetPlay.Step(host, patience))
             {
@@ -237,13 +245,13 @@ public static class SimulateCommand
             turns.Observe(match);
         }
 
-        var (played, length) = NetPlay.AgreeOnEnd(match.Checkpoint, turns.Turns, seconds);
+        var (played, length) = NetPlay.AgreeOnEnd(net, match.Checkpoint, turns.Turns, seconds);
         recorder?.Settle();
         var line = match.Report(seed, played, length, WallClock.SecondsSince(wall));
 
         // The results screen adds the match to the totals and saves in the frame it sees the match
         // over, this one or the next.
-        if (resultsSave && Global.gameOver)
+        if (resultsSave && global.gameOver)
         {
             host.Step();
         }
@@ -254,7 +262,7 @@ public static class SimulateCommand
     public static string LevelName(CpuLevel level) => ReplaySeat.NameOf(level);
 
     /// <summary>The shared state as the start-up and the seat screen leave it for an all-CPU match (every seat Normal unless <paramref name="levels"/> says).</summary>
-    public static void SeatAllCpu(int players, CpuLevel[]? levels = null)
+    public static void SeatAllCpu(Global Global, int players, CpuLevel[]? levels = null)
     {
         Global.pause = false;
         Global.gameOver = false;
@@ -271,26 +279,26 @@ public static class SimulateCommand
     }
 
     /// <summary>All-CPU seats for a match scene opened directly: four in Bulica, two in the ring.</summary>
-    public static void SeatAllCpuFor(string scene) => SeatFor(scene, scene == RingScene.Name ? 2 : 4);
+    public static void SeatAllCpuFor(Global global, string scene) => SeatFor(global, scene, scene == RingScene.Name ? 2 : 4);
 
     /// <summary>The seats the main menu leaves, for a match scene opened directly: seat 1 the device's player, seat 2 a CPU.</summary>
-    public static void SeatDefaultFor(string scene)
+    public static void SeatDefaultFor(Global global, string scene)
     {
-        SeatFor(scene, 2);
-        Global.playerCpuCtrl[0] = false;
+        SeatFor(global, scene, 2);
+        global.playerCpuCtrl[0] = false;
     }
 
-    private static void SeatFor(string scene, int players)
+    private static void SeatFor(Global global, string scene, int players)
     {
-        SeatAllCpu(players);
+        SeatAllCpu(global, players);
         if (scene == RingScene.Name)
         {
-            Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
+            global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
         }
     }
 
     /// <summary>What the start-up of a launch whose sign-in failed reads: totals and bank from the profile (written on a first run).</summary>
-    public static void ReadProfile()
+    public static void ReadProfile(Global Global)
     {
         Global.localUserName = "";
         Global.localUserID = "";
@@ -298,11 +306,11 @@ public static class SimulateCommand
         Global.scoreRingTaw = [0, 0, 0, 0];
         Global.maxTelasFim = 3;
         DadosGravar.current = new DadosGravar();
-        sc_SaveLoad.Load();
+        sc_SaveLoad.Load(Global);
         if (Global.priVez)
         {
-            sc_Inicializacao.IniciaVarsPriVez();
-            sc_SaveLoad.Save();
+            sc_Inicializacao.IniciaVarsPriVez(Global);
+            sc_SaveLoad.Save(Global);
         }
 
         // Nobody is there to close the first-run help, which holds the match until touched.

@@ -1,4 +1,5 @@
 using System.Net;
+using Marbles.Core;
 using Marbles.Platform.Network;
 using Marbles.Platform.Services;
 
@@ -55,7 +56,7 @@ public sealed record SimulateOptions : ICommandOptions
     /// <summary>The hosted match to join; null for none.</summary>
     public IPEndPoint? JoinAt { get; init; }
 
-    /// <summary>Join the match found as the join screen finds it (at <see cref="Online.NetMatch.discoverAt"/>) rather than one at <see cref="JoinAt"/>.</summary>
+    /// <summary>Join the match found as the join screen finds it (at <see cref="Online.NetMatch.DefaultDiscover"/>) rather than one at <see cref="JoinAt"/>.</summary>
     public bool Find { get; init; }
 
     public string? Code { get; init; }

@@ -1,3 +1,4 @@
+using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Raylib;
 using Marbles.Platform.Services;
@@ -41,7 +42,7 @@ public static class SmokeCommand
                 return 1;
             }
 
-            PrepareMatch(options);
+            PrepareMatch(engine, options);
         }
 
         using (claim)
@@ -55,17 +56,18 @@ public static class SmokeCommand
     /// What a match scene opened directly needs, which the menus would have set up: the seats
     /// (all CPUs with --cpus, else the main menu's two) and the profile from the data folder.
     /// </summary>
-    public static void PrepareMatch(SmokeOptions options)
+    public static void PrepareMatch(Engine engine, SmokeOptions options)
     {
+        var global = Global.Of(engine);
         if (options.Cpus)
         {
-            SimulateCommand.SeatAllCpuFor(options.Scene);
+            SimulateCommand.SeatAllCpuFor(global, options.Scene);
         }
         else
         {
-            SimulateCommand.SeatDefaultFor(options.Scene);
+            SimulateCommand.SeatDefaultFor(global, options.Scene);
         }
 
-        SimulateCommand.ReadProfile();
+        SimulateCommand.ReadProfile(global);
     }
 }

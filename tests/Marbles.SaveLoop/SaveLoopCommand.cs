@@ -30,24 +30,26 @@ public static class SaveLoopCommand
             return 1;
         }
 
+        // No engine runs here: the loop keeps the shared state a start-up would have made.
+        var Global = new Global();
         DadosGravar.current = new DadosGravar();
         Global.localUserID = UserId;
         Global.localUserName = "";
         Global.scoreBulica3 = new long[DadosGravar.numSeats];
         Global.scoreRingTaw = new long[DadosGravar.numSeats];
         Global.maxTelasFim = 3;
-        sc_SaveLoad.Load();
+        sc_SaveLoad.Load(Global);
         Console.Out.WriteLine("ready");
         for (var n = from; ; n++)
         {
-            Stamp(n);
-            sc_SaveLoad.Save();
+            Stamp(Global, n);
+            sc_SaveLoad.Save(Global);
             Console.Out.WriteLine(n.ToString(CultureInfo.InvariantCulture));
         }
     }
 
     /// <summary>Puts generation <paramref name="n"/> into the shared state, with a name whose length changes too.</summary>
-    public static void Stamp(int n)
+    public static void Stamp(Global Global, int n)
     {
         Global.contTelasFim = n;
         Global.localUserName = NameOf(n);

@@ -68,7 +68,7 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
     }
 
     /// <summary>How long a silent connection counts as alive (LiteNetLib's own timeout).</summary>
-    public static int DisconnectMilliseconds { get; set; } = 3000;
+    public const int DisconnectMilliseconds = 3000;
 
     public NetSetup? Setup { get; protected set; }
 

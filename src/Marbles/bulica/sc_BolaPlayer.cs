@@ -168,7 +168,7 @@ public sealed class sc_BolaPlayer : ShooterMarble, IUpdatable, IContactHandler
         }
     }
 
-    private IEnumerator ChangePlayerPosition() => MatchRoutine.AfterUnpaused(EsperaReposicao, () =>
+    private IEnumerator ChangePlayerPosition() => MatchRoutine.AfterUnpaused(Global, EsperaReposicao, () =>
     {
         if (mataMataPrimeiro && myPlayer.bulicaNum == 2)
         {

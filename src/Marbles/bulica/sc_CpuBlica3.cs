@@ -3,7 +3,6 @@ using System.Numerics;
 using Marbles.Core;
 using Marbles.Match;
 using Marbles.Platform.Engine;
-using Marbles.Platform.Services;
 
 namespace Marbles.Bulica;
 
@@ -26,10 +25,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
     private const float DesvioDisputa = 8f;
     private const float DesvioBulica = 12f;
     private const float DesvioMataMata = 4f;
-    private const float AlturaMinima = 25f;
-    private const float Recuo = 15f;
     private const float AlturaOlhar = 30f;
-    private const float EsperaTiro = 3f;
 
     public sc_PlayerCtrl myPlayer = null!;
     public sc_BolaPlayer myBall = null!;
@@ -55,7 +51,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
         rnd = 0f;
         dirRotacao = 0;
         maxDistance = 125f;
-        nivel = CpuSkill.OfSeat(myPlayer.playerNum);
+        nivel = CpuSkill.OfSeat(Global.Of(Engine), myPlayer.playerNum);
         InitBulicas();
     }
 
@@ -211,14 +207,14 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
     private void Coloca(Vector3 alvo)
     {
         var pos = myBall.Transform.Position;
-        if (pos.Y < AlturaMinima)
+        if (pos.Y < sc_PlayerCtrl.AlturaMinima)
         {
-            pos.Y = AlturaMinima;
+            pos.Y = sc_PlayerCtrl.AlturaMinima;
         }
 
         Transform.Position = pos;
         Transform.LookAt(alvo);
-        Transform.Translate(new Vector3(0f, 0f, -Recuo));
+        Transform.Translate(new Vector3(0f, 0f, -SeatRig.Recuo));
     }
 
     private void PlayerRndMira(Vector3 dest)
@@ -241,7 +237,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
     private float CalcForce(Vector3 from, Vector3 to) =>
         MathF.Min(ShotStrength.CpuMax, 2f * (Vector3.Distance(from, to) / maxDistance) * CpuSkill.StrengthFactor(nivel, Random.Range(0.9f, 1.3f)));
 
-    private IEnumerator JogaBola(float force) => MatchRoutine.AfterUnpaused(EsperaTiro, () =>
+    private IEnumerator JogaBola(float force) => MatchRoutine.AfterUnpaused(Global.Of(Engine), MatchRoutine.EsperaTiro, () =>
     {
         myBall.force = myPlayer.distanciaInicial == BulicaStages.SemDisputa ? 2f * Random.Range(0.7f, 1f) : force;
         myBall.Shot();

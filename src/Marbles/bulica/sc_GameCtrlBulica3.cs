@@ -7,7 +7,6 @@ using Marbles.Platform.Render;
 using Marbles.Platform.UI;
 using Marbles.Replay;
 using Marbles.Results;
-using Marbles.Scenes;
 
 namespace Marbles.Bulica;
 
@@ -16,7 +15,7 @@ namespace Marbles.Bulica;
 /// second after <see cref="novaJogada"/> goes up, sets the play order after the dispute, switches
 /// cameras, writes the scoreboard and ends the match when one player is left.
 /// </summary>
-public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
+public sealed class sc_GameCtrlBulica3 : OnlineBehaviour, IUpdatable
 {
     private const int Rows = 4;
 
@@ -83,7 +82,7 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
             return;
         }
 
-        if (_handOver.Due(novaJogada, ref delay, Time.DeltaTime, Checkpoint))
+        if (_handOver.Due(Engine, novaJogada, ref delay, Time.DeltaTime, Checkpoint))
         {
             ChecaVezPlayer();
         }

@@ -14,7 +14,7 @@ public sealed class sc_PlayerCtrl : SeatRig, IUpdatable
 {
     // Placing: the playing height of a marble and the lowest the rig goes.
     public const float AlturaBola = 32f;
-    private const float AlturaMinima = 25f;
+    public const float AlturaMinima = 25f;
     public const float PitInicial = 10f;
     private const float CpuFieldOfView = 24f;
 

@@ -1,11 +1,10 @@
 using Marbles.Core;
-using Marbles.Platform.Engine;
 using Marbles.Platform.UI;
 
 namespace Marbles.Bulica;
 
 /// <summary>Writes the one-line help that tells the current player what to do, on "Text_Help".</summary>
-public sealed class sc_PlayerMsn : Behaviour
+public sealed class sc_PlayerMsn : GameBehaviour
 {
     public Label msnHelp = null!;
 

@@ -21,7 +21,7 @@ public sealed class ControlsDemo : Behaviour, IUpdatable
     private int _shots;
     private float _force;
 
-    protected override void Start() => sc_AnimaPontos.AnimPoints(PointsPopup.NiceShot);
+    protected override void Start() => PopupRequest.Of(Engine).AnimPoints(PointsPopup.NiceShot);
 
     public void Update()
     {
@@ -54,9 +54,10 @@ public sealed class ControlsDemo : Behaviour, IUpdatable
     {
         _shots++;
         _shown = new Vector3(float.NaN); // the count changed
-        if (!sc_AnimaPontos.anima)
+        var popup = PopupRequest.Of(Engine);
+        if (!popup.anima)
         {
-            sc_AnimaPontos.AnimPoints(power >= 0.8f ? 2500 : power >= 0.5f ? 1000 : power >= 0.2f ? 500 : 100);
+            popup.AnimPoints(power >= 0.8f ? 2500 : power >= 0.5f ? 1000 : power >= 0.2f ? 500 : 100);
         }
     }
 }

@@ -11,7 +11,7 @@ namespace Marbles.Controls;
 
 /// <summary>
 /// The popup that celebrates a shot: a phrase or a number of points grows from nothing, holds a
-/// moment and shrinks away. Marbles ask for it through <see cref="AnimPoints"/>; one shows at a time.
+/// moment and shrinks away. Marbles ask for it through <see cref="PopupRequest"/>; one shows at a time.
 /// </summary>
 public sealed class sc_AnimaPontos : Behaviour, IUpdatable
 {
@@ -24,7 +24,6 @@ public sealed class sc_AnimaPontos : Behaviour, IUpdatable
     private const int HighestPoints = 2500;
 
     internal RawImage pontoGanho = null!;
-    public static int value;
     /// <summary>100, 200, 300, 400, 500, 1000, 1500, 2000, 2500.</summary>
     public Texture[] numeros = null!;
     public Texture[] frasesPT = null!;
@@ -33,14 +32,10 @@ public sealed class sc_AnimaPontos : Behaviour, IUpdatable
     public AudioClip[] aClip = null!;
     internal AudioSource _audio = null!;
     internal int amplia;
-    public static bool anima;
+    private PopupRequest? _pedido;
 
-    /// <summary>Asks for a popup; lost if one is already showing.</summary>
-    public static void AnimPoints(int _value)
-    {
-        anima = true;
-        value = _value;
-    }
+    // The request of this engine, which marbles may make before this popup's first step.
+    private PopupRequest Pedido => _pedido ??= PopupRequest.Of(Engine);
 
     protected override void Start()
     {
@@ -48,13 +43,13 @@ public sealed class sc_AnimaPontos : Behaviour, IUpdatable
         _audio = GetComponent<AudioSource>()!;
         Transform.LocalScale = Vector3.Zero;
         pontoGanho.Enabled = false;
-        anima = false;
+        Pedido.anima = false;
         amplia = 0;
     }
 
     public void Update()
     {
-        if (!anima)
+        if (!Pedido.anima)
         {
             return;
         }
@@ -85,7 +80,7 @@ public sealed class sc_AnimaPontos : Behaviour, IUpdatable
         {
             StartRoutine(Reduz());
             amplia = 0;
-            if (value < FirstPoints)
+            if (Pedido.value < FirstPoints)
             {
                 _audio.Play();
             }
@@ -93,7 +88,7 @@ public sealed class sc_AnimaPontos : Behaviour, IUpdatable
 
         if (scale.X <= 0f)
         {
-            anima = false;
+            Pedido.anima = false;
             pontoGanho.Enabled = false;
             Transform.LocalScale = new Vector3(0f, 0f, 1f);
         }
@@ -111,25 +106,25 @@ public sealed class sc_AnimaPontos : Behaviour, IUpdatable
 
     private void ImageSelect()
     {
-        if (value == PointsPopup.Knockout)
+        if (Pedido.value == PointsPopup.Knockout)
         {
             _audio.Clip = aClip[1];
         }
-        else if (value < HighestPoints)
+        else if (Pedido.value < HighestPoints)
         {
             _audio.Clip = aClip[0];
         }
 
-        if (value < FirstPoints && Texts.PairIndex != 0)
+        if (Pedido.value < FirstPoints && Texts.PairIndex != 0)
         {
-            value += EnglishOffset;
+            Pedido.value += EnglishOffset;
         }
 
-        var texture = value switch
+        var texture = Pedido.value switch
         {
-            >= 1 and <= 4 => frasesPT[value - 1],
-            >= 21 and <= 24 => frasesEN[value - 21],
-            100 or 200 or 300 or 400 or 500 => numeros[(value / 100) - 1],
+            >= 1 and <= 4 => frasesPT[Pedido.value - 1],
+            >= 21 and <= 24 => frasesEN[Pedido.value - 21],
+            100 or 200 or 300 or 400 or 500 => numeros[(Pedido.value / 100) - 1],
             1000 => numeros[5],
             1500 => numeros[6],
             2000 => numeros[7],

@@ -8,7 +8,7 @@ namespace Marbles.Controls;
 /// The first-run help over the controls: holds the match paused until the player touches the screen or
 /// lets go of a key or pad button pressed while it shows.
 /// </summary>
-public sealed class sc_SpeedHelp : Behaviour, IUpdatable
+public sealed class sc_SpeedHelp : GameBehaviour, IUpdatable
 {
     /// <summary>[0] next to the pad, [1] next to the power button, [2] next to the quick tips.</summary>
     public Label[] txtHelp = null!;
@@ -47,7 +47,7 @@ public sealed class sc_SpeedHelp : Behaviour, IUpdatable
         _tecla |= Time.FrameCount >= _desde && Input.AnyRawKeyOrPadButtonDown();
         if (((_tecla && Input.AnyRawKeyOrPadButtonUp()) || Input.TouchCount > 0) && Global.pause)
         {
-            Engine.AtFrameEnd(static () => Global.pause = false);
+            Engine.AtFrameEnd(() => Global.pause = false);
             Destroy(Object);
             Enabled = false;
         }

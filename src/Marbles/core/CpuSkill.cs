@@ -1,4 +1,3 @@
-using Marbles.Platform.Services;
 
 namespace Marbles.Core;
 
@@ -34,7 +33,7 @@ public static class CpuSkill
         level == CpuLevel.Normal ? drawn : StrengthCentre + ((drawn - StrengthCentre) * ErrorScale(level));
 
     /// <summary>The level of seat <paramref name="seat"/> (1 to 4) as the seat screen left it.</summary>
-    public static CpuLevel OfSeat(int seat) => Global.cpuLevel[seat - 1];
+    public static CpuLevel OfSeat(Global global, int seat) => global.cpuLevel[seat - 1];
 
     /// <summary>The next level when the seat screen's level button is pressed: Easy, Normal, Hard, then Easy again.</summary>
     public static CpuLevel Next(CpuLevel level) => level switch

@@ -6,8 +6,11 @@ public sealed class DadosGravar
     public const int numSlots = 10;
     public const int numSeats = 4;
 
-    /// <summary>The record of this run; created at start-up and kept until the app ends.</summary>
-    public static DadosGravar current = null!;
+    /// <summary>
+    /// The record of this run; created at start-up and kept until the app ends. Static as the profile
+    /// is: the one player's file in the machine's data folder (see <see cref="sc_SaveLoad"/>).
+    /// </summary>
+    public static DadosGravar current = new();
 
     public string? playerName = "";
     // An empty id is a free slot.

@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Marbles.Platform.Services;
 using Marbles.Replay;
 
 namespace Marbles.Core;
@@ -33,7 +32,7 @@ public static class DailyChallenge
         && header.Seats[1].Level == ReplaySeat.NameOf(Opponent);
 
     /// <summary>Seats the challenge in the shared state as the seat screen would: seat 1 the player, seat 2 the computer.</summary>
-    public static void Seat(int game)
+    public static void Seat(Global Global, int game)
     {
         Global.tipoDeJogo = game;
         Global.numPlayers = 2;

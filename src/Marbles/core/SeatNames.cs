@@ -63,16 +63,16 @@ public static class SeatNames
     /// Gives seat <paramref name="index"/> (from 0) a name, cleaned as <see cref="PlayerName.Clean"/> says; an
     /// empty one gives the seat its usual name back. The file is written and the shared state renamed at once.
     /// </summary>
-    public static string Give(int index, string name)
+    public static string Give(Global Global, int index, string name)
     {
         chosen[index] = PlayerName.Clean(name);
         AtomicFile.TryWrite(FilePath, "the seats' names", Write);
-        Apply();
+        Apply(Global);
         return chosen[index];
     }
 
     /// <summary>The shared state's seat names as they stand now: the names given, the usual ones elsewhere.</summary>
-    public static void Apply()
+    public static void Apply(Global Global)
     {
         if (Global.playerNames is not { Length: Seats } names)
         {
@@ -81,12 +81,12 @@ public static class SeatNames
 
         for (var i = 0; i < Seats; i++)
         {
-            names[i] = Of(i);
+            names[i] = Of(Global, i);
         }
     }
 
     /// <summary>Seat <paramref name="index"/>'s name now: the one given, or its usual one.</summary>
-    public static string Of(int index) =>
+    public static string Of(Global Global, int index) =>
         chosen[index].Length > 0 ? chosen[index]
         : index == 0 && Global.localUserName is { } own && own.Trim().Length > 0 && !IsUsual(own, 0) ? own
         : Usual(index);
@@ -107,9 +107,9 @@ public static class SeatNames
         recorded.Trim().Length == 0 || IsUsual(recorded, index) ? Usual(index) : recorded.Trim();
 
     /// <summary>This computer's player's name for others to see; "" while seat 1 has only its usual name, so every screen names it by its number.</summary>
-    public static string Own()
+    public static string Own(Global global)
     {
-        var name = Of(0).Trim();
+        var name = Of(global, 0).Trim();
         return IsUsual(name, 0) ? "" : name;
     }
 

@@ -7,28 +7,25 @@ namespace Marbles.Core;
 /// The app's one advert controller: lives across scene changes and keeps ordinary adverts at
 /// least 30 seconds apart (and none in its first 5 seconds).
 /// </summary>
-public sealed class sc_ADSCtrl : Behaviour, IUpdatable
+public sealed class sc_ADSCtrl : GameBehaviour, IUpdatable
 {
     public const string VideoPlacement = "video";
     public const string RewardedPlacement = "rewardedVideo";
     public const float Spacing = 30f;
 
-    private static sc_ADSCtrl? _instance;
-
     public float delay = 5;
 
-    public static sc_ADSCtrl? instance => _instance;
+    /// <summary>The engine's one advert controller; null before the start-up made it.</summary>
+    public static sc_ADSCtrl? Of(Engine engine) => engine.FindComponent<sc_ADSCtrl>();
 
     protected override void Awake()
     {
-        // A controller left behind by an engine that is gone (tests start many) does not count.
-        if (_instance is not null && !_instance.Object.IsDestroyed && _instance.Engine == Engine)
+        if (Of(Engine) is { } first && first != this)
         {
             Destroy(Object);
             return;
         }
 
-        _instance = this;
         Object.MarkSurvivor();
     }
 

@@ -9,7 +9,7 @@ namespace Marbles.Core;
 /// The waiting screen at start-up: sets the language, signs the player in, cycles the waiting
 /// message, and hands over to the initialiser once the leaderboard values are in (or the wait is up).
 /// </summary>
-public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
+public sealed class sc_GooglePlayInit : GameBehaviour, IUpdatable
 {
     public Label aguarde = null!;
     public SceneObject Inicializacao = null!;
@@ -21,10 +21,6 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
     private static readonly LeaderboardQuery OwnEntry =
         new(LeaderboardStart.PlayerCentered, 1, LeaderboardCollection.Social, LeaderboardTimeSpan.AllTime);
 
-    // Which reads have answered since this start-up began (1 Bulica, 2 ring): an answer without the
-    // player's score ends the wait for it as well as a value does, so a new player waits for nothing.
-    private static int answered;
-
     protected override void Start()
     {
         Global.idioma = Device.SystemLanguage;
@@ -35,7 +31,7 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
         Global.localUserName = "";
         Global.scoreBulica3 = new long[] { -1, 0, 0, 0 };
         Global.scoreRingTaw = new long[] { -1, 0, 0, 0 };
-        answered = 0;
+        Global.leaderboardsAnswered = 0;
         var wait = Texts.Of(TextId.PleaseWait);
         msnAguarde = [wait + ".", wait + "..", wait + "..."];
         aguarde.Text = msnAguarde[0];
@@ -62,7 +58,7 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
     }
 
     /// <summary>The signed-in player's name, id and picture into the shared state.</summary>
-    private static void CopySignedInUser(IGamesServices? client)
+    private void CopySignedInUser(IGamesServices? client)
     {
         if (client is { IsSignedIn: true })
         {
@@ -86,15 +82,15 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
     }
 
     /// <summary>Asks <paramref name="client"/> for the player's own entry on both leaderboards; the answers land whenever they come.</summary>
-    public static void LeScores(IGamesServices? client)
+    public static void LeScores(Global global, IGamesServices? client)
     {
         if (client is null)
         {
             return;
         }
 
-        client.LoadScores(GooglePlay.leaderboard_bulica, OwnEntry, LeBulica);
-        client.LoadScores(GooglePlay.leaderboard_ringer_taw, OwnEntry, LeRingTaw);
+        client.LoadScores(GooglePlay.leaderboard_bulica, OwnEntry, data => LeFirstScore(global, data, global.scoreBulica3, 1));
+        client.LoadScores(GooglePlay.leaderboard_ringer_taw, OwnEntry, data => LeFirstScore(global, data, global.scoreRingTaw, 2));
     }
 
     /// <summary>Runs whenever the result arrives, also long after this screen is gone: it touches only shared state and the engine's client.</summary>
@@ -103,7 +99,7 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
         if (success)
         {
             Global.GPconected = true;
-            LeScores(Engine.Games);
+            LeScores(Global, Engine.Games);
         }
         else
         {
@@ -112,13 +108,9 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
         }
     }
 
-    public static void LeBulica(LeaderboardData data) => LeFirstScore(data, Global.scoreBulica3, 1);
-
-    public static void LeRingTaw(LeaderboardData data) => LeFirstScore(data, Global.scoreRingTaw, 2);
-
-    private static void LeFirstScore(LeaderboardData data, long[]? totals, int board)
+    private static void LeFirstScore(Global global, LeaderboardData data, long[]? totals, int board)
     {
-        answered |= board;
+        global.leaderboardsAnswered |= board;
         if (totals is null || data.Scores.Count == 0)
         {
             return;
@@ -128,7 +120,7 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
         totals[0] = unchecked((int)data.Scores[0].Value);
     }
 
-    private static bool Awaited(long[] totals, int board) => totals[0] == -1 && (answered & board) == 0;
+    private bool Awaited(long[] totals, int board) => totals[0] == -1 && (Global.leaderboardsAnswered & board) == 0;
 
     private IEnumerator Destino()
     {

@@ -3,7 +3,7 @@ using Marbles.Platform.Engine;
 namespace Marbles.Core;
 
 /// <summary>Builds the rest of the shared state, reads the profile, names the seats and opens the main menu.</summary>
-public sealed class sc_Inicializacao : Behaviour
+public sealed class sc_Inicializacao : GameBehaviour
 {
     public const string MenuScene = "Menu01";
 
@@ -11,16 +11,16 @@ public sealed class sc_Inicializacao : Behaviour
     {
         DadosGravar.current = new DadosGravar();
         Global.playerCpuCtrl = new bool[4];
-        var level = Engine.Settings.Current.DefaultCpuLevel;
+        var level = MatchChoices.Of(Engine.Settings.Current).DefaultCpuLevel;
         Global.cpuLevel = [level, level, level, level];
         Global.playerActive = new bool[4];
         Global.pause = false;
         Global.maxTelasFim = 3;
-        sc_SaveLoad.Load();
+        sc_SaveLoad.Load(Global);
         if (Global.priVez)
         {
-            IniciaVarsPriVez();
-            sc_SaveLoad.Save();
+            IniciaVarsPriVez(Global);
+            sc_SaveLoad.Save(Global);
         }
 
         Global.playerNames = new string?[4];
@@ -40,13 +40,13 @@ public sealed class sc_Inicializacao : Behaviour
 
         // The names the player gave the seats stand over these.
         SeatNames.Load();
-        SeatNames.Apply();
+        SeatNames.Apply(Global);
 
         Engine.LoadScene(MenuScene);
     }
 
     /// <summary>First run: the fresh record takes this run's identity and the very score arrays of the shared state.</summary>
-    public static void IniciaVarsPriVez()
+    public static void IniciaVarsPriVez(Global Global)
     {
         var record = DadosGravar.current;
         record.playerName = Global.localUserName;

@@ -2,9 +2,17 @@ using Marbles.Platform.Services;
 
 namespace Marbles.Core;
 
-/// <summary>Reads the profile at start-up and rewrites it whole at every save point.</summary>
+/// <summary>
+/// Reads the profile at start-up and rewrites it whole at every save point, from and into the shared
+/// state of the engine that asks. The profile is the process's, as the data folder it lives in is
+/// (<see cref="Device"/>): one player's file on one machine. Engines side by side in one process (the
+/// tests, a server checking replays) take turns at it.
+/// </summary>
 public static class sc_SaveLoad
 {
+    // One reader or writer of the profile and its file at a time.
+    private static readonly Lock Profile = new();
+
     public const string fileName = "/savedData.gd";
 
     /// <summary>The records read from the file, until the next save empties it.</summary>
@@ -18,7 +26,15 @@ public static class sc_SaveLoad
     /// </summary>
     public static bool keepFileAsItIs;
 
-    public static void Load()
+    public static void Load(Global Global)
+    {
+        lock (Profile)
+        {
+            LoadLocked(Global);
+        }
+    }
+
+    private static void LoadLocked(Global Global)
     {
         Device.Log(Device.DataFolder);
         SaveFileRead read = SaveFile.Load(FilePath);
@@ -34,16 +50,24 @@ public static class sc_SaveLoad
         savedDataList = new List<DadosGravar>(records.Count);
         foreach (ProfileRecord record in records)
         {
-            savedDataList.Add(FromProfileRecord(record));
+            savedDataList.Add(FromProfileRecord(record, Global.maxTelasFim));
         }
-        FillDataLoaded();
+        FillDataLoaded(Global);
         Global.priVez = false;
     }
 
-    public static void Save()
+    public static void Save(Global Global)
+    {
+        lock (Profile)
+        {
+            SaveLocked(Global);
+        }
+    }
+
+    private static void SaveLocked(Global Global)
     {
         savedDataList.Clear();
-        FillDataSave();
+        FillDataSave(Global);
         savedDataList.Add(DadosGravar.current);
         ProfileRecord[] records = new ProfileRecord[savedDataList.Count];
         for (int i = 0; i < records.Length; i++)
@@ -62,7 +86,7 @@ public static class sc_SaveLoad
         savedDataList.Clear();
     }
 
-    public static void FillDataSave()
+    public static void FillDataSave(Global Global)
     {
         DadosGravar record = DadosGravar.current;
         record.playerID[Global.indiceUserID] = Global.localUserID;
@@ -89,7 +113,7 @@ public static class sc_SaveLoad
     /// totals of other saves it lowers the saved value too. Seat 1's total of a signed-in player
     /// is his leaderboard best as well, which the next start-up reads first: it goes off the board.
     /// </summary>
-    public static void EraseTotal(bool ringTaw, int seat, IGamesServices? games)
+    public static void EraseTotal(Global Global, bool ringTaw, int seat, IGamesServices? games)
     {
         if (seat == 0 && games is { IsSignedIn: true })
         {
@@ -98,17 +122,20 @@ public static class sc_SaveLoad
 
         long[] totals = ringTaw ? Global.scoreRingTaw : Global.scoreBulica3;
         long[] saved = ringTaw ? DadosGravar.current.scoreRingTaw : DadosGravar.current.scoreBulica3;
-        totals[seat] = 0;
-        saved[seat] = 0;
-        Save();
+        lock (Profile)
+        {
+            totals[seat] = 0;
+            saved[seat] = 0;
+            SaveLocked(Global);
+        }
     }
 
-    public static void FillDataLoaded()
+    public static void FillDataLoaded(Global Global)
     {
         foreach (DadosGravar loaded in savedDataList)
         {
             // An absent id returned here is a known player too: only the empty text means new.
-            Global.numBalls = PlayerIdExist(loaded.playerID) != "" ? loaded.numBalls[Global.indiceUserID] : 12;
+            Global.numBalls = PlayerIdExist(Global, loaded.playerID) != "" ? loaded.numBalls[Global.indiceUserID] : 12;
             if (Global.localUserName == "")
             {
                 Global.localUserName = loaded.playerName;
@@ -144,7 +171,7 @@ public static class sc_SaveLoad
     /// player's id, whichever comes first; the last slot when there is neither.
     /// Returns the empty text for a new player, the matched id for a known one.
     /// </summary>
-    public static string? PlayerIdExist(string?[] ids)
+    public static string? PlayerIdExist(Global Global, string?[] ids)
     {
         for (int i = 0; i < ids.Length; i++)
         {
@@ -165,14 +192,14 @@ public static class sc_SaveLoad
     }
 
     // A file is outside input: every number is brought into the range the game can use.
-    private static DadosGravar FromProfileRecord(ProfileRecord record) => new()
+    private static DadosGravar FromProfileRecord(ProfileRecord record, int maxTelasFim) => new()
     {
         playerName = record.PlayerName,
         playerID = [.. record.PlayerID],
         numBalls = Clamped(record.NumBalls, 0, MaxBank),
         scoreBulica3 = Clamped(record.ScoreBulica3, 0, MaxTotal),
         scoreRingTaw = Clamped(record.ScoreRingTaw, 0, MaxTotal),
-        contTelasFim = Math.Clamp(record.ContTelasFim, 0, Global.maxTelasFim),
+        contTelasFim = Math.Clamp(record.ContTelasFim, 0, maxTelasFim),
     };
 
     // A bank and totals no player reaches in a lifetime, far from overflowing when a match adds to

@@ -11,7 +11,7 @@ namespace Marbles.Match;
 /// colour (a seat's marble as the same swatch as on the scoreboard, pattern and all), the hole numbers, a ring in the player's colour round the hole he must reach, and while a
 /// person aims, a dotted line from his marble along the aim. Switched on and off by the settings.
 /// </summary>
-public sealed class FieldMap : Behaviour, ILateUpdatable
+public sealed class FieldMap : GameBehaviour, ILateUpdatable
 {
     // Reference pixels between the dots of the aim line.
     private const float AimStep = 9f;

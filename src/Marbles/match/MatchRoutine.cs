@@ -11,14 +11,17 @@ namespace Marbles.Match;
 /// </summary>
 public static class MatchRoutine
 {
+    /// <summary>How long a CPU seat of either game waits, its aim taken, before it shoots.</summary>
+    public const float EsperaTiro = 3f;
+
     /// <summary>
     /// Runs <paramref name="step"/> once <paramref name="seconds"/> have passed and the match is not
     /// paused: a pause still on then holds it, frame by frame, to the first frame after it ends.
     /// </summary>
-    public static IEnumerator AfterUnpaused(float seconds, Action step)
+    public static IEnumerator AfterUnpaused(Global global, float seconds, Action step)
     {
         yield return Wait.Seconds(seconds);
-        while (Global.pause)
+        while (global.pause)
         {
             yield return Wait.Frame;
         }

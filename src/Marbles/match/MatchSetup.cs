@@ -21,7 +21,7 @@ public static class MatchSetup
     /// Seat <paramref name="index"/>'s name (from 0): the stored one, or "Player n " in the game's
     /// language for a seat stored without one, which the shared state then keeps.
     /// </summary>
-    public static string SeatName(int index)
+    public static string SeatName(Global Global, int index)
     {
         if (Global.playerNames[index] == "")
         {
@@ -44,8 +44,9 @@ public static class MatchSetup
             var p = engine.Instantiate(prefab, marbles[i].Transform.Position, Quaternion.Identity).GetComponent<TSeat>()!;
             seats[i] = p;
             p.playerNum = i + 1;
-            p.cpuCtrl = Global.playerCpuCtrl[i];
-            p.playerName = SeatName(i);
+            var global = Global.Of(engine);
+            p.cpuCtrl = global.playerCpuCtrl[i];
+            p.playerName = SeatName(global, i);
             link(p, marbles[i]);
         }
     }

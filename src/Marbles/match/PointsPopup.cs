@@ -5,7 +5,7 @@ using Marbles.Platform.Engine;
 namespace Marbles.Match;
 
 /// <summary>
-/// Asking for the points popup (<see cref="sc_AnimaPontos"/>): a phrase by its code, or a number of
+/// Asking for the points popup (<see cref="sc_AnimaPontos"/>, through the engine's <see cref="PopupRequest"/>): a phrase by its code, or a number of
 /// points (100 and up). A request waits 2 s once if a popup is showing.
 /// </summary>
 public static class PointsPopup
@@ -22,14 +22,14 @@ public static class PointsPopup
     public const float WaitWhileShowing = 2f;
 
     /// <summary>The routine a marble starts for one request (the popup code or the points).</summary>
-    public static IEnumerator Request(int value)
+    public static IEnumerator Request(PopupRequest popup, int value)
     {
-        if (sc_AnimaPontos.anima)
+        if (popup.anima)
         {
             yield return Wait.Seconds(WaitWhileShowing);
         }
 
-        sc_AnimaPontos.AnimPoints(value);
+        popup.AnimPoints(value);
     }
 
     /// <summary>The phrase that goes with a hole or hit: before the marble touched the ground, or after.</summary>

@@ -19,7 +19,7 @@ namespace Marbles.Match;
 /// Continue, or the back key, returns to the main menu. Each game's screen says how it ranks, what a
 /// match adds to a total and where it posts.
 /// </summary>
-public abstract class ResultsScreen : Behaviour, IUpdatable
+public abstract class ResultsScreen : OnlineBehaviour, IUpdatable
 {
     /// <summary>How much of its full size the screen grows each frame.</summary>
     public const float PassoCrescer = 0.05f;
@@ -171,7 +171,7 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
 
         if (!MatchStart.Of(Engine).IsReplay)
         {
-            sc_SaveLoad.Save();
+            sc_SaveLoad.Save(Global);
             Stats.MatchHistory.Add(Registro());
             if (Engine.Games is { IsSignedIn: true } client && !seat1Cpu)
             {
@@ -207,7 +207,7 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
                 knockOuts[k] = start.Stats.ShotsWith(seat, k);
             }
 
-            seats[seat - 1] = new Stats.SeatRecord(p.cpuCtrl, p.cpuCtrl ? ReplaySeat.NameOf(Global.cpuLevel?[seat - 1] ?? Platform.Services.CpuLevel.Normal) : "", p.playerName.Trim(), TotalDaPartida(p), bands, knockOuts);
+            seats[seat - 1] = new Stats.SeatRecord(p.cpuCtrl, p.cpuCtrl ? ReplaySeat.NameOf(Global.cpuLevel?[seat - 1] ?? CpuLevel.Normal) : "", p.playerName.Trim(), TotalDaPartida(p), bands, knockOuts);
         }
 
         for (var i = 0; i < seats.Length; i++)

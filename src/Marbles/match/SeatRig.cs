@@ -14,7 +14,7 @@ namespace Marbles.Match;
 /// turns and tilts it and shoots, its own camera follows the shot, a CPU's shot is watched from the
 /// observer camera. Each game's seat adds its rules and its placing.
 /// </summary>
-public abstract class SeatRig : Behaviour
+public abstract class SeatRig : OnlineBehaviour
 {
     /// <summary>How far behind its marble the rig stands once placed.</summary>
     public const float Recuo = 15f;

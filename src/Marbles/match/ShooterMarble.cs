@@ -1,3 +1,4 @@
+using Marbles.Controls;
 using System.Collections;
 using System.Numerics;
 using Marbles.Core;
@@ -15,7 +16,7 @@ namespace Marbles.Match;
 /// contacts, shows its aim arrow while its human seat aims, and notices when it has come to rest.
 /// Each game's marble adds what the rest and the contacts mean.
 /// </summary>
-public abstract class ShooterMarble : Behaviour
+public abstract class ShooterMarble : OnlineBehaviour
 {
     /// <summary>The impulse a unit of strength gives.</summary>
     public const float ImpulsoPorForca = 2000f;
@@ -149,7 +150,7 @@ public abstract class ShooterMarble : Behaviour
         Play(velocidadeRelativa <= SomFraco ? 0 : velocidadeRelativa < SomForte ? 1 : 2);
 
     /// <summary>A popup request: a phrase code or a number of points.</summary>
-    protected void ChangeAnimaPontos(int value) => StartRoutine(PointsPopup.Request(value));
+    protected void ChangeAnimaPontos(int value) => StartRoutine(PointsPopup.Request(PopupRequest.Of(Engine), value));
 
     /// <summary>Lets <paramref name="bola"/> count contacts again after <paramref name="segundos"/>.</summary>
     protected static IEnumerator ZeraColisao(ShooterMarble bola, float segundos) => MatchRoutine.After(segundos, () => bola.colisao = false);

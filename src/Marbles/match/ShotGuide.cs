@@ -1,7 +1,7 @@
 using System.Numerics;
+using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Render;
-using Marbles.Platform.Services;
 
 namespace Marbles.Match;
 
@@ -74,7 +74,7 @@ public sealed class ShotGuide : Behaviour, ILateUpdatable
 
     public void LateUpdate()
     {
-        var mode = Engine.Settings.Current.AimGuide;
+        var mode = MatchChoices.Of(Engine.Settings.Current).AimGuide;
         var marble = mode == AimGuide.Off ? null : mira();
         var dir = Vector3.Zero;
         if (marble is not null)

@@ -14,7 +14,7 @@ namespace Marbles.Match;
 /// set moving in view too. It stays close enough that the marble reads at
 /// <see cref="MinMarblePixels"/> or more on the reference screen. Switched on and off by the settings.
 /// </summary>
-public sealed class ShotView : Behaviour, ILateUpdatable
+public sealed class ShotView : GameBehaviour, ILateUpdatable
 {
     /// <summary>The least a marble shows across in the inset, in pixels of the 1280 × 800 reference screen.</summary>
     public const float MinMarblePixels = 8f;

@@ -11,7 +11,7 @@ namespace Marbles.Match;
 /// earth and a hole is a thin line); none while the turn has no hole to reach (the PAPA hunts marbles)
 /// or the match is over.
 /// </summary>
-public sealed class TargetRing : Behaviour, ILateUpdatable
+public sealed class TargetRing : GameBehaviour, ILateUpdatable
 {
     private const float PulsesPerSecond = 0.8f;
     private const float PulseDepth = 0.35f;

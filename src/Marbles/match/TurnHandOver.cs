@@ -1,5 +1,6 @@
 using Marbles.Core;
 using Marbles.Online;
+using Marbles.Platform.Engine;
 
 namespace Marbles.Match;
 
@@ -21,15 +22,15 @@ public sealed class TurnHandOver
     /// One frame of <paramref name="deltaTime"/> seconds of the count; true when the controller is to
     /// hand the turn on now (<paramref name="delay"/> is then wound up again).
     /// </summary>
-    public bool Due(bool novaJogada, ref float delay, float deltaTime, IMatchState match)
+    public bool Due(Engine engine, bool novaJogada, ref float delay, float deltaTime, IMatchState match)
     {
-        if (!novaJogada || Global.gameOver)
+        if (!novaJogada || Global.Of(engine).gameOver)
         {
             return false;
         }
 
         delay -= deltaTime;
-        if (delay <= 0f && _gate.MayStartTurn(match))
+        if (delay <= 0f && _gate.MayStartTurn(NetMatch.Of(engine), match))
         {
             delay = Delay;
             return true;

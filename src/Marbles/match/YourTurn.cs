@@ -12,7 +12,7 @@ namespace Marbles.Match;
 /// begins; at the seat's first turn of the match, its marble beside the words, as the match dealt it. It goes
 /// once the player starts to aim or shoot, or after <see cref="ShowSeconds"/>.
 /// </summary>
-public sealed class YourTurn : Behaviour, IUpdatable
+public sealed class YourTurn : GameBehaviour, IUpdatable
 {
     public const float ShowSeconds = 3f;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marbles.Platform.Engine;
 using Marbles.Platform.Network;
 using Marbles.Platform.Services;
 
@@ -7,50 +8,58 @@ namespace Marbles.Online;
 /// <summary>
 /// The networked match as the match's behaviours see it: whether a seat is played on another computer, this
 /// computer's shots going out, the others' shots coming in, and the turn being played. With no link every
-/// seat is local and nothing here changes a match.
+/// seat is local and nothing here changes a match. One for each engine (<see cref="Of"/>, in the engine's slot).
 /// </summary>
-public static class NetMatch
+public sealed class NetMatch
 {
+    /// <summary>The networked match of <paramref name="engine"/>: made on first asking, kept as long as the engine.</summary>
+    public static NetMatch Of(Engine engine) => engine.Slot(static _ => new NetMatch());
+
     /// <summary>This computer's end of the match, for the match's duration; null for a match at one computer.</summary>
-    public static SeatLink? link;
+    public SeatLink? link;
 
     /// <summary>Where a match hosted from the window listens (the launch's `--net-listen`).</summary>
-    public static System.Net.IPEndPoint listenAt = new(System.Net.IPAddress.Any, NetProtocol.DefaultPort);
+    public System.Net.IPEndPoint listenAt = DefaultListen;
+
+    /// <summary>Where a match is hosted and looked for unless the launch says otherwise: the game's port, on every address and by broadcast.</summary>
+    public static readonly System.Net.IPEndPoint DefaultListen = new(System.Net.IPAddress.Any, NetProtocol.DefaultPort);
+
+    public static readonly System.Net.IPEndPoint DefaultDiscover = new(System.Net.IPAddress.Broadcast, NetProtocol.DefaultPort);
 
     /// <summary>Where the join screen asks for matches (the launch's `--net-discover`): the local network's broadcast address unless told otherwise.</summary>
-    public static System.Net.IPEndPoint discoverAt = new(System.Net.IPAddress.Broadcast, NetProtocol.DefaultPort);
+    public System.Net.IPEndPoint discoverAt = DefaultDiscover;
 
     /// <summary>The turn being played, counted from 1 by the match controller.</summary>
-    public static int turn;
+    public int turn;
 
     /// <summary>A checkpoint made and not yet agreed with the host (0 for none).</summary>
-    public static int pendingTurn;
+    public int pendingTurn;
 
     /// <summary>The seat in turn whose shot is awaited from another computer (0 for none).</summary>
-    public static int awaitingSeat;
+    public int awaitingSeat;
 
     /// <summary>The match is over by this computer's play and waits for the host's word (a guest only).</summary>
-    public static bool endPending;
+    public bool endPending;
 
     /// <summary>
     /// Every computer plays the same frames (headless: a frame waits for what it needs, see <see cref="MustWait"/>);
     /// the command running the match then also sends and takes its end. In the window, false.
     /// </summary>
-    public static bool lockstep;
+    public bool lockstep;
 
     /// <summary>A drift forced on this computer at this turn's checkpoint (0 for none): a test of the resync.</summary>
-    public static int driftAt;
+    public int driftAt;
 
     /// <summary>The seat whose result this computer's profile takes: its own seat, or seat 1 at one computer.</summary>
-    public static int OwnSeat => link?.OwnSeat ?? 1;
+    public int OwnSeat => link?.OwnSeat ?? 1;
 
-    public static bool IsRemote(int seat) => link is not null && !link.IsLocal(seat);
+    public bool IsRemote(int seat) => link is not null && !link.IsLocal(seat);
 
     /// <summary>
     /// Nothing the next frame could do before the host's word on the checkpoint or the awaited seat's shot
     /// arrives: the headless runs wait here, so every computer plays the same frames.
     /// </summary>
-    public static bool MustWait =>
+    public bool MustWait =>
         link is { EndedBecause: null, FinalState: null } l &&
         ((endPending && !l.MovedOn(0, turn)) ||
          (pendingTurn != 0 && l.CheckAgreement(pendingTurn, out _) == Agreement.Waiting) ||
@@ -61,7 +70,7 @@ public static class NetMatch
     /// waits for the host's end, and when the host plays on instead, the turn is handed on here too (its
     /// checkpoint then brings the host's state).
     /// </summary>
-    public static bool MayEnd(IMatchState match)
+    public bool MayEnd(IMatchState match)
     {
         if (link is null or HostLink || link.FinalState is not null || link.EndedBecause is not null)
         {
@@ -85,7 +94,7 @@ public static class NetMatch
     /// The awaited seat will not shoot again this turn: its computer has gone on to the next checkpoint with
     /// nothing more of this turn on the way (every shot of a turn comes before the next turn's hash).
     /// </summary>
-    public static bool OwnerMovedOn(int seat)
+    public bool OwnerMovedOn(int seat)
     {
         if (link is null || !link.MovedOn(seat, turn) || (link.TryPeekShot(seat, out var next) && next.Turn <= turn))
         {
@@ -98,7 +107,7 @@ public static class NetMatch
     }
 
     /// <summary>A new match: turn 0, nothing pending.</summary>
-    public static void Begin(SeatLink? matchLink)
+    public void Begin(SeatLink? matchLink)
     {
         link = matchLink;
         turn = 0;
@@ -109,8 +118,20 @@ public static class NetMatch
         driftAt = 0;
     }
 
+    /// <summary>The match is over for this computer: the others are told, the link closed.</summary>
+    public void Close()
+    {
+        if (link is { } l)
+        {
+            l.Finish();
+            l.Dispose();
+        }
+
+        Begin(null);
+    }
+
     /// <summary>A shot of a seat played here, as applied (after every random factor), goes to the others.</summary>
-    public static void Publish(int seat, long frame, Vector3 position, Quaternion rotation, float force)
+    public void Publish(int seat, long frame, Vector3 position, Quaternion rotation, float force)
     {
         if (link is not null && link.IsLocal(seat))
         {
@@ -122,7 +143,7 @@ public static class NetMatch
     /// The remote seat's shot to apply now, in <paramref name="frame"/>: one of this turn whose frame has come
     /// (or passed, when this computer ran ahead). Shots of turns already over are set aside with a log line.
     /// </summary>
-    public static bool TryTakeShot(int seat, long frame, out ShotInput shot)
+    public bool TryTakeShot(int seat, long frame, out ShotInput shot)
     {
         while (link is not null && link.TryPeekShot(seat, out shot))
         {

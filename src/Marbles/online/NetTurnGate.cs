@@ -16,9 +16,9 @@ public sealed class NetTurnGate
     private bool _final;
 
     /// <summary>Whether the controller may hand on the turn now. Without a link, always.</summary>
-    public bool MayStartTurn(IMatchState match)
+    public bool MayStartTurn(NetMatch net, IMatchState match)
     {
-        var link = NetMatch.link;
+        var link = net.link;
         if (link is null || link.EndedBecause is not null)
         {
             return true;
@@ -36,18 +36,18 @@ public sealed class NetTurnGate
             return false;
         }
 
-        var next = NetMatch.turn + 1;
+        var next = net.turn + 1;
         if (_checkpointed != next)
         {
             _checkpointed = next;
             _resynced = false;
-            if (next == NetMatch.driftAt)
+            if (next == net.driftAt)
             {
                 ForceDrift(match);
             }
 
             Checkpoint(link, next, match);
-            NetMatch.pendingTurn = next;
+            net.pendingTurn = next;
             return false;
         }
 
@@ -74,8 +74,8 @@ public sealed class NetTurnGate
             return false;
         }
 
-        NetMatch.pendingTurn = 0;
-        NetMatch.turn = next;
+        net.pendingTurn = 0;
+        net.turn = next;
         return true;
     }
 

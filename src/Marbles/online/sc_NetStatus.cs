@@ -14,7 +14,7 @@ namespace Marbles.Online;
 /// screen), and the end of the match when the host left, before going back to the menu. At the host it also
 /// sends the match's end to the others. A match at one computer shows nothing.
 /// </summary>
-public sealed class sc_NetStatus : Behaviour, IUpdatable
+public sealed class sc_NetStatus : OnlineBehaviour, IUpdatable
 {
     // How long a notice stays, and how long the host's leaving is shown before the menu.
     private const float NoticeSeconds = 4f;
@@ -92,7 +92,7 @@ public sealed class sc_NetStatus : Behaviour, IUpdatable
         }
     }
 
-    protected override void OnDestroy() => NetStart.Close();
+    protected override void OnDestroy() => NetMatch.Close();
 
     /// <summary>The seat's rig plays as a CPU from now on, here as at the host.</summary>
     private void CpuTakes(int seat)
@@ -116,7 +116,7 @@ public sealed class sc_NetStatus : Behaviour, IUpdatable
         }
     }
 
-    private static string NameOf(int seat) =>
+    private string NameOf(int seat) =>
         seat >= 1 && seat <= Global.playerNames.Length ? PlayerName.InSentence(Global.playerNames[seat - 1]?.Trim()) : "";
 
     private IEnumerator BackToMenu()

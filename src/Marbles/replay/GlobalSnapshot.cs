@@ -1,5 +1,4 @@
 using Marbles.Core;
-using Marbles.Platform.Services;
 
 namespace Marbles.Replay;
 
@@ -23,7 +22,7 @@ public sealed record GlobalSnapshot(
     bool PriVez,
     float MaxDesvioPlayer)
 {
-    public static GlobalSnapshot Take() => new(
+    public static GlobalSnapshot Take(Global Global) => new(
         Global.pause,
         Global.gameOver,
         Global.tipoDeJogo,
@@ -39,7 +38,7 @@ public sealed record GlobalSnapshot(
         Global.priVez,
         Global.maxDesvioPlayer);
 
-    public void Restore()
+    public void Restore(Global Global)
     {
         Global.pause = Pause;
         Global.gameOver = GameOver;

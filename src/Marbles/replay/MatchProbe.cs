@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Marbles.Bulica;
+using Marbles.Core;
 using Marbles.Online;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Network;
@@ -16,9 +17,16 @@ public abstract class MatchProbe
 {
     private readonly WireWriter _wire = new(NetProtocol.MaxStateBytes);
 
-    protected MatchProbe(Engine engine) => Engine = engine;
+    protected MatchProbe(Engine engine)
+    {
+        Engine = engine;
+        Global = Global.Of(engine);
+    }
 
     protected Engine Engine { get; }
+
+    /// <summary>The shared state of the engine whose match this is.</summary>
+    protected Global Global { get; }
 
     /// <summary>The match of the engine's current scene; null outside a match.</summary>
     public static MatchProbe? Find(Engine engine)

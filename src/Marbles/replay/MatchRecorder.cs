@@ -15,6 +15,8 @@ namespace Marbles.Replay;
 public sealed class MatchRecorder(Engine engine, Action<Replay> finished) : IFramePump
 {
     private readonly List<TurnMark> _turns = new();
+    private readonly Global _global = Global.Of(engine);
+    private readonly NetMatch _net = NetMatch.Of(engine);
     private int _sceneLoads = -1;
     private InputTape? _tape;
     private MatchProbe? _match;
@@ -63,7 +65,7 @@ public sealed class MatchRecorder(Engine engine, Action<Replay> finished) : IFra
             _turns.Add(new TurnMark(_tracker.Turns, _tape.Frames, _match.Hash()));
         }
 
-        if (Global.gameOver)
+        if (_global.gameOver)
         {
             Finish();
         }
@@ -80,7 +82,7 @@ public sealed class MatchRecorder(Engine engine, Action<Replay> finished) : IFra
         }
 
         // A networked match plays the other computers' shots, which are no input here: a replay of its input alone would not repeat it.
-        if (NetMatch.link is not null)
+        if (_net.link is not null)
         {
             return;
         }
@@ -101,7 +103,7 @@ public sealed class MatchRecorder(Engine engine, Action<Replay> finished) : IFra
         var seats = new ReplaySeat[_header.Seats.Length];
         for (var i = 0; i < seats.Length; i++)
         {
-            seats[i] = _header.Seats[i] with { Name = Global.playerNames[i] ?? "" };
+            seats[i] = _header.Seats[i] with { Name = _global.playerNames[i] ?? "" };
         }
 
         var replay = new Replay(_header with { Seats = seats }, tape.ToArray(), tape.Frames, _turns.ToArray(), result, _match.Winner);

@@ -1,3 +1,4 @@
+using Marbles.Core;
 using Marbles.Platform.Engine;
 
 namespace Marbles.Replay;
@@ -29,6 +30,9 @@ public sealed class MatchStart
 
     /// <summary>What the match this engine built last began with; null before its first.</summary>
     public ReplayHeader? Header { get; private set; }
+
+    /// <summary>The match of this engine last kept in the replays folder, for the results screen's "Watch the match".</summary>
+    public Replay? LastKept { get; set; }
 
     /// <summary>True when <see cref="Header"/> is the one of the scene the engine runs now.</summary>
     public bool Began => Header is not null && _sceneLoad == _engine.SceneLoads;
@@ -71,7 +75,7 @@ public sealed class MatchStart
         _nextSeed = null;
         _nextIsReplay = false;
         random.Reseed(seed);
-        Header = ReplayHeader.FromGlobal(seed, _engine.PhysicsDebt);
+        Header = ReplayHeader.FromGlobal(Global.Of(_engine), seed, _engine.PhysicsDebt);
         _sceneLoad = _engine.SceneLoads;
     }
 }

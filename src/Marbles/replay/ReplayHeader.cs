@@ -1,5 +1,4 @@
 using Marbles.Core;
-using Marbles.Platform.Services;
 
 namespace Marbles.Replay;
 
@@ -21,7 +20,7 @@ public sealed record ReplayHeader(
     public const int MaxSeats = 4;
 
     /// <summary>The header of a match about to begin from the shared state as the seat screen left it.</summary>
-    public static ReplayHeader FromGlobal(int seed, double physicsDebt)
+    public static ReplayHeader FromGlobal(Global Global, int seed, double physicsDebt)
     {
         var seats = new ReplaySeat[Math.Clamp(Global.numPlayers, 1, MaxSeats)];
         for (var i = 0; i < seats.Length; i++)
@@ -36,7 +35,7 @@ public sealed record ReplayHeader(
     }
 
     /// <summary>Sets the shared state as this match found it, so its scene begins the same way.</summary>
-    public void ApplyToGlobal()
+    public void ApplyToGlobal(Global Global)
     {
         Global.pause = false;
         Global.gameOver = false;

@@ -21,16 +21,12 @@ public static class ReplayLibrary
 
     public static string KeptFolder => Path.Combine(Folder, KeptFolderName);
 
-    /// <summary>The match saved last by <see cref="Add"/>, for the results screen's "Watch the match".</summary>
-    public static Replay? LastAdded { get; private set; }
-
     /// <summary>Saves a match just played and removes the oldest beyond the last <see cref="KeepLast"/>; the path, or null when it could not be written.</summary>
     public static string? Add(Replay replay)
     {
         var path = WriteInto(Folder, replay);
         if (path is not null)
         {
-            LastAdded = replay;
             Prune();
         }
 

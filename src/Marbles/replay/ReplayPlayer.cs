@@ -58,7 +58,7 @@ public sealed class ReplayPlayer
     /// <summary>Seats the match as recorded, for the next match scene <paramref name="engine"/> builds.</summary>
     public void Prepare(Engine engine)
     {
-        replay.Header.ApplyToGlobal();
+        replay.Header.ApplyToGlobal(Global.Of(engine));
         MatchStart.Of(engine).Queue(replay.Header.Seed, replay: true);
     }
 
@@ -96,7 +96,7 @@ public sealed class ReplayPlayer
             return;
         }
 
-        if (Global.gameOver)
+        if (Global.Of(engine).gameOver)
         {
             CheckEnd();
         }

@@ -1,4 +1,4 @@
-using Marbles.Platform.Services;
+using Marbles.Core;
 
 namespace Marbles.Replay;
 

@@ -35,10 +35,10 @@ public sealed class ReplayWatch : IFrameDriver
     private string? _driftNotice;
     private string? _endedNotice;
 
-    private ReplayWatch(Replay replay, string backScene)
+    private ReplayWatch(Engine engine, Replay replay, string backScene)
     {
         _player = new ReplayPlayer(replay);
-        _before = GlobalSnapshot.Take();
+        _before = GlobalSnapshot.Take(Global.Of(engine));
         _backScene = backScene;
     }
 
@@ -54,7 +54,7 @@ public sealed class ReplayWatch : IFrameDriver
     /// </summary>
     public static ReplayWatch Start(Engine engine, Replay replay, string backScene)
     {
-        var watch = new ReplayWatch(replay, backScene) { _loadsBefore = engine.SceneLoads };
+        var watch = new ReplayWatch(engine, replay, backScene) { _loadsBefore = engine.SceneLoads };
         watch._player.Prepare(engine);
         engine.LoadScene(watch._player.Scene);
         engine.Driver = watch;
@@ -68,7 +68,7 @@ public sealed class ReplayWatch : IFrameDriver
     public static void WatchLastMatch(Engine engine)
     {
         var start = MatchStart.Of(engine);
-        if (start.Began && !start.IsReplay && ReplayLibrary.LastAdded is { } last && start.Header is { } header
+        if (start.Began && !start.IsReplay && start.LastKept is { } last && start.Header is { } header
             && last.Header.Seed == header.Seed && last.Header.Game == header.Game)
         {
             Start(engine, last, sc_Inicializacao.MenuScene);
@@ -215,7 +215,7 @@ public sealed class ReplayWatch : IFrameDriver
     private void Leave(Engine engine)
     {
         engine.Driver = null;
-        _before.Restore();
+        _before.Restore(Global.Of(engine));
         engine.StartScene(_backScene);
     }
 }

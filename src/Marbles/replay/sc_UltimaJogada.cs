@@ -14,7 +14,7 @@ namespace Marbles.Replay;
 /// nothing of it is touched: the shot is shown with stand-ins of the marbles, the real ones hidden,
 /// their bodies asleep where they lie. R or the back key ends it early.
 /// </summary>
-public sealed class sc_UltimaJogada : Behaviour, IUpdatable, ILateUpdatable
+public sealed class sc_UltimaJogada : GameBehaviour, IUpdatable, ILateUpdatable
 {
     /// <summary>The longest shot kept, in frames (half a minute at 60 frames a second); a longer one keeps its start.</summary>
     public const int MaxFrames = 30 * 60;

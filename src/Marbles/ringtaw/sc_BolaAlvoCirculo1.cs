@@ -5,7 +5,6 @@ using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
-using Marbles.Scenes;
 
 namespace Marbles.RingTaw;
 
@@ -13,7 +12,7 @@ namespace Marbles.RingTaw;
 /// A target marble of the ring: notices being touched, and when it comes to rest outside the inner
 /// circle credits the seat in turn with a knock-out and is removed 3 seconds later.
 /// </summary>
-public sealed class sc_BolaAlvoCirculo1 : Behaviour, IUpdatable, IContactHandler
+public sealed class sc_BolaAlvoCirculo1 : GameBehaviour, IUpdatable, IContactHandler
 {
     private const float LimiarRepouso = 20f;
     public const int PontosKnockOut = 500;

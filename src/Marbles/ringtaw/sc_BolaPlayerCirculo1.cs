@@ -140,7 +140,7 @@ public sealed class sc_BolaPlayerCirculo1 : ShooterMarble, IUpdatable, IContactH
         myPlayer.shootOtherPlayer = false;
     }
 
-    private IEnumerator ChangePlayerPosition() => MatchRoutine.AfterUnpaused(EsperaReposicao, () =>
+    private IEnumerator ChangePlayerPosition() => MatchRoutine.AfterUnpaused(Global, EsperaReposicao, () =>
     {
         if (myPlayer.cpuCtrl)
         {

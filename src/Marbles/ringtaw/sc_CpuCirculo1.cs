@@ -3,7 +3,6 @@ using System.Numerics;
 using Marbles.Core;
 using Marbles.Match;
 using Marbles.Platform.Engine;
-using Marbles.Platform.Services;
 
 namespace Marbles.RingTaw;
 
@@ -13,9 +12,8 @@ namespace Marbles.RingTaw;
 /// the ring's edge, aims with a small error (wider or narrower for the seat's level) and shoots 3
 /// seconds later.
 /// </summary>
-public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
+public sealed class sc_CpuCirculo1 : GameBehaviour, IUpdatable
 {
-    private const float EsperaTiro = 3f;
     private const float AlturaOlhar = 25f;
     private const float MuitoPerto = 20f;
     private const float SemEscolha = 9999f;
@@ -49,7 +47,7 @@ public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
         delay = 1f;
         maxDistance = 115f;
         maxDesvio = 5f;
-        nivel = CpuSkill.OfSeat(myPlayer.playerNum);
+        nivel = CpuSkill.OfSeat(Global.Of(Engine), myPlayer.playerNum);
     }
 
     public void Update()
@@ -148,7 +146,7 @@ public sealed class sc_CpuCirculo1 : Behaviour, IUpdatable
         StartRoutine(JogaBola(MathF.Min(ShotStrength.CpuMax, 2f * f)));
     }
 
-    private IEnumerator JogaBola(float force) => MatchRoutine.AfterUnpaused(EsperaTiro, () =>
+    private IEnumerator JogaBola(float force) => MatchRoutine.AfterUnpaused(Global.Of(Engine), MatchRoutine.EsperaTiro, () =>
     {
         myBall.force = force;
         myBall.Shot();

@@ -7,7 +7,6 @@ using Marbles.Platform.Input;
 using Marbles.Platform.Render;
 using Marbles.Replay;
 using Marbles.Results;
-using Marbles.Scenes;
 
 namespace Marbles.RingTaw;
 
@@ -16,7 +15,7 @@ namespace Marbles.RingTaw;
 /// handed on a second after <see cref="novaJogada"/> goes up, cameras and listeners for the seat in
 /// turn, the two-row scoreboard, and the end once the last target marble has been removed.
 /// </summary>
-public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
+public sealed class sc_GameCtrlCirculo1 : OnlineBehaviour, IUpdatable
 {
     private const int TargetMarbles = 10;
     private const int Rows = 2;
@@ -71,7 +70,7 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
     public void Update()
     {
         // A pause holds neither the turn's count nor the match's end here (Bulica's holds both).
-        if (_handOver.Due(novaJogada, ref delay, Time.DeltaTime, Checkpoint))
+        if (_handOver.Due(Engine, novaJogada, ref delay, Time.DeltaTime, Checkpoint))
         {
             ChecaVezPlayer();
         }

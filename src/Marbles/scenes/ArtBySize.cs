@@ -22,12 +22,16 @@ internal static class ArtBySize<T>
         var font = engine.Render.Text is BlankTextRasterizer ? Blank : engine.Render.Text;
         var textSize = engine.Settings.Current.TextSize;
         var sizes = Made.GetValue(font, static _ => []);
-        if (!sizes.TryGetValue(textSize, out var art))
+        // Engines on other threads (tests, a server checking replays) share the headless set.
+        lock (sizes)
         {
-            art = make(font, textSize, sizes.Values.FirstOrDefault());
-            sizes[textSize] = art;
-        }
+            if (!sizes.TryGetValue(textSize, out var art))
+            {
+                art = make(font, textSize, sizes.Values.FirstOrDefault());
+                sizes[textSize] = art;
+            }
 
-        return art;
+            return art;
+        }
     }
 }

@@ -24,7 +24,7 @@ public static class ControlsDemoScene
     private static void Build(Engine engine)
     {
         // The demo always opens as a first match would, with the overlay explaining the controls.
-        Global.priVez = true;
+        Global.Of(engine).priVez = true;
 
         var field = engine.Create("Terreno").AddComponent<Image>();
         field.Layout(new Vector2(0.5f, 0.5f), Vector2.Zero, FieldSize);

@@ -1,3 +1,4 @@
+using Marbles.Match;
 using Marbles.Platform.Render;
 
 namespace Marbles.Scenes;

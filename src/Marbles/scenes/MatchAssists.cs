@@ -245,7 +245,8 @@ public static class MatchAssists
     {
         // The first match's notes point at the controls: they show while the notes are up.
         var notes = touch.Engine.FindComponent<sc_SpeedHelp>();
-        touch.vezHumana = () => (personAiming() && !Global.gameOver) || notes is { Object.IsDestroyed: false, Enabled: true };
+        var global = Global.Of(touch.Engine);
+        touch.vezHumana = () => (personAiming() && !global.gameOver) || notes is { Object.IsDestroyed: false, Enabled: true };
         touch.GetComponent<PowerPercent>()!.forca = building;
     }
 

@@ -1,5 +1,4 @@
 using Marbles.Core;
-using Marbles.Platform.Services;
 
 namespace Marbles.Screens;
 

@@ -14,7 +14,7 @@ namespace Marbles.Screens;
 /// and then closes it. A change of language makes the card (and, on the way out, the main menu) again
 /// in the new language, and rewrites the texts and pictures a match keeps (<see cref="Localized"/>).
 /// </summary>
-public sealed class SettingsScreen : Behaviour, IUpdatable
+public sealed class SettingsScreen : GameBehaviour, IUpdatable
 {
     private static readonly GameAction[] Actions = Enum.GetValues<GameAction>();
     private static readonly LanguageChoice[] Languages = Enum.GetValues<LanguageChoice>();
@@ -115,7 +115,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         Settings.Change(v => v with { Language = Next(Languages, v.Language) });
         Global.idioma = Settings.LanguageName;
         Device.Configure(new DeviceOptions(Device.DataFolder, Settings.LanguageName));
-        SeatNames.Apply();
+        SeatNames.Apply(Global);
         Localized.ApplyAll(Engine);
         Rebuild();
     }
@@ -133,13 +133,13 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
 
     public void NextFrameRate() => Flip(static v => v with { ShowFrameRate = !v.ShowFrameRate });
 
-    public void NextAimGuide() => Flip(static v => v with { AimGuide = Next(Guides, v.AimGuide) });
+    public void NextAimGuide() => Flip(static v => v with { Game = MatchChoices.Of(v) with { AimGuide = Next(Guides, MatchChoices.Of(v).AimGuide) } });
 
     public void NextShotView() => Flip(static v => v with { ShotView = !v.ShotView });
 
     public void NextFieldMap() => Flip(static v => v with { FieldMap = !v.FieldMap });
 
-    public void NextCpuLevel() => Flip(static v => v with { DefaultCpuLevel = Next(Levels, v.DefaultCpuLevel) });
+    public void NextCpuLevel() => Flip(static v => v with { Game = MatchChoices.Of(v) with { DefaultCpuLevel = Next(Levels, MatchChoices.Of(v).DefaultCpuLevel) } });
 
     public void NextAntialiasing() => Flip(static v => v with { Antialiasing = !v.Antialiasing });
 
@@ -274,7 +274,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         tamanhoJanela.Text = Texts.Format(TextId.WindowSizeValue, v.WindowSize.Width, v.WindowSize.Height);
         tamanhoTexto.Text = Texts.Format(TextId.TextSizeValue, v.TextSize);
         quadros.Text = OnOff(v.ShowFrameRate);
-        guiaMira.Text = Texts.Of(v.AimGuide switch
+        guiaMira.Text = Texts.Of(MatchChoices.Of(v).AimGuide switch
         {
             AimGuide.Line => TextId.AimGuideLine,
             AimGuide.LineAndMark => TextId.AimGuideLineAndMark,
@@ -282,7 +282,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         });
         visaoTacada.Text = OnOff(v.ShotView);
         mapaCampo.Text = OnOff(v.FieldMap);
-        nivelCpu.Text = LevelName.Of(v.DefaultCpuLevel);
+        nivelCpu.Text = LevelName.Of(MatchChoices.Of(v).DefaultCpuLevel);
         suavizacao.Text = OnOff(v.Antialiasing);
         sincronia.Text = OnOff(v.VSync);
         for (var i = 0; i < nomesTeclas.Length; i++)

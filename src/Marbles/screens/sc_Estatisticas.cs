@@ -5,7 +5,6 @@ using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
-using Marbles.Platform.Services;
 using Marbles.Platform.UI;
 using Marbles.Replay;
 using Marbles.Stats;
@@ -19,7 +18,7 @@ namespace Marbles.Screens;
 /// while its replay is kept. The history is read a few hundred matches a frame, so thousands open as fast
 /// as the eye follows; the charts are drawn again only when the game or the seat changes.
 /// </summary>
-public sealed class sc_Estatisticas : Behaviour, IUpdatable
+public sealed class sc_Estatisticas : GameBehaviour, IUpdatable
 {
     public const string MenuScene = sc_Inicializacao.MenuScene;
     public const string Scene = "Estatisticas";
@@ -135,7 +134,7 @@ public sealed class sc_Estatisticas : Behaviour, IUpdatable
     private void Mostra()
     {
         txtJogo.Text = Texts.Of(jogo == (int)tiposDeJogos.RingTaw ? TextId.GameRing : TextId.GameBulica);
-        txtLugar.Text = Texts.Format(TextId.StatsSeat, lugar, PlayerName.InSentence(SeatNames.Of(lugar - 1)));
+        txtLugar.Text = Texts.Format(TextId.StatsSeat, lugar, PlayerName.InSentence(SeatNames.Of(Global, lugar - 1)));
         var t = _tally.Of(jogo, lugar);
         txtResumo.Text = Texts.Format(TextId.StatsSummary, t.Played, t.Won);
         txtEstado.Text = Lido && t.Played == 0 ? Texts.Of(TextId.StatsNone) : "";

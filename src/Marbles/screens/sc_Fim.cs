@@ -12,7 +12,7 @@ namespace Marbles.Screens;
 /// The end screen: saves, shows this run's promotion with its button, and quits (Escape after the
 /// first second, the quit button, or two seconds after the promotion's page has been opened).
 /// </summary>
-public sealed class sc_Fim : Behaviour, IUpdatable
+public sealed class sc_Fim : GameBehaviour, IUpdatable
 {
     public const float QuitAfterLink = 2f;
 
@@ -30,7 +30,7 @@ public sealed class sc_Fim : Behaviour, IUpdatable
         delay = 1;
         telaJogos.Texture = telaJogo[Global.contTelasFim];
         jogueTabm.Texture = buttons[Texts.PairIndex];
-        sc_SaveLoad.Save();
+        sc_SaveLoad.Save(Global);
     }
 
     public void Update()

@@ -12,7 +12,7 @@ namespace Marbles.Screens;
 /// The main menu: asks for an advert, shows the owner's figures, resets the seats to one human and
 /// one CPU, lets the player pick a game, and leaves through the end screen on Escape.
 /// </summary>
-public sealed class sc_Menu1 : Behaviour, IUpdatable
+public sealed class sc_Menu1 : GameBehaviour, IUpdatable
 {
     public const string PlayersScene = "MenuJogadores";
     public const string EndScene = "Fim";
@@ -55,7 +55,7 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
 
     protected override void Start()
     {
-        sc_ADSCtrl.instance?.ShowVideo(false);
+        sc_ADSCtrl.Of(Engine)?.ShowVideo(false);
         Global.numPlayers = 2;
         Global.playerActive[0] = true;
         Global.playerActive[1] = true;
@@ -135,8 +135,8 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
 
         audioKey.Play();
         var game = (int)tiposDeJogos.Bulica3;
-        DailyChallenge.Seat(game);
-        sc_MenuPlayers.TakeStake();
+        DailyChallenge.Seat(Global, game);
+        sc_MenuPlayers.TakeStake(Global);
         var today = DateOnly.FromDateTime(Platform.Services.Device.FileStamp().UtcDateTime);
         Replay.MatchStart.Of(Engine).Queue(DailyChallenge.Seed(game, today), replay: false);
         Engine.LoadScene(sc_MenuPlayers.BulicaScene);

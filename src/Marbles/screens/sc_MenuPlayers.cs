@@ -12,7 +12,7 @@ namespace Marbles.Screens;
 /// seats play (Bulica only), each CPU seat's level, erasing a total (asked twice), the help text, and
 /// the way into the match. A control that would do nothing for its seat is drawn dim and ignores presses.
 /// </summary>
-public sealed class sc_MenuPlayers : Behaviour, IUpdatable
+public sealed class sc_MenuPlayers : GameBehaviour, IUpdatable
 {
     public const string MenuScene = sc_Inicializacao.MenuScene;
     public const string BulicaScene = "JogoBulicaLow";
@@ -64,7 +64,7 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
         audioKey = GetComponent<AudioSource>()!;
         tituloTelaMenu.Texture = titulosTelaMenu[Texts.PairIndex];
         // In the language of now, and this player's own names again after a networked match named the seats.
-        SeatNames.Apply();
+        SeatNames.Apply(Global);
         ShowNames();
 
         if (Global.localUserImage is Texture picture)
@@ -172,14 +172,14 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
         ZerarCancela();
         _editado = playerNum;
         // A seat's usual name is not typed over: the new one starts afresh.
-        var name = SeatNames.Of(playerNum);
+        var name = SeatNames.Of(Global, playerNum);
         nomes.Abre(playerNum, SeatNames.IsUsual(name, playerNum) ? "" : name, camposNome[playerNum]);
     }
 
     /// <summary>The name typed becomes the seat's, kept in the profile; an empty one gives the seat its usual name back.</summary>
     public void GuardaNome(int playerNum, string name)
     {
-        SeatNames.Give(playerNum, name);
+        SeatNames.Give(Global, playerNum, name);
         ShowNames();
     }
 
@@ -290,7 +290,7 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
         TicksOnOff();
     }
 
-    private static int CountActive()
+    private int CountActive()
     {
         var active = 0;
         for (var i = 0; i < 4; i++)
@@ -307,7 +307,7 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
     public void BotaoPlay()
     {
         audioKey.Play();
-        TakeStake();
+        TakeStake(Global);
         Engine.LoadScene(Global.tipoDeJogo == (int)tiposDeJogos.RingTaw ? CirculoScene : BulicaScene);
     }
 
@@ -315,7 +315,7 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
     /// Keeps the bank as it was before the match (what leaving it gives back) and takes a ring match's stake
     /// from it; the results pay out what the match won.
     /// </summary>
-    public static void TakeStake()
+    public static void TakeStake(Global Global)
     {
         Global.lastNumBalls = Global.numBalls;
         if (Global.tipoDeJogo == (int)tiposDeJogos.RingTaw)
@@ -338,7 +338,7 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
         }
 
         audioKey.Play();
-        sc_SaveLoad.EraseTotal(Global.tipoDeJogo == (int)tiposDeJogos.RingTaw, playerNum, Engine.Games);
+        sc_SaveLoad.EraseTotal(Global, Global.tipoDeJogo == (int)tiposDeJogos.RingTaw, playerNum, Engine.Games);
         TicksOnOff();
     }
 }

@@ -7,7 +7,7 @@ using Marbles.Platform.UI;
 namespace Marbles.Screens;
 
 /// <summary>A panel with the signed-in player, the sign-in state, the first-run flag, the bank and the seats' totals.</summary>
-public sealed class sc_MyDebug : Behaviour, IGuiDrawer
+public sealed class sc_MyDebug : GameBehaviour, IGuiDrawer
 {
     public const float FontSizeMult = 0.05f;
 

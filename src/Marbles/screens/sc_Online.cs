@@ -16,7 +16,7 @@ namespace Marbles.Screens;
 /// seat is taken) or join one (the matches found on the network, or the host's address:port typed in, and the
 /// code; a refusal says why). Back or the back key steps back, closing whatever was opened.
 /// </summary>
-public sealed class sc_Online : Behaviour, IUpdatable
+public sealed class sc_Online : OnlineBehaviour, IUpdatable
 {
     public const string MenuScene = sc_Inicializacao.MenuScene;
 
@@ -374,5 +374,5 @@ public sealed class sc_Online : Behaviour, IUpdatable
     }
 
     /// <summary>This computer's player's name: seat 1's; "" while it has only its usual name, so every screen names the seat by its own number instead.</summary>
-    private static string Nome() => SeatNames.Own();
+    private string Nome() => SeatNames.Own(Global);
 }

@@ -12,7 +12,7 @@ namespace Marbles.Screens;
 /// Escape (or the gamepad's Start or B) is a toggle on release: the first pauses, the second abandons.
 /// Once the match is over there is nothing to pause, and the pause button goes.
 /// </summary>
-public sealed class sc_Pause : Behaviour, IUpdatable
+public sealed class sc_Pause : GameBehaviour, IUpdatable
 {
     public const string MenuScene = sc_Inicializacao.MenuScene;
 

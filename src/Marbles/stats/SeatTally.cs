@@ -1,5 +1,5 @@
 using Marbles.Match;
-using Marbles.Platform.Services;
+using Marbles.Core;
 
 namespace Marbles.Stats;
 

@@ -8,7 +8,7 @@ public sealed class AimTests
     [Fact]
     public void Arrows_turn_and_tilt_the_aim_within_its_limits()
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's dispute throw");
         var p = rig.Current;
         var yaw = p.Transform.EulerAngles.Y;
@@ -37,7 +37,7 @@ public sealed class AimTests
     [InlineData(3, 0.02f, 0.03f)]
     public void Space_held_and_released_shoots_with_the_strength_it_built(int frames, float low, float high)
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's dispute throw");
         var b = rig.Current.minhaBola;
         var start = b.Transform.Position;
@@ -56,7 +56,7 @@ public sealed class AimTests
     [Fact]
     public void The_power_button_dragged_down_and_let_go_shoots()
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's dispute throw");
         var p = rig.Current;
         rig.Host.RunUntil(() => p.touchCtrl.raioLimiteDirecional > 0f, 30, "the controls measure themselves");
@@ -83,7 +83,7 @@ public sealed class AimTests
     [Fact]
     public void A_human_sees_his_own_camera_and_a_cpu_turn_the_observer()
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's dispute throw");
         var human = rig.Current;
         Assert.Same(human.myCamera, rig.Host.Engine.Render.ActiveCamera);

@@ -4,10 +4,8 @@ using Marbles.Controls;
 using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Headless;
-using Marbles.Platform.Services;
 using Marbles.Results;
 using Marbles.Scenes;
-using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Bulica;
 
@@ -15,19 +13,13 @@ namespace Marbles.Tests.Bulica;
 /// The real "JogoBulicaLow" scene, headless, with the seats a test asks for (true = CPU) and the
 /// shared state a match reads set as the seat screen leaves it.
 /// </summary>
-internal sealed class BulicaRig : IDisposable
+internal sealed class BulicaRig
 {
     public const int Fps = 60;
 
-    // A private data folder and a profile: the results screen saves it when a match ends.
-    private readonly GameStateScope _state = new();
-
     public BulicaRig(bool[] cpu, int seed = 1, string language = "English", string[]? names = null, long lifetimeScore = 0, float aimError = 0f, CpuLevel level = CpuLevel.Normal, bool firstMatch = false)
     {
-        GameStateScope.ResetStatics();
-        DadosGravar.current = new DadosGravar();
-        sc_AnimaPontos.anima = false;
-        sc_AnimaPontos.value = 0;
+        Host = new HeadlessHost(seed);
         Global.idioma = language;
         Global.numPlayers = cpu.Length;
         Global.cpuLevel = [level, level, level, level];
@@ -49,7 +41,6 @@ internal sealed class BulicaRig : IDisposable
         Global.maxDesvioPlayer = aimError;
         // A new profile's first match opens under the controls' notes.
         Global.priVez = firstMatch;
-        Host = new HeadlessHost(seed);
         GameScenes.Register(Host.Engine.Scenes);
         Host.Engine.StartScene(BulicaScene.Name);
         Host.RunFrames(1);
@@ -57,6 +48,7 @@ internal sealed class BulicaRig : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public Global Global => Global.Of(Host.Engine);
     public sc_GameCtrlBulica3 Ctrl { get; }
 
     public sc_PlayerCtrl Current => Ctrl.player[Ctrl.playerVez - 1];
@@ -136,19 +128,20 @@ internal sealed class BulicaRig : IDisposable
     {
         Host.Engine.FindComponent<sc_AnimaPontos>()!.Enabled = false;
         var seen = new List<int>();
-        var wasUp = sc_AnimaPontos.anima;
-        var last = sc_AnimaPontos.value;
+        var popup = PopupRequest.Of(Host.Engine);
+        var wasUp = popup.anima;
+        var last = popup.value;
         Host.RunUntil(
             () =>
             {
-                var up = sc_AnimaPontos.anima;
-                if (up && (!wasUp || sc_AnimaPontos.value != last))
+                var up = popup.anima;
+                if (up && (!wasUp || popup.value != last))
                 {
-                    seen.Add(sc_AnimaPontos.value);
+                    seen.Add(popup.value);
                 }
 
                 wasUp = up;
-                last = sc_AnimaPontos.value;
+                last = popup.value;
                 return seen.Count >= count;
             },
             seconds * Fps,
@@ -156,5 +149,4 @@ internal sealed class BulicaRig : IDisposable
         return seen;
     }
 
-    public void Dispose() => _state.Dispose();
 }

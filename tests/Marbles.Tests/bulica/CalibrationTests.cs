@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marbles.Core;
 
 namespace Marbles.Tests.Bulica;
 
@@ -12,9 +11,9 @@ public sealed class CalibrationTests
     [InlineData(100f)]
     public void The_mean_hole_strength_rolls_the_distance_on_flat_ground(float distance)
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         // No turns, no placing: the marble is shot by hand on open ground.
-        Global.gameOver = true;
+        rig.Global.gameOver = true;
         var bola = rig.Seat(2).minhaBola;
         bola.disputaInico = false;
         var start = new Vector3(100f, 32f, -200f);

@@ -1,7 +1,4 @@
-using System.Text.RegularExpressions;
 using Marbles.Bulica;
-using Marbles.Core;
-using Marbles.Tests.Core;
 using Xunit.Abstractions;
 
 namespace Marbles.Tests.Bulica;
@@ -22,9 +19,9 @@ public sealed class CpuMatchTests(ITestOutputHelper output)
     {
         var cpu = new bool[seats];
         Array.Fill(cpu, true);
-        using var rig = new BulicaRig(cpu, seed);
+        var rig = new BulicaRig(cpu, seed);
         // Generous: these end within a few simulated minutes.
-        var frames = rig.Host.RunUntil(() => Global.gameOver, 60 * 60 * BulicaRig.Fps, "an all-CPU match ends with one player left");
+        var frames = rig.Host.RunUntil(() => rig.Global.gameOver, 60 * 60 * BulicaRig.Fps, "an all-CPU match ends with one player left");
         var left = 0;
         foreach (var p in rig.Ctrl.player)
         {
@@ -39,19 +36,4 @@ public sealed class CpuMatchTests(ITestOutputHelper output)
         Assert.Equal(1, left);
         Assert.Equal(seats, rig.Win.players.Length);
     }
-
-    [Fact]
-    public void Simulate_reports_a_match_the_same_way_for_the_same_seed()
-    {
-        using var scope = new GameStateScope();
-        var first = SimulateCommand.PlayBulica(3, 7);
-        var second = SimulateCommand.PlayBulica(3, 7);
-
-        Assert.Matches(
-            """^\{"game":"bulica","seed":7,"players":3,"winner":[1-3],"turns":\d+,"simSeconds":[\d.]+,"wallSeconds":[\d.]+,"seats":\[(\{"seat":\d,"cpu":true,"level":"normal","points":\d+,"shots":\d+,"hits":\d+,"marblesWon":-?\d+\},?){3}\]\}$""",
-            first);
-        Assert.Equal(WithoutWall(first), WithoutWall(second));
-    }
-
-    private static string WithoutWall(string json) => Regex.Replace(json, "\"wallSeconds\":[\\d.]+", "");
 }

@@ -37,7 +37,7 @@ public sealed class FieldTests
     [InlineData(-9f)]
     public void A_marble_rolling_onto_the_mesh_round_a_hole_neither_hops_nor_loses_speed(float x)
     {
-        using var rig = new BulicaRig([false, false]);
+        var rig = new BulicaRig([false, false]);
         rig.Dispute(0.5f, 1f);
         var p = rig.Current;
         var bola = p.minhaBola;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marbles.Core;
 
 namespace Marbles.Tests.Bulica;
 
@@ -9,9 +8,9 @@ public sealed class HoleTests
     [Fact]
     public void A_marble_rolling_across_a_hole_is_in_it_only_while_over()
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         // No turns, no placing: the marble is shot by hand across hole 2.
-        Global.gameOver = true;
+        rig.Global.gameOver = true;
         var bola = rig.Seat(2).minhaBola;
         bola.disputaInico = false;
         bola.rBody.UseGravity = false;
@@ -36,7 +35,7 @@ public sealed class HoleTests
     [Fact]
     public void Resting_in_a_hole_that_is_not_the_target_ends_the_turn()
     {
-        using var rig = new BulicaRig([false, false]);
+        var rig = new BulicaRig([false, false]);
         rig.Dispute(0.5f, 1f);
         var p = rig.Current;
         p.minhaBola.Transform.Position = BulicaRig.Hole(3) + new Vector3(0f, 32f - BulicaRig.Hole(3).Y, -5f);
@@ -58,7 +57,7 @@ public sealed class HoleTests
     [InlineData(600000, 1f)]
     public void A_seasoned_seat_one_aims_more_truly(long lifetimeScore, float handicap)
     {
-        using var rig = new BulicaRig([false, true], lifetimeScore: lifetimeScore, aimError: 5f);
-        Assert.Equal(handicap, Global.maxDesvioPlayer);
+        var rig = new BulicaRig([false, true], lifetimeScore: lifetimeScore, aimError: 5f);
+        Assert.Equal(handicap, rig.Global.maxDesvioPlayer);
     }
 }

@@ -32,7 +32,7 @@ public sealed class RoadTests
     public void Reaching_the_target_hole_moves_the_stage_on_alike_after_a_shot_and_at_turn_start(
         pStatus status, int hole, pStatus next, int target, bool atTurnStart)
     {
-        using var rig = new BulicaRig([false, false]);
+        var rig = new BulicaRig([false, false]);
         rig.Dispute(0.5f, 1f);
         // Past the first turn of the match: the first-hole privilege is not in play here.
         rig.Ctrl.primeiraBulica = true;

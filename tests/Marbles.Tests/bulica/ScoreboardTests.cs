@@ -3,6 +3,7 @@ using Marbles.Bulica;
 namespace Marbles.Tests.Bulica;
 
 /// <summary>The scoreboard and help line as each state writes them, in both languages.</summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class ScoreboardTests
 {
     [Theory]
@@ -10,7 +11,7 @@ public sealed class ScoreboardTests
     [InlineData("Portuguese", "Jogador 1 ", "Búlica", "Fora", "Tecos", "Primeiro PAPA", "Segundo PAPA", "PAPA")]
     public void Each_state_writes_its_row(string language, string name1, string hole, string @out, string shots, string primeira, string segunda, string papa)
     {
-        using var rig = new BulicaRig([false, false, false], language: language);
+        var rig = new BulicaRig([false, false, false], language: language);
         var c = rig.Ctrl;
         var p1 = rig.Seat(1);
         var p2 = rig.Seat(2);
@@ -75,7 +76,7 @@ public sealed class ScoreboardTests
     [InlineData("Portuguese", playMsn.Fim, 1, "Jogador 1  venceu a partida")]
     public void The_help_line_says_what_to_do(string language, playMsn kind, int num, string text)
     {
-        using var rig = new BulicaRig([false, false], language: language);
+        var rig = new BulicaRig([false, false], language: language);
         rig.Seat(1).playerMsn.WriteMsn((int)kind, num);
         Assert.Equal(text, rig.Text("Text_Help"));
 
@@ -89,10 +90,10 @@ public sealed class ScoreboardTests
     [Fact]
     public void A_given_name_is_kept_and_an_empty_one_gets_the_default()
     {
-        using var rig = new BulicaRig([false, true], names: ["Ana", ""]);
+        var rig = new BulicaRig([false, true], names: ["Ana", ""]);
         Assert.Equal("Ana", rig.Seat(1).playerName);
         Assert.Equal("Player 2 ", rig.Seat(2).playerName);
-        Assert.Equal("Player 2 ", Marbles.Core.Global.playerNames[1]);
+        Assert.Equal("Player 2 ", rig.Global.playerNames[1]);
     }
 
     private static Marbles.Platform.UI.Label Name(BulicaRig rig, string name) =>

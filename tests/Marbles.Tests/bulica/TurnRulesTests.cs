@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marbles.Bulica;
-using Marbles.Core;
 using Marbles.Platform.Input;
 
 namespace Marbles.Tests.Bulica;
@@ -11,7 +10,7 @@ public sealed class TurnRulesTests
     [Fact]
     public void The_last_seat_throwing_nearest_opens_play()
     {
-        using var rig = new BulicaRig([false, false, false]);
+        var rig = new BulicaRig([false, false, false]);
         Assert.Equal("Throw the marble at the first hole to set the order of players", rig.Text("Text_Help"));
 
         rig.Dispute(0.5f, 0.8f, 1.5f);
@@ -29,7 +28,7 @@ public sealed class TurnRulesTests
     [InlineData(false, 3, 2000)]
     public void The_target_hole_scores_and_the_first_player_gets_the_privilege(bool touchesGround, int phrase, int points)
     {
-        using var rig = new BulicaRig([false, false]);
+        var rig = new BulicaRig([false, false]);
         rig.Dispute(0.5f, 1f);
         var p = rig.Current;
         Assert.Equal(2, p.playerNum);
@@ -63,7 +62,7 @@ public sealed class TurnRulesTests
     [Fact]
     public void A_marble_already_lying_in_its_target_hole_is_credited_at_turn_start()
     {
-        using var rig = new BulicaRig([false, false]);
+        var rig = new BulicaRig([false, false]);
         rig.Dispute(0.5f, 1f);
         var first = rig.Current;
         var second = rig.Seat(1);
@@ -85,7 +84,7 @@ public sealed class TurnRulesTests
     [Fact]
     public void A_cpu_with_the_privilege_shoots_three_times_from_hole_one_at_rivals_then_at_hole_two()
     {
-        using var rig = new BulicaRig([true, false], seed: 3);
+        var rig = new BulicaRig([true, false], seed: 3);
         var cpu = rig.Seat(1);
         rig.Host.RunUntil(() => cpu.minhaBola.shot, 5 * BulicaRig.Fps, "the CPU's dispute throw");
         rig.UntilRest(cpu, "the CPU's dispute throw stops");
@@ -132,7 +131,7 @@ public sealed class TurnRulesTests
     [Fact]
     public void A_papa_faces_hole_two_once_then_keeps_his_heading()
     {
-        using var rig = new BulicaRig([false, false]);
+        var rig = new BulicaRig([false, false]);
         rig.Dispute(0.5f, 1f);
         var papa = rig.Current;
         var other = rig.Seat(1);
@@ -176,7 +175,7 @@ public sealed class TurnRulesTests
     [InlineData(14f, 200)]
     public void A_papa_eliminates_rivals_and_the_last_elimination_ends_the_match(float gap, int points)
     {
-        using var rig = new BulicaRig([false, false, false]);
+        var rig = new BulicaRig([false, false, false]);
         rig.Dispute(1.5f, 0.8f, 0.5f);
         var papa = rig.Current;
         Assert.Equal(1, papa.playerNum);
@@ -195,7 +194,7 @@ public sealed class TurnRulesTests
         Assert.Equal(-1, rivals[0].bolasGanhas);
         Assert.Equal(1, papa.numTecosAcertados);
         Assert.Equal(1, papa.numTecos);
-        Assert.False(Global.gameOver);
+        Assert.False(rig.Global.gameOver);
 
         rig.UntilRest(papa, "the papa's marble stops");
         rig.Host.RunUntil(() => papa.posicionado, 5 * BulicaRig.Fps, "the papa is placed for his next shot");
@@ -204,7 +203,7 @@ public sealed class TurnRulesTests
         target = rivals[1].minhaBola.Transform.Position;
         papa.minhaBola.Transform.Position = target with { Y = 32f } + new Vector3(0f, 0f, 14f);
         BulicaRig.Shoot(papa, target, 0.3f);
-        rig.Host.RunUntil(() => Global.gameOver, 2 * BulicaRig.Fps, "the last elimination ends the match");
+        rig.Host.RunUntil(() => rig.Global.gameOver, 2 * BulicaRig.Fps, "the last elimination ends the match");
 
         Assert.Equal(points + 2500, papa.pontuacao);
         Assert.Equal(1, rig.Ctrl.numPlayersInGame);
@@ -217,7 +216,7 @@ public sealed class TurnRulesTests
     [Fact]
     public void Hits_during_the_dispute_score_nothing()
     {
-        using var rig = new BulicaRig([false, false]);
+        var rig = new BulicaRig([false, false]);
         rig.UntilPlaced("seat 1's dispute throw");
         var first = rig.Current;
         BulicaRig.Shoot(first, BulicaRig.Hole(1), 0.3f);
@@ -239,21 +238,21 @@ public sealed class TurnRulesTests
     [Fact]
     public void Q_ends_the_match_at_any_moment()
     {
-        using var rig = new BulicaRig([false, true, true]);
+        var rig = new BulicaRig([false, true, true]);
         rig.UntilPlaced("the first turn");
         rig.Host.Press(Key.Q);
         rig.Host.RunFrames(1);
 
-        Assert.True(Global.gameOver);
+        Assert.True(rig.Global.gameOver);
         Assert.Equal(rig.Ctrl.player, rig.Win.players);
     }
 
     [Fact]
     public void A_single_seat_match_ends_at_once()
     {
-        using var rig = new BulicaRig([false]);
+        var rig = new BulicaRig([false]);
 
-        Assert.True(Global.gameOver);
+        Assert.True(rig.Global.gameOver);
         Assert.Single(rig.Win.players);
     }
 

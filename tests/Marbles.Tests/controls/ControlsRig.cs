@@ -3,7 +3,6 @@ using Marbles.Controls;
 using Marbles.Core;
 using Marbles.Platform.Headless;
 using Marbles.Scenes;
-using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Controls;
 
@@ -17,12 +16,9 @@ internal sealed class ControlsRig : IDisposable
 
     public ControlsRig(bool measure = true, bool firstRun = false, string language = "English")
     {
-        GameStateScope.ResetStatics();
-        sc_AnimaPontos.anima = false;
-        sc_AnimaPontos.value = 0;
-        Global.priVez = firstRun;
-        Global.idioma = language;
         Host = new HeadlessHost();
+        Global.Of(Host.Engine).priVez = firstRun;
+        Global.idioma = language;
         Host.Engine.Scenes.Register(Scene, e => Content = ControlsBuilder.Build(e));
         Host.Engine.StartScene(Scene);
         Pad = Flat(Touch.limiteDirecional.Transform.Position);
@@ -34,6 +30,8 @@ internal sealed class ControlsRig : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public Global Global => Global.Of(Host.Engine);
+    public PopupRequest Popup => PopupRequest.Of(Host.Engine);
     public ControlsContent Content { get; private set; } = null!;
     public sc_Touch Touch => Content.Touch;
     public int Shots { get; private set; }
@@ -76,5 +74,5 @@ internal sealed class ControlsRig : IDisposable
 
     public static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
-    public void Dispose() => GameStateScope.ResetStatics();
+    public void Dispose() => Global.idioma = null;
 }

@@ -7,6 +7,7 @@ using Marbles.Scenes;
 namespace Marbles.Tests.Controls;
 
 /// <summary>The points popup: its pictures, its sounds and the frames of its animation.</summary>
+[Collection(Support.ProcessWide.Name)]
 public class PopupTests
 {
     private static (ControlsRig Rig, sc_AnimaPontos Popup) NewPopup(string language = "Portuguese")
@@ -44,15 +45,15 @@ public class PopupTests
         Assert.False(Picture(popup).Enabled);
         Assert.Equal(Vector3.Zero, popup.Transform.LocalScale);
 
-        sc_AnimaPontos.AnimPoints(1);
-        Assert.True(sc_AnimaPontos.anima);
+        rig.Popup.AnimPoints(1);
+        Assert.True(rig.Popup.anima);
         Assert.Equal(20, GrowUp(rig, popup));
         Assert.True(popup.Transform.LocalScale.X >= 1f);
 
         var hold = FramesWhile(rig, () => popup.amplia == 0);
         Assert.InRange(hold * rig.Host.FrameTime, 0.6f, 0.6f + (2 * rig.Host.FrameTime));
 
-        Assert.Equal(11, FramesWhile(rig, () => sc_AnimaPontos.anima));
+        Assert.Equal(11, FramesWhile(rig, () => rig.Popup.anima));
         Assert.False(Picture(popup).Enabled);
         Assert.Equal(new Vector3(0f, 0f, 1f), popup.Transform.LocalScale);
 
@@ -84,9 +85,9 @@ public class PopupTests
     {
         var (rig, popup) = NewPopup(language);
         using var _ = rig;
-        sc_AnimaPontos.AnimPoints(request);
+        rig.Popup.AnimPoints(request);
         rig.Step();
-        Assert.Equal(valueAfter, sc_AnimaPontos.value);
+        Assert.Equal(valueAfter, rig.Popup.value);
         var expected = picture[0] switch
         {
             'P' => popup.frasesPT[picture[2] - '0'],
@@ -107,15 +108,15 @@ public class PopupTests
     {
         var (rig, popup) = NewPopup("English");
         using var _ = rig;
-        sc_AnimaPontos.AnimPoints(200);
-        FramesWhile(rig, () => sc_AnimaPontos.anima);
+        rig.Popup.AnimPoints(200);
+        FramesWhile(rig, () => rig.Popup.anima);
         var last = Picture(popup).Texture;
         Assert.Same(popup.numeros[1], last);
 
-        sc_AnimaPontos.AnimPoints(value);
+        rig.Popup.AnimPoints(value);
         Assert.Equal(20, GrowUp(rig, popup));
         Assert.Same(last, Picture(popup).Texture);
-        FramesWhile(rig, () => sc_AnimaPontos.anima);
+        FramesWhile(rig, () => rig.Popup.anima);
         Assert.False(Picture(popup).Enabled);
     }
 
@@ -132,7 +133,7 @@ public class PopupTests
     {
         var (rig, popup) = NewPopup("English");
         using var _ = rig;
-        sc_AnimaPontos.AnimPoints(value);
+        rig.Popup.AnimPoints(value);
         rig.Step(19);
         Assert.False(Sound(popup).IsPlaying); // not while it grows
         rig.Step();
@@ -146,9 +147,9 @@ public class PopupTests
     {
         var (rig, popup) = NewPopup();
         using var _ = rig;
-        sc_AnimaPontos.AnimPoints(4);
-        FramesWhile(rig, () => sc_AnimaPontos.anima);
-        sc_AnimaPontos.AnimPoints(2500);
+        rig.Popup.AnimPoints(4);
+        FramesWhile(rig, () => rig.Popup.anima);
+        rig.Popup.AnimPoints(2500);
         GrowUp(rig, popup);
         Assert.Same(popup.aClip[1], Sound(popup).Clip);
         Assert.False(Sound(popup).IsPlaying);
@@ -159,16 +160,16 @@ public class PopupTests
     {
         var (rig, popup) = NewPopup();
         using var _ = rig;
-        sc_AnimaPontos.AnimPoints(500);
+        rig.Popup.AnimPoints(500);
         rig.Step(5);
-        sc_AnimaPontos.AnimPoints(3);
-        Assert.Equal(3, sc_AnimaPontos.value);
+        rig.Popup.AnimPoints(3);
+        Assert.Equal(3, rig.Popup.value);
         GrowUp(rig, popup);
         Assert.Same(popup.numeros[4], Picture(popup).Texture); // the running popup keeps its picture
         Assert.True(Sound(popup).IsPlaying); // but the new value, a phrase, decides the sound
-        FramesWhile(rig, () => sc_AnimaPontos.anima);
+        FramesWhile(rig, () => rig.Popup.anima);
         rig.Step(120);
-        Assert.False(sc_AnimaPontos.anima);
+        Assert.False(rig.Popup.anima);
         Assert.False(Picture(popup).Enabled);
         Assert.Equal(0f, popup.Transform.LocalScale.X);
     }

@@ -5,6 +5,7 @@ using Marbles.Platform.Input;
 namespace Marbles.Tests.Controls;
 
 /// <summary>The keyboard's power bar, the bar's tint and the first-run help overlay.</summary>
+[Collection(Support.ProcessWide.Name)]
 public class PowerBarTests
 {
     [Theory]
@@ -75,8 +76,8 @@ public class PowerBarTests
         using var rig = new ControlsRig(measure: false, firstRun: true, language: language);
         rig.Step();
         var help = rig.Content.SpeedHelp;
-        Assert.True(Global.pause);
-        Assert.False(Global.priVez);
+        Assert.True(rig.Global.pause);
+        Assert.False(rig.Global.priVez);
         // Each note as given, and under it the keyboard's way to do the same; the tips end with how to begin.
         Assert.Equal([pad, power, tips], help.txtHelp.Select(l => l.Text.Split('\n')[0]));
         Assert.Equal([2, 2, 3], help.txtHelp.Select(l => l.Text.Split('\n').Length));
@@ -84,12 +85,12 @@ public class PowerBarTests
         Assert.Contains("Shift", help.txtHelp[0].Text, StringComparison.Ordinal);
         Assert.Contains("Esc", help.txtHelp[2].Text, StringComparison.Ordinal);
         rig.Step(30);
-        Assert.True(Global.pause);
+        Assert.True(rig.Global.pause);
         Assert.False(help.Object.IsDestroyed);
 
         rig.Host.Finger(3, 640f, 400f);
         rig.Step();
-        Assert.False(Global.pause);
+        Assert.False(rig.Global.pause);
         Assert.True(help.Object.IsDestroyed);
     }
 
@@ -97,11 +98,11 @@ public class PowerBarTests
     public void The_overlay_goes_at_once_when_it_has_been_seen()
     {
         using var rig = new ControlsRig(measure: false, firstRun: false);
-        Global.pause = true; // paused by someone else: an overlay that never showed leaves it alone
+        rig.Global.pause = true; // paused by someone else: an overlay that never showed leaves it alone
         rig.Host.Finger(0, 640f, 400f);
         rig.Step();
         Assert.True(rig.Content.SpeedHelp.Object.IsDestroyed);
-        Assert.True(Global.pause);
+        Assert.True(rig.Global.pause);
     }
 
     [Fact]
@@ -111,8 +112,8 @@ public class PowerBarTests
         // The scene is built; its first frame has not run yet.
         rig.Host.Finger(0, 100f, 700f);
         rig.Step();
-        Assert.False(Global.pause);
-        Assert.False(Global.priVez);
+        Assert.False(rig.Global.pause);
+        Assert.False(rig.Global.priVez);
         Assert.True(rig.Content.SpeedHelp.Object.IsDestroyed);
     }
 
@@ -123,7 +124,7 @@ public class PowerBarTests
     {
         using var rig = new ControlsRig(measure: false, firstRun: true);
         rig.Step();
-        Global.pause = false;
+        rig.Global.pause = false;
         if (escape)
         {
             rig.Host.Hold(Key.Escape);
@@ -135,7 +136,7 @@ public class PowerBarTests
 
         rig.Step(3);
         Assert.False(rig.Content.SpeedHelp.Object.IsDestroyed);
-        Assert.False(Global.pause);
+        Assert.False(rig.Global.pause);
     }
 
     [Theory]
@@ -155,11 +156,11 @@ public class PowerBarTests
 
         rig.Host.Hold(key);
         rig.Step(5);
-        Assert.True(Global.pause);
+        Assert.True(rig.Global.pause);
         rig.Host.Release(key);
         rig.Step();
         Assert.True(rig.Content.SpeedHelp.Object.IsDestroyed);
-        Assert.False(Global.pause);
+        Assert.False(rig.Global.pause);
     }
 
     [Fact]
@@ -171,7 +172,7 @@ public class PowerBarTests
         rig.Host.PressPad(PadButton.A);
         rig.Step();
         Assert.True(rig.Content.SpeedHelp.Object.IsDestroyed);
-        Assert.False(Global.pause);
+        Assert.False(rig.Global.pause);
     }
 
     [Fact]
@@ -182,10 +183,10 @@ public class PowerBarTests
         rig.Host.Hold(Key.Escape);
         rig.Step();
         // Taken away when the key is let go, so the same key does not also reach the pause.
-        Assert.True(Global.pause);
+        Assert.True(rig.Global.pause);
         rig.Host.Release(Key.Escape);
         rig.Step();
-        Assert.False(Global.pause);
+        Assert.False(rig.Global.pause);
         Assert.True(rig.Content.SpeedHelp.Object.IsDestroyed);
     }
 }

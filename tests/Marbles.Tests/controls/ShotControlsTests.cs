@@ -12,7 +12,7 @@ public sealed class ShotControlsTests
     public void During_a_cpu_turn_the_controls_are_hidden_and_a_drag_on_the_power_button_does_nothing()
     {
         // Seat 1, a CPU, throws first.
-        using var rig = new BulicaRig([true, false]);
+        var rig = new BulicaRig([true, false]);
         rig.UntilPlaced("the CPU's opening throw");
         rig.Host.RunFrames(2);
         var touch = rig.Host.Engine.FindComponent<sc_Touch>()!;
@@ -40,7 +40,7 @@ public sealed class ShotControlsTests
     [Fact]
     public void A_person_placed_sees_the_controls_and_the_strength_in_percent_until_his_shot_leaves()
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's opening throw");
         rig.Host.RunFrames(1);
         var touch = rig.Host.Engine.FindComponent<sc_Touch>()!;

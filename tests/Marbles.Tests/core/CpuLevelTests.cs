@@ -13,6 +13,7 @@ namespace Marbles.Tests.Core;
 /// A CPU seat's level widens or narrows the very numbers Normal draws: the same seed gives the same
 /// shot, its errors scaled, and Normal is untouched.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class CpuLevelTests
 {
     [Theory]
@@ -86,7 +87,7 @@ public sealed class CpuLevelTests
     /// <summary>The aim error the first CPU draws for its dispute throw.</summary>
     private static float FirstBulicaAimError(CpuLevel level)
     {
-        using var rig = new BulicaRig([true, true], seed: 3, level: level);
+        var rig = new BulicaRig([true, true], seed: 3, level: level);
         var cpu = rig.Current.cpuBulica;
         rig.Host.RunUntil(() => cpu.cpuStatus == sc_CpuBlica3._cpuStatus.Jogando, 10 * BulicaRig.Fps, "the first CPU aims");
         return cpu.rnd;

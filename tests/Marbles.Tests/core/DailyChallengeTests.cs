@@ -10,6 +10,7 @@ namespace Marbles.Tests.Core;
 /// Today's match: one seed per game per day from the date alone, the player against the computer at
 /// the challenge's level, started from the main menu's button through the real match scene.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class DailyChallengeTests
 {
     [Fact]
@@ -30,8 +31,8 @@ public sealed class DailyChallengeTests
         BulicaScene.Register(rig.Engine.Scenes);
         rig.StartWithController(1);
         rig.Load(Menu01Scene.Name);
-        Global.cpuLevel = [CpuLevel.Easy, CpuLevel.Easy, CpuLevel.Easy, CpuLevel.Easy];
-        Global.numPlayers = 4;
+        rig.Global.cpuLevel = [CpuLevel.Easy, CpuLevel.Easy, CpuLevel.Easy, CpuLevel.Easy];
+        rig.Global.numPlayers = 4;
 
         rig.Click("BotaoDesafio");
         rig.Host.RunUntil(() => MatchStart.Of(rig.Engine).Began, 600, "the challenge's match scene was built");

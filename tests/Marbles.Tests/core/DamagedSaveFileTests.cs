@@ -1,9 +1,9 @@
-using System.Runtime.Serialization.Formatters.Binary;
 using Marbles.Core;
 using Marbles.Platform.Services;
 
 namespace Marbles.Tests.Core;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class DamagedSaveFileTests : IDisposable
 {
     private readonly GameStateScope scope = new();
@@ -17,8 +17,7 @@ public sealed class DamagedSaveFileTests : IDisposable
         random.NextBytes(noise);
 
         // A valid stream whose root is a list of strings, not of records.
-        using MemoryStream otherShape = new();
-        new BinaryFormatter().Serialize(otherShape, new List<string> { "savedData", "gd" });
+        byte[] otherShape = Services.BinaryFormatterPeer.Serialize(new List<string> { "savedData", "gd" });
 
         // A header, then a string that claims to be 2 GiB long.
         byte[] hugeString = [0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0,
@@ -27,7 +26,7 @@ public sealed class DamagedSaveFileTests : IDisposable
         {
             { "empty", [] },
             { "random bytes", noise },
-            { "another shape", otherShape.ToArray() },
+            { "another shape", otherShape },
             { "huge length prefix", hugeString },
             { "over 1 MiB", [.. ValidFile(), .. new byte[SaveFileReader.MaxFileBytes]] },
             { "huge array", HugeItemsArray() },
@@ -42,7 +41,7 @@ public sealed class DamagedSaveFileTests : IDisposable
 
         scope.StartRun(userId: "A", userName: "Ana");
 
-        Assert.True(Global.priVez, kind);
+        Assert.True(scope.Global.priVez, kind);
         AssertStartedAfresh(contents);
         Assert.Contains("cannot be read", scope.LogText, StringComparison.Ordinal);
     }
@@ -87,8 +86,8 @@ public sealed class DamagedSaveFileTests : IDisposable
         // A folder where the unfinished file would go stops the write for any user, root too.
         Directory.CreateDirectory(AtomicFile.TemporaryFor(scope.SavePath));
 
-        Global.numBalls = 99;
-        sc_SaveLoad.Save();
+        scope.Global.numBalls = 99;
+        sc_SaveLoad.Save(scope.Global);
 
         Assert.Equal(before, File.ReadAllBytes(scope.SavePath));
         Assert.Contains("Could not write the save file", scope.LogText, StringComparison.Ordinal);
@@ -113,11 +112,11 @@ public sealed class DamagedSaveFileTests : IDisposable
                 // Running as root: permissions do not stop writes; the blocked-file test covers this.
                 return;
             }
-            Global.numBalls = 99;
-            sc_SaveLoad.Save();
+            scope.Global.numBalls = 99;
+            sc_SaveLoad.Save(scope.Global);
 
             Assert.Equal(before, File.ReadAllBytes(scope.SavePath));
-            Assert.Equal(99, Global.numBalls);
+            Assert.Equal(99, scope.Global.numBalls);
         }
         finally
         {
@@ -127,9 +126,9 @@ public sealed class DamagedSaveFileTests : IDisposable
 
     private void AssertStartedAfresh(byte[] damagedContents)
     {
-        Assert.True(Global.priVez);
-        Assert.Equal(0, Global.indiceUserID);
-        Assert.Equal(12, Global.numBalls);
+        Assert.True(scope.Global.priVez);
+        Assert.Equal(0, scope.Global.indiceUserID);
+        Assert.Equal(12, scope.Global.numBalls);
         string aside = Assert.Single(scope.DamagedFiles);
         Assert.Matches(@"savedData\.gd\.damaged-\d{8}-\d{6}$", aside);
         Assert.Equal(damagedContents, File.ReadAllBytes(aside));

@@ -1,12 +1,14 @@
 using System.Reflection;
 using Marbles.Core;
+using Marbles.Platform.Engine;
 using Marbles.Platform.Services;
 
 namespace Marbles.Tests.Core;
 
 /// <summary>
-/// A private data folder and fresh static state for one test; <see cref="StartRun"/> plays the
-/// part of a new launch of the app over the same folder.
+/// A private data folder, a fresh profile and the shared state of a freshly launched game for one
+/// test (<see cref="Global"/>, which the test's engine takes through <see cref="Attach"/>);
+/// <see cref="StartRun"/> plays the part of a new launch of the app over the same folder.
 /// </summary>
 public sealed class GameStateScope : IDisposable
 {
@@ -18,6 +20,16 @@ public sealed class GameStateScope : IDisposable
     }
 
     public string DataFolder { get; }
+
+    /// <summary>The shared state of this test's game: the one its engine reads once attached.</summary>
+    public Global Global { get; } = new();
+
+    /// <summary>Makes <see cref="Global"/> the shared state of <paramref name="engine"/>; before the engine has made one of its own.</summary>
+    public void Attach(Engine engine)
+    {
+        var global = Global;
+        Assert.Same(global, engine.Slot(_ => global));
+    }
 
     public string SavePath => DataFolder + "/savedData.gd";
 
@@ -41,17 +53,18 @@ public sealed class GameStateScope : IDisposable
     public void StartRun(string? userId, string? userName = "", long leaderboardBulica = 0, long leaderboardRingTaw = 0)
     {
         ResetStatics();
+        Fresh(Global);
         Global.localUserName = userName;
         Global.localUserID = userId;
         Global.scoreBulica3 = [leaderboardBulica, 0, 0, 0];
         Global.scoreRingTaw = [leaderboardRingTaw, 0, 0, 0];
         DadosGravar.current = new DadosGravar();
         Global.maxTelasFim = 3;
-        sc_SaveLoad.Load();
+        sc_SaveLoad.Load(Global);
         if (Global.priVez)
         {
-            sc_Inicializacao.IniciaVarsPriVez();
-            sc_SaveLoad.Save();
+            sc_Inicializacao.IniciaVarsPriVez(Global);
+            sc_SaveLoad.Save(Global);
         }
     }
 
@@ -74,14 +87,20 @@ public sealed class GameStateScope : IDisposable
         Directory.Delete(DataFolder, recursive: true);
     }
 
-    /// <summary>The statics as a freshly started process has them.</summary>
+    /// <summary>Every field of <paramref name="global"/> as a freshly launched game has it; the object stays the one its engine holds.</summary>
+    private static void Fresh(Global global)
+    {
+        foreach (FieldInfo field in typeof(Global).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
+        {
+            field.SetValue(global, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+        }
+    }
+
+    /// <summary>The profile as a freshly started process has it.</summary>
     public static void ResetStatics()
     {
-        foreach (FieldInfo field in typeof(Global).GetFields(BindingFlags.Public | BindingFlags.Static))
-        {
-            field.SetValue(null, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
-        }
-        DadosGravar.current = null!;
+        Global.idioma = null;
+        DadosGravar.current = new DadosGravar();
         sc_SaveLoad.savedDataList = new List<DadosGravar>();
         sc_SaveLoad.keepFileAsItIs = false;
         Array.Fill(SeatNames.chosen, "");

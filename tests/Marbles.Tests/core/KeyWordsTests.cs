@@ -12,6 +12,7 @@ namespace Marbles.Tests.Core;
 /// Texts that name keys name the keys the player has bound: the default words with the default keys,
 /// the bound keys' names otherwise, in both languages and in the real scenes that show them.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class KeyWordsTests : IDisposable
 {
     private readonly GameStateScope _state = new();
@@ -141,10 +142,11 @@ public sealed class KeyWordsTests : IDisposable
     [InlineData(RingScene.Name, SystemLanguage.English, "Keyboard: hold K and let go to shoot")]
     public void Shoot_rebound_to_another_key_is_the_key_the_first_matchs_note_names(string scene, string language, string line)
     {
-        SmokeCommand.PrepareMatch(new SmokeOptions { Scene = scene });
-        Global.priVez = true;
-        Global.idioma = language;
         var host = new HeadlessHost(seed: 5);
+        _state.Attach(host.Engine);
+        SmokeCommand.PrepareMatch(host.Engine, new SmokeOptions { Scene = scene });
+        _state.Global.priVez = true;
+        Global.idioma = language;
         GameScenes.Register(host.Engine.Scenes);
         var keys = host.Engine.Settings.Current.Keys.Clone();
         Assert.True(keys.Bind(GameAction.Shoot, 0, Key.K).Done);
@@ -153,7 +155,7 @@ public sealed class KeyWordsTests : IDisposable
         host.RunFrames(2);
 
         var notes = host.Engine.FindComponent<sc_SpeedHelp>()!;
-        Assert.True(Global.pause, "the notes are up");
+        Assert.True(_state.Global.pause, "the notes are up");
         Assert.Equal(Texts.Of(TextId.SpeedHelpPower) + "\n" + line, notes.txtHelp[1].Text);
         // The aim keys were left alone: their note reads as it always did.
         Assert.EndsWith("\n" + Texts.In(Texts.ByLanguage[language], TextId.SpeedHelpPadKeys, KeyBindings.Defaults()), notes.txtHelp[0].Text, StringComparison.Ordinal);
@@ -162,9 +164,10 @@ public sealed class KeyWordsTests : IDisposable
     [Fact]
     public void With_the_default_keys_the_first_matchs_notes_read_as_they_always_did()
     {
-        SmokeCommand.PrepareMatch(new SmokeOptions { Scene = BulicaScene.Name });
-        Global.priVez = true;
         var host = new HeadlessHost(seed: 5);
+        _state.Attach(host.Engine);
+        SmokeCommand.PrepareMatch(host.Engine, new SmokeOptions { Scene = BulicaScene.Name });
+        _state.Global.priVez = true;
         GameScenes.Register(host.Engine.Scenes);
         host.Engine.StartScene(BulicaScene.Name);
         host.RunFrames(2);

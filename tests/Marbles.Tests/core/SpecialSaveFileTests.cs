@@ -3,6 +3,7 @@ using Marbles.Tests.Support;
 
 namespace Marbles.Tests.Core;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class SpecialSaveFileTests : IDisposable
 {
     private readonly GameStateScope scope = new();
@@ -18,16 +19,16 @@ public sealed class SpecialSaveFileTests : IDisposable
 
         SpecialFile.Bounded(scope.SavePath, () => scope.StartRun(userId: "A", userName: "Ana"));
 
-        Assert.True(Global.priVez);
+        Assert.True(scope.Global.priVez);
         var aside = Assert.Single(scope.DamagedFiles);
         Assert.Equal(kind == "folder", Directory.Exists(aside));
         Assert.Contains("cannot be read", scope.LogText, StringComparison.Ordinal);
 
-        Global.scoreBulica3[1] = 300;
-        sc_SaveLoad.Save();
+        scope.Global.scoreBulica3[1] = 300;
+        sc_SaveLoad.Save(scope.Global);
         scope.StartRun(userId: "A", userName: "Ana");
-        Assert.False(Global.priVez);
-        Assert.Equal(300, Global.scoreBulica3[1]);
+        Assert.False(scope.Global.priVez);
+        Assert.Equal(300, scope.Global.scoreBulica3[1]);
     }
 
     [Fact]
@@ -45,8 +46,8 @@ public sealed class SpecialSaveFileTests : IDisposable
         try
         {
             scope.StartRun(userId: "A", userName: "Ana");
-            Global.scoreBulica3[1] = 5;
-            sc_SaveLoad.Save();
+            scope.Global.scoreBulica3[1] = 5;
+            sc_SaveLoad.Save(scope.Global);
         }
         finally
         {
@@ -68,7 +69,7 @@ public sealed class SpecialSaveFileTests : IDisposable
         }
 
         Assert.Empty(scope.DamagedFiles);
-        Assert.False(Global.priVez);
-        Assert.Equal(900, Global.scoreBulica3[1]);
+        Assert.False(scope.Global.priVez);
+        Assert.Equal(900, scope.Global.scoreBulica3[1]);
     }
 }

@@ -7,6 +7,7 @@ using Marbles.Tests.Support;
 
 namespace Marbles.Tests.Core;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class StartUpTests : IDisposable
 {
     private readonly GameStateScope _state = new();
@@ -15,6 +16,7 @@ public sealed class StartUpTests : IDisposable
 
     public StartUpTests()
     {
+        _state.Attach(_host.Engine);
         var mail = new MainThreadMail();
         _service = new ScriptedGamesServices(mail);
         _host.Engine.Games = _service;
@@ -80,10 +82,10 @@ public sealed class StartUpTests : IDisposable
 
         var took = Boot();
         Assert.InRange(took, from, to);
-        Assert.Equal(!offline, Global.GPconected);
-        Assert.Equal(offline ? "Player 1" : "maria", Global.playerNames[0]);
-        Assert.Equal(0, Global.scoreBulica3[0]); // someone else's score is not the player's
-        Assert.Equal(playedBefore ? 321 : 0, Global.scoreRingTaw[0]);
+        Assert.Equal(!offline, _state.Global.GPconected);
+        Assert.Equal(offline ? "Player 1" : "maria", _state.Global.playerNames[0]);
+        Assert.Equal(0, _state.Global.scoreBulica3[0]); // someone else's score is not the player's
+        Assert.Equal(playedBefore ? 321 : 0, _state.Global.scoreRingTaw[0]);
     }
 
     [Fact]
@@ -103,16 +105,16 @@ public sealed class StartUpTests : IDisposable
         first.Store.Report(GooglePlay.leaderboard_bulica, first.UserId, "maria", 5000);
         first.Store.Report(GooglePlay.leaderboard_ringer_taw, first.UserId, "maria", 700);
         Boot();
-        Assert.Equal(5000, Global.scoreBulica3[0]);
+        Assert.Equal(5000, _state.Global.scoreBulica3[0]);
 
-        sc_SaveLoad.EraseTotal(ringTaw: false, seat: 0, first);
+        sc_SaveLoad.EraseTotal(_state.Global, ringTaw: false, seat: 0, first);
         _host.RunFrames(60);
 
         _state.StartRun(userId: null);
         Launch();
         Boot();
-        Assert.Equal(0, Global.scoreBulica3[0]);
-        Assert.Equal(700, Global.scoreRingTaw[0]); // the other game's best stays
+        Assert.Equal(0, _state.Global.scoreBulica3[0]);
+        Assert.Equal(700, _state.Global.scoreRingTaw[0]); // the other game's best stays
     }
 
     [Theory]
@@ -123,9 +125,9 @@ public sealed class StartUpTests : IDisposable
         Device.Configure(new DeviceOptions(_state.DataFolder, language));
         _service.SignInResult = false;
         Boot();
-        Assert.Equal(first, Global.playerNames[0]);
-        Assert.Equal(first, Global.localUserName);
-        Assert.Equal(last, Global.playerNames[3]);
+        Assert.Equal(first, _state.Global.playerNames[0]);
+        Assert.Equal(first, _state.Global.localUserName);
+        Assert.Equal(last, _state.Global.playerNames[3]);
     }
 
     [Fact]
@@ -134,14 +136,14 @@ public sealed class StartUpTests : IDisposable
         _service.SignInResult = false;
         var took = Boot();
         Assert.InRange(took, 4.0, 4.1);
-        Assert.Equal(0, Global.scoreBulica3[0]);
-        Assert.Equal(0, Global.scoreRingTaw[0]);
-        Assert.Equal("", Global.localUserID);
-        Assert.Equal("Player 1", Global.localUserName);
-        Assert.Equal("Player 1", Global.playerNames[0]);
-        Assert.Equal("Player 4", Global.playerNames[3]);
-        Assert.Equal(12, Global.numBalls);
-        Assert.True(Global.priVez);
+        Assert.Equal(0, _state.Global.scoreBulica3[0]);
+        Assert.Equal(0, _state.Global.scoreRingTaw[0]);
+        Assert.Equal("", _state.Global.localUserID);
+        Assert.Equal("Player 1", _state.Global.localUserName);
+        Assert.Equal("Player 1", _state.Global.playerNames[0]);
+        Assert.Equal("Player 4", _state.Global.playerNames[3]);
+        Assert.Equal(12, _state.Global.numBalls);
+        Assert.True(_state.Global.priVez);
     }
 
     [Fact]
@@ -153,11 +155,11 @@ public sealed class StartUpTests : IDisposable
         _service.Answer(GooglePlay.leaderboard_ringer_taw, -70, delay: 1.5);
         var took = Boot();
         Assert.InRange(took, 1.5, 1.8);
-        Assert.Equal(5, Global.scoreBulica3[0]); // a 64-bit score is taken as a 32-bit one, wrapping
-        Assert.Equal(-70, Global.scoreRingTaw[0]);
-        Assert.True(Global.GPconected);
-        Assert.Equal("Ana", Global.localUserName);
-        Assert.Equal("g-ana", Global.localUserID);
+        Assert.Equal(5, _state.Global.scoreBulica3[0]); // a 64-bit score is taken as a 32-bit one, wrapping
+        Assert.Equal(-70, _state.Global.scoreRingTaw[0]);
+        Assert.True(_state.Global.GPconected);
+        Assert.Equal("Ana", _state.Global.localUserName);
+        Assert.Equal("g-ana", _state.Global.localUserID);
     }
 
     [Fact]
@@ -167,8 +169,8 @@ public sealed class StartUpTests : IDisposable
         _service.Answer(GooglePlay.leaderboard_bulica, 900, delay: 0.3);
         var took = Boot();
         Assert.InRange(took, 10.0, 10.3);
-        Assert.Equal(900, Global.scoreBulica3[0]);
-        Assert.Equal(0, Global.scoreRingTaw[0]);
+        Assert.Equal(900, _state.Global.scoreBulica3[0]);
+        Assert.Equal(0, _state.Global.scoreRingTaw[0]);
     }
 
     [Fact]
@@ -178,8 +180,8 @@ public sealed class StartUpTests : IDisposable
         _service.Answer(GooglePlay.leaderboard_bulica, null, delay: 0.2);
         _service.Answer(GooglePlay.leaderboard_ringer_taw, 40, delay: 0.2);
         Boot();
-        Assert.Equal(0, Global.scoreBulica3[0]);
-        Assert.Equal(40, Global.scoreRingTaw[0]);
+        Assert.Equal(0, _state.Global.scoreBulica3[0]);
+        Assert.Equal(40, _state.Global.scoreRingTaw[0]);
     }
 
     [Fact]
@@ -189,14 +191,14 @@ public sealed class StartUpTests : IDisposable
         _service.Answer(GooglePlay.leaderboard_bulica, 1234, delay: 0.2);
         _service.Answer(GooglePlay.leaderboard_ringer_taw, 55, delay: 0.2);
         Boot();
-        Assert.Null(Global.localUserID); // no result yet: absent, not empty
-        Assert.Equal("Player 1", Global.localUserName);
+        Assert.Null(_state.Global.localUserID); // no result yet: absent, not empty
+        Assert.Equal("Player 1", _state.Global.localUserName);
 
-        _host.RunUntil(() => Global.scoreRingTaw[0] == 55, 5 * 60, "the late scores land");
-        Assert.True(Global.GPconected);
-        Assert.Equal(1234, Global.scoreBulica3[0]);
-        Assert.Null(Global.localUserID);
-        Assert.Equal("Player 1", Global.localUserName);
+        _host.RunUntil(() => _state.Global.scoreRingTaw[0] == 55, 5 * 60, "the late scores land");
+        Assert.True(_state.Global.GPconected);
+        Assert.Equal(1234, _state.Global.scoreBulica3[0]);
+        Assert.Null(_state.Global.localUserID);
+        Assert.Equal("Player 1", _state.Global.localUserName);
     }
 
     [Fact]
@@ -205,10 +207,10 @@ public sealed class StartUpTests : IDisposable
         _service.SignInResult = false;
         _service.SignInDelay = 6;
         Boot();
-        Assert.Null(Global.localUserID);
-        _host.RunUntil(() => Global.localUserID == "", 5 * 60, "the failure lands");
-        Assert.Equal("", Global.localUserName);
-        Assert.False(Global.GPconected);
+        Assert.Null(_state.Global.localUserID);
+        _host.RunUntil(() => _state.Global.localUserID == "", 5 * 60, "the failure lands");
+        Assert.Equal("", _state.Global.localUserName);
+        Assert.False(_state.Global.GPconected);
     }
 
     [Fact]
@@ -222,14 +224,14 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal("", record.PlayerName); // saved before seat 1's name is settled
 
         // The next such run restores the bank of slot 0.
-        Global.numBalls = 30;
-        sc_SaveLoad.Save();
+        _state.Global.numBalls = 30;
+        sc_SaveLoad.Save(_state.Global);
         GameStateScope.ResetStatics();
         _host.Engine.LoadScene(StartScene.Name);
         _host.RunFrames(2);
         _host.RunUntil(() => InMenu, 15 * 60, "second start-up");
-        Assert.False(Global.priVez);
-        Assert.Equal(30, Global.numBalls);
+        Assert.False(_state.Global.priVez);
+        Assert.Equal(30, _state.Global.numBalls);
     }
 
     [Fact]
@@ -241,7 +243,7 @@ public sealed class StartUpTests : IDisposable
         Device.Configure(new DeviceOptions(Path.Combine(blocker, "marbles"), "English"));
         _service.SignInResult = false;
         Boot();
-        Assert.Equal(12, Global.numBalls);
-        Assert.True(Global.priVez);
+        Assert.Equal(12, _state.Global.numBalls);
+        Assert.True(_state.Global.priVez);
     }
 }

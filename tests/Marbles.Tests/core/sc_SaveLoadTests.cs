@@ -3,6 +3,7 @@ using Marbles.Platform.Services;
 
 namespace Marbles.Tests.Core;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class sc_SaveLoadTests : IDisposable
 {
     private readonly GameStateScope scope = new();
@@ -14,20 +15,20 @@ public sealed class sc_SaveLoadTests : IDisposable
     {
         scope.StartRun(userId: null);
 
-        Assert.True(Global.priVez);
-        Assert.Equal(0, Global.indiceUserID);
+        Assert.True(scope.Global.priVez);
+        Assert.Equal(0, scope.Global.indiceUserID);
         ProfileRecord first = Assert.Single(scope.ReadSaveFile());
         ProfileRecords.AssertSame(
             ProfileRecords.Make(ids: ProfileRecords.Ids([null]), banks: ProfileRecords.Banks(12)),
             first);
 
-        Global.numBalls = 31;
-        sc_SaveLoad.Save();
+        scope.Global.numBalls = 31;
+        sc_SaveLoad.Save(scope.Global);
         scope.StartRun(userId: null);
 
-        Assert.False(Global.priVez);
-        Assert.Equal(0, Global.indiceUserID);
-        Assert.Equal(31, Global.numBalls);
+        Assert.False(scope.Global.priVez);
+        Assert.Equal(0, scope.Global.indiceUserID);
+        Assert.Equal(31, scope.Global.numBalls);
     }
 
     [Theory]
@@ -36,50 +37,50 @@ public sealed class sc_SaveLoadTests : IDisposable
     public void First_run_after_a_failed_sign_in_leaves_slot_0_free_so_the_next_run_starts_with_12(string nextId)
     {
         scope.StartRun(userId: "", userName: "");
-        Global.numBalls = 40;
-        sc_SaveLoad.Save();
+        scope.Global.numBalls = 40;
+        sc_SaveLoad.Save(scope.Global);
 
         Assert.Equal("", scope.ReadSaveFile()[0].PlayerID[0]);
 
         scope.StartRun(userId: nextId);
-        Assert.Equal(0, Global.indiceUserID);
-        Assert.Equal(12, Global.numBalls);
+        Assert.Equal(0, scope.Global.indiceUserID);
+        Assert.Equal(12, scope.Global.numBalls);
     }
 
     [Fact]
     public void A_known_player_in_slot_0_gets_the_bank_and_the_new_player_takes_slot_1_with_12()
     {
         scope.StartRun(userId: "A", userName: "Ana");
-        Global.numBalls = 25;
-        sc_SaveLoad.Save();
+        scope.Global.numBalls = 25;
+        sc_SaveLoad.Save(scope.Global);
 
         scope.StartRun(userId: "A", userName: "Ana");
-        Assert.Equal((0, 25), (Global.indiceUserID, Global.numBalls));
+        Assert.Equal((0, 25), (scope.Global.indiceUserID, scope.Global.numBalls));
 
         scope.StartRun(userId: "B", userName: "Bia");
-        Assert.Equal((1, 12), (Global.indiceUserID, Global.numBalls));
+        Assert.Equal((1, 12), (scope.Global.indiceUserID, scope.Global.numBalls));
     }
 
     [Fact]
     public void A_second_account_gets_its_bank_back_on_every_run_and_so_does_the_first()
     {
         scope.StartRun(userId: "A");
-        Global.numBalls = 20;
-        sc_SaveLoad.Save();
+        scope.Global.numBalls = 20;
+        sc_SaveLoad.Save(scope.Global);
 
         scope.StartRun(userId: "B");
-        Assert.Equal((1, 12), (Global.indiceUserID, Global.numBalls));
-        Global.numBalls = 33;
-        sc_SaveLoad.Save();
+        Assert.Equal((1, 12), (scope.Global.indiceUserID, scope.Global.numBalls));
+        scope.Global.numBalls = 33;
+        sc_SaveLoad.Save(scope.Global);
 
         scope.StartRun(userId: "B");
-        Assert.Equal((1, 33), (Global.indiceUserID, Global.numBalls));
-        Global.numBalls = 35;
-        sc_SaveLoad.Save();
+        Assert.Equal((1, 33), (scope.Global.indiceUserID, scope.Global.numBalls));
+        scope.Global.numBalls = 35;
+        sc_SaveLoad.Save(scope.Global);
 
         scope.StartRun(userId: "A");
-        Assert.Equal((0, 20), (Global.indiceUserID, Global.numBalls));
-        sc_SaveLoad.Save();
+        Assert.Equal((0, 20), (scope.Global.indiceUserID, scope.Global.numBalls));
+        sc_SaveLoad.Save(scope.Global);
 
         ProfileRecord saved = Assert.Single(scope.ReadSaveFile());
         Assert.Equal(ProfileRecords.Ids("A", "B"), saved.PlayerID);
@@ -106,10 +107,10 @@ public sealed class sc_SaveLoadTests : IDisposable
     [MemberData(nameof(SlotScans))]
     public void PlayerIdExist_stops_at_the_first_free_slot_or_the_first_match(string?[] ids, string? userId, int slot, string? returned)
     {
-        Global.localUserID = userId;
+        scope.Global.localUserID = userId;
 
-        Assert.Equal(returned, sc_SaveLoad.PlayerIdExist(ids));
-        Assert.Equal(slot, Global.indiceUserID);
+        Assert.Equal(returned, sc_SaveLoad.PlayerIdExist(scope.Global, ids));
+        Assert.Equal(slot, scope.Global.indiceUserID);
     }
 
     [Theory]
@@ -120,40 +121,43 @@ public sealed class sc_SaveLoadTests : IDisposable
     public void A_save_never_writes_a_bank_below_6_and_raises_the_game_s_bank_too(int bank, int saved)
     {
         scope.StartRun(userId: "A");
-        Global.numBalls = bank;
-        sc_SaveLoad.Save();
+        scope.Global.numBalls = bank;
+        sc_SaveLoad.Save(scope.Global);
 
-        Assert.Equal(saved, Global.numBalls);
+        Assert.Equal(saved, scope.Global.numBalls);
         Assert.Equal(saved, scope.ReadSaveFile()[0].NumBalls[0]);
     }
 
     [Fact]
-    public void Erasing_a_score_after_a_save_does_not_lower_the_saved_total_on_a_later_run()
+    public void On_a_later_run_a_total_lowered_in_play_stays_saved_and_only_the_players_erase_lowers_the_file()
     {
         scope.StartRun(userId: "A");
         scope.StartRun(userId: "A");
-        Global.scoreBulica3[2] = 500;
-        Global.scoreRingTaw[0] = 70;
-        sc_SaveLoad.Save();
+        scope.Global.scoreBulica3[2] = 500;
+        scope.Global.scoreRingTaw[0] = 70;
+        sc_SaveLoad.Save(scope.Global);
 
-        Global.scoreBulica3[2] = 0;
-        Global.scoreRingTaw[0] = 0;
-        sc_SaveLoad.Save();
+        scope.Global.scoreBulica3[2] = 0;
+        scope.Global.scoreRingTaw[0] = 0;
+        sc_SaveLoad.Save(scope.Global);
+        ProfileRecord kept = scope.ReadSaveFile()[0];
+        Assert.Equal((500L, 70L), (kept.ScoreBulica3[2], kept.ScoreRingTaw[0]));
 
-        ProfileRecord saved = scope.ReadSaveFile()[0];
-        Assert.Equal(500, saved.ScoreBulica3[2]);
-        Assert.Equal(70, saved.ScoreRingTaw[0]);
+        // What the seat screen's "Reset points" does.
+        sc_SaveLoad.EraseTotal(scope.Global, ringTaw: false, seat: 2, games: null);
+        ProfileRecord erased = scope.ReadSaveFile()[0];
+        Assert.Equal((0L, 70L), (erased.ScoreBulica3[2], erased.ScoreRingTaw[0]));
     }
 
     [Fact]
     public void Erasing_a_score_on_the_first_run_is_written_because_the_record_shares_the_totals()
     {
         scope.StartRun(userId: "A");
-        Global.scoreBulica3[1] = 500;
-        sc_SaveLoad.Save();
+        scope.Global.scoreBulica3[1] = 500;
+        sc_SaveLoad.Save(scope.Global);
 
-        Global.scoreBulica3[1] = 0;
-        sc_SaveLoad.Save();
+        scope.Global.scoreBulica3[1] = 0;
+        sc_SaveLoad.Save(scope.Global);
 
         Assert.Equal(0, scope.ReadSaveFile()[0].ScoreBulica3[1]);
     }
@@ -171,8 +175,8 @@ public sealed class sc_SaveLoadTests : IDisposable
 
         scope.StartRun(userId: "A", leaderboardBulica: leaderboard, leaderboardRingTaw: leaderboard);
 
-        Assert.Equal([expected, 1, 2, 3], Global.scoreBulica3);
-        Assert.Equal([expected, 4, 5, 6], Global.scoreRingTaw);
+        Assert.Equal([expected, 1, 2, 3], scope.Global.scoreBulica3);
+        Assert.Equal([expected, 4, 5, 6], scope.Global.scoreRingTaw);
     }
 
     [Theory]
@@ -186,8 +190,8 @@ public sealed class sc_SaveLoadTests : IDisposable
 
         scope.StartRun(userId: "A");
 
-        Assert.Equal(expected, Global.contTelasFim);
-        sc_SaveLoad.Save();
+        Assert.Equal(expected, scope.Global.contTelasFim);
+        sc_SaveLoad.Save(scope.Global);
         Assert.Equal(expected, scope.ReadSaveFile()[0].ContTelasFim);
     }
 
@@ -218,13 +222,13 @@ public sealed class sc_SaveLoadTests : IDisposable
         scope.StartRun(userId: "A");
 
         // The name and index 0 come from the first record that has them, the rest from the last.
-        Assert.Equal("Ana", Global.localUserName);
-        Assert.Equal([150, 3, 3, 3], Global.scoreBulica3);
-        Assert.Equal([7, 9, 9, 9], Global.scoreRingTaw);
-        Assert.Equal((1, 44), (Global.indiceUserID, Global.numBalls));
-        Assert.Equal(3, Global.contTelasFim);
+        Assert.Equal("Ana", scope.Global.localUserName);
+        Assert.Equal([150, 3, 3, 3], scope.Global.scoreBulica3);
+        Assert.Equal([7, 9, 9, 9], scope.Global.scoreRingTaw);
+        Assert.Equal((1, 44), (scope.Global.indiceUserID, scope.Global.numBalls));
+        Assert.Equal(3, scope.Global.contTelasFim);
 
-        sc_SaveLoad.Save();
+        sc_SaveLoad.Save(scope.Global);
         ProfileRecord saved = Assert.Single(scope.ReadSaveFile());
         Assert.Equal(ProfileRecords.Ids("Y", "A"), saved.PlayerID);
         Assert.Equal(ProfileRecords.Banks(5, 44), saved.NumBalls);
@@ -238,8 +242,8 @@ public sealed class sc_SaveLoadTests : IDisposable
         scope.StartRun(userId: "A");
 
         // Not a profile with an empty bank, which a ring stake would take below zero.
-        Assert.True(Global.priVez);
-        Assert.Equal(12, Global.numBalls);
+        Assert.True(scope.Global.priVez);
+        Assert.Equal(12, scope.Global.numBalls);
         Assert.Empty(scope.DamagedFiles);
         Assert.Equal(12, Assert.Single(scope.ReadSaveFile()).NumBalls[0]);
     }

@@ -9,7 +9,7 @@ public sealed class CodeWarmUpTests
     /// <summary>Where every marble of a seeded all-CPU match lies after its opening seconds.</summary>
     private static Vector3[] Opening()
     {
-        using var rig = new BulicaRig([true, true, true, true], seed: 7);
+        var rig = new BulicaRig([true, true, true, true], seed: 7);
         rig.Host.RunFrames(600);
         return [.. rig.Host.Engine.FindAllWithTag("BolaPlayer").Select(m => m.Transform.Position)];
     }

@@ -15,25 +15,12 @@ public sealed class FrameAllocationTests
     [InlineData("ring")]
     public void Almost_every_frame_of_an_all_cpu_match_allocates_nothing(string game)
     {
-        var (rig, host) = Start(game);
-        using (rig)
-        {
-            var quiet = QuietFrames(host);
-            Assert.True(quiet >= 0.95 * CountedFrames, $"{CountedFrames - quiet} of {CountedFrames} frames allocated");
-        }
+        var quiet = QuietFrames(Start(game));
+        Assert.True(quiet >= 0.95 * CountedFrames, $"{CountedFrames - quiet} of {CountedFrames} frames allocated");
     }
 
-    private static (IDisposable Rig, HeadlessHost Host) Start(string game)
-    {
-        if (game == "bulica")
-        {
-            var bulica = new BulicaRig([true, true, true, true]);
-            return (bulica, bulica.Host);
-        }
-
-        var ring = new RingRig(cpu1: true, cpu2: true);
-        return (ring, ring.Host);
-    }
+    private static HeadlessHost Start(string game) =>
+        game == "bulica" ? new BulicaRig([true, true, true, true]).Host : new RingRig(cpu1: true, cpu2: true).Host;
 
     private static int QuietFrames(HeadlessHost host)
     {

@@ -48,6 +48,8 @@ public sealed class FuzzedMatch
 
     public HeadlessHost Host { get; }
 
+    private Global Global => Global.Of(Host.Engine);
+
     /// <summary>Exceptions thrown by the game's behaviours, caught by the engine.</summary>
     public IReadOnlyList<Exception> Faults => _faults;
 
@@ -125,8 +127,8 @@ public sealed class FuzzedMatch
 
     private void Start()
     {
-        SimulateCommand.SeatAllCpu(_seats);
-        SimulateCommand.ReadProfile();
+        SimulateCommand.SeatAllCpu(Global, _seats);
+        SimulateCommand.ReadProfile(Global);
         Global.playerCpuCtrl[0] = !_humanSeat1;
         Global.lastNumBalls = Global.numBalls;
         if (_scene == RingScene.Name)

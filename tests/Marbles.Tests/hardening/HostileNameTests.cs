@@ -13,6 +13,7 @@ using Marbles.Tests.Screens;
 namespace Marbles.Tests.Hardening;
 
 /// <summary>A name of 10,000 characters over many lines, as a saved profile or a leaderboard file may hold, wherever a name is drawn.</summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class HostileNameTests
 {
     private static readonly string Hostile = string.Concat(Enumerable.Repeat("Zé\nda\tSilva ", 770));
@@ -22,7 +23,7 @@ public sealed class HostileNameTests
     {
         using var rig = new ScreenRig();
         // Seat 1 is named by the signed-in player's name, which the games service gives.
-        Global.localUserName = Hostile;
+        rig.Global.localUserName = Hostile;
         rig.StartWithController(1);
         rig.Load(Menu01Scene.Name);
         rig.Click("BotaoBulica");
@@ -48,9 +49,10 @@ public sealed class HostileNameTests
     public void The_match_board_the_results_and_the_winners_line_cut_the_name(string scene)
     {
         using var state = new GameStateScope();
-        SmokeCommand.PrepareMatch(new SmokeOptions { Scene = scene, Cpus = true });
-        Global.playerNames[0] = Hostile;
         var host = new HeadlessHost(seed: 3);
+        state.Attach(host.Engine);
+        SmokeCommand.PrepareMatch(host.Engine, new SmokeOptions { Scene = scene, Cpus = true });
+        state.Global.playerNames[0] = Hostile;
         BulicaScene.Register(host.Engine.Scenes);
         RingScene.Register(host.Engine.Scenes);
         host.Engine.StartScene(scene);

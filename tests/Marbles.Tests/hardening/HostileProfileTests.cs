@@ -1,4 +1,3 @@
-using Marbles.Core;
 using Marbles.Platform.Services;
 using Marbles.Scenes;
 using Marbles.Screens;
@@ -9,6 +8,7 @@ using Marbles.Tests.Services;
 namespace Marbles.Tests.Hardening;
 
 /// <summary>Save files whose every value is well formed but out of the game's range, as the real serialiser writes them.</summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class HostileProfileTests : IDisposable
 {
     private readonly ScreenRig _rig = new();
@@ -39,19 +39,19 @@ public sealed class HostileProfileTests : IDisposable
 
         _rig.State.StartRun(userId: "g-ana", userName: "Ana");
 
-        Assert.InRange(Global.contTelasFim, 0, Global.maxTelasFim);
-        Assert.InRange(Global.numBalls, 0, 1_000_000_000);
-        Assert.All(Global.scoreBulica3.Concat(Global.scoreRingTaw), t => Assert.InRange(t, 0, 1_000_000_000_000_000));
+        Assert.InRange(_rig.Global.contTelasFim, 0, _rig.Global.maxTelasFim);
+        Assert.InRange(_rig.Global.numBalls, 0, 1_000_000_000);
+        Assert.All(_rig.Global.scoreBulica3.Concat(_rig.Global.scoreRingTaw), t => Assert.InRange(t, 0, 1_000_000_000_000_000));
 
         _rig.StartWithController(1);
         _rig.Load(FimScene.Name);
         var fim = _rig.Widget<sc_Fim>("Fim");
-        Assert.Same(fim.telaJogo[Global.contTelasFim], fim.telaJogos.Texture);
-        Assert.Equal(Global.contTelasFim, Assert.Single(_rig.State.ReadSaveFile()).ContTelasFim);
+        Assert.Same(fim.telaJogo[_rig.Global.contTelasFim], fim.telaJogos.Texture);
+        Assert.Equal(_rig.Global.contTelasFim, Assert.Single(_rig.State.ReadSaveFile()).ContTelasFim);
 
         // The next start-up reads the mended file with no fault either.
         _rig.State.StartRun(userId: "g-ana", userName: "Ana");
-        Assert.False(Global.priVez);
+        Assert.False(_rig.Global.priVez);
         Assert.Empty(_rig.State.DamagedFiles);
     }
 

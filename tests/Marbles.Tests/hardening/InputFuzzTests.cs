@@ -1,14 +1,11 @@
 using Marbles.Core;
-using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Hardening;
 
-public sealed class InputFuzzTests : IDisposable
+// Each match reads the test process's profile and saves into it, which no test here looks at.
+public sealed class InputFuzzTests
 {
     private const int Fps = 60;
-    private readonly GameStateScope _scope = new();
-
-    public void Dispose() => _scope.Dispose();
 
     [Theory]
     [InlineData(false, 4, 1)]
@@ -38,6 +35,6 @@ public sealed class InputFuzzTests : IDisposable
 
         Assert.Empty(match.Faults);
         Assert.True(ended, "random presses of Space and drags of the controls shoot, and the match comes to its end");
-        Assert.True(Global.gameOver);
+        Assert.True(Global.Of(match.Host.Engine).gameOver);
     }
 }

@@ -1,11 +1,11 @@
 using System.Reflection;
-using Marbles.Core;
 using Marbles.Platform.Services;
 using Marbles.Tests.Core;
 using Marbles.Tests.Services;
 
 namespace Marbles.Tests.Hardening;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class SaveFileFuzzTests
 {
     [Fact]
@@ -32,11 +32,11 @@ public sealed class SaveFileFuzzTests
 
             scope.StartRun(userId: "A", userName: "Ana");
 
-            if (Global.priVez)
+            if (scope.Global.priVez)
             {
                 refused++;
                 Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(scope.DamagedFiles)));
-                Assert.Equal(12, Global.numBalls);
+                Assert.Equal(12, scope.Global.numBalls);
                 Assert.Equal("A", Assert.Single(scope.ReadSaveFile()).PlayerID[0]);
             }
             else

@@ -48,6 +48,8 @@ public sealed class SoakRun
 
     public HeadlessHost Host { get; }
 
+    private Global Global => Global.Of(Host.Engine);
+
     public int Matches { get; private set; }
 
     public int SceneLoads { get; private set; }

@@ -2,6 +2,7 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Hardening;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class SoakTests : IDisposable
 {
     private readonly GameStateScope _scope = new();

@@ -5,6 +5,7 @@ using Marbles.Tests.Support;
 namespace Marbles.Tests.Hardening;
 
 /// <summary>A pipe or a folder where the game keeps another of its files: nothing waits, nothing is lost.</summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class SpecialFilesInTheFolderTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("marbles-special-").FullName;

@@ -27,6 +27,9 @@ public sealed class LoopRig : IDisposable
 
     public string? Scene => Host.Engine.CurrentScene;
 
+    /// <summary>The shared state of the launch running now.</summary>
+    public Global Global => Global.Of(Host.Engine);
+
     /// <summary>A fresh launch over the same data folder, run until the main menu is up.</summary>
     public HeadlessHost Launch(int seed)
     {

@@ -1,5 +1,4 @@
 using Marbles.Bulica;
-using Marbles.Core;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Input;
 using Marbles.Platform.Services;
@@ -14,6 +13,7 @@ namespace Marbles.Tests.Loop;
 /// seat screen, a Bulica match against a CPU, the results and back to the menu, on the keyboard
 /// alone or on a scripted gamepad alone.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class NoMouseLoopTests : IDisposable
 {
     private const int MatchFrameBudget = LoopRig.Fps * 60 * 40;
@@ -74,7 +74,7 @@ public sealed class NoMouseLoopTests : IDisposable
             host.Gamepad(true);
         }
 
-        Assert.True(Global.priVez, "a new profile");
+        Assert.True(_rig.Global.priVez, "a new profile");
         host.RunUntil(() => host.Engine.Adverts is not HouseAdverts { IsShowing: true }, 20 * LoopRig.Fps, "the menu's advert card goes");
         host.RunFrames(2);
         Assert.Equal("BotaoBulica", host.Engine.Ui.Focused?.Name);
@@ -86,16 +86,16 @@ public sealed class NoMouseLoopTests : IDisposable
         host.RunUntil(() => _rig.Scene == sc_MenuPlayers.BulicaScene, 10, "play opens the match");
 
         // The first-run help card goes with the back press, and that press does not pause the match.
-        host.RunUntil(() => Global.pause, 5 * LoopRig.Fps, "the first-run help holds the match");
+        host.RunUntil(() => _rig.Global.pause, 5 * LoopRig.Fps, "the first-run help holds the match");
         player.Back(host);
-        Assert.False(Global.pause);
+        Assert.False(_rig.Global.pause);
         Assert.Null(host.Engine.Find(PauseBuilder.PanelName));
 
         var human = Seat(host, 1);
         var shots = 0;
-        for (var frame = 0; frame < MatchFrameBudget && !Global.gameOver; frame++)
+        for (var frame = 0; frame < MatchFrameBudget && !_rig.Global.gameOver; frame++)
         {
-            if (human.minhaVez && human.posicionado && !human.minhaBola.shot && !Global.pause)
+            if (human.minhaVez && human.posicionado && !human.minhaBola.shot && !_rig.Global.pause)
             {
                 player.Aim(host);
                 player.Shoot(host, true);
@@ -109,7 +109,7 @@ public sealed class NoMouseLoopTests : IDisposable
             host.Step();
         }
 
-        Assert.True(Global.gameOver, "the match ends within its budget");
+        Assert.True(_rig.Global.gameOver, "the match ends within its budget");
         Assert.True(shots > 0 && human.numArremessos > 0, "the human shot");
         var results = host.Engine.FindComponent<sc_Bulica3Win>()!;
         host.RunUntil(() => results.dadosPreenchidos && !results.mostraTela && results.Transform.LocalScale.X == 1f, 10 * LoopRig.Fps, "the results screen grows in");
@@ -117,6 +117,6 @@ public sealed class NoMouseLoopTests : IDisposable
         Assert.Equal("BotaoContinuar", host.Engine.Ui.Focused?.Name);
         player.Press(host);
         host.RunUntil(() => _rig.Scene == Menu01Scene.Name, 2 * LoopRig.Fps, "continue returns to the main menu");
-        Assert.True(Global.scoreBulica3[0] + Global.scoreBulica3[1] > 0, "the match went into the totals");
+        Assert.True(_rig.Global.scoreBulica3[0] + _rig.Global.scoreBulica3[1] > 0, "the match went into the totals");
     }
 }

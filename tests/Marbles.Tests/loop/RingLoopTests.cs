@@ -12,6 +12,7 @@ namespace Marbles.Tests.Loop;
 /// seat screen taking the stake, a whole match with the human's turns played on the keyboard, the
 /// results, back to the menu; and the pause's way home giving the stake back.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class RingLoopTests : IDisposable
 {
     private const int Fps = LoopRig.Fps;
@@ -28,13 +29,13 @@ public sealed class RingLoopTests : IDisposable
     public void Menu_to_seats_to_a_ring_match_to_results_and_back(int seed)
     {
         var host = _rig.Launch(seed);
-        var bank = Global.numBalls;
+        var bank = _rig.Global.numBalls;
         _rig.Click("BotaoCirculo");
         Assert.Equal(MenuJogadoresScene.Name, _rig.Scene);
         _rig.Click("BotaoPlay");
         host.RunFrames(2);
         Assert.Equal(RingScene.Name, _rig.Scene);
-        Assert.Equal(bank - Stake, Global.numBalls);
+        Assert.Equal(bank - Stake, _rig.Global.numBalls);
 
         host.RunFrames(1);
         var human = Seat(host, 1);
@@ -42,9 +43,9 @@ public sealed class RingLoopTests : IDisposable
         var won = human.bolasGanhas;
         var results = host.Engine.FindComponent<sc_Circulo1Win>()!;
         host.RunUntil(() => results.fimAddBolas, 20 * Fps, "the results screen counts the marbles");
-        Assert.Equal(Math.Max(6, bank - Stake + won), Global.numBalls);
-        Assert.True(Global.scoreRingTaw[0] + Global.scoreRingTaw[1] > 0, "somebody scored");
-        Assert.Equal((Global.scoreRingTaw[0], GooglePlay.leaderboard_ringer_taw), Assert.Single(_rig.Service.Reported));
+        Assert.Equal(Math.Max(6, bank - Stake + won), _rig.Global.numBalls);
+        Assert.True(_rig.Global.scoreRingTaw[0] + _rig.Global.scoreRingTaw[1] > 0, "somebody scored");
+        Assert.Equal((_rig.Global.scoreRingTaw[0], GooglePlay.leaderboard_ringer_taw), Assert.Single(_rig.Service.Reported));
         _rig.Click("BotaoContinuar");
         host.RunUntil(() => _rig.Scene == Menu01Scene.Name, 2 * Fps, "continue returns to the main menu");
     }
@@ -53,19 +54,19 @@ public sealed class RingLoopTests : IDisposable
     public void Home_from_the_pause_gives_the_stake_back()
     {
         var host = _rig.Launch(3);
-        var bank = Global.numBalls;
+        var bank = _rig.Global.numBalls;
         _rig.Click("BotaoCirculo");
         _rig.Click("BotaoPlay");
         host.RunFrames(2);
-        Assert.Equal(bank - Stake, Global.numBalls);
+        Assert.Equal(bank - Stake, _rig.Global.numBalls);
         _rig.DismissHelp();
         host.Press(Key.Escape);
         host.RunFrames(2);
-        Assert.True(Global.pause);
+        Assert.True(_rig.Global.pause);
         _rig.Click("BotaoHome");
         host.RunUntil(() => _rig.Scene == Menu01Scene.Name, Fps, "home leaves the match");
-        Assert.Equal(bank, Global.numBalls);
-        Assert.False(Global.pause);
+        Assert.Equal(bank, _rig.Global.numBalls);
+        Assert.False(_rig.Global.pause);
     }
 
     private static sc_PlayerCtrlCirculo1 Seat(HeadlessHost host, int seat) =>

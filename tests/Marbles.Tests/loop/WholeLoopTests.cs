@@ -13,6 +13,7 @@ namespace Marbles.Tests.Loop;
 /// match with the human's turns played on the keyboard, the results, back to the menu — and the
 /// profile read back at the next start-up.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class WholeLoopTests : IDisposable
 {
     private const int MatchFrameBudget = LoopRig.Fps * 60 * 40; // forty simulated minutes
@@ -41,12 +42,12 @@ public sealed class WholeLoopTests : IDisposable
     public void Start_up_to_menu_to_a_match_to_results_and_back_then_the_profile_is_there_at_the_next_start(int seed)
     {
         var host = _rig.Launch(seed);
-        Assert.True(Global.priVez);
+        Assert.True(_rig.Global.priVez);
         _rig.Click("BotaoBulica");
         Assert.Equal(MenuJogadoresScene.Name, _rig.Scene);
         _rig.Click("Joga3"); // seat 3 joins, as a CPU: one human and two CPUs
-        Assert.Equal(new[] { true, true, true, false }, Global.playerActive);
-        Assert.Equal(new[] { false, true, true }, Global.playerCpuCtrl[..3]);
+        Assert.Equal(new[] { true, true, true, false }, _rig.Global.playerActive);
+        Assert.Equal(new[] { false, true, true }, _rig.Global.playerCpuCtrl[..3]);
         _rig.Click("BotaoPlay");
         host.RunFrames(2);
         Assert.Equal(sc_MenuPlayers.BulicaScene, _rig.Scene);
@@ -56,8 +57,8 @@ public sealed class WholeLoopTests : IDisposable
         var results = host.Engine.FindComponent<sc_Bulica3Win>()!;
         host.RunUntil(() => results.mostraTela && host.Engine.Find("BotaoContinuar") is not null, 10 * LoopRig.Fps, "the results screen shows");
         host.RunFrames(30);
-        var totals = (long[])Global.scoreBulica3.Clone();
-        var bank = Global.numBalls;
+        var totals = (long[])_rig.Global.scoreBulica3.Clone();
+        var bank = _rig.Global.numBalls;
         Assert.True(totals[0] + totals[1] + totals[2] > 0, "somebody scored");
         Assert.Equal((totals[0], GooglePlay.leaderboard_bulica), Assert.Single(_rig.Service.Reported)); // seat 1's running total
         _rig.Click("BotaoContinuar");
@@ -66,8 +67,8 @@ public sealed class WholeLoopTests : IDisposable
         // A new launch over the same folder finds what the match left.
         GameStateScope.ResetStatics();
         _rig.Launch(seed + 1);
-        Assert.False(Global.priVez);
-        Assert.Equal(totals, Global.scoreBulica3);
-        Assert.Equal(bank, Global.numBalls);
+        Assert.False(_rig.Global.priVez);
+        Assert.Equal(totals, _rig.Global.scoreBulica3);
+        Assert.Equal(bank, _rig.Global.numBalls);
     }
 }

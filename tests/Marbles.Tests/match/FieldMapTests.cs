@@ -15,7 +15,7 @@ public sealed class FieldMapTests
     [InlineData(true)]
     public void Every_marble_is_a_dot_where_it_lies_the_target_hole_is_ringed_and_only_a_persons_aim_shows(bool cpu)
     {
-        using var rig = new BulicaRig([cpu, false], seed: 2);
+        var rig = new BulicaRig([cpu, false], seed: 2);
         rig.UntilPlaced("the first dispute throw");
         rig.Host.RunFrames(1);
         var map = rig.Host.Engine.FindComponent<FieldMap>()!;

@@ -1,6 +1,5 @@
 using System.Drawing;
 using Marbles.Controls;
-using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
@@ -21,7 +20,7 @@ public sealed class HoleNumberClearanceTests
     [Fact]
     public void From_a_seat_whose_view_puts_a_number_over_the_help_line_the_number_hides_and_shows_again_once_clear()
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's opening throw");
         var p = rig.Current;
         var engine = rig.Host.Engine;
@@ -59,11 +58,11 @@ public sealed class HoleNumberClearanceTests
     [Fact]
     public void Under_the_first_matchs_notes_a_number_the_view_puts_over_a_note_hides_until_the_notes_are_gone()
     {
-        using var rig = new BulicaRig([false, true], firstMatch: true);
+        var rig = new BulicaRig([false, true], firstMatch: true);
         rig.Host.RunFrames(2);
         var engine = rig.Host.Engine;
         var notes = engine.FindComponent<sc_SpeedHelp>()!;
-        Assert.True(Global.pause, "the notes are up");
+        Assert.True(rig.Global.pause, "the notes are up");
         var help = engine.Find("Text_Help")!.GetComponent<Label>()!;
         var signs = Signs(engine);
 
@@ -98,7 +97,7 @@ public sealed class HoleNumberClearanceTests
         var (shownSign, shownPitch) = underNote.Value;
         rig.Host.Press(Key.Escape);
         rig.Host.RunFrames(2);
-        Assert.False(Global.pause, "the notes are gone");
+        Assert.False(rig.Global.pause, "the notes are gone");
         view.Transform.EulerAngles = heading with { X = shownPitch };
         rig.Host.RunFrames(1);
         Assert.All(signs.Single(s => s.Sign == shownSign).Faces, f => Assert.True(f.IsDrawn, $"{shownSign.Object.Name} stays hidden with the notes gone"));

@@ -10,7 +10,7 @@ public sealed class HudClearanceTests
     [Fact]
     public void At_every_tilt_and_turn_neither_the_pause_button_nor_the_help_line_covers_the_marble_or_the_target_hole()
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's opening throw");
         var p = rig.Current;
         var engine = rig.Host.Engine;

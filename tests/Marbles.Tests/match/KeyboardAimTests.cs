@@ -13,7 +13,7 @@ public sealed class KeyboardAimTests
     [InlineData(144)]
     public void Held_the_aim_turns_at_one_rate_whatever_the_frames_a_tap_barely_moves_it(int fps)
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's opening throw");
         rig.Host.FrameTime = 1f / fps;
         var seat = rig.Current;

@@ -11,16 +11,12 @@ using Marbles.Platform.Render;
 namespace Marbles.Tests.Match;
 
 /// <summary>The kit's routine helper and turn hand-over that the seats, marbles and controllers of both games use.</summary>
-public sealed class MatchRoutineTests : IDisposable
+public sealed class MatchRoutineTests
 {
-    private readonly bool _pause = Global.pause;
-    private readonly bool _gameOver = Global.gameOver;
+    // The shared state the routines and the hand-over read: this test's own engine's.
+    private readonly Engine _engine = new();
 
-    public void Dispose()
-    {
-        Global.pause = _pause;
-        Global.gameOver = _gameOver;
-    }
+    private Global Global => Global.Of(_engine);
 
     [Fact]
     public void A_step_after_its_seconds_runs_in_the_frame_the_wait_is_up_paused_or_not()
@@ -35,7 +31,7 @@ public sealed class MatchRoutineTests : IDisposable
     public void A_step_after_unpaused_runs_when_its_seconds_are_up_if_the_match_is_not_paused()
     {
         Global.pause = false;
-        Assert.Equal(6, RunsAt(static step => MatchRoutine.AfterUnpaused(0.5f, step), frames: 10));
+        Assert.Equal(6, RunsAt(step => MatchRoutine.AfterUnpaused(Global, 0.5f, step), frames: 10));
     }
 
     [Fact]
@@ -43,7 +39,7 @@ public sealed class MatchRoutineTests : IDisposable
     {
         Global.pause = true;
         long at = -1;
-        var host = Scene(e => e.Create("seat").AddComponent(new Starter { Body = step => MatchRoutine.AfterUnpaused(0.5f, step), Ran = f => at = f }));
+        var host = Scene(e => e.Create("seat").AddComponent(new Starter { Body = step => MatchRoutine.AfterUnpaused(Global, 0.5f, step), Ran = f => at = f }));
         host.RunFrames(9);
         Assert.Equal(-1, at);
         Global.pause = false;
@@ -59,17 +55,17 @@ public sealed class MatchRoutineTests : IDisposable
         var delay = 0.5f;
         var match = new NoState();
 
-        Assert.False(handOver.Due(novaJogada: false, ref delay, 0.25f, match));
+        Assert.False(handOver.Due(_engine, novaJogada: false, ref delay, 0.25f, match));
         Assert.Equal(0.5f, delay); // nothing runs down without novaJogada
-        Assert.False(handOver.Due(novaJogada: true, ref delay, 0.25f, match));
-        Assert.True(handOver.Due(novaJogada: true, ref delay, 0.25f, match));
+        Assert.False(handOver.Due(_engine, novaJogada: true, ref delay, 0.25f, match));
+        Assert.True(handOver.Due(_engine, novaJogada: true, ref delay, 0.25f, match));
         Assert.Equal(TurnHandOver.Delay, delay);
         for (var i = 0; i < 3; i++)
         {
-            Assert.False(handOver.Due(novaJogada: true, ref delay, 0.25f, match));
+            Assert.False(handOver.Due(_engine, novaJogada: true, ref delay, 0.25f, match));
         }
 
-        Assert.True(handOver.Due(novaJogada: true, ref delay, 0.25f, match));
+        Assert.True(handOver.Due(_engine, novaJogada: true, ref delay, 0.25f, match));
     }
 
     [Fact]
@@ -78,7 +74,7 @@ public sealed class MatchRoutineTests : IDisposable
         Global.gameOver = true;
         var handOver = new TurnHandOver();
         var delay = 0f;
-        Assert.False(handOver.Due(novaJogada: true, ref delay, 0.25f, new NoState()));
+        Assert.False(handOver.Due(_engine, novaJogada: true, ref delay, 0.25f, new NoState()));
         Assert.Equal(0f, delay);
     }
 

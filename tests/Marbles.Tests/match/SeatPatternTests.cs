@@ -1,7 +1,6 @@
 using Marbles.Match;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
-using Marbles.Scenes;
 using Marbles.Tests.Bulica;
 
 namespace Marbles.Tests.Match;
@@ -55,7 +54,7 @@ public sealed class SeatPatternTests
     [Fact]
     public void Each_scoreboard_row_shows_its_seats_swatch()
     {
-        using var rig = new BulicaRig([false, true, true]);
+        var rig = new BulicaRig([false, true, true]);
         rig.UntilPlaced("seat 1's dispute throw");
         string[] rows = ["Img_Jogador", "Img_Jogador (1)", "Img_Jogador (2)"];
 

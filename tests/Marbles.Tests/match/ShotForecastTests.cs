@@ -1,7 +1,7 @@
 using System.Numerics;
+using Marbles.Core;
 using Marbles.Match;
 using Marbles.Platform.Input;
-using Marbles.Platform.Services;
 using Marbles.Tests.Bulica;
 
 namespace Marbles.Tests.Match;
@@ -21,7 +21,7 @@ public sealed class ShotForecastTests
     [Fact]
     public void Rolling_shots_ahead_allocates_nothing_once_its_world_is_warm()
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's opening throw");
         var marble = rig.Current.minhaBola;
         var forecast = new ShotForecast(rig.Host.Engine, 2f * ShotStrength.HumanMax);
@@ -52,8 +52,8 @@ public sealed class ShotForecastTests
     /// </summary>
     private static string Play(AimGuide mode, out long rolled)
     {
-        using var rig = new BulicaRig([false, true], seed: 7);
-        rig.Host.Engine.Settings.Change(s => s with { AimGuide = mode });
+        var rig = new BulicaRig([false, true], seed: 7);
+        rig.Host.Engine.Settings.Change(s => s with { Game = MatchChoices.Of(s) with { AimGuide = mode } });
         rig.UntilPlaced("seat 1's opening throw");
         rig.Host.Hold(Key.Space);
         rig.Host.RunFrames(2 * BulicaRig.Fps);

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Marbles.Bulica;
+using Marbles.Core;
 using Marbles.Match;
 using Marbles.Platform.Input;
-using Marbles.Platform.Services;
-using Marbles.Core;
 using Marbles.Tests.Bulica;
 using Marbles.Tests.RingTaw;
 using Xunit.Abstractions;
@@ -22,7 +21,7 @@ public sealed class ShotGuideTests(ITestOutputHelper output)
     [InlineData(150, 3)]
     public void The_persons_shot_stops_where_the_mark_says(int heldFrames, int seed)
     {
-        using var rig = new BulicaRig([false, true], seed: seed);
+        var rig = new BulicaRig([false, true], seed: seed);
         rig.UntilPlaced("seat 1's opening throw");
         var p = rig.Current;
         Assert.False(p.cpuCtrl);
@@ -68,7 +67,7 @@ public sealed class ShotGuideTests(ITestOutputHelper output)
     [InlineData("edge", 6.5f, -40f, 0f, 0.7f, true)]
     public void A_real_shot_at_either_end_of_the_random_factor_stops_inside_the_band(string place, float x, float z, float yaw, float strength, bool high)
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's opening throw");
         var p = rig.Current;
         var guide = rig.Host.Engine.FindComponent<ShotGuide>()!;
@@ -99,7 +98,7 @@ public sealed class ShotGuideTests(ITestOutputHelper output)
     public void In_the_ring_a_real_shot_lands_and_stops_where_the_arc_and_the_band_say(float turn, float strength, bool high)
     {
         using var rig = new RingRig(cpu1: false, cpu2: true);
-        Global.maxDesvioPlayer = 0f;
+        rig.Global.maxDesvioPlayer = 0f;
         rig.ParkTargetsExcept();
         rig.UntilPlaced("seat 1's first shot");
         var p = rig.Current;
@@ -142,13 +141,13 @@ public sealed class ShotGuideTests(ITestOutputHelper output)
     [Fact]
     public void The_settings_choose_no_guide_the_line_or_the_line_and_the_band()
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         rig.UntilPlaced("seat 1's opening throw");
         var guide = rig.Host.Engine.FindComponent<ShotGuide>()!;
         rig.Host.Hold(Key.Space);
         foreach (var (mode, line, band) in new[] { (AimGuide.Off, false, false), (AimGuide.Line, true, false), (AimGuide.LineAndMark, true, true) })
         {
-            rig.Host.Engine.Settings.Change(s => s with { AimGuide = mode });
+            rig.Host.Engine.Settings.Change(s => s with { Game = MatchChoices.Of(s) with { AimGuide = mode } });
             rig.Host.RunFrames(1);
             rig.Host.RunUntil(() => guide.faixa.Visible == band, RollFrames, $"the band follows {mode}");
             Assert.Equal(line, guide.linha.Visible);

@@ -32,7 +32,7 @@ public sealed class ShotViewTests
         }
         else
         {
-            using var rig = new BulicaRig([cpu, true], seed: 2);
+            var rig = new BulicaRig([cpu, true], seed: 2);
             rig.UntilPlaced("the first dispute throw");
             var p = rig.Current;
             Follow(rig.Host, cpu, p.minhaBola.Transform, () => p.minhaBola.shot, () => rig.Current.posicionado);

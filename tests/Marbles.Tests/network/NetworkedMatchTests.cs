@@ -7,6 +7,7 @@ namespace Marbles.Tests.Network;
 /// played by the CPU of the computer that owns it. Every side must print the same result line (the wall time
 /// aside) and exit 0; a joiner whose state is knocked off at a checkpoint takes the host's and still agrees.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed partial class NetworkedMatchTests
 {
     public static TheoryData<string, int, int, int> Matches => new()

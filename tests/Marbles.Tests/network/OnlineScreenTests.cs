@@ -16,6 +16,7 @@ namespace Marbles.Tests.Network;
 /// by discovery (asked by unicast on the loopback address), says why a wrong code is refused, and opens the
 /// match when the host starts it.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class OnlineScreenTests : IDisposable
 {
     private const int Frames = 3000;
@@ -23,10 +24,12 @@ public sealed class OnlineScreenTests : IDisposable
     private readonly ScreenRig _rig = new();
     private readonly int _port = LoopbackPorts.Free();
 
+    private NetMatch NetMatch => NetMatch.Of(_rig.Engine);
+
     public OnlineScreenTests()
     {
         OnlineScene.Register(_rig.Engine.Scenes);
-        _rig.Engine.AddPump(new NetMatchPump());
+        _rig.Engine.AddPump(new NetMatchPump(_rig.Engine));
         NetMatch.listenAt = new IPEndPoint(IPAddress.Loopback, _port);
         NetMatch.discoverAt = NetMatch.listenAt;
         _rig.StartWithController(1);
@@ -38,9 +41,7 @@ public sealed class OnlineScreenTests : IDisposable
 
     public void Dispose()
     {
-        NetStart.Close();
-        NetMatch.listenAt = new IPEndPoint(IPAddress.Any, NetProtocol.DefaultPort);
-        NetMatch.discoverAt = new IPEndPoint(IPAddress.Broadcast, NetProtocol.DefaultPort);
+        NetMatch.Close();
         _rig.Dispose();
     }
 
@@ -58,11 +59,11 @@ public sealed class OnlineScreenTests : IDisposable
         Until(() => Shown("Lugares").Contains("Rui", StringComparison.Ordinal), "the joiner's name in the seat", guest);
         Assert.True(_rig.Widget<Button>("BotaoComecar").Interactable);
 
-        Global.numBalls = 20;
+        _rig.Global.numBalls = 20;
         _rig.Click("BotaoComecar");
         Until(() => guest.Setup is not null, "the joiner gets the set-up", guest);
         Assert.Equal(RingScene.Name, _rig.Scene);
-        Assert.Equal((15, 20), (Global.numBalls, Global.lastNumBalls));
+        Assert.Equal((15, 20), (_rig.Global.numBalls, _rig.Global.lastNumBalls));
         Assert.IsType<HostLink>(NetMatch.link);
         Assert.Equal((NetPlay.Ring, 2, "Rui"), (guest.Setup!.Game, guest.Setup.Players, guest.Setup.Names[1]));
     }
@@ -183,14 +184,14 @@ public sealed class OnlineScreenTests : IDisposable
         _rig.Click("BotaoLigar");
         Until(() => host.Seated(2) && Shown("Estado").Contains("seat 2", StringComparison.Ordinal), "seated", host);
 
-        Global.numBalls = 20;
+        _rig.Global.numBalls = 20;
         host.StartMatch(new NetSetup(NetPlay.Ring, 11, 2, [false, false], ["Ana", ""]));
         Until(() => _rig.Scene == RingScene.Name, "the host's ring match opens", host);
-        Assert.Equal(15, Global.numBalls);
+        Assert.Equal(15, _rig.Global.numBalls);
 
         host.Dispose();
         Until(() => _rig.Scene == Menu01Scene.Name, "the host left: back to the menu");
-        Assert.Equal(20, Global.numBalls);
+        Assert.Equal(20, _rig.Global.numBalls);
     }
 
     private string Shown(string label) => _rig.Widget<Label>(label).Text;

@@ -45,6 +45,8 @@ public sealed class SimulateProcess : IDisposable
 
         // The lines the game writes in its language read the same whatever this machine's locale.
         start.Environment["LC_ALL"] = "C";
+        // The variable wins over --data-dir: left set, host and guest would share one folder.
+        start.Environment.Remove("MARBLES_DATA_DIR");
         start.ArgumentList.Add(typeof(Marbles.Core.DadosGravar).Assembly.Location);
         start.ArgumentList.Add("simulate");
         foreach (var a in args)

@@ -20,7 +20,7 @@ public sealed class MatchLookTests
     [Fact]
     public void Bulica_shadows_lie_on_the_earth_the_marbles_roll_on_bowls_included()
     {
-        using var rig = new BulicaRig([true, true, true, true]);
+        var rig = new BulicaRig([true, true, true, true]);
         var engine = rig.Host.Engine;
         var marbles = engine.FindAllWithTag("BolaPlayer");
         Assert.Equal(4, marbles.Length);
@@ -57,7 +57,7 @@ public sealed class MatchLookTests
     [Fact]
     public void A_ring_of_light_in_the_turns_colour_marks_the_hole_it_must_reach()
     {
-        using var rig = new BulicaRig([true, true, true]);
+        var rig = new BulicaRig([true, true, true]);
         var engine = rig.Host.Engine;
         var ring = engine.Find("AnelAlvo")!;
         var parts = new List<MeshRenderer>();
@@ -87,7 +87,7 @@ public sealed class MatchLookTests
     [Fact]
     public void The_turning_hole_signs_show_one_whole_face_from_every_side_and_never_their_backs()
     {
-        using var rig = new BulicaRig([true, true]);
+        var rig = new BulicaRig([true, true]);
         var engine = rig.Host.Engine;
         for (var hole = 1; hole <= 3; hole++)
         {

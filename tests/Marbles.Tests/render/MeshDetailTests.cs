@@ -54,7 +54,7 @@ public sealed class MeshDetailTests
     [Fact]
     public void Every_marble_of_both_matches_draws_with_coarser_stand_ins()
     {
-        using var bulica = new BulicaRig([true, true, true, true]);
+        var bulica = new BulicaRig([true, true, true, true]);
         using var ring = new RingRig(cpu1: true, cpu2: true);
         var marbles = bulica.Host.Engine.FindAllWithTag("BolaPlayer")
             .Concat(ring.Host.Engine.FindAllWithTag("BolaPlayer"))

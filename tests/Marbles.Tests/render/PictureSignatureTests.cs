@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Input;
@@ -10,6 +11,7 @@ using Marbles.Tests.Screens;
 namespace Marbles.Tests.Render;
 
 /// <summary>The window skips a frame whose picture signature is the last drawn one's: screens at rest must keep one, anything that moves must not.</summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class PictureSignatureTests : IDisposable
 {
     private static readonly ScreenFit Fit = new(new Vector2(1280f, 800f), new Vector2(1280f, 800f));
@@ -86,9 +88,9 @@ public sealed class PictureSignatureTests : IDisposable
     [Fact]
     public void A_match_between_cpus_draws_a_new_picture_as_it_plays()
     {
-        SimulateCommand.SeatAllCpuFor(BulicaScene.Name);
-        SimulateCommand.ReadProfile();
         var host = new HeadlessHost(3);
+        SimulateCommand.SeatAllCpuFor(Global.Of(host.Engine), BulicaScene.Name);
+        SimulateCommand.ReadProfile(Global.Of(host.Engine));
         BulicaScene.Register(host.Engine.Scenes);
         host.Engine.StartScene(BulicaScene.Name);
         host.RunFrames(60);

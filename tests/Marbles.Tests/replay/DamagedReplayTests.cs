@@ -5,6 +5,7 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Replay;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class DamagedReplayTests
 {
     // One small real recording: a two-seat CPU ring match is short.

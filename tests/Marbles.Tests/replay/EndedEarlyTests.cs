@@ -7,6 +7,7 @@ using Marbles.Tests.Core;
 namespace Marbles.Tests.Replay;
 
 /// <summary>A match ended by the end-match key counts as it always did, but its result, replay and results screen say it was not played out.</summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class EndedEarlyTests
 {
     [Theory]
@@ -15,8 +16,8 @@ public sealed class EndedEarlyTests
     public void A_match_ended_by_Q_is_marked_so_in_its_result_replay_and_results_screen(int game)
     {
         using var state = new GameStateScope();
-        ReplayRig.Seat(game, false, true);
-        var host = ReplayRig.Host(seed: 11);
+        ReplayRig.Seat(state.Global, game, false, true);
+        var host = ReplayRig.Host(11, state.Global);
         Marbles.Replay.Replay? recorded = null;
         host.Engine.AddPump(new MatchRecorder(host.Engine, r => recorded = r));
         MatchStart.Of(host.Engine).Queue(11, replay: false);
@@ -37,15 +38,15 @@ public sealed class EndedEarlyTests
     public void A_match_played_out_is_not_marked_and_the_next_match_starts_unmarked()
     {
         using var state = new GameStateScope();
-        ReplayRig.Seat((int)tiposDeJogos.Bulica3, true, true);
-        var host = ReplayRig.Host(seed: 4);
+        ReplayRig.Seat(state.Global, (int)tiposDeJogos.Bulica3, true, true);
+        var host = ReplayRig.Host(4, state.Global);
         host.Engine.LoadScene(ReplayRig.SceneOf((int)tiposDeJogos.Bulica3));
         host.RunFrames(30);
         host.Press(Key.Q);
         host.RunFrames(2);
         Assert.True(MatchStart.Of(host.Engine).EndedEarly);
 
-        ReplayRig.Seat((int)tiposDeJogos.Bulica3, true, true);
+        ReplayRig.Seat(state.Global, (int)tiposDeJogos.Bulica3, true, true);
         var played = ReplayRig.PlayRecorded(host, seed: 4, unevenFrames: false);
         Assert.False(played.EndedEarly);
         Assert.DoesNotContain("endedEarly", played.Result);

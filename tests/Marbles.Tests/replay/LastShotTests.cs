@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marbles.Core;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
 using Marbles.Replay;
@@ -12,7 +11,7 @@ public sealed class LastShotTests
     [Fact]
     public void A_shot_at_rest_plays_again_from_a_chase_camera_while_the_match_waits_then_play_goes_on_from_where_everything_lay()
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         var again = rig.Host.Engine.FindComponent<sc_UltimaJogada>()!;
         rig.UntilPlaced("seat 1's dispute throw");
         var human = rig.Current;
@@ -22,13 +21,13 @@ public sealed class LastShotTests
         rig.Host.RunFrames(1);
         rig.UntilRest(human, "the throw stops");
         rig.Host.RunFrames(1);
-        Assert.True(again.Pronta, $"the shot at rest is offered again ({again.Quadros} frames, shot {human.minhaBola.shot}, pause {Global.pause})");
+        Assert.True(again.Pronta, $"the shot at rest is offered again ({again.Quadros} frames, shot {human.minhaBola.shot}, pause {rig.Global.pause})");
         var kept = again.Quadros;
         var lying = Places(rig);
 
         rig.Host.Press(Key.R);
         Assert.True(again.Mostrando);
-        Assert.True(Global.pause, "the match waits");
+        Assert.True(rig.Global.pause, "the match waits");
         Assert.Same(again.camera, rig.Host.Engine.Render.ActiveCamera);
         var stand = rig.Host.Engine.Find("JogadaDeNovo0")!;
         var first = stand.Transform.Position;
@@ -38,7 +37,7 @@ public sealed class LastShotTests
 
         var waited = rig.Host.RunUntil(() => !again.Mostrando, kept + 120, "the shot plays to its end and play goes on");
         Assert.InRange(waited, kept / 2 - 2, kept / 2 + 60);
-        Assert.False(Global.pause);
+        Assert.False(rig.Global.pause);
         Assert.Equal(lying, Places(rig));
         Assert.True(human.minhaBola.Object.GetComponentInChildren<MeshRenderer>()!.Visible);
         Assert.Null(rig.Host.Engine.Find("JogadaDeNovo0"));
@@ -50,7 +49,7 @@ public sealed class LastShotTests
     [Fact]
     public void The_back_key_ends_it_early()
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         var again = rig.Host.Engine.FindComponent<sc_UltimaJogada>()!;
         rig.UntilPlaced("seat 1's dispute throw");
         rig.Host.Hold(Key.Space);
@@ -65,7 +64,7 @@ public sealed class LastShotTests
         rig.Host.Press(Key.Escape);
 
         Assert.False(again.Mostrando);
-        Assert.False(Global.pause);
+        Assert.False(rig.Global.pause);
         Assert.False(rig.Host.Engine.Find("Pausa")?.ActiveSelf ?? false, "the same press does not leave the match");
     }
 

@@ -1,8 +1,8 @@
+using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Headless;
 using Marbles.Replay;
 using Marbles.Tests.Bulica;
-using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Replay;
 
@@ -16,7 +16,7 @@ public sealed class MatchStartTests
         var other = new HeadlessHost(1);
         MatchStart.Of(other.Engine).Queue(99, replay: true);
 
-        using var rig = new BulicaRig([true, true], seed: 3);
+        var rig = new BulicaRig([true, true], seed: 3);
 
         var start = MatchStart.Of(rig.Host.Engine);
         Assert.Equal(3, start.Header!.Seed);
@@ -26,8 +26,6 @@ public sealed class MatchStartTests
     [Fact]
     public void Two_engines_never_see_each_others_queued_seed_or_header()
     {
-        using var state = new GameStateScope();
-        SimulateCommand.SeatAllCpu(2);
         var a = NewEngine(seed: 1);
         var b = NewEngine(seed: 2);
         MatchStart.Of(a).Queue(11, replay: true);
@@ -54,8 +52,6 @@ public sealed class MatchStartTests
     [Fact]
     public void A_queued_seed_serves_one_match_and_the_next_scene_load_leaves_the_header_behind()
     {
-        using var state = new GameStateScope();
-        SimulateCommand.SeatAllCpu(2);
         var engine = NewEngine(seed: 5);
         engine.Scenes.Register("other", static e => e.Random.Range(0, 10));
         var start = MatchStart.Of(engine);
@@ -77,10 +73,11 @@ public sealed class MatchStartTests
         Assert.Same(start, MatchStart.Of(engine));
     }
 
-    /// <summary>An engine whose scene "match" only begins a match, as the match builders do first.</summary>
+    /// <summary>An engine seated for a two-CPU match whose scene "match" only begins it, as the match builders do first.</summary>
     private static Engine NewEngine(int seed)
     {
         var engine = new HeadlessHost(seed).Engine;
+        SimulateCommand.SeatAllCpu(Global.Of(engine), 2);
         engine.Scenes.Register(Match, static e => MatchStart.Of(e).Begin());
         return engine;
     }

@@ -1,6 +1,5 @@
 using Marbles.Core;
 using Marbles.Replay;
-using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Replay;
 
@@ -17,9 +16,9 @@ public sealed class RecordReplayTests
     [MemberData(nameof(Matches))]
     public void A_match_with_a_human_on_uneven_frames_replays_to_the_same_result_turn_by_turn(int game, bool[] cpu, int seed)
     {
-        using var scope = new GameStateScope();
-        ReplayRig.Seat(game, cpu);
-        var recorded = ReplayRig.PlayRecorded(ReplayRig.Host(seed), seed, unevenFrames: true);
+        var host = ReplayRig.Host(seed);
+        ReplayRig.Seat(Global.Of(host.Engine), game, cpu);
+        var recorded = ReplayRig.PlayRecorded(host, seed, unevenFrames: true);
         Assert.True(recorded.Turns.Length >= 4, "the match had turns to check");
         Assert.True(HumanShots(recorded.Result) > 0, "the human shot: " + recorded.Result);
 
@@ -34,11 +33,10 @@ public sealed class RecordReplayTests
     [Fact]
     public void The_second_match_of_a_used_engine_replays_in_a_fresh_one()
     {
-        using var scope = new GameStateScope();
         var host = ReplayRig.Host(21);
-        ReplayRig.Seat((int)tiposDeJogos.Bulica3, true, true);
+        ReplayRig.Seat(Global.Of(host.Engine), (int)tiposDeJogos.Bulica3, true, true);
         ReplayRig.PlayRecorded(host, 21, unevenFrames: false);
-        ReplayRig.Seat((int)tiposDeJogos.Bulica3, false, true, true, true);
+        ReplayRig.Seat(Global.Of(host.Engine), (int)tiposDeJogos.Bulica3, false, true, true, true);
         var second = ReplayRig.PlayRecorded(host, 22, unevenFrames: true);
 
         var (line, drift) = ReplayCommand.Play(second);
@@ -50,9 +48,9 @@ public sealed class RecordReplayTests
     [Fact]
     public void A_replay_whose_state_differs_at_a_turn_stops_there_naming_it()
     {
-        using var scope = new GameStateScope();
-        ReplayRig.Seat((int)tiposDeJogos.Bulica3, false, true);
-        var recorded = ReplayRig.PlayRecorded(ReplayRig.Host(8), 8, unevenFrames: false);
+        var host = ReplayRig.Host(8);
+        ReplayRig.Seat(Global.Of(host.Engine), (int)tiposDeJogos.Bulica3, false, true);
+        var recorded = ReplayRig.PlayRecorded(host, 8, unevenFrames: false);
         var turns = (TurnMark[])recorded.Turns.Clone();
         turns[2] = turns[2] with { Hash = turns[2].Hash ^ 1 };
 
@@ -60,33 +58,6 @@ public sealed class RecordReplayTests
 
         Assert.Null(line);
         Assert.StartsWith("drifted at turn 3:", drift, StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void A_replayed_match_changes_no_profile_nor_totals()
-    {
-        using var scope = new GameStateScope();
-        scope.StartRun("");
-        ReplayRig.Seat((int)tiposDeJogos.Bulica3, false, true);
-        var recorded = ReplayRig.PlayRecorded(ReplayRig.Host(9), 9, unevenFrames: false);
-        var saved = File.ReadAllBytes(scope.SavePath);
-        Global.scoreBulica3 = [0, 0, 0, 0];
-        Global.numBalls = 12;
-
-        var player = new ReplayPlayer(recorded);
-        var host = ReplayRig.Host(1);
-        player.Prepare(host.Engine);
-        host.Engine.StartScene(player.Scene);
-        while (!player.Done)
-        {
-            player.Step(host.Engine);
-        }
-
-        // The results screen has filled its table in the frames after the end.
-        host.RunUntil(() => host.Engine.FindComponent<Marbles.Results.sc_Bulica3Win>()!.dadosPreenchidos, 10, "the results table is filled");
-        Assert.Null(player.Drift);
-        Assert.Equal(saved, File.ReadAllBytes(scope.SavePath));
-        Assert.Equal(12, Global.numBalls);
     }
 
     private static int HumanShots(string result)

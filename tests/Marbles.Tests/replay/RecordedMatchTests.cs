@@ -1,9 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Marbles.Core;
-using Marbles.Platform.Services;
 using Marbles.Replay;
-using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Replay;
 
@@ -28,11 +26,12 @@ public sealed partial class RecordedMatchTests
     [MemberData(nameof(Matches))]
     public void A_recorded_match_replays_to_its_recorded_result_and_is_the_match_its_script_plays_today(string name, int game, bool[] cpu, CpuLevel[] levels, int seed, bool unevenFrames)
     {
-        using var scope = new GameStateScope();
         var path = Path.Combine(Folder(), name + ReplayFile.Extension);
-        ReplayRig.Seat(game, cpu);
-        Global.cpuLevel = levels;
-        var played = ReplayRig.PlayRecorded(ReplayRig.Host(seed), seed, unevenFrames);
+        var host = ReplayRig.Host(seed);
+        var global = Global.Of(host.Engine);
+        ReplayRig.Seat(global, game, cpu);
+        global.cpuLevel = levels;
+        var played = ReplayRig.PlayRecorded(host, seed, unevenFrames);
         if (Environment.GetEnvironmentVariable("MARBLES_RERECORD") == "1")
         {
             File.WriteAllBytes(path, ReplayFile.Write(played with { SavedAt = File.Exists(path) ? ReplayFile.Load(path).SavedAt : 0 }));

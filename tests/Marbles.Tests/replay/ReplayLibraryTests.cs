@@ -3,6 +3,7 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Replay;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class ReplayLibraryTests
 {
     [Fact]

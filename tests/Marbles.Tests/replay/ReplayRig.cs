@@ -1,7 +1,6 @@
 using Marbles.Core;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Input;
-using Marbles.Platform.Services;
 using Marbles.Replay;
 using Marbles.Scenes;
 
@@ -20,7 +19,7 @@ internal static class ReplayRig
     public static readonly float[] WindowFrames = [1f / 60f, 1f / 47f, 1f / 75f, 1f / 33f, 1f / 60f];
 
     /// <summary>Seats as the seat screen leaves them: true for a CPU.</summary>
-    public static void Seat(int game, params bool[] cpu)
+    public static void Seat(Global Global, int game, params bool[] cpu)
     {
         Global.pause = false;
         Global.gameOver = false;
@@ -44,9 +43,15 @@ internal static class ReplayRig
         DadosGravar.current = new DadosGravar();
     }
 
-    public static HeadlessHost Host(int seed)
+    /// <summary>A headless host with every scene, whose engine reads <paramref name="global"/> as its shared state when given (a test's scope's).</summary>
+    public static HeadlessHost Host(int seed, Global? global = null)
     {
         var host = new HeadlessHost(seed);
+        if (global is not null && !ReferenceEquals(global, host.Engine.Slot(_ => global)))
+        {
+            throw new InvalidOperationException("the engine had its shared state before the test's was given");
+        }
+
         GameScenes.Register(host.Engine.Scenes);
         return host;
     }
@@ -64,7 +69,7 @@ internal static class ReplayRig
         Marbles.Replay.Replay? recorded = null;
         host.Engine.AddPump(new MatchRecorder(host.Engine, r => recorded = r));
         MatchStart.Of(host.Engine).Queue(seed, replay: false);
-        host.Engine.LoadScene(SceneOf(Global.tipoDeJogo));
+        host.Engine.LoadScene(SceneOf(Global.Of(host.Engine).tipoDeJogo));
         host.Step();
         for (var f = 0; recorded is null && f < MaxMatchFrames; f++)
         {

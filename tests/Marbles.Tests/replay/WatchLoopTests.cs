@@ -1,4 +1,3 @@
-using Marbles.Core;
 using Marbles.Platform.Input;
 using Marbles.Platform.Services;
 using Marbles.Replay;
@@ -7,6 +6,7 @@ using Marbles.Tests.Loop;
 
 namespace Marbles.Tests.Replay;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class WatchLoopTests : IDisposable
 {
     private const int MatchFrameBudget = LoopRig.Fps * 60 * 40;
@@ -29,7 +29,7 @@ public sealed class WatchLoopTests : IDisposable
         var recorded = Assert.Single(ReplayLibrary.List());
         Assert.False(recorded.Replay.Header.Seats[0].Cpu);
         var saved = File.ReadAllBytes(Path.Combine(Device.DataFolder, "savedData.gd"));
-        var (bank, totals) = (Global.numBalls, (long[])Global.scoreRingTaw.Clone());
+        var (bank, totals) = (_rig.Global.numBalls, (long[])_rig.Global.scoreRingTaw.Clone());
 
         _rig.Click("BotaoAssistir");
         var watch = Assert.IsType<ReplayWatch>(host.Engine.Driver);
@@ -45,8 +45,8 @@ public sealed class WatchLoopTests : IDisposable
 
         Assert.Equal(Menu01Scene.Name, _rig.Scene);
         Assert.Equal(saved, File.ReadAllBytes(Path.Combine(Device.DataFolder, "savedData.gd")));
-        Assert.Equal(bank, Global.numBalls);
-        Assert.Equal(totals, Global.scoreRingTaw);
+        Assert.Equal(bank, _rig.Global.numBalls);
+        Assert.Equal(totals, _rig.Global.scoreRingTaw);
         Assert.Single(_rig.Service.Reported);
         Assert.Single(ReplayLibrary.List());
     }

@@ -9,6 +9,7 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Replay;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class WatchTests
 {
     [Fact]
@@ -16,9 +17,9 @@ public sealed class WatchTests
     {
         using var scope = new GameStateScope();
         scope.StartRun("");
-        var host = Recorded(out var recorded);
+        var host = Recorded(scope, out var recorded);
         var saved = File.ReadAllBytes(scope.SavePath);
-        var before = (Global.numBalls, Global.scoreBulica3[1], Global.numPlayers);
+        var before = (scope.Global.numBalls, scope.Global.scoreBulica3[1], scope.Global.numPlayers);
 
         host.Engine.StartScene(ReplaysScene.Name);
         host.RunFrames(2);
@@ -46,14 +47,14 @@ public sealed class WatchTests
         Press(host, Key.Escape);
         Assert.Null(host.Engine.Driver);
         Assert.Equal(ReplaysScene.Name, host.Engine.CurrentScene);
-        Assert.Equal(before, (Global.numBalls, Global.scoreBulica3[1], Global.numPlayers));
+        Assert.Equal(before, (scope.Global.numBalls, scope.Global.scoreBulica3[1], scope.Global.numPlayers));
     }
 
     [Fact]
     public void A_match_recorded_by_other_rules_is_marked_in_the_list_and_cannot_be_watched()
     {
         using var scope = new GameStateScope();
-        var host = Recorded(out var recorded);
+        var host = Recorded(scope, out var recorded);
         ReplayLibrary.Add(recorded with { RulesVersion = RulesVersion.Current - 1 });
         host.Engine.StartScene(ReplaysScene.Name);
         host.RunFrames(2);
@@ -77,7 +78,7 @@ public sealed class WatchTests
     public void The_lists_rows_are_not_kept_among_the_shared_pictures()
     {
         using var scope = new GameStateScope();
-        var host = Recorded(out _);
+        var host = Recorded(scope, out _);
         host.Engine.StartScene(ReplaysScene.Name);
         host.RunFrames(2);
         var art = MenuArt.For(host.Engine);
@@ -97,7 +98,7 @@ public sealed class WatchTests
     public void Pause_holds_the_replay_and_next_turn_runs_on_to_the_turn_after()
     {
         using var scope = new GameStateScope();
-        var host = Recorded(out var recorded);
+        var host = Recorded(scope, out var recorded);
         var watch = ReplayWatch.Start(host.Engine, recorded, ReplaysScene.Name);
         host.RunFrames(30);
 
@@ -118,7 +119,7 @@ public sealed class WatchTests
     public void The_watch_lines_name_the_keys_bound_when_they_show_and_those_keys_work()
     {
         using var scope = new GameStateScope();
-        var host = Recorded(out var recorded);
+        var host = Recorded(scope, out var recorded);
         var keys = host.Engine.Settings.Current.Keys.Clone();
         Assert.True(keys.Bind(GameAction.Shoot, 0, Key.K).Done);
         Assert.True(keys.Bind(GameAction.PauseBack, 1, Key.P).Done);
@@ -146,7 +147,7 @@ public sealed class WatchTests
     {
         using var scope = new GameStateScope();
         scope.StartRun("");
-        var host = ReplayRig.Host(1);
+        var host = ReplayRig.Host(1, scope.Global);
         host.Engine.StartScene(ReplaysScene.Name);
         host.RunFrames(2);
         var list = host.Engine.FindComponent<sc_Replays>()!;
@@ -154,7 +155,7 @@ public sealed class WatchTests
         Assert.Equal((false, false), (list.botaoAssistir.Interactable, list.botaoGuardar.Interactable));
         Assert.Equal("BotaoVoltar", host.Engine.Ui.Focused?.Name); // the keyboard starts on the one button that does something
 
-        host = Recorded(out _);
+        host = Recorded(scope, out _);
         host.Engine.StartScene(ReplaysScene.Name);
         host.RunFrames(2);
         list = host.Engine.FindComponent<sc_Replays>()!;
@@ -166,12 +167,13 @@ public sealed class WatchTests
         Assert.Equal((true, false), (list.botaoAssistir.Interactable, list.botaoGuardar.Interactable));
     }
 
-    private static HeadlessHost Recorded(out Marbles.Replay.Replay recorded)
+    private static HeadlessHost Recorded(GameStateScope scope, out Marbles.Replay.Replay recorded)
     {
-        ReplayRig.Seat((int)tiposDeJogos.Bulica3, false, true);
-        var host = ReplayRig.Host(6);
+        ReplayRig.Seat(scope.Global, (int)tiposDeJogos.Bulica3, false, true);
+        var host = ReplayRig.Host(6, scope.Global);
         recorded = ReplayRig.PlayRecorded(host, 6, unevenFrames: false);
         ReplayLibrary.Add(recorded);
+        MatchStart.Of(host.Engine).LastKept = recorded;
         host.Input.SetKey(Key.Left, false);
         host.Input.SetKey(Key.Up, false);
         host.Input.SetKey(Key.Space, false);

@@ -10,9 +10,9 @@ public sealed class BulicaMatchResultsTests
     [Fact]
     public void A_finished_match_fills_the_table_from_its_players_adds_each_seat_to_its_own_total_and_the_back_key_leads_to_the_menu()
     {
-        using var rig = new BulicaRig([true, true, true], seed: 3);
-        Global.scoreBulica3 = [70, 10, 20, 30];
-        Global.numBalls = 15;
+        var rig = new BulicaRig([true, true, true], seed: 3);
+        rig.Global.scoreBulica3 = [70, 10, 20, 30];
+        rig.Global.numBalls = 15;
         rig.Host.RunUntil(() => rig.Win.dadosPreenchidos, 60 * 60 * 60, "the match ends and the screen fills its table");
 
         var win = rig.Win;
@@ -25,8 +25,8 @@ public sealed class BulicaMatchResultsTests
         }
 
         // Seat 1 is a CPU: its total and the bank stay; the others add their points to their own entries.
-        Assert.Equal(new long[] { 70, 10 + rig.Seat(2).pontuacao, 20 + rig.Seat(3).pontuacao, 30 }, Global.scoreBulica3);
-        Assert.Equal(15, Global.numBalls);
+        Assert.Equal(new long[] { 70, 10 + rig.Seat(2).pontuacao, 20 + rig.Seat(3).pontuacao, 30 }, rig.Global.scoreBulica3);
+        Assert.Equal(15, rig.Global.numBalls);
 
         rig.Host.Press(Key.Escape);
         rig.Host.Step();

@@ -7,6 +7,7 @@ using Marbles.Results;
 
 namespace Marbles.Tests.Results;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class BulicaResultsTests
 {
     private const string Board = GooglePlay.leaderboard_bulica;
@@ -50,14 +51,14 @@ public sealed class BulicaResultsTests
     {
         using var rig = new ResultsRig();
         rig.OpenMatch(3);
-        Global.scoreBulica3 = [100, 0, 0, 0];
+        rig.Global.scoreBulica3 = [100, 0, 0, 0];
         rig.EndMatch(null, rig.Player(2, cpu: true, points: 700), rig.Player(1, cpu: false, points: 2000));
         rig.Host.Step();
 
         Assert.Equal(new[] { 1, 2 }, rig.Win.players.Take(2).Select(p => p!.playerNum));
         Assert.Null(rig.Win.players[2]);
         Assert.Equal(("", "", "", "", ""), rig.Row(2));
-        Assert.Equal(new long[] { 2100, 700, 0, 0 }, Global.scoreBulica3);
+        Assert.Equal(new long[] { 2100, 700, 0, 0 }, rig.Global.scoreBulica3);
         Assert.True(rig.Win.dadosPreenchidos);
     }
 
@@ -83,8 +84,8 @@ public sealed class BulicaResultsTests
     {
         using var rig = new ResultsRig(signedIn: signedIn);
         rig.OpenMatch(4);
-        Global.numBalls = 20;
-        Global.scoreBulica3 = [1000, 200, 300, 400];
+        rig.Global.numBalls = 20;
+        rig.Global.scoreBulica3 = [1000, 200, 300, 400];
         rig.EndMatch(
             rig.Player(3, cpu: true, points: 6000, won: 2),
             rig.Player(1, cpu: seat1Cpu, points: 3000, won: 4),
@@ -92,8 +93,8 @@ public sealed class BulicaResultsTests
             rig.Player(2, cpu: false, points: 500, won: 3));
         rig.Host.Step();
 
-        Assert.Equal(bank, Global.numBalls);
-        Assert.Equal(totals, Global.scoreBulica3);
+        Assert.Equal(bank, rig.Global.numBalls);
+        Assert.Equal(totals, rig.Global.scoreBulica3);
         var saved = rig.Saved();
         Assert.Equal(bank, saved.NumBalls[0]);
         Assert.Equal(totals, saved.ScoreBulica3.Take(4));
@@ -102,7 +103,7 @@ public sealed class BulicaResultsTests
 
         // Once a match: the rest of the screen's life adds and posts nothing more.
         rig.Host.RunFrames(6 * 60);
-        Assert.Equal(totals, Global.scoreBulica3);
+        Assert.Equal(totals, rig.Global.scoreBulica3);
         Assert.Equal(posted ? 1 : 0, rig.Service.Reported.Count);
     }
 
@@ -136,7 +137,7 @@ public sealed class BulicaResultsTests
     {
         using var rig = new ResultsRig();
         rig.OpenMatch(2);
-        Global.scoreBulica3 = [50, 0, 0, 0];
+        rig.Global.scoreBulica3 = [50, 0, 0, 0];
 
         // During the match the key is not the screen's.
         rig.Host.Press(Key.Escape);

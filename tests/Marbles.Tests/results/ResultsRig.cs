@@ -24,6 +24,7 @@ internal sealed class ResultsRig : IDisposable
 
     public ResultsRig(string language = "English", bool signedIn = true)
     {
+        _state.Attach(Host.Engine);
         Device.Configure(new DeviceOptions(_state.DataFolder, language));
         _state.StartRun(userId: "g-ana", userName: "Ana");
         Global.idioma = language;
@@ -42,6 +43,8 @@ internal sealed class ResultsRig : IDisposable
     public ScriptedGamesServices Service { get; }
 
     public GameStateScope State => _state;
+
+    public Global Global => _state.Global;
 
     public sc_Bulica3Win Win { get; private set; } = null!;
 

@@ -1,8 +1,10 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Results;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class SimulateResultsTests
 {
     [Fact]
@@ -27,4 +29,33 @@ public sealed class SimulateResultsTests
         Assert.True(points[1] + points[2] > 0, "the CPU scored something in two matches");
         Assert.DoesNotContain("Exception", scope.LogText, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Simulate_reports_a_match_the_same_way_for_the_same_seed()
+    {
+        using var scope = new GameStateScope();
+        var first = SimulateCommand.PlayBulica(3, 7);
+        var second = SimulateCommand.PlayBulica(3, 7);
+
+        Assert.Matches(
+            """^\{"game":"bulica","seed":7,"players":3,"winner":[1-3],"turns":\d+,"simSeconds":[\d.]+,"wallSeconds":[\d.]+,"seats":\[(\{"seat":\d,"cpu":true,"level":"normal","points":\d+,"shots":\d+,"hits":\d+,"marblesWon":-?\d+\},?){3}\]\}$""",
+            first);
+        Assert.Equal(WithoutWall(first), WithoutWall(second));
+    }
+
+    [Fact]
+    public void Simulate_reports_a_ring_match_the_same_way_for_the_same_seed()
+    {
+        using var scope = new GameStateScope();
+        var first = SimulateCommand.PlayRing(5);
+        var second = SimulateCommand.PlayRing(5);
+
+        Assert.Matches(
+            """^\{"game":"ring","seed":5,"players":2,"winner":[0-2],"turns":\d+,"targetsLeft":0,"simSeconds":[\d.]+,"wallSeconds":[\d.]+,"seats":\[(\{"seat":[12],"cpu":true,"level":"normal","points":\d+,"shots":\d+,"hits":\d+,"marblesWon":-?\d+\},?){2}\]\}$""",
+            first);
+        Assert.Equal(WithoutWall(first), WithoutWall(second));
+        Assert.False(File.Exists(scope.SavePath)); // a simulated match leaves the profile alone
+    }
+
+    private static string WithoutWall(string json) => Regex.Replace(json, "\"wallSeconds\":[\\d.]+", "");
 }

@@ -1,6 +1,5 @@
 using Marbles.Bulica;
 using Marbles.Core;
-using Marbles.Results;
 using Marbles.Tests.Bulica;
 using Marbles.Tests.RingTaw;
 
@@ -12,8 +11,8 @@ public sealed class WinnerLineTests
     [Fact]
     public void The_bulica_results_name_the_last_player_standing()
     {
-        using var rig = new BulicaRig([true, true], seed: 2, names: ["Ana", "Rui", "", ""]);
-        rig.Host.RunUntil(() => Global.gameOver, 60 * 60 * BulicaRig.Fps, "the match ends");
+        var rig = new BulicaRig([true, true], seed: 2, names: ["Ana", "Rui", "", ""]);
+        rig.Host.RunUntil(() => rig.Global.gameOver, 60 * 60 * BulicaRig.Fps, "the match ends");
         rig.Host.RunFrames(2);
         var left = rig.Ctrl.player.Single(p => p.status != (int)pStatus.Derrotado);
         Assert.Equal(Texts.Format(TextId.BulicaMsnWinner, left.playerName), rig.Win.txtVencedor!.Text);
@@ -24,13 +23,14 @@ public sealed class WinnerLineTests
     public void The_ring_results_name_the_best_placed_player_or_a_draw()
     {
         using var rig = new RingRig(cpu1: true, cpu2: true, seed: 3);
-        rig.Host.RunUntil(() => Global.gameOver, 60 * 60 * RingRig.Fps, "the match ends");
+        rig.Host.RunUntil(() => rig.Global.gameOver, 60 * 60 * RingRig.Fps, "the match ends");
         rig.Host.RunFrames(2);
-        var win = rig.Win;
-        var order = new SortPontuacao2().Compare(rig.Ctrl.player[0], rig.Ctrl.player[1]);
-        var expected = order == 0
+        // The ring ranks by points plus 500 a marble won.
+        var (one, two) = (rig.Ctrl.player[0], rig.Ctrl.player[1]);
+        var (first, second) = (one.pontuacao + (500 * one.bolasGanhas), two.pontuacao + (500 * two.bolasGanhas));
+        var expected = first == second
             ? Texts.Of(TextId.ResultsDraw)
-            : Texts.Format(TextId.RingMsnWinner, (order < 0 ? rig.Ctrl.player[0] : rig.Ctrl.player[1]).playerName);
-        Assert.Equal(expected, win.txtVencedor!.Text);
+            : Texts.Format(TextId.RingMsnWinner, (first > second ? one : two).playerName);
+        Assert.Equal(expected, rig.Win.txtVencedor!.Text);
     }
 }

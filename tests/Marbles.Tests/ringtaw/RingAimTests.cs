@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marbles.Controls;
-using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
@@ -136,6 +135,6 @@ public class RingAimTests
     public void The_stored_ring_score_of_a_human_seat_1_narrows_the_aiming_error(bool cpu1, long score, float error)
     {
         using var rig = new RingRig(cpu1, cpu2: false, ringScore: score);
-        Assert.Equal(error, Global.maxDesvioPlayer);
+        Assert.Equal(error, rig.Global.maxDesvioPlayer);
     }
 }

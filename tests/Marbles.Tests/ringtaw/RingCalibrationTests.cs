@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marbles.Core;
 using Marbles.Platform.Physics;
 using Marbles.RingTaw;
 using Marbles.Scenes;
@@ -41,7 +40,7 @@ public class RingCalibrationTests(ITestOutputHelper output)
     private static (bool KnockedOut, float Strength, float M) SquareShot(Vector2 at, float r)
     {
         using var rig = new RingRig(cpu1: false, cpu2: false, seed: 3);
-        Global.maxDesvioPlayer = 0f;
+        rig.Global.maxDesvioPlayer = 0f;
         rig.UntilPlaced("the first seat is placed");
         var target = rig.Targets[0];
         rig.ParkTargetsExcept(target);

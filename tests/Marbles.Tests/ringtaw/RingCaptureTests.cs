@@ -6,6 +6,7 @@ using Marbles.Results;
 namespace Marbles.Tests.RingTaw;
 
 /// <summary>The seat in turn striking the rival's shooter marble, in the real scene with two human seats.</summary>
+[Collection(Support.ProcessWide.Name)]
 public class RingCaptureTests
 {
     private const int Fps = RingRig.Fps;
@@ -22,7 +23,7 @@ public class RingCaptureTests
     public void A_capture_in_the_circle_scores_by_ground_contact_and_shows_phrase_then_points(float height, float back, float force, int points, int[] popups)
     {
         using var rig = new RingRig(cpu1: false, cpu2: false, language: "Portuguese");
-        Global.maxDesvioPlayer = 0f;
+        rig.Global.maxDesvioPlayer = 0f;
         var seat = rig.Current;
         var rival = rig.Waiting;
         RingRig.Lay(rival.minhaBola.Object, RivalX, RivalZ);
@@ -42,7 +43,7 @@ public class RingCaptureTests
     public void A_second_contact_with_the_rival_in_the_same_turn_scores_nothing_and_the_help_says_so()
     {
         using var rig = new RingRig(cpu1: false, cpu2: false);
-        Global.maxDesvioPlayer = 0f;
+        rig.Global.maxDesvioPlayer = 0f;
         var seat = rig.Current;
         var rival = rig.Waiting;
         RingRig.Lay(rival.minhaBola.Object, RivalX, RivalZ);
@@ -73,7 +74,7 @@ public class RingCaptureTests
     public void A_contact_with_the_rival_outside_the_circle_scores_nothing_but_blocks_contacts_for_half_a_second()
     {
         using var rig = new RingRig(cpu1: false, cpu2: false);
-        Global.maxDesvioPlayer = 0f;
+        rig.Global.maxDesvioPlayer = 0f;
         var seat = rig.Current;
         var rival = rig.Waiting;
         RingRig.Lay(rival.minhaBola.Object, 40f, 30f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.RingTaw;
 using Marbles.Scenes;
@@ -95,10 +94,10 @@ public class RingCpuTests
         var ball = seat.minhaBola;
         Assert.False(seat.posicionado); // it aimed on the frame of its placing
         rig.Host.RunFrames((3 * Fps) - 10);
-        Global.pause = true;
+        rig.Global.pause = true;
         rig.Host.RunFrames(2 * Fps);
         Assert.False(ball.shot);
-        Global.pause = false;
+        rig.Global.pause = false;
         rig.Host.RunUntil(() => ball.shot, 2, "the shot follows the pause");
         Assert.Equal(1, seat.numArremessos);
         Assert.InRange(rig.Current.GetComponent<sc_CpuCirculo1>()!.CalcForce(Vector3.Zero, new Vector3(1000f, 0f, 0f)), 2f, 2f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marbles.Core;
 using Marbles.Platform.Input;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
@@ -8,6 +7,7 @@ using Marbles.RingTaw;
 namespace Marbles.Tests.RingTaw;
 
 /// <summary>The match as a whole in the real scene: set-up, hand-over, scoreboard, the end.</summary>
+[Collection(Support.ProcessWide.Name)]
 public class RingMatchTests
 {
     private const int Fps = RingRig.Fps;
@@ -18,7 +18,7 @@ public class RingMatchTests
     public void Set_up_names_empty_seats_starts_the_marbles_apart_and_lists_the_seat_in_turn_first(string language, string name, string caption, string points)
     {
         using var rig = new RingRig(cpu1: false, cpu2: true, language: language);
-        Assert.Equal(name + "1 ", Global.playerNames[0]);
+        Assert.Equal(name + "1 ", rig.Global.playerNames[0]);
         Assert.Equal(name + "2 ", rig.Ctrl.player[1].playerName);
         Assert.NotEqual(rig.Ctrl.player[0].minhaBola.Transform.Position with { Y = 0f }, rig.Ctrl.player[1].minhaBola.Transform.Position with { Y = 0f });
 
@@ -40,7 +40,7 @@ public class RingMatchTests
         for (var seed = 1; seed <= 5; seed++)
         {
             using var rig = new RingRig(cpu1: true, cpu2: true, seed);
-            var folder = Marbles.Scenes.ShooterBalls.LoadAll();
+            var folder = Marbles.Match.ShooterBalls.LoadAll();
             for (var i = 0; i < folder.Length; i++)
             {
                 Assert.NotSame(folder[i], rig.Ctrl.shootBallsColors[i]);
@@ -61,10 +61,10 @@ public class RingMatchTests
         target.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 80f);
         rig.Host.RunUntil(() => alvo.shot, Fps, "the last marble rolls out");
         rig.Host.RunUntil(() => rig.Ctrl.numBolasAlvo == 0, 8 * Fps, "and is removed");
-        Assert.False(Global.gameOver);
+        Assert.False(rig.Global.gameOver);
         var vez = rig.Ctrl.playerVez;
         rig.Host.RunFrames(1);
-        Assert.True(Global.gameOver);
+        Assert.True(rig.Global.gameOver);
         Assert.Equal(rig.Ctrl.player, rig.Win.players);
         rig.Host.RunFrames(3 * Fps);
         Assert.Equal(vez, rig.Ctrl.playerVez);
@@ -75,9 +75,9 @@ public class RingMatchTests
     {
         using var rig = new RingRig(cpu1: true, cpu2: true);
         rig.Host.Press(Key.Q);
-        Assert.False(Global.gameOver);
+        Assert.False(rig.Global.gameOver);
         rig.Host.RunFrames(1);
-        Assert.True(Global.gameOver);
+        Assert.True(rig.Global.gameOver);
         Assert.Equal(rig.Ctrl.player, rig.Win.players);
         Assert.Equal(10, rig.Ctrl.numBolasAlvo);
     }
@@ -86,7 +86,7 @@ public class RingMatchTests
     public void A_turn_that_scores_nothing_passes_about_a_second_after_everything_rests()
     {
         using var rig = new RingRig(cpu1: false, cpu2: false);
-        Global.maxDesvioPlayer = 0f;
+        rig.Global.maxDesvioPlayer = 0f;
         var seat = rig.Current;
         var ball = seat.minhaBola;
         ball.Transform.LookAt(ball.Transform.Position - new Vector3(0f, 5f, 10f));

@@ -1,10 +1,11 @@
-using Marbles.Core;
+using Marbles.Tests.Core;
 using Marbles.Platform.Input;
 using Marbles.Results;
 
 namespace Marbles.Tests.RingTaw;
 
 /// <summary>The results screen of the real scene, reached with Q after the seats' scores are set.</summary>
+[Collection(Support.ProcessWide.Name)]
 public class RingResultsTests
 {
     private const int Fps = RingRig.Fps;
@@ -12,8 +13,8 @@ public class RingResultsTests
     [Fact]
     public void The_ranking_counts_500_a_marble_and_the_count_adds_them_one_pass_at_a_time()
     {
-        using var rig = new RingRig(cpu1: false, cpu2: false);
-        var bank = Global.numBalls;
+        using var rig = new RingRig(cpu1: false, cpu2: false, profile: new GameStateScope());
+        var bank = rig.Global.numBalls;
         var (one, two) = (rig.Ctrl.player[0], rig.Ctrl.player[1]);
         // Seat 2 has more points, seat 1 more marbles: 1000 + 1500 beats 2000 + 500.
         (one.pontuacao, one.bolasGanhas, one.numArremessos, one.numTecosAcertados) = (1000, 3, 7, 5);
@@ -24,8 +25,8 @@ public class RingResultsTests
         Assert.Same(one, win.players[0]);
         Assert.Equal([one.playerName, "7", "5", "0", "1000"], Row(win, 0));
         Assert.Equal([two.playerName, "6", "4", "0", "2000"], Row(win, 1));
-        Assert.Equal(bank + 3, Global.numBalls);
-        Assert.Equal((2500L, 2500L), (Global.scoreRingTaw[0], Global.scoreRingTaw[1]));
+        Assert.Equal(bank + 3, rig.Global.numBalls);
+        Assert.Equal((2500L, 2500L), (rig.Global.scoreRingTaw[0], rig.Global.scoreRingTaw[1]));
         Assert.True(File.Exists(rig.SavePath));
 
         // Hidden for 3 s, grows for 20 frames, counts 1 s after.
@@ -50,7 +51,7 @@ public class RingResultsTests
         Assert.Equal(["3", "2500"], new[] { win.txtBolasGanhas[0].Text, win.txtRecords[0].Text });
         Assert.Equal(["1", "2500"], new[] { win.txtBolasGanhas[1].Text, win.txtRecords[1].Text });
         Assert.Equal((2500, 2500), (one.pontuacao, two.pontuacao));
-        Assert.Equal((2500L, 2500L), (Global.scoreRingTaw[0], Global.scoreRingTaw[1])); // the count only shows
+        Assert.Equal((2500L, 2500L), (rig.Global.scoreRingTaw[0], rig.Global.scoreRingTaw[1])); // the count only shows
     }
 
     [Fact]
@@ -78,15 +79,15 @@ public class RingResultsTests
     [Fact]
     public void A_CPU_at_seat_1_adds_nothing_for_seat_1_but_seat_2_and_the_save_go_on()
     {
-        using var rig = new RingRig(cpu1: true, cpu2: false);
+        using var rig = new RingRig(cpu1: true, cpu2: false, profile: new GameStateScope());
         // No CPU shot left waiting: one going off after the end could still knock a marble out.
         rig.Ctrl.player[0].GetComponent<Marbles.RingTaw.sc_CpuCirculo1>()!.StopAllRoutines();
-        var bank = Global.numBalls;
+        var bank = rig.Global.numBalls;
         (rig.Ctrl.player[0].pontuacao, rig.Ctrl.player[0].bolasGanhas) = (3000, 4);
         (rig.Ctrl.player[1].pontuacao, rig.Ctrl.player[1].bolasGanhas) = (500, -1);
         EndWithQ(rig);
-        Assert.Equal(bank, Global.numBalls);
-        Assert.Equal((0L, 0L), (Global.scoreRingTaw[0], Global.scoreRingTaw[1]));
+        Assert.Equal(bank, rig.Global.numBalls);
+        Assert.Equal((0L, 0L), (rig.Global.scoreRingTaw[0], rig.Global.scoreRingTaw[1]));
         Assert.True(File.Exists(rig.SavePath));
         rig.Host.RunUntil(() => rig.Win.fimAddBolas, 8 * Fps, "the count still runs");
         Assert.Equal(["4", "5000"], new[] { rig.Win.txtBolasGanhas[0].Text, rig.Win.txtRecords[0].Text });

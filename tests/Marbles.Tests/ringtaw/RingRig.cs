@@ -4,7 +4,6 @@ using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Physics;
-using Marbles.Platform.Services;
 using Marbles.Results;
 using Marbles.RingTaw;
 using Marbles.Scenes;
@@ -20,14 +19,28 @@ internal sealed class RingRig : IDisposable
 {
     public const int Fps = 60;
 
-    private readonly GameStateScope _scope = new();
+    private readonly GameStateScope? _profile;
 
-    public RingRig(bool cpu1, bool cpu2, int seed = 1, string language = "English", long ringScore = 0, CpuLevel level = CpuLevel.Normal)
+    /// <summary>
+    /// A first run's player: with <paramref name="profile"/> read from and saved into its folder, without one
+    /// as that start-up leaves the shared state, touching no file.
+    /// </summary>
+    public RingRig(bool cpu1, bool cpu2, int seed = 1, string language = "English", long ringScore = 0, CpuLevel level = CpuLevel.Normal, GameStateScope? profile = null)
     {
-        _scope.StartRun("player-1", "Ana");
+        Host = new HeadlessHost(seed);
+        _profile = profile;
+        if (profile is null)
+        {
+            (Global.localUserID, Global.localUserName, Global.maxTelasFim, Global.numBalls) = ("player-1", "Ana", 3, 12);
+            (Global.scoreBulica3, Global.scoreRingTaw) = ([0, 0, 0, 0], [0, 0, 0, 0]);
+        }
+        else
+        {
+            profile.StartRun("player-1", "Ana");
+            profile.Attach(Host.Engine);
+        }
+
         Global.priVez = false;
-        sc_AnimaPontos.anima = false;
-        sc_AnimaPontos.value = 0;
         Global.idioma = language;
         Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
         Global.numPlayers = 2;
@@ -39,7 +52,6 @@ internal sealed class RingRig : IDisposable
         Global.scoreRingTaw[0] = ringScore;
         Global.lastNumBalls = Global.numBalls;
         Global.numBalls -= 5;
-        Host = new HeadlessHost(seed);
         GameScenes.Register(Host.Engine.Scenes);
         Host.Engine.StartScene(RingScene.Name);
         Host.RunFrames(1);
@@ -47,6 +59,7 @@ internal sealed class RingRig : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public Global Global => Global.Of(Host.Engine);
     public Engine Engine => Host.Engine;
     public sc_GameCtrlCirculo1 Ctrl { get; }
 
@@ -59,7 +72,7 @@ internal sealed class RingRig : IDisposable
 
     public SceneObject[] Targets => Engine.FindAllWithTag("BolaAlvo");
 
-    public string SavePath => _scope.SavePath;
+    public string SavePath => _profile!.SavePath;
 
     public static Vector3 OnGround(float x, float z) => new(x, RingScene.GroundHeight + RingScene.MarbleRadius, z);
 
@@ -75,12 +88,13 @@ internal sealed class RingRig : IDisposable
     {
         var seen = new List<int>();
         var last = int.MinValue;
+        var popup = PopupRequest.Of(Engine);
         for (var i = 0; i < frames; i++)
         {
             Host.RunFrames(1);
-            if (sc_AnimaPontos.anima && sc_AnimaPontos.value != last)
+            if (popup.anima && popup.value != last)
             {
-                last = sc_AnimaPontos.value;
+                last = popup.value;
                 seen.Add(last);
             }
         }
@@ -112,7 +126,6 @@ internal sealed class RingRig : IDisposable
 
     public void Dispose()
     {
-        sc_AnimaPontos.anima = false;
-        _scope.Dispose();
+        _profile?.Dispose();
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marbles.Core;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Physics;
@@ -8,6 +7,7 @@ using Marbles.RingTaw;
 namespace Marbles.Tests.RingTaw;
 
 /// <summary>Target marbles in the real scene, two human seats waiting for input: knock-outs, removal, the wait for targets.</summary>
+[Collection(Support.ProcessWide.Name)]
 public class RingTargetTests
 {
     private const int Fps = RingRig.Fps;
@@ -28,7 +28,7 @@ public class RingTargetTests
         {
             rig.Host.Press(Key.Q); // the match ends (on the release) while the marble still rolls
             rig.Host.RunFrames(1);
-            Assert.True(Global.gameOver && alvo.shot);
+            Assert.True(rig.Global.gameOver && alvo.shot);
         }
 
         rig.Host.RunUntil(() => !alvo.shot, 10 * Fps, "the marble comes to rest outside");
@@ -105,7 +105,7 @@ public class RingTargetTests
     public void The_turn_waits_for_moving_targets_then_shows_the_knock_out_and_gives_another_shot()
     {
         using var rig = new RingRig(cpu1: false, cpu2: false, language: "Portuguese");
-        Global.maxDesvioPlayer = 0f;
+        rig.Global.maxDesvioPlayer = 0f;
         var seat = rig.Current;
         var (target, alvo, body) = Target(rig, 4);
         RingRig.Lay(target, 0f, 23f);
@@ -133,7 +133,7 @@ public class RingTargetTests
     public void A_target_removed_while_still_moving_does_not_hold_the_turn()
     {
         using var rig = new RingRig(cpu1: false, cpu2: false);
-        Global.maxDesvioPlayer = 0f;
+        rig.Global.maxDesvioPlayer = 0f;
         var seat = rig.Current;
         var (target, alvo, _) = Target(rig, 4);
         RingRig.Lay(target, 0f, 23f);
@@ -168,7 +168,7 @@ public class RingTargetTests
     public void A_target_coming_to_rest_outside_between_two_turns_credits_nobody_but_is_still_removed_and_counted()
     {
         using var rig = new RingRig(cpu1: false, cpu2: false);
-        Global.maxDesvioPlayer = 0f;
+        rig.Global.maxDesvioPlayer = 0f;
         var ball = rig.Current.minhaBola;
         ball.Transform.LookAt(ball.Transform.Position - new Vector3(0f, 5f, 10f));
         ball.force = 0.05f;

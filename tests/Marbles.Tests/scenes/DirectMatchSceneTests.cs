@@ -6,6 +6,7 @@ using Marbles.Tests.Core;
 namespace Marbles.Tests.Scenes;
 
 /// <summary>A match scene opened straight away, as `smoke --scene` does, with no menu before it.</summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class DirectMatchSceneTests : IDisposable
 {
     private readonly GameStateScope _state = new();
@@ -18,18 +19,19 @@ public sealed class DirectMatchSceneTests : IDisposable
     [InlineData(BulicaScene.Name, true)]
     public void A_match_scene_opened_directly_has_seats_and_runs_without_a_fault(string scene, bool cpus)
     {
-        SmokeCommand.PrepareMatch(new SmokeOptions { Scene = scene, Cpus = cpus });
         var host = new HeadlessHost(seed: 2);
+        _state.Attach(host.Engine);
+        SmokeCommand.PrepareMatch(host.Engine, new SmokeOptions { Scene = scene, Cpus = cpus });
         BulicaScene.Register(host.Engine.Scenes);
         RingScene.Register(host.Engine.Scenes);
 
         host.Engine.StartScene(scene);
         host.RunFrames(240);
 
-        Assert.Equal(cpus ? 4 : 2, Global.numPlayers);
-        Assert.Equal(!cpus, !Global.playerCpuCtrl[0]);
-        Assert.True(Global.playerCpuCtrl[1]);
-        Assert.Equal(scene == RingScene.Name ? (int)tiposDeJogos.RingTaw : (int)tiposDeJogos.Bulica3, Global.tipoDeJogo);
+        Assert.Equal(cpus ? 4 : 2, _state.Global.numPlayers);
+        Assert.Equal(!cpus, !_state.Global.playerCpuCtrl[0]);
+        Assert.True(_state.Global.playerCpuCtrl[1]);
+        Assert.Equal(scene == RingScene.Name ? (int)tiposDeJogos.RingTaw : (int)tiposDeJogos.Bulica3, _state.Global.tipoDeJogo);
         Assert.NotNull(host.Engine.Find("GameCtrl"));
     }
 }

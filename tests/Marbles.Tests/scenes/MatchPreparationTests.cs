@@ -6,6 +6,7 @@ using Marbles.Tests.Loop;
 
 namespace Marbles.Tests.Scenes;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class MatchPreparationTests : IDisposable
 {
     private readonly LoopRig _rig = new();
@@ -34,13 +35,13 @@ public sealed class MatchPreparationTests : IDisposable
         // The reach of the aim guide is real rolls: measured in the menu, not when Play is pressed.
         Assert.True(ShotReach.IsMeasured(BulicaScene.Reach) && ShotReach.IsMeasured(RingScene.Reach));
 
-        SimulateCommand.SeatAllCpuFor(scene);
+        SimulateCommand.SeatAllCpuFor(_rig.Global, scene);
         host.Engine.LoadScene(scene);
         host.RunFrames(2);
         var first = Art();
         host.Engine.LoadScene(Menu01Scene.Name);
         host.RunFrames(2);
-        SimulateCommand.SeatAllCpuFor(scene);
+        SimulateCommand.SeatAllCpuFor(_rig.Global, scene);
         host.Engine.LoadScene(scene);
         host.RunFrames(2);
         var again = Art();
@@ -53,7 +54,7 @@ public sealed class MatchPreparationTests : IDisposable
     public void Nothing_is_prepared_during_a_match()
     {
         var host = _rig.Launch(seed: 4);
-        SimulateCommand.SeatAllCpuFor(BulicaScene.Name);
+        SimulateCommand.SeatAllCpuFor(_rig.Global, BulicaScene.Name);
         host.Engine.LoadScene(BulicaScene.Name);
         host.RunFrames(2);
         var preparation = new MatchPreparation(host.Engine);

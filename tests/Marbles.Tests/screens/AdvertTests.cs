@@ -4,6 +4,7 @@ using Marbles.Scenes;
 
 namespace Marbles.Tests.Screens;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class AdvertTests : IDisposable
 {
     private readonly ScreenRig _rig = new();
@@ -26,7 +27,7 @@ public sealed class AdvertTests : IDisposable
         Assert.Equal(1, _rig.Adverts.ShownVideos);
 
         // 30 s after the first advert the menu may show the next.
-        _rig.Host.RunUntil(() => sc_ADSCtrl.instance!.delay <= 0, 60 * 31, "the spacing runs out");
+        _rig.Host.RunUntil(() => sc_ADSCtrl.Of(_rig.Engine)!.delay <= 0, 60 * 31, "the spacing runs out");
         _rig.Load(ScreenRig.Stand);
         _rig.Load(Menu01Scene.Name);
         Assert.Equal(2, _rig.Adverts.ShownVideos);
@@ -47,7 +48,7 @@ public sealed class AdvertTests : IDisposable
     public void A_rewarded_request_right_after_an_ordinary_advert_shows_at_once_and_leaves_the_spacing_running()
     {
         _rig.StartWithController(6);
-        var ctrl = sc_ADSCtrl.instance!;
+        var ctrl = sc_ADSCtrl.Of(_rig.Engine)!;
         ctrl.ShowVideo(false);
         _rig.SkipAdvert();
         var before = ctrl.delay;
@@ -60,9 +61,9 @@ public sealed class AdvertTests : IDisposable
         Assert.Equal(before, ctrl.delay);
         Assert.False(ctrl.isAdsOk()); // one card at a time
         _rig.Host.Step();
-        Assert.True(Global.isShowingMovie);
+        Assert.True(_rig.Global.isShowingMovie);
         _rig.RunSeconds(HouseAdverts.RewardedSeconds + 0.1);
-        Assert.False(Global.isShowingMovie);
+        Assert.False(_rig.Global.isShowingMovie);
         Assert.Equal(1, VideoLines); // the rewarded one is not an ordinary advert
     }
 
@@ -70,11 +71,11 @@ public sealed class AdvertTests : IDisposable
     public void One_controller_lives_across_scene_changes_a_newer_copy_removes_itself()
     {
         _rig.StartWithController(1);
-        var first = sc_ADSCtrl.instance!;
+        var first = sc_ADSCtrl.Of(_rig.Engine)!;
         _rig.Load(Menu01Scene.Name);
         _rig.Load(ScreenRig.Stand); // its scene holds a second controller
         _rig.Host.Step();
-        Assert.Same(first, sc_ADSCtrl.instance);
+        Assert.Same(first, sc_ADSCtrl.Of(_rig.Engine));
         Assert.False(first.Object.IsDestroyed);
         Assert.Single(_rig.Engine.Objects, o => o.GetComponent<sc_ADSCtrl>() is not null);
     }
@@ -100,7 +101,7 @@ public sealed class AdvertTests : IDisposable
     {
         using var rig = new ScreenRig(adverts: false);
         rig.StartWithController(6);
-        var ctrl = sc_ADSCtrl.instance!;
+        var ctrl = sc_ADSCtrl.Of(rig.Engine)!;
         rig.Load(Menu01Scene.Name);
         ctrl.ShowVideo(true);
         Assert.False(rig.Adverts.IsInitialized);

@@ -1,4 +1,3 @@
-using Marbles.Core;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
 using Marbles.Scenes;
@@ -6,6 +5,7 @@ using Marbles.Screens;
 
 namespace Marbles.Tests.Screens;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class DiagnosticsTests : IDisposable
 {
     private readonly ScreenRig _rig = new();
@@ -63,12 +63,12 @@ public sealed class DiagnosticsTests : IDisposable
     public void The_panel_shows_the_profile_sized_to_the_screen()
     {
         _rig.Host.SetScreenSize(1000, 600);
-        Global.localUserName = "";
-        Global.GPconected = true;
-        Global.priVez = false;
-        Global.numBalls = 14;
-        Global.scoreBulica3 = [1200, 0, 35, 0];
-        Global.scoreRingTaw = [7, 0, 0, -2];
+        _rig.Global.localUserName = "";
+        _rig.Global.GPconected = true;
+        _rig.Global.priVez = false;
+        _rig.Global.numBalls = 14;
+        _rig.Global.scoreBulica3 = [1200, 0, 35, 0];
+        _rig.Global.scoreRingTaw = [7, 0, 0, -2];
         var debug = _rig.Engine.Create("MyDebug").AddComponent<sc_MyDebug>();
         _rig.Host.Step();
         var gui = new ImmediateGui();
@@ -91,7 +91,7 @@ public sealed class DiagnosticsTests : IDisposable
         }
 
         // What it shows follows the state at every pass.
-        Global.numBalls = 9;
+        _rig.Global.numBalls = 9;
         gui.Clear();
         _rig.Engine.DrawGui(gui);
         Assert.Equal("Número de Bolas 9", gui[4].Text);

@@ -5,6 +5,7 @@ using Marbles.Screens;
 
 namespace Marbles.Tests.Screens;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class EndScreenTests : IDisposable
 {
     private readonly ScreenRig _rig = new();
@@ -53,7 +54,7 @@ public sealed class EndScreenTests : IDisposable
     public void This_runs_promotion_its_button_in_the_language_its_page_opened_then_quit_two_seconds_later(string language, int entry, string page)
     {
         Global.idioma = language;
-        Global.contTelasFim = entry;
+        _rig.Global.contTelasFim = entry;
         var fim = Open();
         Assert.Same(fim.telaJogo[entry], fim.telaJogos.Texture);
         Assert.Same(fim.buttons[language == "Portuguese" ? 0 : 1], fim.jogueTabm.Texture);

@@ -7,6 +7,7 @@ using Marbles.Screens;
 
 namespace Marbles.Tests.Screens;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class FolderInUseTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("marbles-inuse-").FullName;

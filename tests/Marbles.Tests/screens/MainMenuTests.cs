@@ -6,6 +6,7 @@ using Marbles.Screens;
 
 namespace Marbles.Tests.Screens;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class MainMenuTests : IDisposable
 {
     private readonly ScreenRig _rig = new();
@@ -19,27 +20,27 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void Every_visit_shows_the_figures_as_they_are_now_and_puts_the_seats_back()
     {
-        Global.scoreBulica3[0] = 4200;
-        Global.scoreRingTaw[0] = 0;
-        Global.numBalls = 17;
+        _rig.Global.scoreBulica3[0] = 4200;
+        _rig.Global.scoreRingTaw[0] = 0;
+        _rig.Global.numBalls = 17;
         _rig.StartWithController();
         _rig.Load(Menu01Scene.Name);
         Assert.Equal(("4200", "0", "17"), (Shown("ScoreBulica3"), Shown("ScoreCircle1"), Shown("ScoreBolas")));
 
         for (var visit = 0; visit < 2; visit++)
         {
-            Assert.Equal(2, Global.numPlayers);
-            Assert.Equal(new[] { true, true, false, false }, Global.playerActive);
-            Assert.Equal(new[] { false, true, true, true }, Global.playerCpuCtrl);
-            Assert.Equal(5f, Global.maxDesvioPlayer);
+            Assert.Equal(2, _rig.Global.numPlayers);
+            Assert.Equal(new[] { true, true, false, false }, _rig.Global.playerActive);
+            Assert.Equal(new[] { false, true, true, true }, _rig.Global.playerCpuCtrl);
+            Assert.Equal(5f, _rig.Global.maxDesvioPlayer);
 
             // What a match and the seat screen leave behind, undone by the next visit.
-            Global.playerActive = [true, true, true, true];
-            Global.playerCpuCtrl = [true, false, false, false];
-            Global.numPlayers = 4;
-            Global.maxDesvioPlayer = 2;
-            Global.scoreRingTaw[0] = 900;
-            Global.numBalls = 12;
+            _rig.Global.playerActive = [true, true, true, true];
+            _rig.Global.playerCpuCtrl = [true, false, false, false];
+            _rig.Global.numPlayers = 4;
+            _rig.Global.maxDesvioPlayer = 2;
+            _rig.Global.scoreRingTaw[0] = 900;
+            _rig.Global.numBalls = 12;
             _rig.Load(ScreenRig.Stand);
             _rig.Load(Menu01Scene.Name);
         }
@@ -50,9 +51,9 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void The_frame_that_opens_the_menu_draws_the_figures_and_its_buttons_answer_at_once()
     {
-        Global.scoreBulica3[0] = 300;
-        Global.scoreRingTaw[0] = 250;
-        Global.numBalls = 9;
+        _rig.Global.scoreBulica3[0] = 300;
+        _rig.Global.scoreRingTaw[0] = 250;
+        _rig.Global.numBalls = 9;
         _rig.StartWithController();
         _rig.Engine.LoadScene(Menu01Scene.Name);
         // The frame that loads the menu is the one the window draws it on.
@@ -86,11 +87,11 @@ public sealed class MainMenuTests : IDisposable
     [InlineData("BotaoCirculo", 1)]
     public void A_game_button_chooses_its_game_and_opens_the_seats(string button, int game)
     {
-        Global.tipoDeJogo = 1 - game;
+        _rig.Global.tipoDeJogo = 1 - game;
         _rig.StartWithController(1);
         _rig.Load(Menu01Scene.Name);
         _rig.Click(button);
-        Assert.Equal(game, Global.tipoDeJogo);
+        Assert.Equal(game, _rig.Global.tipoDeJogo);
         Assert.Equal(sc_Menu1.PlayersScene, _rig.Scene);
     }
 
@@ -103,7 +104,7 @@ public sealed class MainMenuTests : IDisposable
         _rig.Host.Hold(Key.Escape);
         _rig.Host.RunFrames(30);
         _rig.Host.Release(Key.Escape);
-        Assert.True(Global.pause);
+        Assert.True(_rig.Global.pause);
         Assert.Equal(1, _rig.Engine.RunningRoutineCount);
 
         // Leaving: the game buttons are dead until the end screen opens.
@@ -111,6 +112,6 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(Menu01Scene.Name, _rig.Scene);
         _rig.Host.RunUntil(() => _rig.Scene == sc_Menu1.EndScene, 180, "the end screen opens");
         Assert.InRange(_rig.Now - pressed, 2.0, 2.05);
-        Assert.False(Global.pause);
+        Assert.False(_rig.Global.pause);
     }
 }

@@ -7,6 +7,7 @@ using Marbles.Screens;
 
 namespace Marbles.Tests.Screens;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class PauseTests : IDisposable
 {
     private readonly ScreenRig _rig = new();
@@ -16,13 +17,13 @@ public sealed class PauseTests : IDisposable
         // The match scenes as far as the pause sees them: their music and the pause.
         foreach (var name in new[] { sc_MenuPlayers.BulicaScene, sc_MenuPlayers.CirculoScene })
         {
-            _rig.Engine.Scenes.Register(name, static e =>
+            _rig.Engine.Scenes.Register(name, e =>
             {
                 var music = e.Create("Musica").AddComponent<AudioSource>();
                 music.Clip = Synth.Tone("music", 220f, 1f);
                 music.Loop = true;
                 music.PlayOnAwake = true;
-                Global.gameOver = false;
+                Global.Of(e).gameOver = false;
                 PauseBuilder.AddTo(e, music);
             });
         }
@@ -39,7 +40,7 @@ public sealed class PauseTests : IDisposable
     /// <summary>Through the menu and the seat screen into a match, as a player gets there.</summary>
     private void EnterMatch(tiposDeJogos game, int bank = 20)
     {
-        Global.numBalls = bank;
+        _rig.Global.numBalls = bank;
         _rig.StartWithController(1);
         _rig.Load(Menu01Scene.Name);
         _rig.Click(game == tiposDeJogos.Bulica3 ? "BotaoBulica" : "BotaoCirculo");
@@ -55,18 +56,18 @@ public sealed class PauseTests : IDisposable
         EnterMatch(tiposDeJogos.Bulica3);
         Assert.True(MusicPlaying);
         _rig.Click("BotaoPause");
-        Assert.True(Global.pause);
+        Assert.True(_rig.Global.pause);
         Assert.True(PanelShown);
         Assert.False(MusicPlaying);
 
         _rig.Click("BotaoContinuar");
-        Assert.False(Global.pause);
+        Assert.False(_rig.Global.pause);
         Assert.False(PanelShown);
         Assert.True(MusicPlaying);
 
         // Continue has no condition: while the match runs it changes nothing.
         Pause.Continue();
-        Assert.False(Global.pause);
+        Assert.False(_rig.Global.pause);
         Assert.True(MusicPlaying);
         Pause.Home(); // only from the pause
         _rig.Host.Step();
@@ -81,14 +82,14 @@ public sealed class PauseTests : IDisposable
         EnterMatch(game);
         _rig.Host.Press(Key.Escape);
         _rig.Host.Step(); // released
-        Assert.True(Global.pause);
+        Assert.True(_rig.Global.pause);
         Assert.True(PanelShown);
 
         _rig.Host.Press(Key.Escape);
         _rig.Host.RunFrames(2);
         Assert.Equal(Menu01Scene.Name, _rig.Scene);
-        Assert.False(Global.pause);
-        Assert.Equal(bank, Global.numBalls);
+        Assert.False(_rig.Global.pause);
+        Assert.Equal(bank, _rig.Global.numBalls);
         Assert.Equal(bank.ToString(), _rig.Widget<Label>("ScoreBolas").Text);
     }
 
@@ -114,17 +115,17 @@ public sealed class PauseTests : IDisposable
             _rig.Host.Step();
         }
 
-        Global.pause = true; // as the first-run help card holds the match
+        _rig.Global.pause = true; // as the first-run help card holds the match
         Hold(true);
-        Global.pause = false; // the card goes on the press
+        _rig.Global.pause = false; // the card goes on the press
         Hold(false);
-        Assert.False(Global.pause);
+        Assert.False(_rig.Global.pause);
         Assert.False(PanelShown);
         Assert.Equal(sc_MenuPlayers.BulicaScene, _rig.Scene);
 
         Hold(true);
         Hold(false);
-        Assert.True(Global.pause);
+        Assert.True(_rig.Global.pause);
         Assert.True(PanelShown);
     }
 
@@ -132,12 +133,12 @@ public sealed class PauseTests : IDisposable
     public void The_home_button_abandons_the_ring_match_giving_the_stake_back()
     {
         EnterMatch(tiposDeJogos.RingTaw, bank: 9);
-        Assert.Equal(4, Global.numBalls);
+        Assert.Equal(4, _rig.Global.numBalls);
         _rig.Click("BotaoPause");
         _rig.Click("BotaoHome");
         _rig.Host.Step();
         Assert.Equal(Menu01Scene.Name, _rig.Scene);
-        Assert.Equal(9, Global.numBalls);
+        Assert.Equal(9, _rig.Global.numBalls);
     }
 
     [Fact]
@@ -145,12 +146,12 @@ public sealed class PauseTests : IDisposable
     {
         EnterMatch(tiposDeJogos.Bulica3);
         Assert.True(_rig.Widget<Button>("BotaoPause").IsActiveAndEnabled);
-        Global.gameOver = true;
+        _rig.Global.gameOver = true;
         _rig.Host.Press(Key.Escape);
         _rig.Host.Step();
         Assert.False(_rig.Widget<Button>("BotaoPause").IsActiveAndEnabled); // nothing to pause: the button goes, not left under the results
         _rig.Click("BotaoPause");
-        Assert.False(Global.pause);
+        Assert.False(_rig.Global.pause);
         Assert.False(PanelShown);
         Assert.True(MusicPlaying);
         Assert.Equal(sc_MenuPlayers.BulicaScene, _rig.Scene);

@@ -1,13 +1,13 @@
 using Marbles.Core;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
-using Marbles.Platform.Services;
 using Marbles.Platform.UI;
 using Marbles.Scenes;
 using Marbles.Screens;
 
 namespace Marbles.Tests.Screens;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class PlayerSelectionTests : IDisposable
 {
     private readonly ScreenRig _rig = new();
@@ -57,11 +57,11 @@ public sealed class PlayerSelectionTests : IDisposable
             Screen.ButtonsTicksAct(seat - 1);
         }
 
-        Assert.Equal(new[] { true, true, false, false }, Global.playerActive);
-        Assert.Equal(2, Global.numPlayers);
+        Assert.Equal(new[] { true, true, false, false }, _rig.Global.playerActive);
+        Assert.Equal(2, _rig.Global.numPlayers);
         _rig.Click("Tipo1");
         _rig.Click("Tipo2");
-        Assert.Equal(new[] { true, false, true, true }, Global.playerCpuCtrl);
+        Assert.Equal(new[] { true, false, true, true }, _rig.Global.playerCpuCtrl);
         Assert.False(Lit("TickHumano1"));
         Assert.True(Lit("TickCPU1"));
         Assert.True(Lit("TickHumano2"));
@@ -72,41 +72,41 @@ public sealed class PlayerSelectionTests : IDisposable
     {
         Open(tiposDeJogos.Bulica3);
         _rig.Click("Joga4"); // seat 3 is off: undone at once
-        Assert.Equal(new[] { true, true, false, false }, Global.playerActive);
+        Assert.Equal(new[] { true, true, false, false }, _rig.Global.playerActive);
         Assert.True(_rig.Engine.Find("FotoX4") is not null);
 
         _rig.Click("Joga3");
-        Assert.Equal(new[] { true, true, true, false }, Global.playerActive);
-        Assert.Equal(3, Global.numPlayers);
+        Assert.Equal(new[] { true, true, true, false }, _rig.Global.playerActive);
+        Assert.Equal(3, _rig.Global.numPlayers);
         Assert.Null(_rig.Engine.Find("FotoX3"));
         Assert.Equal("0", Score(3));
         Assert.True(Lit("TickJoga3"));
 
         _rig.Click("Joga2"); // seat 3 is on: seat 2 stays
-        Assert.Equal(new[] { true, true, true, false }, Global.playerActive);
+        Assert.Equal(new[] { true, true, true, false }, _rig.Global.playerActive);
 
         _rig.Click("Joga3");
         _rig.Click("Joga2");
-        Assert.Equal(new[] { true, false, false, false }, Global.playerActive);
-        Assert.Equal(1, Global.numPlayers);
+        Assert.Equal(new[] { true, false, false, false }, _rig.Global.playerActive);
+        Assert.Equal(1, _rig.Global.numPlayers);
         Assert.Equal(sc_MenuPlayers.NoScore, Score(2));
         Assert.False(Lit("TickHumano2") || Lit("TickCPU2") || Lit("TickJoga2"));
 
         // Seat 1 alone is refused, from any button bound to it.
         Screen.ButtonsTicksAct(0);
-        Assert.True(Global.playerActive[0]);
-        Assert.Equal(1, Global.numPlayers);
+        Assert.True(_rig.Global.playerActive[0]);
+        Assert.Equal(1, _rig.Global.numPlayers);
     }
 
     [Fact]
     public void An_off_seat_is_neither_flipped_nor_erased()
     {
-        Global.scoreBulica3[3] = 70;
+        _rig.Global.scoreBulica3[3] = 70;
         Open(tiposDeJogos.Bulica3);
         _rig.Click("Tipo4");
         _rig.Click("Zerar4");
-        Assert.True(Global.playerCpuCtrl[3]);
-        Assert.Equal(70, Global.scoreBulica3[3]);
+        Assert.True(_rig.Global.playerCpuCtrl[3]);
+        Assert.Equal(70, _rig.Global.scoreBulica3[3]);
         Assert.False(Lit("TickCPU4"));
     }
 
@@ -115,10 +115,10 @@ public sealed class PlayerSelectionTests : IDisposable
     [InlineData(tiposDeJogos.RingTaw)]
     public void Erasing_shows_zero_at_once_and_is_saved_leaving_the_other_game(tiposDeJogos game)
     {
-        Global.scoreBulica3[1] = 3100;
-        Global.scoreRingTaw[1] = 800;
-        Global.numBalls = 20;
-        sc_SaveLoad.Save();
+        _rig.Global.scoreBulica3[1] = 3100;
+        _rig.Global.scoreRingTaw[1] = 800;
+        _rig.Global.numBalls = 20;
+        sc_SaveLoad.Save(_rig.Global);
         Open(game);
         Assert.Equal(game == tiposDeJogos.Bulica3 ? "3100" : "800", Score(2));
 
@@ -134,14 +134,14 @@ public sealed class PlayerSelectionTests : IDisposable
             : (saved.ScoreRingTaw[1], saved.ScoreBulica3[1]);
         Assert.Equal(0, erased);
         Assert.Equal(game == tiposDeJogos.Bulica3 ? 800 : 3100, kept);
-        Assert.Equal(20, Global.numBalls);
+        Assert.Equal(20, _rig.Global.numBalls);
     }
 
     [Fact]
     public void An_ask_to_reset_lapses_after_a_while_or_moves_to_the_seat_pressed_next()
     {
-        Global.scoreBulica3[0] = 500;
-        Global.scoreBulica3[1] = 600;
+        _rig.Global.scoreBulica3[0] = 500;
+        _rig.Global.scoreBulica3[1] = 600;
         Open(tiposDeJogos.Bulica3);
         _rig.Click("Zerar1");
         _rig.Host.RunFrames((int)(sc_MenuPlayers.EraseConfirmSeconds * 60) + 2);
@@ -163,10 +163,10 @@ public sealed class PlayerSelectionTests : IDisposable
         Assert.Equal("Level: Normal", _rig.Widget<Label>("NivelTexto2").Text);
         _rig.Click("Nivel1"); // seat 1 is a human: no level to choose
         _rig.Click("Nivel3"); // seat 3 is off
-        Assert.Equal([CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal], Global.cpuLevel);
+        Assert.Equal([CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal], _rig.Global.cpuLevel);
 
         _rig.Click("Nivel2");
-        Assert.Equal(CpuLevel.Hard, Global.cpuLevel[1]);
+        Assert.Equal(CpuLevel.Hard, _rig.Global.cpuLevel[1]);
         Assert.Equal("Level: Hard", _rig.Widget<Label>("NivelTexto2").Text);
         _rig.Click("Nivel2");
         Assert.Equal("Level: Easy", _rig.Widget<Label>("NivelTexto2").Text);
@@ -175,7 +175,7 @@ public sealed class PlayerSelectionTests : IDisposable
         _rig.Host.Step();
         _rig.Click("BotaoCirculo");
         _rig.Host.Step();
-        Assert.Equal(CpuLevel.Easy, Global.cpuLevel[1]);
+        Assert.Equal(CpuLevel.Easy, _rig.Global.cpuLevel[1]);
         Assert.Equal("Level: Easy", _rig.Widget<Label>("NivelTexto2").Text);
     }
 
@@ -218,21 +218,21 @@ public sealed class PlayerSelectionTests : IDisposable
     {
         // A later run, whose record does not share the totals, saves 3100 before the reset.
         _rig.StartRun();
-        Global.scoreBulica3[1] = 3100;
-        Global.scoreRingTaw[1] = 3100;
-        sc_SaveLoad.Save();
+        _rig.Global.scoreBulica3[1] = 3100;
+        _rig.Global.scoreRingTaw[1] = 3100;
+        sc_SaveLoad.Save(_rig.Global);
         Open(game);
         Assert.Equal("3100", Score(2));
 
         _rig.Click("Zerar2");
         _rig.Click("Zerar2");
-        var totals = game == tiposDeJogos.Bulica3 ? Global.scoreBulica3 : Global.scoreRingTaw;
+        var totals = game == tiposDeJogos.Bulica3 ? _rig.Global.scoreBulica3 : _rig.Global.scoreRingTaw;
         totals[1] += 40; // a match played after the reset
-        sc_SaveLoad.Save();
+        sc_SaveLoad.Save(_rig.Global);
 
         _rig.StartRun();
-        Assert.Equal(40, (game == tiposDeJogos.Bulica3 ? Global.scoreBulica3 : Global.scoreRingTaw)[1]);
-        Assert.Equal(3100, (game == tiposDeJogos.Bulica3 ? Global.scoreRingTaw : Global.scoreBulica3)[1]);
+        Assert.Equal(40, (game == tiposDeJogos.Bulica3 ? _rig.Global.scoreBulica3 : _rig.Global.scoreRingTaw)[1]);
+        Assert.Equal(3100, (game == tiposDeJogos.Bulica3 ? _rig.Global.scoreRingTaw : _rig.Global.scoreBulica3)[1]);
     }
 
     [Theory]
@@ -240,12 +240,12 @@ public sealed class PlayerSelectionTests : IDisposable
     [InlineData(tiposDeJogos.RingTaw, "JogoCirculoLow", 15)]
     public void Play_keeps_the_bank_for_the_home_button_and_takes_the_rings_stake(tiposDeJogos game, string scene, int left)
     {
-        Global.numBalls = 20;
+        _rig.Global.numBalls = 20;
         Open(game);
         _rig.Click("BotaoPlay");
         Assert.Equal(scene, _rig.Scene);
-        Assert.Equal(20, Global.lastNumBalls);
-        Assert.Equal(left, Global.numBalls);
+        Assert.Equal(20, _rig.Global.lastNumBalls);
+        Assert.Equal(left, _rig.Global.numBalls);
     }
 
     [Theory]
@@ -287,7 +287,7 @@ public sealed class PlayerSelectionTests : IDisposable
     public void Names_and_the_owners_picture_are_shown()
     {
         var picture = new Texture(8, 8, "ana");
-        Global.localUserImage = picture;
+        _rig.Global.localUserImage = picture;
         Open(tiposDeJogos.Bulica3);
         Assert.Equal("Ana", _rig.Widget<Label>("Nome1").Text);
         Assert.Equal("Player 4", _rig.Widget<Label>("Nome4").Text);
@@ -309,7 +309,7 @@ public sealed class PlayerSelectionTests : IDisposable
         _rig.Host.Release(Key.Escape);
         _rig.Host.RunFrames(2);
         Assert.Equal(Menu01Scene.Name, _rig.Scene);
-        Assert.False(Global.pause);
+        Assert.False(_rig.Global.pause);
         Assert.Equal(0, _rig.Engine.RunningRoutineCount);
     }
 }

@@ -22,6 +22,7 @@ public sealed class ScreenRig : IDisposable
     public ScreenRig(string language = "English", bool adverts = true)
     {
         State = new GameStateScope();
+        State.Attach(Engine);
         Device.Configure(new DeviceOptions(State.DataFolder, language));
         Adverts = new HouseAdverts(Engine, GameSetup.ServiceTexts, adverts);
         Engine.Adverts = Adverts;
@@ -53,6 +54,8 @@ public sealed class ScreenRig : IDisposable
     }
 
     public GameStateScope State { get; }
+
+    public Global Global => State.Global;
 
     public HeadlessHost Host { get; } = new();
 

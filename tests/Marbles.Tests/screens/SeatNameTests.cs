@@ -6,6 +6,7 @@ using Marbles.Scenes;
 
 namespace Marbles.Tests.Screens;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class SeatNameTests : IDisposable
 {
     private readonly ScreenRig _rig = new();
@@ -58,14 +59,14 @@ public sealed class SeatNameTests : IDisposable
 
         Assert.Null(_rig.Engine.Find("Teclado"));
         Assert.Equal(MenuJogadoresScene.Name, _rig.Scene);
-        Assert.Equal("Bia 2", Global.playerNames[1]);
+        Assert.Equal("Bia 2", _rig.Global.playerNames[1]);
         Assert.Contains("Bia 2", File.ReadAllText(NamesFile));
 
         // The next launch reads it; the seats with none keep their usual names.
         _rig.StartRun();
         SeatNames.Load();
-        SeatNames.Apply();
-        Assert.Equal(new string?[] { "Ana", "Bia 2", "Player 3", "Player 4" }, Global.playerNames);
+        SeatNames.Apply(_rig.Global);
+        Assert.Equal(new string?[] { "Ana", "Bia 2", "Player 3", "Player 4" }, _rig.Global.playerNames);
     }
 
     [Theory]
@@ -127,19 +128,19 @@ public sealed class SeatNameTests : IDisposable
         _rig.Host.PressPad(PadButton.A);
         _rig.Host.Step();
 
-        Assert.Equal("Ww", Global.playerNames[2]);
+        Assert.Equal("Ww", _rig.Global.playerNames[2]);
         Assert.Same(_rig.Widget<Button>("CampoNome3"), _rig.Engine.Ui.Focused);
     }
 
     [Fact]
     public void An_empty_name_gives_the_seat_its_usual_name_in_the_language_of_the_moment()
     {
-        SeatNames.Give(1, "Bia");
-        SeatNames.Give(1, "   ");
-        Assert.Equal("Player 2", Global.playerNames[1]);
+        SeatNames.Give(_rig.Global, 1, "Bia");
+        SeatNames.Give(_rig.Global, 1, "   ");
+        Assert.Equal("Player 2", _rig.Global.playerNames[1]);
         Global.idioma = "Portuguese";
-        SeatNames.Apply();
-        Assert.Equal(new string?[] { "Ana", "Jogador 2", "Jogador 3", "Jogador 4" }, Global.playerNames);
+        SeatNames.Apply(_rig.Global);
+        Assert.Equal(new string?[] { "Ana", "Jogador 2", "Jogador 3", "Jogador 4" }, _rig.Global.playerNames);
     }
 
     [Theory]

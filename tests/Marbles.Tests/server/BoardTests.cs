@@ -1,6 +1,5 @@
 using System.Net.Http.Json;
 using Marbles.Core;
-using Marbles.Platform.Services;
 using Marbles.Replay;
 using Marbles.Server.Api;
 using Marbles.Server.Storage;

@@ -1,7 +1,6 @@
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using Marbles.Core;
-using Marbles.Platform.Services;
 using Marbles.Server;
 using Marbles.Server.Api;
 using Marbles.Tests.Core;
@@ -115,9 +114,9 @@ public sealed class ScoresRig : IAsyncDisposable
     private static Marbles.Replay.Replay Play(int game, int seed, int longerPress, CpuLevel opponent)
     {
         using var scope = new GameStateScope();
-        ReplayRig.Seat(game, false, true);
-        Global.cpuLevel[1] = opponent;
-        return ReplayRig.PlayRecorded(ReplayRig.Host(seed), seed, unevenFrames: true, longerPress);
+        ReplayRig.Seat(scope.Global, game, false, true);
+        scope.Global.cpuLevel[1] = opponent;
+        return ReplayRig.PlayRecorded(ReplayRig.Host(seed, scope.Global), seed, unevenFrames: true, longerPress);
     }
 }
 

@@ -4,6 +4,7 @@ using System.Runtime.Serialization.Formatters.Binary;
 namespace Marbles.Tests.Services;
 
 /// <summary>The real BinaryFormatter, the reference the save file must agree with.</summary>
+#pragma warning disable RS0030 // The one peer: it writes and reads only what the tests made, to check the game's own codec against it.
 public static class BinaryFormatterPeer
 {
     public static byte[] Serialize(object graph, SerializationBinder? binder = null)
@@ -19,3 +20,4 @@ public static class BinaryFormatterPeer
         return new BinaryFormatter { Binder = binder ?? new PeerBinder() }.Deserialize(stream);
     }
 }
+#pragma warning restore RS0030

@@ -3,6 +3,7 @@ using Marbles.Platform.Services;
 
 namespace Marbles.Tests.Services;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class DeviceTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("marbles-device-").FullName;

@@ -9,6 +9,7 @@ using Marbles.Tests.Screens;
 namespace Marbles.Tests.Services;
 
 /// <summary>The local service's leaderboard screen over the main menu, opened by the menu's leaderboard button.</summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class LeaderboardScreenTests
 {
     private const string Bulica = GooglePlay.leaderboard_bulica;
@@ -115,13 +116,13 @@ public sealed class LeaderboardScreenTests
         Assert.False(m.Screen.IsShowing);
         Assert.Null(m.Rig.Engine.Find(LeaderboardScreen.CardName));
         m.Rig.RunSeconds(3);
-        Assert.False(Global.pause);
+        Assert.False(m.Rig.Global.pause);
         Assert.Equal(Menu01Scene.Name, m.Rig.Scene);
 
         // The keys are the game's again.
         m.Rig.Host.Hold(Key.Escape);
         m.Rig.Host.RunFrames(2);
-        Assert.True(Global.pause);
+        Assert.True(m.Rig.Global.pause);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Marbles.Tests.Support;
 
 namespace Marbles.Tests.Services;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class LocalGamesServicesTests : IDisposable
 {
     private static readonly LeaderboardQuery Own =

@@ -4,6 +4,7 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Services;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class SaveFileCodecTests
 {
     private const string Library = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";

@@ -13,6 +13,7 @@ namespace Marbles.Tests.Settings;
 /// What lies over a match at times, at every text size: the offer of the last shot with "Your turn" in a real
 /// match, and the watch's badge, keys and plates over a first match's notes.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class MatchOverlayLayoutTests
 {
     public static TheoryData<int, int> Sizes() => new()
@@ -26,8 +27,8 @@ public sealed class MatchOverlayLayoutTests
     public void The_last_shot_offer_and_your_turn_lay_out_clear_of_the_board_and_each_other(int game, int textSize)
     {
         using var state = new GameStateScope();
-        ReplayRig.Seat(game, false, false);
-        var host = ReplayRig.Host(seed: 3);
+        ReplayRig.Seat(state.Global, game, false, false);
+        var host = ReplayRig.Host(3, state.Global);
         host.Engine.Settings.Change(v => v with { TextSize = textSize });
         host.SetScreenSize(1280, 720);
         host.Engine.LoadScene(ReplayRig.SceneOf(game));
@@ -51,9 +52,9 @@ public sealed class MatchOverlayLayoutTests
     public void A_watched_first_match_shows_its_notes_clear_of_the_watchs_keys_and_plates(int game, int textSize)
     {
         using var state = new GameStateScope();
-        ReplayRig.Seat(game, false, true);
-        Global.priVez = true;
-        var host = ReplayRig.Host(seed: 5);
+        ReplayRig.Seat(state.Global, game, false, true);
+        state.Global.priVez = true;
+        var host = ReplayRig.Host(5, state.Global);
         // The tape keeps the screen it was played on, and the watch lays out for it.
         host.SetScreenSize(1280, 720);
         Marbles.Replay.Replay? recorded = null;

@@ -9,7 +9,7 @@ public sealed class ReboundAimTests
     [Fact]
     public void A_rebound_key_turns_the_aim_and_the_old_key_does_nothing()
     {
-        using var rig = new BulicaRig([false, true]);
+        var rig = new BulicaRig([false, true]);
         var keys = KeyBindings.Defaults();
         Assert.Equal(BindResult.Bound(), keys.Bind(GameAction.AimRight, 0, Key.L));
         keys.Clear(GameAction.AimRight, 1);

@@ -1,4 +1,5 @@
 using System.Text;
+using Marbles.Core;
 using Marbles.Platform.Input;
 using Marbles.Platform.Services;
 using Marbles.Tests.Core;
@@ -6,6 +7,7 @@ using Marbles.Tests.Core;
 namespace Marbles.Tests.Settings;
 
 /// <summary>settings.json: every setting comes back as written, damaged files are kept aside, bad values fall back one by one.</summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class SettingsFileTests : IDisposable
 {
     private readonly GameStateScope _scope = new();
@@ -15,7 +17,10 @@ public sealed class SettingsFileTests : IDisposable
     private string SettingsPath => Path.Combine(_scope.DataFolder, SettingsFile.FileName);
 
     private GameSettings Load(SettingsOverrides? overrides = null) =>
-        GameSettings.Load(_scope.DataFolder, overrides ?? new SettingsOverrides(), SystemLanguage.English);
+        GameSettings.Load(_scope.DataFolder, overrides ?? new SettingsOverrides(), SystemLanguage.English, MatchChoices.Defaults);
+
+    // What a game with no settings file runs with: the engine's defaults and the game's.
+    private static readonly SettingsValues Defaults = new() { Game = MatchChoices.Defaults };
 
     private static void AssertSame(SettingsValues expected, SettingsValues actual)
     {
@@ -39,14 +44,13 @@ public sealed class SettingsFileTests : IDisposable
             WindowSize = new PixelSize(1920, 1080),
             VSync = true,
             Antialiasing = false,
-            AimGuide = AimGuide.Line,
             ShotView = false,
             FieldMap = false,
-            DefaultCpuLevel = CpuLevel.Hard,
             ShowFrameRate = true,
             TextSize = 150,
             Keys = keys,
             ScoresUrl = "https://scores.example/",
+            Game = new MatchChoices { AimGuide = AimGuide.Line, DefaultCpuLevel = CpuLevel.Hard },
         };
 
         Assert.True(Load().Change(_ => changed));
@@ -60,7 +64,7 @@ public sealed class SettingsFileTests : IDisposable
     {
         var settings = Load();
 
-        AssertSame(new SettingsValues(), settings.Current);
+        AssertSame(Defaults, settings.Current);
         Assert.False(File.Exists(SettingsPath));
         Assert.Equal("", _scope.LogText);
     }
@@ -83,7 +87,7 @@ public sealed class SettingsFileTests : IDisposable
 
         var settings = Load();
 
-        AssertSame(new SettingsValues(), settings.Current);
+        AssertSame(Defaults, settings.Current);
         var aside = Assert.Single(Directory.GetFiles(_scope.DataFolder, SettingsFile.FileName + ".damaged-*"));
         Assert.Equal(contents, File.ReadAllBytes(aside));
         Assert.False(File.Exists(SettingsPath), kind);
@@ -129,7 +133,7 @@ public sealed class SettingsFileTests : IDisposable
 
         var settings = Load().Current;
 
-        AssertSame(new SettingsValues { ShowFrameRate = true, FieldMap = false }, settings);
+        AssertSame(Defaults with { ShowFrameRate = true, FieldMap = false }, settings);
         Assert.Contains($"\"{name}\" should be", _scope.LogText, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(_scope.DataFolder, "*.damaged-*"));
     }

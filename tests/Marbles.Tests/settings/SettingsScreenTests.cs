@@ -10,13 +10,14 @@ using Marbles.Tests.Screens;
 namespace Marbles.Tests.Settings;
 
 /// <summary>The settings card over the main menu and over a match's pause panel, driven as a player drives it.</summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class SettingsScreenTests : IDisposable
 {
     private readonly ScreenRig _rig = new();
 
     public SettingsScreenTests()
     {
-        _rig.Engine.Settings = GameSettings.Load(_rig.State.DataFolder, new SettingsOverrides(), SystemLanguage.English);
+        _rig.Engine.Settings = GameSettings.Load(_rig.State.DataFolder, new SettingsOverrides(), SystemLanguage.English, MatchChoices.Defaults);
         _rig.StartWithController(1);
         _rig.Load(Menu01Scene.Name);
         _rig.SkipAdvert();
@@ -28,7 +29,7 @@ public sealed class SettingsScreenTests : IDisposable
 
     private string? Focused => _rig.Engine.Ui.Focused?.Name;
 
-    private SettingsValues Stored => SettingsFile.Read(Path.Combine(_rig.State.DataFolder, SettingsFile.FileName));
+    private SettingsValues Stored => SettingsFile.Read(Path.Combine(_rig.State.DataFolder, SettingsFile.FileName), MatchChoices.Defaults);
 
     private void Tap(Key key)
     {
@@ -112,7 +113,7 @@ public sealed class SettingsScreenTests : IDisposable
         _rig.Click(row);
 
         Assert.Equal(after, ValueOf(row));
-        Assert.NotEqual(new SettingsValues() with { Keys = Stored.Keys }, Stored);
+        Assert.NotEqual(new SettingsValues { Game = MatchChoices.Defaults, Keys = Stored.Keys }, Stored);
     }
 
     [Fact]
@@ -205,11 +206,11 @@ public sealed class SettingsScreenTests : IDisposable
 
     private void LoadPausedMatch()
     {
-        _rig.Engine.Scenes.Register("PausedMatch", static e =>
+        _rig.Engine.Scenes.Register("PausedMatch", e =>
         {
             var music = e.Create("Musica").AddComponent<AudioSource>();
             music.Clip = Synth.Tone("music", 220f, 1f);
-            Global.gameOver = false;
+            Global.Of(e).gameOver = false;
             PauseBuilder.AddTo(e, music);
         });
         _rig.Load("PausedMatch");
@@ -269,7 +270,7 @@ public sealed class SettingsScreenTests : IDisposable
         LoadPausedMatch();
         Tap(Key.Escape);
         _rig.Host.Step();
-        Assert.True(Global.pause);
+        Assert.True(_rig.Global.pause);
         Assert.Equal("BotaoContinuar", Focused);
         Tap(Key.Down);
         Tap(Key.Enter);
@@ -280,7 +281,7 @@ public sealed class SettingsScreenTests : IDisposable
 
         Assert.Null(Card);
         Assert.Equal("PausedMatch", _rig.Scene);
-        Assert.True(Global.pause);
+        Assert.True(_rig.Global.pause);
         Assert.NotNull(_rig.Engine.Find(PauseBuilder.PanelName));
         Assert.Equal("BotaoDefinicoes", Focused);
     }

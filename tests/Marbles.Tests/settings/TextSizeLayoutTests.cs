@@ -17,6 +17,7 @@ namespace Marbles.Tests.Settings;
 /// stays inside its box (measured as the headless font measures), no two labels, nor two things
 /// to press, overlap, and none is cut off by the screen's edge.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class TextSizeLayoutTests : IDisposable
 {
 
@@ -24,11 +25,11 @@ public sealed class TextSizeLayoutTests : IDisposable
 
     public TextSizeLayoutTests()
     {
-        _rig.Engine.Scenes.Register("PausedMatch", static e =>
+        _rig.Engine.Scenes.Register("PausedMatch", e =>
         {
             var music = e.Create("Musica").AddComponent<AudioSource>();
             music.Clip = Synth.Tone("music", 220f, 1f);
-            Global.gameOver = false;
+            Global.Of(e).gameOver = false;
             PauseBuilder.AddTo(e, music).Pause();
         });
         ReplaysScene.Register(_rig.Engine.Scenes);
@@ -68,7 +69,7 @@ public sealed class TextSizeLayoutTests : IDisposable
         }
         else
         {
-            using var rig = new BulicaRig([false, true, true, true]);
+            var rig = new BulicaRig([false, true, true, true]);
             Lay(rig.Host, "bulica", width, height, problems);
         }
 
@@ -83,15 +84,16 @@ public sealed class TextSizeLayoutTests : IDisposable
     public void The_first_matchs_notes_lay_out_clear_of_the_board_and_the_help_line_at_the_largest_text(string scene, int width, int height)
     {
         using var state = new GameStateScope();
-        SmokeCommand.PrepareMatch(new SmokeOptions { Scene = scene });
-        Global.priVez = true;
         var host = new HeadlessHost(seed: 5);
+        state.Attach(host.Engine);
+        SmokeCommand.PrepareMatch(host.Engine, new SmokeOptions { Scene = scene });
+        state.Global.priVez = true;
         BulicaScene.Register(host.Engine.Scenes);
         RingScene.Register(host.Engine.Scenes);
         host.Engine.StartScene(scene);
         var problems = new List<string>();
         Lay(host, scene + " notes", width, height, problems);
-        Assert.True(Global.pause, "the notes are still up");
+        Assert.True(state.Global.pause, "the notes are still up");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 

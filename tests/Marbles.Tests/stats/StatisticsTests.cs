@@ -12,6 +12,7 @@ using Marbles.Tests.Replay;
 
 namespace Marbles.Tests.Stats;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class StatisticsTests : IDisposable
 {
     private readonly GameStateScope _state = new();
@@ -30,9 +31,9 @@ public sealed class StatisticsTests : IDisposable
         return new MatchRecord(game, seed, winner, false, seats);
     }
 
-    private static (HeadlessHost Host, sc_Estatisticas Screen) Open()
+    private (HeadlessHost Host, sc_Estatisticas Screen) Open()
     {
-        var host = ReplayRig.Host(seed: 1);
+        var host = ReplayRig.Host(1, _state.Global);
         host.Engine.StartScene(StatsScene.Name);
         host.RunFrames(1);
         return (host, host.Engine.FindComponent<sc_Estatisticas>()!);
@@ -43,7 +44,7 @@ public sealed class StatisticsTests : IDisposable
     [Fact]
     public void With_no_match_played_the_screen_says_so_and_offers_nothing_to_watch()
     {
-        Global.tipoDeJogo = (int)tiposDeJogos.Bulica3;
+        _state.Global.tipoDeJogo = (int)tiposDeJogos.Bulica3;
         var (host, screen) = Open();
         host.RunUntil(() => screen.Lido, 5, "nothing to read");
         host.RunFrames(1);
@@ -71,7 +72,7 @@ public sealed class StatisticsTests : IDisposable
         lines.Insert(20, "{\"game\":7,\"seed\":1,\"winner\":0,\"endedEarly\":false,\"seats\":[]}");
         File.WriteAllText(MatchHistory.FilePath, string.Join("\n", lines) + "\n{\"game\":0,\"se");
 
-        Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
+        _state.Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
         var (host, screen) = Open();
         Assert.InRange(screen.Tally.Matches, 1, sc_Estatisticas.LinesPerFrame);
         Assert.Contains("Reading the matches", Text(host, "Estado"));
@@ -104,8 +105,8 @@ public sealed class StatisticsTests : IDisposable
     [Fact]
     public void A_match_played_to_its_end_is_in_the_history_with_its_shots_and_its_replay_plays_from_the_screen()
     {
-        ReplayRig.Seat((int)tiposDeJogos.RingTaw, true, true);
-        var host = ReplayRig.Host(seed: 8);
+        ReplayRig.Seat(_state.Global, (int)tiposDeJogos.RingTaw, true, true);
+        var host = ReplayRig.Host(8, _state.Global);
         var recorded = ReplayRig.PlayRecorded(host, seed: 8, unevenFrames: false);
         ReplayLibrary.Add(recorded);
         host.RunUntil(() => File.Exists(MatchHistory.FilePath), 300, "the results add the match to the history");
@@ -126,7 +127,7 @@ public sealed class StatisticsTests : IDisposable
 
         Assert.InRange(knockedOut, 1, 10);
 
-        Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
+        _state.Global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
         host.Engine.LoadScene(StatsScene.Name);
         host.RunFrames(3);
         var screen = host.Engine.FindComponent<sc_Estatisticas>()!;

@@ -42,53 +42,29 @@ public sealed class ClickLatchTests
         return (seen, clicks());
     }
 
-    private static readonly bool[] None = [];
-
-    [Fact]
-    public void A_tap_inside_one_frame_is_a_press_then_a_release_on_the_widget_under_it()
+    // Each frame: the button's events heard since the last one (v down, ^ up), then "/" and its state read then (1 down).
+    public static TheoryData<string, string, string[], int> Cases => new()
     {
-        var (seen, clicks) = Run(([true, false], false), (None, false), (None, false));
-        Assert.Equal(["Began", "Ended"], seen);
-        Assert.Equal(1, clicks);
+        { "a tap inside one frame is a press then a release on the widget under it", "v^/0 /0 /0", ["Began", "Ended"], 1 },
+        { "two taps inside one frame are two clicks", "v^v^/0 /0 /0 /0 /0", ["Began", "Ended", "Began", "Ended"], 2 },
+        { "a held click heard and read alike is one press, one release", "v/1 /1 /1 ^/0 /0", ["Began", "Stationary", "Stationary", "Ended"], 1 },
+        { "events heard a frame after the state read count once", "/1 v/1 /0 ^/0 /0", ["Began", "Stationary", "Ended"], 1 },
+        { "a release heard before the state read shows it is one release", "v/1 ^/1 /0 /0", ["Began", "Ended"], 1 },
+        { "without events the state read each frame is all there is", "/1 /0 /0", ["Began", "Ended"], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_touches_and_clicks_a_frame_sequence_gives(string because, string frames, string[] touches, int expectedClicks)
+    {
+        var (seen, clicks) = Run([.. frames.Split(' ').Select(Frame)]);
+        Assert.True(touches.SequenceEqual(seen), $"{because}: {string.Join(", ", seen)}");
+        Assert.Equal(expectedClicks, clicks);
     }
 
-    [Fact]
-    public void Two_taps_inside_one_frame_are_two_clicks()
+    private static (bool[] Heard, bool DownNow) Frame(string frame)
     {
-        var (seen, clicks) = Run(([true, false, true, false], false), (None, false), (None, false), (None, false), (None, false));
-        Assert.Equal(["Began", "Ended", "Began", "Ended"], seen);
-        Assert.Equal(2, clicks);
-    }
-
-    [Fact]
-    public void A_held_click_heard_and_read_alike_is_one_press_one_release()
-    {
-        var (seen, clicks) = Run(([true], true), (None, true), (None, true), ([false], false), (None, false));
-        Assert.Equal(["Began", "Stationary", "Stationary", "Ended"], seen);
-        Assert.Equal(1, clicks);
-    }
-
-    [Fact]
-    public void Events_heard_a_frame_after_the_state_read_count_once()
-    {
-        var (seen, clicks) = Run((None, true), ([true], true), (None, false), ([false], false), (None, false));
-        Assert.Equal(["Began", "Stationary", "Ended"], seen);
-        Assert.Equal(1, clicks);
-    }
-
-    [Fact]
-    public void A_release_heard_before_the_state_read_shows_it_is_one_release()
-    {
-        var (seen, clicks) = Run(([true], true), ([false], true), (None, false), (None, false));
-        Assert.Equal(["Began", "Ended"], seen);
-        Assert.Equal(1, clicks);
-    }
-
-    [Fact]
-    public void Without_events_the_state_read_each_frame_is_all_there_is()
-    {
-        var (seen, clicks) = Run((None, true), (None, false), (None, false));
-        Assert.Equal(["Began", "Ended"], seen);
-        Assert.Equal(1, clicks);
+        var (heard, state) = (frame[..frame.IndexOf('/')], frame[(frame.IndexOf('/') + 1)..]);
+        return ([.. heard.Select(static c => c == 'v')], state == "1");
     }
 }

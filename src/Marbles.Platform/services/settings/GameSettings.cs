@@ -38,11 +38,11 @@ public sealed class GameSettings
     public static GameSettings InMemory(SettingsValues? values = null, string systemLanguage = SystemLanguage.English) =>
         new(null, values ?? new SettingsValues(), new SettingsOverrides(), systemLanguage);
 
-    /// <summary>The settings file of the data folder (defaults when it is missing or cannot be read) under this run's overrides.</summary>
-    public static GameSettings Load(string dataFolder, SettingsOverrides overrides, string systemLanguage)
+    /// <summary>The settings file of the data folder, the game's <paramref name="game"/> choices among them (defaults when it is missing or cannot be read), under this run's overrides.</summary>
+    public static GameSettings Load(string dataFolder, SettingsOverrides overrides, string systemLanguage, IGameChoices? game = null)
     {
         var path = Path.Combine(dataFolder, SettingsFile.FileName);
-        return new GameSettings(path, SettingsFile.Read(path), overrides, systemLanguage);
+        return new GameSettings(path, SettingsFile.Read(path, game), overrides, systemLanguage);
     }
 
     /// <summary>Applies a change now and keeps it in the file; false when the file could not be written (the change still holds for this run).</summary>

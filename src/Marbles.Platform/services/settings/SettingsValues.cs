@@ -3,8 +3,8 @@ using Marbles.Platform.Input;
 namespace Marbles.Platform.Services;
 
 /// <summary>
-/// The player's settings as one value: volumes, language, window, drawing, the match's assists, the
-/// CPU's level for new seats, the frame rate overlay, text size and keys. A change makes a new value.
+/// The player's settings as one value: volumes, language, window, drawing, the shot view and field map,
+/// the frame rate overlay, text size, keys and the game's own choices. A change makes a new value.
 /// </summary>
 public sealed record SettingsValues
 {
@@ -32,16 +32,14 @@ public sealed record SettingsValues
     /// <summary>4× multisampling: smooth edges at some cost in frame rate.</summary>
     public bool Antialiasing { get; init; } = true;
 
-    public AimGuide AimGuide { get; init; } = AimGuide.LineAndMark;
-
     /// <summary>The inset that follows a shot until the turn passes.</summary>
     public bool ShotView { get; init; } = true;
 
     /// <summary>The small top-down map of the field during a match.</summary>
     public bool FieldMap { get; init; } = true;
 
-    /// <summary>The level a seat gets when it is made a CPU.</summary>
-    public CpuLevel DefaultCpuLevel { get; init; } = CpuLevel.Normal;
+    /// <summary>The game's own settings, which the engine keeps and writes without knowing them; null until the game gives its defaults.</summary>
+    public IGameChoices? Game { get; init; }
 
     public bool ShowFrameRate { get; init; }
 

@@ -1,10 +1,11 @@
 using Marbles.Core;
 using Marbles.Platform.Engine;
+using Marbles.Online;
 using Marbles.Platform.Network;
 using Marbles.Replay;
 using Marbles.Scenes;
 
-namespace Marbles.Online;
+namespace Marbles.Screens;
 
 /// <summary>Opens a networked match in the window: the seats as the host set them up, the shared seed, the link playing.</summary>
 public static class NetStart
@@ -12,6 +13,7 @@ public static class NetStart
     public static void Open(Engine engine, SeatLink link, NetSetup setup)
     {
         var ring = setup.Game == NetPlay.Ring;
+        var Global = Core.Global.Of(engine);
         Global.pause = false;
         Global.gameOver = false;
         Global.tipoDeJogo = (int)(ring ? tiposDeJogos.RingTaw : tiposDeJogos.Bulica3);
@@ -30,21 +32,9 @@ public static class NetStart
         SeatNames.Distinguish(Global.playerNames, setup.Players);
 
         // Each computer stakes from its own bank only, as for seat 1 at home.
-        Screens.sc_MenuPlayers.TakeStake();
-        NetMatch.Begin(link);
+        sc_MenuPlayers.TakeStake(Global);
+        NetMatch.Of(engine).Begin(link);
         MatchStart.Of(engine).Queue(setup.Seed, replay: false);
         engine.LoadScene(ring ? RingScene.Name : BulicaScene.Name);
-    }
-
-    /// <summary>The match is over for this computer: the others are told, the link closed.</summary>
-    public static void Close()
-    {
-        if (NetMatch.link is { } link)
-        {
-            link.Finish();
-            link.Dispose();
-        }
-
-        NetMatch.Begin(null);
     }
 }

@@ -1,6 +1,6 @@
 using Marbles.Platform.Render;
 
-namespace Marbles.Scenes;
+namespace Marbles.Match;
 
 /// <summary>
 /// The "ShooterBalls" resource folder: the shooter marbles' glass, one picture per colour, each with a
@@ -11,12 +11,8 @@ public static class ShooterBalls
 {
     private const int Size = 128;
 
-    private static Texture[]? _all;
-
-    /// <summary>Every texture of the folder, as a fresh array (the caller may shuffle it).</summary>
-    public static Texture[] LoadAll()
-    {
-        _all ??=
+    // Drawn once for the process: the pictures never change, and engines side by side share them.
+    private static readonly Lazy<Texture[]> All = new(() =>
         [
             ProceduralTextures.Patterned(ProceduralTextures.MarbleSwirl(Size, new Color(0.85f, 0.15f, 0.12f), Color.White, seed: 11), 0),
             ProceduralTextures.Patterned(ProceduralTextures.CatsEye(Size, new Color(0.75f, 0.9f, 1f), new Color(0.1f, 0.35f, 0.95f), seed: 12), 1),
@@ -24,7 +20,8 @@ public static class ShooterBalls
             ProceduralTextures.Patterned(ProceduralTextures.CatsEye(Size, new Color(1f, 0.95f, 0.8f), new Color(0.95f, 0.5f, 0.05f), seed: 14), 3),
             ProceduralTextures.Patterned(ProceduralTextures.MarbleSwirl(Size, new Color(0.45f, 0.15f, 0.7f), Color.White, seed: 15), 4),
             ProceduralTextures.Patterned(ProceduralTextures.CatsEye(Size, new Color(0.9f, 1f, 0.9f), new Color(0.8f, 0.1f, 0.5f), seed: 16), 5),
-        ];
-        return (Texture[])_all.Clone();
-    }
+        ]);
+
+    /// <summary>Every texture of the folder, as a fresh array (the caller may shuffle it).</summary>
+    public static Texture[] LoadAll() => (Texture[])All.Value.Clone();
 }

@@ -1,4 +1,4 @@
-namespace Marbles.Platform.Services;
+namespace Marbles.Core;
 
 /// <summary>How much of the aim guide a human sees while aiming.</summary>
 public enum AimGuide

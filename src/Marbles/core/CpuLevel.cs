@@ -1,4 +1,4 @@
-namespace Marbles.Platform.Services;
+namespace Marbles.Core;
 
 /// <summary>How well a CPU seat plays.</summary>
 public enum CpuLevel
