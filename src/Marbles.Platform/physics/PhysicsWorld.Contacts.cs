@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
 
     private readonly List<PendingContact> _contacts = new();
     private readonly List<Arbiter> _staleArbiters = new();
+    private readonly List<long> _keptPairs = new();
 
     /// <summary>Body pairs touching now.</summary>
     internal int TouchingPairCount => _pairs.Count;
@@ -189,12 +190,39 @@ public sealed partial class PhysicsWorld
         ForgetContacts(body);
     }
 
+    /// <summary>Notes the body's touches before its Jitter body is built afresh (see <see cref="ResumeTouches"/>).</summary>
+    private void KeepTouches(PhysicsBody body)
+    {
+        _keptPairs.Clear();
+        foreach (var (key, _) in _pairs)
+        {
+            if (Involves(key, body))
+            {
+                _keptPairs.Add(key);
+            }
+        }
+    }
+
+    /// <summary>The touches noted wait out the grace: an arbiter the next step opens between the same bodies carries each on.</summary>
+    private void ResumeTouches()
+    {
+        for (var i = 0; i < _keptPairs.Count; i++)
+        {
+            _pairs[_keptPairs[i]] = 0;
+            _pairsEnding.Add((_keptPairs[i], TouchGraceSteps));
+        }
+
+        _keptPairs.Clear();
+    }
+
+    private static bool Involves(long pair, PhysicsBody body) => (int)(pair >> 32) == body.Id || (int)(pair & 0xffffffff) == body.Id;
+
     /// <summary>A body's Jitter body is going: its touches and the contacts not yet called go with it.</summary>
     private void ForgetContacts(PhysicsBody body)
     {
         foreach (var (key, _) in _pairs)
         {
-            if ((int)(key >> 32) == body.Id || (int)(key & 0xffffffff) == body.Id)
+            if (Involves(key, body))
             {
                 _pairs.Remove(key);
             }

@@ -95,6 +95,29 @@ public sealed partial class PhysicsWorld
         _teleports.Clear();
     }
 
+    /// <summary>
+    /// See <see cref="Rigidbody.PlaceAtRest"/>: the Jitter body is built afresh, so nothing it kept (cached
+    /// contact points and impulses, its broad-phase pairs, its sleep count) outlives the placing. Its touches
+    /// wait out the grace and go on with the arbiters the next step opens.
+    /// </summary>
+    internal void PlaceAtRest(PhysicsBody body)
+    {
+        if (body.Jitter is null)
+        {
+            return;
+        }
+
+        if (body.TeleportPending)
+        {
+            body.TeleportPending = false;
+            _teleports.Remove(body);
+        }
+
+        KeepTouches(body);
+        Rebuild(body);
+        ResumeTouches();
+    }
+
     private void MoveToTransform(PhysicsBody body)
     {
         if (body.Jitter is not { } j)

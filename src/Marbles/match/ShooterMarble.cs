@@ -55,22 +55,22 @@ public abstract class ShooterMarble : Behaviour
         }
 
         NetMatch.Publish(Seat.playerNum, Time.FrameCount, Transform.Position, Transform.Rotation, force);
-        Dispara();
+        Dispara(Transform.Position, Transform.Rotation);
     }
 
     /// <summary>A shot made on another computer, as its owner applied it.</summary>
     public void RemoteShot(in ShotInput tiro)
     {
-        Transform.SetPositionAndRotation(tiro.Position, tiro.Rotation);
         force = tiro.Force;
-        Dispara();
+        Dispara(tiro.Position, tiro.Rotation);
     }
 
     /// <summary>The seat's turn is over: the controller hands it on.</summary>
     public abstract void EncerraVez();
 
-    private void Dispara()
+    private void Dispara(Vector3 position, Quaternion rotation)
     {
+        rBody.PlaceAtRest(position, rotation);
         Play(SomTiro);
         primeiroToqueSolo = false;
         var seat = Seat;
