@@ -9,7 +9,7 @@ namespace Marbles;
 /// `replay FILE [--data-dir DIR]`: plays a recorded match again headless through the real scene and
 /// prints the JSON line `simulate` printed for it (with this run's wall time). A replay that drifts
 /// stops with a line naming the turn and exit code 3; a file that is damaged, cut short, not a replay
-/// or from a newer version is refused with one line and exit code 2. Nothing is saved.
+/// from a newer version or recorded by other rules is refused with one line and exit code 2. Nothing is saved.
 /// </summary>
 public static class ReplayCommand
 {
@@ -37,6 +37,10 @@ public static class ReplayCommand
         try
         {
             replay = ReplayFile.Load(file);
+            if (RulesVersion.Refusal(replay) is { } why)
+            {
+                throw new ReplayFileException(why);
+            }
         }
         catch (ReplayFileException e)
         {

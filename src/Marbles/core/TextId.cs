@@ -121,6 +121,7 @@ public enum TextId
     ReplaysWatch,
     ReplaysKeep,
     ReplaysKept,
+    ReplaysOtherRules,
     ReplaysBack,
     ReplaysWinner,
     ReplaysNoWinner,

@@ -14,4 +14,7 @@ public sealed record Replay(
 {
     /// <summary>When the file was saved, in Unix milliseconds (0 until then).</summary>
     public long SavedAt { get; init; }
+
+    /// <summary>The rules and physics the match was played by (<see cref="Marbles.Replay.RulesVersion"/>).</summary>
+    public int RulesVersion { get; init; } = Marbles.Replay.RulesVersion.Current;
 }

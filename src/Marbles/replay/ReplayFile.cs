@@ -8,13 +8,14 @@ namespace Marbles.Replay;
 
 /// <summary>
 /// The replay file: an 8-byte mark, a format version, the body's length, the body, and a SHA-256 of
-/// everything before it. Reading trusts nothing: size caps on the file and every part, the version,
+/// everything before it. From format 2 the body begins with the rules version the match was played by;
+/// format 1 bodies were all played by the first rules. Reading trusts nothing: size caps on the file and every part, the version,
 /// the checksum, every number in range and the whole input tape decoded before a frame is run. The
 /// file holds only numbers and texts; nothing in it chooses what gets made.
 /// </summary>
 public static class ReplayFile
 {
-    public const int Version = 1;
+    public const int Version = 2;
     public const string Extension = ".replay";
 
     /// <summary>Two hours at 240 frames a second.</summary>
@@ -32,6 +33,7 @@ public static class ReplayFile
         var body = new MemoryStream();
         var w = new Writer(body);
         var h = replay.Header;
+        w.Int32(replay.RulesVersion);
         w.Int64(replay.SavedAt);
         w.Byte((byte)h.Game);
         w.Int32(h.Seed);
@@ -142,7 +144,7 @@ public static class ReplayFile
 
         try
         {
-            return ReadBody(file.Slice(PreambleLength, bodyLength).ToArray());
+            return ReadBody(file.Slice(PreambleLength, bodyLength).ToArray(), version);
         }
         catch (InvalidDataException e)
         {
@@ -150,9 +152,15 @@ public static class ReplayFile
         }
     }
 
-    private static Replay ReadBody(byte[] body)
+    private static Replay ReadBody(byte[] body, int format)
     {
         var r = new Reader(body);
+        var rules = format >= 2 ? r.Int32() : RulesVersion.Unrecorded;
+        if (rules < 1)
+        {
+            throw new InvalidDataException($"rules version {rules}");
+        }
+
         var savedAt = r.Int64();
         var game = r.Byte(0, 1, "game");
         var seed = r.Int32();
@@ -227,7 +235,7 @@ public static class ReplayFile
 
         CheckTape(tape, frames);
         var header = new ReplayHeader(game, seed, debt, seats, bulica, ring, desvio, firstRun);
-        return new Replay(header, tape, frames, turns, result, winner) { SavedAt = savedAt };
+        return new Replay(header, tape, frames, turns, result, winner) { SavedAt = savedAt, RulesVersion = rules };
     }
 
     /// <summary>Decodes the whole tape once, so a bad frame is refused before any is played.</summary>

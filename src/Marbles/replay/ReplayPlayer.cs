@@ -10,13 +10,26 @@ namespace Marbles.Replay;
 /// it began with, the caller loads <see cref="Scene"/>, and each <see cref="Step"/> runs one frame with
 /// the recorded input and length. At every turn start the state's hash must be the recorded one, and
 /// the match must end on the recorded frame with the recorded result; otherwise the replay has
-/// drifted and stops, <see cref="Drift"/> saying where.
+/// drifted and stops, <see cref="Drift"/> saying where. A replay of other rules is refused before a frame
+/// is played: it could only drift.
 /// </summary>
-public sealed class ReplayPlayer(Replay replay)
+public sealed class ReplayPlayer
 {
-    private readonly InputTapeReader _tape = new(replay.Tape);
+    private readonly Replay replay;
+    private readonly InputTapeReader _tape;
     private readonly TurnTracker _tracker = new();
     private MatchProbe? _match;
+
+    public ReplayPlayer(Replay replay)
+    {
+        if (RulesVersion.Refusal(replay) is { } why)
+        {
+            throw new ReplayFileException(why);
+        }
+
+        this.replay = replay;
+        _tape = new InputTapeReader(replay.Tape);
+    }
 
     public Replay Replay => replay;
 

@@ -99,13 +99,13 @@ public sealed class sc_Replays : Behaviour, IUpdatable
     private void Usable()
     {
         var chosen = escolhida >= 0 && escolhida < replays.Count;
-        ControlUse.Set(botaoAssistir, chosen);
+        ControlUse.Set(botaoAssistir, chosen && Watchable(replays[escolhida]));
         ControlUse.Set(botaoGuardar, chosen && !replays[escolhida].Kept);
     }
 
     public void BotaoAssistir()
     {
-        if (escolhida < 0 || escolhida >= replays.Count)
+        if (escolhida < 0 || escolhida >= replays.Count || !Watchable(replays[escolhida]))
         {
             return;
         }
@@ -163,8 +163,16 @@ public sealed class sc_Replays : Behaviour, IUpdatable
             text.Append("   · ").Append(Texts.Of(TextId.ReplaysKept));
         }
 
+        if (!Watchable(entry))
+        {
+            text.Append("   · ").Append(Texts.Of(TextId.ReplaysOtherRules));
+        }
+
         return text.ToString();
     }
+
+    /// <summary>Only a match played by this game's rules plays back as it was.</summary>
+    private static bool Watchable(ReplayEntry entry) => RulesVersion.Refusal(entry.Replay) is null;
 
     private static string SeatName(ReplaySeat seat, int index) =>
         seat.Name.Trim().Length > 0 ? seat.Name.Trim() : Texts.Of(TextId.DefaultSeatName) + (index + 1);

@@ -82,6 +82,25 @@ public sealed class DamagedReplayTests
         Assert.Equal(WithoutWall(simulated), WithoutWall(output.Trim()));
     }
 
+    [Theory]
+    [InlineData("a file of the first format, which carries no version", RulesVersion.Unrecorded)]
+    [InlineData("a file recorded by later rules", RulesVersion.Current + 1)]
+    public void A_replay_of_other_rules_is_refused_with_its_version_and_exit_code_2_never_as_drift(string file, int version)
+    {
+        using var scope = new GameStateScope();
+        var path = Path.Combine(scope.DataFolder, "other.replay");
+        File.WriteAllBytes(path, version == RulesVersion.Unrecorded ? FirstFormat(Good.Value) : Rewrite(Good.Value, r => r with { RulesVersion = version }));
+
+        var read = ReplayFile.Load(path);
+        Assert.True(version == read.RulesVersion, file);
+        Assert.Throws<ReplayFileException>(() => new ReplayPlayer(read));
+
+        var (exit, output, error) = RunReplay(path, scope.DataFolder);
+        Assert.Equal(ReplayCommand.Refused, exit);
+        Assert.Equal("", output);
+        Assert.Equal($"marbles replay: recorded by version {version}; this game plays version {RulesVersion.Current}", error.Trim());
+    }
+
     [Fact]
     public void A_drifting_file_stops_with_exit_code_3()
     {
@@ -144,6 +163,18 @@ public sealed class DamagedReplayTests
 
     private static byte[] Rewrite(byte[] good, Func<Marbles.Replay.Replay, Marbles.Replay.Replay> change) =>
         ReplayFile.Write(change(ReplayFile.Read(good)));
+
+    /// <summary>The same recording as the first format wrote it: no rules version before the body.</summary>
+    private static byte[] FirstFormat(byte[] good)
+    {
+        var body = good.AsSpan(14 + 4, good.Length - 14 - 4 - 32);
+        var bytes = new byte[14 + body.Length + 32];
+        good.AsSpan(0, 8).CopyTo(bytes);
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(10), body.Length);
+        body.CopyTo(bytes.AsSpan(14));
+        return Resum(bytes);
+    }
 
     private static byte[] Resum(byte[] bytes)
     {

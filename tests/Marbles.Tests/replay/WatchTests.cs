@@ -50,6 +50,30 @@ public sealed class WatchTests
     }
 
     [Fact]
+    public void A_match_recorded_by_other_rules_is_marked_in_the_list_and_cannot_be_watched()
+    {
+        using var scope = new GameStateScope();
+        var host = Recorded(out var recorded);
+        ReplayLibrary.Add(recorded with { RulesVersion = RulesVersion.Current - 1 });
+        host.Engine.StartScene(ReplaysScene.Name);
+        host.RunFrames(2);
+        var list = host.Engine.FindComponent<sc_Replays>()!;
+        var old = list.replays.FindIndex(e => e.Replay.RulesVersion != RulesVersion.Current);
+        var current = list.replays.FindIndex(e => e.Replay.RulesVersion == RulesVersion.Current);
+
+        Assert.Contains(Texts.Of(TextId.ReplaysOtherRules), sc_Replays.Describe(list.replays[old]), StringComparison.Ordinal);
+        Assert.DoesNotContain(Texts.Of(TextId.ReplaysOtherRules), sc_Replays.Describe(list.replays[current]), StringComparison.Ordinal);
+        list.Choose(old);
+        Assert.False(list.botaoAssistir.Interactable);
+        list.Choose(old);
+        list.BotaoAssistir();
+        host.RunFrames(1);
+        Assert.Null(host.Engine.Driver);
+        list.Choose(current);
+        Assert.True(list.botaoAssistir.Interactable);
+    }
+
+    [Fact]
     public void The_lists_rows_are_not_kept_among_the_shared_pictures()
     {
         using var scope = new GameStateScope();

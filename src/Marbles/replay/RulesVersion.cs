@@ -1,0 +1,24 @@
+namespace Marbles.Replay;
+
+/// <summary>
+/// The version of the rules and the physics a match is played by. A recording is its seed and input,
+/// so it plays back only under the rules it was made with: every replay carries the version it was
+/// recorded by, and one from another version is refused rather than played into a false drift.
+/// Raise it with every change that makes a recorded match play differently (a rule, a tuning constant,
+/// the physics step).
+/// </summary>
+public static class RulesVersion
+{
+    /// <summary>
+    /// 1: the first recordings. 2: glass marbles (elastic hits at every speed, lighter earth drag). 3: a shot
+    /// starts from its marble put at rest afresh, whatever aiming did to it.
+    /// </summary>
+    public const int Current = 3;
+
+    /// <summary>Files of the first format carry no version: they were all made by the first rules.</summary>
+    public const int Unrecorded = 1;
+
+    /// <summary>Why a replay cannot be played by this game, or null when it can.</summary>
+    public static string? Refusal(Replay replay) =>
+        replay.RulesVersion == Current ? null : $"recorded by version {replay.RulesVersion}; this game plays version {Current}";
+}
