@@ -24,11 +24,13 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
 
     private readonly Queue<ShotInput>[] _shots;
     private readonly long[] _lastShotFrame;
+    private readonly bool[] _refusedShot;
     private readonly List<SeatNotice> _notices = new();
 
     protected SeatLink(Action<string> log)
     {
         Log = log;
+        Drops = new DropLog(log);
         QuietNetLogger.Install();
         Listener = new EventBasedNetListener();
         Net = new NetManager(Listener)
@@ -41,6 +43,7 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
         Seats = new SeatState[NetProtocol.MaxSeats + 1];
         _shots = new Queue<ShotInput>[NetProtocol.MaxSeats + 1];
         _lastShotFrame = new long[NetProtocol.MaxSeats + 1];
+        _refusedShot = new bool[NetProtocol.MaxSeats + 1];
         for (var i = 0; i < _shots.Length; i++)
         {
             _shots[i] = new Queue<ShotInput>(MaxPendingShots);
@@ -88,6 +91,9 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
 
     protected Action<string> Log { get; }
 
+    /// <summary>Where every dropped message is told, throttled.</summary>
+    public DropLog Drops { get; }
+
     protected EventBasedNetListener Listener { get; }
 
     protected NetManager Net { get; }
@@ -107,6 +113,22 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
 
     /// <summary>The game applied (or set aside) the shot it peeked.</summary>
     public void TakeShot(int seat) => _shots[Math.Clamp(seat, 0, NetProtocol.MaxSeats)].TryDequeue(out _);
+
+    /// <summary>
+    /// Whether a shot from the computer that plays the seat was refused since the game last asked (malformed,
+    /// for another seat); asking clears it. The host then ends the seat's turn, so the match goes on and that
+    /// computer takes the host's state at the next checkpoint.
+    /// </summary>
+    public bool TakeRefusedShot(int seat)
+    {
+        var s = Math.Clamp(seat, 0, NetProtocol.MaxSeats);
+        var refused = _refusedShot[s];
+        _refusedShot[s] = false;
+        return refused;
+    }
+
+    /// <summary>Whether a refused shot of the seat waits for the game (see <see cref="TakeRefusedShot"/>), without clearing it.</summary>
+    public bool HasRefusedShot(int seat) => _refusedShot[Math.Clamp(seat, 0, NetProtocol.MaxSeats)];
 
     /// <summary>This computer's own seat shot: tell the others.</summary>
     public abstract void PublishShot(in ShotInput shot);
@@ -161,8 +183,11 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
     {
     }
 
-    /// <summary>Logs a message that was dropped, and why; the match goes on.</summary>
-    protected void Refuse(NetPeer peer, string what) => Log($"Network: dropped {what} from {Describe(peer)}.");
+    /// <summary>Logs (throttled) a message that was dropped, and why; the match goes on.</summary>
+    protected void Refuse(NetPeer peer, string what) => Drops.Dropped($"{what} from {Describe(peer)}");
+
+    /// <summary>A shot from the seat's computer was refused: the game hears of it through <see cref="TakeRefusedShot"/>.</summary>
+    protected void NoteRefusedShot(int seat) => _refusedShot[seat] = true;
 
     protected static string Describe(NetPeer peer) => peer.Address + ":" + peer.Port;
 
@@ -184,7 +209,7 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
 
         if (q.Count >= MaxPendingShots)
         {
-            Log($"Network: dropped a surplus shot for seat {shot.Seat} from {from}.");
+            Drops.Dropped($"a surplus shot for seat {shot.Seat} from {from}");
             return false;
         }
 

@@ -116,6 +116,10 @@ public sealed partial class PhysicsWorld
             {
                 _pairsEnding.RemoveAt(i);
             }
+            else if (Asleep(key))
+            {
+                // A body built afresh asleep has no arbiters until it wakes: its touches wait with it.
+            }
             else if (stepsLeft <= 1)
             {
                 _pairs.Remove(key);
@@ -213,6 +217,21 @@ public sealed partial class PhysicsWorld
         }
 
         _keptPairs.Clear();
+    }
+
+    /// <summary>Neither body of the pair moves: each is static or asleep.</summary>
+    private bool Asleep(long pair)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (Involves(pair, body) && body.IsMoving && (body.Jitter!.IsActive || body.WakeRequested))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static bool Involves(long pair, PhysicsBody body) => (int)(pair >> 32) == body.Id || (int)(pair & 0xffffffff) == body.Id;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Dynamics;
 using Marbles.Platform.Engine;
 
@@ -125,9 +126,16 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        _bodiesChanged = true;
         var t = body.Object.Transform;
         var position = t.Position.ToJitter();
+        if (body.IsSphere && body.IsMoving && position == j.Position)
+        {
+            // Only turned: the body is left as it is (asleep, its contacts as they were), the facing kept beside it.
+            body.Turn = Quaternion.Normalize(Quaternion.Inverse(j.Orientation.ToNumerics()) * t.Rotation);
+            return;
+        }
+
+        _bodiesChanged = true;
         if (position != j.Position)
         {
             EndTouches(body);
@@ -135,6 +143,7 @@ public sealed partial class PhysicsWorld
 
         j.Position = position;
         j.Orientation = t.Rotation.ToJitter();
+        body.Turn = Quaternion.Identity;
         if (body.IsMoving)
         {
             body.Rigidbody!.WakeUp();
@@ -215,6 +224,7 @@ public sealed partial class PhysicsWorld
         var t = body.Object.Transform;
         j.Position = t.Position.ToJitter();
         j.Orientation = t.Rotation.ToJitter();
+        body.Turn = Quaternion.Identity;
         if (rigidbody is not null)
         {
             rigidbody.Body = body;

@@ -112,11 +112,11 @@ public abstract class SeatRig : Behaviour
         }
 
         NetMatch.awaitingSeat = playerNum;
-        if (NetMatch.TryTakeShot(playerNum, Time.FrameCount, out var tiro))
+        if (NetMatch.TryTakeShot(playerNum, Time.FrameCount, bola.Transform.Position, bola.MaxForce, out var tiro))
         {
             bola.RemoteShot(tiro);
         }
-        else if (NetMatch.OwnerMovedOn(playerNum))
+        else if (NetMatch.OwnerMovedOn(playerNum) || NetMatch.Refused(playerNum))
         {
             bola.EncerraVez();
         }

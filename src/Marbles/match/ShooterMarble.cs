@@ -42,6 +42,9 @@ public abstract class ShooterMarble : Behaviour
     /// <summary>How much stronger than asked this shot flies (the opening throw of Bulica is doubled).</summary>
     protected virtual float ForcaDoTiro => 1f;
 
+    /// <summary>The strongest shot a human could make now, every random factor included: what the host allows a guest.</summary>
+    public float MaxForce => ShotStrength.HumanMax * ShotStrength.HumanFactorHigh * ForcaDoTiro;
+
     /// <summary>
     /// Shoots along the marble's facing with <see cref="force"/> × 2000; a human's shot strays first. In a
     /// networked match the shot goes to the other computers as applied, every random factor included.
