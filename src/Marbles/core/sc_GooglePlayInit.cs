@@ -66,7 +66,7 @@ public sealed class sc_GooglePlayInit : Behaviour, IUpdatable
     {
         if (client is { IsSignedIn: true })
         {
-            Global.localUserName = client.UserName;
+            Global.localUserName = Platform.UI.FormatCharacters.Strip(client.UserName);
             Global.localUserID = client.UserId;
             if (client.UserImage is { } picture)
             {

@@ -111,7 +111,7 @@ public static class sc_SaveLoad
             Global.numBalls = PlayerIdExist(loaded.playerID) != "" ? loaded.numBalls[Global.indiceUserID] : 12;
             if (Global.localUserName == "")
             {
-                Global.localUserName = loaded.playerName;
+                Global.localUserName = Platform.UI.FormatCharacters.Strip(loaded.playerName);
             }
             // A non-zero index 0 is the leaderboard's value, which arrived first and wins.
             if (Global.scoreBulica3[0] == 0)
