@@ -132,6 +132,12 @@ public static class Device
     public static void Log(string message)
     {
         Console.Error.WriteLine(message);
+        LogFileOnly(message);
+    }
+
+    /// <summary>A line for the log file only: what a reader of the log wants, not the error stream of every command that reads the profile.</summary>
+    public static void LogFileOnly(string message)
+    {
         string path = Path.Combine(DataFolder, LogFileName);
         if (!LogFileUsable(path))
         {

@@ -20,7 +20,7 @@ public static class sc_SaveLoad
 
     public static void Load()
     {
-        Device.Log(Device.DataFolder);
+        Device.LogFileOnly(Device.DataFolder);
         SaveFileRead read = SaveFile.Load(FilePath);
         keepFileAsItIs = read.KeepAsItIs;
         IReadOnlyList<ProfileRecord>? records = read.Records;
