@@ -11,7 +11,8 @@ public static class RulesVersion
 {
     /// <summary>
     /// 1: the first recordings. 2: glass marbles (elastic hits at every speed, lighter earth drag). 3: a shot
-    /// starts from its marble put at rest afresh, and turning a resting marble (aiming) wakes nothing.
+    /// starts from its marble put at rest afresh, turning a resting marble (aiming) wakes nothing, and a shoot
+    /// action held from before a seat was placed shoots nothing.
     /// </summary>
     public const int Current = 3;
 
