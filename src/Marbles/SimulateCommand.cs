@@ -143,6 +143,7 @@ public static class SimulateCommand
         NetMatch.Begin(link);
         NetMatch.lockstep = true;
         NetMatch.driftAt = options.DriftAt;
+        SeatLink.TraceShots = options.TraceShots;
         Terminal.Error.WriteLine($"marbles simulate: the match starts, seat {link.OwnSeat} of {setup.Players}, port {link.Port}");
         try
         {

@@ -26,6 +26,7 @@ public sealed record SimulateOptions : ICommandOptions
         new("--reconnect-seconds", "S", "how long a lost computer's seat waits for it before the host's CPU plays it (default 30)", (o, v) => o with { ReconnectSeconds = v.Integer(1, 3600) }),
         new("--wait-seconds", "S", "how long the host waits for its guests, and a guest for a match to find and for the start (default 120)", (o, v) => o with { WaitSeconds = v.Integer(1, 3600) }),
         new("--drift-at", "TURN", "a guest knocks its own state off at that turn's checkpoint, to show the resync (a test aid)", (o, v) => o with { DriftAt = v.Integer(1) }),
+        new("--trace-shots", null, "log when each shot leaves and when each comes, on the machine's clock (a test aid)", (o, _) => o with { TraceShots = true }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }) { Alias = "-h" },
     ], Check);
 
@@ -65,6 +66,8 @@ public sealed record SimulateOptions : ICommandOptions
     public int WaitSeconds { get; init; } = 120;
 
     public int DriftAt { get; init; }
+
+    public bool TraceShots { get; init; }
 
     public bool Ring => Game == "ring";
 

@@ -70,6 +70,12 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
         };
     }
 
+    /// <summary>
+    /// Log when each shot leaves this computer and when each comes (on the machine's monotonic clock, which
+    /// every process of one machine shares): how a test measures a shot's way from one computer to another.
+    /// </summary>
+    public static bool TraceShots { get; set; }
+
     /// <summary>How long a silent connection counts as alive (LiteNetLib's own timeout).</summary>
     public static int DisconnectMilliseconds { get; set; } = 3000;
 
@@ -215,9 +221,22 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
 
         _lastShotFrame[shot.Seat] = shot.Frame;
         q.Enqueue(shot);
+        Trace(shot, "came");
         return true;
     }
 
     /// <summary>Remembers our own shot so a replay of it from the wire is told apart.</summary>
-    protected void NoteOwnShot(in ShotInput shot) => _lastShotFrame[shot.Seat] = Math.Max(_lastShotFrame[shot.Seat], shot.Frame);
+    protected void NoteOwnShot(in ShotInput shot)
+    {
+        _lastShotFrame[shot.Seat] = Math.Max(_lastShotFrame[shot.Seat], shot.Frame);
+        Trace(shot, "left");
+    }
+
+    private void Trace(in ShotInput shot, string how)
+    {
+        if (TraceShots)
+        {
+            Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Network: the shot of seat {shot.Seat} at frame {shot.Frame} {how} at {Now:F4} s."));
+        }
+    }
 }
