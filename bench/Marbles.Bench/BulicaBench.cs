@@ -7,12 +7,16 @@ public static class BulicaBench
 {
     private const int Matches = 5;
 
+    // Four seats are the heavier match; two must keep up with them.
+    private const double TargetTimesRealTime = 1500;
+
     public static void Run()
     {
         foreach (var players in new[] { 2, 4 })
         {
             MatchBench.Run(
                 $"bulica {players} CPUs",
+                TargetTimesRealTime,
                 Matches,
                 () =>
                 {

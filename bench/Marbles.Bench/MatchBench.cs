@@ -15,15 +15,13 @@ public static class MatchBench
 {
     private const int MaxFrames = 60 * 60 * 60;
 
-    /// <summary>Headless all-CPU matches should run at least this much faster than real time.</summary>
-    private const double TargetTimesRealTime = 1000;
-
     /// <param name="label">How the printed line starts.</param>
+    /// <param name="target">The warm matches should run at least this much faster than real time.</param>
     /// <param name="matches">Seeds 1 to this, after a first match of seed 0 that warms the process.</param>
     /// <param name="seat">Sets the shared state up for a match (seats, game, profile).</param>
     /// <param name="register">Registers the match scene.</param>
     /// <param name="scene">Its name.</param>
-    public static void Run(string label, int matches, Action seat, Action<SceneRegistry> register, string scene)
+    public static void Run(string label, double target, int matches, Action seat, Action<SceneRegistry> register, string scene)
     {
         Device.Configure(new DeviceOptions(Directory.CreateTempSubdirectory("marbles-bench-").FullName, "English"));
         var cold = Play(0, seat, register, scene);
@@ -34,7 +32,7 @@ public static class MatchBench
         }
 
         Console.WriteLine(
-            $"{label}, {matches} matches, scene build included: warm {warm.TimesRealTime:F0}× real time (target ≥ {TargetTimesRealTime:F0}×), " +
+            $"{label}, {matches} matches, scene build included: warm {warm.TimesRealTime:F0}× real time (target ≥ {target:F0}×) {Verdict.Of(warm.TimesRealTime >= target)}, " +
             $"its first match {cold.TimesRealTime:F0}× (cold when first in the process); {(double)warm.Allocated / warm.Frames:F1} B allocated per frame " +
             $"({100.0 * warm.QuietFrames / warm.Frames:F1}% of frames allocate nothing)");
     }

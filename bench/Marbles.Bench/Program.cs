@@ -2,7 +2,7 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// Every benchmark in turn; `physics` runs only the headless physics ones (steps, the Bulica earth's
-/// calibration, match speed, simulate's first match), `cpu-levels` only the CPU levels, `replay` only the replays, `network` only the networked matches, `window` only the real window's. Other arguments go to the window benchmark.
+/// calibration, match speed, `simulate` in a process of its own: one match and many, the aim guide's rolls ahead; `simulate` only these), `cpu-levels` only the CPU levels, `replay` only the replays, `network` only the networked matches, `stats` only the statistics screen, `scores` only the scores service, `window` only the real window's, `launch` only each build's launch watched from outside, `shot-guide` only the aim guide's rolls ahead. Other arguments go to the window benchmark.
 /// </summary>
 public static class Program
 {
@@ -11,6 +11,25 @@ public static class Program
         if (args is ["physics"])
         {
             Physics();
+            return 0;
+        }
+
+        if (args is ["simulate"])
+        {
+            SimulateWarmUpBench.Run();
+            SimulateMatchesBench.Run();
+            return 0;
+        }
+
+        if (args is ["launch"])
+        {
+            WindowBench.Launches();
+            return 0;
+        }
+
+        if (args is ["shot-guide"])
+        {
+            ShotGuideBench.Run();
             return 0;
         }
 
@@ -32,6 +51,18 @@ public static class Program
             return 0;
         }
 
+        if (args is ["stats"])
+        {
+            StatsBench.Run();
+            return 0;
+        }
+
+        if (args is ["scores"])
+        {
+            ScoresBench.Run();
+            return 0;
+        }
+
         if (args is ["window"])
         {
             WindowBench.Run();
@@ -47,9 +78,11 @@ public static class Program
         CpuLevelBench.Run();
         ReplayBench.Run();
         NetworkBench.Run();
+        ScoresBench.Run();
         SaveHardeningBench.Run();
         InputFuzzBench.Run();
         SoakBench.Run();
+        StatsBench.Run();
         WindowBench.Run();
         return 0;
     }
@@ -61,5 +94,7 @@ public static class Program
         BulicaBench.Run();
         RingBench.Run();
         SimulateWarmUpBench.Run();
+        SimulateMatchesBench.Run();
+        ShotGuideBench.Run();
     }
 }

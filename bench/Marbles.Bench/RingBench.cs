@@ -7,9 +7,11 @@ namespace Marbles.Bench;
 public static class RingBench
 {
     private const int Matches = 10;
+    private const double TargetTimesRealTime = 2500;
 
     public static void Run() => MatchBench.Run(
         "ring 2 CPUs",
+        TargetTimesRealTime,
         Matches,
         static () =>
         {

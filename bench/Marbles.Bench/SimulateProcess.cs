@@ -20,17 +20,13 @@ internal sealed class SimulateProcess
         _error = child.StandardError.ReadToEndAsync();
     }
 
-    /// <summary>Starts `simulate` with <paramref name="args"/>, and an environment variable set when one is given.</summary>
-    public static SimulateProcess Start(IEnumerable<string> args, (string Name, string Value)? environment = null)
+    /// <summary>
+    /// Starts `simulate` with <paramref name="args"/> in <paramref name="build"/> (the JIT build unless
+    /// told), and an environment variable set when one is given.
+    /// </summary>
+    public static SimulateProcess Start(IEnumerable<string> args, (string Name, string Value)? environment = null, GameBuild? build = null)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(SimulateCommand).Assembly.Location);
-        start.ArgumentList.Add("simulate");
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
+        var start = (build ?? GameBuild.Jit).Start(["simulate", .. args]);
         var folder = Directory.CreateTempSubdirectory("marbles-bench-").FullName;
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(folder);

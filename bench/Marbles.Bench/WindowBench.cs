@@ -10,18 +10,22 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// The real window on a virtual screen (Xvfb, 1280 × 800). Side by side in one run: frame times of a
-/// bare window drawing one lit, textured full-screen plane (<see cref="BarePlane"/>) and of both match
-/// scenes with all-CPU seats, MSAA off and on, each match as a share of the plane's frame rate; the
-/// game's memory above the bare window's; launch to the main menu drawn, signed in and offline; and
-/// from Play on the seat screen to the first drawn match frame with the worst frame of the match's
-/// first second. Each measurement is a fresh child process of this bench, so each opens its own window.
-/// Frame rates on a shared machine swing with its load; the processor time a frame takes on the game's
-/// own thread (the engine's frame and the driver's work on the draws) swings far less.
+/// bare raylib window that only clears the screen (<see cref="BareClearing"/>, the ceiling), of a bare
+/// window drawing one lit, textured full-screen plane through the engine (<see cref="BarePlane"/>) and
+/// of both match scenes with all-CPU seats, MSAA off and on, each match as a share of both; launch to
+/// the main menu drawn, signed in and offline; the player's path through the menus and ten matches
+/// (<see cref="PlayerPath"/>), each point's memory above the clearing window's and, on the screens at
+/// rest, the processor time they take; each build launched as a player launches it, watched from
+/// outside (<see cref="GameLaunchBench"/>); and from Play on the seat screen to the first drawn match frame
+/// with the worst frame of the match's first second. Each measurement is a fresh child process of this
+/// bench, so each opens its own window. Frame rates on a shared machine swing with its load; the
+/// processor time a frame takes on the game's own thread (the engine's frame and the driver's work on
+/// the draws) swings far less.
 /// </summary>
 public static class WindowBench
 {
-    private const int Width = 1280;
-    private const int Height = 800;
+    internal const int Width = 1280;
+    internal const int Height = 800;
     private const int WarmUpFrames = 120;
     private const int MeasuredFrames = 900;
     private const int Rounds = 2;
@@ -29,15 +33,14 @@ public static class WindowBench
     private const int Plays = 3;
 
     // Targets, each printed against what it is measured on.
-    private const double MatchShareTarget = 0.90;
+    private const double ClearingShareTarget = 0.50;
     private const double MsaaFpsTarget = 60;
-    private const double MemoryTargetMegabytes = 40;
     private const double MenuTargetMilliseconds = 1000;
     private const double FirstFrameTargetMilliseconds = 150;
     private const double FirstSecondFrameTargetMilliseconds = 50;
 
     // A human spends at least this long on the seat screen before pressing Play.
-    private const double SeatScreenSeconds = 2;
+    internal const double SeatScreenSeconds = 2;
 
     // raylib writes its warnings to standard output too, before and after: the measurement is the marked line.
     private const string Marker = "bench: ";
@@ -54,26 +57,40 @@ public static class WindowBench
         }
 
         Console.WriteLine($"window: on display {screen.Display}");
+        var clearingResident = new List<double>();
         for (var round = 1; round <= Rounds; round++)
         {
             foreach (var msaa in new[] { false, true })
             {
                 var mode = msaa ? "msaa" : "plain";
                 var label = $"round {round}, MSAA {(msaa ? "4×" : "off")}";
+                var clearing = Child(screen.Display, "window-clear", mode);
                 var plane = Child(screen.Display, "window-plane", mode);
+                if (!msaa)
+                {
+                    clearingResident.Add(clearing["rss"]);
+                }
+
+                Console.WriteLine($"window {label}, bare clearing window: {Frames(clearing)}");
                 Console.WriteLine($"window {label}, bare lit textured plane: {Frames(plane)}");
                 foreach (var (scene, name) in Matches)
                 {
                     var match = Child(screen.Display, "window-match", scene, mode);
-                    var share = match["fps"] / plane["fps"];
-                    var above = match["peak"] - plane["peak"];
-                    var msaaNote = msaa ? $"; {match["fps"]:F0} FPS against ≥ {MsaaFpsTarget:F0} {Verdict(match["fps"] >= MsaaFpsTarget)}" : "";
+                    var ofClearing = match["fps"] / clearing["fps"];
+                    var target = msaa
+                        ? $"{match["fps"]:F0} FPS (target ≥ {MsaaFpsTarget:F0}) {Verdict.Of(match["fps"] >= MsaaFpsTarget)}"
+                        : $"target ≥ {ClearingShareTarget:P0} of the clearing window's {Verdict.Of(ofClearing >= ClearingShareTarget)}";
                     Console.WriteLine(
-                        $"window {label}, {name}: {Frames(match)}; {share:P0} of the plane's frame rate (target ≥ {MatchShareTarget:P0}) {Verdict(share >= MatchShareTarget)}" +
-                        $"{msaaNote}; memory {above:F0} MB above the bare window's {plane["peak"]:F0} MB (target ≤ {MemoryTargetMegabytes:F0}) {Verdict(above <= MemoryTargetMegabytes)}");
+                        $"window {label}, {name}: {Frames(match)}; {ofClearing:P0} of the clearing window's frame rate and {match["fps"] / plane["fps"]:P0} of the plane's; {target}; " +
+                        $"opened directly, {match["rss"] - clearing["rss"]:F0} MB resident above the clearing window's {clearing["rss"]:F0} MB");
                 }
             }
         }
+
+        clearingResident.Sort();
+        var clearingMedian = clearingResident[clearingResident.Count / 2];
+        PlayerPath.Print(Child(screen.Display, "window-path"), clearingMedian);
+        GameLaunchBench.Run(screen.Display, clearingMedian);
 
         foreach (var sign in new[] { "signed-in", "offline" })
         {
@@ -84,7 +101,7 @@ public static class WindowBench
             }
 
             times.Sort();
-            var target = sign == "signed-in" ? $" (target ≤ {MenuTargetMilliseconds:F0} ms) {Verdict(times[StartUps / 2] <= MenuTargetMilliseconds)}" : " (the 4 s wait for a player not signed in)";
+            var target = sign == "signed-in" ? $" (target ≤ {MenuTargetMilliseconds:F0} ms) {Verdict.Of(times[StartUps / 2] <= MenuTargetMilliseconds)}" : " (the 4 s wait for a player not signed in)";
             Console.WriteLine(
                 $"window launch to the main menu drawn, {sign}, {StartUps} launches: median {times[StartUps / 2]:F0} ms " +
                 $"(fastest {times[0]:F0}, slowest {times[^1]:F0}){target}");
@@ -96,12 +113,29 @@ public static class WindowBench
             {
                 var play = Child(screen.Display, "window-play", scene);
                 Console.WriteLine(
-                    $"window Play to the first drawn {name} frame: {play["first"]:F0} ms (target ≤ {FirstFrameTargetMilliseconds:F0}) {Verdict(play["first"] <= FirstFrameTargetMilliseconds)}; " +
-                    $"worst frame of its first second {play["worst"]:F1} ms (target ≤ {FirstSecondFrameTargetMilliseconds:F0}) {Verdict(play["worst"] <= FirstSecondFrameTargetMilliseconds)}; " +
+                    $"window Play to the first drawn {name} frame: {play["first"]:F0} ms (target ≤ {FirstFrameTargetMilliseconds:F0}) {Verdict.Of(play["first"] <= FirstFrameTargetMilliseconds)}; " +
+                    $"worst frame of its first second {play["worst"]:F1} ms (target ≤ {FirstSecondFrameTargetMilliseconds:F0}) {Verdict.Of(play["worst"] <= FirstSecondFrameTargetMilliseconds)}; " +
                     $"peak memory through the menus into the match {play["peak"]:F0} MB (MSAA off)");
             }
         }
     }
+
+    /// <summary>Only the launches of each build (<see cref="GameLaunchBench"/>), beside one bare clearing window.</summary>
+    public static void Launches()
+    {
+        using var screen = VirtualScreen.Open(Width, Height);
+        if (screen is null)
+        {
+            Console.WriteLine("window: no virtual screen could be opened (is Xvfb installed?); skipped");
+            return;
+        }
+
+        GameLaunchBench.Run(screen.Display, Child(screen.Display, "window-clear", "plain")["rss"]);
+    }
+
+    /// <summary>Play → first frame is measured against this wherever it is taken.</summary>
+    internal static string FirstFrameVerdict(double milliseconds) =>
+        $"(target ≤ {FirstFrameTargetMilliseconds:F0}) {Verdict.Of(milliseconds <= FirstFrameTargetMilliseconds)}";
 
     /// <summary>The bench's child process: one measurement in its own window, reported on one line.</summary>
     public static int ChildMain(string[] args)
@@ -118,8 +152,14 @@ public static class WindowBench
             case ["window-start", var sign]:
                 Report(("ms", StartUp(sign == "offline")));
                 return 0;
+            case ["window-clear", var msaa]:
+                Report(BareClearing.Run(Width, Height, msaa == "msaa", Measure));
+                return 0;
             case ["window-plane", var msaa]:
                 Report(Frames(BarePlane.Name, msaa == "msaa", BarePlane.Register));
+                return 0;
+            case ["window-path"]:
+                Report(PlayerPath.Walk());
                 return 0;
             case ["window-match", var scene, var msaa]:
                 Report(Frames(scene, msaa == "msaa", GameScenes.Register));
@@ -128,22 +168,21 @@ public static class WindowBench
                 Report(Play(scene));
                 return 0;
             default:
-                Console.Error.WriteLine("bench: window | window-start signed-in|offline | window-plane plain|msaa | window-match SCENE plain|msaa | window-play SCENE");
+                Console.Error.WriteLine("bench: window | window-start signed-in|offline | window-clear plain|msaa | window-plane plain|msaa | window-path | window-match SCENE plain|msaa | window-play SCENE");
                 return 2;
         }
     }
 
-    private static string Verdict(bool met) => met ? "met" : "MISSED";
-
     private static string Frames(Dictionary<string, double> m) => string.Create(CultureInfo.InvariantCulture,
         $"median {1000 / m["fps"]:F2} ms ({m["fps"]:F0} FPS), p99 {1000 / m["p99fps"]:F2} ms ({m["p99fps"]:F0} FPS), " +
         $"processor time a frame {m["main"]:F2} ms on the game's thread and {m["cpu"]:F1} ms on all (the software rasteriser's too), " +
-        $"peak memory {m["peak"]:F0} MB (software GL's code {m["driver"]:F0} MB of it), managed heap {m["heap"]:F0} MB");
+        $"resident {m["rss"]:F0} MB, peak {m["peak"]:F0} MB (software GL's code {m["driver"]:F0} MB of it), managed heap {m["heap"]:F0} MB");
 
-    private static WindowHost OpenGame(Engine engine, bool offline)
+    /// <summary>The game as a player launches it; flat out unless <paramref name="paced"/>, at the game's own frame rate then.</summary>
+    internal static WindowHost OpenGame(Engine engine, bool offline, bool paced = false)
     {
         GameSetup.Configure(engine, new LaunchOptions { DataDir = Device.DataFolder, NoAds = true, Offline = offline }, Environment.GetEnvironmentVariable);
-        return new WindowHost(engine, new WindowOptions(Width, Height, TargetFps: 0));
+        return new WindowHost(engine, paced ? new WindowOptions(Width, Height) : new WindowOptions(Width, Height, TargetFps: 0));
     }
 
     private static double StartUp(bool offline)
@@ -197,7 +236,7 @@ public static class WindowBench
             worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
         }
 
-        return [("first", first), ("worst", worst), ("peak", PeakMegabytes())];
+        return [("first", first), ("worst", worst), ("peak", Status("VmHWM:"))];
     }
 
     private static (string, double)[] Frames(string scene, bool msaa, Action<SceneRegistry> register)
@@ -212,18 +251,25 @@ public static class WindowBench
         register(engine.Scenes);
         using var host = new WindowHost(engine, new WindowOptions(Width, Height, Msaa: msaa, TargetFps: 0));
         var recorder = new FrameTimeRecorder();
+        host.Recorder = recorder;
         engine.StartScene(scene);
+        return Measure(host.Step, recorder);
+    }
+
+    /// <summary>Warms up, then times <see cref="MeasuredFrames"/> steps of a window that records its frames into <paramref name="recorder"/>.</summary>
+    private static (string, double)[] Measure(Action step, FrameTimeRecorder recorder)
+    {
         for (var i = 0; i < WarmUpFrames; i++)
         {
-            host.Step();
+            step();
         }
 
-        host.Recorder = recorder;
+        recorder.Clear();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var main = ThreadSeconds();
-        for (var i = 0; i < MeasuredFrames && !host.ShouldClose; i++)
+        for (var i = 0; i < MeasuredFrames; i++)
         {
-            host.Step();
+            step();
         }
 
         cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
@@ -235,13 +281,14 @@ public static class WindowBench
             ("cpu", cpu.TotalMilliseconds / Math.Max(1, recorder.Seconds.Count)),
             ("main", main * 1000 / Math.Max(1, recorder.Seconds.Count)),
             ("p99fps", 1 / recorder.Percentile(0.99)),
-            ("peak", PeakMegabytes()),
+            ("rss", Status("VmRSS:")),
+            ("peak", Status("VmHWM:")),
             ("driver", DriverMegabytes()),
             ("heap", GC.GetTotalMemory(false) / 1e6),
         ];
     }
 
-    private static void Report(params (string Key, double Value)[] values)
+    internal static void Report(params (string Key, double Value)[] values)
     {
         var parts = new string[values.Length];
         for (var i = 0; i < values.Length; i++)
@@ -263,14 +310,14 @@ public static class WindowBench
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "getrusage")]
     private static extern int GetRUsage(int who, [System.Runtime.InteropServices.Out] long[] usage);
 
-    /// <summary>The process's peak resident memory (VmHWM), in MB.</summary>
-    private static double PeakMegabytes()
+    /// <summary>One memory figure of the process's status, in MB: VmRSS (resident now) or VmHWM (its peak).</summary>
+    internal static double Status(string field)
     {
         foreach (var line in File.ReadLines("/proc/self/status"))
         {
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+            if (line.StartsWith(field, StringComparison.Ordinal))
             {
-                return double.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024;
+                return double.Parse(line.AsSpan(field.Length).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024;
             }
         }
 

@@ -180,6 +180,8 @@ public static class NetPlay
         {
             Global.playerNames[i] = setup.Names[i];
         }
+
+        SeatNames.Distinguish(Global.playerNames, setup.Players);
     }
 
     // PERF: waiting on the network is idle time; a millisecond's sleep keeps it off the processor.

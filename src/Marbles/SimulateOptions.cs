@@ -17,7 +17,7 @@ public sealed record SimulateOptions : ICommandOptions
         new("--seed", "S", "match i plays with the seed S + i (default 1)", (o, v) => o with { Seed = v.Integer() }),
         new("--matches", "M", $"how many matches to play, 1 to {MaxMatches} (default 1)", (o, v) => o with { Matches = v.Integer(1, MaxMatches) }),
         new("--levels", "L1,L2,...", "each CPU seat's level from seat 1: easy, normal or hard (default normal)", (o, v) => o with { Levels = ParseLevels(v) }),
-        new("--data-dir", "DIR", "read and save the profile in DIR (MARBLES_DATA_DIR wins over it)", (o, v) => o with { DataDir = v.NonEmpty("a folder") }),
+        new("--data-dir", "DIR", "read and save the profile in DIR (it wins over MARBLES_DATA_DIR)", (o, v) => o with { DataDir = v.NonEmpty("a folder") }),
         new("--record", "DIR", "write each match's replay into DIR", (o, v) => o with { RecordDir = v.NonEmpty("a folder") }),
         new("--host", "ADDR:PORT", "play one match over the network, hosting it there: waits for a computer per other seat", (o, v) => o with { HostAt = EndPoint(v) }),
         new("--join", "ADDR:PORT", "play one match over the network in the match hosted there (needs --code)", (o, v) => o with { JoinAt = EndPoint(v) }),

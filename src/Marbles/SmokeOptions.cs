@@ -7,8 +7,6 @@ namespace Marbles;
 public sealed record SmokeOptions : ICommandOptions
 {
     private const int MaxFrames = 1_000_000;
-    private const int MaxWindowSide = 16384;
-
     /// <summary>The command's options, one line each.</summary>
     public static readonly CommandLine<SmokeOptions> Table = new("marbles smoke",
     [
@@ -17,7 +15,7 @@ public sealed record SmokeOptions : ICommandOptions
         new("--screenshot", "PATH", "where to save the last frame (default smoke.png)", (o, v) => o with { Screenshot = v.NonEmpty("a file name") }),
         new("--msaa", null, "draw with 4x multisampling", (o, _) => o with { Msaa = true }),
         new("--cpus", null, "seat all-CPU players first, for a match scene opened directly", (o, _) => o with { Cpus = true }),
-        new("--windowed", "WxH", "open a window of W by H pixels (default 1280x800)", (o, v) => o with { Window = v.Size(MaxWindowSide) }),
+        new("--windowed", "WxH", "open a window of W by H pixels (default 1280x800)", (o, v) => o with { Window = v.Size() }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }) { Alias = "-h" },
     ]);
 

@@ -572,6 +572,7 @@ public sealed class Engine
 
     private void SwitchScene(string name)
     {
+        Ui.SceneChanging(CurrentScene, name);
         for (var i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -8,6 +9,8 @@ namespace Marbles.Platform.Engine;
 /// first frames of a scene do not wait while the runtime compiles its builders' and behaviours' code
 /// (about half of the first match frame's time otherwise). Only compiles: nothing runs, no type is
 /// initialised. Open generic methods are left to the runtime, which compiles them per type argument.
+/// The native build's code is all compiled already: there it lists nothing. In a trimmed build it
+/// lists the methods the build kept, which are the only ones that can run.
 /// </summary>
 public sealed class MethodWarmUp
 {
@@ -16,8 +19,14 @@ public sealed class MethodWarmUp
     private readonly List<RuntimeMethodHandle> _methods = new();
     private int _next;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Lists whatever methods the build kept; one trimmed away never runs, so needs no compiling.")]
     public MethodWarmUp(IEnumerable<Type> types)
     {
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            return;
+        }
+
         foreach (var type in types)
         {
             if (type.ContainsGenericParameters)
@@ -61,6 +70,7 @@ public sealed class MethodWarmUp
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only asks whether the method has a body; trimming changes what is in one, not whether there is one.")]
     private void Add(MethodBase method)
     {
         // Bodies only: no abstract or interface slots, no calls into native code, no open generics.

@@ -60,6 +60,15 @@ public sealed class HeadlessHost
         Release(key);
     }
 
+    /// <summary>Types the text between this frame and the next, all at once, as the quickest typist would.</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text)
+        {
+            Engine.Input.AddTyped(c);
+        }
+    }
+
     /// <summary>Plugs a gamepad in (centred, nothing held) or pulls it out.</summary>
     public void Gamepad(bool connected) => Engine.Input.SetGamepad(connected, Vector2.Zero, 0f);
 

@@ -14,6 +14,9 @@ public sealed class InputState
     private static readonly int ActionCount = Enum.GetValues<GameAction>().Length;
     public const int MaxTouches = 10;
 
+    /// <summary>Characters typed between two frames beyond this many are dropped: not a person's typing.</summary>
+    public const int MaxTyped = 32;
+
     /// <summary>A stick this close to the centre reads as centred (sticks rarely rest at exactly 0).</summary>
     public const float StickDeadZone = 0.15f;
 
@@ -27,6 +30,8 @@ public sealed class InputState
     private readonly bool[] _padWasHeld = new bool[PadButtonCount];
     private readonly bool[] _actionHeld = new bool[ActionCount];
     private readonly bool[] _actionWasHeld = new bool[ActionCount];
+    private readonly char[] _typed = new char[MaxTyped];
+    private int _typedCount;
     private readonly Dictionary<int, Vector2> _lastFingerPositions = new();
     private readonly Dictionary<int, Vector2> _seenThisFrame = new();
     private int _touchCount;
@@ -34,6 +39,13 @@ public sealed class InputState
     private bool _padDropped;
 
     public int TouchCount => _touchCount;
+
+    /// <summary>
+    /// The characters typed since the last frame, in the order they were typed, as the keyboard's layout
+    /// and Shift make them; none while a screen holds the keyboard. For text fields: no match reads them,
+    /// so a match's tape keeps the keys and not these.
+    /// </summary>
+    public ReadOnlySpan<char> Typed => KeysCaptured ? default : _typed.AsSpan(0, _typedCount);
 
     public Touch GetTouch(int index) =>
         (uint)index < (uint)_touchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
@@ -96,6 +108,26 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>Some key or pad button went down this frame, captured or not.</summary>
+    public bool AnyRawKeyOrPadButtonDown() => AnyChange(_held, _wasHeld) || AnyChange(_padHeld, _padWasHeld);
+
+    /// <summary>Some key or pad button was let go this frame, captured or not.</summary>
+    public bool AnyRawKeyOrPadButtonUp() => AnyChange(_wasHeld, _held) || AnyChange(_padWasHeld, _padHeld);
+
+    /// <summary>Held in <paramref name="now"/> and not in <paramref name="before"/>, for some index.</summary>
+    private static bool AnyChange(bool[] now, bool[] before)
+    {
+        for (var i = 0; i < now.Length; i++)
+        {
+            if (now[i] && !before[i])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public bool GetPadButton(PadButton button) => !KeysCaptured && _padHeld[(int)button];
 
     /// <summary>A pad button pressed this frame, captured or not.</summary>
@@ -145,6 +177,15 @@ public sealed class InputState
     public void SetScreenSize(int width, int height) => ScreenSize = new Vector2(Math.Max(1, width), Math.Max(1, height));
 
     public void SetKey(Key key, bool held) => _held[(int)key] = held;
+
+    /// <summary>The host heard a character typed (control characters are no text and are left out).</summary>
+    public void AddTyped(char c)
+    {
+        if (_typedCount < MaxTyped && !char.IsControl(c))
+        {
+            _typed[_typedCount++] = c;
+        }
+    }
 
     /// <summary>The gamepad this frame; a pad that is not connected reads as let go and centred.</summary>
     public void SetGamepad(bool connected, Vector2 leftStick, float rightTrigger)
@@ -326,6 +367,7 @@ public sealed class InputState
     /// <summary>Called by the engine after the frame: what was held is now the previous frame's.</summary>
     internal void EndFrame()
     {
+        _typedCount = 0;
         Array.Copy(_held, _wasHeld, KeyCount);
         Array.Copy(_padHeld, _padWasHeld, PadButtonCount);
         Array.Copy(_actionHeld, _actionWasHeld, ActionCount);

@@ -22,6 +22,8 @@ public sealed class BoxCollider : Collider
 
     internal override float BoundingRadius => Size.Length() * 0.5f;
 
+    public override Collider Copy() => new BoxCollider(Size) { Friction = Friction, Restitution = Restitution };
+
     internal override void AddShapes(RigidBody body) =>
         body.AddShape(new BoxShape(Size.ToJitter()), MassInertiaUpdateMode.Preserve);
 }

@@ -20,6 +20,9 @@ public abstract class Collider : Component
 
     internal abstract void AddShapes(RigidBody body);
 
+    /// <summary>A new collider of the same shape, friction and bounciness, for another object.</summary>
+    public abstract Collider Copy();
+
     protected internal override void OnEnable() => Engine.Physics.Attach(this);
 
     protected internal override void OnDisable() => Engine.Physics.Detach(this);

@@ -30,9 +30,18 @@ public sealed class MeshCollider : Collider
         BoundingRadius = MathF.Sqrt(r2);
     }
 
+    // A copy shares the triangles: they never change once made.
+    private MeshCollider(TriangleMesh mesh, float boundingRadius)
+    {
+        _mesh = mesh;
+        BoundingRadius = boundingRadius;
+    }
+
     public int TriangleCount => _mesh.Indices.Length;
 
     internal override float BoundingRadius { get; }
+
+    public override Collider Copy() => new MeshCollider(_mesh, BoundingRadius) { Friction = Friction, Restitution = Restitution };
 
     internal override void AddShapes(RigidBody body) =>
         body.AddShapes(TriangleShape.CreateAllShapes(_mesh), MassInertiaUpdateMode.Preserve);

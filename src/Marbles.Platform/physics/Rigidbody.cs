@@ -196,10 +196,9 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
-    /// Puts the body at this pose, still, awake, its contacts' cached points and impulses dropped (the touches
-    /// themselves stay, so no contact begins again). Whatever the body went through before, its next steps
-    /// are then the same as those of any body put there so: a shot started from here flies alike on every
-    /// computer of a networked match, whoever aimed it.
+    /// Puts the body at this pose, still and awake, built afresh (its touches carried on, so no contact begins
+    /// again). Whatever the body went through before, its next steps are then the same as those of any body
+    /// put there so: a shot started from here flies alike on every computer of a networked match, whoever aimed it.
     /// </summary>
     public void PlaceAtRest(Vector3 position, Quaternion rotation)
     {
@@ -210,6 +209,19 @@ public sealed class Rigidbody : Component
         {
             Engine.Physics.PlaceAtRest(b);
         }
+    }
+
+    /// <summary>Takes every setting of <paramref name="other"/> (mass, gravity, damping, sleep, rolling), not its motion.</summary>
+    public void CopySettings(Rigidbody other)
+    {
+        Mass = other.Mass;
+        UseGravity = other.UseGravity;
+        IsKinematic = other.IsKinematic;
+        LinearDamping = other.LinearDamping;
+        AngularDamping = other.AngularDamping;
+        SleepThreshold = other.SleepThreshold;
+        RollingResistance = other.RollingResistance;
+        GroundContactRefreshSpeed = other.GroundContactRefreshSpeed;
     }
 
     /// <summary>Sets up a freshly built body from these settings.</summary>

@@ -16,6 +16,8 @@ public sealed class SphereCollider : Collider
 
     internal override float BoundingRadius => Radius;
 
+    public override Collider Copy() => new SphereCollider(Radius) { Friction = Friction, Restitution = Restitution };
+
     internal override void AddShapes(RigidBody body) =>
         body.AddShape(new SphereShape(Radius), MassInertiaUpdateMode.Preserve);
 }

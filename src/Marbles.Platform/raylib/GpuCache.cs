@@ -8,35 +8,56 @@ namespace Marbles.Platform.Raylib;
 
 /// <summary>
 /// Game textures and meshes on the GPU, uploaded the first time they are drawn, again when their
-/// version moves on, and freed once they have gone unused for a while (a scene change leaves its
-/// content behind). Keyed by object identity.
+/// version moves on, and freed once they have gone unused for a while; what a scene change leaves
+/// behind goes once the new scene has drawn a few frames without it (a screen at rest draws a frame
+/// only every few seconds, so counting frames alone would keep a match's pictures through a long rest
+/// in the menus). Keyed by object identity.
 /// </summary>
 internal sealed class GpuCache : IDisposable
 {
     /// <summary>Frames an entry may go undrawn before it is freed; a sweep runs this often too.</summary>
     private const long IdleFrames = 300;
 
+    /// <summary>Frames a new scene draws before what it has not drawn is freed.</summary>
+    private const long SceneSettleFrames = 3;
+
     private readonly Dictionary<Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> _staleTextures = new();
     private readonly List<Mesh> _staleMeshes = new();
     private long _frame;
+    private int _scene = -1;
+    private long _sceneFrom;
 
     public int TextureCount => _textures.Count;
     public int MeshCount => _meshes.Count;
 
-    /// <summary>Called once a drawn frame; frees what has gone unused.</summary>
-    public void EndFrame()
+    /// <summary>Called once a drawn frame, with the engine's count of scene loads; frees what has gone unused.</summary>
+    public void EndFrame(int sceneLoads)
     {
-        _frame++;
-        if (_frame % IdleFrames != 0)
+        if (sceneLoads != _scene)
         {
-            return;
+            _scene = sceneLoads;
+            _sceneFrom = _frame;
         }
 
+        _frame++;
+        if (_frame == _sceneFrom + SceneSettleFrames)
+        {
+            Sweep(_sceneFrom);
+        }
+        else if (_frame % IdleFrames == 0)
+        {
+            Sweep(_frame - IdleFrames);
+        }
+    }
+
+    /// <summary>Frees every entry last drawn before frame <paramref name="usedSince"/>.</summary>
+    private void Sweep(long usedSince)
+    {
         foreach (var (key, entry) in _textures)
         {
-            if (_frame - entry.LastUsed > IdleFrames)
+            if (entry.LastUsed < usedSince)
             {
                 _staleTextures.Add(key);
             }
@@ -44,7 +65,7 @@ internal sealed class GpuCache : IDisposable
 
         foreach (var (key, entry) in _meshes)
         {
-            if (_frame - entry.LastUsed > IdleFrames)
+            if (entry.LastUsed < usedSince)
             {
                 _staleMeshes.Add(key);
             }

@@ -31,7 +31,11 @@ internal sealed class RaylibInput : IDisposable
     internal static string RaylibKeyName(Key key) => Keys[(int)key].Raylib.ToString();
 
     private readonly (int, Vector2)[] _fingers = new (int, Vector2)[InputState.MaxTouches];
+    // raylib's key codes (up to its last, KeyboardKey.KeyboardMenu) to the game's keys; null for one it has not.
+    private static readonly Key?[] ByRaylib = ReverseTable();
+
     private readonly ClickLatch _button = new();
+    private readonly KeyLatch _keys = new();
     private readonly X11ButtonEvents? _clicks;
 
     /// <param name="clicks">The button's presses and releases as they happen, where the system tells them; null reads the button once a frame only.</param>
@@ -73,16 +77,41 @@ internal sealed class RaylibInput : IDisposable
         }
 
         input.SetFingers(_fingers.AsSpan(0, n));
-        for (var i = 0; i < Keys.Length; i++)
-        {
-            input.SetKey(Keys[i].Key, Raylib_cs.Raylib.IsKeyDown(Keys[i].Raylib));
-        }
-
+        ReadKeys(input);
         ReadGamepad(input);
         var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
             engine.Ui.AddWheel(wheel, mouseUp);
+        }
+    }
+
+    /// <summary>
+    /// The keys, none lost: raylib queues every press since the last frame, so a key pressed and let go in
+    /// between is still held a frame; and the characters typed, in order.
+    /// </summary>
+    private void ReadKeys(InputState input)
+    {
+        for (var code = Raylib_cs.Raylib.GetKeyPressed(); code != 0; code = Raylib_cs.Raylib.GetKeyPressed())
+        {
+            if ((uint)code < (uint)ByRaylib.Length && ByRaylib[code] is { } key)
+            {
+                _keys.Pressed(key);
+            }
+        }
+
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            input.SetKey(Keys[i].Key, _keys.Next(Keys[i].Key, Raylib_cs.Raylib.IsKeyDown(Keys[i].Raylib)));
+        }
+
+        for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+        {
+            // Beyond the first plane there is nothing a field of ours takes.
+            if (c <= char.MaxValue)
+            {
+                input.AddTyped((char)c);
+            }
         }
     }
 
@@ -105,6 +134,17 @@ internal sealed class RaylibInput : IDisposable
         {
             input.SetPadButton(PadButtons[i].Button, Raylib_cs.Raylib.IsGamepadButtonDown(Pad, PadButtons[i].Raylib));
         }
+    }
+
+    private static Key?[] ReverseTable()
+    {
+        var table = new Key?[(int)KeyboardKey.KeyboardMenu + 1];
+        foreach (var (key, raylib) in Keys)
+        {
+            table[(int)raylib] = key;
+        }
+
+        return table;
     }
 
     /// <summary>Every game key beside raylib's: the same names, digits as raylib's Zero … Nine.</summary>

@@ -116,36 +116,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLight(engine.Render.ActiveLight, view.Position, camera.Background);
         BeginView(view, aspect, camera.Near, camera.Far);
         var renderers = engine.Render.Renderers;
-        for (var pass = 0; pass < 2; pass++)
-        {
-            // Solid first, the shadows on them, then see-through over them.
-            for (var i = 0; i < renderers.Count; i++)
-            {
-                var r = renderers[i];
-                if (r.IsDrawn && (r.Material.Color.A < 1f) == (pass == 1))
-                {
-                    DrawRenderer(r, camera, screen);
-                }
-            }
+        var eye = camera.Transform.Position;
+        // Solid first, the shadows on them, the sprites; then see-through over them all, so a glow in
+        // front of a sprite tints it instead of hiding it; then the sprites that show over everything.
+        DrawRenderers(renderers, camera, screen, seeThrough: false);
+        DrawShadows(engine);
+        DrawSprites(engine.Render.Sprites, eye, onTop: false);
+        DrawRenderers(renderers, camera, screen, seeThrough: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        DrawSprites(engine.Render.Sprites, eye, onTop: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        RL.EndMode3D();
+    }
 
-            if (pass == 0)
+    private void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, Camera camera, Vector2 screen, bool seeThrough)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsDrawn && (r.Material.Color.A < 1f) == seeThrough)
             {
-                DrawShadows(engine);
+                DrawRenderer(r, camera, screen);
             }
         }
+    }
 
-        var sprites = engine.Render.Sprites;
+    private void DrawSprites(IReadOnlyList<Sprite> sprites, Vector3 eye, bool onTop)
+    {
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < sprites.Count; i++)
         {
-            if (sprites[i].IsDrawn)
+            if (sprites[i].IsDrawn && sprites[i].OnTop == onTop)
             {
-                DrawSprite(sprites[i], camera.Transform.Position);
+                DrawSprite(sprites[i], eye);
             }
         }
 
         Rlgl.EnableBackfaceCulling();
-        RL.EndMode3D();
     }
 
     public void Dispose()

@@ -38,6 +38,15 @@ internal sealed class UiRenderer
         _multisampling = multisampling;
     }
 
+    /// <summary>The frame's immediate-mode drawing, asked of the game once a frame, drawn or not.</summary>
+    public ImmediateGui Collect(Engine.Engine engine)
+    {
+        _gui.Clear();
+        engine.DrawGui(_gui);
+        return _gui;
+    }
+
+    /// <summary>Draws the widgets, then what <see cref="Collect"/> gathered this frame.</summary>
     public void Draw(Engine.Engine engine, in ScreenFit fit)
     {
         _screenHeight = engine.Input.ScreenSize.Y;
@@ -96,8 +105,6 @@ internal sealed class UiRenderer
             _multisampling.Set(false);
         }
 
-        _gui.Clear();
-        engine.DrawGui(_gui);
         for (var i = 0; i < _gui.Count; i++)
         {
             DrawCommand(_gui[i]);

@@ -5,14 +5,29 @@ namespace Marbles.Platform.Raylib;
 
 /// <summary>
 /// The game in a raylib window: each frame reads the mouse, keys and window size into the engine's
-/// input, runs the engine's frame with raylib's frame time (at most <see cref="MaxFrameTime"/>), then
-/// draws the active camera's scene, the widgets and the immediate-mode drawing. F11 toggles full
-/// screen (and the settings remember it); Escape is left to the game. Without a sound device the game runs silent.
+/// input, runs the engine's frame with the time since the last one (at most <see cref="MaxFrameTime"/>), then
+/// draws the active camera's scene, the widgets and the immediate-mode drawing. A frame that would
+/// draw the same picture as the last one drawn (<see cref="PictureSignature"/>) is not drawn: a match
+/// between physics steps keeps the window's frame rate all the same, while a picture unchanged for
+/// <see cref="RestAfterSeconds"/> (a menu or a waiting screen at rest) is drawn again only once every
+/// <see cref="RestRedrawSeconds"/>, the game running at <see cref="RestFrameRate"/> meanwhile: on a
+/// software rasteriser a picture costs several cores' worth. A window with no frame rate to keep
+/// (smoke runs and benchmarks) draws every frame, as fast as it can. F11 toggles full screen (and the
+/// settings remember it); Escape is left to the game. Without a sound device the game runs silent.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
     /// <summary>A stall (window drag, breakpoint) counts as this long, so the game does not leap.</summary>
     public const float MaxFrameTime = 0.1f;
+
+    /// <summary>A picture at rest is drawn again this often all the same (a window uncovered, anything the signature cannot see).</summary>
+    public const double RestRedrawSeconds = 3;
+
+    /// <summary>A picture unchanged this long is at rest.</summary>
+    public const double RestAfterSeconds = 0.5;
+
+    /// <summary>Frames a second while at rest: the input is read and the game runs this often.</summary>
+    public const int RestFrameRate = 60;
 
     private readonly Engine.Engine _engine;
     private readonly RaylibInput _input;
@@ -21,10 +36,19 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly RaylibAudioBackend? _audio;
+    private readonly double _framePeriod;
+    private readonly bool _drawsEveryFrame;
     private string? _screenshotPath;
     private int _sceneMeasured = -1;
     private System.Numerics.Vector2 _gameScreen;
     private bool _fullscreen;
+    private Services.PixelSize _windowSize;
+    private bool _vsync;
+    private double _frameStart;
+    private int _drawnSignature;
+    private double _drawnAt = double.NegativeInfinity;
+    private double _changedAt;
+    private bool _drawnFocused;
 
     public WindowHost(Engine.Engine engine, WindowOptions? options = null)
     {
@@ -36,17 +60,27 @@ public sealed class WindowHost : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         }
 
+        if (o.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
-        RL.InitWindow(o.Width, o.Height, o.Title);
+        // GLFW names the window's class after the title the window is made with (it has no hint for it
+        // that raylib passes on): made with the class's name, then given its title.
+        RL.InitWindow(o.Width, o.Height, o.WindowClass);
+        RL.SetWindowTitle(o.Title);
         RL.SetExitKey(KeyboardKey.Null);
         if (o.Icon is { } icon)
         {
             SetIcon(icon);
         }
 
+        _drawsEveryFrame = o.TargetFps <= 0;
         if (o.TargetFps > 0)
         {
+            _framePeriod = 1.0 / o.TargetFps;
             RL.SetTargetFPS(o.TargetFps);
         }
 
@@ -56,6 +90,8 @@ public sealed class WindowHost : IDisposable
         }
 
         _fullscreen = o.Fullscreen;
+        _windowSize = engine.Settings.Current.WindowSize;
+        _vsync = engine.Settings.Current.VSync;
 
         RL.InitAudioDevice();
         if (RL.IsAudioDeviceReady())
@@ -74,10 +110,14 @@ public sealed class WindowHost : IDisposable
         engine.Render.Text = _font;
         _scene = new SceneRenderer(_cache);
         _ui = new UiRenderer(_font, _cache, new Multisampling(o.Msaa, engine.Log));
+        _frameStart = RL.GetTime();
     }
 
-    /// <summary>When set, every frame's length goes into it.</summary>
+    /// <summary>When set, the time from each drawn frame to the next goes into it.</summary>
     public FrameTimeRecorder? Recorder { get; set; }
+
+    /// <summary>Frames drawn so far; the others were at rest.</summary>
+    public long DrawnFrames { get; private set; }
 
     public bool ShouldClose => RL.WindowShouldClose() || _engine.QuitRequested;
 
@@ -91,19 +131,22 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>One frame: input, the engine's frame, drawing.</summary>
+    /// <summary>One frame: input, the engine's frame, drawing (when the picture changed).</summary>
     public void Step()
     {
+        var start = RL.GetTime();
+        var frameTime = (float)(start - _frameStart);
+        _frameStart = start;
         if (RL.IsKeyPressed(KeyboardKey.F11))
         {
             _engine.Settings.Change(static v => v with { Fullscreen = !v.Fullscreen });
         }
 
-        FollowFullscreen();
+        FollowWindow();
 
         var fit = Fit();
         _input.Read(_engine, fit);
-        var dt = Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameTime);
+        var dt = Math.Clamp(frameTime, 0f, MaxFrameTime);
         if (_engine.Driver is { } driver)
         {
             driver.Drive(_engine, dt);
@@ -114,9 +157,41 @@ public sealed class WindowHost : IDisposable
         }
 
         _audio?.Update();
-        Draw(fit);
-        _cache.EndFrame();
-        Recorder?.Add(RL.GetFrameTime());
+        var gui = _ui.Collect(_engine);
+        var signature = PictureSignature.Of(_engine, gui, fit);
+        // A window brought to the front may have been covered; one minimised or hidden shows nothing.
+        var focused = RL.IsWindowFocused();
+        var due = signature != _drawnSignature || focused != _drawnFocused || start - _drawnAt >= RestRedrawSeconds;
+        if (_drawsEveryFrame || _screenshotPath is not null || (due && !RL.IsWindowMinimized() && !RL.IsWindowHidden()))
+        {
+            Draw(fit);
+            _cache.EndFrame(_engine.SceneLoads);
+            if (signature != _drawnSignature)
+            {
+                _changedAt = start;
+            }
+
+            if (double.IsFinite(_drawnAt))
+            {
+                Recorder?.Add(start - _drawnAt);
+            }
+
+            _drawnSignature = signature;
+            _drawnFocused = focused;
+            _drawnAt = start;
+            DrawnFrames++;
+            return;
+        }
+
+        // Nothing to swap, so read the input and wait out the frame here instead, asleep (raylib's
+        // own wait spins through the end of each wait).
+        RL.PollInputEvents();
+        var period = start - _changedAt < RestAfterSeconds ? _framePeriod : 1.0 / RestFrameRate;
+        var left = period - (RL.GetTime() - start);
+        if (left > 0)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(left));
+        }
     }
 
     /// <summary>Writes the next drawn frame to a PNG.</summary>
@@ -179,14 +254,38 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>Full screen or a window as the settings say, whoever changed them (F11, the settings screen).</summary>
-    private void FollowFullscreen()
+    /// <summary>
+    /// Full screen or a window, the window's size and the wait for the screen's refresh as the settings
+    /// say, whoever changed them (F11, the settings screen). A size is followed when it changes (the
+    /// window opened at the command line's size keeps it until then), or on leaving full screen.
+    /// </summary>
+    private void FollowWindow()
     {
-        var wanted = _engine.Settings.Current.Fullscreen;
-        if (wanted != _fullscreen)
+        var now = _engine.Settings.Current;
+        if (now.Fullscreen != _fullscreen)
         {
             RL.ToggleBorderlessWindowed();
-            _fullscreen = wanted;
+            _fullscreen = now.Fullscreen;
+        }
+
+        if (now.WindowSize != _windowSize && !_fullscreen)
+        {
+            RL.SetWindowSize(now.WindowSize.Width, now.WindowSize.Height);
+            _windowSize = now.WindowSize;
+        }
+
+        if (now.VSync != _vsync)
+        {
+            if (now.VSync)
+            {
+                RL.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                RL.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            _vsync = now.VSync;
         }
     }
 

@@ -6,7 +6,9 @@ namespace Marbles.Platform.Render;
 /// <summary>
 /// A flat picture in the world, unlit and seen from both sides: in its transform's xy plane (width
 /// along right, height along up, reading correctly to a viewer looking along its forward), or, as a
-/// billboard, always upright and turned to the camera. Drawn after the solid meshes.
+/// billboard, always upright and turned to the camera. Drawn after the solid meshes and before the
+/// see-through ones (a glow in front tints it); one marked <see cref="OnTop"/> after everything, over
+/// whatever stands in front of it.
 /// </summary>
 public sealed class Sprite : Component
 {
@@ -26,6 +28,9 @@ public sealed class Sprite : Component
     public bool FadeEdgeOn { get; set; }
 
     public bool Visible { get; set; } = true;
+
+    /// <summary>Drawn over the scene, hidden by nothing: a guide that must show wherever it lies.</summary>
+    public bool OnTop { get; set; }
 
     public bool IsDrawn => Visible && IsActiveAndEnabled;
 

@@ -25,22 +25,34 @@ public sealed class CommandLine<T>
     }
 
     /// <summary>The help: the usage line and one line per option.</summary>
-    public string Usage
+    public string Usage => UsageWith([]);
+
+    /// <summary>The help, then a line for each of the <paramref name="commands"/> run by their first word (the top level's).</summary>
+    public string UsageWith(IReadOnlyList<(string Name, string Help)> commands)
     {
-        get
+        var text = new StringBuilder($"Usage: {_command} [options]");
+        int width = 0;
+        foreach (CommandOption<T> option in _options)
         {
-            var text = new StringBuilder($"Usage: {_command} [options]");
-            int width = 0;
-            foreach (CommandOption<T> option in _options)
-            {
-                width = Math.Max(width, Left(option).Length);
-            }
-            foreach (CommandOption<T> option in _options)
-            {
-                text.Append('\n').Append("  ").Append(Left(option).PadRight(width + 2)).Append(option.Help);
-            }
-            return text.ToString();
+            width = Math.Max(width, Left(option).Length);
         }
+        foreach ((string name, _) in commands)
+        {
+            width = Math.Max(width, name.Length);
+        }
+        foreach (CommandOption<T> option in _options)
+        {
+            text.Append('\n').Append("  ").Append(Left(option).PadRight(width + 2)).Append(option.Help);
+        }
+        if (commands.Count > 0)
+        {
+            text.Append($"\nCommands ({_command} COMMAND --help gives each one's options):");
+            foreach ((string name, string help) in commands)
+            {
+                text.Append('\n').Append("  ").Append(name.PadRight(width + 2)).Append(help);
+            }
+        }
+        return text.ToString();
     }
 
     /// <exception cref="LaunchOptionsException">An unknown option, a missing or bad value, or options that do not go together.</exception>
@@ -85,9 +97,9 @@ public sealed class CommandLine<T>
     /// <summary>
     /// What a command does with its arguments before it runs: null and the options when it is to run;
     /// else the exit code it ends with: 0 once the help is written to <paramref name="output"/>, 2 once
-    /// the fault is written to <paramref name="errors"/> on one line.
+    /// the fault is written to <paramref name="errors"/> on one line. The help lists the <paramref name="commands"/>, if any.
     /// </summary>
-    public int? TryParse(IReadOnlyList<string> args, T defaults, TextWriter output, TextWriter errors, out T options)
+    public int? TryParse(IReadOnlyList<string> args, T defaults, TextWriter output, TextWriter errors, out T options, IReadOnlyList<(string Name, string Help)>? commands = null)
     {
         try
         {
@@ -101,7 +113,7 @@ public sealed class CommandLine<T>
         }
         if (options.Help)
         {
-            output.WriteLine(Usage);
+            output.WriteLine(UsageWith(commands ?? []));
             return 0;
         }
         return null;

@@ -16,6 +16,18 @@ public interface IServiceTexts
 
     string LeaderboardsEmpty { get; }
 
+    /// <summary>Shown in a world board's place while the scores service is asked.</summary>
+    string LeaderboardsLoading { get; }
+
+    /// <summary>Shown in a world board's place when the scores service did not answer.</summary>
+    string LeaderboardsUnreachable { get; }
+
+    /// <summary>The hint when the boards have tabs: how to change board and go back.</summary>
+    string LeaderboardsOnlineHint { get; }
+
+    /// <summary>The name of a tab of boards.</summary>
+    string LeaderboardTab(LeaderboardTab tab);
+
     /// <summary>The title of the leaderboard <paramref name="leaderboardId"/>.</summary>
     string LeaderboardTitle(string leaderboardId);
 

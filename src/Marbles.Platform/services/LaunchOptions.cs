@@ -3,21 +3,20 @@ namespace Marbles.Platform.Services;
 /// <summary>The game's command-line options.</summary>
 public sealed record LaunchOptions : ICommandOptions
 {
-    private const int MaxWindowSide = 16384;
-
     /// <summary>The game's options, one line each.</summary>
     public static readonly CommandLine<LaunchOptions> Table = new("marbles",
     [
         new("--lang", "pt|en", "show the game in Portuguese or English (default: the system language)", (o, v) => o with { Language = v.OneOf("pt", "en") }),
-        new("--data-dir", "DIR", "keep the save file and log in DIR (MARBLES_DATA_DIR wins over it)", (o, v) => o with { DataDir = v.NonEmpty("a folder") }),
+        new("--data-dir", "DIR", "keep the save file and log in DIR (it wins over MARBLES_DATA_DIR)", (o, v) => o with { DataDir = v.NonEmpty("a folder") }),
         new("--offline", null, "play without signing in", (o, _) => o with { Offline = true }),
         new("--no-ads", null, "show no adverts", (o, _) => o with { NoAds = true }),
-        new("--windowed", "WxH", "open a window of W by H pixels", (o, v) => o with { Windowed = v.Size(MaxWindowSide) }),
+        new("--windowed", "WxH", "open a window of W by H pixels", (o, v) => o with { Windowed = v.Size() }),
         new("--fullscreen", null, "open full screen", (o, _) => o with { Fullscreen = true }),
         new("--seed", "N", "seed the game's random source with the integer N", (o, v) => o with { Seed = v.Integer() }),
         new("--debug", null, "turn on the debugging aids", (o, _) => o with { Debug = true }),
         new("--net-listen", "ADDR:PORT", "where a match hosted online listens (default 0.0.0.0:7777)", (o, v) => o with { NetListen = Network.NetProtocol.ParseEndPoint(v.Text) ?? throw new LaunchOptionsException($"{v.Option} needs a numeric address and a port, e.g. 0.0.0.0:7777, not '{v.Text}'.") }),
         new("--net-discover", "ADDR[:PORT]", "where the join screen looks for matches (default 255.255.255.255:7777, the local network)", (o, v) => o with { NetDiscover = Network.NetProtocol.ParseTarget(v.Text) ?? throw new LaunchOptionsException($"{v.Option} needs a numeric address, with or without a port, e.g. 192.168.1.255, not '{v.Text}'.") }),
+        new("--scores-url", "URL", "post finished matches to the scores service at URL and show its boards, this run (the settings file's scoresUrl keeps one)", (o, v) => o with { ScoresUrl = OnlineScores.IsServiceAddress(v.Text) ? v.Text : throw new LaunchOptionsException($"{v.Option} needs an http:// or https:// address, e.g. https://scores.example, not '{v.Text}'.") }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }) { Alias = "-h" },
     ], Check);
 
@@ -43,6 +42,9 @@ public sealed record LaunchOptions : ICommandOptions
 
     /// <summary>Where the join screen sends its discovery request; null for the local network's broadcast address on port 7777.</summary>
     public System.Net.IPEndPoint? NetDiscover { get; init; }
+
+    /// <summary>The scores service to use from this run on; null keeps the settings' one.</summary>
+    public string? ScoresUrl { get; init; }
 
     public bool Help { get; init; }
 

@@ -12,6 +12,10 @@ namespace Marbles.Platform.Services;
 /// every leaderboard side by side with rank, name and score, the signed-in player's row lit. It has
 /// the keyboard while open, as the service's screen would on a phone; Escape or a click anywhere
 /// closes it (B on a gamepad too). Time and keys are read by the frame pump, so it behaves the same headless.
+/// With a scores service it has tabs (<see cref="LeaderboardTab"/>), changed by Left and Right or a
+/// click: the service's boards are asked for when their tab is chosen and drawn when they come, the
+/// player's own row lit with its rank; a service that does not answer says so in the board's place.
+/// A click on one of the service's rows closes the screen and hands that row's best match on to be watched.
 /// </summary>
 public sealed class LeaderboardScreen : IFramePump
 {
@@ -46,6 +50,11 @@ public sealed class LeaderboardScreen : IFramePump
     private static readonly Vector2 ScoreSize = new(140f, 40f);
     private static readonly Vector2 EmptySize = new(480f, 40f);
     private static readonly Vector2 HintPosition = new(0f, -305f);
+    private const float TabY = -262f;
+    private const float TabSpacing = 260f;
+    private static readonly Vector2 TabSize = new(245f, 36f);
+    private static readonly Color TabPlate = new(1f, 1f, 1f, 0.08f);
+    private static readonly string[] Periods = ["", "all", "week", "today"];
     private static readonly Vector2 HintSize = new(900f, 36f);
     private const float HeadingFontSize = 80f;
     private const float BoardTitleFontSize = 52f;
@@ -68,22 +77,57 @@ public sealed class LeaderboardScreen : IFramePump
     private readonly LocalGamesServices _service;
     private readonly string[] _boards;
     private readonly IServiceTexts _texts;
+    private readonly OnlineScores? _online;
+    private readonly Action<long>? _watch;
+    private readonly string[] _games;
+    private readonly OnlineBoard?[] _fetched;
+    private readonly bool[] _answered;
+    private int _asked;
     private readonly Dictionary<string, Texture> _pictures = new(StringComparer.Ordinal);
     private ITextRasterizer? _pictureFont;
     private SceneObject? _card;
     private bool _giveKeysBack;
     private double _openedAt;
 
-    /// <summary>A screen of the boards <paramref name="leaderboardIds"/>, side by side in that order.</summary>
-    public LeaderboardScreen(Engine.Engine engine, LocalGamesServices service, IReadOnlyList<string> leaderboardIds, IServiceTexts texts)
+    /// <summary>
+    /// A screen of the boards <paramref name="leaderboardIds"/>, side by side in that order; with
+    /// <paramref name="online"/>, also the service's boards of the games <paramref name="onlineGames"/>
+    /// (the service's names for the same boards, in the same order); a click on one of their rows
+    /// calls <paramref name="watch"/> with the match to watch.
+    /// </summary>
+    public LeaderboardScreen(Engine.Engine engine, LocalGamesServices service, IReadOnlyList<string> leaderboardIds, IServiceTexts texts,
+        OnlineScores? online = null, IReadOnlyList<string>? onlineGames = null, Action<long>? watch = null)
     {
+        _watch = watch;
         _engine = engine;
         _service = service;
         _boards = [.. leaderboardIds];
         _texts = texts;
+        _online = online;
+        _games = onlineGames is null ? [] : [.. onlineGames];
+        _fetched = new OnlineBoard?[_boards.Length];
+        _answered = new bool[_boards.Length];
     }
 
     public bool IsShowing => _card is not null;
+
+    /// <summary>The boards shown.</summary>
+    public LeaderboardTab Tab { get; private set; }
+
+    /// <summary>Shows the boards of <paramref name="tab"/> (the service's are asked for afresh); only Local without a service.</summary>
+    public void Show(LeaderboardTab tab)
+    {
+        Tab = _online is null ? LeaderboardTab.Local : tab;
+        if (Tab != LeaderboardTab.Local)
+        {
+            Ask();
+        }
+
+        if (_card is not null)
+        {
+            Rebuild();
+        }
+    }
 
     /// <summary>How many times it has been opened.</summary>
     public int Opened { get; private set; }
@@ -98,6 +142,11 @@ public sealed class LeaderboardScreen : IFramePump
 
         Opened++;
         _openedAt = _engine.Time.Time;
+        if (Tab != LeaderboardTab.Local)
+        {
+            Ask();
+        }
+
         _card = Build();
         _giveKeysBack = false;
         _engine.Input.KeysCaptured = true;
@@ -121,6 +170,47 @@ public sealed class LeaderboardScreen : IFramePump
         {
             Close();
         }
+        else if (_online is not null && (_engine.Input.RawKeyDown(Key.Right) || _engine.Input.RawKeyDown(Key.Left)))
+        {
+            var tabs = Enum.GetValues<LeaderboardTab>().Length;
+            Show((LeaderboardTab)(((int)Tab + (_engine.Input.RawKeyDown(Key.Right) ? 1 : tabs - 1)) % tabs));
+        }
+    }
+
+    /// <summary>Asks the service for the chosen tab's boards; an answer to an earlier question is dropped.</summary>
+    private void Ask()
+    {
+        var asked = ++_asked;
+        Array.Clear(_fetched);
+        Array.Clear(_answered);
+        for (var b = 0; b < _boards.Length && b < _games.Length; b++)
+        {
+            var board = b;
+            _online!.LoadBoard(_games[b], Periods[(int)Tab], fetched =>
+            {
+                if (asked != _asked)
+                {
+                    return;
+                }
+
+                _fetched[board] = fetched;
+                _answered[board] = true;
+                if (_card is not null)
+                {
+                    Rebuild();
+                }
+            });
+        }
+    }
+
+    private void Rebuild()
+    {
+        if (_card is { IsDestroyed: false })
+        {
+            _engine.Destroy(_card);
+        }
+
+        _card = Build();
     }
 
     private void Close()
@@ -165,10 +255,32 @@ public sealed class LeaderboardScreen : IFramePump
             Board(root, b, first + (b * BoardSpacing));
         }
 
+        if (_online is not null)
+        {
+            Tabs(root);
+        }
+
         var hint = Text(root, "Hint", HintPosition, HintSize, TextAnchor.MiddleCenter, HintColour);
         hint.FontSize = HintFontSize;
-        hint.Text = _texts.LeaderboardsHint;
+        hint.Text = _online is null ? _texts.LeaderboardsHint : _texts.LeaderboardsOnlineHint;
         return root;
+    }
+
+    private void Tabs(SceneObject root)
+    {
+        var tabs = Enum.GetValues<LeaderboardTab>();
+        for (var t = 0; t < tabs.Length; t++)
+        {
+            var tab = tabs[t];
+            var at = new Vector2((t - ((tabs.Length - 1) / 2f)) * TabSpacing, TabY);
+            var lit = tab == Tab;
+            var button = _engine.Create("Tab" + t, root.Transform).AddComponent<Button>();
+            button.Layout(Middle, at, TabSize);
+            button.Color = lit ? OwnPlate : TabPlate;
+            button.SortOrder = CardOrder + 3;
+            button.OnClick = () => Show(tab);
+            Text(root, "TabName" + t, at, TabSize, TextAnchor.MiddleCenter, lit ? OwnText : RowColour).Text = _texts.LeaderboardTab(tab);
+        }
     }
 
     // Objects are named by board and row ("Name0.2": board 0, third row), so a test can read them back.
@@ -180,27 +292,15 @@ public sealed class LeaderboardScreen : IFramePump
         Text(root, "NameHead" + b, new Vector2(x + NameX, ColumnHeadY), NameSize, TextAnchor.MiddleLeft, ColumnColour).Text = _texts.LeaderboardsName;
         Text(root, "ScoreHead" + b, new Vector2(x + ScoreX, ColumnHeadY), ScoreSize, TextAnchor.MiddleRight, ColumnColour).Text = _texts.LeaderboardsPoints;
 
-        var rows = _service.Store.Rows(board);
-        if (rows.Count == 0)
+        var rows = Tab == LeaderboardTab.Local ? LocalRows(board) : OnlineRows(b);
+        if (rows is null || rows.Count == 0)
         {
             Text(root, "Empty" + b, new Vector2(x, FirstRowY), EmptySize, TextAnchor.MiddleCenter, ColumnColour).Text =
-                _texts.LeaderboardsEmpty;
+                rows is not null ? _texts.LeaderboardsEmpty : _answered[b] ? _texts.LeaderboardsUnreachable : _texts.LeaderboardsLoading;
             return;
         }
 
-        var own = -1;
-        if (_service.IsSignedIn)
-        {
-            for (var i = 0; i < rows.Count; i++)
-            {
-                if (rows[i].PlayerId == _service.UserId)
-                {
-                    own = i;
-                    break;
-                }
-            }
-        }
-
+        var own = rows.FindIndex(r => r.Own);
         var shown = Math.Min(rows.Count, MaxRows);
         for (var r = 0; r < shown; r++)
         {
@@ -208,9 +308,18 @@ public sealed class LeaderboardScreen : IFramePump
             var at = new Vector2(x, FirstRowY - (r * RowStep));
             var lit = i == own;
             var key = b + "." + r;
-            Plate(root, (lit ? "Own" : "Row") + key, at, RowPlateSize, lit ? OwnPlate : RowPlate, 3);
+            var plate = Plate(root, (lit ? "Own" : "Row") + key, at, RowPlateSize, lit ? OwnPlate : RowPlate, 3, clickable: _watch is not null && rows[i].ReplaySeq is not null);
+            if (plate is Button row && rows[i].ReplaySeq is { } match)
+            {
+                row.OnClick = () =>
+                {
+                    Close();
+                    _watch!(match);
+                };
+            }
+
             var ink = lit ? OwnText : RowColour;
-            Text(root, "Rank" + key, at + new Vector2(RankX, 0f), RankSize, TextAnchor.MiddleCenter, ink).Text = (i + 1).ToString(CultureInfo.InvariantCulture);
+            Text(root, "Rank" + key, at + new Vector2(RankX, 0f), RankSize, TextAnchor.MiddleCenter, ink).Text = rows[i].Rank.ToString(CultureInfo.InvariantCulture);
             var name = Text(root, "Name" + key, at + new Vector2(NameX, 0f), NameSize, TextAnchor.MiddleLeft, ink);
             name.Text = rows[i].Name;
             name.Ellipsis = true;
@@ -218,12 +327,37 @@ public sealed class LeaderboardScreen : IFramePump
         }
     }
 
-    private void Plate(SceneObject root, string name, Vector2 at, Vector2 size, Color colour, int order)
+    /// <summary>This computer's board, ranked by place, the signed-in player's row marked.</summary>
+    private List<ShownRow> LocalRows(string board)
     {
-        var plate = _engine.Create(name, root.Transform).AddComponent<Image>();
+        var rows = _service.Store.Rows(board);
+        var shown = new List<ShownRow>(rows.Count);
+        var ownFound = false;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var own = !ownFound && _service.IsSignedIn && rows[i].PlayerId == _service.UserId;
+            ownFound |= own;
+            shown.Add(new ShownRow(i + 1, rows[i].Name, rows[i].Score, own, null));
+        }
+
+        return shown;
+    }
+
+    /// <summary>The service's board as it came, the account's row marked; null while it is asked for or when it did not come.</summary>
+    private List<ShownRow>? OnlineRows(int b) =>
+        _fetched[b] is { } board
+            ? [.. board.Rows.Select(r => new ShownRow(r.Rank, r.Name, r.Score, r.PlayerId == _online!.Account?.Id, r.ReplaySeq))]
+            : null;
+
+    private readonly record struct ShownRow(long Rank, string Name, long Score, bool Own, long? ReplaySeq);
+
+    private Image Plate(SceneObject root, string name, Vector2 at, Vector2 size, Color colour, int order, bool clickable = false)
+    {
+        var plate = clickable ? _engine.Create(name, root.Transform).AddComponent<Button>() : _engine.Create(name, root.Transform).AddComponent<Image>();
         plate.Layout(Middle, at, size);
         plate.Color = colour;
         plate.SortOrder = CardOrder + order;
+        return plate;
     }
 
     private Label Text(SceneObject root, string name, Vector2 at, Vector2 size, TextAnchor alignment, Color colour)

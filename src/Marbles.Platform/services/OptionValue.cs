@@ -39,17 +39,12 @@ public readonly record struct OptionValue(string Option, string Text)
         throw new LaunchOptionsException($"{Option} takes {string.Join(" or ", choices)}, not '{Text}'.");
     }
 
-    /// <summary>WIDTHxHEIGHT in pixels, each side 1 … <paramref name="maxSide"/>.</summary>
-    public (int Width, int Height) Size(int maxSide)
+    /// <summary>WIDTHxHEIGHT in pixels, each side 1 … <see cref="PixelSize.MaxSide"/>.</summary>
+    public (int Width, int Height) Size()
     {
-        string[] sides = Text.Split('x', 'X');
-        if (sides.Length == 2
-            && int.TryParse(sides[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
-            && int.TryParse(sides[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
-            && width is > 0 && width <= maxSide
-            && height is > 0 && height <= maxSide)
+        if (PixelSize.Parse(Text) is { } size)
         {
-            return (width, height);
+            return (size.Width, size.Height);
         }
         throw new LaunchOptionsException($"{Option} takes WIDTHxHEIGHT in pixels, e.g. 1280x800, not '{Text}'.");
     }

@@ -15,51 +15,11 @@ public static class SettingsFile
     /// <summary>Far more than the settings take; a bigger file is not ours.</summary>
     public const long MaxBytes = 64 * 1024;
 
-    private const int MaxDepth = 8;
-
     /// <summary>The file's settings; the defaults when there is none or it cannot be read.</summary>
     public static SettingsValues Read(string path)
     {
-        if (!File.Exists(path) && !Directory.Exists(path))
-        {
-            return new SettingsValues();
-        }
-
-        JsonDocument document;
-        try
-        {
-            using var stream = RegularFile.OpenRead(path);
-            if (stream.Length > MaxBytes)
-            {
-                throw new InvalidDataException($"{stream.Length} bytes, more than settings can be");
-            }
-
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = MaxDepth });
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or NotRegularFileException or EndOfStreamException)
-        {
-            AtomicFile.KeepAside(path, e.Message);
-            return new SettingsValues();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Held by another program or not readable by this user: it may be sound, so it stays.
-            Device.Log($"{path} could not be opened ({e.Message}); it is kept as it is and the defaults are used.");
-            return new SettingsValues();
-        }
-
-        using (document)
-        {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                AtomicFile.KeepAside(path, "it is not a JSON object");
-                return new SettingsValues();
-            }
-
-            return FromJson(document.RootElement, path);
-        }
+        using var document = JsonFile.ReadObject(path, MaxBytes, "settings");
+        return document is null ? new SettingsValues() : FromJson(document.RootElement, path);
     }
 
     /// <summary>Writes the settings atomically; false (logged) when the file could not be written.</summary>
@@ -74,6 +34,8 @@ public static class SettingsFile
         w.WriteNumber("effectsVolume", Math.Round(v.EffectsVolume, 3));
         w.WriteString("language", v.Language.ToString());
         w.WriteBoolean("fullscreen", v.Fullscreen);
+        w.WriteString("windowSize", v.WindowSize.ToString());
+        w.WriteBoolean("vsync", v.VSync);
         w.WriteBoolean("antialiasing", v.Antialiasing);
         w.WriteString("aimGuide", v.AimGuide.ToString());
         w.WriteBoolean("shotView", v.ShotView);
@@ -81,6 +43,7 @@ public static class SettingsFile
         w.WriteString("defaultCpuLevel", v.DefaultCpuLevel.ToString());
         w.WriteBoolean("showFrameRate", v.ShowFrameRate);
         w.WriteNumber("textSize", v.TextSize);
+        w.WriteString("scoresUrl", v.ScoresUrl);
         w.WriteStartObject("keys");
         foreach (var action in Enum.GetValues<GameAction>())
         {
@@ -114,6 +77,8 @@ public static class SettingsFile
             EffectsVolume = reader.Fraction("effectsVolume", d.EffectsVolume),
             Language = reader.Choice("language", d.Language),
             Fullscreen = reader.Flag("fullscreen", d.Fullscreen),
+            WindowSize = reader.Size("windowSize", d.WindowSize),
+            VSync = reader.Flag("vsync", d.VSync),
             Antialiasing = reader.Flag("antialiasing", d.Antialiasing),
             AimGuide = reader.Choice("aimGuide", d.AimGuide),
             ShotView = reader.Flag("shotView", d.ShotView),
@@ -121,6 +86,7 @@ public static class SettingsFile
             DefaultCpuLevel = reader.Choice("defaultCpuLevel", d.DefaultCpuLevel),
             ShowFrameRate = reader.Flag("showFrameRate", d.ShowFrameRate),
             TextSize = reader.TextSize("textSize", d.TextSize),
+            ScoresUrl = reader.ServiceAddress("scoresUrl", d.ScoresUrl),
             Keys = reader.Keys("keys"),
         };
     }
@@ -137,6 +103,11 @@ public static class SettingsFile
             ? e.GetBoolean()
             : Wrong(name, fallback, "true or false");
 
+        public PixelSize Size(string name, PixelSize fallback) =>
+            Get(name, JsonValueKind.String) is { } e && PixelSize.Parse(e.GetString()) is { } size
+                ? size
+                : Wrong(name, fallback, $"WIDTHxHEIGHT, each side from 1 to {PixelSize.MaxSide}");
+
         public T Choice<T>(string name, T fallback) where T : struct, Enum =>
             Get(name, JsonValueKind.String) is { } e && ParseName<T>(e.GetString()) is { } value
                 ? value
@@ -146,6 +117,11 @@ public static class SettingsFile
             Get(name, JsonValueKind.Number) is { } e && e.TryGetInt32(out var n) && Array.IndexOf(SettingsValues.TextSizes, n) >= 0
                 ? n
                 : Wrong(name, fallback, "100, 125 or 150");
+
+        public string ServiceAddress(string name, string fallback) =>
+            Get(name, JsonValueKind.String) is { } e && e.GetString() is { } url && (url.Length == 0 || OnlineScores.IsServiceAddress(url))
+                ? url
+                : Wrong(name, fallback, "an http:// or https:// address, or empty");
 
         /// <summary>Every action's keys, or the default keys whole when any of them is wrong.</summary>
         public KeyBindings Keys(string name)

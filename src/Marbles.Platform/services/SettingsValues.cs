@@ -10,6 +10,9 @@ public sealed record SettingsValues
 {
     public static readonly int[] TextSizes = [100, 125, 150];
 
+    /// <summary>The window sizes offered, the game's own 1280 × 800 among the screens' common ones.</summary>
+    public static readonly PixelSize[] WindowSizes = [new(1280, 720), new(1280, 800), new(1600, 900), new(1680, 1050), new(1920, 1080), new(1920, 1200)];
+
     /// <summary>0 … 1.</summary>
     public float MusicVolume { get; init; } = 0.7f;
 
@@ -19,6 +22,12 @@ public sealed record SettingsValues
     public LanguageChoice Language { get; init; } = LanguageChoice.System;
 
     public bool Fullscreen { get; init; }
+
+    /// <summary>The window's size while it is not full screen.</summary>
+    public PixelSize WindowSize { get; init; } = new(1280, 800);
+
+    /// <summary>Each frame waits for the screen's refresh: no tearing, no frames the screen cannot show.</summary>
+    public bool VSync { get; init; }
 
     /// <summary>4× multisampling: smooth edges at some cost in frame rate.</summary>
     public bool Antialiasing { get; init; } = true;
@@ -40,6 +49,9 @@ public sealed record SettingsValues
     public int TextSize { get; init; } = 100;
 
     public KeyBindings Keys { get; init; } = KeyBindings.Defaults();
+
+    /// <summary>The scores service finished matches are posted to (http or https); empty for none, so the boards are this computer's only.</summary>
+    public string ScoresUrl { get; init; } = "";
 
     /// <summary>The language's English name as the game compares it, or null for the system's.</summary>
     public string? LanguageName => Language switch

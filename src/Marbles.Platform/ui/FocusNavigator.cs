@@ -9,21 +9,46 @@ namespace Marbles.Platform.UI;
 /// nothing focused); the arrows and the d-pad move it to the nearest widget that way,
 /// Tab (Shift+Tab back) in reading order; Enter, Space or A presses a focused button, and left and
 /// right move a focused slider. It reads the keys even while a screen holds the keyboard, since that
-/// screen's own widgets are what it moves among.
+/// screen's own widgets are what it moves among. The focus goes back to the control that opened a
+/// panel when the panel closes, and to the control that left a screen when the player comes back to
+/// that screen from the one it opened.
 /// </summary>
 internal sealed class FocusNavigator
 {
+    // Out of the band, the squared distance straight on weighs this many times the squared distance
+    // aside: a widget a little further but nearly straight ahead beats a nearer one far to the side.
+    private const float StraightWeight = 13f;
+
     // PERF: filled again each frame, never reallocated.
     private readonly List<Widget> _candidates = new();
+
+    // Scene name → the scene it was opened from and the names down to the control that opened it.
+    private readonly Dictionary<string, (string From, string[] Names)> _openedFrom = new();
+
+    // The topmost panel of the last frame, to see one open or close.
+    private FocusScope? _top;
+
+    // The control to focus first on a screen the player came back to, by its names from the root.
+    private string[]? _comeBackTo;
 
     public Widget? Focused { get; private set; }
 
     public void Focus(Widget? widget) => Focused = widget;
 
+    /// <summary>The engine is leaving scene <paramref name="from"/> (null at the start) for <paramref name="to"/>.</summary>
+    public void SceneChanging(string? from, string to)
+    {
+        _comeBackTo = from is not null && _openedFrom.TryGetValue(from, out var opened) && opened.From == to ? opened.Names : null;
+        if (from is not null && Focused is { } control)
+        {
+            _openedFrom[to] = (from, Names(control));
+        }
+    }
+
     /// <summary>Keeps the focus on a widget that can take it, then acts on the keys of <paramref name="input"/> (none when null).</summary>
     public void Update(IReadOnlyList<Widget> widgets, IReadOnlyList<FocusScope> scopes, InputState? input, Action<Button> click)
     {
-        Gather(widgets, scopes);
+        Follow(Gather(widgets, scopes));
         if (_candidates.Count == 0)
         {
             Focused = null;
@@ -32,8 +57,10 @@ internal sealed class FocusNavigator
 
         if (Focused is null || !_candidates.Contains(Focused))
         {
-            Focused = First();
+            Focused = ComeBackTo() ?? First();
         }
+
+        _comeBackTo = null;
 
         if (input is null)
         {
@@ -90,14 +117,41 @@ internal sealed class FocusNavigator
         }
     }
 
-    private void Gather(IReadOnlyList<Widget> widgets, IReadOnlyList<FocusScope> scopes)
+    /// <summary>
+    /// A panel opened over the screen or over another notes what had the focus; one made again in place
+    /// of a panel that closed keeps that panel's note; when the topmost panel closes, its note has the focus.
+    /// </summary>
+    private void Follow(FocusScope? now)
+    {
+        var was = _top;
+        _top = now;
+        if (now == was)
+        {
+            return;
+        }
+
+        var wasOpen = was is not null && IsOpen(was);
+        if (now is not null && (was is null || now.Opened > was.Opened))
+        {
+            now.Opener = was is null || wasOpen ? Focused : was.Opener;
+        }
+        else if (was is not null && !wasOpen)
+        {
+            Focused = was.Opener;
+        }
+    }
+
+    private static bool IsOpen(FocusScope scope) => scope.IsActiveAndEnabled && !scope.Object.DestroyPending;
+
+    /// <summary>The topmost panel open (null: none), its widgets (or the screen's) the candidates.</summary>
+    private FocusScope? Gather(IReadOnlyList<Widget> widgets, IReadOnlyList<FocusScope> scopes)
     {
         _candidates.Clear();
         FocusScope? top = null;
         for (var i = 0; i < scopes.Count; i++)
         {
             var scope = scopes[i];
-            if (scope.IsActiveAndEnabled && (top is null || scope.Opened > top.Opened))
+            if (IsOpen(scope) && (top is null || scope.Opened > top.Opened))
             {
                 top = scope;
             }
@@ -110,6 +164,8 @@ internal sealed class FocusNavigator
                 _candidates.Add(widgets[i]);
             }
         }
+
+        return top;
     }
 
     /// <summary>Shown, taking input, of some size (a screen scaled to nothing is hidden) and inside its scroll view's window.</summary>
@@ -143,6 +199,51 @@ internal sealed class FocusNavigator
         return false;
     }
 
+    private Widget? ComeBackTo()
+    {
+        if (_comeBackTo is null)
+        {
+            return null;
+        }
+
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            if (HasNames(_candidates[i], _comeBackTo))
+            {
+                return _candidates[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The names of the objects from the root down to the widget's own.</summary>
+    private static string[] Names(Widget w)
+    {
+        var names = new List<string>();
+        for (var t = w.Transform; t is not null; t = t.Parent)
+        {
+            names.Add(t.Object.Name);
+        }
+
+        names.Reverse();
+        return [.. names];
+    }
+
+    private static bool HasNames(Widget w, string[] names)
+    {
+        var at = names.Length - 1;
+        for (var t = w.Transform; t is not null; t = t.Parent, at--)
+        {
+            if (at < 0 || t.Object.Name != names[at])
+            {
+                return false;
+            }
+        }
+
+        return at < 0;
+    }
+
     private Widget First()
     {
         for (var i = 0; i < _candidates.Count; i++)
@@ -157,30 +258,54 @@ internal sealed class FocusNavigator
         return _candidates[0];
     }
 
-    /// <summary>The nearest widget whose middle lies that way, preferring one straight ahead over one off to the side.</summary>
+    /// <summary>
+    /// The widget the eye goes to that way. One lies that way when both its edges do; of those, one that
+    /// shares a band with this one (overlaps it across the way of travel: the same row for left and right,
+    /// the same column for up and down) wins over any that does not, the nearest edge first, then the one
+    /// least aside; among the rest the nearest by middles, going straight weighing far more than aside.
+    /// </summary>
     private void Move(Vector2 direction)
     {
-        var from = Centre(Focused!);
+        var from = Span.Of(Focused!.ScreenRect, direction);
         Widget? best = null;
-        var bestScore = float.MaxValue;
+        (bool OutOfBand, float First, float Then) bestRank = (true, float.MaxValue, float.MaxValue);
         for (var i = 0; i < _candidates.Count; i++)
         {
-            var v = Centre(_candidates[i]) - from;
-            var along = Vector2.Dot(v, direction);
-            if (along < 1f)
+            var to = Span.Of(_candidates[i].ScreenRect, direction);
+            if (to.Near <= from.Near || to.Far <= from.Far)
             {
                 continue;
             }
 
-            var score = along + (2f * MathF.Abs((v.X * direction.Y) - (v.Y * direction.X)));
-            if (score < bestScore)
+            var inBand = to.AsideFar > from.AsideNear && to.AsideNear < from.AsideFar;
+            var along = to.Along - from.Along;
+            var aside = MathF.Abs(to.Aside - from.Aside);
+            var rank = inBand
+                ? (false, MathF.Max(0f, to.Near - from.Far), aside)
+                : (true, (StraightWeight * along * along) + (aside * aside), 0f);
+            if (rank.CompareTo(bestRank) < 0)
             {
-                bestScore = score;
                 best = _candidates[i];
+                bestRank = rank;
             }
         }
 
         Focused = best ?? Focused;
+    }
+
+    /// <summary>A rectangle measured along a way of travel (Near and Far its edges that way) and across it.</summary>
+    private readonly record struct Span(float Near, float Far, float Along, float AsideNear, float AsideFar, float Aside)
+    {
+        public static Span Of(System.Drawing.RectangleF r, Vector2 direction)
+        {
+            // The same measures for all four ways: flip so travel is towards +along, and read x and y across.
+            var horizontal = direction.X != 0f;
+            var sign = horizontal ? direction.X : direction.Y;
+            var (lo, hi) = horizontal ? (r.Left, r.Right) : (r.Top, r.Bottom);
+            var (near, far) = sign > 0f ? (lo, hi) : (-hi, -lo);
+            var (asideLo, asideHi) = horizontal ? (r.Top, r.Bottom) : (r.Left, r.Right);
+            return new Span(near, far, (near + far) / 2f, asideLo, asideHi, (asideLo + asideHi) / 2f);
+        }
     }
 
     private static Vector2 Centre(Widget w)

@@ -10,6 +10,9 @@ public sealed class FocusScope : Component
 {
     internal long Opened { get; private set; }
 
+    /// <summary>What had the focus when this panel came over it, to have it again when the panel closes.</summary>
+    internal Widget? Opener { get; set; }
+
     protected internal override void Awake() => Engine.Ui.Add(this);
 
     protected internal override void OnEnable() => Opened = Engine.Ui.NextScopeStamp();

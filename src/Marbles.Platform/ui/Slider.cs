@@ -5,11 +5,12 @@ namespace Marbles.Platform.UI;
 /// <summary>
 /// A value from 0 to 1 on a horizontal track: a finger sets it where it presses and drags, the
 /// keyboard's left and right (or the d-pad) move it by <see cref="Step"/> while it has the focus.
-/// <see cref="OnChange"/> runs with each new value.
+/// <see cref="OnChange"/> runs with each new value, and <see cref="ValueText"/> shows it as a percentage.
 /// </summary>
 public sealed class Slider : Widget
 {
     private float _value;
+    private Label? _valueText;
 
     public Slider()
     {
@@ -20,7 +21,26 @@ public sealed class Slider : Widget
     public float Value
     {
         get => _value;
-        set => _value = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        set
+        {
+            var old = _value;
+            _value = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (_value != old)
+            {
+                ShowValue();
+            }
+        }
+    }
+
+    /// <summary>A label beside the track that reads the value ("70 %"), kept up to date.</summary>
+    public Label? ValueText
+    {
+        get => _valueText;
+        set
+        {
+            _valueText = value;
+            ShowValue();
+        }
     }
 
     public float Step { get; set; } = 0.1f;
@@ -40,6 +60,15 @@ public sealed class Slider : Widget
     }
 
     internal void Nudge(int steps) => Change(MathF.Round((_value + (steps * Step)) / Step) * Step);
+
+    /// <summary>The percentage, rounded: only when the value changes, so a held slider writes no text.</summary>
+    private void ShowValue()
+    {
+        if (_valueText is not null)
+        {
+            _valueText.Text = $"{MathF.Round(_value * 100f)} %";
+        }
+    }
 
     private void Change(float value)
     {

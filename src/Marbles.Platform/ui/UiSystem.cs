@@ -93,6 +93,8 @@ public sealed class UiSystem
         }
     }
 
+    internal void SceneChanging(string? from, string to) => _focus.SceneChanging(from, to);
+
     internal void Add(FocusScope scope) => _scopes.Add(scope);
 
     internal void Remove(FocusScope scope) => _scopes.Remove(scope);

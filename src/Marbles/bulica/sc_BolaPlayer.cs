@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Marbles.Match;
 using Marbles.Platform.Engine;
+using Marbles.Replay;
 
 namespace Marbles.Bulica;
 
@@ -127,6 +128,7 @@ public sealed class sc_BolaPlayer : ShooterMarble, IUpdatable, IContactHandler
         {
             ChangeAnimaPontos(PointsPopup.Phrase(primeiroToqueSolo));
             var pts = primeiroToqueSolo ? 1000 : 2000;
+            MatchStart.Of(Engine).Stats.Sunk(myPlayer.playerNum, Vector3.Distance(origemTiro, Transform.Position));
             myPlayer.pontuacao += pts;
             ChangeAnimaPontos(pts);
             myPlayer.numTecos = 1;

@@ -5,6 +5,7 @@ using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 using Marbles.Results;
 using Marbles.Scenes;
 
@@ -87,8 +88,14 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
             ChecaVezPlayer();
         }
 
-        if ((numPlayersInGame == 1 && !Global.gameOver && NetMatch.MayEnd(Checkpoint)) || Input.GetActionUp(GameAction.EndMatch))
+        var ended = numPlayersInGame == 1 && !Global.gameOver && NetMatch.MayEnd(Checkpoint);
+        if (ended || Input.GetActionUp(GameAction.EndMatch))
         {
+            if (!ended && !Global.gameOver)
+            {
+                MatchStart.Of(Engine).EndEarly();
+            }
+
             var win = Find("TelaGameOver")!.GetComponent<sc_Bulica3Win>()!;
             win.players = new sc_PlayerCtrl[numPlayers];
             for (var i = 0; i < numPlayers; i++)
@@ -171,7 +178,8 @@ public sealed class sc_GameCtrlBulica3 : Behaviour, IUpdatable
     }
 
     /// <summary>Shows the points of player <paramref name="pv"/> (1-based, play order).</summary>
-    public void EscrevePontos(int pv) => _placar.Points(Texts.Format(TextId.BulicaPoints, player[pv - 1].pontuacao));
+    public void EscrevePontos(int pv) =>
+        _placar.Points(Texts.Format(TextId.PointsOf, PlayerName.InSentence(player[pv - 1].playerName.Trim()), Texts.Format(TextId.BulicaPoints, player[pv - 1].pontuacao)));
 
     private void CriaBolas()
     {

@@ -18,7 +18,21 @@ public sealed class ServiceTexts : IServiceTexts
 
     public string LeaderboardsEmpty => Texts.Of(TextId.LeaderboardsEmpty);
 
+    public string LeaderboardsLoading => Texts.Of(TextId.LeaderboardsLoading);
+
+    public string LeaderboardsUnreachable => Texts.Of(TextId.LeaderboardsUnreachable);
+
+    public string LeaderboardsOnlineHint => Texts.Of(TextId.LeaderboardsOnlineHint);
+
     public string AdvertTag => Texts.Of(TextId.AdvertTag);
+
+    public string LeaderboardTab(LeaderboardTab tab) => Texts.Of(tab switch
+    {
+        Platform.Services.LeaderboardTab.World => TextId.LeaderboardsWorld,
+        Platform.Services.LeaderboardTab.Week => TextId.LeaderboardsWeek,
+        Platform.Services.LeaderboardTab.Today => TextId.LeaderboardsToday,
+        _ => TextId.LeaderboardsLocal,
+    });
 
     public string LeaderboardTitle(string leaderboardId) =>
         Texts.Of(leaderboardId == GooglePlay.leaderboard_ringer_taw ? TextId.GameRing : TextId.GameBulica);

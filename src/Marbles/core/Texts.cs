@@ -9,7 +9,7 @@ namespace Marbles.Core;
 /// Every text the game shows, one table per language, keyed by <see cref="TextId"/>.
 /// <para>
 /// To add a text: add its name to <see cref="TextId"/> and one line to each table below, in the
-/// same place. A value goes where "{0}" stands (<see cref="Format"/>). The tests fail while a
+/// same place. A value goes where "{0}" stands (<see cref="Format(TextId, object?)"/>). The tests fail while a
 /// table lacks a name or holds one twice.
 /// </para>
 /// <para>
@@ -57,12 +57,17 @@ public static class Texts
         { TextId.PlayersPlays, "Participa" },
         { TextId.PlayersBack, "Voltar" },
         { TextId.PlayersPlay, "Jogar!" },
+        { TextId.PlayersNameHint, "Digite o nome. Enter guarda, {PauseBack|Esc} desiste." },
+        { TextId.PlayersNameSpace, "Espaço" },
+        { TextId.PlayersNameErase, "Apagar" },
+        { TextId.PlayersNameKeep, "Guardar" },
+        { TextId.PlayersHelpMore, "role para ver mais" },
 
         { TextId.HelpBulica,
             "BULICA: COMO JOGAR\n\n" +
             "No campo há três buracos, as búlicas. Na primeira jogada todos atiram na direção da búlica 1: quem parar mais perto começa.\n\n" +
             "Depois, cada jogador leva a sua bolinha às búlicas na ordem 1, 2, 3, 2, 1. Cair na búlica certa vale 1000 pontos (2000 se a bolinha entrar sem tocar o chão) e dá mais uma tacada. Acertar a bolinha de um adversário também vale pontos.\n\n" +
-            "Quem completa o caminho vira PAPA: cada bolinha adversária que ele acertar sai do jogo. O último que sobrar vence.\n\n" +
+            "Quem completa o caminho vira PAPA: cada bolinha adversária que ele acertar sai do jogo. O último que sobrar vence. No caminho, o placar diz Primeiro PAPA depois da búlica 3 e Segundo PAPA depois da segunda búlica 2.\n\n" +
             "Controles: arraste o direcional para mirar, puxe o botão de força para baixo e solte para jogar. No teclado: {AimLeft+AimRight+AimUp+AimDown|as setas ou W A S D} miram (segure {FineAim|Shift} para mirar com precisão), segure {Shoot|Espaço} para ganhar força e solte para jogar. {PauseBack|Esc} pausa a partida e {EndMatch|Q} a encerra." },
         { TextId.HelpRing,
             "CÍRCULO: COMO JOGAR\n\n" +
@@ -103,6 +108,7 @@ public static class Texts
         { TextId.SpeedHelpPadKeys, "Teclado: {AimLeft+AimRight+AimUp+AimDown|setas ou W A S D}; segure {FineAim|Shift} para mirar com precisão" },
         { TextId.SpeedHelpPowerKeys, "Teclado: segure {Shoot|Espaço} e solte para jogar" },
         { TextId.SpeedHelpTipsKeys, "{PauseBack|Esc} pausa a partida, {EndMatch|Q} a encerra" },
+        { TextId.SpeedHelpStart, "Aperte qualquer tecla ou botão para jogar" },
 
         { TextId.PopupNiceShot, "Boa jogada!" },
         { TextId.PopupGreatAim, "Que pontaria!" },
@@ -124,10 +130,12 @@ public static class Texts
         { TextId.BulicaMsnWinner, "{0} venceu a partida" },
 
         { TextId.RingPoints, "Pontos {0}" },
+        { TextId.RingPointsAtEnd, "{0} ({1} com as bolinhas)" },
+        { TextId.PointsOf, "{0}: {1}" },
         { TextId.RingMarblesWon, "Bolas Ganhas" },
         { TextId.RingMsnTargets, "Acerte as bolas no centro do círculo para retirá-las de lá" },
         { TextId.RingMsnRivalInside, "A bola de seu adversário está dentro do círculo, acerte-a e ganhe uma bola" },
-        { TextId.RingMsnOneCapture, "Você não pode acertar a bola de seu adversário mais de uma vez." },
+        { TextId.RingMsnOneCapture, "Uma captura por rodada: agora tire as bolinhas do círculo" },
         { TextId.RingMsnWinner, "O Jogador {0} venceu a partida" },
 
         { TextId.ResultsTitle, "Fim de jogo" },
@@ -143,11 +151,31 @@ public static class Texts
         { TextId.ResultsWatch, "Assistir à partida" },
 
         { TextId.MenuReplays, "Replays" },
+        { TextId.MenuStats, "Estatísticas" },
+        { TextId.StatsReading, "Lendo as partidas... {0}" },
+        { TextId.StatsNone, "Nenhuma partida deste jogo e lugar ainda: jogue uma e volte aqui." },
+        { TextId.StatsSummary, "{0} partidas · {1} vitórias" },
+        { TextId.StatsSeat, "Lugar {0}: {1}" },
+        { TextId.StatsPoints, "Pontos por partida (de 0 a {0})" },
+        { TextId.StatsBands, "Búlicas acertadas pela distância da tacada" },
+        { TextId.StatsKnockOuts, "Tacadas pelas bolinhas que tiraram" },
+        { TextId.StatsAgainst, "Vitórias contra cada nível da CPU" },
+        { TextId.StatsBand0, "até 0,5 m: {0}" },
+        { TextId.StatsBand1, "0,5 a 1 m: {0}" },
+        { TextId.StatsBand2, "1 a 1,5 m: {0}" },
+        { TextId.StatsBand3, "mais de 1,5 m: {0}" },
+        { TextId.StatsKnockOutColumn, "{0} tiradas: {1}" },
+        { TextId.StatsAgainstColumn, "{0}: {1}" },
+        { TextId.StatsBest, "Melhor partida: {0} pontos" },
+        { TextId.StatsBestGone, "Melhor partida: {0} pontos (o replay já não está guardado)" },
+        { TextId.StatsWatch, "Assistir" },
+        { TextId.StatsBack, "Voltar" },
         { TextId.ReplaysTitle, "Replays" },
         { TextId.ReplaysEmpty, "Nenhuma partida gravada ainda. Jogue uma até o fim!" },
         { TextId.ReplaysWatch, "Assistir" },
         { TextId.ReplaysKeep, "Guardar" },
         { TextId.ReplaysKept, "guardada" },
+        { TextId.EndedEarly, "encerrada antes do fim" },
         { TextId.ReplaysOtherRules, "de outra versão: não pode ser vista" },
         { TextId.ReplaysBack, "Voltar" },
         { TextId.ReplaysWinner, "vencedor: {0}" },
@@ -165,11 +193,21 @@ public static class Texts
         { TextId.WatchEnded, "Fim do replay · {PauseBack|Esc}: sair" },
         { TextId.LastShotAgain, "R: ver a jogada de novo" },
         { TextId.LastShotBadge, "A ÚLTIMA JOGADA DE NOVO" },
+        { TextId.TurnYours, "Sua vez, {0}!" },
+        { TextId.TurnYourMarble, "esta bolinha é a sua" },
 
         { TextId.LeaderboardsHeading, "Classificação" },
         { TextId.LeaderboardsHint, "Clique ou aperte Esc para voltar ao jogo" },
         { TextId.LeaderboardsName, "Nome" },
         { TextId.LeaderboardsEmpty, "Ainda ninguém marcou pontos" },
+        { TextId.LeaderboardsLocal, "Neste computador" },
+        { TextId.LeaderboardsWorld, "Mundo" },
+        { TextId.LeaderboardsWeek, "Esta semana" },
+        { TextId.LeaderboardsToday, "Desafio de hoje" },
+        { TextId.LeaderboardsLoading, "Carregando..." },
+        { TextId.LeaderboardsUnreachable, "O servidor de pontos não responde" },
+        { TextId.LeaderboardsOnlineHint, "Esquerda e Direita trocam o quadro; clique numa linha para ver a partida, Esc para voltar" },
+        { TextId.MenuDailyChallenge, "Desafio do dia" },
         { TextId.AdvertTag, "BOLINHAS DE GUDE" },
         { TextId.AdvertCountdown, "Anúncio · volta ao jogo em {0} s" },
         { TextId.AdvertTipHeadline, "Dica" },
@@ -185,6 +223,8 @@ public static class Texts
         { TextId.SettingsDisplay, "Tela" },
         { TextId.SettingsAntialiasing, "Suavização (no próximo início)" },
         { TextId.SettingsTextSize, "Tamanho do texto" },
+        { TextId.SettingsWindowSize, "Tamanho da janela" },
+        { TextId.SettingsVSync, "Sincronismo vertical" },
         { TextId.SettingsFrameRate, "Mostrar quadros por segundo" },
         { TextId.SettingsAimGuide, "Guia de mira" },
         { TextId.SettingsShotView, "Visão da tacada" },
@@ -194,7 +234,7 @@ public static class Texts
         { TextId.SettingsChange, "Mudar..." },
         { TextId.SettingsAudioGroup, "Som e tela" },
         { TextId.SettingsPlayGroup, "Ajudas da partida" },
-        { TextId.SettingsHint, "Setas e Tab: mover · Enter: mudar · Esc: voltar" },
+        { TextId.SettingsHint, "Setas e Tab: mover · Esquerda/Direita: mudar um volume · Enter: mudar · Esc: voltar" },
         { TextId.LanguageSystem, "Do sistema" },
         { TextId.LanguagePortuguese, "Português" },
         { TextId.LanguageEnglish, "English" },
@@ -205,6 +245,7 @@ public static class Texts
         { TextId.AimGuideLine, "Linha" },
         { TextId.AimGuideLineAndMark, "Linha e marca de força" },
         { TextId.TextSizeValue, "{0} %" },
+        { TextId.WindowSizeValue, "{0} × {1}" },
         { TextId.KeysTitle, "Teclas" },
         { TextId.KeysMain, "Tecla" },
         { TextId.KeysOther, "Outra" },
@@ -301,12 +342,17 @@ public static class Texts
         { TextId.PlayersPlays, "Plays" },
         { TextId.PlayersBack, "Back" },
         { TextId.PlayersPlay, "Play!" },
+        { TextId.PlayersNameHint, "Type the name. Enter keeps it, {PauseBack|Esc} leaves it as it was." },
+        { TextId.PlayersNameSpace, "Space" },
+        { TextId.PlayersNameErase, "Delete" },
+        { TextId.PlayersNameKeep, "Keep" },
+        { TextId.PlayersHelpMore, "scroll for more" },
 
         { TextId.HelpBulica,
             "BULICA: HOW TO PLAY\n\n" +
             "The field has three holes, the gubbies. On the opening throw everyone shoots towards gubby 1: whoever stops closest plays first.\n\n" +
             "Then each player takes his marble through the gubbies in the order 1, 2, 3, 2, 1. Landing in the right gubby scores 1000 points (2000 if the marble drops in without touching the ground) and earns another shot. Hitting a rival's marble scores too.\n\n" +
-            "Whoever completes the round becomes the SLAYER: every rival marble he hits is out of the game. The last player left wins.\n\n" +
+            "Whoever completes the round becomes the SLAYER (PAPA on the scoreboard, the game's Brazilian name): every rival marble he hits is out of the game. The last player left wins. On the way the scoreboard says First Slayer after gubby 3 and Second Slayer after the second gubby 2.\n\n" +
             "Controls: drag the pad to aim, pull the power button down and let go to shoot. On the keyboard: {AimLeft+AimRight+AimUp+AimDown|the arrow keys or W A S D} aim (hold {FineAim|Shift} to aim finely), hold {Shoot|Space} to build the strength and let go to shoot. {PauseBack|Esc} pauses the match and {EndMatch|Q} ends it." },
         { TextId.HelpRing,
             "RING TAW: HOW TO PLAY\n\n" +
@@ -347,6 +393,7 @@ public static class Texts
         { TextId.SpeedHelpPadKeys, "Keyboard: {AimLeft+AimRight+AimUp+AimDown|arrow keys or W A S D}; hold {FineAim|Shift} to aim finely" },
         { TextId.SpeedHelpPowerKeys, "Keyboard: hold {Shoot|Space} and let go to shoot" },
         { TextId.SpeedHelpTipsKeys, "{PauseBack|Esc} pauses the match, {EndMatch|Q} ends it" },
+        { TextId.SpeedHelpStart, "Press any key or button to play" },
 
         { TextId.PopupNiceShot, "Nice shot!" },
         { TextId.PopupGreatAim, "Great aim!" },
@@ -368,10 +415,12 @@ public static class Texts
         { TextId.BulicaMsnWinner, "{0} won the game" },
 
         { TextId.RingPoints, "Points {0}" },
+        { TextId.RingPointsAtEnd, "{0} ({1} with the marbles)" },
+        { TextId.PointsOf, "{0}: {1}" },
         { TextId.RingMarblesWon, "Marbles won" },
         { TextId.RingMsnTargets, "Hit the marbles in the center of the circle to remove them from there" },
         { TextId.RingMsnRivalInside, "Your opponent's shooter is inside the circle: knock it and win a marble" },
-        { TextId.RingMsnOneCapture, "You can't knock your opponent's shooter more than once." },
+        { TextId.RingMsnOneCapture, "One capture a turn: now knock the marbles out of the circle" },
         { TextId.RingMsnWinner, "The player {0} won the match" },
 
         { TextId.ResultsTitle, "Game over" },
@@ -387,11 +436,31 @@ public static class Texts
         { TextId.ResultsWatch, "Watch the match" },
 
         { TextId.MenuReplays, "Replays" },
+        { TextId.MenuStats, "Statistics" },
+        { TextId.StatsReading, "Reading the matches... {0}" },
+        { TextId.StatsNone, "No match of this game and seat yet: play one and come back." },
+        { TextId.StatsSummary, "{0} matches · {1} won" },
+        { TextId.StatsSeat, "Seat {0}: {1}" },
+        { TextId.StatsPoints, "Points per match (0 to {0})" },
+        { TextId.StatsBands, "Gubbies sunk by the shot's distance" },
+        { TextId.StatsKnockOuts, "Shots by the marbles they knocked out" },
+        { TextId.StatsAgainst, "Won against each CPU level" },
+        { TextId.StatsBand0, "under 0.5 m: {0}" },
+        { TextId.StatsBand1, "0.5 to 1 m: {0}" },
+        { TextId.StatsBand2, "1 to 1.5 m: {0}" },
+        { TextId.StatsBand3, "over 1.5 m: {0}" },
+        { TextId.StatsKnockOutColumn, "{0} knocked out: {1}" },
+        { TextId.StatsAgainstColumn, "{0}: {1}" },
+        { TextId.StatsBest, "Best match: {0} points" },
+        { TextId.StatsBestGone, "Best match: {0} points (its replay is no longer kept)" },
+        { TextId.StatsWatch, "Watch" },
+        { TextId.StatsBack, "Back" },
         { TextId.ReplaysTitle, "Replays" },
         { TextId.ReplaysEmpty, "No recorded matches yet. Play one to its end!" },
         { TextId.ReplaysWatch, "Watch" },
         { TextId.ReplaysKeep, "Keep" },
         { TextId.ReplaysKept, "kept" },
+        { TextId.EndedEarly, "ended early" },
         { TextId.ReplaysOtherRules, "another version: cannot be watched" },
         { TextId.ReplaysBack, "Back" },
         { TextId.ReplaysWinner, "winner: {0}" },
@@ -409,11 +478,21 @@ public static class Texts
         { TextId.WatchEnded, "End of the replay · {PauseBack|Esc}: leave" },
         { TextId.LastShotAgain, "R: watch the last shot again" },
         { TextId.LastShotBadge, "THE LAST SHOT AGAIN" },
+        { TextId.TurnYours, "Your turn, {0}!" },
+        { TextId.TurnYourMarble, "this marble is yours" },
 
         { TextId.LeaderboardsHeading, "Leaderboards" },
         { TextId.LeaderboardsHint, "Click or press Esc to go back to the game" },
         { TextId.LeaderboardsName, "Name" },
         { TextId.LeaderboardsEmpty, "No scores yet" },
+        { TextId.LeaderboardsLocal, "This computer" },
+        { TextId.LeaderboardsWorld, "World" },
+        { TextId.LeaderboardsWeek, "This week" },
+        { TextId.LeaderboardsToday, "Today's challenge" },
+        { TextId.LeaderboardsLoading, "Loading..." },
+        { TextId.LeaderboardsUnreachable, "The scores server does not answer" },
+        { TextId.LeaderboardsOnlineHint, "Left and Right change the board; click a row to watch its match, Esc to go back" },
+        { TextId.MenuDailyChallenge, "Daily challenge" },
         { TextId.AdvertTag, "MARBLES" },
         { TextId.AdvertCountdown, "Advert · back to the game in {0} s" },
         { TextId.AdvertTipHeadline, "Tip" },
@@ -429,6 +508,8 @@ public static class Texts
         { TextId.SettingsDisplay, "Display" },
         { TextId.SettingsAntialiasing, "Anti-aliasing (next start)" },
         { TextId.SettingsTextSize, "Text size" },
+        { TextId.SettingsWindowSize, "Window size" },
+        { TextId.SettingsVSync, "Vertical sync" },
         { TextId.SettingsFrameRate, "Show frame rate" },
         { TextId.SettingsAimGuide, "Aim guide" },
         { TextId.SettingsShotView, "Shot view" },
@@ -438,7 +519,7 @@ public static class Texts
         { TextId.SettingsChange, "Change..." },
         { TextId.SettingsAudioGroup, "Sound and display" },
         { TextId.SettingsPlayGroup, "Match assists" },
-        { TextId.SettingsHint, "Arrows and Tab: move · Enter: change · Esc: back" },
+        { TextId.SettingsHint, "Arrows and Tab: move · Left/Right: change a volume · Enter: change · Esc: back" },
         { TextId.LanguageSystem, "System" },
         { TextId.LanguagePortuguese, "Português" },
         { TextId.LanguageEnglish, "English" },
@@ -449,6 +530,7 @@ public static class Texts
         { TextId.AimGuideLine, "Line" },
         { TextId.AimGuideLineAndMark, "Line and strength mark" },
         { TextId.TextSizeValue, "{0} %" },
+        { TextId.WindowSizeValue, "{0} × {1}" },
         { TextId.KeysTitle, "Keys" },
         { TextId.KeysMain, "Key" },
         { TextId.KeysOther, "Other" },
@@ -543,6 +625,9 @@ public static class Texts
 
     /// <summary>A text in the game's language with <paramref name="value"/> where its "{0}" stands.</summary>
     public static string Format(TextId id, object? value) => string.Format(CultureInfo.InvariantCulture, Of(id), value);
+
+    /// <summary>A text in the game's language with <paramref name="first"/> and <paramref name="second"/> where its "{0}" and "{1}" stand.</summary>
+    public static string Format(TextId id, object? first, object? second) => string.Format(CultureInfo.InvariantCulture, Of(id), first, second);
 
     /// <summary>0 while the game is in Portuguese, 1 otherwise: the index into every picture pair.</summary>
     public static int PairIndex => ReferenceEquals(Current, Portuguese) ? 0 : 1;

@@ -38,6 +38,10 @@ public sealed class sc_Inicializacao : Behaviour
             Global.localUserName = Global.playerNames[0];
         }
 
+        // The names the player gave the seats stand over these.
+        SeatNames.Load();
+        SeatNames.Apply();
+
         Engine.LoadScene(MenuScene);
     }
 

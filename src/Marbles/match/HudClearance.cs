@@ -8,7 +8,8 @@ namespace Marbles.Match;
 /// <summary>
 /// Keeps widgets of the match screen off what the player must see: each widget has places it may
 /// stand, the first its own; every frame it takes the first place that covers neither the turn's
-/// marble nor its target (as the drawing camera shows them) nor the shot view while that shows.
+/// marble nor its target (as the drawing camera shows them), nor the shot view while that shows, nor
+/// any of the words kept readable (<see cref="legiveis"/>) where they stand then.
 /// The other way round, marks standing on the field (the hole numbers) keep off the words the player
 /// must read: once the widgets have their places, a mark that the drawing camera would show over one
 /// of <see cref="legiveis"/> hides until it is clear again.
@@ -61,7 +62,8 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
             var chosen = places[0];
             for (var p = 0; p < places.Length; p++)
             {
-                if (Clear(Rect(w, places[p], screen, scale), zona, scale))
+                var rect = Rect(w, places[p], screen, scale);
+                if (Clear(rect, zona, scale) && !CoversWords(rect, w, screen, scale))
                 {
                     chosen = places[p];
                     break;
@@ -78,21 +80,16 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
         // The marks last, so they keep off the words where the widgets stand now.
         for (var i = 0; i < marcas.Length; i++)
         {
-            marcas[i].Show(camera is null || !CoversWords(marcas[i].Footprint(camera, screen, MarkMargin * scale), screen, scale));
+            marcas[i].Show(camera is null || marcas[i].Footprint(camera, screen, MarkMargin * scale) is not { } f || !CoversWords(f, null, screen, scale));
         }
     }
 
-    /// <summary>Whether a mark's footprint on the screen lies over one of the widgets kept readable, where it stands now.</summary>
-    private bool CoversWords(RectangleF? footprint, Vector2 screen, float scale)
+    /// <summary>Whether a rectangle on the screen lies over one of the widgets kept readable (but <paramref name="self"/>), where they stand now.</summary>
+    private bool CoversWords(RectangleF f, Widget? self, Vector2 screen, float scale)
     {
-        if (footprint is not { } f)
-        {
-            return false;
-        }
-
         for (var i = 0; i < legiveis.Length; i++)
         {
-            if (legiveis[i] is { } w && Readable(w) && Rect(w, (w.Anchor, w.AnchoredPosition), screen, scale).IntersectsWith(f))
+            if (legiveis[i] is { } w && w != self && Readable(w) && Rect(w, (w.Anchor, w.AnchoredPosition), screen, scale).IntersectsWith(f))
             {
                 return true;
             }

@@ -95,7 +95,8 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
             PreencheDados();
             if (txtVencedor is not null)
             {
-                txtVencedor.Text = LinhaVencedor();
+                // A match ended by the end-match key counts, but says it was not played out.
+                txtVencedor.Text = MatchStart.Of(Engine).EndedEarly ? LinhaVencedor() + " · " + Texts.Of(TextId.EndedEarly) : LinhaVencedor();
             }
 
             StartRoutine(AtivaMostraTela());
@@ -171,6 +172,7 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
         if (!MatchStart.Of(Engine).IsReplay)
         {
             sc_SaveLoad.Save();
+            Stats.MatchHistory.Add(Registro());
             if (Engine.Games is { IsSignedIn: true } client && !seat1Cpu)
             {
                 client.ReportScore(totais[0], Placar, static _ => { });
@@ -178,6 +180,42 @@ public abstract class ResultsScreen : Behaviour, IUpdatable
         }
 
         dadosPreenchidos = true;
+    }
+
+    /// <summary>The match for the statistics: each seat in seat order with what the match added to its total.</summary>
+    private Stats.MatchRecord Registro()
+    {
+        var start = MatchStart.Of(Engine);
+        var seats = new Stats.SeatRecord[Global.numPlayers];
+        for (var i = 0; i < Global.numPlayers; i++)
+        {
+            if (Jogador(i) is not { playerNum: >= 1 } p || p.playerNum > seats.Length)
+            {
+                continue;
+            }
+
+            var seat = p.playerNum;
+            var bands = new int[MatchStats.Bands];
+            for (var b = 0; b < bands.Length; b++)
+            {
+                bands[b] = start.Stats.SunkIn(seat, b);
+            }
+
+            var knockOuts = new int[MatchStats.KnockOutColumns];
+            for (var k = 0; k < knockOuts.Length; k++)
+            {
+                knockOuts[k] = start.Stats.ShotsWith(seat, k);
+            }
+
+            seats[seat - 1] = new Stats.SeatRecord(p.cpuCtrl, p.cpuCtrl ? ReplaySeat.NameOf(Global.cpuLevel?[seat - 1] ?? Platform.Services.CpuLevel.Normal) : "", p.playerName.Trim(), TotalDaPartida(p), bands, knockOuts);
+        }
+
+        for (var i = 0; i < seats.Length; i++)
+        {
+            seats[i] ??= new Stats.SeatRecord(false, "", "", 0, new int[MatchStats.Bands], new int[MatchStats.KnockOutColumns]);
+        }
+
+        return new Stats.MatchRecord(Global.tipoDeJogo, start.Header?.Seed ?? 0, MatchProbe.Find(Engine)?.Winner ?? 0, start.EndedEarly, seats);
     }
 
     private IEnumerator AtivaMostraTela()

@@ -66,6 +66,15 @@ public abstract class SeatRig : Behaviour
     /// <summary>The seat's shooter marble.</summary>
     public abstract ShooterMarble Marble { get; }
 
+    /// <summary>A person at this computer plays the seat: its turn is his, and the controls are his to use.</summary>
+    public bool PlayedHere => !cpuCtrl && !NetMatch.IsRemote(playerNum);
+
+    /// <summary>The person in turn here lines up his shot now: turns or tilts the aim, or builds the strength.</summary>
+    public bool LiningUp =>
+        minhaVez && PlayedHere && !Marble.shot
+        && (Marble.force > 0f || touchCtrl.toqueNaPBar || Input.GetAxis("Horizontal") != 0f || Input.GetAxis("Vertical") != 0f
+            || touchCtrl.dadosControles.X != 0f || touchCtrl.dadosControles.Y != 0f);
+
     /// <summary>Where the observer stands for this game's CPU shots.</summary>
     protected abstract ObserverPlacing Observer { get; }
 

@@ -27,6 +27,9 @@ public abstract class ShooterMarble : Behaviour
     private const int SomSolo = 4;
 
     public float force;
+
+    /// <summary>Where the last shot left from.</summary>
+    public Vector3 origemTiro;
     public bool shot;
     public float ballMass;
     public Rigidbody rBody = null!;
@@ -74,6 +77,7 @@ public abstract class ShooterMarble : Behaviour
     private void Dispara(Vector3 position, Quaternion rotation)
     {
         rBody.PlaceAtRest(position, rotation);
+        origemTiro = Transform.Position;
         Play(SomTiro);
         primeiroToqueSolo = false;
         var seat = Seat;
@@ -81,9 +85,18 @@ public abstract class ShooterMarble : Behaviour
         seat.numTecos = Math.Max(0, seat.numTecos - 1);
         seat.numArremessos++;
         shot = true;
-        rBody.UseGravity = true;
-        rBody.Mass = 2f * ballMass;
-        rBody.AddImpulse(Transform.Forward * (force * ImpulsoPorForca));
+        Launch(rBody, Transform.Forward, force, ballMass);
+    }
+
+    /// <summary>
+    /// How a shot leaves: the marble falls again, weighs twice <paramref name="ownMass"/> in flight and
+    /// is pushed along <paramref name="facing"/> by <paramref name="strength"/> × the impulse per strength.
+    /// </summary>
+    public static void Launch(Rigidbody body, Vector3 facing, float strength, float ownMass)
+    {
+        body.UseGravity = true;
+        body.Mass = 2f * ownMass;
+        body.AddImpulse(facing * (strength * ImpulsoPorForca));
     }
 
     /// <summary>The parts every shooter marble finds at its start, with its sleep threshold; no shot yet.</summary>

@@ -9,7 +9,7 @@ public static class FoundMatchLine
     public static string Of(FoundMatch m)
     {
         var game = Texts.Of(m.Game == NetPlay.Ring ? TextId.GameRing : TextId.GameBulica);
-        var name = m.HostName.Length > 0 ? m.HostName : Texts.Of(TextId.DefaultSeatName) + 1;
+        var name = m.HostName.Length > 0 ? m.HostName : SeatNames.Usual(0);
         return $"{name}: {game}, {Texts.Format(TextId.OnlineFreeSeats, $"{m.FreeSeats}/{m.Players}")} ({m.Host})";
     }
 }

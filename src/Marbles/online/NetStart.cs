@@ -26,6 +26,9 @@ public static class NetStart
             Global.playerNames[i] = setup.Names[i];
         }
 
+        // Two computers of one user both say "root": each screen tells them apart by the seat.
+        SeatNames.Distinguish(Global.playerNames, setup.Players);
+
         // Each computer stakes from its own bank only, as for seat 1 at home.
         Screens.sc_MenuPlayers.TakeStake();
         NetMatch.Begin(link);

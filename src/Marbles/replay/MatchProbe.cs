@@ -49,6 +49,12 @@ public abstract class MatchProbe
     {
         var json = new StringBuilder();
         json.Append(CultureInfo.InvariantCulture, $"{{\"game\":\"{GameName}\",\"seed\":{seed},\"players\":{SeatCount},\"winner\":{Winner},\"turns\":{turns},");
+        if (MatchStart.Of(Engine).EndedEarly)
+        {
+            // Ended by the end-match key: not a match played out, which no board may take.
+            json.Append("\"endedEarly\":true,");
+        }
+
         AppendGameFigures(json);
         json.Append(CultureInfo.InvariantCulture, $"\"simSeconds\":{simSeconds:0.###},");
         if (wallSeconds is { } wall)

@@ -39,6 +39,20 @@ public sealed class MatchStart
     /// </summary>
     public bool IsReplay => _replaying && Began;
 
+    /// <summary>
+    /// The match the engine runs was ended by the end-match key before its rules ended it: it counts as the rules
+    /// say, but its result and its replay say so, and no online board takes it as a match played out.
+    /// </summary>
+    public bool EndedEarly => _endedEarly && Began;
+
+    private bool _endedEarly;
+
+    /// <summary>What the match the engine runs has gathered for the statistics.</summary>
+    public Match.MatchStats Stats { get; } = new();
+
+    /// <summary>The end-match key ends the match now, before its rules would.</summary>
+    public void EndEarly() => _endedEarly = true;
+
     /// <summary>The next match scene the engine builds takes <paramref name="seed"/>; <paramref name="replay"/> marks it as a replay.</summary>
     public void Queue(int seed, bool replay)
     {
@@ -52,6 +66,8 @@ public sealed class MatchStart
         var random = _engine.Random;
         var seed = _nextSeed ?? (random.Untouched ? random.Seed : random.Range(0, int.MaxValue));
         _replaying = _nextSeed is not null && _nextIsReplay;
+        _endedEarly = false;
+        Stats.Clear();
         _nextSeed = null;
         _nextIsReplay = false;
         random.Reseed(seed);

@@ -9,13 +9,14 @@ namespace Marbles.Replay;
 /// <summary>
 /// The replay file: an 8-byte mark, a format version, the body's length, the body, and a SHA-256 of
 /// everything before it. From format 2 the body begins with the rules version the match was played by;
-/// format 1 bodies were all played by the first rules. Reading trusts nothing: size caps on the file and every part, the version,
+/// format 1 bodies were all played by the first rules. From format 3 the time it was saved is followed
+/// by the scores account it was played under. Reading trusts nothing: size caps on the file and every part, the version,
 /// the checksum, every number in range and the whole input tape decoded before a frame is run. The
 /// file holds only numbers and texts; nothing in it chooses what gets made.
 /// </summary>
 public static class ReplayFile
 {
-    public const int Version = 2;
+    public const int Version = 3;
     public const string Extension = ".replay";
 
     /// <summary>Two hours at 240 frames a second.</summary>
@@ -35,6 +36,7 @@ public static class ReplayFile
         var h = replay.Header;
         w.Int32(replay.RulesVersion);
         w.Int64(replay.SavedAt);
+        w.Text(replay.Player);
         w.Byte((byte)h.Game);
         w.Int32(h.Seed);
         w.Double(h.PhysicsDebt);
@@ -162,6 +164,8 @@ public static class ReplayFile
         }
 
         var savedAt = r.Int64();
+        // Formats 1 and 2 had no player: such a match was played before the game knew a scores account.
+        var player = format >= 3 ? r.Text() : "";
         var game = r.Byte(0, 1, "game");
         var seed = r.Int32();
         var debt = r.Double();
@@ -235,7 +239,7 @@ public static class ReplayFile
 
         CheckTape(tape, frames);
         var header = new ReplayHeader(game, seed, debt, seats, bulica, ring, desvio, firstRun);
-        return new Replay(header, tape, frames, turns, result, winner) { SavedAt = savedAt, RulesVersion = rules };
+        return new Replay(header, tape, frames, turns, result, winner) { SavedAt = savedAt, RulesVersion = rules, Player = player };
     }
 
     /// <summary>Decodes the whole tape once, so a bad frame is refused before any is played.</summary>

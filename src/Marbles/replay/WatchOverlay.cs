@@ -9,7 +9,7 @@ namespace Marbles.Replay;
 
 /// <summary>
 /// What lies over a replay being watched: the badge with the speed, a line for how it ended, the keys,
-/// and a row of plates the mouse clicks (pause or resume, ×1, ×2, ×4, next turn, leave). They are
+/// and a column of plates the mouse clicks (pause or resume, ×1, ×2, ×4, next turn, leave). They are
 /// plain pictures and labels, never buttons, so the replay's own recorded touches cannot press them;
 /// the watch reads the live mouse against them itself.
 /// </summary>
@@ -17,19 +17,21 @@ public sealed class WatchOverlay
 {
     public const int Order = 900;
 
-    private static readonly Vector2 Top = new(0.5f, 1f);
+    // The badge and the plates in a column at the left edge, between the scoreboard above and the aim pad
+    // below, where neither game's board, help line, map nor first-match notes ever stand; the keys along
+    // the bottom edge under the pause button, how it ended low in the middle, clear of the notes.
+    private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly Vector2 BadgePosition = new(0f, -30f);
-    private static readonly Vector2 BadgeSize = new(520f, 44f);
-    private static readonly Vector2 NoticePosition = new(0f, -95f);
-    private static readonly Vector2 NoticeSize = new(1100f, 40f);
-    private static readonly Vector2 KeysPosition = new(0f, -60f);
-    private static readonly Vector2 KeysSize = new(1000f, 24f);
-    // A row at the bottom between the aim pad and the field map, above the match's own pause button.
-    private static readonly Vector2 PlateSize = new(100f, 40f);
-    private const float PlatesX = -30f;
-    private const float PlatesY = 130f;
-    private const float PlateStep = 107f;
+    private const float ColumnX = 88f;
+    private static readonly Vector2 BadgePosition = new(ColumnX, 184f);
+    private static readonly Vector2 BadgeSize = new(160f, 40f);
+    private static readonly Vector2 NoticePosition = new(0f, 262f);
+    private static readonly Vector2 NoticeSize = new(560f, 36f);
+    private static readonly Vector2 KeysPosition = new(0f, 9f);
+    private static readonly Vector2 KeysSize = new(560f, 16f);
+    private static readonly Vector2 PlateSize = new(150f, 40f);
+    private const float PlatesY = 136f;
+    private const float PlateStep = 46f;
     private static readonly Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.7f);
     private static readonly Color ChosenColour = new(0.55f, 0.35f, 0.05f, 0.9f);
     private static readonly Color BadgeColour = new(1f, 0.85f, 0.3f);
@@ -44,22 +46,22 @@ public sealed class WatchOverlay
 
     public WatchOverlay(Engine engine)
     {
-        _badge = Text(engine, "ReplayBadge", Top, BadgePosition, BadgeSize, 34f);
+        _badge = Text(engine, "ReplayBadge", Left, BadgePosition, BadgeSize, 26f);
         _badge.Color = BadgeColour;
-        _notice = Text(engine, "ReplayNotice", Top, NoticePosition, NoticeSize, 26f);
-        var keys = Text(engine, "ReplayKeys", Top, KeysPosition, KeysSize, 18f);
+        _notice = Text(engine, "ReplayNotice", Bottom, NoticePosition, NoticeSize, 24f);
+        var keys = Text(engine, "ReplayKeys", Bottom, KeysPosition, KeysSize, 16f);
         keys.Text = Texts.Of(TextId.WatchKeys, engine.Settings.Current.Keys);
         _plates = new Image[(int)WatchCommand.Leave + 1];
         _captions = new Label[_plates.Length];
         for (var i = 0; i < _plates.Length; i++)
         {
-            var at = new Vector2(PlatesX + ((i - ((_plates.Length - 1) / 2f)) * PlateStep), PlatesY);
+            var at = new Vector2(ColumnX, PlatesY - (i * PlateStep));
             var plate = engine.Create("ReplayPlate" + i).AddComponent<Image>();
-            plate.Layout(Bottom, at, PlateSize);
+            plate.Layout(Left, at, PlateSize);
             plate.Color = PlateColour;
             plate.SortOrder = Order;
             _plates[i] = plate;
-            _captions[i] = Text(engine, "ReplayCaption" + i, Bottom, at, PlateSize, 19f);
+            _captions[i] = Text(engine, "ReplayCaption" + i, Left, at, PlateSize, 19f);
         }
 
         _captions[(int)WatchCommand.Slow].Text = "×1";

@@ -34,8 +34,10 @@ public sealed class sc_UltimaJogada : Behaviour, IUpdatable, ILateUpdatable
     public Func<bool> emVoo = () => false;
     public Camera camera = null!;
     public Label selo = null!;
-    /// <summary>The offer on screen, pressed with the mouse; it shows while a shot at rest can be shown again.</summary>
+    /// <summary>The offer on screen, pressed with the mouse; it shows while a shot at rest can be shown again, until the next shot is lined up.</summary>
     public Button botao = null!;
+    /// <summary>A person lines up the next shot: the offer goes, out of his way, until a shot has come to rest again.</summary>
+    public Func<bool> mirando = static () => false;
 
     private readonly List<SceneObject> _found = new();
     private readonly SceneObject?[] _bolas = new SceneObject?[MaxMarbles];
@@ -51,6 +53,7 @@ public sealed class sc_UltimaJogada : Behaviour, IUpdatable, ILateUpdatable
     private float _espera;
     private Vector3 _rumo = Vector3.UnitZ;
     private bool _pedido;
+    private bool _ofertaFora;
 
     /// <summary>A shot at rest that can be shown again.</summary>
     public bool Pronta { get; private set; }
@@ -121,7 +124,9 @@ public sealed class sc_UltimaJogada : Behaviour, IUpdatable, ILateUpdatable
             Pronta = _quadros > 1;
         }
 
-        Mostra(Pronta && !Global.gameOver, false);
+        _ofertaFora |= Pronta && mirando();
+        // A replay watched offers nothing: its own plates stand where the viewer looks.
+        Mostra(Pronta && !_ofertaFora && !Global.gameOver && !MatchStart.Of(Engine).IsReplay, false);
     }
 
     // A new shot: the marbles there are now, the shooter among them.
@@ -129,6 +134,7 @@ public sealed class sc_UltimaJogada : Behaviour, IUpdatable, ILateUpdatable
     {
         _gravando = true;
         Pronta = false;
+        _ofertaFora = false;
         _quadros = 0;
         _numBolas = 0;
         _atirador = 0;

@@ -14,7 +14,6 @@ namespace Marbles.Results;
 /// </summary>
 public sealed class sc_Circulo1Win : ResultsScreen
 {
-    private const int PontosPorBola = 500;
     private const float EsperaContagem = 1f;
     private const float IntervaloContagem = 0.25f;
     private const int Linhas = 2;
@@ -59,7 +58,7 @@ public sealed class sc_Circulo1Win : ResultsScreen
     }
 
     // Each marble won is worth 500 more in the totals.
-    protected override long TotalDaPartida(SeatRig p) => unchecked(p.pontuacao + (PontosPorBola * p.bolasGanhas));
+    protected override long TotalDaPartida(SeatRig p) => SortPontuacao2.Valor(p);
 
     // The marbles start at nought and are counted in once the screen has grown.
     protected override string BolasMostradas(int linha, SeatRig p)
@@ -86,7 +85,7 @@ public sealed class sc_Circulo1Win : ResultsScreen
 
                 bolasGanhas[i]--;
                 var p = players[i]!;
-                p.pontuacao += PontosPorBola;
+                p.pontuacao += SortPontuacao2.PontosPorBola;
                 audioSur.Play();
                 txtBolasGanhas[i].Text = (int.Parse(txtBolasGanhas[i].Text, CultureInfo.InvariantCulture) + 1).ToString(CultureInfo.InvariantCulture);
                 txtRecords[i].Text = p.pontuacao.ToString(CultureInfo.InvariantCulture);

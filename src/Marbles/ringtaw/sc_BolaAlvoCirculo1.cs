@@ -16,7 +16,7 @@ namespace Marbles.RingTaw;
 public sealed class sc_BolaAlvoCirculo1 : Behaviour, IUpdatable, IContactHandler
 {
     private const float LimiarRepouso = 20f;
-    private const int PontosKnockOut = 500;
+    public const int PontosKnockOut = 500;
     private const float SomFraco = 50f;
     private const float SomForte = 150f;
     private const float EsperaRemocao = 3f;

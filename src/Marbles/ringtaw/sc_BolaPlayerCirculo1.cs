@@ -3,6 +3,7 @@ using System.Numerics;
 using Marbles.Match;
 using Marbles.Online;
 using Marbles.Platform.Engine;
+using Marbles.Replay;
 
 namespace Marbles.RingTaw;
 
@@ -112,6 +113,8 @@ public sealed class sc_BolaPlayerCirculo1 : ShooterMarble, IUpdatable, IContactH
         }
         while (movendo);
 
+        // Only knock-outs add to the shot's points, 500 each.
+        MatchStart.Of(Engine).Stats.ShotOver(myPlayer.playerNum, myPlayer.pontuacaoJogada / sc_BolaAlvoCirculo1.PontosKnockOut);
         if (myPlayer.pontuacaoJogada > 0)
         {
             ChangeAnimaPontos(PointsPopup.NiceShot);

@@ -5,6 +5,7 @@ using Marbles.Online;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
+using Marbles.Replay;
 using Marbles.Results;
 using Marbles.Scenes;
 
@@ -75,8 +76,14 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
             ChecaVezPlayer();
         }
 
-        if ((numBolasAlvo == 0 && !Global.gameOver && NetMatch.MayEnd(Checkpoint)) || Input.GetActionUp(GameAction.EndMatch))
+        var ended = numBolasAlvo == 0 && !Global.gameOver && NetMatch.MayEnd(Checkpoint);
+        if (ended || Input.GetActionUp(GameAction.EndMatch))
         {
+            if (!ended && !Global.gameOver)
+            {
+                MatchStart.Of(Engine).EndEarly();
+            }
+
             var win = Find("TelaGameOver")!.GetComponent<sc_Circulo1Win>()!;
             for (var i = 0; i < numPlayers; i++)
             {
@@ -107,8 +114,21 @@ public sealed class sc_GameCtrlCirculo1 : Behaviour, IUpdatable
         }
     }
 
-    /// <summary>Shows the points of seat <paramref name="pv"/> (from 1).</summary>
-    public void EscrevePontos(int pv) => _placar.Points(Texts.Format(TextId.RingPoints, player[pv - 1].pontuacao));
+    /// <summary>
+    /// Shows whose points and how many, seat <paramref name="pv"/>'s (from 1): and beside them, once he has won
+    /// marbles, the points he would end the match with, as the results count them.
+    /// </summary>
+    public void EscrevePontos(int pv)
+    {
+        var p = player[pv - 1];
+        var points = Texts.Format(TextId.RingPoints, p.pontuacao);
+        if (p.bolasGanhas != 0)
+        {
+            points = Texts.Format(TextId.RingPointsAtEnd, points, SortPontuacao2.Valor(p));
+        }
+
+        _placar.Points(Texts.Format(TextId.PointsOf, PlayerName.InSentence(p.playerName.Trim()), points));
+    }
 
     private void ChecaVezPlayer()
     {

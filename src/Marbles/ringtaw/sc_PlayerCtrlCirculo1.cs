@@ -83,7 +83,8 @@ public sealed class sc_PlayerCtrlCirculo1 : SeatRig, IUpdatable
             }
         }
 
-        if (otherPlayer is not null)
+        // Not while the shot is under way: the line would turn to the rule at the very moment of a capture.
+        if (otherPlayer is not null && !minhaBola.shot)
         {
             InformaMensagens(!otherPlayer.minhaBola.onCirculo ? 1 : !shootOtherPlayer ? 2 : 3);
         }

@@ -113,8 +113,8 @@ public static class BulicaScene
     // Below the four scoreboard rows.
     private static readonly Vector2 HelpPosition = new(0f, -194f); // under the fourth scoreboard row, which ends at -172
     private static readonly Vector2 HelpSize = new(900f, 40f);
-    private static readonly Vector2 PointsPosition = new(-120f, -40f);
-    private static readonly Vector2 PointsSize = new(220f, 44f);
+    private static readonly Vector2 PointsPosition = new(-220f, -40f);
+    private static readonly Vector2 PointsSize = new(420f, 44f);
     private static readonly Color TitleColour = new(1f, 0.85f, 0.2f);
 
     // The field map's holes: dark bowls with a light rim, and a marble's dot, in reference pixels.
@@ -188,7 +188,7 @@ public static class BulicaScene
         }
 
         var view = MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
-        MatchAssists.AddLastShot(engine, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        MatchAssists.AddLastShot(engine, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true, () => Turn(ctrl)?.LiningUp == true);
         var holes = new MapCircle[HoleCentres.Length];
         for (var i = 0; i < holes.Length; i++)
         {
@@ -201,9 +201,10 @@ public static class BulicaScene
         var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
         Func<float> building = () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f;
         MatchAssists.WireControls(touch, () => Aiming(ctrl) is not null, building);
+        MatchAssists.AddYourTurn(engine, () => Turn(ctrl), seat => seat <= ctrl.shootBallsColors.Length ? ctrl.shootBallsColors[seat - 1] : null);
         var reach = ShotReach.For(Reach);
         MatchAssists.AddShotGuide(
-            engine, reach, GroundHeight, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola.Transform,
+            engine, reach, EarthHeight, ShotStrength.HumanMax, 2f * ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola,
             // The opening throw goes out at twice the strength.
             () => building() * (Aiming(ctrl)?.minhaBola.disputaInico == true ? 2f : 1f));
 
@@ -265,9 +266,9 @@ public static class BulicaScene
         return tube;
     }
 
-    /// <summary>The turn's player while he is a person lining up his shot.</summary>
+    /// <summary>The turn's player while a person at this computer lines up his shot.</summary>
     private static sc_PlayerCtrl? Aiming(sc_GameCtrlBulica3 ctrl) =>
-        Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p : null;
+        Turn(ctrl) is { PlayedHere: true, posicionado: true } p && !p.minhaBola.shot ? p : null;
 
     /// <summary>The player whose turn it is, once the controller has made the players.</summary>
     private static sc_PlayerCtrl? Turn(sc_GameCtrlBulica3 ctrl) =>

@@ -50,7 +50,7 @@ public static class ControlsBuilder
     private static readonly Vector2 PowerNotePosition = new(-430f, 360f);
     private static readonly Vector2 TipsNotePosition = new(0f, -140f);
     private static readonly Vector2 NoteSize = new(420f, 130f);
-    private static readonly Vector2 TipsNoteSize = new(760f, 70f);
+    private static readonly Vector2 TipsNoteSize = new(760f, 110f);
     private const float NoteFontSize = 30f;
     private static readonly Color NoteColour = new(1f, 0.95f, 0.6f);
 

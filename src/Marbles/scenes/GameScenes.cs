@@ -14,6 +14,7 @@ public static class GameScenes
         MenuJogadoresScene.Register(scenes);
         FimScene.Register(scenes);
         ReplaysScene.Register(scenes);
+        StatsScene.Register(scenes);
         OnlineScene.Register(scenes);
         BulicaScene.Register(scenes);
         RingScene.Register(scenes);

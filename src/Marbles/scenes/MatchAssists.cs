@@ -3,6 +3,7 @@ using System.Numerics;
 using Marbles.Controls;
 using Marbles.Core;
 using Marbles.Match;
+using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
@@ -38,10 +39,12 @@ public static class MatchAssists
     private const float TargetRingScale = 2.6f;
     private const float TargetRingMin = 18f;
 
-    // The last shot again: the offer and the badge at the top middle, under the points; its camera
-    // draws over the seat's and the observer's while it plays.
+    // The last shot again: the offer low in the middle, just over the pause button, off the far field
+    // and the horizon the player aims at; the badge at the top middle while it plays, when nobody aims.
+    // Its camera draws over the seat's and the observer's while it plays.
     private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 OfferPosition = new(0f, -125f);
+    private static readonly Vector2 OfferPosition = new(0f, 160f);
+    private static readonly Vector2 BadgePosition = new(0f, -125f);
     private const int OfferWidth = 420;
     private const int OfferHeight = 40;
     private const float OfferFontSize = 22f;
@@ -49,9 +52,28 @@ public static class MatchAssists
     private const int ChaseCameraDepth = 100;
     private static readonly Color BadgeColour = new(1f, 0.85f, 0.3f);
 
+    // "Your turn": low in the middle, between the shooter marble and the pause button, with the seat's
+    // marble under it at its first turn; a rising two-note chime.
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 TurnPosition = new(0f, 262f);
+    private static readonly Vector2 TurnSize = new(520f, 56f);
+    private const float TurnFontSize = 40f;
+    private static readonly Vector2 TurnMarblePosition = new(-120f, 206f);
+    private static readonly Vector2 TurnMarbleSize = new(40f, 40f);
+    private static readonly Vector2 TurnCaptionPosition = new(40f, 206f);
+    private static readonly Vector2 TurnCaptionSize = new(260f, 40f);
+    private const float TurnCaptionFontSize = 26f;
+    private static readonly Color TurnColour = new(1f, 0.9f, 0.45f);
+    private static readonly Lazy<AudioClip> TurnChime = new(static () =>
+        Synth.Sequence("your-turn", Synth.Tone("your-turn-1", 660f, 0.11f, 0.35f), Synth.Tone("your-turn-2", 990f, 0.22f, 0.35f)));
+
     // The aim guide: a light line, and an amber band where the shot may stop.
     private static readonly Color GuideLine = new(1f, 1f, 1f, 0.75f);
     private static readonly Color GuideBand = new(1f, 0.8f, 0.15f, 0.8f);
+    // The arc of a shot that flies and where it lands: dots and a short mark, pale blue beside the amber.
+    private static readonly Color GuideLanding = new(0.6f, 0.9f, 1f, 0.9f);
+    private const int ArcDots = 12;
+    private const float ArcDotSize = 0.8f;
 
     /// <summary>
     /// The shot view: <paramref name="shooter"/> is the turn's shooter marble, <paramref name="inFlight"/>
@@ -76,7 +98,7 @@ public static class MatchAssists
     /// the chase camera over every other; <paramref name="shooter"/> and <paramref name="inFlight"/> as
     /// for the shot view.
     /// </summary>
-    public static sc_UltimaJogada AddLastShot(Engine engine, string[] marbleTags, Func<Transform?> shooter, Func<bool> inFlight)
+    public static sc_UltimaJogada AddLastShot(Engine engine, string[] marbleTags, Func<Transform?> shooter, Func<bool> inFlight, Func<bool> liningUp)
     {
         var art = MenuArt.For(engine);
         var again = engine.Create("UltimaJogada");
@@ -86,18 +108,49 @@ public static class MatchAssists
         last.tagsBolas = marbleTags;
         last.atirador = shooter;
         last.emVoo = inFlight;
+        last.mirando = liningUp;
         last.botao = engine.Create("BotaoUltimaJogada").AddComponent<Button>();
         last.botao.Texture = art.Plate(OfferWidth, OfferHeight, MenuArt.Blue, Texts.Of(TextId.LastShotAgain), OfferFontSize);
-        last.botao.Layout(Top, OfferPosition, new Vector2(OfferWidth, OfferHeight));
+        last.botao.Layout(Bottom, OfferPosition, new Vector2(OfferWidth, OfferHeight));
         last.botao.SortOrder = MapOrder;
         last.selo = engine.Create("SeloUltimaJogada").AddComponent<Label>();
-        last.selo.Layout(Top, OfferPosition, new Vector2(OfferWidth * 2, OfferHeight));
+        last.selo.Layout(Top, BadgePosition, new Vector2(OfferWidth * 2, OfferHeight));
         last.selo.Text = Texts.Of(TextId.LastShotBadge);
         last.selo.FontSize = BadgeFontSize;
         last.selo.Alignment = TextAnchor.MiddleCenter;
         last.selo.Color = BadgeColour;
         last.selo.SortOrder = MapOrder;
         return last;
+    }
+
+    /// <summary>"Your turn" for the seat <paramref name="turn"/> gives, when a person here plays it; <paramref name="marbleOf"/> gives a seat's marble (the seat from 1).</summary>
+    public static YourTurn AddYourTurn(Engine engine, Func<SeatRig?> turn, Func<int, Texture?> marbleOf)
+    {
+        var banner = engine.Create("SuaVez");
+        var yours = banner.AddComponent<YourTurn>();
+        yours.som = banner.AddComponent<AudioSource>();
+        yours.som.Clip = TurnChime.Value;
+        yours.vez = turn;
+        yours.bolaDe = marbleOf;
+        yours.linha = TurnLabel(engine, "TxtSuaVez", TurnPosition, TurnSize, TurnFontSize, TextAnchor.MiddleCenter);
+        yours.linha.Color = TurnColour;
+        yours.linha.Enabled = false;
+        yours.bola = engine.Create("BolaSuaVez").AddComponent<Image>();
+        yours.bola.Layout(Bottom, TurnMarblePosition, TurnMarbleSize);
+        yours.bola.SortOrder = MapOrder;
+        yours.legendaBola = TurnLabel(engine, "TxtBolaSuaVez", TurnCaptionPosition, TurnCaptionSize, TurnCaptionFontSize, TextAnchor.MiddleLeft);
+        Screens.Localized.Text(yours.legendaBola, TextId.TurnYourMarble);
+        return yours;
+    }
+
+    private static Label TurnLabel(Engine engine, string name, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment)
+    {
+        var label = engine.Create(name).AddComponent<Label>();
+        label.Layout(Bottom, position, size);
+        label.FontSize = fontSize;
+        label.Alignment = alignment;
+        label.SortOrder = MapOrder;
+        return label;
     }
 
     /// <summary>
@@ -154,22 +207,38 @@ public static class MatchAssists
     }
 
     /// <summary>
-    /// The aim guide on earth at <paramref name="groundHeight"/> where shots roll as <paramref name="reach"/>
-    /// says: the line as long as the strongest shot rolls; <paramref name="aim"/> is the marble a person aims
-    /// now, <paramref name="strength"/> the strength he is building (0 for none).
+    /// The aim guide on the earth whose height <paramref name="earth"/> gives: the line as long as the
+    /// strongest shot rolls on flat earth, as <paramref name="reach"/> says, and the band and arc from
+    /// shots rolled ahead of time; <paramref name="aim"/> is the marble a person aims now,
+    /// <paramref name="strength"/> the strength he is building (0 for none, at most <paramref name="strongest"/>).
     /// </summary>
-    public static ShotGuide AddShotGuide(Engine engine, ShotReach reach, float groundHeight, float maxStrength, Func<Transform?> aim, Func<float> strength)
+    public static ShotGuide AddShotGuide(
+        Engine engine, ShotReach reach, Func<float, float, float> earth, float maxStrength, float strongest, Func<ShooterMarble?> aim, Func<float> strength)
     {
         var guide = engine.Create("GuiaMira").AddComponent<ShotGuide>();
-        guide.linha = engine.Create("GuiaLinha").AddComponent(new Sprite { Color = GuideLine, Visible = false });
-        guide.faixa = engine.Create("GuiaFaixa").AddComponent(new Sprite { Color = GuideBand, Visible = false });
-        guide.alcance = reach;
-        guide.alturaChao = groundHeight;
+        // The line lies on the earth, under the marbles; what it marks shows over everything.
+        guide.linha = GuideSprite(engine, "GuiaLinha", GuideLine, onTop: false);
+        guide.faixa = GuideSprite(engine, "GuiaFaixa", GuideBand);
+        guide.pouso = GuideSprite(engine, "GuiaPouso", GuideLanding);
+        guide.arco = new Sprite[ArcDots];
+        for (var i = 0; i < ArcDots; i++)
+        {
+            guide.arco[i] = GuideSprite(engine, "GuiaArco", GuideLanding);
+            guide.arco[i].Texture = FieldMapArt.Dot();
+            guide.arco[i].Billboard = true;
+            guide.arco[i].Size = new Vector2(ArcDotSize);
+        }
+
+        guide.previsao = new ShotForecast(engine, strongest * ShotGuide.FactorHigh);
+        guide.chao = earth;
         guide.comprimento = reach.Distance(maxStrength * ShotGuide.FactorHigh);
         guide.mira = aim;
         guide.forca = strength;
         return guide;
     }
+
+    private static Sprite GuideSprite(Engine engine, string name, Color colour, bool onTop = true) =>
+        engine.Create(name).AddComponent(new Sprite { Color = colour, Visible = false, OnTop = onTop });
 
     /// <summary>The shot controls show and take touches only while <paramref name="personAiming"/> (or the first match's notes are up); the percentage by the bar shows <paramref name="building"/>.</summary>
     public static void WireControls(sc_Touch touch, Func<bool> personAiming, Func<float> building)
@@ -189,28 +258,54 @@ public static class MatchAssists
     private static readonly (Vector2, Vector2)[] HelpElsewhere =
     [
         (TopMiddle, new Vector2(0f, -250f)), (TopMiddle, new Vector2(0f, -310f)),
-        (BottomMiddle, new Vector2(0f, 305f)), (BottomMiddle, new Vector2(0f, 365f)),
+        (BottomMiddle, new Vector2(0f, 330f)), (BottomMiddle, new Vector2(0f, 390f)),
     ];
 
+    // Where the last shot's offer may go when its own place, low in the middle, would cover the turn's marble: under the help line.
+    private static readonly (Vector2, Vector2)[] OfferElsewhere = [(TopMiddle, new Vector2(0f, -250f)), (TopMiddle, new Vector2(0f, -310f))];
+
     /// <summary>
-    /// Keeps the pause button and the help line off the turn's <paramref name="marble"/>, its
+    /// Keeps the pause button, the help line and the last shot's offer off the turn's <paramref name="marble"/>, its
     /// <paramref name="target"/> and the shot view; each stays in its own place while that is clear.
-    /// The <paramref name="marks"/> on the field (the hole numbers) hide where they would show over the
-    /// help line or the first match's notes.
+    /// None of them takes a place over the match's lettering, "Your turn" or the first match's notes, and the
+    /// <paramref name="marks"/> on the field (the hole numbers) hide where they would show over those.
     /// </summary>
     public static HudClearance AddHudClearance(Engine engine, ShotView view, Func<Vector3?> marble, Func<Vector3?> target, FieldMark[]? marks = null)
     {
         var pause = engine.Find("BotaoPause")!.GetComponent<Button>()!;
         var help = engine.Find("Text_Help")!.GetComponent<Label>()!;
+        var offer = engine.Find("BotaoUltimaJogada")!.GetComponent<Button>()!;
         var clearance = engine.Create("HudLivre").AddComponent<HudClearance>();
-        clearance.widgets = [pause, help];
-        clearance.lugares = [[(pause.Anchor, pause.AnchoredPosition), .. PauseElsewhere], [(help.Anchor, help.AnchoredPosition), .. HelpElsewhere]];
+        // The help line first: the offer then keeps off it where it stands.
+        clearance.widgets = [pause, help, offer];
+        clearance.lugares =
+        [
+            [(pause.Anchor, pause.AnchoredPosition), .. PauseElsewhere],
+            [(help.Anchor, help.AnchoredPosition), .. HelpElsewhere],
+            [(offer.Anchor, offer.AnchoredPosition), .. OfferElsewhere],
+        ];
         clearance.bola = marble;
         clearance.alvo = target;
         clearance.vista = view;
         clearance.marcas = marks ?? [];
-        clearance.legiveis = [help, .. engine.FindComponent<sc_SpeedHelp>()?.txtHelp ?? []];
+        var turn = engine.FindComponent<YourTurn>()!;
+        clearance.legiveis = [.. Lettering(engine), turn.linha, turn.legendaBola, .. engine.FindComponent<sc_SpeedHelp>()?.txtHelp ?? []];
         return clearance;
+    }
+
+    /// <summary>The match's own lettering, which no mark may cover: the help line, the points and every scoreboard row ("Text_…", "Img_Jogador…").</summary>
+    private static List<Widget> Lettering(Engine engine)
+    {
+        var found = new List<Widget>();
+        foreach (var o in engine.Objects)
+        {
+            if ((o.Name.StartsWith("Text_", StringComparison.Ordinal) || o.Name.StartsWith("Img_Jogador", StringComparison.Ordinal)) && o.GetComponent<Widget>() is { } w)
+            {
+                found.Add(w);
+            }
+        }
+
+        return found;
     }
 
     /// <summary>

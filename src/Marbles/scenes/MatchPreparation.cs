@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Marbles.Platform.Engine;
 
 namespace Marbles.Scenes;
@@ -44,6 +45,7 @@ public sealed class MatchPreparation : IFramePump
 
     public bool Done => _next == Steps.Length && _methods is { Done: true };
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The types the build kept are the ones a match can run.")]
     private static IEnumerable<Type> MatchTypes() =>
         typeof(MatchPreparation).Assembly.GetTypes().Concat(typeof(Engine).Assembly.GetTypes()).Where(t => MatchCode.Contains(t.Namespace));
 

@@ -40,8 +40,8 @@ public static class Menu01Scene
     // The secondary buttons: one row along the bottom, centred, each this big and this far apart, so
     // five fit across the narrowest screen.
     private const float SecondaryY = -312f;
-    private static readonly Vector2 SecondaryFit = new(220f, 76f);
-    private const float SecondaryGap = 16f;
+    private static readonly Vector2 SecondaryFit = new(192f, 76f);
+    private const float SecondaryGap = 10f;
     // Above the leaderboard button: "opening…" while its delay runs.
     private static readonly Vector2 PodiumNoticeOffset = new(0f, 64f);
     private static readonly Vector2 PodiumNoticeSize = new(240f, 30f);
@@ -75,7 +75,7 @@ public static class Menu01Scene
         menu.txtScoreCircle1 = Total(engine, "ScoreCircle1", CirculoPosition, caption);
 
         MenuWidgets.Panel(engine, "PlacaBolas", BankPlatePosition, BankPlateSize, PlateColour);
-        MenuWidgets.Picture<Image>(engine, "Bola", art.Portraits[0], BankMarblePosition, BankMarbleSize);
+        MenuWidgets.Picture<Image>(engine, "Bola", art.BankMarble, BankMarblePosition, BankMarbleSize);
         menu.tituloTelaBolas = MenuWidgets.Picture<Image>(engine, "TituloBolas", menu.titulosTelaBolas[lang], BankCaptionPosition, BankCaptionFit);
         menu.txtScoreBolas = MenuWidgets.Text(engine, "ScoreBolas", BankValuePosition, BankValueSize, BankFontSize, TextAnchor.MiddleCenter);
         menu.txtScoreBolas.Color = ScoreColour;
@@ -86,6 +86,8 @@ public static class Menu01Scene
             ("BotaoDefinicoes", PauseBuilder.SettingsFaces(art)[lang], () => SettingsBuilder.Open(engine)),
             ("BotaoOnline", art.SmallButton(TextId.MenuOnline, MenuArt.Orange)[lang], menu.BotaoOnline),
             ("BotaoReplays", art.SmallButton(TextId.MenuReplays, MenuArt.Blue)[lang], menu.BotaoReplays),
+            ("BotaoEstatisticas", art.SmallButton(TextId.MenuStats, MenuArt.Green)[lang], menu.BotaoEstatisticas),
+            ("BotaoDesafio", art.SmallButton(TextId.MenuDailyChallenge, MenuArt.Blue)[lang], menu.BotaoDesafio),
             // Last, at the right end, where the notice over it stands clear of the bank.
             ("BotaoPodio", art.SmallButton(TextId.MenuLeaderboard, MenuArt.Orange)[lang], podium.ButtonPress),
         ]);

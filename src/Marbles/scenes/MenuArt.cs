@@ -45,6 +45,8 @@ public sealed class MenuArt
     public static readonly Color Orange = new(0.80f, 0.42f, 0.12f);
     public static readonly Color Grey = new(0.38f, 0.38f, 0.42f);
     public static readonly Color Red = new(0.70f, 0.18f, 0.16f);
+    private static readonly Color SeatGlass = new(0.80f, 0.86f, 0.90f);
+    private static readonly Color SeatSwirl = new(0.55f, 0.62f, 0.70f);
 
     private readonly ITextRasterizer _font;
     private readonly float _textScale;
@@ -60,27 +62,27 @@ public sealed class MenuArt
         {
             Backdrop = other.Backdrop;
             Click = other.Click;
-            Portraits = other.Portraits;
+            BankMarble = other.BankMarble;
+            SeatPicture = other.SeatPicture;
             return;
         }
 
         Backdrop = ProceduralTextures.Earth(256, seed: 7);
         Click = Synth.Click("key-click", 1800f, 0.05f, 0.55f);
-        // Each seat's picture is its own shooter marble, pattern and all, as the scoreboard shows it.
-        var marbles = ShooterBalls.LoadAll();
-        Portraits = new Texture[4];
-        for (var i = 0; i < Portraits.Length; i++)
-        {
-            Portraits[i] = ProceduralTextures.Disc(marbles[i], PortraitSize);
-        }
+        BankMarble = ProceduralTextures.Disc(ShooterBalls.LoadAll()[0], PortraitSize);
+        // Every match deals the shooters anew, so no seat is shown one before the match: a plain glass marble for all.
+        SeatPicture = ProceduralTextures.Disc(ProceduralTextures.MarbleSwirl(128, SeatGlass, SeatSwirl, seed: 3), PortraitSize);
     }
 
     public Texture Backdrop { get; }
 
     public AudioClip Click { get; }
 
-    /// <summary>One marble per seat: the seat's picture until the player's own picture is known.</summary>
-    public Texture[] Portraits { get; }
+    /// <summary>The marble beside the bank's count.</summary>
+    public Texture BankMarble { get; }
+
+    /// <summary>A seat's picture until the player's own picture is known: the same for every seat.</summary>
+    public Texture SeatPicture { get; }
 
     /// <summary>The art for the engine's font at the player's text size now.</summary>
     public static MenuArt For(Engine engine) =>

@@ -28,6 +28,7 @@ public static class MenuJogadoresScene
     private const float NameY = 128f;
     private const float ScoreY = 94f;
     private static readonly Vector2 LineSize = new(260f, 34f);
+    private static readonly Vector2 NameFieldSize = new(264f, 34f);
     private const float NameFontSize = 28f;
     private const float ScoreFontSize = 28f;
     private const float KindY = 50f;
@@ -52,6 +53,8 @@ public static class MenuJogadoresScene
     private static readonly Vector2 HelpSize = new(700f, 226f);
     private const float HelpFontSize = 22f;
     private const float HelpMargin = 24f;
+    private static readonly Vector2 MoreSize = new(190f, 24f);
+    private const float MoreFontSize = 18f;
     private static readonly Vector2 BackPosition = new(-495f, -315f);
     private static readonly Vector2 PlayPosition = new(495f, -315f);
 
@@ -84,6 +87,8 @@ public static class MenuJogadoresScene
         menu.Fotos = new RawImage[4];
         menu.FotosX = new Label[2];
         menu.nomesJogadores = new Label[4];
+        menu.camposNome = new Button[4];
+        menu.gruposJoga = new SceneObject[4];
         menu.scoresJogadores = new Label[4];
         menu.linhasTipo = new Image[4];
         menu.linhasJoga = new Image[4];
@@ -109,7 +114,7 @@ public static class MenuJogadoresScene
 
             var photo = engine.Create("Foto" + (i + 1)).AddComponent<RawImage>();
             photo.Layout(MenuWidgets.Middle, new Vector2(x, PhotoY), PhotoSize);
-            photo.Texture = art.Portraits[i];
+            photo.Texture = art.SeatPicture;
             photo.SortOrder = 1;
             menu.Fotos[i] = photo;
             if (i >= 2)
@@ -121,6 +126,10 @@ public static class MenuJogadoresScene
                 menu.FotosX[i - 2] = mark;
             }
 
+            // The name is a field: pressing it types a new one.
+            var nameField = (Button)Row(engine, "CampoNome" + (i + 1), new Vector2(x, NameY), interactive: true, NameFieldSize);
+            nameField.OnClick = () => menu.EditaNome(seat);
+            menu.camposNome[i] = nameField;
             menu.nomesJogadores[i] = MenuWidgets.Text(engine, "Nome" + (i + 1), new Vector2(x, NameY), LineSize, NameFontSize, TextAnchor.MiddleCenter);
             menu.nomesJogadores[i].Ellipsis = true;
             menu.scoresJogadores[i] = MenuWidgets.Text(engine, "Pontos" + (i + 1), new Vector2(x, ScoreY), LineSize, ScoreFontSize, TextAnchor.MiddleCenter);
@@ -140,19 +149,24 @@ public static class MenuJogadoresScene
             menu.botoesNivel[i] = level;
             menu.niveisCPU[i] = MenuWidgets.Text(engine, "NivelTexto" + (i + 1), new Vector2(x, LevelY), LevelSize, RowFontSize, TextAnchor.MiddleCenter);
 
-            // Seat 1 always plays: its row only shows the tick.
-            var act = Row(engine, "Joga" + (i + 1), new Vector2(x, ActY), interactive: i > 0);
+            // Seat 1 always plays: its row only shows the tick. The ring game always has its two seats, so there the row goes.
+            var plays = engine.Create("LinhaJoga" + (i + 1));
+            menu.gruposJoga[i] = plays;
+            var act = Row(engine, "Joga" + (i + 1), new Vector2(x, ActY), interactive: i > 0, parent: plays.Transform);
             if (act is Button actButton)
             {
                 actButton.OnClick = () => menu.ButtonsTicksAct(seat);
             }
 
             menu.linhasJoga[i] = act;
-            menu.ticksAct[i] = Tick(engine, "TickJoga" + (i + 1), tick, new Vector2(x - 102f, ActY));
-            RowCaption(engine, new Vector2(x + 10f, ActY), PlaysCaptionWidth, Texts.Of(TextId.PlayersPlays));
+            menu.ticksAct[i] = Tick(engine, "TickJoga" + (i + 1), tick, new Vector2(x - 102f, ActY), plays.Transform);
+            RowCaption(engine, new Vector2(x + 10f, ActY), PlaysCaptionWidth, Texts.Of(TextId.PlayersPlays), plays.Transform);
 
             menu.botoesZerar[i] = MenuWidgets.Button(engine, "Zerar" + (i + 1), erase, new Vector2(x, EraseY), () => menu.BotaoZerar(seat));
         }
+
+        menu.nomes = NameKeysBuilder.Build(engine, menu.GetComponent<Platform.Audio.AudioSource>()!);
+        menu.nomes.aoGuardar = menu.GuardaNome;
 
         var help = engine.Create("Ajuda");
         menu.scroolView = help.AddComponent<ScrollView>();
@@ -182,14 +196,20 @@ public static class MenuJogadoresScene
             menu.txtHelp[i] = label;
         }
 
+        // The text runs on below the box: a line just under its corner says so while there is more to read.
+        menu.maisAjuda = MenuWidgets.Text(engine, "MaisAjuda", HelpPosition + new Vector2((HelpSize.X / 2f) - 95f, -(HelpSize.Y / 2f) - 12f), MoreSize, MoreFontSize, TextAnchor.MiddleRight);
+        menu.maisAjuda.Color = ScoreColour;
+        menu.maisAjuda.SortOrder = 3;
+        Localized.Text(menu.maisAjuda, TextId.PlayersHelpMore);
+
         MenuWidgets.Button(engine, "BotaoBack", art.SmallButton(TextId.PlayersBack, MenuArt.Grey)[lang], BackPosition, menu.BotaoBack);
         MenuWidgets.Button(engine, "BotaoPlay", art.SmallButton(TextId.PlayersPlay, MenuArt.Orange)[lang], PlayPosition, menu.BotaoPlay).FocusFirst = true;
         DiagnosticsBuilder.AddTo(engine, withProfile: false);
     }
 
-    private static Image Row(Engine engine, string name, Vector2 position, bool interactive, Vector2? size = null)
+    private static Image Row(Engine engine, string name, Vector2 position, bool interactive, Vector2? size = null, Transform? parent = null)
     {
-        var row = interactive ? engine.Create(name).AddComponent<Button>() : engine.Create(name).AddComponent<Image>();
+        var row = interactive ? engine.Create(name, parent).AddComponent<Button>() : engine.Create(name, parent).AddComponent<Image>();
         row.Focusable = interactive;
         row.Layout(MenuWidgets.Middle, position, size ?? RowSize);
         row.Color = RowColour;
@@ -197,20 +217,20 @@ public static class MenuJogadoresScene
         return row;
     }
 
-    private static Image Tick(Engine engine, string name, Texture tick, Vector2 position)
+    private static Image Tick(Engine engine, string name, Texture tick, Vector2 position, Transform? parent = null)
     {
-        var box = MenuWidgets.Panel(engine, name + "Caixa", position, new Vector2(TickBoxSide, TickBoxSide), TickBoxColour);
+        var box = MenuWidgets.Panel(engine, name + "Caixa", position, new Vector2(TickBoxSide, TickBoxSide), TickBoxColour, parent);
         box.SortOrder = 2;
-        var image = engine.Create(name).AddComponent<Image>();
+        var image = engine.Create(name, parent).AddComponent<Image>();
         image.Layout(MenuWidgets.Middle, position, new Vector2(TickBoxSide, TickBoxSide));
         image.Texture = tick;
         image.SortOrder = 3;
         return image;
     }
 
-    private static void RowCaption(Engine engine, Vector2 position, float width, string text)
+    private static void RowCaption(Engine engine, Vector2 position, float width, string text, Transform? parent = null)
     {
-        var caption = MenuWidgets.Text(engine, "Legenda", position, new Vector2(width, 40f), RowFontSize, TextAnchor.MiddleCenter);
+        var caption = MenuWidgets.Text(engine, "Legenda", position, new Vector2(width, 40f), RowFontSize, TextAnchor.MiddleCenter, parent);
         caption.Text = text;
     }
 

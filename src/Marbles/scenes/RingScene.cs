@@ -118,8 +118,8 @@ public static class RingScene
     private static readonly Vector2 HelpPosition = new(0f, -130f);
     // As wide as fits between the pad and the power bar, where it goes when its place is not clear.
     private static readonly Vector2 HelpSize = new(900f, 40f);
-    private static readonly Vector2 PointsPosition = new(-140f, -40f);
-    private static readonly Vector2 PointsSize = new(240f, 44f);
+    private static readonly Vector2 PointsPosition = new(-250f, -40f);
+    private static readonly Vector2 PointsSize = new(460f, 44f);
 
     // Results: a card over a shade in the middle of the screen, over everything of the match.
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
@@ -200,9 +200,7 @@ public static class RingScene
         ctrl.MarcacaoPrefab = marker;
         ctrl.PosInicial = starts;
         var view = MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
-        MatchAssists.AddHudClearance(engine, view, () => Turn(ctrl)?.minhaBola.Transform.Position, static () => null);
-        MatchAssists.TipsUnderHelp(engine);
-        MatchAssists.AddLastShot(engine, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
+        MatchAssists.AddLastShot(engine, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true, () => Turn(ctrl)?.LiningUp == true);
         MatchAssists.AddFieldMap(
             engine, new Vector2(-MapHalfSide), new Vector2(MapHalfSide),
             [new MapCircle(Vector2.Zero, RingRadius, MapRing, MapLine, MapLineWidth), new MapCircle(Vector2.Zero, InnerRadius, MapRing, MapLine, MapLineWidth)],
@@ -211,15 +209,18 @@ public static class RingScene
         var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
         Func<float> building = () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f;
         MatchAssists.WireControls(touch, () => Aiming(ctrl) is not null, building);
+        MatchAssists.AddYourTurn(engine, () => Turn(ctrl), seat => seat <= ctrl.shootBallsColors.Length ? ctrl.shootBallsColors[seat - 1] : null);
+        MatchAssists.AddHudClearance(engine, view, () => Turn(ctrl)?.minhaBola.Transform.Position, static () => null);
+        MatchAssists.TipsUnderHelp(engine);
         var reach = ShotReach.For(Reach);
         MatchAssists.AddShotGuide(
-            engine, reach, GroundHeight, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola.Transform,
+            engine, reach, EarthHeight, ShotStrength.HumanMax, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola,
             building);
     }
 
-    /// <summary>The turn's seat while it is a person lining up his shot.</summary>
+    /// <summary>The turn's seat while a person at this computer lines up its shot.</summary>
     private static sc_PlayerCtrlCirculo1? Aiming(sc_GameCtrlCirculo1 ctrl) =>
-        Turn(ctrl) is { cpuCtrl: false, posicionado: true } p && !p.minhaBola.shot ? p : null;
+        Turn(ctrl) is { PlayedHere: true, posicionado: true } p && !p.minhaBola.shot ? p : null;
 
     /// <summary>The seat whose turn it is, once the controller has made the seats.</summary>
     private static sc_PlayerCtrlCirculo1? Turn(sc_GameCtrlCirculo1 ctrl) =>

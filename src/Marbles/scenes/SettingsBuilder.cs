@@ -36,12 +36,15 @@ public static class SettingsBuilder
     private const float ColumnX = 300f;
     private const float GroupY = 258f;
     private static readonly Vector2 GroupSize = new(560f, 44f);
-    private const float FirstRowY = 196f;
-    private const float RowStep = 72f;
+    // Seven rows a column, the last clear of Back.
+    private const float FirstRowY = 200f;
+    private const float RowStep = 62f;
     private const float CaptionOffset = -140f;
     private const float ValueOffset = 140f;
-    private static readonly Vector2 CaptionSize = new(270f, 64f);
-    private static readonly Vector2 ValueSize = new(270f, 54f);
+    private static readonly Vector2 CaptionSize = new(270f, 58f);
+    private static readonly Vector2 ValueSize = new(270f, 50f);
+    // A volume's track leaves room at its right for its value, up to "100 %" at the largest text size.
+    private const float SliderValueWidth = 84f;
     private static readonly Vector2 BackPosition = new(0f, -252f);
     private static readonly Vector2 WideButtonSize = new(300f, 58f);
     private static readonly Vector2 HintPosition = new(0f, -318f);
@@ -74,7 +77,6 @@ public static class SettingsBuilder
         var screen = Build(engine);
         screen.idiomaAoAbrir = engine.Settings.LanguageName;
         screen.tamanhoAoAbrir = engine.Settings.Current.TextSize;
-        screen.focoAnterior = engine.Ui.Focused;
         engine.Input.KeysCaptured = true;
         return screen;
     }
@@ -101,6 +103,8 @@ public static class SettingsBuilder
         screen.paginaPrincipal = engine.Create("Principal", root.Transform);
         MainPage(engine, art, screen, screen.paginaPrincipal.Transform);
         screen.paginaTeclas = engine.Create("Teclas", root.Transform);
+        // A panel of its own over the main page, so the row that opened it has the focus again after.
+        screen.paginaTeclas.AddComponent<FocusScope>();
         KeysPage(engine, art, screen, screen.paginaTeclas.Transform);
         screen.paginaTeclas.SetActive(false);
         return screen;
@@ -116,15 +120,17 @@ public static class SettingsBuilder
         s.efeitos = SliderRow(engine, "Efeitos", -ColumnX, 1, TextId.SettingsEffects, s.EffectsVolume, page);
         s.idioma = Row(engine, "Idioma", -ColumnX, 2, TextId.SettingsLanguage, s.NextLanguage, page);
         s.tela = Row(engine, "Tela", -ColumnX, 3, TextId.SettingsDisplay, s.NextDisplay, page);
-        s.tamanhoTexto = Row(engine, "TamanhoTexto", -ColumnX, 4, TextId.SettingsTextSize, s.NextTextSize, page);
-        s.quadros = Row(engine, "Quadros", -ColumnX, 5, TextId.SettingsFrameRate, s.NextFrameRate, page);
+        s.tamanhoJanela = Row(engine, "TamanhoJanela", -ColumnX, 4, TextId.SettingsWindowSize, s.NextWindowSize, page);
+        s.tamanhoTexto = Row(engine, "TamanhoTexto", -ColumnX, 5, TextId.SettingsTextSize, s.NextTextSize, page);
+        s.quadros = Row(engine, "Quadros", -ColumnX, 6, TextId.SettingsFrameRate, s.NextFrameRate, page);
 
         s.guiaMira = Row(engine, "GuiaMira", ColumnX, 0, TextId.SettingsAimGuide, s.NextAimGuide, page);
         s.visaoTacada = Row(engine, "VisaoTacada", ColumnX, 1, TextId.SettingsShotView, s.NextShotView, page);
         s.mapaCampo = Row(engine, "MapaCampo", ColumnX, 2, TextId.SettingsFieldMap, s.NextFieldMap, page);
         s.nivelCpu = Row(engine, "NivelCpu", ColumnX, 3, TextId.SettingsCpuLevel, s.NextCpuLevel, page);
         s.suavizacao = Row(engine, "Suavizacao", ColumnX, 4, TextId.SettingsAntialiasing, s.NextAntialiasing, page);
-        Row(engine, "Teclas", ColumnX, 5, TextId.SettingsKeys, () => s.ShowKeys(true), page).Text = Texts.Of(TextId.SettingsChange);
+        s.sincronia = Row(engine, "Sincronia", ColumnX, 5, TextId.SettingsVSync, s.NextVSync, page);
+        Row(engine, "Teclas", ColumnX, 6, TextId.SettingsKeys, () => s.ShowKeys(true), page).Text = Texts.Of(TextId.SettingsChange);
 
         ValueButton(engine, "BotaoVoltar", BackPosition, WideButtonSize, s.Close, page, ActionColour).Text.Text = Texts.Of(TextId.PlayersBack);
         Text(engine, "Dica", HintPosition, HintSize, HintFontSize, TextAnchor.MiddleCenter, page, TextId.SettingsHint).Color = HintColour;
@@ -164,8 +170,11 @@ public static class SettingsBuilder
         var y = FirstRowY - (row * RowStep);
         Caption(engine, name, column, y, caption, page);
         var slider = engine.Create(name, page).AddComponent<Slider>();
-        Place(slider, new Vector2(column + ValueOffset, y), new Vector2(ValueSize.X - 20f, ValueSize.Y * 0.6f), 3);
+        var track = new Vector2(ValueSize.X - SliderValueWidth - 20f, ValueSize.Y * 0.6f);
+        Place(slider, new Vector2(column + ValueOffset - ((ValueSize.X - track.X) / 2f), y), track, 3);
         slider.OnChange = change;
+        var value = new Vector2(column + ValueOffset + ((ValueSize.X - SliderValueWidth) / 2f), y);
+        slider.ValueText = Text(engine, "Valor" + name, value, new Vector2(SliderValueWidth, ValueSize.Y), RowFontSize, TextAnchor.MiddleRight, page, null);
         return slider;
     }
 

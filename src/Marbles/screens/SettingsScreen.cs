@@ -27,6 +27,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
     public Slider efeitos = null!;
     public Label idioma = null!;
     public Label tela = null!;
+    public Label tamanhoJanela = null!;
     public Label tamanhoTexto = null!;
     public Label quadros = null!;
     public Label guiaMira = null!;
@@ -34,6 +35,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
     public Label mapaCampo = null!;
     public Label nivelCpu = null!;
     public Label suavizacao = null!;
+    public Label sincronia = null!;
 
     /// <summary>The key slots' labels, action by action, main key then other.</summary>
     public Label[] nomesTeclas = [];
@@ -51,9 +53,6 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
 
     /// <summary>The text size the game had when the card opened, for the same reason.</summary>
     public int tamanhoAoAbrir;
-
-    /// <summary>What had the focus below the card, to have it again on closing.</summary>
-    public Widget? focoAnterior;
 
     private int _listening = -1;
     private long _listenFrom;
@@ -116,6 +115,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         Settings.Change(v => v with { Language = Next(Languages, v.Language) });
         Global.idioma = Settings.LanguageName;
         Device.Configure(new DeviceOptions(Device.DataFolder, Settings.LanguageName));
+        SeatNames.Apply();
         Localized.ApplyAll(Engine);
         Rebuild();
     }
@@ -143,6 +143,15 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
 
     public void NextAntialiasing() => Flip(static v => v with { Antialiasing = !v.Antialiasing });
 
+    /// <summary>The next of the sizes offered, after the one shown (which may be the command line's, not among them).</summary>
+    public void NextWindowSize()
+    {
+        var next = Next(SettingsValues.WindowSizes, Now.WindowSize);
+        Flip(v => v with { WindowSize = next });
+    }
+
+    public void NextVSync() => Flip(static v => v with { VSync = !v.VSync });
+
     /// <summary>Back to the screen below; the main menu is made again if the language or the text size changed meanwhile.</summary>
     public void Close()
     {
@@ -156,7 +165,6 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         // The keys go back once this frame is over, so the press that closed the card is not also the screen's.
         Engine.AtFrameEnd(() => Engine.Input.KeysCaptured = false);
         Engine.Ui.NavigationPaused = false;
-        Engine.Ui.Focus(focoAnterior);
         if ((Settings.LanguageName != idiomaAoAbrir || Now.TextSize != tamanhoAoAbrir) && Engine.CurrentScene == sc_Inicializacao.MenuScene)
         {
             Engine.LoadScene(sc_Inicializacao.MenuScene);
@@ -172,7 +180,6 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         mensagem.Text = "";
         paginaPrincipal.SetActive(!show);
         paginaTeclas.SetActive(show);
-        Engine.Ui.Focus(null);
     }
 
     /// <summary>Waits for the key of one slot; the press that asked is not taken for it.</summary>
@@ -264,6 +271,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
             _ => TextId.LanguageSystem,
         });
         tela.Text = Texts.Of(v.Fullscreen ? TextId.DisplayFullscreen : TextId.DisplayWindow);
+        tamanhoJanela.Text = Texts.Format(TextId.WindowSizeValue, v.WindowSize.Width, v.WindowSize.Height);
         tamanhoTexto.Text = Texts.Format(TextId.TextSizeValue, v.TextSize);
         quadros.Text = OnOff(v.ShowFrameRate);
         guiaMira.Text = Texts.Of(v.AimGuide switch
@@ -276,6 +284,7 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         mapaCampo.Text = OnOff(v.FieldMap);
         nivelCpu.Text = LevelName.Of(v.DefaultCpuLevel);
         suavizacao.Text = OnOff(v.Antialiasing);
+        sincronia.Text = OnOff(v.VSync);
         for (var i = 0; i < nomesTeclas.Length; i++)
         {
             var key = v.Keys.Get(Actions[i / KeyBindings.Slots], i % KeyBindings.Slots);
@@ -324,7 +333,6 @@ public sealed class SettingsScreen : Behaviour, IUpdatable
         var again = reconstruir();
         again.idiomaAoAbrir = idiomaAoAbrir;
         again.tamanhoAoAbrir = tamanhoAoAbrir;
-        again.focoAnterior = focoAnterior;
         if (focused is not null && Named(again.Transform, focused) is { } row)
         {
             Engine.Ui.Focus(row);

@@ -18,6 +18,7 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
     public const string EndScene = "Fim";
     public const string ReplaysScene = "Replays";
     public const string OnlineScene = "Online";
+    public const string StatsScene = sc_Estatisticas.Scene;
     public const float ExitDelay = 2f;
 
     public Image tituloTelaMenu = null!;
@@ -37,9 +38,10 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
     // An Escape still held from the screen before (its own back key) is not a request to leave.
     private bool _escapeLivre;
 
-    protected override void Start()
+    // On waking, with the scene built: the frame that opens the menu draws it with its figures, and
+    // a button taken on that frame has its sound.
+    protected override void Awake()
     {
-        sc_ADSCtrl.instance?.ShowVideo(false);
         audioKey = GetComponent<AudioSource>()!;
         var lang = Texts.PairIndex;
         tituloTelaMenu.Texture = titulosTelaMenu[lang];
@@ -49,7 +51,11 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
         txtScoreBulica3.Text = Global.scoreBulica3[0].ToString();
         txtScoreCircle1.Text = Global.scoreRingTaw[0].ToString();
         txtScoreBolas.Text = Global.numBalls.ToString();
+    }
 
+    protected override void Start()
+    {
+        sc_ADSCtrl.instance?.ShowVideo(false);
         Global.numPlayers = 2;
         Global.playerActive[0] = true;
         Global.playerActive[1] = true;
@@ -86,8 +92,14 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
 
     public void BotaoCirculo() => ChooseGame(tiposDeJogos.RingTaw);
 
+    /// <summary>"Statistics": what every match played here adds up to.</summary>
+    public void BotaoEstatisticas() => Opens(StatsScene);
+
     /// <summary>The list of recorded matches.</summary>
-    public void BotaoReplays()
+    public void BotaoReplays() => Opens(ReplaysScene);
+
+    /// <summary>Opens one of the menu's own screens, unless the game is being left.</summary>
+    private void Opens(string scene)
     {
         if (_saindo)
         {
@@ -95,7 +107,7 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
         }
 
         audioKey.Play();
-        Engine.LoadScene(ReplaysScene);
+        Engine.LoadScene(scene);
     }
 
     /// <summary>Matches between computers: host one or join one.</summary>
@@ -108,6 +120,26 @@ public sealed class sc_Menu1 : Behaviour, IUpdatable
 
         audioKey.Play();
         Engine.LoadScene(OnlineScene);
+    }
+
+    /// <summary>
+    /// Today's Bulica match, the same for every player: its seed from the date (UTC) and the player
+    /// against the computer at the challenge's level. The scores service counts the first one posted.
+    /// </summary>
+    public void BotaoDesafio()
+    {
+        if (_saindo)
+        {
+            return;
+        }
+
+        audioKey.Play();
+        var game = (int)tiposDeJogos.Bulica3;
+        DailyChallenge.Seat(game);
+        sc_MenuPlayers.TakeStake();
+        var today = DateOnly.FromDateTime(Platform.Services.Device.FileStamp().UtcDateTime);
+        Replay.MatchStart.Of(Engine).Queue(DailyChallenge.Seed(game, today), replay: false);
+        Engine.LoadScene(sc_MenuPlayers.BulicaScene);
     }
 
     private void ChooseGame(tiposDeJogos game)

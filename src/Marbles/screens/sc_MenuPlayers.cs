@@ -23,6 +23,9 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
     // A first press on "Reset points" only asks; a second one within this long erases.
     public const float EraseConfirmSeconds = 4f;
 
+    // A page of the help text, as Page Down turns it: most of the box, so a line of it stays in sight.
+    private const float HelpPage = 0.8f;
+
     public Image tituloTelaMenu = null!;
     public Image[] ticksHuman = null!;
     public Image[] ticksCPU = null!;
@@ -44,18 +47,25 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
     public Button[] botoesZerar = null!;
     public Texture[] facesZerar = null!;
     public string[] nomesNiveis = null!;
+    // Per seat, the name as a field to press; the typing of a name.
+    public Button[] camposNome = null!;
+    public NameEntry nomes = null!;
+    // Per seat, the plays row with its tick and caption: only Bulica has one.
+    public SceneObject[] gruposJoga = null!;
+    // "Scroll for more", while the help text runs on under its box.
+    public Label maisAjuda = null!;
     public int zerarPedido = -1;
 
     private double _zerarAte;
+    private int _editado = -1;
 
     protected override void Start()
     {
         audioKey = GetComponent<AudioSource>()!;
         tituloTelaMenu.Texture = titulosTelaMenu[Texts.PairIndex];
-        for (var i = 0; i < 4; i++)
-        {
-            nomesJogadores[i].Text = Global.playerNames[i] ?? "";
-        }
+        // In the language of now, and this player's own names again after a networked match named the seats.
+        SeatNames.Apply();
+        ShowNames();
 
         if (Global.localUserImage is Texture picture)
         {
@@ -68,10 +78,32 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
 
     public void Update()
     {
-        if (Input.GetAction(GameAction.PauseBack))
+        if (nomes.Editando)
+        {
+            nomesJogadores[_editado].Text = nomes.Texto;
+            return;
+        }
+
+        if (_editado >= 0)
+        {
+            // Kept or left as it was: the cards show the names as they stand.
+            _editado = -1;
+            ShowNames();
+        }
+
+        // The back key that left the typing of a name does not leave the screen.
+        if (Input.GetAction(GameAction.PauseBack) && !nomes.SeguraVolta)
         {
             BotaoBack();
         }
+
+        // The keyboard scrolls the help text a page at a time.
+        if (Input.RawKeyDown(Key.PageDown) || Input.RawKeyDown(Key.PageUp))
+        {
+            scroolView.ScrollTo(scroolView.Offset + ((Input.RawKeyDown(Key.PageDown) ? 1f : -1f) * scroolView.Size.Y * HelpPage));
+        }
+
+        maisAjuda.Enabled = scroolView.Offset < scroolView.MaxOffset - 1f;
 
         if (zerarPedido >= 0 && Time.Time > _zerarAte)
         {
@@ -110,7 +142,8 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
             Light(ticksAct[i], active);
             niveisCPU[i].Text = nomesNiveis[(int)Global.cpuLevel[i]];
             ControlUse.Set(linhasTipo[i], active);
-            ControlUse.Set(linhasJoga[i], i > 0 && Global.tipoDeJogo != (int)tiposDeJogos.RingTaw);
+            gruposJoga[i].SetActive(Global.tipoDeJogo != (int)tiposDeJogos.RingTaw);
+            ControlUse.Set(linhasJoga[i], i > 0);
             ControlUse.Set(botoesNivel[i], active && cpu);
             ControlUse.Set(niveisCPU[i], active && cpu);
             ControlUse.Set(botoesZerar[i], active);
@@ -130,6 +163,31 @@ public sealed class sc_MenuPlayers : Behaviour, IUpdatable
                     FotosX[i - 2].Object.SetActive(true);
                 }
             }
+        }
+    }
+
+    /// <summary>Types a new name for the seat (any seat: one that is off keeps it for when it plays).</summary>
+    public void EditaNome(int playerNum)
+    {
+        ZerarCancela();
+        _editado = playerNum;
+        // A seat's usual name is not typed over: the new one starts afresh.
+        var name = SeatNames.Of(playerNum);
+        nomes.Abre(playerNum, SeatNames.IsUsual(name, playerNum) ? "" : name, camposNome[playerNum]);
+    }
+
+    /// <summary>The name typed becomes the seat's, kept in the profile; an empty one gives the seat its usual name back.</summary>
+    public void GuardaNome(int playerNum, string name)
+    {
+        SeatNames.Give(playerNum, name);
+        ShowNames();
+    }
+
+    private void ShowNames()
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            nomesJogadores[i].Text = Global.playerNames[i] ?? "";
         }
     }
 

@@ -265,7 +265,7 @@ public sealed class sc_Online : Behaviour, IUpdatable
         {
             var name = host.NameOf(s);
             lines.Append('\n').Append(!host.Seated(s) ? Texts.Format(TextId.OnlineSeatWaiting, s)
-                : Texts.Format(TextId.OnlineSeatTaken, name.Length > 0 ? name : Texts.Of(TextId.DefaultSeatName) + s));
+                : Texts.Format(TextId.OnlineSeatTaken, name.Length > 0 ? name : SeatNames.Usual(s - 1)));
         }
 
         return host.AllSeated ? lines.Append('\n').Append(Texts.Of(TextId.OnlineAllSeated)).ToString() : lines.ToString();
@@ -373,14 +373,6 @@ public sealed class sc_Online : Behaviour, IUpdatable
         entrar.SetActive(grupo == entrar);
     }
 
-    /// <summary>
-    /// This computer's player's name; "" while it is still the default "Player 1" of a profile, so every screen
-    /// names the seat by its own number instead.
-    /// </summary>
-    private static string Nome()
-    {
-        var name = (Global.localUserName ?? "").Trim();
-        var unnamed = name == (Texts.Portuguese[TextId.DefaultSeatName] + "1").Trim() || name == (Texts.English[TextId.DefaultSeatName] + "1").Trim();
-        return unnamed ? "" : name;
-    }
+    /// <summary>This computer's player's name: seat 1's; "" while it has only its usual name, so every screen names the seat by its own number instead.</summary>
+    private static string Nome() => SeatNames.Own();
 }

@@ -158,6 +158,11 @@ public sealed class sc_Replays : Behaviour, IUpdatable
         text.Append("   ").Append(r.Winner > 0
             ? Texts.Format(TextId.ReplaysWinner, SeatName(r.Header.Seats[r.Winner - 1], r.Winner - 1))
             : Texts.Of(TextId.ReplaysNoWinner));
+        if (r.EndedEarly)
+        {
+            text.Append("   · ").Append(Texts.Of(TextId.EndedEarly));
+        }
+
         if (entry.Kept)
         {
             text.Append("   · ").Append(Texts.Of(TextId.ReplaysKept));
@@ -174,6 +179,5 @@ public sealed class sc_Replays : Behaviour, IUpdatable
     /// <summary>Only a match played by this game's rules plays back as it was.</summary>
     private static bool Watchable(ReplayEntry entry) => RulesVersion.Refusal(entry.Replay) is null;
 
-    private static string SeatName(ReplaySeat seat, int index) =>
-        seat.Name.Trim().Length > 0 ? seat.Name.Trim() : Texts.Of(TextId.DefaultSeatName) + (index + 1);
+    private static string SeatName(ReplaySeat seat, int index) => SeatNames.Shown(seat.Name, index);
 }

@@ -24,7 +24,8 @@ public sealed class ScoreboardTests
         Assert.Equal(name1.Replace('1', '3'), rig.Text("Text_Txt_Jogador (2)"));
         Assert.Equal("", rig.Text("Text_Txt_Jogador (3)"));
         Assert.Equal("", rig.Text("Text_PlayerTitulo"));
-        Assert.Equal("Pt 0", rig.Text("Text_Pontuacao"));
+        // Whose points they are, then the points as the game always wrote them.
+        Assert.Equal(name1.Trim() + ": Pt 0", rig.Text("Text_Pontuacao"));
         Assert.Equal(1f, Name(rig, "Text_Txt_Jogador").MaterialColor.R);
         Assert.True(Name(rig, "Text_Txt_Jogador (1)").MaterialColor.R < 1f);
 
@@ -42,7 +43,7 @@ public sealed class ScoreboardTests
         Assert.Equal("PAPA", rig.Text("Text_Txt_Bulica (2)"));
         Assert.Equal("", rig.Text("Text_Num_Bulica (2)"));
         Assert.Equal(primeira, rig.Text("Text_PlayerTitulo"));
-        Assert.Equal("Pt 3000", rig.Text("Text_Pontuacao"));
+        Assert.Equal(name1.Trim() + ": Pt 3000", rig.Text("Text_Pontuacao"));
 
         p1.numTecos = 1;
         p1.status = (int)pStatus.Segunda;

@@ -233,7 +233,7 @@ public sealed class TurnRulesTests
 
         Assert.Equal(0, second.pontuacao);
         Assert.Equal(0, second.numTecosAcertados);
-        Assert.Equal("Pt 0", rig.Text("Text_Pontuacao"));
+        Assert.Equal(second.playerName.Trim() + ": Pt 0", rig.Text("Text_Pontuacao"));
     }
 
     [Fact]

@@ -77,9 +77,10 @@ public class PowerBarTests
         var help = rig.Content.SpeedHelp;
         Assert.True(Global.pause);
         Assert.False(Global.priVez);
-        // Each note as given, and under it the keyboard's way to do the same.
+        // Each note as given, and under it the keyboard's way to do the same; the tips end with how to begin.
         Assert.Equal([pad, power, tips], help.txtHelp.Select(l => l.Text.Split('\n')[0]));
-        Assert.All(help.txtHelp, l => Assert.Equal(2, l.Text.Split('\n').Length));
+        Assert.Equal([2, 2, 3], help.txtHelp.Select(l => l.Text.Split('\n').Length));
+        Assert.EndsWith(Texts.Of(TextId.SpeedHelpStart), help.txtHelp[2].Text, StringComparison.Ordinal);
         Assert.Contains("Shift", help.txtHelp[0].Text, StringComparison.Ordinal);
         Assert.Contains("Esc", help.txtHelp[2].Text, StringComparison.Ordinal);
         rig.Step(30);
@@ -134,6 +135,42 @@ public class PowerBarTests
 
         rig.Step(3);
         Assert.False(rig.Content.SpeedHelp.Object.IsDestroyed);
+        Assert.False(Global.pause);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.K)]
+    public void Any_key_pressed_while_the_notes_show_takes_them_away_when_let_go(Key key)
+    {
+        // A key held from the screen before (Enter on Play) is let go in the match's first frames: not a request.
+        using var rig = new ControlsRig(measure: false, firstRun: true);
+        rig.Host.Hold(Key.Enter);
+        rig.Step();
+        rig.Host.Release(Key.Enter);
+        rig.Step();
+        Assert.False(rig.Content.SpeedHelp.Object.IsDestroyed);
+
+        rig.Host.Hold(key);
+        rig.Step(5);
+        Assert.True(Global.pause);
+        rig.Host.Release(key);
+        rig.Step();
+        Assert.True(rig.Content.SpeedHelp.Object.IsDestroyed);
+        Assert.False(Global.pause);
+    }
+
+    [Fact]
+    public void A_pad_button_takes_the_notes_away_too()
+    {
+        using var rig = new ControlsRig(measure: false, firstRun: true);
+        rig.Host.Gamepad(true);
+        rig.Step();
+        rig.Host.PressPad(PadButton.A);
+        rig.Step();
+        Assert.True(rig.Content.SpeedHelp.Object.IsDestroyed);
         Assert.False(Global.pause);
     }
 

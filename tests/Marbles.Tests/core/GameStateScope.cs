@@ -84,5 +84,6 @@ public sealed class GameStateScope : IDisposable
         DadosGravar.current = null!;
         sc_SaveLoad.savedDataList = new List<DadosGravar>();
         sc_SaveLoad.keepFileAsItIs = false;
+        Array.Fill(SeatNames.chosen, "");
     }
 }

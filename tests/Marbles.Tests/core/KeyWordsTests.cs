@@ -24,7 +24,7 @@ public sealed class KeyWordsTests : IDisposable
             { SystemLanguage.Portuguese, TextId.HelpBulica, "BULICA: COMO JOGAR\n\n" +
                 "No campo há três buracos, as búlicas. Na primeira jogada todos atiram na direção da búlica 1: quem parar mais perto começa.\n\n" +
                 "Depois, cada jogador leva a sua bolinha às búlicas na ordem 1, 2, 3, 2, 1. Cair na búlica certa vale 1000 pontos (2000 se a bolinha entrar sem tocar o chão) e dá mais uma tacada. Acertar a bolinha de um adversário também vale pontos.\n\n" +
-                "Quem completa o caminho vira PAPA: cada bolinha adversária que ele acertar sai do jogo. O último que sobrar vence.\n\n" +
+                "Quem completa o caminho vira PAPA: cada bolinha adversária que ele acertar sai do jogo. O último que sobrar vence. No caminho, o placar diz Primeiro PAPA depois da búlica 3 e Segundo PAPA depois da segunda búlica 2.\n\n" +
                 "Controles: arraste o direcional para mirar, puxe o botão de força para baixo e solte para jogar. No teclado: as setas ou W A S D miram (segure Shift para mirar com precisão), segure Espaço para ganhar força e solte para jogar. Esc pausa a partida e Q a encerra." },
             { SystemLanguage.Portuguese, TextId.HelpRing, "CÍRCULO: COMO JOGAR\n\n" +
                 "Dez bolinhas estão dentro do círculo do meio. Dois jogadores se revezam atirando a sua bolinha de dentro do anel.\n\n" +
@@ -41,11 +41,12 @@ public sealed class KeyWordsTests : IDisposable
             { SystemLanguage.Portuguese, TextId.WatchKeys, "Espaço: pausa · Esquerda/Direita: velocidade · Cima: próxima vez · Esc: sair" },
             { SystemLanguage.Portuguese, TextId.WatchEnded, "Fim do replay · Esc: sair" },
             { SystemLanguage.Portuguese, TextId.MenuEscapeHint, "Esc: sair do jogo" },
+            { SystemLanguage.Portuguese, TextId.PlayersNameHint, "Digite o nome. Enter guarda, Esc desiste." },
             { SystemLanguage.Portuguese, TextId.EndEscapeHint, "Esc: sair" },
             { SystemLanguage.English, TextId.HelpBulica, "BULICA: HOW TO PLAY\n\n" +
                 "The field has three holes, the gubbies. On the opening throw everyone shoots towards gubby 1: whoever stops closest plays first.\n\n" +
                 "Then each player takes his marble through the gubbies in the order 1, 2, 3, 2, 1. Landing in the right gubby scores 1000 points (2000 if the marble drops in without touching the ground) and earns another shot. Hitting a rival's marble scores too.\n\n" +
-                "Whoever completes the round becomes the SLAYER: every rival marble he hits is out of the game. The last player left wins.\n\n" +
+                "Whoever completes the round becomes the SLAYER (PAPA on the scoreboard, the game's Brazilian name): every rival marble he hits is out of the game. The last player left wins. On the way the scoreboard says First Slayer after gubby 3 and Second Slayer after the second gubby 2.\n\n" +
                 "Controls: drag the pad to aim, pull the power button down and let go to shoot. On the keyboard: the arrow keys or W A S D aim (hold Shift to aim finely), hold Space to build the strength and let go to shoot. Esc pauses the match and Q ends it." },
             { SystemLanguage.English, TextId.HelpRing, "RING TAW: HOW TO PLAY\n\n" +
                 "Ten marbles lie in the inner circle. Two players take turns shooting their own marble from the ring.\n\n" +
@@ -62,6 +63,7 @@ public sealed class KeyWordsTests : IDisposable
             { SystemLanguage.English, TextId.WatchKeys, "Space: pause · Left/Right: speed · Up: next turn · Esc: leave" },
             { SystemLanguage.English, TextId.WatchEnded, "End of the replay · Esc: leave" },
             { SystemLanguage.English, TextId.MenuEscapeHint, "Esc: quit the game" },
+            { SystemLanguage.English, TextId.PlayersNameHint, "Type the name. Enter keeps it, Esc leaves it as it was." },
             { SystemLanguage.English, TextId.EndEscapeHint, "Esc: quit" },
     };
 
@@ -94,7 +96,7 @@ public sealed class KeyWordsTests : IDisposable
             Assert.Equal(Actions(Texts.English[id]), Actions(text));
             var filled = Texts.In(table, id, Rebound());
             Assert.DoesNotContain("|", filled, StringComparison.Ordinal);
-            Assert.NotNull(string.Format(CultureInfo.InvariantCulture, filled, 7));
+            Assert.NotNull(string.Format(CultureInfo.InvariantCulture, filled, 7, 8));
         }
     }
 
@@ -172,7 +174,7 @@ public sealed class KeyWordsTests : IDisposable
             [
                 "Use this control to direct the shot of the marble\nKeyboard: arrow keys or W A S D; hold Shift to aim finely",
                 "Drag this button and release it to shoot the marble\nKeyboard: hold Space and let go to shoot",
-                "Read the quick tips to learn how to play\nEsc pauses the match, Q ends it",
+                "Read the quick tips to learn how to play\nEsc pauses the match, Q ends it\nPress any key or button to play",
             ],
             notes.txtHelp.Select(static l => l.Text));
     }

@@ -19,8 +19,9 @@ public sealed class TextsTests
         {
             Assert.False(string.IsNullOrWhiteSpace(text), $"{language} {id} is blank");
             Assert.Equal(text.Contains("{0}", StringComparison.Ordinal), Texts.English[id].Contains("{0}", StringComparison.Ordinal));
+            Assert.Equal(text.Contains("{1}", StringComparison.Ordinal), Texts.English[id].Contains("{1}", StringComparison.Ordinal));
             // Every text formats once the keys it names are filled in: a stray brace would throw where the game fills it in.
-            Assert.NotNull(string.Format(CultureInfo.InvariantCulture, Texts.In(table, id, Marbles.Platform.Input.KeyBindings.Defaults()), 7));
+            Assert.NotNull(string.Format(CultureInfo.InvariantCulture, Texts.In(table, id, Marbles.Platform.Input.KeyBindings.Defaults()), 7, 8));
         }
     }
 

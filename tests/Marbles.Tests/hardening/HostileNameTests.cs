@@ -21,7 +21,8 @@ public sealed class HostileNameTests
     public void The_seat_screen_cuts_the_name_to_its_space()
     {
         using var rig = new ScreenRig();
-        Global.playerNames[0] = Hostile;
+        // Seat 1 is named by the signed-in player's name, which the games service gives.
+        Global.localUserName = Hostile;
         rig.StartWithController(1);
         rig.Load(Menu01Scene.Name);
         rig.Click("BotaoBulica");

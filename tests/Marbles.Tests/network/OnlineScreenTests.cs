@@ -67,6 +67,18 @@ public sealed class OnlineScreenTests : IDisposable
         Assert.Equal((NetPlay.Ring, 2, "Rui"), (guest.Setup!.Game, guest.Setup.Players, guest.Setup.Names[1]));
     }
 
+    [Theory]
+    [InlineData("127.0.0.1:42001", "127.0.0.1:42001")]
+    [InlineData("127.0.0.1;42001", "127.0.0.1:42001")] // ';' is ':' without Shift
+    [InlineData("host-7 a", "HOST7A")] // nothing an address or a code has no use for
+    public void An_address_typed_quicker_than_the_frames_arrives_whole_and_in_order(string typed, string shown)
+    {
+        _rig.Click("BotaoEntrar");
+        Type(typed);
+
+        Assert.Equal(Texts.Format(TextId.OnlineAddress, shown + "_"), Shown("Endereco"));
+    }
+
     [Fact]
     public void Joining_takes_the_typed_address_and_code_says_why_it_was_refused_and_opens_the_hosts_match()
     {
@@ -183,21 +195,11 @@ public sealed class OnlineScreenTests : IDisposable
 
     private string Shown(string label) => _rig.Widget<Label>(label).Text;
 
+    /// <summary>The text typed all at once between two frames, as a quick typist's keys come.</summary>
     private void Type(string text)
     {
-        foreach (var c in text)
-        {
-            _rig.Host.Press(c switch
-            {
-                '.' => Key.Period,
-                ';' => Key.Semicolon,
-                >= '0' and <= '9' => Key.Digit0 + (c - '0'),
-                _ => Enum.Parse<Key>(c.ToString()),
-            });
-
-            // A frame with the key up, so the same key again is a new press.
-            _rig.Host.Step();
-        }
+        _rig.Host.Type(text);
+        _rig.Host.Step();
     }
 
     /// <summary>Frames until the condition holds, pumping the other ends too; a millisecond each for the sockets.</summary>

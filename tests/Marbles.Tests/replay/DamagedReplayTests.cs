@@ -164,15 +164,21 @@ public sealed class DamagedReplayTests
     private static byte[] Rewrite(byte[] good, Func<Marbles.Replay.Replay, Marbles.Replay.Replay> change) =>
         ReplayFile.Write(change(ReplayFile.Read(good)));
 
-    /// <summary>The same recording as the first format wrote it: no rules version before the body.</summary>
+    /// <summary>
+    /// The same recording as the first format wrote it: no rules version before the body, and no
+    /// scores account (empty in <paramref name="good"/>) after the time it was saved.
+    /// </summary>
     private static byte[] FirstFormat(byte[] good)
     {
-        var body = good.AsSpan(14 + 4, good.Length - 14 - 4 - 32);
-        var bytes = new byte[14 + body.Length + 32];
+        const int preamble = 14, rules = 4, savedAt = 8, emptyAccount = 4, sum = 32;
+        var time = good.AsSpan(preamble + rules, savedAt);
+        var rest = good.AsSpan(preamble + rules + savedAt + emptyAccount, good.Length - preamble - rules - savedAt - emptyAccount - sum);
+        var bytes = new byte[preamble + time.Length + rest.Length + sum];
         good.AsSpan(0, 8).CopyTo(bytes);
         BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(10), body.Length);
-        body.CopyTo(bytes.AsSpan(14));
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(10), time.Length + rest.Length);
+        time.CopyTo(bytes.AsSpan(preamble));
+        rest.CopyTo(bytes.AsSpan(preamble + time.Length));
         return Resum(bytes);
     }
 

@@ -56,9 +56,10 @@ internal static class ReplayRig
     /// <summary>
     /// Plays the seated match to its end in <paramref name="host"/> (loaded as the window loads a
     /// scene, at a frame's end) and returns its recording. A human holds a turn key now and then and
-    /// builds up power with Space, so his shots differ in aim and strength.
+    /// builds up power with Space, so his shots differ in aim and strength; <paramref name="longerPress"/>
+    /// frames more on Space make every shot stronger.
     /// </summary>
-    public static Marbles.Replay.Replay PlayRecorded(HeadlessHost host, int seed, bool unevenFrames)
+    public static Marbles.Replay.Replay PlayRecorded(HeadlessHost host, int seed, bool unevenFrames, int longerPress = 0)
     {
         Marbles.Replay.Replay? recorded = null;
         host.Engine.AddPump(new MatchRecorder(host.Engine, r => recorded = r));
@@ -72,22 +73,22 @@ internal static class ReplayRig
                 host.FrameTime = WindowFrames[f % WindowFrames.Length];
             }
 
-            Script(host, f);
+            Script(host, f, longerPress);
             host.Step();
         }
 
-        Assert.True(recorded is not null, "the match ended and its recording was handed on");
-        return recorded!;
+        // No assertion library here: the benchmarks play matches through this rig too.
+        return recorded ?? throw new InvalidOperationException($"the match of seed {seed} did not end within {MaxMatchFrames} frames");
     }
 
     // A cycle of 7 s: turn for a while, then hold Space for a varying time and let go.
-    private static void Script(HeadlessHost host, int frame)
+    private static void Script(HeadlessHost host, int frame, int longerPress)
     {
         var t = frame % 420;
         var turnKey = frame / 420 % 2 == 0 ? Key.Left : Key.Right;
         host.Input.SetKey(turnKey, t < 12 + (frame / 420 % 5));
         host.Input.SetKey(Key.Up, t >= 20 && t < 24);
-        host.Input.SetKey(Key.Space, t >= 100 && t < 130 + (frame / 420 % 7 * 6));
+        host.Input.SetKey(Key.Space, t >= 100 && t < 130 + (frame / 420 % 7 * 6) + longerPress);
         // Now and then the last shot is asked for again once it has come to rest.
         host.Input.SetKey(Key.R, frame / 420 % 3 == 1 && t >= 400 && t < 404);
     }

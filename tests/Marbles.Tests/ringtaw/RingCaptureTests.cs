@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbles.Core;
 using Marbles.Platform.Physics;
+using Marbles.Results;
 
 namespace Marbles.Tests.RingTaw;
 
@@ -31,7 +32,9 @@ public class RingCaptureTests
         Shoot(rig, height, back, height > 10f ? RingRig.OnGround(RivalX, RivalZ - (back / 2f)) : RingRig.OnGround(RivalX, RivalZ) with { Y = height }, force);
         rig.Host.RunUntil(() => seat.shootOtherPlayer, Fps, "the shooter strikes the rival");
         Assert.Equal((points, 1, -1, 1, 1), (seat.pontuacao, seat.bolasGanhas, rival.bolasGanhas, seat.numTecosAcertados, seat.numTecos));
-        Assert.Equal("Pontos " + points, rig.Text("Text_Pontuacao"));
+        // Whose points, the points, and what they come to at the end with the marble won.
+        var atEnd = Texts.Format(TextId.RingPointsAtEnd, Texts.Format(TextId.RingPoints, points), points + SortPontuacao2.PontosPorBola);
+        Assert.Equal(Texts.Format(TextId.PointsOf, seat.playerName.Trim(), atEnd), rig.Text("Text_Pontuacao"));
         Assert.Equal(popups, rig.Popups(3 * Fps));
     }
 
@@ -47,17 +50,23 @@ public class RingCaptureTests
         Assert.Equal("Your opponent's shooter is inside the circle: knock it and win a marble", rig.Text("Text_Help"));
         Shoot(rig, 9.4f, 5f, RingRig.OnGround(RivalX, RivalZ) with { Y = 9.4f }, 1f);
         rig.Host.RunUntil(() => seat.shootOtherPlayer, Fps, "the first contact captures");
+        // While the shot that captured is under way the line stays: the rule is not told at the moment of the
+        // capture, as if it were a fault.
+        rig.Host.RunFrames(2);
+        Assert.True(seat.minhaBola.shot);
+        Assert.Equal("Your opponent's shooter is inside the circle: knock it and win a marble", rig.Text("Text_Help"));
         rig.Host.RunFrames(Fps);
 
         // The rival's marble, back in the circle, is struck again.
         RingRig.Lay(rival.minhaBola.Object, RivalX, RivalZ);
         rig.Host.RunFrames(6);
-        Assert.Equal("You can't knock your opponent's shooter more than once.", rig.Text("Text_Help"));
+        Assert.Equal("One capture a turn: now knock the marbles out of the circle", rig.Text("Text_Help"));
         RingRig.Lay(seat.minhaBola.Object, RivalX, RivalZ - 4f);
         seat.minhaBola.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 60f);
         var before = (seat.pontuacao, seat.bolasGanhas, rival.bolasGanhas, seat.numTecosAcertados);
         rig.Host.RunUntil(() => rival.minhaBola.colisao, Fps, "the second contact is handled");
         Assert.Equal(before, (seat.pontuacao, seat.bolasGanhas, rival.bolasGanhas, seat.numTecosAcertados));
+
     }
 
     [Fact]

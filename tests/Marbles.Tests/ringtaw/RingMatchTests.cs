@@ -27,7 +27,7 @@ public class RingMatchTests
         Assert.Equal(current.playerName, rig.Text("Text_Txt_Jogador"));
         Assert.Equal(rig.Waiting.playerName, rig.Text("Text_Txt_Jogador (1)"));
         Assert.Equal((caption, "0"), (rig.Text("Text_Txt_Bolas (1)"), rig.Text("Text_Num_Bolas (1)")));
-        Assert.Equal(points, rig.Text("Text_Pontuacao"));
+        Assert.Equal(current.playerName.Trim() + ": " + points, rig.Text("Text_Pontuacao"));
         var first = rig.Engine.Find("Text_Txt_Jogador")!.GetComponent<Marbles.Platform.UI.Label>()!;
         var second = rig.Engine.Find("Text_Txt_Jogador (1)")!.GetComponent<Marbles.Platform.UI.Label>()!;
         Assert.Equal((Color.White, new Color(0.5f, 0.5f, 0.5f)), (first.MaterialColor, second.MaterialColor));

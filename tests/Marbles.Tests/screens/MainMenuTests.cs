@@ -47,6 +47,23 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(("4200", "900", "12"), (Shown("ScoreBulica3"), Shown("ScoreCircle1"), Shown("ScoreBolas")));
     }
 
+    [Fact]
+    public void The_frame_that_opens_the_menu_draws_the_figures_and_its_buttons_answer_at_once()
+    {
+        Global.scoreBulica3[0] = 300;
+        Global.scoreRingTaw[0] = 250;
+        Global.numBalls = 9;
+        _rig.StartWithController();
+        _rig.Engine.LoadScene(Menu01Scene.Name);
+        // The frame that loads the menu is the one the window draws it on.
+        _rig.Host.Step();
+        Assert.Equal(("300", "250", "9"), (Shown("ScoreBulica3"), Shown("ScoreCircle1"), Shown("ScoreBolas")));
+
+        Menu.BotaoBulica();
+        _rig.Host.Step();
+        Assert.Equal(MenuJogadoresScene.Name, _rig.Scene);
+    }
+
     [Theory]
     [InlineData("Portuguese", 0)]
     [InlineData("English", 1)]

@@ -31,12 +31,30 @@ public sealed class PlayerSelectionTests : IDisposable
     private bool Lit(string tick) => _rig.Widget<Image>(tick).Color == Color.White;
 
     [Fact]
+    public void Back_on_the_main_menu_after_its_advert_the_game_button_that_opened_the_seats_has_the_focus()
+    {
+        Open(tiposDeJogos.RingTaw);
+        _rig.RunSeconds(sc_ADSCtrl.Spacing);
+        _rig.Engine.Ui.Focus(_rig.Widget<Widget>("BotaoBack"));
+        _rig.Host.Press(Key.Enter);
+        _rig.Host.RunUntil(() => _rig.Scene == Menu01Scene.Name, 60, "Back leads to the menu");
+        _rig.Host.RunUntil(() => _rig.Adverts.IsShowing, 60, "the menu shows its advert");
+        _rig.SkipAdvert();
+        _rig.Host.Step();
+
+        Assert.Equal("BotaoCirculo", _rig.Engine.Ui.Focused?.Name);
+    }
+
+    [Fact]
     public void The_ring_game_ignores_the_activity_buttons_but_flips_human_and_cpu()
     {
         Open(tiposDeJogos.RingTaw);
-        foreach (var seat in new[] { 2, 3, 4 })
+        // The ring game always has its two seats: no plays row shows, and the operation does nothing.
+        for (var seat = 1; seat <= 4; seat++)
         {
-            _rig.Click("Joga" + seat);
+            Assert.Null(_rig.Engine.Find("Joga" + seat));
+            Assert.Null(_rig.Engine.Find("TickJoga" + seat));
+            Screen.ButtonsTicksAct(seat - 1);
         }
 
         Assert.Equal(new[] { true, true, false, false }, Global.playerActive);
@@ -163,11 +181,12 @@ public sealed class PlayerSelectionTests : IDisposable
 
     [Theory]
     [InlineData(tiposDeJogos.Bulica3, new[] { "Nivel1", "Joga1", "Tipo3", "Tipo4", "Nivel3", "Nivel4", "Zerar3", "Zerar4" })]
-    [InlineData(tiposDeJogos.RingTaw, new[] { "Nivel1", "Joga1", "Joga2", "Joga3", "Joga4", "Tipo3", "Tipo4", "Nivel3", "Nivel4", "Zerar3", "Zerar4" })]
+    [InlineData(tiposDeJogos.RingTaw, new[] { "Nivel1", "Tipo3", "Tipo4", "Nivel3", "Nivel4", "Zerar3", "Zerar4" })]
     public void Controls_that_do_nothing_are_drawn_dim_and_empty_boxes_empty(tiposDeJogos game, string[] inert)
     {
         Open(game);
-        string[] all = ["Tipo", "Nivel", "Joga", "Zerar"];
+        // The ring game has no plays rows at all (see above).
+        string[] all = game == tiposDeJogos.RingTaw ? ["Tipo", "Nivel", "Zerar"] : ["Tipo", "Nivel", "Joga", "Zerar"];
         foreach (var kind in all)
         {
             for (var seat = 1; seat <= 4; seat++)
@@ -182,7 +201,7 @@ public sealed class PlayerSelectionTests : IDisposable
 
         // Seat 1 human, seat 2 CPU, seats 3 and 4 off: only the lit ticks are drawn.
         string[] lit = ["TickHumano1", "TickJoga1", "TickCPU2", "TickJoga2"];
-        foreach (var tick in new[] { "TickHumano", "TickCPU", "TickJoga" })
+        foreach (var tick in game == tiposDeJogos.RingTaw ? ["TickHumano", "TickCPU"] : new[] { "TickHumano", "TickCPU", "TickJoga" })
         {
             for (var seat = 1; seat <= 4; seat++)
             {

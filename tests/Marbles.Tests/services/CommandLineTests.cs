@@ -76,6 +76,20 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(help, line => line.StartsWith("  --help ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_games_own_help_lists_every_command_with_a_line_each()
+    {
+        var run = GameProcess.Run(_folder, ["--help"]);
+        Assert.Equal(0, run.ExitCode);
+        var help = run.Output.Split('\n');
+        Assert.Equal("Usage: marbles [options]", help[0]);
+        Assert.Contains(help, line => line.StartsWith("  --data-dir DIR ", StringComparison.Ordinal));
+        foreach (var command in new[] { "simulate", "replay", "smoke", "icon" })
+        {
+            Assert.Contains(help, line => line.StartsWith($"  {command} ", StringComparison.Ordinal));
+        }
+    }
+
     // The real executable: a bad command line is one line on the error stream and exit code 2,
     // with nothing run and no stack trace; the help is exit code 0.
     [Theory]

@@ -44,7 +44,8 @@ public sealed class DeviceTests : IDisposable
 
     public static TheoryData<(string, string)[], string?, string> Folders => new()
     {
-        { [("MARBLES_DATA_DIR", "/data/m"), ("XDG_DATA_HOME", "/xdg"), ("HOME", "/home/u")], "/arg", "/data/m" },
+        { [("MARBLES_DATA_DIR", "/data/m"), ("XDG_DATA_HOME", "/xdg"), ("HOME", "/home/u")], "/arg", "/arg" },
+        { [("MARBLES_DATA_DIR", "/data/m"), ("XDG_DATA_HOME", "/xdg"), ("HOME", "/home/u")], null, "/data/m" },
         { [("XDG_DATA_HOME", "/xdg"), ("HOME", "/home/u")], "/arg", "/arg" },
         { [("MARBLES_DATA_DIR", ""), ("XDG_DATA_HOME", "/xdg"), ("HOME", "/home/u")], null, "/xdg/marbles" },
         { [("XDG_DATA_HOME", "relative"), ("HOME", "/home/u")], null, "/home/u/.local/share/marbles" },
@@ -53,7 +54,7 @@ public sealed class DeviceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Folders))]
-    public void The_data_folder_follows_the_environment_then_the_command_line_then_XDG(
+    public void The_data_folder_follows_the_command_line_then_the_environment_then_XDG(
         (string, string)[] variables, string? argument, string expected) =>
         Assert.Equal(expected, DataFolderLocator.Resolve(Environment(variables), argument));
 

@@ -14,6 +14,7 @@ public sealed class LaunchOptionsTests
         { ["--fullscreen", "--lang", "pt", "--lang", "en"], new LaunchOptions { Fullscreen = true, Language = "en" } },
         { ["--net-discover", "127.0.0.1"], new LaunchOptions { NetDiscover = new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 7777) } },
         { ["--net-discover=192.168.1.255:7000"], new LaunchOptions { NetDiscover = System.Net.IPEndPoint.Parse("192.168.1.255:7000") } },
+        { ["--scores-url", "https://scores.example:8443/"], new LaunchOptions { ScoresUrl = "https://scores.example:8443/" } },
     };
 
     [Theory]
@@ -37,6 +38,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--net-discover needs a numeric address", "--net-discover", "lan")]
     [InlineData("--net-discover needs a numeric address", "--net-discover", "127.0.0.1:0")]
     [InlineData("exclude each other", "--fullscreen", "--windowed", "800x600")]
+    [InlineData("--scores-url needs an http:// or https:// address", "--scores-url", "scores.example")]
+    [InlineData("--scores-url needs an http:// or https:// address", "--scores-url", "javascript:alert(1)")]
     public void Reports_bad_options_by_name(string message, params string[] args)
     {
         LaunchOptionsException e = Assert.Throws<LaunchOptionsException>(() => LaunchOptions.Parse(args));

@@ -141,6 +141,21 @@ public sealed class LeaderboardScreenTests
     }
 
     [Fact]
+    public void Closed_the_focus_is_on_the_leaderboard_button_again()
+    {
+        using var m = new Menu();
+        m.Rig.Engine.Ui.Focus(m.Rig.Widget<Widget>("BotaoPodio"));
+        m.Rig.Host.Press(Key.Enter);
+        m.Rig.Host.RunUntil(() => m.Screen.IsShowing, 4 * 60, "the button opens the screen");
+        m.Rig.Host.RunFrames(2);
+        m.Rig.Host.Press(Key.Escape);
+        m.Rig.Host.RunFrames(2);
+
+        Assert.False(m.Screen.IsShowing);
+        Assert.Equal("BotaoPodio", m.Rig.Engine.Ui.Focused?.Name);
+    }
+
+    [Fact]
     public void It_stays_open_across_a_scene_change()
     {
         using var m = new Menu();

@@ -36,6 +36,8 @@ public sealed class SettingsFileTests : IDisposable
             EffectsVolume = 0.5f,
             Language = LanguageChoice.Portuguese,
             Fullscreen = true,
+            WindowSize = new PixelSize(1920, 1080),
+            VSync = true,
             Antialiasing = false,
             AimGuide = AimGuide.Line,
             ShotView = false,
@@ -44,6 +46,7 @@ public sealed class SettingsFileTests : IDisposable
             ShowFrameRate = true,
             TextSize = 150,
             Keys = keys,
+            ScoresUrl = "https://scores.example/",
         };
 
         Assert.True(Load().Change(_ => changed));
@@ -99,10 +102,18 @@ public sealed class SettingsFileTests : IDisposable
         { "language", "\"Klingon\"" },
         { "language", "1" },
         { "fullscreen", "\"yes\"" },
+        { "windowSize", "\"1920×1080\"" },
+        { "windowSize", "\"0x800\"" },
+        { "windowSize", "\"99999x800\"" },
+        { "windowSize", "1280" },
+        { "vsync", "1" },
         { "aimGuide", "\"2\"" },
         { "defaultCpuLevel", "\"Impossible\"" },
         { "textSize", "130" },
         { "textSize", "125.5" },
+        { "scoresUrl", "\"ftp://scores.example\"" },
+        { "scoresUrl", "\"file:///etc/passwd\"" },
+        { "scoresUrl", "42" },
         { "keys", "[]" },
         { "keys", "{\"Shoot\": [\"Space\"]}" },
         { "keys", "{\"Shoot\": [\"Trampoline\", null]}" },
@@ -143,12 +154,12 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "--lang", "pt" }, LanguageChoice.Portuguese, null)]
-    [InlineData(new[] { "--lang", "en", "--fullscreen" }, LanguageChoice.English, true)]
-    [InlineData(new[] { "--windowed", "800x600" }, null, false)]
-    [InlineData(new string[0], null, null)]
-    public void Launch_options_become_overrides(string[] args, LanguageChoice? language, bool? fullscreen)
+    [InlineData(new[] { "--lang", "pt" }, LanguageChoice.Portuguese, null, null)]
+    [InlineData(new[] { "--lang", "en", "--fullscreen" }, LanguageChoice.English, true, null)]
+    [InlineData(new[] { "--windowed", "800x600" }, null, false, "800x600")]
+    [InlineData(new string[0], null, null, null)]
+    public void Launch_options_become_overrides(string[] args, LanguageChoice? language, bool? fullscreen, string? windowSize)
     {
-        Assert.Equal(new SettingsOverrides(language, fullscreen), SettingsOverrides.FromLaunch(LaunchOptions.Parse(args)));
+        Assert.Equal(new SettingsOverrides(language, fullscreen, PixelSize.Parse(windowSize)), SettingsOverrides.FromLaunch(LaunchOptions.Parse(args)));
     }
 }

@@ -42,7 +42,10 @@ public sealed class SettingsScreenTests : IDisposable
     public void The_keyboard_alone_opens_the_card_moves_the_volumes_and_leaves_without_leaving_the_menu()
     {
         Assert.Equal("BotaoBulica", Focused);
+        // Down to the row under Bulica, whose button there is Play online; Settings is the one left of it.
         Tap(Key.Down);
+        Assert.Equal("BotaoOnline", Focused);
+        Tap(Key.Left);
         Assert.Equal("BotaoDefinicoes", Focused);
         Tap(Key.Enter);
         Assert.NotNull(Card);
@@ -69,6 +72,27 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal("BotaoDefinicoes", Focused);
     }
 
+    [Fact]
+    public void Right_from_the_left_columns_rows_reaches_the_right_column_and_the_key_page_gives_the_focus_back_to_its_row()
+    {
+        _rig.Click("BotaoDefinicoes");
+        _rig.Engine.Ui.Focus(_rig.Widget<Widget>("TamanhoTexto"));
+        Tap(Key.Right);
+        Assert.Equal("Sincronia", Focused);
+        Tap(Key.Left);
+        Tap(Key.Down);
+        Assert.Equal("Quadros", Focused);
+        Tap(Key.Right);
+        Assert.Equal("Teclas", Focused);
+
+        Tap(Key.Enter);
+        Assert.True(_rig.Engine.Find("TeclaShoot0") is not null, "on the key page");
+        Assert.StartsWith("Tecla", Focused, StringComparison.Ordinal);
+        Tap(Key.Escape);
+        _rig.Host.Step();
+        Assert.Equal("Teclas", Focused);
+    }
+
     [Theory]
     [InlineData("Tela", "Window", "Full screen")]
     [InlineData("TamanhoTexto", "100 %", "125 %")]
@@ -78,6 +102,8 @@ public sealed class SettingsScreenTests : IDisposable
     [InlineData("MapaCampo", "On", "Off")]
     [InlineData("NivelCpu", "Normal", "Hard")]
     [InlineData("Suavizacao", "On", "Off")]
+    [InlineData("Sincronia", "Off", "On")]
+    [InlineData("TamanhoJanela", "1280 × 800", "1600 × 900")]
     public void A_press_on_a_row_moves_it_to_its_next_value_shown_at_once_and_kept(string row, string before, string after)
     {
         _rig.Click("BotaoDefinicoes");

@@ -33,6 +33,7 @@ public sealed class TextSizeLayoutTests : IDisposable
         });
         ReplaysScene.Register(_rig.Engine.Scenes);
         OnlineScene.Register(_rig.Engine.Scenes);
+        StatsScene.Register(_rig.Engine.Scenes);
         _rig.StartWithController(1);
     }
 
@@ -109,7 +110,7 @@ public sealed class TextSizeLayoutTests : IDisposable
         _rig.Engine.Settings.Change(v => v with { TextSize = textSize });
         _rig.Host.SetScreenSize(width, height);
         var problems = new List<string>();
-        foreach (var (scene, card) in new[] { (Menu01Scene.Name, 0), (MenuJogadoresScene.Name, 0), (FimScene.Name, 0), (ReplaysScene.Name, 0), (OnlineScene.Name, 0), (Menu01Scene.Name, 1), (Menu01Scene.Name, 2), ("PausedMatch", 0) })
+        foreach (var (scene, card) in new[] { (Menu01Scene.Name, 0), (MenuJogadoresScene.Name, 0), (FimScene.Name, 0), (ReplaysScene.Name, 0), (OnlineScene.Name, 0), (StatsScene.Name, 0), (Menu01Scene.Name, 1), (Menu01Scene.Name, 2), ("PausedMatch", 0) })
         {
             _rig.Load(scene);
             _rig.SkipAdvert();

@@ -11,6 +11,10 @@ namespace Marbles.Tests.UI;
 ///   a  b  c
 ///   d  e  f
 ///   [slider]
+/// and over two more screens: "columns", two columns of six rows (L0 … L5, R0 … R5) with "back" centred
+/// under them, as the settings card lays them out; "join", "found" and "join" in a row with "back" under
+/// the gap between them, as the join screen does. In the grid "e" opens "other", whose "back" comes back
+/// and whose "on" goes to "third", whose "home" goes to the grid.
 /// </summary>
 public sealed class FocusNavigationTests
 {
@@ -28,9 +32,37 @@ public sealed class FocusNavigationTests
                 Button(e, name, new Vector2(-300f + (300f * (i % 3)), 200f - (200f * (i / 3))), null);
             }
 
+            e.Find("e")!.GetComponent<Button>()!.OnClick = () =>
+            {
+                _clicks.Add("e");
+                e.LoadScene("other");
+            };
+
             var slider = e.Create("slider").AddComponent<Slider>();
             slider.Layout(new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(400f, 40f));
         });
+        _host.Engine.Scenes.Register("columns", e =>
+        {
+            for (var row = 0; row < 6; row++)
+            {
+                Button(e, $"L{row}", new Vector2(-160f, 196f - (72f * row)), null).Size = new Vector2(270f, 54f);
+                Button(e, $"R{row}", new Vector2(440f, 196f - (72f * row)), null).Size = new Vector2(270f, 54f);
+            }
+
+            Button(e, "back", new Vector2(0f, -252f), null).Size = new Vector2(300f, 58f);
+        });
+        _host.Engine.Scenes.Register("join", e =>
+        {
+            Button(e, "found", new Vector2(-300f, -250f), null);
+            Button(e, "join", new Vector2(300f, -250f), null);
+            Button(e, "back", new Vector2(0f, -345f), null).Size = new Vector2(200f, 80f);
+        });
+        _host.Engine.Scenes.Register("other", e =>
+        {
+            Button(e, "on", new Vector2(-150f, 0f), null).OnClick = () => e.LoadScene("third");
+            Button(e, "back", new Vector2(150f, 0f), null).OnClick = () => e.LoadScene("grid");
+        });
+        _host.Engine.Scenes.Register("third", e => Button(e, "home", Vector2.Zero, null).OnClick = () => e.LoadScene("grid"));
         _host.Engine.StartScene("grid");
         _host.RunFrames(1);
     }
@@ -77,6 +109,30 @@ public sealed class FocusNavigationTests
 
         Assert.Equal(expected, FocusedName);
         Assert.Empty(_clicks);
+    }
+
+    [Theory]
+    [InlineData("columns", "L4", Key.Right, "R4")]
+    [InlineData("columns", "L5", Key.Right, "R5")]
+    [InlineData("columns", "R4", Key.Left, "L4")]
+    [InlineData("columns", "L5", Key.Down, "back")]
+    [InlineData("columns", "R5", Key.Down, "back")]
+    [InlineData("columns", "back", Key.Up, "L5")] // under the left column's edge, not the right's
+    [InlineData("columns", "L0", Key.Up, "L0")] // nothing above: it stays
+    [InlineData("join", "found", Key.Right, "join")]
+    [InlineData("join", "join", Key.Left, "found")]
+    [InlineData("join", "found", Key.Down, "back")]
+    [InlineData("join", "back", Key.Up, "found")] // the first of two as near, in reading order
+    public void An_arrow_goes_to_the_control_in_the_same_row_or_column_before_a_nearer_one_off_it(string scene, string from, Key key, string expected)
+    {
+        _host.Engine.LoadScene(scene);
+        _host.RunFrames(1);
+        _host.Engine.Ui.Focus(_host.Engine.Find(from)!.GetComponent<Widget>());
+        _host.RunFrames(1);
+
+        Tap(key);
+
+        Assert.Equal(expected, FocusedName);
     }
 
     [Fact]
@@ -158,6 +214,80 @@ public sealed class FocusNavigationTests
         panel.SetActive(false);
         _host.RunFrames(1);
         Assert.Equal("a", FocusedName);
+    }
+
+    [Fact]
+    public void When_a_panel_closes_the_control_that_had_the_focus_before_it_opened_has_it_again()
+    {
+        Tap(Key.Right);
+        Tap(Key.Down);
+        var panel = _host.Engine.Create("panel");
+        panel.AddComponent<FocusScope>();
+        Button(_host.Engine, "yes", new Vector2(-150f, 0f), panel.Transform);
+        var inner = _host.Engine.Create("inner", panel.Transform);
+        inner.AddComponent<FocusScope>();
+        Button(_host.Engine, "deeper", new Vector2(150f, 0f), inner.Transform);
+        inner.SetActive(false);
+        _host.RunFrames(1);
+        Assert.Equal("yes", FocusedName);
+
+        // A page of the panel over the panel, as the keys page over the settings: back to "yes" after it.
+        inner.SetActive(true);
+        _host.RunFrames(1);
+        Assert.Equal("deeper", FocusedName);
+        inner.SetActive(false);
+        _host.RunFrames(1);
+        Assert.Equal("yes", FocusedName);
+
+        panel.SetActive(false);
+        _host.RunFrames(1);
+        Assert.Equal("e", FocusedName);
+    }
+
+    [Fact]
+    public void A_panel_made_again_in_place_of_one_and_a_panel_with_nothing_to_press_give_the_focus_back_to_its_opener()
+    {
+        Tap(Key.Right);
+        Assert.Equal("b", FocusedName);
+
+        // An advert card: nothing has the focus while it is up.
+        var card = _host.Engine.Create("card");
+        card.AddComponent<FocusScope>();
+        _host.RunFrames(1);
+        Assert.Null(Focused);
+
+        // The card is made again (a new language) in the same frame the old one goes.
+        _host.Engine.Destroy(card);
+        var again = _host.Engine.Create("card");
+        again.AddComponent<FocusScope>();
+        Button(_host.Engine, "ok", Vector2.Zero, again.Transform);
+        _host.RunFrames(2);
+        Assert.Equal("ok", FocusedName);
+
+        _host.Engine.Destroy(again);
+        _host.RunFrames(1);
+        Assert.Equal("b", FocusedName);
+    }
+
+    [Theory]
+    [InlineData(new[] { "back" }, "e")] // came back from the screen "e" opened
+    [InlineData(new[] { "on", "home" }, "a")] // came from elsewhere: the first, as on any new screen
+    public void Back_on_a_screen_the_control_that_opened_it_has_the_focus(string[] path, string expected)
+    {
+        Tap(Key.Right);
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        _host.RunFrames(1);
+        Assert.Equal("other", _host.Engine.CurrentScene);
+        foreach (var name in path)
+        {
+            _host.Engine.Ui.Focus(_host.Engine.Find(name)!.GetComponent<Widget>());
+            Tap(Key.Enter);
+            _host.RunFrames(1);
+        }
+
+        Assert.Equal("grid", _host.Engine.CurrentScene);
+        Assert.Equal(expected, FocusedName);
     }
 
     [Fact]

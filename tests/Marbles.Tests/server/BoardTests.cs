@@ -1,0 +1,93 @@
+using System.Net.Http.Json;
+using Marbles.Core;
+using Marbles.Platform.Services;
+using Marbles.Replay;
+using Marbles.Server.Api;
+using Marbles.Server.Storage;
+
+namespace Marbles.Tests.Server;
+
+/// <summary>
+/// The boards as the service keeps them, the same on SQLite and on PostgreSQL: totals of verified
+/// matches by player with the player's rank and neighbours, the best matches downloadable, and the
+/// daily challenge counting each player's first attempt, with yesterday's winner the next day.
+/// </summary>
+public sealed class BoardTests
+{
+    private const int Bulica = (int)tiposDeJogos.Bulica3;
+
+    [Fact]
+    public async Task On_SQLite_boards_rank_verified_totals_and_hand_out_the_best_replays() => await BoardsRank(null);
+
+    [PostgresFact]
+    public async Task On_PostgreSQL_boards_rank_verified_totals_and_hand_out_the_best_replays() => await BoardsRank(await TestPostgres.NewDatabase());
+
+    [Fact]
+    public async Task On_SQLite_the_challenge_counts_the_first_attempt_of_the_day_and_names_yesterdays_winner() => await ChallengeCountsFirst(null);
+
+    [PostgresFact]
+    public async Task On_PostgreSQL_the_challenge_counts_the_first_attempt_of_the_day_and_names_yesterdays_winner() => await ChallengeCountsFirst(await TestPostgres.NewDatabase());
+
+    private static async Task BoardsRank(string? database)
+    {
+        await using var rig = await ScoresRig.Start(database);
+        var ana = await rig.NewPlayer("Ana");
+        var bia = await rig.NewPlayer("Bia");
+        // Ana scores 1000 in one match, Bia 2000 and 1100 in two.
+        var first = ScoresRig.PlayMatch(Bulica, seed: 3, longerPress: 30) with { Player = ana.Id };
+        var second = ScoresRig.PlayMatch(Bulica, seed: 3, longerPress: 45) with { Player = bia.Id };
+        var third = ScoresRig.PlayMatch(Bulica, seed: 4, longerPress: 30) with { Player = bia.Id };
+        var answers = new List<PostEndpoints.PostAnswer>();
+        foreach (var (who, match) in new[] { (ana, first), (bia, second), (bia, third) })
+        {
+            var (code, answer) = await rig.Post(who, ReplayFile.Write(match));
+            Assert.True(code == 200 && answer.State == "verified", $"{answer.State} {answer.Reason} {answer.Detail}");
+            answers.Add(answer);
+        }
+
+        Assert.Equal([1000, 2000, 1100], answers.Select(a => a.Points!.Value));
+        foreach (var period in new[] { "all", "week" })
+        {
+            var board = await rig.Board("bulica", period, ana);
+            Assert.Equal([(1, bia.Id, "Bia", 3100), (2, ana.Id, "Ana", 1000)], board.Rows.Select(r => (r.Rank, r.PlayerId, r.Name, r.Score)));
+            Assert.Equal(2, board.Player!.Rank);
+        }
+
+        Assert.Empty((await rig.Board("ring", "all", ana)).Rows);
+
+        using var client = rig.Client();
+        var best = (await client.GetFromJsonAsync<List<TopReplay>>("/v1/boards/bulica/replays?top=2"))!;
+        Assert.Equal(answers.Select(a => a.Points!.Value).OrderDescending().Take(2), best.Select(b => b.Points));
+        var bytes = await client.GetByteArrayAsync($"/v1/replays/{best[0].Seq}");
+        Assert.Equal(ReplayFile.Read(bytes).Key(), answers.Single(a => a.Seq == best[0].Seq).Key);
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, (await client.GetAsync("/v1/boards/nogame/all")).StatusCode);
+    }
+
+    private static async Task ChallengeCountsFirst(string? database)
+    {
+        await using var rig = await ScoresRig.Start(database);
+        var today = DateOnly.FromDateTime(rig.Clock.GetUtcNow().UtcDateTime);
+        var seed = DailyChallenge.Seed(Bulica, today);
+        var ana = await rig.NewPlayer("Ana");
+        var firstTry = ScoresRig.PlayMatch(Bulica, seed, opponent: DailyChallenge.Opponent) with { Player = ana.Id };
+        var secondTry = ScoresRig.PlayMatch(Bulica, seed, longerPress: 45, opponent: DailyChallenge.Opponent) with { Player = ana.Id };
+        var offSeats = ScoresRig.PlayMatch(Bulica, seed, opponent: CpuLevel.Easy) with { Player = ana.Id };
+
+        var (_, first) = await rig.Post(ana, ReplayFile.Write(firstTry));
+        var (_, second) = await rig.Post(ana, ReplayFile.Write(secondTry));
+        var (_, other) = await rig.Post(ana, ReplayFile.Write(offSeats));
+
+        Assert.Equal(PostStore.Day(today), first.ChallengeDay);
+        Assert.Equal(PostStore.Day(today), second.ChallengeDay);
+        Assert.Null(other.ChallengeDay);
+        var board = await rig.Board("bulica", "today", ana);
+        Assert.Equal((first.Seq, first.Points), (Assert.Single(board.Rows).ReplaySeq, (long?)board.Rows[0].Score));
+
+        rig.Clock.Shift = TimeSpan.FromDays(1);
+        using var client = rig.Client();
+        var challenge = await client.GetFromJsonAsync<BoardEndpoints.Challenge>("/v1/challenge/bulica");
+        Assert.Equal(DailyChallenge.Seed(Bulica, today.AddDays(1)), challenge!.Seed);
+        Assert.Null(challenge.TodayWinner);
+        Assert.Equal((ana.Id, first.Points), (challenge.YesterdayWinner!.PlayerId, (long?)challenge.YesterdayWinner.Score));
+    }
+}

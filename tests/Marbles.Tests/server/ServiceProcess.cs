@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Marbles.Tests.Server;
+
+/// <summary>
+/// The scores service as its own process on a free port of 127.0.0.1, as a host runs it; ready once
+/// its `/health` answers. Disposing stops it (and its workers with it).
+/// </summary>
+public sealed class ServiceProcess : IDisposable
+{
+    private const int ReadyTries = 300;
+    private readonly Process _child;
+
+    private ServiceProcess(Process child, string url)
+    {
+        _child = child;
+        Url = url;
+    }
+
+    public string Url { get; }
+
+    public static async Task<ServiceProcess> Start(params string[] args)
+    {
+        var port = FreePort();
+        var url = $"http://127.0.0.1:{port}";
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(typeof(Marbles.Server.ScoresApp).Assembly.Location);
+        foreach (var a in (string[])["--urls", url, "--data-dir", Directory.CreateTempSubdirectory("marbles-service-").FullName, "--Logging:LogLevel:Default=Warning", .. args])
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        var child = Process.Start(start)!;
+        child.OutputDataReceived += (_, _) => { };
+        child.ErrorDataReceived += (_, _) => { };
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        var service = new ServiceProcess(child, url);
+        using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+        for (var i = 0; i < ReadyTries && !child.HasExited; i++)
+        {
+            try
+            {
+                if ((await client.GetAsync(url + "/health")).StatusCode == HttpStatusCode.OK)
+                {
+                    return service;
+                }
+            }
+            catch (HttpRequestException)
+            {
+                // Not listening yet.
+            }
+
+            await Task.Delay(100);
+        }
+
+        service.Dispose();
+        throw new InvalidOperationException($"the scores service at {url} did not become ready");
+    }
+
+    public void Dispose()
+    {
+        if (!_child.HasExited)
+        {
+            _child.Kill(entireProcessTree: true);
+            _child.WaitForExit(10_000);
+        }
+
+        _child.Dispose();
+    }
+
+    /// <summary>A port of 127.0.0.1 nothing listens on just now.</summary>
+    public static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}
