@@ -15,6 +15,9 @@ public static class Refusals
     /// <summary>The match was played under another player's account.</summary>
     public const string OtherPlayer = "other-player";
 
+    /// <summary>The match was ended with the end-match key before its rules ended it.</summary>
+    public const string EndedEarly = "ended-early";
+
     /// <summary>Seat 1, whose points a post credits, was the computer.</summary>
     public const string NoPlayerSeat = "no-player-seat";
 

@@ -24,7 +24,7 @@ public static class GameSetup
     /// <summary>
     /// The window's recorder: every match played to its end goes into the data folder's replays, under
     /// the scores account when there is one, and with <paramref name="online"/> a match whose seat 1
-    /// was the player is queued to be posted.
+    /// was the player, played to the end its rules set, is queued to be posted.
     /// </summary>
     public static MatchRecorder Recorder(Engine engine, OnlineScores? online = null) => new(engine, replay =>
     {
@@ -32,6 +32,12 @@ public static class GameSetup
         ReplayLibrary.Add(mine);
         if (online is null || mine.Header.Seats[0].Cpu)
         {
+            return;
+        }
+
+        if (mine.EndedEarly)
+        {
+            engine.Log("scores: the match is not posted: it was ended early");
             return;
         }
 

@@ -25,8 +25,10 @@ internal sealed class FocusNavigator
     // Scene name → the scene it was opened from and the names down to the control that opened it.
     private readonly Dictionary<string, (string From, string[] Names)> _openedFrom = new();
 
-    // The topmost panel of the last frame, to see one open or close.
+    // The topmost panel of the last frame, to see one open or close, and what had the focus as that frame
+    // began: a panel that puts the focus on one of its own controls as it opens was opened from that.
     private FocusScope? _top;
+    private Widget? _focusedBefore;
 
     // The control to focus first on a screen the player came back to, by its names from the root.
     private string[]? _comeBackTo;
@@ -47,6 +49,15 @@ internal sealed class FocusNavigator
 
     /// <summary>Keeps the focus on a widget that can take it, then acts on the keys of <paramref name="input"/> (none when null).</summary>
     public void Update(IReadOnlyList<Widget> widgets, IReadOnlyList<FocusScope> scopes, InputState? input, Action<Button> click)
+    {
+        // Follow sees a panel the frame after it opened: its opener is what had the focus before the
+        // press (or whatever else) that opened it.
+        var before = Focused;
+        Act(widgets, scopes, input, click);
+        _focusedBefore = before;
+    }
+
+    private void Act(IReadOnlyList<Widget> widgets, IReadOnlyList<FocusScope> scopes, InputState? input, Action<Button> click)
     {
         Follow(Gather(widgets, scopes));
         if (_candidates.Count == 0)
@@ -133,13 +144,17 @@ internal sealed class FocusNavigator
         var wasOpen = was is not null && IsOpen(was);
         if (now is not null && (was is null || now.Opened > was.Opened))
         {
-            now.Opener = was is null || wasOpen ? Focused : was.Opener;
+            now.Opener = was is null || wasOpen ? OpenedFrom(now) : was.Opener;
         }
         else if (was is not null && !wasOpen)
         {
             Focused = was.Opener;
         }
     }
+
+    /// <summary>What had the focus before <paramref name="panel"/> opened, if it is still there outside it; else what has it now.</summary>
+    private Widget? OpenedFrom(FocusScope panel) =>
+        _focusedBefore is { IsActiveAndEnabled: true } before && !before.Object.DestroyPending && !Inside(before, panel) ? before : Focused;
 
     private static bool IsOpen(FocusScope scope) => scope.IsActiveAndEnabled && !scope.Object.DestroyPending;
 

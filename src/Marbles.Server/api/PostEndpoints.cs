@@ -64,6 +64,13 @@ public static class PostEndpoints
                 replay.Player.Length == 0 ? "the match was played without a scores account" : "the match was played under another player's account");
         }
 
+        // A match ended at once by its end key credits its leader a win the rules never gave: no board
+        // takes it. Played again it would say so too, so a line edited to hide it is refused as drift.
+        if (replay.EndedEarly)
+        {
+            return Refuse(StatusCodes.Status422UnprocessableEntity, Refusals.EndedEarly, "the match was ended early, before its rules ended it");
+        }
+
         if (replay.Header.Seats[0].Cpu)
         {
             return Refuse(StatusCodes.Status422UnprocessableEntity, Refusals.NoPlayerSeat, "seat 1 was the computer; a post credits seat 1's points");

@@ -25,6 +25,14 @@ public sealed class SeatNameTests : IDisposable
         Assert.Equal(MenuJogadoresScene.Name, _rig.Scene);
     }
 
+    /// <summary>Characters typed between two frames, as the window hears them; the field shows them a frame on.</summary>
+    private void TypeText(string text)
+    {
+        _rig.Host.Type(text);
+        _rig.Host.Step();
+        _rig.Host.Step();
+    }
+
     private void Type(params Key[] keys)
     {
         foreach (var key in keys)
@@ -40,11 +48,11 @@ public sealed class SeatNameTests : IDisposable
         OpenSeats();
         _rig.Click("CampoNome2");
         Assert.True(_rig.Engine.Find("Teclado") is not null, "the keys on screen show while a name is typed");
-        // A usual name is not typed over; Shift gives the capital, Space a space, Backspace takes one back.
-        _rig.Host.Hold(Key.LeftShift);
-        Type(Key.B);
-        _rig.Host.Release(Key.LeftShift);
-        Type(Key.I, Key.A, Key.X, Key.Backspace, Key.Space, Key.Digit2);
+        // A usual name is not typed over; letters come in the case typed, Backspace takes one back.
+        TypeText("B");
+        TypeText("iax");
+        Type(Key.Backspace);
+        TypeText(" 2");
         Assert.Equal("Bia 2", Shown(2));
         Type(Key.Enter);
 
@@ -82,7 +90,7 @@ public sealed class SeatNameTests : IDisposable
     {
         OpenSeats();
         _rig.Click("CampoNome1");
-        Type(Key.Z, Key.E);
+        TypeText("ze");
         Assert.Equal("Anaze", Shown(1));
         // The screen under the keys takes no press meanwhile.
         _rig.Click("BotaoPlay");
@@ -105,7 +113,7 @@ public sealed class SeatNameTests : IDisposable
         _rig.Engine.Ui.Focus(_rig.Widget<Button>("CampoNome3"));
         _rig.Host.PressPad(PadButton.A);
         _rig.Host.Step();
-        Assert.Same(_rig.Widget<Button>("Tecla1"), _rig.Engine.Ui.Focused);
+        Assert.True(ReferenceEquals(_rig.Widget<Button>("Tecla1"), _rig.Engine.Ui.Focused), _rig.Engine.Ui.Focused?.Name);
 
         // Down to Q, right to W, press: a capital first, small letters after; then the same key again.
         _rig.Host.PressPad(PadButton.DPadDown);

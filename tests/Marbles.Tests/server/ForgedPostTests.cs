@@ -24,6 +24,7 @@ public sealed partial class ForgedPostTests
         { "another player's replay", Refusals.OtherPlayer, 403 },
         { "played without an account", Refusals.OtherPlayer, 403 },
         { "another rules version", Refusals.RulesVersion, 422 },
+        { "ended early", Refusals.EndedEarly, 422 },
         { "not a replay", Refusals.Unreadable, 400 },
     };
 
@@ -50,6 +51,7 @@ public sealed partial class ForgedPostTests
             "another player's replay" => ReplayFile.Write(honest with { Player = other.Id }),
             "played without an account" => ReplayFile.Write(honest with { Player = "" }),
             "another rules version" => ReplayFile.Write(honest with { RulesVersion = RulesVersion.Current - 1 }),
+            "ended early" => ReplayFile.Write(honest with { Result = honest.Result.TrimEnd('}') + ",\"endedEarly\":true}" }),
             _ => "MRBLRPLY but nothing after it"u8.ToArray(),
         };
 
