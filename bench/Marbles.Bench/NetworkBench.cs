@@ -8,11 +8,16 @@ namespace Marbles.Bench;
 /// <summary>
 /// Networked headless matches between real processes on the loopback address against the same matches at one
 /// computer: bytes every computer sent (LiteNetLib's count, headers and acknowledgements included) per turn
-/// and per match, and the wall time of a networked match beside a local one.
+/// and per match, and the wall time of a networked match beside a local one; then many clean matches of each
+/// kind, every resync (a guest taking the host's state, a shot set aside) counted from the logs: the target is 0.
 /// </summary>
 public static partial class NetworkBench
 {
     private const int Seeds = 3;
+    private const int ResyncSeeds = 50;
+
+    // Matches played at once in the resync sweep: each is two or three processes waiting on each other.
+    private const int AtOnce = 4;
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(120);
 
     public static void Run()
@@ -25,7 +30,7 @@ public static partial class NetworkBench
             var local = new List<double>();
             for (var seed = 1; seed <= Seeds; seed++)
             {
-                var (wall, sent, played) = Networked(game, seats, seed);
+                var (wall, sent, played, _) = Networked(game, seats, seed);
                 networked.Add(wall);
                 bytes += sent;
                 turns += played;
@@ -37,9 +42,18 @@ public static partial class NetworkBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"network, {game} with {seats} computers ({Seeds} matches): {bytes / (double)turns:F0} bytes a turn, {bytes / (double)Seeds / 1024:F1} KiB a match, all computers together; wall time a match {networked[Seeds / 2]:F2} s networked against {local[Seeds / 2]:F2} s at one computer (medians)"));
         }
+
+        foreach (var (game, seats) in new[] { ("ring", 2), ("bulica", 2), ("bulica", 3) })
+        {
+            var resyncs = new int[ResyncSeeds];
+            Parallel.For(1, ResyncSeeds + 1, new ParallelOptions { MaxDegreeOfParallelism = AtOnce }, seed => resyncs[seed - 1] = Networked(game, seats, seed).Resyncs);
+            var total = resyncs.Sum();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"network resyncs, {game} with {seats} computers ({ResyncSeeds} clean matches, seeds 1-{ResyncSeeds}): {total} (target 0: {(total == 0 ? "met" : "MISSED")}){(total == 0 ? "" : ", seeds " + string.Join(' ', Enumerable.Range(1, ResyncSeeds).Where(s => resyncs[s - 1] > 0)))}"));
+        }
     }
 
-    private static (double Wall, long Sent, int Turns) Networked(string game, int seats, int seed)
+    private static (double Wall, long Sent, int Turns, int Resyncs) Networked(string game, int seats, int seed)
     {
         int port;
         using (var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0)))
@@ -57,12 +71,14 @@ public static partial class NetworkBench
 
         var (hostOut, hostErr) = host.Finish(Bound);
         long sent = Sent(hostErr);
+        var resyncs = Resync().Count(host.Log);
         foreach (var joiner in joiners)
         {
             sent += Sent(joiner.Finish(Bound).Error);
+            resyncs += Resync().Count(joiner.Log);
         }
 
-        return (Wall(hostOut), sent, int.Parse(Turns().Match(hostOut).Groups[1].Value, CultureInfo.InvariantCulture));
+        return (Wall(hostOut), sent, int.Parse(Turns().Match(hostOut).Groups[1].Value, CultureInfo.InvariantCulture), resyncs);
     }
 
     private static double Wall(string output) => double.Parse(WallSeconds().Match(output).Groups[1].Value, CultureInfo.InvariantCulture);
@@ -74,6 +90,10 @@ public static partial class NetworkBench
 
     [GeneratedRegex("\"turns\":([0-9]+)")]
     private static partial Regex Turns();
+
+    /// <summary>The lines a computer logs when its match parted from the host's.</summary>
+    [GeneratedRegex("differs from the host's|a shot of seat [0-9]+ for turn|was refused")]
+    private static partial Regex Resync();
 
     [GeneratedRegex("sent ([0-9]+) bytes")]
     private static partial Regex SentBytes();

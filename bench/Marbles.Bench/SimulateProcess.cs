@@ -12,9 +12,10 @@ internal sealed class SimulateProcess
     private readonly Task<string> _output;
     private readonly Task<string> _error;
 
-    private SimulateProcess(Process child)
+    private SimulateProcess(Process child, string dataFolder)
     {
         _child = child;
+        DataFolder = dataFolder;
         _output = child.StandardOutput.ReadToEndAsync();
         _error = child.StandardError.ReadToEndAsync();
     }
@@ -26,15 +27,22 @@ internal sealed class SimulateProcess
     public static SimulateProcess Start(IEnumerable<string> args, (string Name, string Value)? environment = null, GameBuild? build = null)
     {
         var start = (build ?? GameBuild.Jit).Start(["simulate", .. args]);
+        var folder = Directory.CreateTempSubdirectory("marbles-bench-").FullName;
         start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(Directory.CreateTempSubdirectory("marbles-bench-").FullName);
+        start.ArgumentList.Add(folder);
         if (environment is { } e)
         {
             start.Environment[e.Name] = e.Value;
         }
 
-        return new SimulateProcess(Process.Start(start)!);
+        return new SimulateProcess(Process.Start(start)!, folder);
     }
+
+    /// <summary>The run's own data folder.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>The run's log so far ("" before it writes one).</summary>
+    public string Log => File.Exists(Path.Combine(DataFolder, "marbles.log")) ? File.ReadAllText(Path.Combine(DataFolder, "marbles.log")) : "";
 
     /// <summary>Waits for the run to end, at most <paramref name="bound"/>, then its output and its log; one that overruns is killed.</summary>
     public (string Output, string Error) Finish(TimeSpan bound)

@@ -145,6 +145,7 @@ public static class SimulateCommand
         net.Begin(link);
         net.lockstep = true;
         net.driftAt = options.DriftAt;
+        SeatLink.TraceShots = options.TraceShots;
         Terminal.Error.WriteLine($"marbles simulate: the match starts, seat {link.OwnSeat} of {setup.Players}, port {link.Port}");
         var global = Global.Of(host.Engine);
         NetPlay.Seat(global, setup);

@@ -23,10 +23,11 @@ public sealed record SimulateOptions : ICommandOptions
         new("--host", "ADDR:PORT", "play one match over the network, hosting it there: waits for a computer per other seat", (o, v) => o with { HostAt = EndPoint(v) }),
         new("--join", "ADDR:PORT", "play one match over the network in the match hosted there (needs --code)", (o, v) => o with { JoinAt = EndPoint(v) }),
         new("--find", null, "join the first match with a free seat that answers the join screen's discovery request, broadcast on the local network at port 7777 (needs --code)", (o, _) => o with { Find = true }),
-        new("--code", "CODE", "the match code: the host's own (default: a new one, printed) or the one to join with", (o, v) => o with { Code = NetProtocol.NormaliseCode(v.Text) ?? throw new LaunchOptionsException($"{v.Option} needs six letters or digits, not '{v.Text}'.") }),
+        new("--code", "CODE", "the match code: the host's own (default: a new one, printed) or the one to join with", (o, v) => o with { Code = NetProtocol.NormaliseCode(v.Text) ?? throw new LaunchOptionsException($"{v.Option} needs {NetProtocol.CodeLength} of the letters and digits {NetProtocol.CodeAlphabet} (no I, O, 0 or 1, which are misread), not '{v.Text}'.") }),
         new("--reconnect-seconds", "S", "how long a lost computer's seat waits for it before the host's CPU plays it (default 30)", (o, v) => o with { ReconnectSeconds = v.Integer(1, 3600) }),
         new("--wait-seconds", "S", "how long the host waits for its guests, and a guest for a match to find and for the start (default 120)", (o, v) => o with { WaitSeconds = v.Integer(1, 3600) }),
         new("--drift-at", "TURN", "a guest knocks its own state off at that turn's checkpoint, to show the resync (a test aid)", (o, v) => o with { DriftAt = v.Integer(1) }),
+        new("--trace-shots", null, "log when each shot leaves and when each comes, on the machine's clock (a test aid)", (o, _) => o with { TraceShots = true }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }) { Alias = "-h" },
     ], Check);
 
@@ -66,6 +67,8 @@ public sealed record SimulateOptions : ICommandOptions
     public int WaitSeconds { get; init; } = 120;
 
     public int DriftAt { get; init; }
+
+    public bool TraceShots { get; init; }
 
     public bool Ring => Game == "ring";
 

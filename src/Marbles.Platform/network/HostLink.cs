@@ -31,7 +31,6 @@ public sealed class HostLink : SeatLink
     private readonly WireWriter _out = new(NetProtocol.MaxMessageBytes);
     private readonly bool[] _finished = new bool[NetProtocol.MaxSeats + 1];
     private readonly int[] _guestTurn = new int[NetProtocol.MaxSeats + 1];
-    private long _dropped;
 
     /// <param name="bind">Address and port to listen on.</param>
     /// <param name="code">The match code guests must show.</param>
@@ -169,12 +168,7 @@ public sealed class HostLink : SeatLink
 
         if (!_limiters[peer.Id].Allow(Now))
         {
-            // A flood is logged once in a while, not message by message.
-            if (_dropped++ % 1000 == 0)
-            {
-                Refuse(peer, $"messages over the rate limit ({_dropped} so far)");
-            }
-
+            Refuse(peer, "a message over the rate limit");
             return;
         }
 
@@ -185,10 +179,12 @@ public sealed class HostLink : SeatLink
                 if (!NetProtocol.TryReadShot(ref r, _players, out var shot))
                 {
                     Refuse(peer, "a malformed shot");
+                    NoteRefusedShot(seat);
                 }
                 else if (shot.Seat != seat || Seats[seat] != SeatState.Remote)
                 {
                     Refuse(peer, $"a shot for seat {shot.Seat} (its seat is {seat})");
+                    NoteRefusedShot(seat);
                 }
                 else if (Enqueue(shot, Describe(peer)))
                 {

@@ -34,8 +34,8 @@ public static class NetProtocol
 
     public static ReadOnlySpan<byte> HelloMagic => "MBLH"u8;
 
-    // Letters and digits that cannot be mistaken for each other when read aloud or typed.
-    private const string CodeAlphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
+    /// <summary>The letters and digits a code is made of: none that can be mistaken for another when read aloud or typed (no I, O, 0 or 1).</summary>
+    public const string CodeAlphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
 
     /// <summary>A fresh match code from the system's secure random source.</summary>
     public static string NewCode()

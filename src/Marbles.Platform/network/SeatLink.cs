@@ -24,11 +24,13 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
 
     private readonly Queue<ShotInput>[] _shots;
     private readonly long[] _lastShotFrame;
+    private readonly bool[] _refusedShot;
     private readonly List<SeatNotice> _notices = new();
 
     protected SeatLink(Action<string> log)
     {
         Log = log;
+        Drops = new DropLog(log);
         QuietNetLogger.Install();
         Listener = new EventBasedNetListener();
         Net = new NetManager(Listener)
@@ -41,6 +43,7 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
         Seats = new SeatState[NetProtocol.MaxSeats + 1];
         _shots = new Queue<ShotInput>[NetProtocol.MaxSeats + 1];
         _lastShotFrame = new long[NetProtocol.MaxSeats + 1];
+        _refusedShot = new bool[NetProtocol.MaxSeats + 1];
         for (var i = 0; i < _shots.Length; i++)
         {
             _shots[i] = new Queue<ShotInput>(MaxPendingShots);
@@ -67,6 +70,12 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
         };
     }
 
+    /// <summary>
+    /// Log when each shot leaves this computer and when each comes (on the machine's monotonic clock, which
+    /// every process of one machine shares): how a test measures a shot's way from one computer to another.
+    /// </summary>
+    public static bool TraceShots { get; set; }
+
     /// <summary>How long a silent connection counts as alive (LiteNetLib's own timeout).</summary>
     public const int DisconnectMilliseconds = 3000;
 
@@ -88,6 +97,9 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
 
     protected Action<string> Log { get; }
 
+    /// <summary>Where every dropped message is told, throttled.</summary>
+    public DropLog Drops { get; }
+
     protected EventBasedNetListener Listener { get; }
 
     protected NetManager Net { get; }
@@ -107,6 +119,22 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
 
     /// <summary>The game applied (or set aside) the shot it peeked.</summary>
     public void TakeShot(int seat) => _shots[Math.Clamp(seat, 0, NetProtocol.MaxSeats)].TryDequeue(out _);
+
+    /// <summary>
+    /// Whether a shot from the computer that plays the seat was refused since the game last asked (malformed,
+    /// for another seat); asking clears it. The host then ends the seat's turn, so the match goes on and that
+    /// computer takes the host's state at the next checkpoint.
+    /// </summary>
+    public bool TakeRefusedShot(int seat)
+    {
+        var s = Math.Clamp(seat, 0, NetProtocol.MaxSeats);
+        var refused = _refusedShot[s];
+        _refusedShot[s] = false;
+        return refused;
+    }
+
+    /// <summary>Whether a refused shot of the seat waits for the game (see <see cref="TakeRefusedShot"/>), without clearing it.</summary>
+    public bool HasRefusedShot(int seat) => _refusedShot[Math.Clamp(seat, 0, NetProtocol.MaxSeats)];
 
     /// <summary>This computer's own seat shot: tell the others.</summary>
     public abstract void PublishShot(in ShotInput shot);
@@ -161,8 +189,11 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
     {
     }
 
-    /// <summary>Logs a message that was dropped, and why; the match goes on.</summary>
-    protected void Refuse(NetPeer peer, string what) => Log($"Network: dropped {what} from {Describe(peer)}.");
+    /// <summary>Logs (throttled) a message that was dropped, and why; the match goes on.</summary>
+    protected void Refuse(NetPeer peer, string what) => Drops.Dropped($"{what} from {Describe(peer)}");
+
+    /// <summary>A shot from the seat's computer was refused: the game hears of it through <see cref="TakeRefusedShot"/>.</summary>
+    protected void NoteRefusedShot(int seat) => _refusedShot[seat] = true;
 
     protected static string Describe(NetPeer peer) => peer.Address + ":" + peer.Port;
 
@@ -184,15 +215,28 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
 
         if (q.Count >= MaxPendingShots)
         {
-            Log($"Network: dropped a surplus shot for seat {shot.Seat} from {from}.");
+            Drops.Dropped($"a surplus shot for seat {shot.Seat} from {from}");
             return false;
         }
 
         _lastShotFrame[shot.Seat] = shot.Frame;
         q.Enqueue(shot);
+        Trace(shot, "came");
         return true;
     }
 
     /// <summary>Remembers our own shot so a replay of it from the wire is told apart.</summary>
-    protected void NoteOwnShot(in ShotInput shot) => _lastShotFrame[shot.Seat] = Math.Max(_lastShotFrame[shot.Seat], shot.Frame);
+    protected void NoteOwnShot(in ShotInput shot)
+    {
+        _lastShotFrame[shot.Seat] = Math.Max(_lastShotFrame[shot.Seat], shot.Frame);
+        Trace(shot, "left");
+    }
+
+    private void Trace(in ShotInput shot, string how)
+    {
+        if (TraceShots)
+        {
+            Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Network: the shot of seat {shot.Seat} at frame {shot.Frame} {how} at {Now:F4} s."));
+        }
+    }
 }

@@ -111,7 +111,7 @@ public ref struct WireReader
         return q;
     }
 
-    /// <summary>A short UTF-8 text of at most <paramref name="maxBytes"/> bytes, no control characters.</summary>
+    /// <summary>A short UTF-8 text of at most <paramref name="maxBytes"/> bytes, no control characters; format characters (a direction override) are dropped from it.</summary>
     public string Text(int maxBytes)
     {
         var n = Byte();
@@ -139,7 +139,7 @@ public ref struct WireReader
                 }
             }
 
-            return text;
+            return UI.FormatCharacters.Strip(text);
         }
         catch (DecoderFallbackException)
         {

@@ -50,10 +50,10 @@ public sealed class WireWriter
         Float(q.W);
     }
 
-    /// <summary>A short text: a byte of length, then UTF-8 cut to <paramref name="maxBytes"/> on a character boundary.</summary>
+    /// <summary>A short text without its format characters: a byte of length, then UTF-8 cut to <paramref name="maxBytes"/> on a character boundary.</summary>
     public void Text(string value, int maxBytes)
     {
-        var bytes = Encoding.UTF8.GetBytes(value);
+        var bytes = Encoding.UTF8.GetBytes(UI.FormatCharacters.Strip(value));
         var n = Math.Min(bytes.Length, Math.Min(maxBytes, byte.MaxValue));
         while (n > 0 && n < bytes.Length && (bytes[n] & 0xC0) == 0x80)
         {

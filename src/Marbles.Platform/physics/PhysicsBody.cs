@@ -43,6 +43,13 @@ internal sealed class PhysicsBody : ITransformFollower
     public bool WakeRequested { get; set; }
 
     public bool IsSphere { get; set; }
+
+    /// <summary>
+    /// For a sphere, how game code has turned it where it lies, over the body's own orientation (applied
+    /// first, in the body's frame): a sphere's facing moves nothing, so turning one is kept out of the
+    /// simulation, which then runs alike wherever something was aimed with it.
+    /// </summary>
+    public Quaternion Turn { get; set; } = Quaternion.Identity;
     public float Radius { get; set; } = 1f;
 
     /// <summary>Velocity as the step began: the approach speed of a contact, before the solver or CCD touch it.</summary>

@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
 
     private readonly List<PendingContact> _contacts = new();
     private readonly List<Arbiter> _staleArbiters = new();
+    private readonly List<long> _keptPairs = new();
 
     /// <summary>Body pairs touching now.</summary>
     internal int TouchingPairCount => _pairs.Count;
@@ -115,6 +116,10 @@ public sealed partial class PhysicsWorld
             {
                 _pairsEnding.RemoveAt(i);
             }
+            else if (Asleep(key))
+            {
+                // A body built afresh asleep has no arbiters until it wakes: its touches wait with it.
+            }
             else if (stepsLeft <= 1)
             {
                 _pairs.Remove(key);
@@ -189,12 +194,54 @@ public sealed partial class PhysicsWorld
         ForgetContacts(body);
     }
 
+    /// <summary>Notes the body's touches before its Jitter body is built afresh (see <see cref="ResumeTouches"/>).</summary>
+    private void KeepTouches(PhysicsBody body)
+    {
+        _keptPairs.Clear();
+        foreach (var (key, _) in _pairs)
+        {
+            if (Involves(key, body))
+            {
+                _keptPairs.Add(key);
+            }
+        }
+    }
+
+    /// <summary>The touches noted wait out the grace: an arbiter the next step opens between the same bodies carries each on.</summary>
+    private void ResumeTouches()
+    {
+        for (var i = 0; i < _keptPairs.Count; i++)
+        {
+            _pairs[_keptPairs[i]] = 0;
+            _pairsEnding.Add((_keptPairs[i], TouchGraceSteps));
+        }
+
+        _keptPairs.Clear();
+    }
+
+    /// <summary>Neither body of the pair moves: each is static or asleep.</summary>
+    private bool Asleep(long pair)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (Involves(pair, body) && body.IsMoving && (body.Jitter!.IsActive || body.WakeRequested))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool Involves(long pair, PhysicsBody body) => (int)(pair >> 32) == body.Id || (int)(pair & 0xffffffff) == body.Id;
+
     /// <summary>A body's Jitter body is going: its touches and the contacts not yet called go with it.</summary>
     private void ForgetContacts(PhysicsBody body)
     {
         foreach (var (key, _) in _pairs)
         {
-            if ((int)(key >> 32) == body.Id || (int)(key & 0xffffffff) == body.Id)
+            if (Involves(key, body))
             {
                 _pairs.Remove(key);
             }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Dynamics;
 using Marbles.Platform.Engine;
 
@@ -95,6 +96,29 @@ public sealed partial class PhysicsWorld
         _teleports.Clear();
     }
 
+    /// <summary>
+    /// See <see cref="Rigidbody.PlaceAtRest"/>: the Jitter body is built afresh, so nothing it kept (cached
+    /// contact points and impulses, its broad-phase pairs, its sleep count) outlives the placing. Its touches
+    /// wait out the grace and go on with the arbiters the next step opens.
+    /// </summary>
+    internal void PlaceAtRest(PhysicsBody body)
+    {
+        if (body.Jitter is null)
+        {
+            return;
+        }
+
+        if (body.TeleportPending)
+        {
+            body.TeleportPending = false;
+            _teleports.Remove(body);
+        }
+
+        KeepTouches(body);
+        Rebuild(body);
+        ResumeTouches();
+    }
+
     private void MoveToTransform(PhysicsBody body)
     {
         if (body.Jitter is not { } j)
@@ -102,9 +126,16 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        _bodiesChanged = true;
         var t = body.Object.Transform;
         var position = t.Position.ToJitter();
+        if (body.IsSphere && body.IsMoving && position == j.Position)
+        {
+            // Only turned: the body is left as it is (asleep, its contacts as they were), the facing kept beside it.
+            body.Turn = Quaternion.Normalize(Quaternion.Inverse(j.Orientation.ToNumerics()) * t.Rotation);
+            return;
+        }
+
+        _bodiesChanged = true;
         if (position != j.Position)
         {
             EndTouches(body);
@@ -112,6 +143,7 @@ public sealed partial class PhysicsWorld
 
         j.Position = position;
         j.Orientation = t.Rotation.ToJitter();
+        body.Turn = Quaternion.Identity;
         if (body.IsMoving)
         {
             body.Rigidbody!.WakeUp();
@@ -192,6 +224,7 @@ public sealed partial class PhysicsWorld
         var t = body.Object.Transform;
         j.Position = t.Position.ToJitter();
         j.Orientation = t.Rotation.ToJitter();
+        body.Turn = Quaternion.Identity;
         if (rigidbody is not null)
         {
             rigidbody.Body = body;

@@ -115,7 +115,13 @@ public sealed partial class PhysicsWorld
             var body = _bodies[i];
             if (body.IsMoving && !body.TeleportPending && body.Jitter!.IsActive)
             {
-                body.Object.Transform.SetPoseFromPhysics(body.Jitter.Position.ToNumerics(), body.Jitter.Orientation.ToNumerics());
+                var rotation = body.Jitter.Orientation.ToNumerics();
+                if (!body.Turn.IsIdentity)
+                {
+                    rotation = Quaternion.Normalize(rotation * body.Turn);
+                }
+
+                body.Object.Transform.SetPoseFromPhysics(body.Jitter.Position.ToNumerics(), rotation);
             }
         }
     }

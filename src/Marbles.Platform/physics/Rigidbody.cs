@@ -195,6 +195,22 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Puts the body at this pose, still and awake, built afresh (its touches carried on, so no contact begins
+    /// again). Whatever the body went through before, its next steps are then the same as those of any body
+    /// put there so: a shot started from here flies alike on every computer of a networked match, whoever aimed it.
+    /// </summary>
+    public void PlaceAtRest(Vector3 position, Quaternion rotation)
+    {
+        Object.Transform.SetPoseFromPhysics(position, Quaternion.Normalize(rotation));
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        if (Body is { } b)
+        {
+            Engine.Physics.PlaceAtRest(b);
+        }
+    }
+
     /// <summary>Takes every setting of <paramref name="other"/> (mass, gravity, damping, sleep, rolling), not its motion.</summary>
     public void CopySettings(Rigidbody other)
     {

@@ -65,7 +65,7 @@ internal sealed class RaylibFont : ITextRasterizer, IDisposable
 
     private float Spacing(float fontSize) => _owned ? 0f : fontSize / 10f;
 
-    /// <summary>Width of a run of characters at a size, as raylib draws it; control characters take no room.</summary>
+    /// <summary>Width of a run of characters at a size, as raylib draws it; control and format characters take no room.</summary>
     public unsafe float Measure(ReadOnlySpan<char> text, float fontSize)
     {
         var scale = fontSize / Font.BaseSize;
@@ -73,7 +73,7 @@ internal sealed class RaylibFont : ITextRasterizer, IDisposable
         var drawn = 0;
         for (var i = 0; i < text.Length; i++)
         {
-            if (char.IsControl(text[i]))
+            if (char.IsControl(text[i]) || UI.FormatCharacters.Is(text[i]))
             {
                 continue;
             }
@@ -98,8 +98,9 @@ internal sealed class RaylibFont : ITextRasterizer, IDisposable
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
-            // A control character (a tab, a stray line break inside a line) is drawn as nothing.
-            if (char.IsControl(c))
+            // A control character (a tab, a stray line break inside a line) or a format one (a direction
+            // override) is drawn as nothing.
+            if (char.IsControl(c) || UI.FormatCharacters.Is(c))
             {
                 continue;
             }

@@ -12,6 +12,12 @@ public static class Device
 {
     public const string LogFileName = "marbles.log";
 
+    /// <summary>The log before the last rotation: one old file is kept.</summary>
+    public const string OldLogFileName = LogFileName + ".1";
+
+    /// <summary>A log this large becomes the old one and a new one starts, so the two together stay under twice it.</summary>
+    public const long MaxLogBytes = 4L * 1024 * 1024;
+
     private static DeviceOptions? options;
 
     // The log file's path once looked at, and whether it is one to append to.
@@ -64,7 +70,13 @@ public static class Device
 
         logChecked = path;
         logUsable = true;
-        if (File.Exists(path) || Directory.Exists(path))
+        if (new FileInfo(path).LinkTarget is { } target)
+        {
+            // Appending through a link planted there would write wherever it points.
+            logUsable = false;
+            Console.Error.WriteLine($"{path} is a link to {target}; the log goes to the console only.");
+        }
+        else if (File.Exists(path) || Directory.Exists(path))
         {
             try
             {
@@ -120,6 +132,12 @@ public static class Device
     public static void Log(string message)
     {
         Console.Error.WriteLine(message);
+        LogFileOnly(message);
+    }
+
+    /// <summary>A line for the log file only: what a reader of the log wants, not the error stream of every command that reads the profile.</summary>
+    public static void LogFileOnly(string message)
+    {
         string path = Path.Combine(DataFolder, LogFileName);
         if (!LogFileUsable(path))
         {
@@ -127,6 +145,19 @@ public static class Device
         }
 
         string line = $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} {message}\n";
+        try
+        {
+            if (new FileInfo(path).Length >= MaxLogBytes)
+            {
+                // The move replaces the old log itself (a link there included), never what it points to.
+                File.Move(path, Path.Combine(DataFolder, OldLogFileName), overwrite: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No log yet, or it cannot be moved: appending goes on as it can.
+        }
+
         try
         {
             File.AppendAllText(path, line);

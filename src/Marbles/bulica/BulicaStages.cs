@@ -68,4 +68,17 @@ public static class BulicaStages
                 break;
         }
     }
+
+    /// <summary>
+    /// A CPU's hunt with the first-hole privilege ends once it is placed with fewer than two shots left. It is
+    /// the match's rule, not the CPU's thinking: every computer of a networked match applies it, the one that
+    /// plays the seat and the others alike.
+    /// </summary>
+    public static void FimDaCacada(sc_PlayerCtrl p)
+    {
+        if (p.status == (int)pStatus.MataMata && p.posicionado && p.numTecos < 2 && p.distanciaInicial != SemDisputa)
+        {
+            p.status = (int)pStatus.nada;
+        }
+    }
 }

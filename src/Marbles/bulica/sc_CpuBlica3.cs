@@ -82,10 +82,6 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
             {
                 MataMata();
             }
-            else if (myPlayer.status == (int)pStatus.MataMata)
-            {
-                myPlayer.status = (int)pStatus.nada;
-            }
 
             if (myPlayer.status == (int)pStatus.Papa)
             {

@@ -74,6 +74,7 @@ public sealed class sc_PlayerCtrl : SeatRig, IUpdatable
             return;
         }
 
+        BulicaStages.FimDaCacada(this);
         if (NetMatch.IsRemote(playerNum))
         {
             JogadaRemota();

@@ -62,7 +62,7 @@ public sealed class sc_GooglePlayInit : GameBehaviour, IUpdatable
     {
         if (client is { IsSignedIn: true })
         {
-            Global.localUserName = client.UserName;
+            Global.localUserName = Platform.UI.FormatCharacters.Strip(client.UserName);
             Global.localUserID = client.UserId;
             if (client.UserImage is { } picture)
             {

@@ -36,7 +36,7 @@ public static class sc_SaveLoad
 
     private static void LoadLocked(Global Global)
     {
-        Device.Log(Device.DataFolder);
+        Device.LogFileOnly(Device.DataFolder);
         SaveFileRead read = SaveFile.Load(FilePath);
         keepFileAsItIs = read.KeepAsItIs;
         IReadOnlyList<ProfileRecord>? records = read.Records;
@@ -138,7 +138,7 @@ public static class sc_SaveLoad
             Global.numBalls = PlayerIdExist(Global, loaded.playerID) != "" ? loaded.numBalls[Global.indiceUserID] : 12;
             if (Global.localUserName == "")
             {
-                Global.localUserName = loaded.playerName;
+                Global.localUserName = Platform.UI.FormatCharacters.Strip(loaded.playerName);
             }
             // A non-zero index 0 is the leaderboard's value, which arrived first and wins.
             if (Global.scoreBulica3[0] == 0)

@@ -57,6 +57,9 @@ public abstract class SeatRig : OnlineBehaviour
     public string playerName = "";
 
     private readonly List<SceneObject> _pontos = new();
+
+    // The shoot action went down while this seat was placed for a shot.
+    private bool _carregando;
     private AimRamp _rampaGiro;
     private AimRamp _rampaPit;
 
@@ -90,14 +93,23 @@ public abstract class SeatRig : OnlineBehaviour
 
         TakingShotInput();
         var bola = Marble;
-        if (Input.GetAction(GameAction.Shoot))
+
+        // Only a press made once placed charges and shoots: one held from before (another seat's turn, the
+        // placing) is let go without a shot.
+        if (Input.GetActionDown(GameAction.Shoot))
+        {
+            _carregando = true;
+        }
+
+        if (_carregando && Input.GetAction(GameAction.Shoot))
         {
             bola.force = MathF.Min(ShotStrength.HumanMax, bola.force + (Time.DeltaTime * ShotStrength.ChargePerSecond));
             movePBar.MovePBar(bola.force);
         }
 
-        if (Input.GetActionUp(GameAction.Shoot))
+        if (_carregando && Input.GetActionUp(GameAction.Shoot))
         {
+            _carregando = false;
             bola.force *= ShotStrength.HumanFactor(Random);
             bola.Shot();
             movePBar.MovePBar(-1f);
@@ -121,11 +133,11 @@ public abstract class SeatRig : OnlineBehaviour
         }
 
         NetMatch.awaitingSeat = playerNum;
-        if (NetMatch.TryTakeShot(playerNum, Time.FrameCount, out var tiro))
+        if (NetMatch.TryTakeShot(playerNum, Time.FrameCount, bola.Transform.Position, bola.MaxForce, out var tiro))
         {
             bola.RemoteShot(tiro);
         }
-        else if (NetMatch.OwnerMovedOn(playerNum))
+        else if (NetMatch.OwnerMovedOn(playerNum) || NetMatch.Refused(playerNum))
         {
             bola.EncerraVez();
         }
@@ -207,6 +219,7 @@ public abstract class SeatRig : OnlineBehaviour
     protected void TerminaPosicionamento(float pitInicial)
     {
         pit = pitInicial;
+        _carregando = false;
         Transform.Translate(new Vector3(0f, 0f, -Recuo));
         Marble.Transform.Rotation = Transform.Rotation;
         if (!cpuCtrl)

@@ -46,6 +46,9 @@ public abstract class ShooterMarble : OnlineBehaviour
     /// <summary>How much stronger than asked this shot flies (the opening throw of Bulica is doubled).</summary>
     protected virtual float ForcaDoTiro => 1f;
 
+    /// <summary>The strongest shot a human could make now, every random factor included: what the host allows a guest.</summary>
+    public float MaxForce => ShotStrength.HumanMax * ShotStrength.HumanFactorHigh * ForcaDoTiro;
+
     /// <summary>
     /// Shoots along the marble's facing with <see cref="force"/> × 2000; a human's shot strays first. In a
     /// networked match the shot goes to the other computers as applied, every random factor included.
@@ -59,22 +62,22 @@ public abstract class ShooterMarble : OnlineBehaviour
         }
 
         NetMatch.Publish(Seat.playerNum, Time.FrameCount, Transform.Position, Transform.Rotation, force);
-        Dispara();
+        Dispara(Transform.Position, Transform.Rotation);
     }
 
     /// <summary>A shot made on another computer, as its owner applied it.</summary>
     public void RemoteShot(in ShotInput tiro)
     {
-        Transform.SetPositionAndRotation(tiro.Position, tiro.Rotation);
         force = tiro.Force;
-        Dispara();
+        Dispara(tiro.Position, tiro.Rotation);
     }
 
     /// <summary>The seat's turn is over: the controller hands it on.</summary>
     public abstract void EncerraVez();
 
-    private void Dispara()
+    private void Dispara(Vector3 position, Quaternion rotation)
     {
+        rBody.PlaceAtRest(position, rotation);
         origemTiro = Transform.Position;
         Play(SomTiro);
         primeiroToqueSolo = false;

@@ -87,10 +87,15 @@ public static class MarbleWire
         return new Record(r.VectorWithin(NetProtocol.PositionLimit), r.UnitRotation(), r.VectorWithin(SpeedLimit), r.VectorWithin(SpeedLimit), r.Bool(), r.Bool());
     }
 
+    /// <summary>
+    /// Puts the marble in the state read, its body built afresh (see <see cref="Rigidbody.PlaceAtRest"/>): what
+    /// its simulation kept beyond the state (contact caches, broad-phase pairs) is the same on every computer
+    /// that applies the same state.
+    /// </summary>
     public static void Apply(SceneObject marble, in Record m)
     {
         var body = marble.GetComponent<Rigidbody>()!;
-        marble.Transform.SetPositionAndRotation(m.Position, m.Rotation);
+        body.PlaceAtRest(m.Position, m.Rotation);
         body.UseGravity = m.Gravity;
         body.Velocity = m.Velocity;
         body.AngularVelocity = m.AngularVelocity;

@@ -38,6 +38,9 @@ public sealed class NetMatch
     /// <summary>The seat in turn whose shot is awaited from another computer (0 for none).</summary>
     public int awaitingSeat;
 
+    /// <summary>The seat whose shot in its turn the host refused (0 for none): its turn ends there (see <see cref="Refused"/>).</summary>
+    private int refusedSeat;
+
     /// <summary>The match is over by this computer's play and waits for the host's word (a guest only).</summary>
     public bool endPending;
 
@@ -63,7 +66,7 @@ public sealed class NetMatch
         link is { EndedBecause: null, FinalState: null } l &&
         ((endPending && !l.MovedOn(0, turn)) ||
          (pendingTurn != 0 && l.CheckAgreement(pendingTurn, out _) == Agreement.Waiting) ||
-         (awaitingSeat != 0 && !l.IsLocal(awaitingSeat) && !l.TryPeekShot(awaitingSeat, out _) && !l.MovedOn(awaitingSeat, turn)));
+         (awaitingSeat != 0 && !l.IsLocal(awaitingSeat) && !l.TryPeekShot(awaitingSeat, out _) && !l.MovedOn(awaitingSeat, turn) && !l.HasRefusedShot(awaitingSeat)));
 
     /// <summary>
     /// Whether the match may end now that this computer's play says it is over. The host's play decides: a guest
@@ -116,6 +119,7 @@ public sealed class NetMatch
         endPending = false;
         lockstep = false;
         driftAt = 0;
+        refusedSeat = 0;
     }
 
     /// <summary>The match is over for this computer: the others are told, the link closed.</summary>
@@ -141,28 +145,54 @@ public sealed class NetMatch
 
     /// <summary>
     /// The remote seat's shot to apply now, in <paramref name="frame"/>: one of this turn whose frame has come
-    /// (or passed, when this computer ran ahead). Shots of turns already over are set aside with a log line.
+    /// (or passed, when this computer ran ahead). Shots of turns already over are set aside. The host judges
+    /// each guest's shot (<see cref="ShotReferee"/>) from <paramref name="marbleAt"/>, where the seat's marble
+    /// lies, and <paramref name="maxForce"/>, the strongest a human could shoot from there; a refused one is
+    /// dropped, and one of this turn ends the seat's turn (<see cref="Refused"/>).
     /// </summary>
-    public bool TryTakeShot(int seat, long frame, out ShotInput shot)
+    public bool TryTakeShot(int seat, long frame, Vector3 marbleAt, float maxForce, out ShotInput shot)
     {
         while (link is not null && link.TryPeekShot(seat, out shot))
         {
-            if (shot.Turn > turn || (shot.Turn == turn && shot.Frame > frame))
+            var host = link is HostLink;
+            if ((shot.Turn > turn && !host) || (shot.Turn == turn && shot.Frame > frame))
             {
                 return false;
             }
 
             link.TakeShot(seat);
-            if (shot.Turn == turn)
+            var refusal = host ? ShotReferee.Refusal(shot, turn, marbleAt, maxForce) : shot.Turn < turn ? $"a shot of seat {seat} for turn {shot.Turn}, now at turn {turn}" : null;
+            if (refusal is null)
             {
                 awaitingSeat = 0;
                 return true;
             }
 
-            Device.Log($"Network: set aside a shot of seat {seat} for turn {shot.Turn}, now at turn {turn}.");
+            link.Drops.Dropped(refusal);
+            if (host && shot.Turn == turn)
+            {
+                refusedSeat = seat;
+            }
         }
 
         shot = default;
         return false;
+    }
+
+    /// <summary>
+    /// The host refused a shot of the seat in its turn (by the referee, or on the wire: malformed, for another
+    /// seat): the seat's turn ends here, the match goes on, and its computer takes the host's state at the next
+    /// checkpoint. Asking clears it.
+    /// </summary>
+    public bool Refused(int seat)
+    {
+        if (link is not HostLink host || !(host.TakeRefusedShot(seat) | refusedSeat == seat))
+        {
+            return false;
+        }
+
+        refusedSeat = 0;
+        Device.Log($"Network: a shot of seat {seat} was refused in turn {turn}; its turn ends here and its computer takes this one's state.");
+        return true;
     }
 }

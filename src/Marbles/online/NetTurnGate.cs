@@ -79,13 +79,18 @@ public sealed class NetTurnGate
         return true;
     }
 
-    /// <summary>The hash is taken over the state rounded, so a difference in the last bits of a rest alone is no drift.</summary>
+    /// <summary>
+    /// The hash is taken over the state rounded, so a difference in the last bits of a rest alone is no drift.
+    /// Every computer then plays on from its exact state applied afresh, so two computers with the same state
+    /// (one of them having just taken it from the other) go on alike.
+    /// </summary>
     private void Checkpoint(SeatLink link, int turn, IMatchState match)
     {
         match.WriteState(_state.Clear(), rounded: true);
         var hash = NetProtocol.Hash(_state.Written);
         match.WriteState(_state.Clear(), rounded: false);
         link.Checkpoint(turn, hash, _state.Written);
+        match.ApplyState(_state.Written);
     }
 
     /// <summary>Round trip through a state with one bit of a marble's place changed: a real drift.</summary>

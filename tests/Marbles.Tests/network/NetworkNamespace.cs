@@ -79,6 +79,17 @@ public sealed class NetworkNamespace : IDisposable
         return new NetworkNamespace(holder);
     }
 
+    /// <summary>Runs a command inside (an nftables rule, say) and waits for it; one that fails fails the test.</summary>
+    public void Run(params string[] command)
+    {
+        using var child = Run(Enter[0], [.. Enter.Skip(1), .. command]);
+        var (code, errors) = Finish(child);
+        if (code != 0)
+        {
+            throw new InvalidOperationException($"'{string.Join(' ', command)}' failed inside the namespace: {errors}");
+        }
+    }
+
     /// <summary>The network namespace of a running process; null for one whose namespace this test may not read.</summary>
     public static string? IdOf(int pid) => new FileInfo($"/proc/{pid}/ns/net").LinkTarget;
 

@@ -5,7 +5,8 @@ namespace Marbles.Tests.Network;
 /// <summary>
 /// Whole networked matches between real processes on the loopback address: a host and its joiners, every seat
 /// played by the CPU of the computer that owns it. Every side must print the same result line (the wall time
-/// aside) and exit 0; a joiner whose state is knocked off at a checkpoint takes the host's and still agrees.
+/// aside) and exit 0 without ever parting from the host's match (no state taken, no shot set aside); a joiner
+/// whose state is knocked off at a checkpoint takes the host's there and still agrees at the end.
 /// </summary>
 [Collection(Support.ProcessWide.Name)]
 public sealed partial class NetworkedMatchTests
@@ -14,7 +15,11 @@ public sealed partial class NetworkedMatchTests
     {
         // game, seats, seed, turn at which the last joiner's state drifts (0 for none)
         { "ring", 2, 3, 0 },
+        { "ring", 2, 11, 0 },
+        { "bulica", 2, 1, 0 },
+        { "bulica", 2, 5, 0 },
         { "bulica", 3, 5, 0 },
+        { "bulica", 3, 2, 0 },
         { "ring", 2, 8, 3 },
         { "bulica", 3, 6, 4 },
     };
@@ -47,11 +52,26 @@ public sealed partial class NetworkedMatchTests
             var (hostCode, hostLine) = host.End();
             Assert.True(hostCode == 0, host.Error + host.Log);
             Assert.Contains($"\"game\":\"{game}\"", hostLine);
+            Assert.Empty(Parted(host.Log));
             foreach (var joiner in joiners)
             {
                 var (code, line) = joiner.End();
                 Assert.True(code == 0, joiner.Error + joiner.Log);
                 Assert.Equal(WithoutWallTime(hostLine), WithoutWallTime(line));
+            }
+
+            // A clean joiner never parts from the host; the knocked one first parts where it was knocked.
+            for (var j = 0; j < joiners.Count; j++)
+            {
+                var parted = Parted(joiners[j].Log);
+                if (driftAt > 0 && j == joiners.Count - 1)
+                {
+                    Assert.Equal($"the state differs from the host's at turn {driftAt};", parted.FirstOrDefault());
+                }
+                else
+                {
+                    Assert.Empty(parted);
+                }
             }
 
             if (driftAt > 0)
@@ -102,6 +122,12 @@ public sealed partial class NetworkedMatchTests
 
     [GeneratedRegex("\"points\":([0-9]+)")]
     private static partial Regex SeatLine();
+
+    /// <summary>Every line of a log that tells of this computer's match parting from the host's.</summary>
+    private static List<string> Parted(string log) => [.. PartedLine().Matches(log).Select(m => m.Value)];
+
+    [GeneratedRegex("the state differs from the host's at turn [0-9]+;|a shot of seat [0-9]+ for turn [0-9]+|a shot of seat [0-9]+ was refused")]
+    private static partial Regex PartedLine();
 
     /// <summary>A match's result line without the one field that may differ between computers.</summary>
     internal static string WithoutWallTime(string line) => WallTime().Replace(line, "");

@@ -86,6 +86,9 @@ public sealed class SimulateProcess : IDisposable
     /// <summary>A run started inside <paramref name="net"/>: it reaches no network but the namespace's own.</summary>
     public static SimulateProcess Inside(NetworkNamespace net, params string[] args) => new(net.Enter, args);
 
+    /// <summary>A run started through <paramref name="launcher"/> (into one end of a <see cref="DelayedLink"/>, say).</summary>
+    public static SimulateProcess Through(IReadOnlyList<string> launcher, params string[] args) => new(launcher, args);
+
     public string DataFolder { get; }
 
     /// <summary>The child's process (with a launcher, the launcher's, in whose namespace the game runs).</summary>

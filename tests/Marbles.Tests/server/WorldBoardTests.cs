@@ -74,7 +74,7 @@ public sealed class WorldBoardTests
     public async Task The_world_tab_shows_the_services_board_with_the_players_rank_lit_and_the_local_tab_is_left_as_it_was()
     {
         var ana = ScoresRig.PlayMatch((int)tiposDeJogos.Bulica3, seed: 3, longerPress: 30);
-        var bia = ScoresRig.PlayMatch((int)tiposDeJogos.Bulica3, seed: 3, longerPress: 45);
+        var bia = ScoresRig.PlayMatch((int)tiposDeJogos.Bulica3, seed: 4, longerPress: 30);
         await using var service = await ScoresRig.Start();
         using var m = new Menu(new Uri(service.Url));
         m.Online.Start();

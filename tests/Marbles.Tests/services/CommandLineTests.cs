@@ -49,6 +49,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--find needs the host's --code, and no --host or --join.", "--find")]
     [InlineData("--find needs the host's --code, and no --host or --join.", "--find", "--code", "KT3M9Q", "--join", "127.0.0.1:7777")]
     [InlineData("--find takes no value", "--find=127.0.0.1", "--code", "KT3M9Q")]
+    [InlineData("--code needs 6 of the letters and digits ABCDEFGHJKLMNPQRSTUVWXYZ23456789 (no I, O, 0 or 1, which are misread), not 'H30001'", "--join", "127.0.0.1:7777", "--code", "H30001")]
     public void Simulate_names_the_bad_option(string message, params string[] args)
     {
         var e = Assert.Throws<LaunchOptionsException>(() => SimulateOptions.Table.Parse(args, new SimulateOptions()));
@@ -101,6 +102,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(2, "smoke", "--windowed", "800")]
     [InlineData(2, "--seed", "abc")]
     [InlineData(0, "simulate", "--help")]
+    [InlineData(0, "icon", "--help")]
     public void The_game_answers_a_command_line_with_an_exit_code_and_never_a_stack_trace(int exitCode, params string[] args)
     {
         var run = GameProcess.Run(_folder, args);
@@ -114,10 +116,20 @@ public sealed class CommandLineTests : IDisposable
         }
         else
         {
-            Assert.StartsWith("Usage: marbles simulate", run.Output, StringComparison.Ordinal);
+            Assert.StartsWith($"Usage: marbles {args[0]}", run.Output, StringComparison.Ordinal);
         }
 
         Assert.DoesNotContain("   at ", run.Errors, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(_folder, "savedData.gd*"));
+    }
+
+    [Fact]
+    public void Simulate_keeps_the_data_folder_to_its_log_not_its_error_stream()
+    {
+        var run = GameProcess.Run(_folder, ["simulate", "--game", "bulica", "--seed", "2", "--matches", "2"]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain(_folder, run.Errors, StringComparison.Ordinal);
+        Assert.Contains(_folder, File.ReadAllText(Path.Combine(_folder, Device.LogFileName)), StringComparison.Ordinal);
     }
 }

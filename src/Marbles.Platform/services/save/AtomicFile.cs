@@ -16,7 +16,7 @@ public static class AtomicFile
         var temporary = TemporaryFor(path);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = CreateAfresh(temporary))
             {
                 write(stream);
                 stream.Flush(flushToDisk: true);
@@ -30,6 +30,25 @@ public static class AtomicFile
             Device.Log($"Could not write {what} {path}: {e.Message}. The previous file is kept.");
             DeleteQuietly(temporary);
             return false;
+        }
+    }
+
+    /// <summary>
+    /// The temporary file, made new: it is never opened through whatever already lies at its name (a link planted
+    /// there would carry the write to the file it points at). Something in the way is removed (a link goes, never
+    /// what it points to) and the file made new once more; if something is there again, the write fails.
+    /// </summary>
+    private static FileStream CreateAfresh(string temporary)
+    {
+        try
+        {
+            return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(temporary) || new FileInfo(temporary).LinkTarget is not null)
+        {
+            Device.Log($"Removed {temporary}, which was in the way of a write.");
+            File.Delete(temporary);
+            return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         }
     }
 
