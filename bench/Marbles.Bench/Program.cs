@@ -2,7 +2,7 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// Every benchmark in turn; `physics` runs only the headless physics ones (steps, the Bulica earth's
-/// calibration, match speed, simulate's first match), `cpu-levels` only the CPU levels, `replay` only the replays, `network` only the networked matches, `window` only the real window's. Other arguments go to the window benchmark.
+/// calibration, match speed, simulate's first match), `calibration` only the earth's, `cpu-levels` only the CPU levels, `replay` only the replays, `network` only the networked matches, `window` only the real window's. Other arguments go to the window benchmark.
 /// </summary>
 public static class Program
 {
@@ -11,6 +11,12 @@ public static class Program
         if (args is ["physics"])
         {
             Physics();
+            return 0;
+        }
+
+        if (args is ["calibration"])
+        {
+            EarthCalibrationBench.Run();
             return 0;
         }
 
