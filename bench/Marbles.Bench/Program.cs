@@ -2,7 +2,7 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// Every benchmark in turn; `physics` runs only the headless physics ones (steps, the Bulica earth's
-/// calibration, match speed, `simulate` in a process of its own: one match and many, the aim guide's rolls ahead; `simulate` only these), `cpu-levels` only the CPU levels, `replay` only the replays, `network` only the networked matches, `stats` only the statistics screen, `scores` only the scores service, `window` only the real window's, `launch` only each build's launch watched from outside, `shot-guide` only the aim guide's rolls ahead. Other arguments go to the window benchmark.
+/// calibration, match speed, `simulate` in a process of its own: one match and many, the aim guide's rolls ahead; `simulate` only these), `calibration` only the earth's, `cpu-levels` only the CPU levels, `replay` only the replays, `network` only the networked matches, `stats` only the statistics screen, `scores` only the scores service, `window` only the real window's, `launch` only each build's launch watched from outside, `shot-guide` only the aim guide's rolls ahead. Other arguments go to the window benchmark.
 /// </summary>
 public static class Program
 {
@@ -30,6 +30,12 @@ public static class Program
         if (args is ["shot-guide"])
         {
             ShotGuideBench.Run();
+            return 0;
+        }
+
+        if (args is ["calibration"])
+        {
+            EarthCalibrationBench.Run();
             return 0;
         }
 

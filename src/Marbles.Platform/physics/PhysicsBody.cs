@@ -50,10 +50,25 @@ internal sealed class PhysicsBody : ITransformFollower
     /// simulation, which then runs alike wherever something was aimed with it.
     /// </summary>
     public Quaternion Turn { get; set; } = Quaternion.Identity;
+
+    /// <summary>Bounciness, 0 … 1: a pair bounces as the less springy of the two lets it.</summary>
+    public float Restitution { get; set; }
     public float Radius { get; set; } = 1f;
 
     /// <summary>Velocity as the step began: the approach speed of a contact, before the solver or CCD touch it.</summary>
     public Vector3 StepStartVelocity { get; set; }
+
+    /// <summary>Steps in a row the ground has held this slow ball in place (see PhysicsWorld.Rolling.cs).</summary>
+    public int WedgedSteps { get; set; }
+
+    /// <summary>Where the ball lay when it last came to be counted as held.</summary>
+    public Vector3 WedgedAt { get; set; }
+
+    /// <summary>How far it has gone, step by step, since then.</summary>
+    public float WedgedPath { get; set; }
+
+    /// <summary>Position as the step began (moving bodies): where a hit's line of centres is worked out from.</summary>
+    public Vector3 StepStartPosition { get; set; }
 
     public Action<Arbiter> OnBeginCollide { get; }
     public Action<Arbiter> OnEndCollide { get; }

@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld
 
         _pairs[key] = 1;
         _contacts.Add(Copy(first, second, key, arbiter));
+        ArmBounce(first, second, key);
     }
 
     /// <summary>What the handlers are told of a touch, seen from the body with the lower id.</summary>
@@ -252,6 +253,14 @@ public sealed partial class PhysicsWorld
             if (_contacts[i].First == body || _contacts[i].Second == body)
             {
                 _contacts.RemoveAt(i);
+            }
+        }
+
+        for (var i = _bounces.Count - 1; i >= 0; i--)
+        {
+            if (_bounces[i].First == body || _bounces[i].Second == body)
+            {
+                _bounces.RemoveAt(i);
             }
         }
     }

@@ -218,7 +218,11 @@ public sealed partial class PhysicsWorld
         if (body.Colliders.Count > 0)
         {
             j.Friction = body.Colliders[0].Friction;
-            j.Restitution = body.Colliders[0].Restitution;
+            // A pair's bounce is ours (PhysicsWorld.Bounces.cs): Jitter's holds only at low speeds, and on a
+            // mesh it bounces a rolling ball off every fresh triangle contact, which kept a marble rocking
+            // in a bowl for ever once the earth's drag was light.
+            body.Restitution = body.Colliders[0].Restitution;
+            j.Restitution = 0f;
         }
 
         var t = body.Object.Transform;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Marbles.Platform.Engine;
 
 namespace Marbles.Platform.Physics;
 
@@ -21,6 +22,13 @@ public sealed partial class PhysicsWorld
 
     // Below this many steps' worth of rolling resistance the body stops dead instead of creeping.
     private const float StopSteps = 1.5f;
+
+    // A ball slower than this (length / s) that has stayed this near one place (its rocking spans about
+    // a centimetre) for as long as a body takes to fall asleep is at rest, whatever speed the solver gives it.
+    private const float WedgedSpeed = 10f;
+    private const float WedgedDrift = 1.5f;
+    private const float RockingShare = 0.25f;
+    private static readonly int WedgedSleepSteps = (int)MathF.Round((float)Rigidbody.SleepDelay.TotalSeconds / GameTime.FixedStep);
 
     private bool AnyBodyAwake()
     {
@@ -43,9 +51,18 @@ public sealed partial class PhysicsWorld
         {
             var body = _bodies[i];
             var j = body.Jitter!;
+            var moved = 0f;
+            if (body.IsMoving)
+            {
+                var position = j.Position.ToNumerics();
+                moved = Vector3.Distance(position, body.StepStartPosition);
+                body.StepStartPosition = position;
+            }
+
             if (!body.IsMoving || !j.IsActive)
             {
-                body.StepStartVelocity = Vector3.Zero;
+                // A body woken for this step (a shot from rest) moves in it: a touch it begins closes at its speed.
+                body.StepStartVelocity = body.IsMoving && body.WakeRequested ? j.Velocity.ToNumerics() : Vector3.Zero;
                 // Jitter wakes a body only as the step begins, and a shot from rest moves in that step:
                 // a hard one tipped down from the air went through the one-sided ground without this.
                 if (body.IsMoving && body.WakeRequested && -j.Velocity.Y * dt > FallGate * body.Radius)
@@ -88,16 +105,44 @@ public sealed partial class PhysicsWorld
                 j.EnableCcd = ccd;
             }
 
+            // At the bottom of a bowl, where its triangles meet, the solver can rock a slow ball across the
+            // low point a step each way, over its sleep threshold for ever (a strong drag used to hide it).
+            // A slow ball that rocks by one place, touching only ground and the still, for as long as a
+            // body takes to fall asleep, sleeps.
+            if (onGround && speed < WedgedSpeed && TouchesOnlyTheStill(j))
+            {
+                var position = j.Position.ToNumerics();
+                if (body.WedgedSteps == 0 || Vector3.Distance(position, body.WedgedAt) > WedgedDrift)
+                {
+                    body.WedgedSteps = 0;
+                    body.WedgedPath = 0f;
+                    body.WedgedAt = position;
+                }
+
+                body.WedgedSteps++;
+                body.WedgedPath += moved;
+            }
+            else
+            {
+                body.WedgedSteps = 0;
+            }
+
+            // Rocking, not rolling: it went back and forth over a path far longer than where it got to.
+            if (body.WedgedSteps >= WedgedSleepSteps
+                && Vector3.Distance(j.Position.ToNumerics(), body.WedgedAt) < RockingShare * body.WedgedPath)
+            {
+                body.WedgedSteps = 0;
+                Stop(j);
+                _world.ForceSleepIsland(j.Island);
+                continue;
+            }
+
             var a = rigidbody.RollingResistance;
             if (onGround && a > 0f && j.MotionType == MotionType.Dynamic)
             {
                 if (speed < StopSteps * a * dt)
                 {
-                    j.Velocity = JVector.Zero;
-                    j.AngularVelocity = JVector.Zero;
-                    ref var data = ref j.Data;
-                    data.DeltaVelocity = JVector.Zero;
-                    data.DeltaAngularVelocity = JVector.Zero;
+                    Stop(j);
                 }
                 else
                 {
@@ -106,6 +151,30 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    private static void Stop(RigidBody j)
+    {
+        j.Velocity = JVector.Zero;
+        j.AngularVelocity = JVector.Zero;
+        ref var data = ref j.Data;
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
+    }
+
+    /// <summary>Whether everything the ball touches is ground or as slow as a wedged ball (two marbles resting in one bowl).</summary>
+    private static bool TouchesOnlyTheStill(RigidBody j)
+    {
+        foreach (var arbiter in j.Contacts)
+        {
+            var other = arbiter.Body1 == j ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType != MotionType.Static && other.Velocity.Length() >= WedgedSpeed)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void FollowBodies()

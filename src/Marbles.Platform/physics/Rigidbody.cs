@@ -16,7 +16,7 @@ public sealed class Rigidbody : Component
     private const float RollingEnergyFactor = 0.7f;
 
     /// <summary>How long a body must stay below its sleep threshold before it sleeps.</summary>
-    private static readonly TimeSpan SleepDelay = TimeSpan.FromSeconds(0.4);
+    internal static readonly TimeSpan SleepDelay = TimeSpan.FromSeconds(0.4);
 
     private float _mass = 1f;
     private bool _useGravity = true;

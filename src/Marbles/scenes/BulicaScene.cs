@@ -24,18 +24,23 @@ public static class BulicaScene
     // height of 32 holds it just clear of the ground until the shot.
     public const float GroundHeight = 30.5f;
 
-    // A 2 cm shooter; its mass only scales the shot impulse (force × 2000 on twice this mass).
+    // A 2 cm glass shooter of 15 g (a real one is 10–11 g; the shot's impulse, force × 2000 on twice
+    // this mass, and the distance table below fix it at three times the first marble's 5 so the earth's
+    // drag could drop to a third). Glass on glass bounces well.
     public const float MarbleRadius = 1f;
-    public const float MarbleMass = 5f;
+    public const float MarbleMass = 15f;
     public const float MarbleFriction = 0.4f;
-    public const float MarbleRestitution = 0.3f;
+    public const float MarbleRestitution = 0.9f;
 
     // Packed earth. The CPU's hole strength grows linearly with the distance, so the marble must roll
     // a distance proportional to its speed: a drag does that (distance = v / k), and a small constant
-    // resistance stops the crawl at the end. Calibrated so CalcForce's mean strength (× 1.1) rolls
-    // about the measured distance (see the calibration test).
-    public const float EarthDrag = 2.7f;
-    public const float EarthRollingResistance = 3f;
+    // resistance stops the crawl at the end. Calibrated so each strength rolls what it rolled on the
+    // first earth (0.5 → 25, 1 → 52, 2 → 109, 3 → 168 cm; CalcForce's mean strength × 1.1 lands near
+    // its target, see the calibration test), on a third of its braking: a glass marble glides. A
+    // marble dropped onto it bounces a little.
+    public const float EarthDrag = 0.8f;
+    public const float EarthRollingResistance = 0.05f;
+    public const float EarthRestitution = 0.3f;
 
     // Holes a little over seven marbles across, deep enough that a slow marble stays in.
     public const float HoleRadius = 7f;
@@ -284,7 +289,7 @@ public static class BulicaScene
         var ground = engine.Create("Terreno");
         ground.Tag = "Terreno";
         ground.Transform.Position = new Vector3(0f, GroundHeight, 0f);
-        ground.AddComponent(new MeshCollider(field.RimVertices, field.RimIndices) { Friction = MarbleFriction });
+        ground.AddComponent(new MeshCollider(field.RimVertices, field.RimIndices) { Friction = MarbleFriction, Restitution = EarthRestitution });
         ground.AddComponent(new MeshRenderer { Mesh = Look.Value.Earth, Material = new Material(earthTexture, Color.White, Shading.Ground) });
         for (var i = 0; i < field.FlatEarth.Length; i++)
         {
@@ -292,13 +297,13 @@ public static class BulicaScene
             var flat = engine.Create("TerrenoPlano", ground.Transform);
             flat.Tag = "Terreno";
             flat.Transform.LocalPosition = new Vector3(rect.Centre.X, -EarthThickness / 2f, rect.Centre.Y);
-            flat.AddComponent(new BoxCollider(new Vector3(rect.Size.X, EarthThickness, rect.Size.Y)) { Friction = MarbleFriction });
+            flat.AddComponent(new BoxCollider(new Vector3(rect.Size.X, EarthThickness, rect.Size.Y)) { Friction = MarbleFriction, Restitution = EarthRestitution });
         }
 
         // The bowls are not "Terreno": a marble that drops straight in has not touched the ground.
         var bowls = engine.Create("Bulicas");
         bowls.Transform.Position = new Vector3(0f, GroundHeight, 0f);
-        bowls.AddComponent(new MeshCollider(field.BowlVertices, field.BowlIndices) { Friction = MarbleFriction });
+        bowls.AddComponent(new MeshCollider(field.BowlVertices, field.BowlIndices) { Friction = MarbleFriction, Restitution = EarthRestitution });
         bowls.AddComponent(new MeshRenderer { Mesh = Look.Value.Bowls, Material = new Material(earthTexture, Color.White, Shading.Ground) });
 
         var w = FieldMax.X - FieldMin.X;

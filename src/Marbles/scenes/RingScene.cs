@@ -27,21 +27,22 @@ public static class RingScene
     // has its centre at 8.8, and the seat's marble hovers 5 above that at 14.
     public const float GroundHeight = 7.8f;
 
-    // 2 cm marbles. The shooter's mass scales the shot (force × 2000 on twice this mass): the CPU's
-    // full strength 2 leaves at 4 m/s. Targets as heavy, so a square hit from the doubled shooter
-    // sends the target on faster than the shooter arrived.
+    // 2 cm glass marbles of 15 g (as the Bulica shooter: see there). The shooter's mass scales the
+    // shot (force × 2000 on twice this mass while it flies); the targets weigh what a flying shooter
+    // does, so a square hit nearly stops the shooter and sends the target on at its speed.
     public const float MarbleRadius = 1f;
-    public const float ShooterMass = 5f;
-    public const float TargetMass = 5f;
+    public const float ShooterMass = 15f;
+    public const float TargetMass = 2f * ShooterMass;
     public const float MarbleFriction = 0.4f;
-    public const float MarbleRestitution = 0.3f;
+    public const float MarbleRestitution = 0.9f;
 
     // Packed earth: a drag makes the distance rolled grow with the speed (distance = v / k), as the
     // CPU's strength grows with the distance it must cover; a small constant resistance ends the
-    // crawl. Calibrated so a square CPU hit sends a target out of the inner circle in most shots:
-    // 19 of the calibration test's 21, the two misses being the weakest draws (strength about 1.5).
-    public const float EarthDrag = 3f;
-    public const float EarthRollingResistance = 3f;
+    // crawl. The first earth's distances on a third of its braking (with the marble three times as
+    // heavy); a square CPU hit sends a target out of the inner circle in most shots.
+    public const float EarthDrag = 0.89f;
+    public const float EarthRollingResistance = 0.05f;
+    public const float EarthRestitution = 0.3f;
 
     // The inner circle holds the ten targets; the rim of the ring is the edge the CPU measures to.
     // Its strength reaches 2 from 44 to 64 units, so the rim lies about that far beyond the targets.
@@ -231,7 +232,7 @@ public static class RingScene
         var ground = engine.Create("Terreno");
         ground.Tag = "Terreno";
         ground.Transform.Position = new Vector3(0f, GroundHeight - (EarthDepth / 2f), 0f);
-        ground.AddComponent(new BoxCollider(new Vector3(EarthSize, EarthDepth, EarthSize)) { Friction = MarbleFriction });
+        ground.AddComponent(new BoxCollider(new Vector3(EarthSize, EarthDepth, EarthSize)) { Friction = MarbleFriction, Restitution = EarthRestitution });
         var look = engine.Create("TerrenoVisto", ground.Transform);
         look.Transform.LocalPosition = new Vector3(0f, EarthDepth / 2f, 0f);
         look.AddComponent(new MeshRenderer

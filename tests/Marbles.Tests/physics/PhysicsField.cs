@@ -17,8 +17,9 @@ internal static class PhysicsField
     public static readonly Vector3 HoleCentre = new(0f, 0f, 30f);
     public const float HoleRadius = 6f;
 
-    // Glass on glass bounces well.
+    // Glass on glass bounces well; on packed earth, little.
     public const float GlassRestitution = 0.9f;
+    public const float EarthRestitution = 0.3f;
 
     public const float DeepHole = 2.5f;
     public const float ShallowHole = 0.5f;
@@ -33,7 +34,7 @@ internal static class PhysicsField
         var ground = host.Engine.Create("Campo");
         ground.Tag = GroundTag;
         ground.Layer = GroundLayer;
-        ground.AddComponent(new MeshCollider(field.Vertices, field.Indices));
+        ground.AddComponent(new MeshCollider(field.Vertices, field.Indices) { Restitution = EarthRestitution });
         ground.AddComponent<PhysicsRecorder>();
         if (hole)
         {

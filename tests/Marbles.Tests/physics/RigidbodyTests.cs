@@ -63,8 +63,9 @@ public class RigidbodyTests
         Assert.True(offLine.Length() < 0.02f + (0.002f * along), $"drifted {offLine.Length()} off its line in {along}");
         Assert.Equal(speed, marble.Velocity.Length(), speed * 0.02f);
 
-        // It rides on the surface, a little lower the faster it goes (about 0.1 deep at 40 u/s).
-        Assert.Equal(PhysicsField.Radius, marble.Transform.Position.Y, 0.03f + (speed * speed / 16000f));
+        // It rides on the surface, a little lower the faster it goes (about 0.16 deep at 40 u/s on packed
+        // earth: the less springy the earth, the deeper each new triangle lets it in).
+        Assert.Equal(PhysicsField.Radius, marble.Transform.Position.Y, 0.03f + (speed * speed / 10000f));
     }
 
     [Theory]
