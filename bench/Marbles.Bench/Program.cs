@@ -2,7 +2,7 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// Every benchmark in turn; `physics` runs only the headless physics ones (steps, the Bulica earth's
-/// calibration, match speed, simulate's first match), `calibration` only the earth's, `cpu-levels` only the CPU levels, `replay` only the replays, `network` only the networked matches, `window` only the real window's. Other arguments go to the window benchmark.
+/// calibration, match speed, simulate's first match), `calibration` only the earth's, `cpu-levels` only the CPU levels, `pace` only the match lengths and the levels' win rates (`pace lengths`, `pace duels` or `pace novice` one part of them), `replay` only the replays, `network` only the networked matches, `window` only the real window's. Other arguments go to the window benchmark.
 /// </summary>
 public static class Program
 {
@@ -38,6 +38,12 @@ public static class Program
             return 0;
         }
 
+        if (args is ["pace"] or ["pace", "lengths" or "duels" or "novice"])
+        {
+            PaceBench.Run(args.Length > 1 ? args[1] : null);
+            return 0;
+        }
+
         if (args is ["window"])
         {
             WindowBench.Run();
@@ -51,6 +57,7 @@ public static class Program
 
         Physics();
         CpuLevelBench.Run();
+        PaceBench.Run();
         ReplayBench.Run();
         NetworkBench.Run();
         SaveHardeningBench.Run();
