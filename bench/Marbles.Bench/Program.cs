@@ -2,7 +2,7 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// Every benchmark in turn; `physics` runs only the headless physics ones (steps, the Bulica earth's
-/// calibration, match speed, simulate's first match), `calibration` only the earth's, `cpu-levels` only the CPU levels, `pace` only the match lengths and the levels' win rates (`pace lengths`, `pace duels` or `pace novice` one part of them), `replay` only the replays, `network` only the networked matches, `window` only the real window's. Other arguments go to the window benchmark.
+/// calibration, match speed, simulate's first match), `calibration` only the earth's, `cpu-levels` only the CPU levels, `pace` only the match lengths and the levels' win rates (`pace lengths`, `pace duels` or `pace novice` one part of them), `sounds` only how often each sound plays in a match, `replay` only the replays, `network` only the networked matches, `window` only the real window's. Other arguments go to the window benchmark.
 /// </summary>
 public static class Program
 {
@@ -44,6 +44,12 @@ public static class Program
             return 0;
         }
 
+        if (args is ["sounds"])
+        {
+            ContactSoundBench.Run();
+            return 0;
+        }
+
         if (args is ["window"])
         {
             WindowBench.Run();
@@ -58,6 +64,7 @@ public static class Program
         Physics();
         CpuLevelBench.Run();
         PaceBench.Run();
+        ContactSoundBench.Run();
         ReplayBench.Run();
         NetworkBench.Run();
         SaveHardeningBench.Run();
