@@ -13,8 +13,8 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// A human seat played headless as a beginner plays it: he turns the aim to his target, off by up to
-/// ±10°, and holds the shoot key as long as the aim guide says that distance needs, misjudged by up to
-/// ±25 %. The key goes through the human's own rules (the charge rate, <see cref="ShotStrength.HumanMax"/>,
+/// ±10°, and holds the shoot key as long as the earth's rate of roll per strength says that distance
+/// needs, misjudged by up to ±25 %. The key goes through the human's own rules (the charge rate, <see cref="ShotStrength.HumanMax"/>,
 /// the human factor and the human's aim draw), as a person's would.
 /// </summary>
 public sealed class NoviceSeat
@@ -22,8 +22,10 @@ public sealed class NoviceSeat
     private const float AimError = 10f;
     private const float StrengthError = 0.25f;
 
-    // A rival's or a target marble is shot to roll on past it: it is to be hit, not reached.
+    // A rival's or a target marble is shot to roll on past it: it is to be hit, not reached. A hole a
+    // little past too: one reached slowly takes the marble in.
     private const float PastMarble = 30f;
+    private const float PastHole = 5f;
 
     // A moment to look before the key goes down, as a person takes.
     private const int LookFrames = 60;
@@ -57,12 +59,12 @@ public sealed class NoviceSeat
             if (me.distanciaInicial == BulicaStages.SemDisputa)
             {
                 // The opening throw goes out at twice the strength.
-                return (Hole(1), Flat(from, Hole(1)), 0.5f);
+                return (Hole(1), Flat(from, Hole(1)) + PastHole, 0.5f);
             }
 
             if (me.status != (int)pStatus.Papa)
             {
-                return (Hole(me.bulicaNum), Flat(from, Hole(me.bulicaNum)), 1f);
+                return (Hole(me.bulicaNum), Flat(from, Hole(me.bulicaNum)) + PastHole, 1f);
             }
 
             sc_PlayerCtrl? nearest = null;
@@ -79,7 +81,7 @@ public sealed class NoviceSeat
         }, seed);
     }
 
-    /// <summary>The novice at ring seat <paramref name="seat"/>: the nearest target marble, knocked on past.</summary>
+    /// <summary>The novice at ring seat <paramref name="seat"/>: the nearest target marble, shot to carry it out of the inner circle.</summary>
     public static NoviceSeat ForRing(HeadlessHost host, sc_GameCtrlCirculo1 ctrl, int seat, int seed)
     {
         var me = ctrl.player[seat - 1];
@@ -97,8 +99,18 @@ public sealed class NoviceSeat
                 }
             }
 
-            return nearest is null ? null : (nearest.Transform.Position, Flat(from, nearest.Transform.Position) + PastMarble, 1f);
+            return nearest is null ? null : (nearest.Transform.Position, Flat(from, nearest.Transform.Position) + OutOfCircle(from, nearest.Transform.Position), 1f);
         }, seed);
+    }
+
+    /// <summary>How far on past <paramref name="target"/>, shot at from <paramref name="from"/>, the inner circle's edge lies: the target is to be carried out.</summary>
+    private static float OutOfCircle(Vector3 from, Vector3 target)
+    {
+        var p = new Vector2(target.X, target.Z);
+        var d = Vector2.Normalize(p - new Vector2(from.X, from.Z));
+        var b = Vector2.Dot(p, d);
+        var c = p.LengthSquared() - (RingScene.InnerRadius * RingScene.InnerRadius);
+        return MathF.Max(PastMarble, -b + MathF.Sqrt(MathF.Max(0f, (b * b) - c)));
     }
 
     /// <summary>Called before every frame of the match: lines up, holds the key, lets it go.</summary>
@@ -135,7 +147,9 @@ public sealed class NoviceSeat
 
         _waiting = 0;
         Aim(target.At);
-        var wanted = MathF.Max(0f, (target.Roll - _reach.Offset) / _reach.PerStrength) * target.StrengthScale;
+        // A beginner soon learns the earth's rate, so many centimetres a unit of strength, not the straight
+        // band's offset (it overstates short rolls).
+        var wanted = target.Roll / _reach.PerStrength * target.StrengthScale;
         var strength = Math.Clamp(wanted * (1f + _random.Range(-StrengthError, StrengthError)), 0f, ShotStrength.HumanMax);
         _holding = Math.Max(1, (int)MathF.Round(strength / (ShotStrength.ChargePerSecond * _host.FrameTime)));
         _host.Hold(Key.Space);

@@ -13,10 +13,11 @@ public static class CpuSkill
     // factor rolls a marble about to where it was aimed.
     public const float StrengthCentre = 1.1f;
 
-    // Easy misses wider and misjudges the strength more than Normal, Hard less. The aim and the strength
-    // scale apart: a beginner's rival that rarely sinks makes every match drag (see the pace bench).
-    private const float EasyAimScale = 3f;
-    private const float EasyStrengthScale = 3f;
+    // Easy aims twice as wide as Normal but judges the strength as well as Hard: a gentle rival that
+    // misses the line, not one that inches up to every hole, so its matches keep a player's pace (see
+    // the pace bench). Hard keeps about a third of Normal's errors.
+    private const float EasyAimScale = 2f;
+    private const float EasyStrengthScale = 0.35f;
     private const float HardAimScale = 0.35f;
     private const float HardStrengthScale = 0.35f;
 
