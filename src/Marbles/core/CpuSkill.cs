@@ -12,25 +12,36 @@ public static class CpuSkill
     // factor rolls a marble about to where it was aimed.
     public const float StrengthCentre = 1.1f;
 
-    // Easy misses wide and misjudges the strength twice as much as Normal: it sinks about half as
-    // often from the same distances (see the CPU bench). Hard keeps a third of Normal's errors.
-    private const float EasyScale = 3f;
-    private const float HardScale = 0.35f;
+    // Easy aims twice as wide as Normal but judges the strength as well as Hard: a gentle rival that
+    // misses the line, not one that inches up to every hole, so its matches keep a player's pace (see
+    // the pace bench). Hard keeps about a third of Normal's errors.
+    private const float EasyAimScale = 2f;
+    private const float EasyStrengthScale = 0.35f;
+    private const float HardAimScale = 0.35f;
+    private const float HardStrengthScale = 0.35f;
 
-    /// <summary>How much of Normal's aim error and strength misjudgement a level keeps.</summary>
-    public static float ErrorScale(CpuLevel level) => level switch
+    /// <summary>How much of Normal's aim error a level keeps.</summary>
+    public static float AimScale(CpuLevel level) => level switch
     {
-        CpuLevel.Easy => EasyScale,
-        CpuLevel.Hard => HardScale,
+        CpuLevel.Easy => EasyAimScale,
+        CpuLevel.Hard => HardAimScale,
+        _ => 1f,
+    };
+
+    /// <summary>How much of Normal's strength misjudgement (the factor's distance from its centre) a level keeps.</summary>
+    public static float StrengthScale(CpuLevel level) => level switch
+    {
+        CpuLevel.Easy => EasyStrengthScale,
+        CpuLevel.Hard => HardStrengthScale,
         _ => 1f,
     };
 
     /// <summary>A largest aim error of Normal's, for the level.</summary>
-    public static float AimError(CpuLevel level, float normal) => normal * ErrorScale(level);
+    public static float AimError(CpuLevel level, float normal) => normal * AimScale(level);
 
     /// <summary>A strength factor drawn as Normal draws it, moved nearer to or farther from its centre for the level.</summary>
     public static float StrengthFactor(CpuLevel level, float drawn) =>
-        level == CpuLevel.Normal ? drawn : StrengthCentre + ((drawn - StrengthCentre) * ErrorScale(level));
+        level == CpuLevel.Normal ? drawn : StrengthCentre + ((drawn - StrengthCentre) * StrengthScale(level));
 
     /// <summary>The level of seat <paramref name="seat"/> (1 to 4) as the seat screen left it.</summary>
     public static CpuLevel OfSeat(Global global, int seat) => global.cpuLevel[seat - 1];

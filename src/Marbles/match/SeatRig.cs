@@ -163,7 +163,7 @@ public abstract class SeatRig : OnlineBehaviour
         rotMyCamera = myCamera.Transform.LocalEulerAngles;
     }
 
-    /// <summary>A human's turning and tilting: the keyboard axes and the touch pad's deflection; the marble faces the aim until shot.</summary>
+    /// <summary>A human's turning and tilting: the keyboard axes and the touch pad's deflection; the placed marble faces the aim until shot.</summary>
     protected void GiraPlayer()
     {
         var bola = Marble.Transform;
@@ -179,7 +179,9 @@ public abstract class SeatRig : OnlineBehaviour
         pit = Math.Clamp(pit, PitMin, PitMax);
         var e = Transform.EulerAngles;
         Transform.EulerAngles = new Vector3(pit, e.Y, e.Z);
-        if (!Marble.shot)
+        // Only once placed: turning a marble wakes it, and one waiting at rest against a target for the
+        // targets to settle kept both awake for ever.
+        if (!Marble.shot && posicionado)
         {
             bola.Rotation = Transform.Rotation;
         }

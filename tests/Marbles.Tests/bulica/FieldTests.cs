@@ -42,7 +42,9 @@ public sealed class FieldTests
         var p = rig.Current;
         var bola = p.minhaBola;
         bola.Transform.Position = new Vector3(x, 32f, -28f);
-        BulicaRig.Shoot(p, new Vector3(x, 32f, 10f), 0.5f);
+        // Strength 1.5: the old 0.5's speed for a marble three times as heavy, still rolling well when it
+        // meets the mesh (near its stop a constant braking takes a large share of a small speed a frame).
+        BulicaRig.Shoot(p, new Vector3(x, 32f, 10f), 1.5f);
 
         // From the box onto the rim's triangles at 7 cm from the hole's centre, before the bowl.
         var top = 0f;

@@ -17,7 +17,9 @@ public sealed class HoleTests
         bola.Transform.Position = BulicaRig.Hole(2) + new Vector3(0f, 1.5f, -30f);
         rig.Host.RunFrames(2);
         var sawHole = false;
-        BulicaRig.Shoot(rig.Seat(2), BulicaRig.Hole(2), 1.5f);
+        // Fast enough to fly over the hole's far side: the glass marble is three times as heavy, and at
+        // the speed strength 1.5 now gives (about 0.9 m/s at the hole) it drops into the far wall and stays.
+        BulicaRig.Shoot(rig.Seat(2), BulicaRig.Hole(2), 4f);
         rig.Host.RunUntil(
             () =>
             {

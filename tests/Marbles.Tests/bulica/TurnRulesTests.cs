@@ -170,6 +170,8 @@ public sealed class TurnRulesTests
         Assert.InRange(MathF.Abs(DeltaAngle(papa.Transform.EulerAngles.Y, heading)), 5f, 9f);
     }
 
+    private const float PapaShot = 1f;
+
     [Theory]
     [InlineData(3f, 400)]
     [InlineData(14f, 200)]
@@ -185,7 +187,9 @@ public sealed class TurnRulesTests
 
         var target = rivals[0].minhaBola.Transform.Position;
         papa.minhaBola.Transform.Position = target with { Y = 32f } + new Vector3(gap, 0f, 0f);
-        BulicaRig.Shoot(papa, target, 0.3f);
+        // Strength 1: the glass marble weighs three times the old one, so this is the old 0.3's speed,
+        // which crosses the close gap before the marble's half-centimetre drop meets the earth.
+        BulicaRig.Shoot(papa, target, PapaShot);
         rig.Host.RunUntil(() => rivals[0].status == (int)pStatus.Derrotado, 2 * BulicaRig.Fps, "the hit eliminates the rival");
 
         Assert.Equal(points, papa.pontuacao);
@@ -202,7 +206,7 @@ public sealed class TurnRulesTests
 
         target = rivals[1].minhaBola.Transform.Position;
         papa.minhaBola.Transform.Position = target with { Y = 32f } + new Vector3(0f, 0f, 14f);
-        BulicaRig.Shoot(papa, target, 0.3f);
+        BulicaRig.Shoot(papa, target, PapaShot);
         rig.Host.RunUntil(() => rig.Global.gameOver, 2 * BulicaRig.Fps, "the last elimination ends the match");
 
         Assert.Equal(points + 2500, papa.pontuacao);

@@ -16,8 +16,9 @@ public class RingCaptureTests
     private const float RivalZ = 0f;
 
     [Theory]
-    // Skimming just above the earth from close by: it meets the rival before touching the ground.
-    [InlineData(9.4f, 5f, 1f, 1000, new[] { 3, 1000 })]
+    // Skimming just above the earth from close by: it meets the rival before touching the ground (at
+    // strength 3, as fast as strength 1 was before the shooter weighed three times as much).
+    [InlineData(9.4f, 5f, 3f, 1000, new[] { 3, 1000 })]
     // Dropping from the hovering height onto the earth short of the rival, then rolling into it.
     [InlineData(14f, 14f, 1f, 500, new[] { 1, 500 })]
     public void A_capture_in_the_circle_scores_by_ground_contact_and_shows_phrase_then_points(float height, float back, float force, int points, int[] popups)
