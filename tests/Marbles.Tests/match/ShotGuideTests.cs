@@ -12,8 +12,8 @@ namespace Marbles.Tests.Match;
 /// <summary>The aim guide in the real match scenes: the line while a person aims, the band while he builds the strength, the arc of a shot that flies, and where real shots land and stop.</summary>
 public sealed class ShotGuideTests(ITestOutputHelper output)
 {
-    // Frames the rolls ahead may take to reach a band: the strongest roll runs some 300 steps.
-    private const int RollFrames = 60;
+    // Frames the rolls ahead may take to reach a band: a glass marble rolls some 200 steps, the strongest far more.
+    private const int RollFrames = 240;
 
     [Theory]
     [InlineData(30, 1)]
@@ -35,6 +35,7 @@ public sealed class ShotGuideTests(ITestOutputHelper output)
         Assert.True(guide.faixa.Visible);
         var built = p.minhaBola.force;
         var band = guide.Band;
+        var exact = guide.Exact;
         var start = p.minhaBola.Transform.Position;
         rig.Host.Release(Key.Space);
         rig.Host.RunUntil(() => p.minhaBola.shot, 5, "the shot leaves");
@@ -46,9 +47,15 @@ public sealed class ShotGuideTests(ITestOutputHelper output)
 
         var end = p.minhaBola.Transform.Position;
         var rolled = Vector2.Distance(new Vector2(start.X, start.Z), new Vector2(end.X, end.Z));
-        // On flat earth the band spans the factor's range linearly: where this factor falls in it is the mark.
-        var mark = band.X + ((band.Y - band.X) * (factor - ShotGuide.FactorLow) / (ShotGuide.FactorHigh - ShotGuide.FactorLow));
-        Assert.InRange(rolled, mark * 0.9f, mark * 1.1f);
+        // The shot stops inside the band it was let go on. Once the band's ends are rolled exactly, on flat earth
+        // it spans the factor's range linearly, and where this factor falls in it is the mark; while the strength
+        // is still building the band comes from the nearest rolled strengths, a little ahead.
+        Assert.InRange(rolled, band.X - 1f, band.Y + 1f);
+        if (exact)
+        {
+            var mark = band.X + ((band.Y - band.X) * (factor - ShotGuide.FactorLow) / (ShotGuide.FactorHigh - ShotGuide.FactorLow));
+            Assert.InRange(rolled, mark * 0.9f, mark * 1.1f);
+        }
     }
 
     [Theory]
@@ -89,9 +96,10 @@ public sealed class ShotGuideTests(ITestOutputHelper output)
     }
 
     [Theory]
-    // From the raised start towards the middle: the shot flies some way before it touches down.
-    [InlineData(0f, 0.8f, false)]
-    [InlineData(0f, 0.8f, true)]
+    // From the raised start towards the middle: the shot flies some way before it touches down (the
+    // marble is heavy glass: it takes a strong shot to fly far).
+    [InlineData(0f, 2.4f, false)]
+    [InlineData(0f, 2.4f, true)]
     // Away from the middle, hard into the rim 15 cm behind.
     [InlineData(180f, 1.5f, false)]
     [InlineData(180f, 1.5f, true)]

@@ -13,6 +13,9 @@ namespace Marbles.Tests.Network;
 /// between two namespaces (<see cref="DelayedLink"/>). Where no namespace may be made, or the tools are missing,
 /// it says so and passes.
 /// </summary>
+// Alone, after the others: its delays and its partition are timed, and a machine busy with the rest of the
+// suite stretched them into a lost seat.
+[Collection(Support.ProcessWide.Name)]
 public sealed partial class RealNetworkTests(ITestOutputHelper output)
 {
     private const string Code = "KT3M9Q";
