@@ -206,26 +206,25 @@ public sealed partial class PhysicsWorld
     {
         ref var data = ref arbiter.Handle.Data;
         var mask = data.UsageMask;
-        return (((mask & ContactData.MaskContact0) != 0 && Touches(arbiter, data.Contact0, out normal))
-                || ((mask & ContactData.MaskContact1) != 0 && Touches(arbiter, data.Contact1, out normal))
-                || ((mask & ContactData.MaskContact2) != 0 && Touches(arbiter, data.Contact2, out normal))
-                || ((mask & ContactData.MaskContact3) != 0 && Touches(arbiter, data.Contact3, out normal)))
-               || NoTouch(out normal);
+        normal = default;
+        return ((mask & ContactData.MaskContact0) != 0 && Touches(arbiter, data.Contact0, ref normal))
+               || ((mask & ContactData.MaskContact1) != 0 && Touches(arbiter, data.Contact1, ref normal))
+               || ((mask & ContactData.MaskContact2) != 0 && Touches(arbiter, data.Contact2, ref normal))
+               || ((mask & ContactData.MaskContact3) != 0 && Touches(arbiter, data.Contact3, ref normal));
     }
 
     /// <summary>Whether the bodies' two points of this contact overlap along its normal, or nearly (Jitter's own measure).</summary>
-    private static bool Touches(Arbiter arbiter, in ContactData.Contact c, out JVector normal)
+    private static bool Touches(Arbiter arbiter, in ContactData.Contact c, ref JVector normal)
     {
-        normal = c.Normal;
         var onFirst = arbiter.Body1.Position + c.RelativePosition1;
         var onSecond = arbiter.Body2.Position + c.RelativePosition2;
-        return JVector.Dot(onFirst - onSecond, normal) > -TouchSlop;
-    }
+        if (JVector.Dot(onFirst - onSecond, c.Normal) <= -TouchSlop)
+        {
+            return false;
+        }
 
-    private static bool NoTouch(out JVector normal)
-    {
-        normal = default;
-        return false;
+        normal = c.Normal;
+        return true;
     }
 
     private static float InverseMass(PhysicsBody body) =>
