@@ -13,6 +13,8 @@ namespace Marbles.Tests.Server;
 /// the same matches posted at once through both services and different matches side by side are each
 /// kept once, verified once, by whichever verifier took them, and credited exactly once.
 /// </summary>
+// Alone, after the others: four service processes on one database, timed by their requests.
+[Collection(Support.ProcessWide.Name)]
 public sealed class ScaleOutTests
 {
     private const int Bulica = (int)tiposDeJogos.Bulica3;

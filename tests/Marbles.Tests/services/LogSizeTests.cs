@@ -9,6 +9,8 @@ namespace Marbles.Tests.Services;
 /// The log cannot fill the disk: marbles.log becomes marbles.log.1 once it reaches its cap, one old file kept,
 /// and a guest flooding a host with messages it drops costs the host's log a line now and then.
 /// </summary>
+// Alone, after the others: it floods the process's one log, which other tests read.
+[Collection(Support.ProcessWide.Name)]
 public sealed class LogSizeTests
 {
     [Fact]

@@ -8,6 +8,8 @@ namespace Marbles.Tests.Services;
 /// a link to a file outside the data folder, a dangling link, a plain file. Every file the game writes is written
 /// whole, and the file the link points at is left as it was.
 /// </summary>
+// Alone, after the others: it reads the process's one log, which other tests write to.
+[Collection(Support.ProcessWide.Name)]
 public sealed class PlantedLinkTests
 {
     private const string Precious = "not the game's to write";
