@@ -32,7 +32,7 @@ public sealed class WorldBoardTests
             Online = new OnlineScores(service, Rig.State.DataFolder, () => "Ana", Quick);
             Rig.Engine.AddPump(Online);
             BulicaScene.Register(Rig.Engine.Scenes);
-            Screen = new LeaderboardScreen(Rig.Engine, games, GameSetup.Leaderboards, GameSetup.ServiceTexts, Online, GameSetup.OnlineGames,
+            Screen = new LeaderboardScreen(Rig.Engine, games, GameSetup.Leaderboards, GameSetup.ServiceTexts, () => Online, GameSetup.OnlineGames,
                 seq => GameSetup.WatchPosted(Rig.Engine, Online, seq));
             games.LeaderboardScreenRequested += Screen.Open;
             Rig.Engine.AddPump(Screen);
