@@ -72,11 +72,8 @@ public static class GameSetup
         engine.Games = games;
         engine.AddPump(mail);
         var notice = new NoticeLine(engine, static plugged => Texts.Of(plugged ? TextId.GamepadConnected : TextId.GamepadDisconnected));
-        var scores = ScoresLink.Of(engine);
         // A new account is made before the profile names seat 1: it takes the signed-in or the computer's user name until the game tells it the player's.
-        scores.Make = url => new OnlineScores(url, Device.DataFolder, () => games.UserName is { Length: > 0 } name ? name : Environment.UserName, ScoresRetry.Default);
-        scores.NameRefused = (name, _) => notice.Tell(Texts.Format(TextId.ScoresNameRefused, PlayerName.InSentence(name)));
-        engine.AddPump(scores);
+        var scores = Scores(engine, () => games.UserName is { Length: > 0 } name ? name : Environment.UserName, notice, ScoresRetry.Default);
 
         var leaderboards = new LeaderboardScreen(engine, games, Leaderboards, ServiceTexts, () => scores.Current, OnlineGames, seq =>
         {
@@ -100,6 +97,20 @@ public static class GameSetup
         engine.AddPump(new FrameRateSwitch(engine));
         GameScenes.Register(engine.Scenes);
         engine.AddPump(new MatchPreparation(engine));
+    }
+
+    /// <summary>
+    /// The engine's way to the scores service the settings name, its accounts in the data folder: a new
+    /// one takes <paramref name="accountName"/> until the game tells the player's, and a name the service
+    /// refuses is said on <paramref name="notice"/>.
+    /// </summary>
+    public static ScoresLink Scores(Engine engine, Func<string> accountName, NoticeLine notice, ScoresRetry retry)
+    {
+        var scores = ScoresLink.Of(engine);
+        scores.Make = url => new OnlineScores(url, Device.DataFolder, accountName, retry);
+        scores.NameRefused = (name, _) => notice.Tell(Texts.Format(TextId.ScoresNameRefused, PlayerName.InSentence(name)));
+        engine.AddPump(scores);
+        return scores;
     }
 
     /// <summary>Fetches a verified match off the scores service and watches it, back to the main menu after.</summary>

@@ -256,24 +256,22 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
         put.Headers.Authorization = new AuthenticationHeaderValue("Bearer", $"{account.Id}.{account.Secret}");
         using var answer = await _http.SendAsync(put, ct);
         Busy(answer);
-        if (answer.IsSuccessStatusCode)
-        {
-            Device.Log($"scores: the service shows this player as \"{wanted}\"");
-        }
-        else
-        {
-            var said = await ReadRefusal(answer, ct);
-            Device.Log($"scores: the service refused the name \"{wanted}\" ({(int)answer.StatusCode} {said.Reason}): {said.Detail}");
-            // Taken or not a name it shows: the player hears of it. Anything else (an account it no longer knows) is only logged.
-            if (answer.StatusCode is HttpStatusCode.BadRequest or HttpStatusCode.Conflict or HttpStatusCode.UnprocessableEntity)
-            {
-                _answers.Enqueue(() => NameRefused?.Invoke(wanted, said.Detail ?? ""));
-            }
-        }
-
+        var said = answer.IsSuccessStatusCode ? null : await ReadRefusal(answer, ct);
         var settled = account with { Name = wanted };
         settled.Save(_dataFolder);
         _account = settled;
+        if (said is null)
+        {
+            Device.Log($"scores: the service shows this player as \"{wanted}\"");
+            return;
+        }
+
+        Device.Log($"scores: the service refused the name \"{wanted}\" ({(int)answer.StatusCode} {said.Reason}): {said.Detail}");
+        // Taken or not a name it shows: the player hears of it. Anything else (an account it no longer knows) is only logged.
+        if (answer.StatusCode is HttpStatusCode.BadRequest or HttpStatusCode.Conflict or HttpStatusCode.UnprocessableEntity)
+        {
+            _answers.Enqueue(() => NameRefused?.Invoke(wanted, said.Detail ?? ""));
+        }
     }
 
     /// <summary>The reason in a refusal's answer; none when the answer is not the service's JSON.</summary>

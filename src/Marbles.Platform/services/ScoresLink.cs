@@ -8,7 +8,7 @@ namespace Marbles.Platform.Services;
 /// left is put away off the main thread, since its sender may be in the middle of a request. The player's
 /// name goes to whichever service is current, and to the next one made.
 /// </summary>
-public sealed class ScoresLink : IFramePump
+public sealed class ScoresLink : IFramePump, IDisposable
 {
     private readonly Engine.Engine _engine;
     private int _followed = -1;
@@ -43,6 +43,14 @@ public sealed class ScoresLink : IFramePump
         }
 
         Current?.Pump(now);
+    }
+
+    /// <summary>Stops the current service's sender; the link reaches none after.</summary>
+    public void Dispose()
+    {
+        Make = null;
+        Current?.Dispose();
+        Current = null;
     }
 
     private void Follow()
