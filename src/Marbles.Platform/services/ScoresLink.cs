@@ -12,6 +12,7 @@ public sealed class ScoresLink : IFramePump, IDisposable
 {
     private readonly Engine.Engine _engine;
     private int _followed = -1;
+    // The address of the current service; "" for none.
     private string _url = "";
     private string? _name;
 
@@ -57,14 +58,15 @@ public sealed class ScoresLink : IFramePump, IDisposable
     {
         _followed = _engine.Settings.Version;
         var url = _engine.Settings.Current.ScoresUrl;
-        if (url == _url && (Current is not null || Make is null || url.Length == 0))
+        var reached = Make is not null && OnlineScores.IsServiceAddress(url) ? url : "";
+        if (reached == _url)
         {
             return;
         }
 
-        _url = url;
+        _url = reached;
         var left = Current;
-        Current = Make is not null && OnlineScores.IsServiceAddress(url) ? Make(new Uri(url)) : null;
+        Current = reached.Length > 0 ? Make!(new Uri(reached)) : null;
         if (left is not null)
         {
             _ = Task.Run(left.Dispose);
@@ -72,15 +74,11 @@ public sealed class ScoresLink : IFramePump, IDisposable
 
         if (Current is null)
         {
-            if (left is not null)
-            {
-                Device.Log("scores: no scores server; the boards are this computer's");
-            }
-
+            Device.Log("scores: no scores server; the boards are this computer's");
             return;
         }
 
-        Device.Log($"scores: posting finished matches to {url}");
+        Device.Log($"scores: posting finished matches to {reached}");
         Current.NameRefused = (name, reason) => NameRefused?.Invoke(name, reason);
         if (_name is not null)
         {

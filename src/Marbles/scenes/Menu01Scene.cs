@@ -46,10 +46,10 @@ public static class Menu01Scene
     private static readonly Vector2 PodiumNoticeOffset = new(0f, 64f);
     private static readonly Vector2 PodiumNoticeSize = new(240f, 30f);
     private const float PodiumNoticeFontSize = 20f;
-    // The daily challenge's winners: right of the bank, over the challenge and leaderboard buttons, clear of the leaderboard's notice.
-    private static readonly Vector2 ChallengeTodayPosition = new(425f, -196f);
-    private static readonly Vector2 ChallengeYesterdayPosition = new(425f, -222f);
-    private static readonly Vector2 ChallengeLineSize = new(380f, 26f);
+    // The daily challenge's winners: over its button, as near its middle as the bank's plate allows, clear of the leaderboard's notice.
+    private static readonly Vector2 ChallengeTodayPosition = new(380f, -196f);
+    private static readonly Vector2 ChallengeYesterdayPosition = new(380f, -222f);
+    private static readonly Vector2 ChallengeLineSize = new(320f, 26f);
     private const float ChallengeFontSize = 20f;
     private static readonly Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
     private static readonly Color ScoreColour = new(1f, 0.9f, 0.55f);

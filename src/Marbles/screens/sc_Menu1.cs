@@ -4,6 +4,7 @@ using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
+using Marbles.Platform.Services;
 using Marbles.Platform.UI;
 
 namespace Marbles.Screens;
@@ -71,11 +72,11 @@ public sealed class sc_Menu1 : GameBehaviour, IUpdatable
         Global.maxDesvioPlayer = 5;
         _escapeLivre = !Input.GetAction(GameAction.PauseBack);
         // Without a service, or until it answers, the lines stay empty: the menu waits for nothing.
-        Platform.Services.ScoresLink.Of(Engine).Current?.LoadChallenge(ScoresGames.Names[(int)tiposDeJogos.Bulica3], MostraDesafio);
+        ScoresLink.Of(Engine).Current?.LoadChallenge(ScoresGames.Names[(int)tiposDeJogos.Bulica3], MostraDesafio);
     }
 
     /// <summary>Today's leader and yesterday's winner of the challenge, each line only when there is one.</summary>
-    public void MostraDesafio(Platform.Services.OnlineChallenge? desafio)
+    public void MostraDesafio(OnlineChallenge? desafio)
     {
         if (Object.IsDestroyed)
         {
@@ -86,7 +87,7 @@ public sealed class sc_Menu1 : GameBehaviour, IUpdatable
         txtDesafioOntem.Text = Winner(TextId.MenuChallengeYesterday, desafio?.YesterdayWinner);
     }
 
-    private static string Winner(TextId line, Platform.Services.OnlineBoardRow? row) =>
+    private static string Winner(TextId line, OnlineBoardRow? row) =>
         row is null ? "" : Texts.Format(line, PlayerName.InSentence(row.Name), row.Score);
 
     public void Update()
