@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Marbles.Replay;
 
 namespace Marbles.Tests.Network;
 
@@ -6,7 +7,9 @@ namespace Marbles.Tests.Network;
 /// Whole networked matches between real processes on the loopback address: a host and its joiners, every seat
 /// played by the CPU of the computer that owns it. Every side must print the same result line (the wall time
 /// aside) and exit 0 without ever parting from the host's match (no state taken, no shot set aside); a joiner
-/// whose state is knocked off at a checkpoint takes the host's there and still agrees at the end.
+/// whose state is knocked off at a checkpoint takes the host's there and still agrees at the end. Every side
+/// records the match: each recording holds every seat's shots, the same on every side, and played on its own
+/// (the knocked joiner's with the host's state it took) it reports that same line.
 /// </summary>
 [Collection(Support.ProcessWide.Name)]
 public sealed partial class NetworkedMatchTests
@@ -29,7 +32,8 @@ public sealed partial class NetworkedMatchTests
     public void Every_side_reports_the_same_match(string game, int seats, int seed, int driftAt)
     {
         var at = LoopbackPorts.Address(LoopbackPorts.Free());
-        using var host = new SimulateProcess("--game", game, "--players", seats.ToString(), "--seed", seed.ToString(), "--host", at, "--code", "KT3M9Q");
+        var records = Enumerable.Range(0, seats).Select(_ => Directory.CreateTempSubdirectory("marbles-netrec-").FullName).ToArray();
+        using var host = new SimulateProcess("--game", game, "--players", seats.ToString(), "--seed", seed.ToString(), "--host", at, "--code", "KT3M9Q", "--record", records[0]);
         Assert.True(host.WaitForError("hosting at"), host.Error);
         var joiners = new List<SimulateProcess>();
         try
@@ -38,8 +42,8 @@ public sealed partial class NetworkedMatchTests
             {
                 var last = j == seats && driftAt > 0;
                 joiners.Add(last
-                    ? new SimulateProcess("--join", at, "--code", "kt3m9q", "--drift-at", driftAt.ToString())
-                    : new SimulateProcess("--join", at, "--code", "kt3m9q"));
+                    ? new SimulateProcess("--join", at, "--code", "kt3m9q", "--record", records[j - 1], "--drift-at", driftAt.ToString())
+                    : new SimulateProcess("--join", at, "--code", "kt3m9q", "--record", records[j - 1]));
                 // Seated in the order they join.
                 Assert.True(host.WaitForError($"takes seat {j}."), host.Error);
             }
@@ -79,6 +83,8 @@ public sealed partial class NetworkedMatchTests
                 Assert.Contains($"forced a drift at turn {driftAt}", joiners[^1].Log);
                 Assert.Contains($"took the host's state at turn {driftAt}.", joiners[^1].Log);
             }
+
+            EverySidePlaysAlone(records, hostLine, seats, driftAt);
         }
         finally
         {
@@ -86,6 +92,34 @@ public sealed partial class NetworkedMatchTests
             {
                 joiner.Dispose();
             }
+
+            foreach (var folder in records)
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Each side's recording (seat 1's first) holds every seat's shots, the same as the host's, and its replay,
+    /// with no other computer, reports <paramref name="line"/>; only a knocked joiner's took a host state, where it was knocked.
+    /// </summary>
+    private static void EverySidePlaysAlone(string[] folders, string line, int seats, int driftAt)
+    {
+        var replays = folders.Select(f => ReplayFile.Load(Assert.Single(Directory.GetFiles(f)))).ToArray();
+        var shots = replays[0].Link!.Shots;
+        Assert.Equal(Enumerable.Range(1, seats), shots.Select(s => s.Seat).Distinct().Order());
+        for (var seat = 1; seat <= seats; seat++)
+        {
+            var link = replays[seat - 1].Link!;
+            Assert.Equal((seat, seat == 1), (link.OwnSeat, link.Host));
+            Assert.Equal(shots, link.Shots);
+            var knocked = driftAt > 0 && seat == seats;
+            Assert.Equal(knocked ? [driftAt] : [], link.Agreements.Where(a => a.HostState is not null).Select(a => a.Turn));
+
+            var (played, drift) = ReplayCommand.Play(replays[seat - 1]);
+            Assert.True(drift is null, $"seat {seat}'s recording: {drift}");
+            Assert.Equal(WithoutWallTime(line), WithoutWallTime(played!));
         }
     }
 
