@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Marbles.Replay;
 
 namespace Marbles.Tests.Network;
 
@@ -32,8 +31,7 @@ public sealed partial class NetworkedMatchTests
     public void Every_side_reports_the_same_match(string game, int seats, int seed, int driftAt)
     {
         var at = LoopbackPorts.Address(LoopbackPorts.Free());
-        var records = Enumerable.Range(0, seats).Select(_ => Directory.CreateTempSubdirectory("marbles-netrec-").FullName).ToArray();
-        using var host = new SimulateProcess("--game", game, "--players", seats.ToString(), "--seed", seed.ToString(), "--host", at, "--code", "KT3M9Q", "--record", records[0]);
+        using var host = new SimulateProcess("--game", game, "--players", seats.ToString(), "--seed", seed.ToString(), "--host", at, "--code", "KT3M9Q");
         Assert.True(host.WaitForError("hosting at"), host.Error);
         var joiners = new List<SimulateProcess>();
         try
@@ -42,8 +40,8 @@ public sealed partial class NetworkedMatchTests
             {
                 var last = j == seats && driftAt > 0;
                 joiners.Add(last
-                    ? new SimulateProcess("--join", at, "--code", "kt3m9q", "--record", records[j - 1], "--drift-at", driftAt.ToString())
-                    : new SimulateProcess("--join", at, "--code", "kt3m9q", "--record", records[j - 1]));
+                    ? new SimulateProcess("--join", at, "--code", "kt3m9q", "--drift-at", driftAt.ToString())
+                    : new SimulateProcess("--join", at, "--code", "kt3m9q"));
                 // Seated in the order they join.
                 Assert.True(host.WaitForError($"takes seat {j}."), host.Error);
             }
@@ -84,7 +82,8 @@ public sealed partial class NetworkedMatchTests
                 Assert.Contains($"took the host's state at turn {driftAt}.", joiners[^1].Log);
             }
 
-            EverySidePlaysAlone(records, hostLine, seats, driftAt);
+            EverySideRecordedTheHostsShots([host, .. joiners], driftAt);
+            EverySidePlaysAlone([host, .. joiners], hostLine);
         }
         finally
         {
@@ -92,33 +91,34 @@ public sealed partial class NetworkedMatchTests
             {
                 joiner.Dispose();
             }
-
-            foreach (var folder in records)
-            {
-                Directory.Delete(folder, recursive: true);
-            }
         }
     }
 
     /// <summary>
-    /// Each side's recording (seat 1's first) holds every seat's shots, the same as the host's, and its replay,
-    /// with no other computer, reports <paramref name="line"/>; only a knocked joiner's took a host state, where it was knocked.
+    /// Each side of a match played in step (seat 1's first) recorded every seat's shots, the same as the host's;
+    /// only the last joiner, knocked at <paramref name="driftAt"/> (0: none), took a host state, where it was knocked.
     /// </summary>
-    private static void EverySidePlaysAlone(string[] folders, string line, int seats, int driftAt)
+    private static void EverySideRecordedTheHostsShots(SimulateProcess[] sides, int driftAt)
     {
-        var replays = folders.Select(f => ReplayFile.Load(Assert.Single(Directory.GetFiles(f)))).ToArray();
-        var shots = replays[0].Link!.Shots;
-        Assert.Equal(Enumerable.Range(1, seats), shots.Select(s => s.Seat).Distinct().Order());
-        for (var seat = 1; seat <= seats; seat++)
+        var shots = sides[0].Recording.Link!.Shots;
+        Assert.Equal(Enumerable.Range(1, sides.Length), shots.Select(s => s.Seat).Distinct().Order());
+        for (var seat = 1; seat <= sides.Length; seat++)
         {
-            var link = replays[seat - 1].Link!;
+            var link = sides[seat - 1].Recording.Link!;
             Assert.Equal((seat, seat == 1), (link.OwnSeat, link.Host));
             Assert.Equal(shots, link.Shots);
-            var knocked = driftAt > 0 && seat == seats;
+            var knocked = driftAt > 0 && seat == sides.Length;
             Assert.Equal(knocked ? [driftAt] : [], link.Agreements.Where(a => a.HostState is not null).Select(a => a.Turn));
+        }
+    }
 
-            var (played, drift) = ReplayCommand.Play(replays[seat - 1]);
-            Assert.True(drift is null, $"seat {seat}'s recording: {drift}");
+    /// <summary>Each side's recording, played with no other computer, reports <paramref name="line"/>, the line every side printed.</summary>
+    internal static void EverySidePlaysAlone(SimulateProcess[] sides, string line)
+    {
+        foreach (var side in sides)
+        {
+            var (played, drift) = ReplayCommand.Play(side.Recording);
+            Assert.True(drift is null, $"seat {side.Recording.Link!.OwnSeat}'s recording: {drift}");
             Assert.Equal(WithoutWallTime(line), WithoutWallTime(played!));
         }
     }
@@ -158,7 +158,7 @@ public sealed partial class NetworkedMatchTests
     private static partial Regex SeatLine();
 
     /// <summary>Every line of a log that tells of this computer's match parting from the host's.</summary>
-    private static List<string> Parted(string log) => [.. PartedLine().Matches(log).Select(m => m.Value)];
+    internal static List<string> Parted(string log) => [.. PartedLine().Matches(log).Select(m => m.Value)];
 
     [GeneratedRegex("the state differs from the host's at turn [0-9]+;|a shot of seat [0-9]+ for turn [0-9]+|a shot of seat [0-9]+ was refused")]
     private static partial Regex PartedLine();
