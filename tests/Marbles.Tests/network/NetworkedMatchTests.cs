@@ -95,16 +95,21 @@ public sealed partial class NetworkedMatchTests
     }
 
     /// <summary>
-    /// Each side of a match played in step (seat 1's first) recorded every seat's shots, the same as the host's;
-    /// only the last joiner, knocked at <paramref name="driftAt"/> (0: none), took a host state, where it was knocked.
+    /// Each side of a match played in step (seat 1's first) recorded the host's seed and seats and every seat's
+    /// shots, the same as the host's; only the last joiner, knocked at <paramref name="driftAt"/> (0: none), took a
+    /// host state, where it was knocked.
     /// </summary>
     private static void EverySideRecordedTheHostsShots(SimulateProcess[] sides, int driftAt)
     {
-        var shots = sides[0].Recording.Link!.Shots;
+        var hosts = sides[0].Recording;
+        var shots = hosts.Link!.Shots;
         Assert.Equal(Enumerable.Range(1, sides.Length), shots.Select(s => s.Seat).Distinct().Order());
         for (var seat = 1; seat <= sides.Length; seat++)
         {
-            var link = sides[seat - 1].Recording.Link!;
+            var recording = sides[seat - 1].Recording;
+            Assert.Equal(hosts.Header.Seed, recording.Header.Seed);
+            Assert.Equal(hosts.Header.Seats, recording.Header.Seats);
+            var link = recording.Link!;
             Assert.Equal((seat, seat == 1), (link.OwnSeat, link.Host));
             Assert.Equal(shots, link.Shots);
             var knocked = driftAt > 0 && seat == sides.Length;
