@@ -148,6 +148,7 @@ public enum TextId
     ReplaysWatch,
     ReplaysKeep,
     ReplaysKept,
+    ReplaysOnline,
     EndedEarly,
     ReplaysOtherRules,
     ReplaysBack,
