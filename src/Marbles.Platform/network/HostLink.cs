@@ -33,6 +33,7 @@ public sealed class HostLink : SeatLink
     private readonly bool[] _finished = new bool[NetProtocol.MaxSeats + 1];
     private readonly int[] _guestTurn = new int[NetProtocol.MaxSeats + 1];
     private readonly WatchFeed _watch;
+    private bool _held;
 
     /// <param name="bind">Address and port to listen on.</param>
     /// <param name="code">The match code guests must show.</param>
@@ -170,7 +171,18 @@ public sealed class HostLink : SeatLink
     public override Agreement CheckAgreement(int turn, out byte[]? hostState)
     {
         hostState = null;
-        return turn == HoldForWatcherAt && _watch.Count == 0 ? Agreement.Waiting : Agreement.Agreed;
+        if (turn != HoldForWatcherAt || _watch.Count > 0)
+        {
+            return Agreement.Agreed;
+        }
+
+        if (!_held)
+        {
+            _held = true;
+            Log($"Network: holding turn {turn} until someone watches.");
+        }
+
+        return Agreement.Waiting;
     }
 
     public override void Dispose()

@@ -83,6 +83,13 @@ public sealed class WatchLink : FollowerLink
         }
 
         Host = null;
+        if (FinalState is not null)
+        {
+            // The match is over at the host and all of it came: this computer plays on through what it has.
+            Log("Network: the host has closed the match; all of it is here.");
+            return;
+        }
+
         EndedBecause = Said(info, out var refused) ?? "the host could not be reached";
         Refused = refused;
         Log(refused != RefusalReason.None ? $"Network: {_host} refused to be watched: {EndedBecause}." : $"Network: {EndedBecause} ({info.Reason}).");
