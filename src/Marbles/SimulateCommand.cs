@@ -181,7 +181,7 @@ public static class SimulateCommand
         // Long enough for a lost seat's connection to time out and its reconnect time to pass.
         var patience = options.ReconnectSeconds + 60;
         // A watched match is like a replay: nothing of it is recorded or counted here.
-        var line = Play(host, ring ? RingScene.Name : BulicaScene.Name, setup.Seed, options.RecordDir, resultsSave: !ring && !watching, patience, watching);
+        var line = Play(host, ring ? RingScene.Name : BulicaScene.Name, setup.Seed, options.RecordDir, resultsSave: !ring && !watching, patience, watching, options.RealTime);
         if (line is null)
         {
             Terminal.Error.WriteLine($"marbles simulate: the match stopped: {link.EndedBecause ?? "nothing came from the other computers"}");
@@ -237,7 +237,7 @@ public static class SimulateCommand
     }
 
     /// <summary>The match's line; null when a networked match could not go on (see <see cref="NetPlay.Step"/>).</summary>
-    private static string? Play(HeadlessHost host, string scene, int seed, string? recordDir, bool resultsSave, double patience, bool watched = false)
+    private static string? Play(HeadlessHost host, string scene, int seed, string? recordDir, bool resultsSave, double patience, bool watched = false, bool realTime = false)
     {
         var global = Global.Of(host.Engine);
         var net = NetMatch.Of(host.Engine);
@@ -269,6 +269,11 @@ public static class SimulateCommand
 
             seconds += host.FrameTime;
             turns.Observe(match);
+            if (realTime && seconds > WallClock.SecondsSince(wall))
+            {
+                // Only the pace: what the frames do never reads the wall clock.
+                Thread.Sleep(TimeSpan.FromSeconds(seconds - WallClock.SecondsSince(wall)));
+            }
         }
 
         var (played, length) = NetPlay.AgreeOnEnd(net, match.Checkpoint, turns.Turns, seconds);

@@ -29,6 +29,7 @@ public sealed record SimulateOptions : ICommandOptions
         new("--wait-seconds", "S", "how long the host waits for its guests, and a guest for a match to find and for the start (default 120)", (o, v) => o with { WaitSeconds = v.Integer(1, 3600) }),
         new("--drift-at", "TURN", "a guest knocks its own state off at that turn's checkpoint, to show the resync (a test aid)", (o, v) => o with { DriftAt = v.Integer(1) }),
         new("--await-watcher", "TURN", "the host holds that turn's start until someone watches (a test aid)", (o, v) => o with { AwaitWatcher = v.Integer(1) }),
+        new("--real-time", null, "play at a window's pace, a frame every 1/60 s, rather than as fast as the computer can: a match to watch live", (o, _) => o with { RealTime = true }),
         new("--trace-shots", null, "log when each shot leaves and when each comes, on the machine's clock (a test aid)", (o, _) => o with { TraceShots = true }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }) { Alias = "-h" },
     ], Check);
@@ -77,6 +78,9 @@ public sealed record SimulateOptions : ICommandOptions
     public int DriftAt { get; init; }
 
     public bool TraceShots { get; init; }
+
+    /// <summary>Frames at a window's pace instead of as fast as they run.</summary>
+    public bool RealTime { get; init; }
 
     public bool Ring => Game == "ring";
 

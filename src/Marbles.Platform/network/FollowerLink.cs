@@ -14,7 +14,7 @@ public abstract class FollowerLink : SeatLink
     private const int MaxTurnsAhead = 8192;
 
     private readonly (int Turn, ulong Hash)[] _own = new (int, ulong)[KeptCheckpoints];
-    private readonly Dictionary<int, HostTurn> _hosts = new();
+    private readonly Dictionary<int, HostWord> _hosts = new();
     private readonly RateLimiter _limiter;
     private int _hostTurn;
     private int _checked;
@@ -34,6 +34,9 @@ public abstract class FollowerLink : SeatLink
 
     /// <summary>The host's connection, while there is one.</summary>
     protected NetPeer? Host { get; set; }
+
+    /// <summary>The latest turn whose checkpoint the host has told of.</summary>
+    public int HostTurn => _hostTurn;
 
     public override bool MovedOn(int seat, int turn) => FinalState is not null || _hostTurn > turn;
 
@@ -177,7 +180,7 @@ public abstract class FollowerLink : SeatLink
         }
     }
 
-    private bool Keep(int turn, out HostTurn known)
+    private bool Keep(int turn, out HostWord known)
     {
         if (_hosts.TryGetValue(turn, out known))
         {
@@ -193,5 +196,5 @@ public abstract class FollowerLink : SeatLink
         return true;
     }
 
-    private readonly record struct HostTurn(ulong Hash, bool HasHash, byte[]? State);
+    private readonly record struct HostWord(ulong Hash, bool HasHash, byte[]? State);
 }

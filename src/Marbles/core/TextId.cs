@@ -288,4 +288,15 @@ public enum TextId
     NetSeatBack,
     NetSeatCpu,
     NetHostLeft,
+
+    // Watching a match online
+    OnlineWatch,
+    OnlineWatchHint,
+    WatchLiveConnecting,
+    WatchLiveWaitingStart,
+    WatchLiveBadge,
+    WatchLiveCatchingUp,
+    WatchLiveKeys,
+    WatchLiveEnded,
+    WatchLiveStopped,
 }

@@ -309,6 +309,15 @@ public static class Texts
         { TextId.NetSeatBack, "{0} voltou." },
         { TextId.NetSeatCpu, "O computador joga por {0}." },
         { TextId.NetHostLeft, "A partida acabou: {0}." },
+        { TextId.OnlineWatch, "Assistir" },
+        { TextId.OnlineWatchHint, "Digite o endereço:porta do anfitrião (sem código) e Assistir: a partida é vista sem lugar nela." },
+        { TextId.WatchLiveConnecting, "Conectando para assistir a {0}..." },
+        { TextId.WatchLiveWaitingStart, "Conectado. Aguardando a partida começar..." },
+        { TextId.WatchLiveBadge, "AO VIVO" },
+        { TextId.WatchLiveCatchingUp, "Alcançando a partida: vez {0}..." },
+        { TextId.WatchLiveKeys, "Assistindo sem lugar · {PauseBack|Esc}: sair" },
+        { TextId.WatchLiveEnded, "A partida acabou." },
+        { TextId.WatchLiveStopped, "A partida parou: {0}." },
     }.ToFrozenDictionary();
 
     public static readonly FrozenDictionary<TextId, string> English = new Dictionary<TextId, string>
@@ -594,6 +603,15 @@ public static class Texts
         { TextId.NetSeatBack, "{0} is back." },
         { TextId.NetSeatCpu, "The computer plays for {0}." },
         { TextId.NetHostLeft, "The match is over: {0}." },
+        { TextId.OnlineWatch, "Watch" },
+        { TextId.OnlineWatchHint, "Type the host's address:port (no code) and Watch: you see the match without a seat in it." },
+        { TextId.WatchLiveConnecting, "Connecting to watch {0}..." },
+        { TextId.WatchLiveWaitingStart, "Connected. Waiting for the match to start..." },
+        { TextId.WatchLiveBadge, "LIVE" },
+        { TextId.WatchLiveCatchingUp, "Catching up with the match: turn {0}..." },
+        { TextId.WatchLiveKeys, "Watching without a seat · {PauseBack|Esc}: leave" },
+        { TextId.WatchLiveEnded, "The match is over." },
+        { TextId.WatchLiveStopped, "The match stopped: {0}." },
     }.ToFrozenDictionary();
 
     /// <summary>The tables by language; any language without one reads English.</summary>

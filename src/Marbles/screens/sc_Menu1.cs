@@ -67,6 +67,14 @@ public sealed class sc_Menu1 : GameBehaviour, IUpdatable
         Global.playerCpuCtrl[3] = true;
         Global.maxDesvioPlayer = 5;
         _escapeLivre = !Input.GetAction(GameAction.PauseBack);
+
+        // A watch asked for on the command line opens once the start-up is done, and leads back here.
+        var net = Online.NetMatch.Of(Engine);
+        if (net.watchAt is { } watched)
+        {
+            net.watchAt = null;
+            sc_Assistir.Open(Engine, watched, sc_Inicializacao.MenuScene);
+        }
     }
 
     public void Update()
