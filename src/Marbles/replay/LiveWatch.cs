@@ -102,7 +102,11 @@ public sealed class LiveWatch : IFrameDriver
         CatchingUp = _link.HostTurn > net.turn || (_link.FinalState is not null && !Global.Of(engine).gameOver);
         _owed = Math.Min(_owed + realDeltaTime, 0.1);
         var budget = CatchingUp ? MaxCatchUpFramesPerDrive : MaxFramesPerDrive;
-        for (var n = 0; n < budget && (CatchingUp || _owed >= FrameTime) && !net.MustWait && engine.SceneLoads == _loads; n++)
+        var global = Global.Of(engine);
+        var over = global.gameOver;
+
+        // A run of frames stops at the match's end, so the end is seen as it came.
+        for (var n = 0; n < budget && (CatchingUp || _owed >= FrameTime) && !net.MustWait && engine.SceneLoads == _loads && global.gameOver == over; n++)
         {
             engine.Input.Blank();
             engine.Frame(FrameTime);
