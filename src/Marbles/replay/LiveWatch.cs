@@ -33,6 +33,7 @@ public sealed class LiveWatch : IFrameDriver
     private double _owed;
     private bool _backHeld = true;
     private string? _endedNotice;
+    private string? _stoppedNotice;
 
     private LiveWatch(Engine engine, WatchLink link, GlobalSnapshot before, string backScene)
     {
@@ -118,7 +119,8 @@ public sealed class LiveWatch : IFrameDriver
     {
         if (_link.EndedBecause is { } why)
         {
-            return Texts.Format(TextId.WatchLiveStopped, why);
+            // Made once: the line stays while the viewer looks.
+            return _stoppedNotice ??= Texts.Format(TextId.WatchLiveStopped, why);
         }
 
         return Global.Of(engine).gameOver ? _endedNotice ??= Texts.Of(TextId.WatchLiveEnded) : "";
