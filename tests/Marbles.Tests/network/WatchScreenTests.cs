@@ -52,7 +52,8 @@ public sealed partial class WatchScreenTests : IDisposable
         _rig.Host.Type(at.Replace(':', ';'));
         _rig.Host.Step();
         _rig.Click("BotaoVer");
-        _rig.Host.RunUntil(() => _rig.Engine.Driver is LiveWatch, 3000, "the watched match opens");
+        // A millisecond a frame: the connection takes the sockets' time, not the frames'.
+        _rig.Host.RunUntil(() => { Thread.Sleep(1); return _rig.Engine.Driver is LiveWatch; }, 10_000, "the watched match opens");
         var watch = (LiveWatch)_rig.Engine.Driver!;
         Assert.True(watch.CatchingUp);
 

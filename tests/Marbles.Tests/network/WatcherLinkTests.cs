@@ -107,12 +107,11 @@ public sealed class WatcherLinkTests
         watch.SendRaw(shot.Written);
         watch.SendRaw([(byte)MessageKind.StateRequest, 1, 0, 0, 0]);
         watch.SendRaw([(byte)MessageKind.Finished]);
-        LinkPump.Until(() => watch.EndedBecause is not null, "the host lets the watcher go", [.. links.All, watch]);
+        LinkPump.Until(() => watch.EndedBecause is not null && links.Host.Watchers.Count == 0, "the host lets the watcher go", [.. links.All, watch]);
 
         Assert.Equal("the host stopped sending the match to this computer", watch.EndedBecause);
         Assert.False(links.Host.TryPeekShot(2, out _), "a watcher's shot was taken");
         Assert.False(links.Host.MovedOn(2, 0));
-        Assert.Equal(0, links.Host.Watchers.Count);
         Assert.Contains(links.HostLog, l => l.Contains("sent a message; letting it go", StringComparison.Ordinal));
     }
 }
