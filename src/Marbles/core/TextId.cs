@@ -299,4 +299,9 @@ public enum TextId
     WatchLiveKeys,
     WatchLiveEnded,
     WatchLiveStopped,
+    WatchRefusedFull,
+    WatchRefusedTooFast,
+    WatchRefusedTooLong,
+    WatchRefusedVersion,
+    WatchUnreachable,
 }

@@ -318,6 +318,11 @@ public static class Texts
         { TextId.WatchLiveKeys, "Assistindo sem lugar · {PauseBack|Esc}: sair" },
         { TextId.WatchLiveEnded, "A partida acabou." },
         { TextId.WatchLiveStopped, "A partida parou: {0}." },
+        { TextId.WatchRefusedFull, "A partida já tem todos os espectadores que aceita. Tente mais tarde." },
+        { TextId.WatchRefusedTooFast, "Pedidos demais para assistir daqui. Tente de novo em alguns segundos." },
+        { TextId.WatchRefusedTooLong, "A partida já vai longe demais para ser vista desde o começo." },
+        { TextId.WatchRefusedVersion, "O anfitrião joga outra versão do jogo." },
+        { TextId.WatchUnreachable, "Não foi possível falar com o anfitrião (ou ele já saiu)." },
     }.ToFrozenDictionary();
 
     public static readonly FrozenDictionary<TextId, string> English = new Dictionary<TextId, string>
@@ -612,6 +617,11 @@ public static class Texts
         { TextId.WatchLiveKeys, "Watching without a seat · {PauseBack|Esc}: leave" },
         { TextId.WatchLiveEnded, "The match is over." },
         { TextId.WatchLiveStopped, "The match stopped: {0}." },
+        { TextId.WatchRefusedFull, "The match has as many watchers as it takes. Try again later." },
+        { TextId.WatchRefusedTooFast, "Too many requests to watch from here. Try again in a few seconds." },
+        { TextId.WatchRefusedTooLong, "The match has gone on too long to be watched from its start." },
+        { TextId.WatchRefusedVersion, "The host plays another version of the game." },
+        { TextId.WatchUnreachable, "The host could not be reached (or has left)." },
     }.ToFrozenDictionary();
 
     /// <summary>The tables by language; any language without one reads English.</summary>

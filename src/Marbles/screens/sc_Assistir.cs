@@ -88,7 +88,7 @@ public sealed class sc_Assistir : OnlineBehaviour, IUpdatable
             return;
         }
 
-        var estado = link.EndedBecause is { } why ? Texts.Format(TextId.OnlineRefused, why)
+        var estado = link.EndedBecause is not null ? PorQue(link)
             : link.Watching ? Texts.Of(TextId.WatchLiveWaitingStart)
             : txtEstado.Text;
         if (txtEstado.Text != estado)
@@ -102,6 +102,17 @@ public sealed class sc_Assistir : OnlineBehaviour, IUpdatable
             _link = null;
         }
     }
+
+    /// <summary>Why the watch did not begin, in the player's language.</summary>
+    private static string PorQue(WatchLink link) => link.Refused switch
+    {
+        RefusalReason.WatchersFull => Texts.Of(TextId.WatchRefusedFull),
+        RefusalReason.TooManyJoins => Texts.Of(TextId.WatchRefusedTooFast),
+        RefusalReason.TooLongToWatch => Texts.Of(TextId.WatchRefusedTooLong),
+        RefusalReason.WrongVersion => Texts.Of(TextId.WatchRefusedVersion),
+        RefusalReason.None => Texts.Of(TextId.WatchUnreachable),
+        _ => Texts.Format(TextId.OnlineRefused, link.EndedBecause),
+    };
 
     public void BotaoVoltar()
     {

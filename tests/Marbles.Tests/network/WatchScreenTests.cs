@@ -1,6 +1,9 @@
 using System.Net;
 using System.Text.RegularExpressions;
+using Marbles.Core;
 using Marbles.Online;
+using Marbles.Platform.Network;
+using Marbles.Platform.UI;
 using Marbles.Platform.Input;
 using Marbles.Replay;
 using Marbles.Scenes;
@@ -73,6 +76,31 @@ public sealed partial class WatchScreenTests : IDisposable
         Assert.Null(_rig.Engine.Driver);
         Assert.Equal(20, _rig.Global.numBalls);
         Assert.False(_rig.Global.gameOver);
+    }
+
+    [Theory]
+    [InlineData("full", TextId.WatchRefusedFull)]
+    [InlineData("too fast", TextId.WatchRefusedTooFast)]
+    [InlineData("nobody there", TextId.WatchUnreachable)]
+    public void A_watch_that_cannot_begin_says_why_and_Back_leaves(string host, TextId why)
+    {
+        var at = new IPEndPoint(IPAddress.Loopback, LoopbackPorts.Free());
+        using var link = host == "nobody there" ? null : new HostLink(at, "KT3M9Q", NetPlay.Ring, [false, true], _ => { });
+        link?.Watchers.Use(host == "full" ? WatchFeed.Limits.Usual with { Watchers = 0 } : WatchFeed.Limits.Usual with { BurstPerAddress = 0 });
+
+        _rig.Click("BotaoAssistir");
+        _rig.Host.Type(at.ToString().Replace(':', ';'));
+        _rig.Host.Step();
+        _rig.Click("BotaoVer");
+        _rig.Host.RunUntil(() =>
+        {
+            link?.Pump(0);
+            Thread.Sleep(1);
+            return _rig.Scene == WatchScene.Name && _rig.Widget<Label>("Estado").Text == Texts.Of(why);
+        }, 10_000, "the watch screen says why");
+
+        _rig.Click("BotaoVoltar");
+        _rig.Host.RunUntil(() => _rig.Scene == OnlineScene.Name, 120, "Back leaves the watch screen");
     }
 
     [Theory]
