@@ -231,9 +231,12 @@ public sealed class WatchFeed : IDisposable
     private void Send()
     {
         var round = new Watcher[MaxWatchers];
+        var behind = false;
         while (!_stop)
         {
-            _wake.WaitOne(SendEveryMilliseconds);
+            // Asleep until there is something to send, but for a watcher whose queue was full: it is tried again soon.
+            _wake.WaitOne(behind ? SendEveryMilliseconds : Timeout.Infinite);
+            behind = false;
             int n;
             lock (_lock)
             {
@@ -248,6 +251,8 @@ public sealed class WatchFeed : IDisposable
                 var w = round[i];
                 if (w.Peer.ConnectionState != ConnectionState.Connected)
                 {
+                    // Not connected yet, or going: tried again until the match hears it has gone.
+                    behind = true;
                     continue;
                 }
 
@@ -261,13 +266,17 @@ public sealed class WatchFeed : IDisposable
                 {
                     w.FullSince = double.NaN;
                 }
-                else if (double.IsNaN(w.FullSince))
+                else
                 {
-                    w.FullSince = now;
-                }
-                else if (now - w.FullSince > SlowSeconds)
-                {
-                    w.Slow = true;
+                    behind = true;
+                    if (double.IsNaN(w.FullSince))
+                    {
+                        w.FullSince = now;
+                    }
+                    else if (now - w.FullSince > SlowSeconds)
+                    {
+                        w.Slow = true;
+                    }
                 }
 
                 round[i] = null!;
