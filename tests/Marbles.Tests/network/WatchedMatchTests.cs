@@ -5,7 +5,8 @@ namespace Marbles.Tests.Network;
 /// <summary>
 /// Watched matches between real processes on the loopback address: a watcher that joins at turn 5 plays the
 /// match again from its start and then follows it live, and prints the same line as every player; a flood of
-/// watchers on top of it is turned away at the limits and the players' match is the one they play unwatched.
+/// watchers at turn 5 is turned away at the limits, those taken follow the match to its end, and the players'
+/// match is the one they play unwatched.
 /// </summary>
 [Collection(Support.ProcessWide.Name)]
 public sealed class WatchedMatchTests
@@ -26,21 +27,20 @@ public sealed class WatchedMatchTests
     public void A_flood_of_watchers_is_turned_away_and_the_players_match_is_unchanged()
     {
         var (alone, _) = Play("ring", 2, 8, watch: false, flood: 0);
-        var (flooded, watcher) = Play("ring", 2, 8, watch: true, flood: 50);
+        var (flooded, _) = Play("ring", 2, 8, watch: false, flood: 50);
         Assert.Equal(alone.Select(NetworkedMatchTests.WithoutWallTime), flooded.Select(NetworkedMatchTests.WithoutWallTime));
-        Assert.Equal(NetworkedMatchTests.WithoutWallTime(alone[0]), NetworkedMatchTests.WithoutWallTime(watcher!));
     }
 
     /// <summary>
     /// One networked match: its host, a joiner per other seat and, with <paramref name="watch"/>, a watcher the
-    /// host waits for at turn 5, then <paramref name="flood"/> watchers more asking at once. Every player's line
-    /// (host first) and the watcher's.
+    /// host waits for at turn 5, or <paramref name="flood"/> watchers of this process asking at once there. Every
+    /// player's line (host first) and the watcher's.
     /// </summary>
     private static (List<string> Lines, string? Watcher) Play(string game, int seats, int seed, bool watch, int flood)
     {
         var at = LoopbackPorts.Address(LoopbackPorts.Free());
         string[] hosting = ["--game", game, "--players", seats.ToString(), "--seed", seed.ToString(), "--host", at, "--code", "KT3M9Q"];
-        using var host = new SimulateProcess(watch ? [.. hosting, "--await-watcher", JoinAt.ToString()] : hosting);
+        using var host = new SimulateProcess(watch || flood > 0 ? [.. hosting, "--await-watcher", JoinAt.ToString()] : hosting);
         Assert.True(host.WaitForError("hosting at"), host.Error);
         var joiners = new List<SimulateProcess>();
         SimulateProcess? watcher = null;
@@ -53,9 +53,13 @@ public sealed class WatchedMatchTests
                 Assert.True(host.WaitForError($"takes seat {j}."), host.Error);
             }
 
-            if (watch)
+            if (watch || flood > 0)
             {
                 Assert.True(host.WaitForError($"holding turn {JoinAt} until someone watches."), host.Error);
+            }
+
+            if (watch)
+            {
                 watcher = new SimulateProcess("--watch", at);
                 Assert.True(watcher.WaitForError($"watching the match of {seats} seats"), watcher.Error);
             }
@@ -65,8 +69,10 @@ public sealed class WatchedMatchTests
                 flooders.Add(new WatchLink(NetProtocol.ParseEndPoint(at)!, _ => { }));
             }
 
-            LinkPump.Until(() => flooders.All(w => w.Watching || w.EndedBecause is not null), "every flooding watcher watching or turned away", [.. flooders]);
-            Assert.InRange(flooders.Count(w => w.Watching), 0, WatchFeed.Limits.Usual.BurstPerAddress);
+            // Those taken follow the match to the host's end; the rest are told no.
+            LinkPump.Until(() => flooders.All(w => w.Done), "every flooding watcher at the match's end or turned away", [.. flooders]);
+            Assert.Equal(flood > 0 ? WatchFeed.Limits.Usual.BurstPerAddress : 0, flooders.Count(w => w.FinalState is not null));
+            Assert.All(flooders.Where(w => w.FinalState is null), w => Assert.Equal(RefusalReason.TooManyJoins, w.Refused));
 
             var lines = new List<string>();
             foreach (var side in (SimulateProcess[])[host, .. joiners])
@@ -78,8 +84,8 @@ public sealed class WatchedMatchTests
 
             if (flood > 0)
             {
-                // Only as many as one address may bring at once were taken, with the real watcher among them.
-                Assert.Matches($"marbles simulate: [1-{WatchFeed.Limits.Usual.BurstPerAddress}] watched, [0-9]+ refused", host.Error);
+                // Only as many as one address may bring at once were taken.
+                Assert.Contains($"marbles simulate: {WatchFeed.Limits.Usual.BurstPerAddress} watched, ", host.Error);
                 Assert.Contains("refused a watcher at 127.0.0.1", host.Error);
             }
 
