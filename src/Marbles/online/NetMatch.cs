@@ -29,6 +29,9 @@ public sealed class NetMatch
     /// <summary>Where the join screen asks for matches (the launch's `--net-discover`): the local network's broadcast address unless told otherwise.</summary>
     public System.Net.IPEndPoint discoverAt = DefaultDiscover;
 
+    /// <summary>The match the launch asked to watch (`--watch`), until the main menu has opened it.</summary>
+    public System.Net.IPEndPoint? watchAt;
+
     /// <summary>The turn being played, counted from 1 by the match controller.</summary>
     public int turn;
 
