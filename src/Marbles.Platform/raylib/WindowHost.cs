@@ -54,6 +54,7 @@ public sealed class WindowHost : IDisposable
     private int _drawnOverlay;
     private double _drawnAt = double.NegativeInfinity;
     private double _changedAt;
+    private double _trimmedAt = double.NaN;
     private bool _drawnFocused;
 
     public WindowHost(Engine.Engine engine, WindowOptions? options = null)
@@ -196,7 +197,14 @@ public sealed class WindowHost : IDisposable
         // Nothing to swap, so read the input and wait out the frame here instead, asleep (raylib's
         // own wait spins through the end of each wait).
         RL.PollInputEvents();
-        var period = start - _changedAt < RestAfterSeconds ? _framePeriod : 1.0 / RestFrameRate;
+        var resting = start - _changedAt >= RestAfterSeconds;
+        if (resting && _trimmedAt != _changedAt)
+        {
+            NativeHeap.GiveBack();
+            _trimmedAt = _changedAt;
+        }
+
+        var period = resting ? 1.0 / RestFrameRate : _framePeriod;
         var left = period - (RL.GetTime() - start);
         if (left > 0)
         {
