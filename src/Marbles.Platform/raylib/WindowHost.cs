@@ -200,7 +200,7 @@ public sealed class WindowHost : IDisposable
         var resting = start - _changedAt >= RestAfterSeconds;
         if (resting && _trimmedAt != _changedAt)
         {
-            NativeHeap.GiveBack();
+            RestMemory.GiveBack();
             _trimmedAt = _changedAt;
         }
 
