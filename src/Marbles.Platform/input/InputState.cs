@@ -47,6 +47,9 @@ public sealed class InputState
     /// </summary>
     public ReadOnlySpan<char> Typed => KeysCaptured ? default : _typed.AsSpan(0, _typedCount);
 
+    /// <summary>The characters typed since the last frame, captured or not: for a text field on the screen that holds the keyboard.</summary>
+    public ReadOnlySpan<char> RawTyped => _typed.AsSpan(0, _typedCount);
+
     public Touch GetTouch(int index) =>
         (uint)index < (uint)_touchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
@@ -132,6 +135,9 @@ public sealed class InputState
 
     /// <summary>A pad button pressed this frame, captured or not.</summary>
     public bool RawPadButtonDown(PadButton button) => _padHeld[(int)button] && !_padWasHeld[(int)button];
+
+    /// <summary>A pad button held now, captured or not.</summary>
+    public bool RawPadButton(PadButton button) => _padHeld[(int)button];
 
     /// <summary>A pad button let go this frame, captured or not.</summary>
     public bool RawPadButtonUp(PadButton button) => !_padHeld[(int)button] && _padWasHeld[(int)button];

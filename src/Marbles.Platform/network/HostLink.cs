@@ -92,6 +92,8 @@ public sealed class HostLink : SeatLink
     /// <summary>The name a guest gave for its seat ("" while the seat waits).</summary>
     public string NameOf(int seat) => seat >= 1 && seat <= _players ? _names[seat] : "";
 
+    public override bool IsHost => true;
+
     public override bool IsLocal(int seat) => StateOf(seat) is SeatState.Local or SeatState.HostCpu;
 
     /// <summary>Sends the set-up to every guest; from now on no new computer is seated.</summary>

@@ -111,6 +111,9 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
 
     public SeatState StateOf(int seat) => seat >= 1 && seat <= NetProtocol.MaxSeats ? Seats[seat] : SeatState.Remote;
 
+    /// <summary>Whether this computer's play is the match's: the host's, which never waits on another's word to end it.</summary>
+    public virtual bool IsHost => false;
+
     /// <summary>Whether this computer plays the seat (its own seat, or for the host one its CPU took over).</summary>
     public virtual bool IsLocal(int seat) => StateOf(seat) == SeatState.Local;
 
