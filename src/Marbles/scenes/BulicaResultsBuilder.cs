@@ -72,6 +72,7 @@ public static class BulicaResultsBuilder
         win.titulos = ResultsStyle.Title(art);
 
         win.fundo = Plate(engine, screen, "Fundo", CoverSize, ResultsStyle.Cover, ResultsStyle.CoverOrder);
+        win.fundo.GetComponent<Image>()!.CoversScene = true;
         win.fundoFume = Plate(engine, screen, "FundoFume", PanelSize, ResultsStyle.Panel, ResultsStyle.PanelOrder);
 
         win.tituloDestino = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", win.titulos[lang], TitlePosition, TitleFit, screen.Transform), ResultsStyle.Title);

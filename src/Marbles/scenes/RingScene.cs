@@ -363,6 +363,7 @@ public static class RingScene
         var fundoFume = engine.Create("FundoFume", tela.Transform).AddComponent<Image>();
         fundoFume.Layout(Middle, Vector2.Zero, ShadeSize);
         fundoFume.Color = ResultsStyle.Cover;
+        fundoFume.CoversScene = true;
         fundoFume.SortOrder = ResultsStyle.CoverOrder;
         var fundo = engine.Create("Fundo", tela.Transform).AddComponent<Image>();
         fundo.Layout(Middle, Vector2.Zero, CardSize);
