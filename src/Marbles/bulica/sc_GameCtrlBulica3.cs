@@ -15,7 +15,7 @@ namespace Marbles.Bulica;
 /// second after <see cref="novaJogada"/> goes up, sets the play order after the dispute, switches
 /// cameras, writes the scoreboard and ends the match when one player is left.
 /// </summary>
-public sealed class sc_GameCtrlBulica3 : OnlineBehaviour, IUpdatable
+public sealed class sc_GameCtrlBulica3 : OnlineBehaviour, IUpdatable, IMatchSeats
 {
     private const int Rows = 4;
 
@@ -40,6 +40,13 @@ public sealed class sc_GameCtrlBulica3 : OnlineBehaviour, IUpdatable
 
     /// <summary>The match's state at a turn's checkpoint, the one object that writes and takes it: for the hand-over, the match's end, replays and network play.</summary>
     public BulicaCheckpoint Checkpoint => _checkpoint ??= new BulicaCheckpoint(this);
+
+    /// <summary>The seat whose turn it is, once the seats are made.</summary>
+    public sc_PlayerCtrl? SeatOnTurn => playerVez >= 1 && playerVez <= player.Length ? player[playerVez - 1] : null;
+
+    SeatRig? IMatchSeats.SeatOnTurn => SeatOnTurn;
+
+    public Texture? MarbleOf(int seat) => seat <= shootBallsColors.Length ? shootBallsColors[seat - 1] : null;
 
     protected override void Start()
     {
