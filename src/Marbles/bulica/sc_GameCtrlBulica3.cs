@@ -37,6 +37,10 @@ public sealed class sc_GameCtrlBulica3 : OnlineBehaviour, IUpdatable, IMatchSeat
     private SceneObject _obsCamera = null!;
     private readonly TurnHandOver _handOver = new();
     private BulicaCheckpoint? _checkpoint;
+    private BulicaRules? _rules;
+
+    /// <summary>The match's rules, the one writer of the seats' points, shots and stages as the marbles report their shots.</summary>
+    public BulicaRules Rules => _rules ??= new BulicaRules(this);
 
     /// <summary>The match's state at a turn's checkpoint, the one object that writes and takes it: for the hand-over, the match's end, replays and network play.</summary>
     public BulicaCheckpoint Checkpoint => _checkpoint ??= new BulicaCheckpoint(this);

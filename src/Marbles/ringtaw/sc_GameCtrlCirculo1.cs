@@ -37,6 +37,10 @@ public sealed class sc_GameCtrlCirculo1 : OnlineBehaviour, IUpdatable, IMatchSea
     private SceneObject _obsCamera = null!;
     private readonly TurnHandOver _handOver = new();
     private RingCheckpoint? _checkpoint;
+    private RingRules? _rules;
+
+    /// <summary>The match's rules, the one writer of the seats' points, shots and marbles as the marbles report their shots.</summary>
+    public RingRules Rules => _rules ??= new RingRules(this, Global);
 
     /// <summary>The match's state at a turn's checkpoint, the one object that writes and takes it: for the hand-over, the match's end, replays and network play.</summary>
     public RingCheckpoint Checkpoint => _checkpoint ??= new RingCheckpoint(this);
