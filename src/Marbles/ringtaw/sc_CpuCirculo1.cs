@@ -60,15 +60,14 @@ public sealed class sc_CpuCirculo1 : GameBehaviour, IUpdatable
         SeatCamera.Watch(ObsCamera.Transform, myBall.Transform.Position, AlturaOlhar);
     }
 
-    /// <summary>Aims once per placing of the seat (it clears <c>posicionado</c>).</summary>
+    /// <summary>Aims once per placing of the seat.</summary>
     public void CpuCtrl()
     {
-        if (!myPlayer.posicionado || Global.gameOver)
+        if (Global.gameOver || !myPlayer.TomaPosicionamento())
         {
             return;
         }
 
-        myPlayer.posicionado = false;
         BolaMaisProxima();
         RndMira();
     }
