@@ -123,7 +123,7 @@ public sealed class WorldBoardTests
         m.Open();
         m.Tap(Key.Right);
 
-        m.Rig.Host.RunUntil(() => m.Text("Empty0") != "Loading...", AnswerFrames, "the failed read was answered");
+        m.Rig.Host.RunUntil(() => m.Text("Empty0") != "Loading..." && m.Text("Empty1") != "Loading...", AnswerFrames, "both games' failed reads were answered");
 
         Assert.Equal("The scores server does not answer", m.Text("Empty0"));
         Assert.Equal("The scores server does not answer", m.Text("Empty1"));
