@@ -12,11 +12,11 @@ public static class CpuSkill
     // factor rolls a marble about to where it was aimed.
     public const float StrengthCentre = 1.1f;
 
-    // Easy is a beginner's rival, so each game's Easy errs as much as a beginner does there (see the
-    // pace bench's novice). In Bulica it aims half as wide again as Normal and judges the strength as
-    // Hard: it misses the line, not the length, so its matches keep a player's pace. In the ring its
-    // aim is three times Normal's few degrees, a beginner's, and it judges the strength as Normal.
-    // Hard keeps about a third of Normal's errors in both.
+    // Easy is a beginner's rival, measured against the pace bench's novice, and each game's Easy errs
+    // by its own measure. Both judge the strength as Hard does: Easy misses the line, not the length,
+    // which keeps its matches moving. In Bulica it aims half as wide again as Normal (wider, and a
+    // beginner beats it most of the time); in the ring two and a half times Normal's few degrees (wider,
+    // and Easy against Easy runs past a player's pace). Hard keeps about a third of Normal's errors.
     private const float BulicaEasyAimScale = 1.5f;
     private const float BulicaEasyStrengthScale = 0.35f;
     private const float RingEasyAimScale = 2.5f;
