@@ -42,14 +42,17 @@ public static class BulicaScene
     public const float EarthRollingResistance = 0.05f;
     public const float EarthRestitution = 0.3f;
 
-    // Holes a little over seven marbles across, deep enough that a slow marble stays in.
+    // Holes a little over seven marbles across, deep enough that a slow marble stays in. A marble shot
+    // out of a hole at the next is lifted over the bottom first and drops onto the far wall as it
+    // leaves; in a shallow bowl that wall is gentle and the shot keeps enough of its roll to reach a
+    // metre on (the holes bench), which a gliding glass marble in a deeper one did not.
     public const float HoleRadius = 7f;
-    public const float HoleDepth = 3.5f;
+    public const float HoleDepth = 2.5f;
 
     // The sensor fills the bowl but stops short of the rim, so a marble resting on the earth at the
     // rim is not in the hole.
     public const float SensorRadius = 6f;
-    public const float SensorTop = -0.4f;
+    public const float SensorTop = -0.3f;
     public const float SensorBottom = -3.6f;
 
     // Holes 1, 2, 3 about a metre apart in a bent line; each sits on a coarse vertex of the field.
