@@ -25,17 +25,19 @@ public sealed class OnlineScoresTests
         var url = new Uri($"http://127.0.0.1:{ServiceProcess.FreePort()}");
 
         ScoresAccount account;
+        string folder;
         await using (var up = await ScoresRig.StartIn(serviceFolder, null, "--urls", url.ToString()))
         using (var first = new OnlineScores(url, game, () => "Ana", Quick))
         {
             first.Start();
             await Until(() => first.Account is not null, "the first contact made an account");
             account = first.Account!;
+            folder = first.Folder;
         }
 
         if (!OperatingSystem.IsWindows())
         {
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(game, ScoresAccount.FileName)));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, ScoresAccount.FileName)));
         }
 
         var mine = match with { Player = account.Id };
@@ -52,12 +54,12 @@ public sealed class OnlineScoresTests
         Assert.Equal(account, restarted.Account);
         restarted.Start();
         await Until(() => restarted.Waiting == 0, "the queued match was posted once the service was back");
-        var credited = await Credited(again, account);
+        var credited = await again.Credited(account);
 
         restarted.Enqueue(mine.Key(), ReplayFile.Write(mine with { SavedAt = 12345 }));
         await Until(() => restarted.Waiting == 0, "the match queued again was answered");
-        Assert.Equal(credited, await Credited(again, account));
-        Assert.False(Directory.Exists(Path.Combine(game, OnlineScores.QueueFolder, OnlineScores.RefusedFolder)), "nothing was refused");
+        Assert.Equal(credited, await again.Credited(account));
+        Assert.False(Directory.Exists(Path.Combine(folder, ScoresFolders.QueueFolder, ScoresFolders.RefusedFolder)), "nothing was refused");
 
         OnlineBoard? board = null;
         restarted.LoadBoard("bulica", "all", b => board = b);
@@ -77,25 +79,6 @@ public sealed class OnlineScoresTests
         await Until(() => { scores.Pump(0); return answered; }, "the failed read was answered");
 
         Assert.Null(board);
-    }
-
-    /// <summary>The player's all-time total once the service has verified what it was sent (the game does not wait for verdicts).</summary>
-    private static async Task<long> Credited(ScoresRig rig, ScoresAccount account)
-    {
-        var me = new ScoresRig.Player(account.Id, account.Secret, "");
-        using var client = rig.Client(me);
-        for (var i = 0; i < Tries; i++)
-        {
-            var stats = await client.GetStringAsync("/v1/stats");
-            if (!stats.Contains("pending") && !stats.Contains("running"))
-            {
-                return (await rig.Board("bulica", "all", me)).Player!.Score;
-            }
-
-            await Task.Delay(50);
-        }
-
-        throw new TimeoutException("the posts were not verified");
     }
 
     private static async Task Until(Func<bool> condition, string because)

@@ -83,6 +83,25 @@ public sealed class ScoresRig : IAsyncDisposable
         return (await client.GetFromJsonAsync<BoardEndpoints.Board>($"/v1/boards/{game}/{period}?player={player?.Id}"))!;
     }
 
+    /// <summary>The all-time total of <paramref name="account"/> once the service has verified what it was sent (the game does not wait for verdicts).</summary>
+    public async Task<long> Credited(Marbles.Platform.Services.ScoresAccount account)
+    {
+        var me = new Player(account.Id, account.Secret, "");
+        using var client = Client(me);
+        for (var i = 0; i < 600; i++)
+        {
+            var stats = await client.GetStringAsync("/v1/stats");
+            if (!stats.Contains("pending") && !stats.Contains("running"))
+            {
+                return (await Board("bulica", "all", me)).Player!.Score;
+            }
+
+            await Task.Delay(50);
+        }
+
+        throw new TimeoutException("the posts were not verified");
+    }
+
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync();
