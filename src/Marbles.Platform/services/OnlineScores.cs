@@ -94,7 +94,7 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
     /// <summary>Queues a finished match's replay file under its <paramref name="key"/>; false when it could not be kept.</summary>
     public bool Enqueue(string key, byte[] replay)
     {
-        if (key.Length != KeyLength || !key.All(char.IsAsciiHexDigitLower))
+        if (!IsKey(key))
         {
             Device.Log("scores: a match with a malformed key is not queued");
             return false;
@@ -304,7 +304,8 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
             return;
         }
 
-        var waiting = new DirectoryInfo(_queue).GetFiles("*.replay").OrderBy(f => f.LastWriteTimeUtc).ThenBy(f => f.Name, StringComparer.Ordinal);
+        // Only files the queue wrote: anything else put there is no match of this game's.
+        var waiting = new DirectoryInfo(_queue).GetFiles("*.replay").Where(f => IsKey(Path.GetFileNameWithoutExtension(f.Name))).OrderBy(f => f.LastWriteTimeUtc).ThenBy(f => f.Name, StringComparer.Ordinal);
         foreach (var file in waiting)
         {
             using var post = new HttpRequestMessage(HttpMethod.Post, "v1/posts") { Content = new ByteArrayContent(await File.ReadAllBytesAsync(file.FullName, ct)) };
@@ -324,8 +325,11 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
             Directory.CreateDirectory(refused);
             File.Move(file.FullName, Path.Combine(refused, file.Name), overwrite: true);
             Device.Log($"scores: match {file.Name[..12]} refused ({(int)answer.StatusCode} {said?.Reason}): {said?.Detail}");
+            ScoresFolders.TrimRefused(refused);
         }
     }
+
+    private static bool IsKey(string name) => name.Length == KeyLength && name.All(char.IsAsciiHexDigitLower);
 
     /// <summary>A service that asks to be left alone for now, or fails inside, is tried again later.</summary>
     private static void Busy(HttpResponseMessage answer)

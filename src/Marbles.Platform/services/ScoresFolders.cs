@@ -6,8 +6,8 @@ namespace Marbles.Platform.Services;
 /// <summary>
 /// What the game keeps for each scores service, a folder per server address under `scores/` in the data
 /// folder: its account (<see cref="ScoresAccount.FileName"/>) and the matches waiting to be posted there
-/// (`queue/`, with `queue/refused/`). A folder is named by the start of its address's SHA-256, so no
-/// address makes a path. Only the <see cref="Remembered"/> servers chosen last are kept, an older one
+/// (`queue/`, with the last <see cref="RefusedKept"/> it refused in `queue/refused/`). A folder is named by
+/// the start of its address's SHA-256, so no address makes a path. Only the <see cref="Remembered"/> servers chosen last are kept, an older one
 /// dropped with a log line; the single account file of earlier versions, and its queue, move into the
 /// folder of the address they were made for.
 /// </summary>
@@ -19,6 +19,9 @@ public static class ScoresFolders
 
     /// <summary>How many servers keep their account and queue.</summary>
     public const int Remembered = 8;
+
+    /// <summary>How many refused matches a server's folder keeps for the player to look at.</summary>
+    public const int RefusedKept = 32;
 
     private const string OldAccountFile = "scores-account.json";
     private const string OldQueueFolder = "scores-queue";
@@ -71,6 +74,18 @@ public static class ScoresFolders
             var waiting = Directory.Exists(queue) ? Directory.GetFiles(queue, "*.replay").Length : 0;
             folder.Delete(recursive: true);
             Device.Log($"scores: only the {Remembered} scores servers chosen last are remembered; forgot {server} with its account (queued matches dropped: {waiting})");
+        }
+    }
+
+    /// <summary>Drops the refused matches beyond the <see cref="RefusedKept"/> queued last from <paramref name="refused"/>.</summary>
+    public static void TrimRefused(string refused)
+    {
+        var older = new DirectoryInfo(refused).GetFiles("*.replay")
+            .OrderByDescending(f => f.LastWriteTimeUtc).ThenBy(f => f.Name, StringComparer.Ordinal).Skip(RefusedKept);
+        foreach (var file in older)
+        {
+            file.Delete();
+            Device.Log($"scores: only the {RefusedKept} refused matches queued last are kept; dropped {file.Name}");
         }
     }
 

@@ -12,7 +12,6 @@ namespace Marbles.Tests.Server;
 [Collection(Support.ProcessWide.Name)]
 public sealed class OnlineScoresTests
 {
-    private const int Tries = 600;
     private static readonly ScoresRetry Quick = new(TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(400));
 
     [Fact]
@@ -30,7 +29,7 @@ public sealed class OnlineScoresTests
         using (var first = new OnlineScores(url, game, () => "Ana", Quick))
         {
             first.Start();
-            await Until(() => first.Account is not null, "the first contact made an account");
+            await ScoresRig.Until(() => first.Account is not null, "the first contact made an account");
             account = first.Account!;
             folder = first.Folder;
         }
@@ -45,7 +44,7 @@ public sealed class OnlineScoresTests
         {
             down.Start();
             Assert.True(down.Enqueue(mine.Key(), ReplayFile.Write(mine)));
-            await Until(() => scope.LogText.Contains("not reached"), "a post to the stopped service failed and waits for another try");
+            await ScoresRig.Until(() => scope.LogText.Contains("not reached"), "a post to the stopped service failed and waits for another try");
             Assert.Equal(1, down.Waiting);
         }
 
@@ -53,17 +52,17 @@ public sealed class OnlineScoresTests
         using var restarted = new OnlineScores(url, game, () => "Ana", Quick);
         Assert.Equal(account, restarted.Account);
         restarted.Start();
-        await Until(() => restarted.Waiting == 0, "the queued match was posted once the service was back");
+        await ScoresRig.Until(() => restarted.Waiting == 0, "the queued match was posted once the service was back");
         var credited = await again.Credited(account);
 
         restarted.Enqueue(mine.Key(), ReplayFile.Write(mine with { SavedAt = 12345 }));
-        await Until(() => restarted.Waiting == 0, "the match queued again was answered");
+        await ScoresRig.Until(() => restarted.Waiting == 0, "the match queued again was answered");
         Assert.Equal(credited, await again.Credited(account));
         Assert.False(Directory.Exists(Path.Combine(folder, ScoresFolders.QueueFolder, ScoresFolders.RefusedFolder)), "nothing was refused");
 
         OnlineBoard? board = null;
         restarted.LoadBoard("bulica", "all", b => board = b);
-        await Until(() => { restarted.Pump(0); return board is not null; }, "the board came back through the frame pump");
+        await ScoresRig.Until(() => { restarted.Pump(0); return board is not null; }, "the board came back through the frame pump");
         Assert.Equal((1, "Ana", credited), (board!.Player!.Rank, board.Player.Name, board.Player.Score));
     }
 
@@ -76,23 +75,8 @@ public sealed class OnlineScoresTests
         OnlineBoard? board = new([], null);
 
         scores.LoadBoard("bulica", "week", b => (answered, board) = (true, b));
-        await Until(() => { scores.Pump(0); return answered; }, "the failed read was answered");
+        await ScoresRig.Until(() => { scores.Pump(0); return answered; }, "the failed read was answered");
 
         Assert.Null(board);
-    }
-
-    private static async Task Until(Func<bool> condition, string because)
-    {
-        for (var i = 0; i < Tries; i++)
-        {
-            if (condition())
-            {
-                return;
-            }
-
-            await Task.Delay(50);
-        }
-
-        Assert.Fail($"timed out: {because}");
     }
 }

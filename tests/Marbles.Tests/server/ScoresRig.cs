@@ -102,6 +102,22 @@ public sealed class ScoresRig : IAsyncDisposable
         throw new TimeoutException("the posts were not verified");
     }
 
+    /// <summary>Waits for what the game does off its main thread, in short steps, failing with <paramref name="because"/> after half a minute.</summary>
+    public static async Task Until(Func<bool> condition, string because)
+    {
+        for (var i = 0; i < 600; i++)
+        {
+            if (condition())
+            {
+                return;
+            }
+
+            await Task.Delay(50);
+        }
+
+        Assert.Fail($"timed out: {because}");
+    }
+
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync();

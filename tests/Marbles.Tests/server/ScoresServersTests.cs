@@ -151,6 +151,31 @@ public sealed class ScoresServersTests
         Assert.Contains($"only the {ScoresFolders.Remembered} scores servers chosen last are remembered; forgot http://127.0.0.1:2 with its account (queued matches dropped: 1)", scope.LogText);
     }
 
+    [Fact]
+    public async Task A_refused_match_is_kept_with_the_ones_refused_last_and_the_oldest_beyond_them_goes()
+    {
+        await using var service = await ScoresRig.Start();
+        using var scope = new Marbles.Tests.Core.GameStateScope();
+        using var online = new OnlineScores(new Uri(service.Url), scope.DataFolder, () => "Ana", Quick);
+        var refused = Path.Combine(online.Folder, ScoresFolders.QueueFolder, ScoresFolders.RefusedFolder);
+        Directory.CreateDirectory(refused);
+        var earlier = Enumerable.Range(0, ScoresFolders.RefusedKept).Select(i => Path.Combine(refused, $"{i:x64}.replay")).ToArray();
+        for (var i = 0; i < earlier.Length; i++)
+        {
+            File.WriteAllBytes(earlier[i], [1]);
+            File.SetLastWriteTimeUtc(earlier[i], DateTime.UtcNow.AddDays(-1).AddMinutes(i));
+        }
+
+        var match = ScoresRig.PlayMatch(Bulica, seed: 3, longerPress: 30) with { Player = "someone-else" };
+        Assert.True(online.Enqueue(match.Key(), ReplayFile.Write(match)));
+        online.Start();
+        await ScoresRig.Until(() => File.Exists(Path.Combine(refused, match.Key() + ".replay")), "the match played under another account was refused");
+
+        Assert.False(File.Exists(earlier[0]));
+        Assert.All(earlier[1..], path => Assert.True(File.Exists(path)));
+        Assert.Contains($"only the {ScoresFolders.RefusedKept} refused matches queued last are kept; dropped {Path.GetFileName(earlier[0])}", scope.LogText);
+    }
+
     /// <summary>Chooses the server as the Settings row does and waits for its account.</summary>
     private static ScoresAccount Choose(ScreenRig rig, ScoresLink scores, string url)
     {
