@@ -45,6 +45,13 @@ public static class GameSetup
             return;
         }
 
+        // The service takes no match played over the network: its shots come as applied, which it cannot check.
+        if (mine.Link is not null)
+        {
+            engine.Log("scores: the match is not posted: it was played over the network");
+            return;
+        }
+
         if (mine.Player.Length == 0)
         {
             engine.Log("scores: the match is not posted: the scores service has not made this game's account yet");
@@ -93,6 +100,7 @@ public static class GameSetup
         var net = NetMatch.Of(engine);
         net.listenAt = options.NetListen ?? NetMatch.DefaultListen;
         net.discoverAt = options.NetDiscover ?? NetMatch.DefaultDiscover;
+        net.watchAt = options.WatchAt;
         engine.AddPump(new NetMatchPump(engine));
         engine.AddPump(new FrameRateSwitch(engine));
         GameScenes.Register(engine.Scenes);

@@ -315,6 +315,12 @@ public sealed class InputState
         ScreenSize = host.ScreenSize;
     }
 
+    /// <summary>
+    /// Nothing held or touched, on the host's screen: the frames of a match watched live run on it, so no live
+    /// key or touch reaches the match (put the host's back after, see <see cref="PutBack"/>).
+    /// </summary>
+    public void Blank() => Restore(new InputFrame { ScreenSize = ScreenSize }, ReadOnlySpan<Touch>.Empty);
+
     /// <summary>This frame as a tape keeps it, but for its touches (see <see cref="Touches"/>).</summary>
     internal InputFrame Capture(float deltaTime) =>
         new(deltaTime, HeldKeys, HeldActions, PreviousActions, GamepadConnected, HeldPadButtons, LeftStick, RightTrigger, KeysCaptured, ScreenSize);

@@ -148,6 +148,7 @@ public enum TextId
     ReplaysWatch,
     ReplaysKeep,
     ReplaysKept,
+    ReplaysOnline,
     EndedEarly,
     ReplaysOtherRules,
     ReplaysBack,
@@ -298,4 +299,20 @@ public enum TextId
     NetSeatBack,
     NetSeatCpu,
     NetHostLeft,
+
+    // Watching a match online
+    OnlineWatch,
+    OnlineWatchHint,
+    WatchLiveConnecting,
+    WatchLiveWaitingStart,
+    WatchLiveBadge,
+    WatchLiveCatchingUp,
+    WatchLiveKeys,
+    WatchLiveEnded,
+    WatchLiveStopped,
+    WatchRefusedFull,
+    WatchRefusedTooFast,
+    WatchRefusedTooLong,
+    WatchRefusedVersion,
+    WatchUnreachable,
 }

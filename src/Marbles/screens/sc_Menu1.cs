@@ -73,6 +73,14 @@ public sealed class sc_Menu1 : GameBehaviour, IUpdatable
         _escapeLivre = !Input.GetAction(GameAction.PauseBack);
         // Without a service, or until it answers, the lines stay empty: the menu waits for nothing.
         ScoresLink.Of(Engine).Current?.LoadChallenge(ScoresGames.Names[(int)tiposDeJogos.Bulica3], MostraDesafio);
+
+        // A watch asked for on the command line opens once the start-up is done, and leads back here.
+        var net = Online.NetMatch.Of(Engine);
+        if (net.watchAt is { } watched)
+        {
+            net.watchAt = null;
+            sc_Assistir.Open(Engine, watched, sc_Inicializacao.MenuScene);
+        }
     }
 
     /// <summary>Today's leader and yesterday's winner of the challenge, each line only when there is one.</summary>
