@@ -62,8 +62,9 @@ public static class ScoresFolders
 
     private static void ForgetOldest(string dataFolder, string chosen)
     {
+        var id = Path.GetFileName(chosen);
         var older = new DirectoryInfo(Path.Combine(dataFolder, Root)).GetDirectories()
-            .Where(d => d.Name.Length == IdLength && d.Name.All(char.IsAsciiHexDigitLower) && d.FullName != chosen)
+            .Where(d => d.Name.Length == IdLength && d.Name.All(char.IsAsciiHexDigitLower) && d.Name != id)
             .OrderByDescending(d => File.GetLastWriteTimeUtc(Path.Combine(d.FullName, ChosenMark)))
             .ThenBy(d => d.Name, StringComparer.Ordinal)
             .Skip(Remembered - 1);
