@@ -9,19 +9,18 @@ using Polly.Retry;
 namespace Marbles.Platform.Services;
 
 /// <summary>
-/// The scores service as the game sees it. Finished matches go into a queue of replay files in the
-/// data folder (`scores-queue/`, each named by the match's key), which a sender posts off the main
-/// thread: a post survives a restart or a service that is down, and is tried again with a growing
-/// wait (Polly) until the service has answered for it; it is never credited twice, because the
-/// service keys matches the same way. A post the service refuses is moved to `scores-queue/refused/`
-/// with the reason in the log. The player's name follows the game's (<see cref="Rename"/>) through the
+/// The scores service as the game sees it. Its account and its queue are its own, in the service's
+/// folder (<see cref="ScoresFolders"/>), so choosing another server and back finds both again. Finished
+/// matches go into the queue as replay files (`queue/`, each named by the match's key), which a sender
+/// posts off the main thread, to this service only: a post survives a restart, a service that is down or
+/// another server chosen meanwhile, and is tried again with a growing wait (Polly) until the service has
+/// answered for it; it is never credited twice, because the service keys matches the same way. A post
+/// the service refuses is moved to `queue/refused/` with the reason in the log. The player's name follows the game's (<see cref="Rename"/>) through the
 /// same sender and its retries. Boards are read off the main thread too, and their answers handed to
 /// the game in a frame (this is a frame pump), so nothing ever waits for the network.
 /// </summary>
 public sealed class OnlineScores : Engine.IFramePump, IDisposable
 {
-    public const string QueueFolder = "scores-queue";
-    public const string RefusedFolder = "refused";
     private const int KeyLength = 64;
     // A board's answer is a few KiB; a watched match's replay file is the largest thing read.
     private const int MaxAnswerBytes = 2 * 1024 * 1024;
@@ -30,7 +29,6 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
 
     private readonly HttpClient _http;
     private readonly string _server;
-    private readonly string _dataFolder;
     private readonly string _queue;
     private readonly Func<string> _playerName;
     private readonly ResiliencePipeline _retry;
@@ -40,23 +38,24 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
     private Task? _sender;
     private volatile ScoresAccount? _account;
     private volatile string? _wantedName;
+    private string? _refusedForNew;
 
     /// <param name="server">The service's address, http or https.</param>
-    /// <param name="dataFolder">Where the account and the queue are kept.</param>
+    /// <param name="dataFolder">The data folder, whose scores folders keep each service's account and queue.</param>
     /// <param name="retry">How long to wait between tries while the service cannot be reached.</param>
     /// <param name="playerName">The name a new account takes, read when one is made.</param>
     /// <param name="handler">Stands in for the network in tests.</param>
     public OnlineScores(Uri server, string dataFolder, Func<string> playerName, ScoresRetry retry, HttpMessageHandler? handler = null)
     {
         _server = server.ToString().TrimEnd('/');
-        _dataFolder = dataFolder;
-        _queue = Path.Combine(dataFolder, QueueFolder);
+        Folder = ScoresFolders.Choose(dataFolder, _server);
+        _queue = Path.Combine(Folder, ScoresFolders.QueueFolder);
         _playerName = playerName;
         _http = handler is null ? new HttpClient() : new HttpClient(handler);
         _http.BaseAddress = new Uri(_server + "/");
         _http.Timeout = RequestTimeout;
         _http.MaxResponseContentBufferSize = MaxAnswerBytes;
-        _account = ScoresAccount.Load(dataFolder, _server);
+        _account = ScoresAccount.Load(Folder, _server);
         _retry = new ResiliencePipelineBuilder().AddRetry(new RetryStrategyOptions
         {
             ShouldHandle = new PredicateBuilder().Handle<HttpRequestException>().Handle<TaskCanceledException>(_ => !_stop.IsCancellationRequested).Handle<ServiceBusyException>(),
@@ -77,10 +76,13 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
     public static bool IsServiceAddress(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
 
+    /// <summary>Where this service's account and queue are kept.</summary>
+    public string Folder { get; }
+
     /// <summary>The account this game plays under; null until the service has made one (or when it never could).</summary>
     public ScoresAccount? Account => _account;
 
-    /// <summary>Told on the main thread when the service refused a name (<see cref="Rename"/>): the name and its reason.</summary>
+    /// <summary>Told on the main thread when the service refused a name, the one a new account was to take or a new one (<see cref="Rename"/>): the name and its reason.</summary>
     public Action<string, string>? NameRefused { get; set; }
 
     /// <summary>Matches waiting to be posted.</summary>
@@ -92,7 +94,7 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
     /// <summary>Queues a finished match's replay file under its <paramref name="key"/>; false when it could not be kept.</summary>
     public bool Enqueue(string key, byte[] replay)
     {
-        if (key.Length != KeyLength || !key.All(char.IsAsciiHexDigitLower))
+        if (!IsKey(key))
         {
             Device.Log("scores: a match with a malformed key is not queued");
             return false;
@@ -228,8 +230,16 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
         var made = await _http.PostAsJsonAsync("v1/players", new NameRequest(string.IsNullOrWhiteSpace(name) ? "Player" : name), ScoresJson.Default.NameRequest, ct);
         if (made.StatusCode == HttpStatusCode.BadRequest)
         {
-            // The profile's name is not one a board may show: the account takes a plain one.
-            Device.Log($"scores: the service would not take the name \"{name}\" for a new player; it shows \"Player\"");
+            // The name is not one a board may show: the account takes a plain one, and the player is told as for a rename.
+            var said = await ReadRefusal(made, ct);
+            Device.Log($"scores: the service refused the name \"{name}\" for a new player ({said.Reason}: {said.Detail}); it shows \"Player\"");
+            if (_refusedForNew != name)
+            {
+                // Told once, though a service that stops answering now has the account asked for again.
+                _refusedForNew = name;
+                _answers.Enqueue(() => NameRefused?.Invoke(name, said.Detail ?? ""));
+            }
+
             made = await _http.PostAsJsonAsync("v1/players", new NameRequest("Player"), ScoresJson.Default.NameRequest, ct);
         }
 
@@ -238,7 +248,7 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
         var answer = await made.Content.ReadFromJsonAsync(ScoresJson.Default.NewAccount, ct) ?? throw new JsonException("no account in the answer");
         // A name refused here is not asked for again: the account keeps the plain one.
         var account = new ScoresAccount(_server, answer.Id, answer.Secret, name);
-        account.Save(_dataFolder);
+        account.Save(Folder);
         _account = account;
         Device.Log($"scores: playing as {answer.Id} on {_server}");
     }
@@ -258,7 +268,7 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
         Busy(answer);
         var said = answer.IsSuccessStatusCode ? null : await ReadRefusal(answer, ct);
         var settled = account with { Name = wanted };
-        settled.Save(_dataFolder);
+        settled.Save(Folder);
         _account = settled;
         if (said is null)
         {
@@ -294,7 +304,8 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
             return;
         }
 
-        var waiting = new DirectoryInfo(_queue).GetFiles("*.replay").OrderBy(f => f.LastWriteTimeUtc).ThenBy(f => f.Name, StringComparer.Ordinal);
+        // Only files the queue wrote: anything else put there is no match of this game's.
+        var waiting = new DirectoryInfo(_queue).GetFiles("*.replay").Where(f => IsKey(Path.GetFileNameWithoutExtension(f.Name))).OrderBy(f => f.LastWriteTimeUtc).ThenBy(f => f.Name, StringComparer.Ordinal);
         foreach (var file in waiting)
         {
             using var post = new HttpRequestMessage(HttpMethod.Post, "v1/posts") { Content = new ByteArrayContent(await File.ReadAllBytesAsync(file.FullName, ct)) };
@@ -310,12 +321,15 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
                 continue;
             }
 
-            var refused = Path.Combine(_queue, RefusedFolder);
+            var refused = Path.Combine(_queue, ScoresFolders.RefusedFolder);
             Directory.CreateDirectory(refused);
             File.Move(file.FullName, Path.Combine(refused, file.Name), overwrite: true);
             Device.Log($"scores: match {file.Name[..12]} refused ({(int)answer.StatusCode} {said?.Reason}): {said?.Detail}");
+            ScoresFolders.TrimRefused(refused);
         }
     }
+
+    private static bool IsKey(string name) => name.Length == KeyLength && name.All(char.IsAsciiHexDigitLower);
 
     /// <summary>A service that asks to be left alone for now, or fails inside, is tried again later.</summary>
     private static void Busy(HttpResponseMessage answer)

@@ -3,20 +3,23 @@ using System.Text.Json;
 namespace Marbles.Platform.Services;
 
 /// <summary>
-/// The player's account on a scores service: the id and secret it issued, kept in the data folder
-/// in `scores-account.json`, readable by its owner only. One per service address: another address
-/// makes another account. <see cref="Name"/> is the player's name the service last answered for, taken
-/// or refused, so a name is asked for once; none in a file kept before names followed the game.
+/// The player's account on a scores service: the id and secret it issued, kept in that service's folder
+/// (<see cref="ScoresFolders"/>) in `account.json`, readable by its owner only. One per service address:
+/// each address has its own. <see cref="Name"/> is the player's name the service last answered for,
+/// taken or refused, so a name is asked for once; none in a file kept before names followed the game.
 /// </summary>
 public sealed record ScoresAccount(string Server, string Id, string Secret, string? Name = null)
 {
-    public const string FileName = "scores-account.json";
+    public const string FileName = "account.json";
     private const int MaxFileBytes = 4096;
 
-    /// <summary>The account kept for <paramref name="server"/>; null when none is, or the file is not one.</summary>
-    public static ScoresAccount? Load(string dataFolder, string server)
+    /// <summary>The account kept in <paramref name="folder"/> for <paramref name="server"/>; null when none is, or the file is not one.</summary>
+    public static ScoresAccount? Load(string folder, string server) =>
+        Read(Path.Combine(folder, FileName)) is { } kept && kept.Server == server ? kept : null;
+
+    /// <summary>The account in the file at <paramref name="path"/>, whichever server it is for; null when there is none or it is not one.</summary>
+    public static ScoresAccount? Read(string path)
     {
-        var path = Path.Combine(dataFolder, FileName);
         if (!File.Exists(path))
         {
             return null;
@@ -32,7 +35,7 @@ public sealed record ScoresAccount(string Server, string Id, string Secret, stri
             }
 
             var kept = JsonSerializer.Deserialize(stream, ScoresJson.Default.ScoresAccount);
-            return kept is { Id.Length: > 0, Secret.Length: > 0 } && kept.Server == server ? kept : null;
+            return kept is { Server.Length: > 0, Id.Length: > 0, Secret.Length: > 0 } ? kept : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotRegularFileException)
         {
@@ -41,10 +44,10 @@ public sealed record ScoresAccount(string Server, string Id, string Secret, stri
         }
     }
 
-    /// <summary>Keeps the account, the file made readable and writable by its owner only before the secret goes in.</summary>
-    public bool Save(string dataFolder)
+    /// <summary>Keeps the account in <paramref name="folder"/>, the file made readable and writable by its owner only before the secret goes in.</summary>
+    public bool Save(string folder)
     {
-        var path = Path.Combine(dataFolder, FileName);
+        var path = Path.Combine(folder, FileName);
         return AtomicFile.TryWrite(path, "the scores account", stream =>
         {
             if (!OperatingSystem.IsWindows() && stream is FileStream file)

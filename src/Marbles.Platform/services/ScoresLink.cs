@@ -4,7 +4,7 @@ namespace Marbles.Platform.Services;
 
 /// <summary>
 /// The scores service the settings point at now, one an engine. It follows the settings: a new address
-/// makes a new <see cref="OnlineScores"/> at once, an empty one leaves the boards this computer's; the one
+/// makes a new <see cref="OnlineScores"/> at once (each address with its own account and queue), an empty one leaves the boards this computer's; the one
 /// left is put away off the main thread, since its sender may be in the middle of a request. The player's
 /// name goes to whichever service is current, and to the next one made.
 /// </summary>

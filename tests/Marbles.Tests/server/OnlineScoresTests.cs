@@ -12,7 +12,6 @@ namespace Marbles.Tests.Server;
 [Collection(Support.ProcessWide.Name)]
 public sealed class OnlineScoresTests
 {
-    private const int Tries = 600;
     private static readonly ScoresRetry Quick = new(TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(400));
 
     [Fact]
@@ -25,17 +24,19 @@ public sealed class OnlineScoresTests
         var url = new Uri($"http://127.0.0.1:{ServiceProcess.FreePort()}");
 
         ScoresAccount account;
+        string folder;
         await using (var up = await ScoresRig.StartIn(serviceFolder, null, "--urls", url.ToString()))
         using (var first = new OnlineScores(url, game, () => "Ana", Quick))
         {
             first.Start();
-            await Until(() => first.Account is not null, "the first contact made an account");
+            await ScoresRig.Until(() => first.Account is not null, "the first contact made an account");
             account = first.Account!;
+            folder = first.Folder;
         }
 
         if (!OperatingSystem.IsWindows())
         {
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(game, ScoresAccount.FileName)));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, ScoresAccount.FileName)));
         }
 
         var mine = match with { Player = account.Id };
@@ -43,7 +44,7 @@ public sealed class OnlineScoresTests
         {
             down.Start();
             Assert.True(down.Enqueue(mine.Key(), ReplayFile.Write(mine)));
-            await Until(() => scope.LogText.Contains("not reached"), "a post to the stopped service failed and waits for another try");
+            await ScoresRig.Until(() => scope.LogText.Contains("not reached"), "a post to the stopped service failed and waits for another try");
             Assert.Equal(1, down.Waiting);
         }
 
@@ -51,17 +52,17 @@ public sealed class OnlineScoresTests
         using var restarted = new OnlineScores(url, game, () => "Ana", Quick);
         Assert.Equal(account, restarted.Account);
         restarted.Start();
-        await Until(() => restarted.Waiting == 0, "the queued match was posted once the service was back");
-        var credited = await Credited(again, account);
+        await ScoresRig.Until(() => restarted.Waiting == 0, "the queued match was posted once the service was back");
+        var credited = await again.Credited(account);
 
         restarted.Enqueue(mine.Key(), ReplayFile.Write(mine with { SavedAt = 12345 }));
-        await Until(() => restarted.Waiting == 0, "the match queued again was answered");
-        Assert.Equal(credited, await Credited(again, account));
-        Assert.False(Directory.Exists(Path.Combine(game, OnlineScores.QueueFolder, OnlineScores.RefusedFolder)), "nothing was refused");
+        await ScoresRig.Until(() => restarted.Waiting == 0, "the match queued again was answered");
+        Assert.Equal(credited, await again.Credited(account));
+        Assert.False(Directory.Exists(Path.Combine(folder, ScoresFolders.QueueFolder, ScoresFolders.RefusedFolder)), "nothing was refused");
 
         OnlineBoard? board = null;
         restarted.LoadBoard("bulica", "all", b => board = b);
-        await Until(() => { restarted.Pump(0); return board is not null; }, "the board came back through the frame pump");
+        await ScoresRig.Until(() => { restarted.Pump(0); return board is not null; }, "the board came back through the frame pump");
         Assert.Equal((1, "Ana", credited), (board!.Player!.Rank, board.Player.Name, board.Player.Score));
     }
 
@@ -74,42 +75,8 @@ public sealed class OnlineScoresTests
         OnlineBoard? board = new([], null);
 
         scores.LoadBoard("bulica", "week", b => (answered, board) = (true, b));
-        await Until(() => { scores.Pump(0); return answered; }, "the failed read was answered");
+        await ScoresRig.Until(() => { scores.Pump(0); return answered; }, "the failed read was answered");
 
         Assert.Null(board);
-    }
-
-    /// <summary>The player's all-time total once the service has verified what it was sent (the game does not wait for verdicts).</summary>
-    private static async Task<long> Credited(ScoresRig rig, ScoresAccount account)
-    {
-        var me = new ScoresRig.Player(account.Id, account.Secret, "");
-        using var client = rig.Client(me);
-        for (var i = 0; i < Tries; i++)
-        {
-            var stats = await client.GetStringAsync("/v1/stats");
-            if (!stats.Contains("pending") && !stats.Contains("running"))
-            {
-                return (await rig.Board("bulica", "all", me)).Player!.Score;
-            }
-
-            await Task.Delay(50);
-        }
-
-        throw new TimeoutException("the posts were not verified");
-    }
-
-    private static async Task Until(Func<bool> condition, string because)
-    {
-        for (var i = 0; i < Tries; i++)
-        {
-            if (condition())
-            {
-                return;
-            }
-
-            await Task.Delay(50);
-        }
-
-        Assert.Fail($"timed out: {because}");
     }
 }

@@ -80,7 +80,7 @@ public sealed class ScoresNameTests
         Assert.EndsWith("; it keeps the name it had.", notice.Showing, StringComparison.Ordinal);
         Assert.Equal("Bia", (await again.Board("bulica", "all", me)).Player!.Name);
         Assert.Equal("Bia", rig.Widget<Label>("Nome1").Text);
-        Assert.Equal(tooLong, ScoresAccount.Load(rig.State.DataFolder, url)!.Name);
+        Assert.Equal(tooLong, ScoresAccount.Load(scores.Current!.Folder, scores.Current.Account!.Server)!.Name);
 
         // No server in the settings: the boards are this computer's from the next frame.
         rig.Engine.Settings.Change(static v => v with { ScoresUrl = "" });

@@ -83,6 +83,41 @@ public sealed class ScoresRig : IAsyncDisposable
         return (await client.GetFromJsonAsync<BoardEndpoints.Board>($"/v1/boards/{game}/{period}?player={player?.Id}"))!;
     }
 
+    /// <summary>The all-time total of <paramref name="account"/> once the service has verified what it was sent (the game does not wait for verdicts).</summary>
+    public async Task<long> Credited(Marbles.Platform.Services.ScoresAccount account)
+    {
+        var me = new Player(account.Id, account.Secret, "");
+        using var client = Client(me);
+        for (var i = 0; i < 600; i++)
+        {
+            var stats = await client.GetStringAsync("/v1/stats");
+            if (!stats.Contains("pending") && !stats.Contains("running"))
+            {
+                return (await Board("bulica", "all", me)).Player!.Score;
+            }
+
+            await Task.Delay(50);
+        }
+
+        throw new TimeoutException("the posts were not verified");
+    }
+
+    /// <summary>Waits for what the game does off its main thread, in short steps, failing with <paramref name="because"/> after half a minute.</summary>
+    public static async Task Until(Func<bool> condition, string because)
+    {
+        for (var i = 0; i < 600; i++)
+        {
+            if (condition())
+            {
+                return;
+            }
+
+            await Task.Delay(50);
+        }
+
+        Assert.Fail($"timed out: {because}");
+    }
+
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync();
