@@ -177,11 +177,8 @@ public sealed class FieldMap : GameBehaviour, ILateUpdatable
         return _pontos[index];
     }
 
-    private void Place(Widget w, Vector2 at)
-    {
-        w.Anchor = fundo.Anchor;
-        w.AnchoredPosition = at;
-    }
+    // PERF: anchor and offset at once, so the widget is placed once, not twice.
+    private void Place(Widget w, Vector2 at) => w.Layout(fundo.Anchor, at, w.Size);
 
     private static void Show(Widget w, bool on) => w.Enabled = on;
 }

@@ -88,8 +88,7 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
 
             if (w.Anchor != chosen.Anchor || w.AnchoredPosition != chosen.Offset)
             {
-                w.Anchor = chosen.Anchor;
-                w.AnchoredPosition = chosen.Offset;
+                w.Layout(chosen.Anchor, chosen.Offset, w.Size);
                 for (var j = 0; j < legiveis.Length; j++)
                 {
                     if (legiveis[j] == w)
