@@ -75,6 +75,12 @@ public sealed class FieldMap : GameBehaviour, ILateUpdatable
 
     public void LateUpdate()
     {
+        // PERF: only the picture reads what this does.
+        if (!Engine.Render.Watched)
+        {
+            return;
+        }
+
         var on = Engine.Settings.Current.FieldMap && !Global.gameOver;
         Show(fundo, on);
         for (var i = 0; i < numeros.Length; i++)

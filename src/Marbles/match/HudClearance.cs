@@ -49,6 +49,12 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
 
     public void LateUpdate()
     {
+        // PERF: only the picture reads what this does.
+        if (!Engine.Render.Watched)
+        {
+            return;
+        }
+
         var screen = Input.ScreenSize;
         _nPontos = 0;
         var camera = Engine.Render.ActiveCamera;
