@@ -8,7 +8,7 @@ namespace Marbles.Platform.Network;
 /// takes only the host's messages, compares each turn's state with the host's hash and asks for the host's
 /// state when they differ. A dropped connection is retried with the seat's token for the reconnect time.
 /// </summary>
-public sealed class GuestLink : SeatLink
+public sealed class GuestLink : FollowerLink
 {
     private const int MaxTold = 8192;
 
@@ -17,19 +17,13 @@ public sealed class GuestLink : SeatLink
     private readonly string _name;
     private readonly ushort _version;
     private readonly double _reconnectSeconds;
-    private readonly (int Turn, ulong Hash)[] _own = new (int, ulong)[KeptCheckpoints];
-    private readonly (int Turn, ulong Hash)[] _hosts = new (int, ulong)[KeptCheckpoints];
     private readonly WireWriter _out = new(NetProtocol.MaxMessageBytes);
-    private readonly RateLimiter _limiter = new(PeerBurst, PeerPerSecond);
 
     // What this computer told the host (shots, turn hashes), sent again after a reconnect: what the dead
     // connection swallowed the host needs, and what it already has it tells apart.
     private readonly List<byte[]> _told = new();
-    private NetPeer? _peer;
     private ulong _token;
     private int _asked;
-    private int _hostTurn;
-    private (int Turn, byte[]? State) _resync;
     private double _lostAt = double.NaN;
     private double _retryAt;
 
@@ -40,18 +34,13 @@ public sealed class GuestLink : SeatLink
     /// <param name="reconnectSeconds">How long a dropped connection is retried.</param>
     /// <param name="version">The protocol version announced (another one only to test the refusal).</param>
     public GuestLink(IPEndPoint host, string code, string name, Action<string> log, double reconnectSeconds = 30, ushort version = NetProtocol.Version)
-        : base(log)
+        : base(log, PeerBurst, MaxPendingShots)
     {
         _host = host;
         _code = code;
         _name = name;
         _version = version;
         _reconnectSeconds = reconnectSeconds;
-        for (var s = 1; s <= NetProtocol.MaxSeats; s++)
-        {
-            Seats[s] = SeatState.Remote;
-        }
-
         Listener.PeerDisconnectedEvent += OnDisconnected;
         if (!Net.Start(IPAddress.Any, IPAddress.IPv6Any, 0))
         {
@@ -74,52 +63,16 @@ public sealed class GuestLink : SeatLink
         Tell(_out.Written);
     }
 
-    public override void Finish() => _peer?.Send([(byte)MessageKind.Finished], DeliveryMethod.ReliableOrdered);
+    public override void Finish() => Host?.Send([(byte)MessageKind.Finished], DeliveryMethod.ReliableOrdered);
 
     public override bool Done => EndedBecause is not null;
 
     public override void Checkpoint(int turn, ulong hash, ReadOnlySpan<byte> state)
     {
-        _own[turn % KeptCheckpoints] = (turn, hash);
+        base.Checkpoint(turn, hash, state);
         // The host learns from it that this computer is done with the turn before.
         NetProtocol.WriteTurnHash(_out.Clear(), turn, hash);
         Tell(_out.Written);
-    }
-
-    public override bool MovedOn(int seat, int turn) => FinalState is not null || _hostTurn > turn;
-
-    public override Agreement CheckAgreement(int turn, out byte[]? hostState)
-    {
-        hostState = null;
-        var own = _own[turn % KeptCheckpoints];
-        var host = _hosts[turn % KeptCheckpoints];
-        if (own.Turn != turn || host.Turn != turn)
-        {
-            return Agreement.Waiting;
-        }
-
-        if (own.Hash == host.Hash)
-        {
-            return Agreement.Agreed;
-        }
-
-        if (_resync.Turn == turn && _resync.State is not null)
-        {
-            hostState = _resync.State;
-            return Agreement.Resync;
-        }
-
-        if (_asked != turn && _peer is not null)
-        {
-            _asked = turn;
-            Log($"Network: the state differs from the host's at turn {turn}; asking for the host's.");
-            _out.Clear();
-            _out.Byte((byte)MessageKind.StateRequest);
-            _out.Int(turn);
-            _peer.Send(_out.Written, DeliveryMethod.ReliableOrdered);
-        }
-
-        return Agreement.Waiting;
     }
 
     public override void Dispose()
@@ -128,9 +81,24 @@ public sealed class GuestLink : SeatLink
         base.Dispose();
     }
 
+    protected override void AskForState(int turn)
+    {
+        if (_asked == turn || Host is not { } peer)
+        {
+            return;
+        }
+
+        _asked = turn;
+        Log($"Network: the state differs from the host's at turn {turn}; asking for the host's.");
+        _out.Clear();
+        _out.Byte((byte)MessageKind.StateRequest);
+        _out.Int(turn);
+        peer.Send(_out.Written, DeliveryMethod.ReliableOrdered);
+    }
+
     protected override void Receive(NetPeer peer, ReadOnlySpan<byte> data)
     {
-        if (peer != _peer || !_limiter.Allow(Now))
+        if (!FromHost(peer))
         {
             return;
         }
@@ -174,68 +142,12 @@ public sealed class GuestLink : SeatLink
                 }
 
                 break;
-            case MessageKind.Start:
-                if (Setup is null && NetProtocol.TryReadSetup(ref r, out var setup) && OwnSeat <= setup.Players)
-                {
-                    Setup = setup;
-                }
-
-                break;
-            case MessageKind.Shot:
-                if (Setup is not null && NetProtocol.TryReadShot(ref r, Setup.Players, out var shot) && shot.Seat != OwnSeat)
-                {
-                    Enqueue(shot, "the host");
-                }
-
-                break;
-            case MessageKind.TurnHash:
-                var turn = r.IntIn(1, int.MaxValue);
-                var hash = r.ULong();
-                if (r.Done)
-                {
-                    _hosts[turn % KeptCheckpoints] = (turn, hash);
-                    _hostTurn = Math.Max(_hostTurn, turn);
-                }
-
-                break;
-            case MessageKind.State:
-                var at = r.IntIn(1, int.MaxValue);
-                var state = r.Block(NetProtocol.MaxStateBytes);
-                if (r.Done)
-                {
-                    _resync = (at, state.ToArray());
-                }
-
-                break;
-            case MessageKind.Final:
-                var turns = r.IntIn(0, int.MaxValue);
-                var seconds = BitConverter.Int64BitsToDouble(r.Long());
-                var final = r.Block(NetProtocol.MaxStateBytes);
-                if (r.Done && FinalState is null && double.IsFinite(seconds) && seconds >= 0)
-                {
-                    FinalState = final.ToArray();
-                    FinalTurns = turns;
-                    FinalSeconds = seconds;
-                }
-
-                break;
-            case MessageKind.SeatLost:
-            case MessageKind.SeatBack:
-            case MessageKind.SeatToCpu:
-                var which = r.ByteIn(1, NetProtocol.MaxSeats);
-                if (r.Done && which != OwnSeat)
-                {
-                    Notice(which, (MessageKind)data[0] switch
-                    {
-                        MessageKind.SeatLost => SeatState.Lost,
-                        MessageKind.SeatToCpu => SeatState.HostCpu,
-                        _ => SeatState.Remote,
-                    });
-                }
-
-                break;
             default:
-                Refuse(peer, $"a message of kind {data[0]}");
+                if (!ReadHostMessage(peer, (MessageKind)data[0], ref r))
+                {
+                    Refuse(peer, $"a message of kind {data[0]}");
+                }
+
                 break;
         }
     }
@@ -252,7 +164,7 @@ public sealed class GuestLink : SeatLink
             EndedBecause = "the host could not be reached";
             Log($"Network: {EndedBecause} again within {_reconnectSeconds:0.#} s.");
         }
-        else if (Now >= _retryAt && _peer is null)
+        else if (Now >= _retryAt && Host is null)
         {
             _retryAt = Now + 1;
             Connect();
@@ -266,40 +178,28 @@ public sealed class GuestLink : SeatLink
             _told.Add(message.ToArray());
         }
 
-        _peer?.Send(message, DeliveryMethod.ReliableOrdered);
+        Host?.Send(message, DeliveryMethod.ReliableOrdered);
     }
 
     private void Connect()
     {
         NetProtocol.WriteHello(_out.Clear(), _version, _code, _name, _token);
-        _peer = Net.Connect(_host, _out.Written);
+        Host = Net.Connect(_host, _out.Written);
     }
 
     private void OnDisconnected(NetPeer peer, DisconnectInfo info)
     {
-        if (peer != _peer)
+        if (peer != Host)
         {
             return;
         }
 
-        _peer = null;
-        var extra = info.AdditionalData.GetRemainingBytesSpan();
-        if (info.Reason == DisconnectReason.ConnectionRejected)
+        Host = null;
+        if (Said(info, out var refused) is { } why)
         {
-            Refused = extra.Length == 1 && Enum.IsDefined((RefusalReason)extra[0]) ? (RefusalReason)extra[0] : RefusalReason.BadRequest;
-            EndedBecause = Refused switch
-            {
-                RefusalReason.WrongVersion => "the host plays another version of the game",
-                RefusalReason.WrongCode => "the match code is wrong",
-                RefusalReason.MatchFull => "the match has no free seat",
-                _ => "the host refused this computer",
-            };
-            Log($"Network: refused by {_host}: {EndedBecause}.");
-        }
-        else if (extra.Length == 1 && extra[0] == (byte)MessageKind.HostClosing)
-        {
-            EndedBecause = "the host left the match";
-            Log($"Network: {EndedBecause}.");
+            Refused = refused;
+            EndedBecause = why;
+            Log(refused != RefusalReason.None ? $"Network: refused by {_host}: {why}." : $"Network: {why}.");
         }
         else if (_token != 0 && double.IsNaN(_lostAt))
         {

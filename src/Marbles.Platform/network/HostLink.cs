@@ -8,7 +8,8 @@ namespace Marbles.Platform.Network;
 /// The host's end of a networked match. It seats computers that show this protocol version and the match
 /// code, in the order they come; takes from each only shots for its own seat; passes every shot on to the
 /// other guests; keeps each turn's state to resync a guest that drifted; and, when a guest stays away longer
-/// than the reconnect time, takes its seat for the host's CPU.
+/// than the reconnect time, takes its seat for the host's CPU. Anyone may watch (<see cref="WatchFeed"/>): a
+/// watcher is sent the match, every turn's state with it, and nothing it sends is read.
 /// </summary>
 public sealed class HostLink : SeatLink
 {
@@ -31,6 +32,8 @@ public sealed class HostLink : SeatLink
     private readonly WireWriter _out = new(NetProtocol.MaxMessageBytes);
     private readonly bool[] _finished = new bool[NetProtocol.MaxSeats + 1];
     private readonly int[] _guestTurn = new int[NetProtocol.MaxSeats + 1];
+    private readonly WatchFeed _watch;
+    private bool _held;
 
     /// <param name="bind">Address and port to listen on.</param>
     /// <param name="code">The match code guests must show.</param>
@@ -47,6 +50,7 @@ public sealed class HostLink : SeatLink
         _reconnectSeconds = reconnectSeconds;
         Code = code;
         OwnSeat = 1;
+        _watch = new WatchFeed(log);
         for (var s = 1; s <= _players; s++)
         {
             Seats[s] = s > 1 && remote[s - 1] ? SeatState.Remote : SeatState.Local;
@@ -65,6 +69,15 @@ public sealed class HostLink : SeatLink
     }
 
     public string Code { get; }
+
+    /// <summary>The match's watchers: how many watch, how many were taken and refused.</summary>
+    public WatchFeed Watchers => _watch;
+
+    /// <summary>
+    /// A test aid: the host holds the checkpoint of this turn until someone watches, so a watcher joins a match
+    /// at a turn known beforehand (0: never held).
+    /// </summary>
+    public int HoldForWatcherAt { get; set; }
 
     /// <summary>The game's own number for the match kind.</summary>
     public byte Game { get; }
@@ -91,6 +104,8 @@ public sealed class HostLink : SeatLink
 
     /// <summary>The name a guest gave for its seat ("" while the seat waits).</summary>
     public string NameOf(int seat) => seat >= 1 && seat <= _players ? _names[seat] : "";
+
+    public override bool IsHost => true;
 
     public override bool IsLocal(int seat) => StateOf(seat) is SeatState.Local or SeatState.HostCpu;
 
@@ -127,7 +142,7 @@ public sealed class HostLink : SeatLink
                 }
             }
 
-            return true;
+            return _watch.Drained;
         }
     }
 
@@ -140,26 +155,54 @@ public sealed class HostLink : SeatLink
 
     public override void Checkpoint(int turn, ulong hash, ReadOnlySpan<byte> state)
     {
-        _checkpoints[turn % KeptCheckpoints] = (turn, hash, state.ToArray());
+        var kept = state.ToArray();
+        _checkpoints[turn % KeptCheckpoints] = (turn, hash, kept);
+        if (kept.Length <= NetProtocol.MaxStateBytes)
+        {
+            // Watchers are sent every turn's state unasked, ahead of its hash: one whose play parts from the
+            // host's takes it at once, and none of them ever has to speak.
+            WriteState(turn, kept);
+            _watch.Publish(_out.Written.ToArray());
+        }
+
         NetProtocol.WriteTurnHash(_out.Clear(), turn, hash);
         SendAll(_out.Written, keep: true);
     }
 
-    /// <summary>The host's state is the match's: it never waits on anyone's word.</summary>
+    /// <summary>The host's state is the match's: it never waits on anyone's word (but the test aid <see cref="HoldForWatcherAt"/>).</summary>
     public override Agreement CheckAgreement(int turn, out byte[]? hostState)
     {
         hostState = null;
-        return Agreement.Agreed;
+        if (turn != HoldForWatcherAt || _watch.Count > 0)
+        {
+            return Agreement.Agreed;
+        }
+
+        if (!_held)
+        {
+            _held = true;
+            Log($"Network: holding turn {turn} until someone watches.");
+        }
+
+        return Agreement.Waiting;
     }
 
     public override void Dispose()
     {
+        _watch.Dispose();
         Net.DisconnectAll([(byte)MessageKind.HostClosing]);
         base.Dispose();
     }
 
     protected override void Receive(NetPeer peer, ReadOnlySpan<byte> data)
     {
+        if (_watch.Has(peer))
+        {
+            Refuse(peer, "a message from a watcher");
+            _watch.Spoke(peer);
+            return;
+        }
+
         if (!_seatOfPeer.TryGetValue(peer.Id, out var seat))
         {
             Refuse(peer, "a message from an unseated peer");
@@ -228,6 +271,7 @@ public sealed class HostLink : SeatLink
 
     protected override void Tick()
     {
+        _watch.DropSlow();
         for (var s = 2; s <= _players; s++)
         {
             if (Seats[s] == SeatState.Lost && Now - _lostAt[s] > _reconnectSeconds)
@@ -249,23 +293,35 @@ public sealed class HostLink : SeatLink
             return;
         }
 
+        WriteState(turn, c.State);
+        peer.Send(_out.Written, DeliveryMethod.ReliableOrdered);
+    }
+
+    private void WriteState(int turn, byte[] state)
+    {
         _out.Clear();
         _out.Byte((byte)MessageKind.State);
         _out.Int(turn);
-        _out.Block(c.State);
-        peer.Send(_out.Written, DeliveryMethod.ReliableOrdered);
+        _out.Block(state);
     }
 
     private void OnRequest(ConnectionRequest request)
     {
+        var hello = request.Data.GetRemainingBytesSpan();
+        if (NetProtocol.IsWatchHello(hello))
+        {
+            // Watchers have limits of their own: a flood of them never holds up a seat's request.
+            _watch.Consider(request, hello);
+            return;
+        }
+
         if (!_requests.Allow(Now))
         {
             request.RejectForce();
             return;
         }
 
-        var data = request.Data.GetRemainingBytesSpan();
-        var reason = Seat(data, out var seat, out var name, out var token);
+        var reason = Seat(hello, out var seat, out var name, out var token);
         if (reason != RefusalReason.None)
         {
             Log($"Network: refused {request.RemoteEndPoint}: {reason}.");
@@ -358,6 +414,7 @@ public sealed class HostLink : SeatLink
 
     private void OnDisconnected(NetPeer peer, DisconnectInfo info)
     {
+        _watch.Left(peer);
         if (!_seatOfPeer.Remove(peer.Id, out var seat))
         {
             return;
@@ -444,9 +501,14 @@ public sealed class HostLink : SeatLink
 
     private void SendAll(ReadOnlySpan<byte> message, bool keep, NetPeer? except = null)
     {
-        if (keep && _history.Count < MaxHistory)
+        if (keep)
         {
-            _history.Add(message.ToArray());
+            var kept = message.ToArray();
+            _watch.Publish(kept);
+            if (_history.Count < MaxHistory)
+            {
+                _history.Add(kept);
+            }
         }
 
         for (var s = 2; s <= _players; s++)
