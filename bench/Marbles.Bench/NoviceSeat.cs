@@ -27,6 +27,11 @@ public sealed class NoviceSeat
     private const float PastMarble = 30f;
     private const float PastHole = 5f;
 
+    // A ring target struck square leaves at 0.95 of the shooter's speed, sliding, and rolls on at 5/7
+    // of that once the earth has turned its slide into a roll: to carry it so far, the shot must be
+    // good for that far over this share. A beginner learns it in his first few shots.
+    private const float StruckRollShare = 0.95f * 5f / 7f;
+
     // A moment to look before the key goes down, as a person takes.
     private const int LookFrames = 60;
 
@@ -81,7 +86,7 @@ public sealed class NoviceSeat
         }, seed);
     }
 
-    /// <summary>The novice at ring seat <paramref name="seat"/>: the nearest target marble, shot to carry it out of the inner circle.</summary>
+    /// <summary>The novice at ring seat <paramref name="seat"/>: the nearest target marble, shot hard enough to carry it out of the inner circle.</summary>
     public static NoviceSeat ForRing(HeadlessHost host, sc_GameCtrlCirculo1 ctrl, int seat, int seed)
     {
         var me = ctrl.player[seat - 1];
@@ -99,7 +104,8 @@ public sealed class NoviceSeat
                 }
             }
 
-            return nearest is null ? null : (nearest.Transform.Position, Flat(from, nearest.Transform.Position) + OutOfCircle(from, nearest.Transform.Position), 1f);
+            return nearest is null ? null
+                : (nearest.Transform.Position, Flat(from, nearest.Transform.Position) + (OutOfCircle(from, nearest.Transform.Position) / StruckRollShare), 1f);
         }, seed);
     }
 

@@ -10,20 +10,23 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// The path a player takes, in the game's window at its own frame rate, MSAA off: the main menu for
-/// 20 s, Bulica's seat screen, Play, the match, its results, Continue, and so on to ten matches in a
-/// row (the matches themselves fast-forwarded, all seats CPUs), then Replays and Settings. At each
+/// 20 s, Bulica's seat screen, Play, the match, its pause, its results, Continue, and so on to ten matches in a
+/// row (the matches themselves fast-forwarded, all seats CPUs), then Replays, Settings and a ring match's results. At each
 /// point the resident memory; on the screens at rest also the processor time a second they take, over
 /// all the process's threads (software GL draws on several).
 /// </summary>
 public static class PlayerPath
 {
     private const double MenuSeconds = 20;
-    private const double RestSeconds = 3;
+    // Long enough to see a covered scene's slow redraws.
+    private const double RestSeconds = 6;
     private const double MatchSeconds = 3;
     private const int MatchesInARow = 10;
     private const int FastFrames = 30;
     // Game seconds after the match ends for its results to show and grow to full size.
     private const double ResultsShowSeconds = 6;
+    // The ring's results then count the marbles won into the bank.
+    private const double RingResultsShowSeconds = 12;
 
     private const double MemoryTargetMegabytes = 40;
     private const double RestTarget = 0.10;
@@ -33,10 +36,12 @@ public static class PlayerPath
         ("menu", "main menu after 20 s", true),
         ("seats", "seat screen", true),
         ("match", "a match reached through the menus", false),
+        ("pause", "its pause", true),
         ("results", "its results", true),
         ("ten", $"the main menu after {MatchesInARow} matches in a row", true),
         ("replays", "Replays", true),
         ("settings", "Settings", true),
+        ("ring", "a ring match's results, after them", true),
     ];
 
     /// <summary>The child's walk; its figures, keyed as <see cref="Print"/> reads them.</summary>
@@ -52,41 +57,8 @@ public static class PlayerPath
 
         for (var match = 1; match <= MatchesInARow; match++)
         {
-            engine.FindComponent<sc_Menu1>()!.BotaoBulica();
-            StepUntil(host, () => engine.CurrentScene == MenuJogadoresScene.Name);
-            Rest(host, WindowBench.SeatScreenSeconds);
-            if (match == 1)
-            {
-                Point(figures, "seats", host);
-            }
-
-            SimulateCommand.SeatAllCpuFor(Global.Of(engine), BulicaScene.Name);
-            // Nobody is there to close the first-run help, which holds the match until touched.
-            Global.Of(engine).priVez = false;
-            var clock = Stopwatch.StartNew();
-            engine.FindComponent<sc_MenuPlayers>()!.BotaoPlay();
-            StepUntil(host, () => engine.CurrentScene == BulicaScene.Name);
-            if (match == 1)
-            {
-                figures.Add(("first", clock.Elapsed.TotalMilliseconds));
-                Rest(host, MatchSeconds);
-                figures.Add(("match_rss", WindowBench.Status("VmRSS:")));
-                figures.Add(("match_heap", GC.GetTotalMemory(false) / 1e6));
-            }
-
             Console.Error.WriteLine($"path: match {match}");
-            engine.Driver = new FastForward(FastFrames);
-            StepUntil(host, () => Global.Of(engine).gameOver);
-            var over = engine.Time.Time;
-            StepUntil(host, () => engine.Time.Time - over >= ResultsShowSeconds);
-            engine.Driver = null;
-            if (match == 1)
-            {
-                Point(figures, "results", host);
-            }
-
-            engine.FindComponent<ResultsScreen>()!.ClickContinue();
-            StepUntil(host, () => engine.CurrentScene == Menu01Scene.Name);
+            Play(figures, host, engine, BulicaScene.Name, measured: match == 1);
         }
 
         Point(figures, "ten", host);
@@ -97,8 +69,66 @@ public static class PlayerPath
         StepUntil(host, () => engine.CurrentScene == Menu01Scene.Name);
         SettingsBuilder.Open(engine);
         Point(figures, "settings", host);
+        Play(figures, host, engine, RingScene.Name, measured: false);
         figures.Add(("peak", WindowBench.Status("VmHWM:")));
         return [.. figures];
+    }
+
+    /// <summary>
+    /// One match of <paramref name="scene"/> from the main menu through the seat screen and back, all
+    /// seats CPUs. A measured one takes the seat screen's, the match's, its pause's and its results'
+    /// points; the ring's always takes its results'.
+    /// </summary>
+    private static void Play(List<(string, double)> figures, WindowHost host, Engine engine, string scene, bool measured)
+    {
+        var ring = scene == RingScene.Name;
+        var menu = engine.FindComponent<sc_Menu1>()!;
+        if (ring)
+        {
+            menu.BotaoCirculo();
+        }
+        else
+        {
+            menu.BotaoBulica();
+        }
+
+        StepUntil(host, () => engine.CurrentScene == MenuJogadoresScene.Name);
+        Rest(host, WindowBench.SeatScreenSeconds);
+        if (measured)
+        {
+            Point(figures, "seats", host);
+        }
+
+        SimulateCommand.SeatAllCpuFor(Global.Of(engine), scene);
+        // Nobody is there to close the first-run help, which holds the match until touched.
+        Global.Of(engine).priVez = false;
+        var clock = Stopwatch.StartNew();
+        engine.FindComponent<sc_MenuPlayers>()!.BotaoPlay();
+        StepUntil(host, () => engine.CurrentScene == scene);
+        if (measured)
+        {
+            figures.Add(("first", clock.Elapsed.TotalMilliseconds));
+            Rest(host, MatchSeconds);
+            figures.Add(("match_rss", WindowBench.Status("VmRSS:")));
+            figures.Add(("match_heap", GC.GetTotalMemory(false) / 1e6));
+            var pause = engine.FindComponent<sc_Pause>()!;
+            pause.Pause();
+            Point(figures, "pause", host);
+            pause.Continue();
+        }
+
+        engine.Driver = new FastForward(FastFrames);
+        StepUntil(host, () => Global.Of(engine).gameOver);
+        var over = engine.Time.Time;
+        StepUntil(host, () => engine.Time.Time - over >= (ring ? RingResultsShowSeconds : ResultsShowSeconds));
+        engine.Driver = null;
+        if (measured || ring)
+        {
+            Point(figures, ring ? "ring" : "results", host);
+        }
+
+        engine.FindComponent<ResultsScreen>()!.ClickContinue();
+        StepUntil(host, () => engine.CurrentScene == Menu01Scene.Name);
     }
 
     /// <summary>The bench's lines for the walk, each point against the clearing window's resident memory.</summary>

@@ -159,6 +159,9 @@ public static class WindowBench
             case ["window-plane", var msaa]:
                 Report(Frames(BarePlane.Name, msaa == "msaa", BarePlane.Register));
                 return 0;
+            case ["window-shots", var folder]:
+                WindowShots.Run(folder);
+                return 0;
             case ["window-path"]:
                 Report(PlayerPath.Walk());
                 return 0;
@@ -169,7 +172,7 @@ public static class WindowBench
                 Report(Play(scene));
                 return 0;
             default:
-                Console.Error.WriteLine("bench: window | window-start signed-in|offline | window-clear plain|msaa | window-plane plain|msaa | window-path | window-match SCENE plain|msaa | window-play SCENE");
+                Console.Error.WriteLine("bench: window | window-start signed-in|offline | window-clear plain|msaa | window-plane plain|msaa | window-shots FOLDER | window-path | window-match SCENE plain|msaa | window-play SCENE");
                 return 2;
         }
     }

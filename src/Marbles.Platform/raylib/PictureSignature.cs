@@ -10,12 +10,17 @@ namespace Marbles.Platform.Raylib;
 /// mesh, sprite and contact shadow with its place and look, every widget with its rectangle, picture,
 /// words and colours, the focus, the frame's immediate-mode drawing, and the screen. Two frames with the
 /// same signature draw the same picture, so a screen at rest need not be drawn again. Pictures and
-/// meshes count by identity and version, as the GPU cache uploads them.
+/// meshes count by identity and version, as the GPU cache uploads them. The 3D scene and what is
+/// drawn over it hash apart, with whether a shown cover (<see cref="Image.CoversScene"/>) makes the
+/// scene a backdrop.
 /// </summary>
 internal static class PictureSignature
 {
-    public static int Of(Engine.Engine engine, ImmediateGui gui, in ScreenFit fit)
+    public static (int Scene, int Overlay, bool Backdrop) Of(Engine.Engine engine, ImmediateGui gui, in ScreenFit fit)
     {
+        var scene = default(HashCode);
+        AddScene(ref scene, engine.Render);
+
         var h = default(HashCode);
         h.Add(engine.SceneLoads);
         h.Add(fit.Game);
@@ -23,14 +28,13 @@ internal static class PictureSignature
         h.Add(fit.Offset);
         h.Add(fit.WindowHeight);
         h.Add(engine.Settings.Current.TextScale);
-        AddScene(ref h, engine.Render);
-        AddWidgets(ref h, engine.Ui);
+        var backdrop = AddWidgets(ref h, engine.Ui);
         for (var i = 0; i < gui.Count; i++)
         {
             h.Add(gui[i]);
         }
 
-        return h.ToHashCode();
+        return (scene.ToHashCode(), h.ToHashCode(), backdrop);
     }
 
     private static void AddScene(ref HashCode h, RenderWorld render)
@@ -106,8 +110,10 @@ internal static class PictureSignature
         }
     }
 
-    private static void AddWidgets(ref HashCode h, UiSystem ui)
+    /// <summary>Hashes the shown widgets; true when one of them covers the scene.</summary>
+    private static bool AddWidgets(ref HashCode h, UiSystem ui)
     {
+        var covered = false;
         h.Add(ui.Scale);
         var widgets = ui.Widgets;
         for (var i = 0; i < widgets.Count; i++)
@@ -130,6 +136,7 @@ internal static class PictureSignature
                     break;
                 case Image img:
                     AddTexture(ref h, img.Texture);
+                    covered |= img.CoversScene;
                     break;
                 case RawImage raw:
                     AddTexture(ref h, raw.Texture);
@@ -159,6 +166,8 @@ internal static class PictureSignature
             h.Add(RuntimeHelpers.GetHashCode(focused));
             h.Add(focused.ScreenRect);
         }
+
+        return covered;
     }
 
     private static void AddPlace(ref HashCode h, Engine.Transform t)

@@ -11,7 +11,9 @@ namespace Marbles.Platform.Raylib;
 /// between physics steps keeps the window's frame rate all the same, while a picture unchanged for
 /// <see cref="RestAfterSeconds"/> (a menu or a waiting screen at rest) is drawn again only once every
 /// <see cref="RestRedrawSeconds"/>, the game running at <see cref="RestFrameRate"/> meanwhile: on a
-/// software rasteriser a picture costs several cores' worth. A window with no frame rate to keep
+/// software rasteriser a picture costs several cores' worth. A results or pause screen whose only
+/// motion is the covered scene's slow decoration is at rest too, the scene drawn again once every
+/// <see cref="BackdropRedrawSeconds"/>. A window with no frame rate to keep
 /// (smoke runs and benchmarks) draws every frame, as fast as it can. F11 toggles full screen (and the
 /// settings remember it); Escape is left to the game. Without a sound device the game runs silent.
 /// </summary>
@@ -22,6 +24,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>A picture at rest is drawn again this often all the same (a window uncovered, anything the signature cannot see).</summary>
     public const double RestRedrawSeconds = 3;
+
+    /// <summary>A scene behind a cover (<see cref="UI.Image.CoversScene"/>) that moves on its own is drawn again this often.</summary>
+    public const double BackdropRedrawSeconds = 2;
 
     /// <summary>A picture unchanged this long is at rest.</summary>
     public const double RestAfterSeconds = 0.5;
@@ -45,9 +50,11 @@ public sealed class WindowHost : IDisposable
     private Services.PixelSize _windowSize;
     private bool _vsync;
     private double _frameStart;
-    private int _drawnSignature;
+    private int _drawnScene;
+    private int _drawnOverlay;
     private double _drawnAt = double.NegativeInfinity;
     private double _changedAt;
+    private double _trimmedAt = double.NaN;
     private bool _drawnFocused;
 
     public WindowHost(Engine.Engine engine, WindowOptions? options = null)
@@ -158,15 +165,18 @@ public sealed class WindowHost : IDisposable
 
         _audio?.Update();
         var gui = _ui.Collect(_engine);
-        var signature = PictureSignature.Of(_engine, gui, fit);
+        var (scene, overlay, backdrop) = PictureSignature.Of(_engine, gui, fit);
+        // A scene behind a cover moves the picture only at the backdrop's rate.
+        var sceneMoved = scene != _drawnScene;
+        var changed = overlay != _drawnOverlay || (sceneMoved && !backdrop);
         // A window brought to the front may have been covered; one minimised or hidden shows nothing.
         var focused = RL.IsWindowFocused();
-        var due = signature != _drawnSignature || focused != _drawnFocused || start - _drawnAt >= RestRedrawSeconds;
+        var due = changed || (sceneMoved && start - _drawnAt >= BackdropRedrawSeconds) || focused != _drawnFocused || start - _drawnAt >= RestRedrawSeconds;
         if (_drawsEveryFrame || _screenshotPath is not null || (due && !RL.IsWindowMinimized() && !RL.IsWindowHidden()))
         {
             Draw(fit);
             _cache.EndFrame(_engine.SceneLoads);
-            if (signature != _drawnSignature)
+            if (changed)
             {
                 _changedAt = start;
             }
@@ -176,7 +186,8 @@ public sealed class WindowHost : IDisposable
                 Recorder?.Add(start - _drawnAt);
             }
 
-            _drawnSignature = signature;
+            _drawnScene = scene;
+            _drawnOverlay = overlay;
             _drawnFocused = focused;
             _drawnAt = start;
             DrawnFrames++;
@@ -186,7 +197,14 @@ public sealed class WindowHost : IDisposable
         // Nothing to swap, so read the input and wait out the frame here instead, asleep (raylib's
         // own wait spins through the end of each wait).
         RL.PollInputEvents();
-        var period = start - _changedAt < RestAfterSeconds ? _framePeriod : 1.0 / RestFrameRate;
+        var resting = start - _changedAt >= RestAfterSeconds;
+        if (resting && _trimmedAt != _changedAt)
+        {
+            RestMemory.GiveBack();
+            _trimmedAt = _changedAt;
+        }
+
+        var period = resting ? 1.0 / RestFrameRate : _framePeriod;
         var left = period - (RL.GetTime() - start);
         if (left > 0)
         {

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Marbles.Match;
 using Marbles.Platform.Engine;
-using Marbles.Replay;
 
 namespace Marbles.Bulica;
 
@@ -78,32 +77,15 @@ public sealed class sc_BolaPlayer : ShooterMarble, IUpdatable, IContactHandler
 
     private void Pontua(sc_BolaPlayer o)
     {
-        int pts;
-        if (myPlayer.status == (int)pStatus.Papa)
-        {
-            o.myPlayer.status = (int)pStatus.Derrotado;
-            o.myPlayer.bolasGanhas--;
-            gameCtrl.numPlayersInGame--;
-            pts = gameCtrl.numPlayersInGame == 1 ? 2500 : 200;
-            myPlayer.bolasGanhas++;
-            myPlayer.numTecos = 1;
-        }
-        else
-        {
-            pts = 100;
-        }
-
-        myPlayer.numTecosAcertados++;
+        var pts = gameCtrl.Rules.Teco(myPlayer, o.myPlayer, noAr: !primeiroToqueSolo);
         o.colisao = true;
         StartRoutine(ZeraColisao(o, EsperaColisao));
-        if (pts <= 2499 && !primeiroToqueSolo)
+        if (pts != BulicaRules.PontosUltimaEliminacao && !primeiroToqueSolo)
         {
             ChangeAnimaPontos(PointsPopup.OnTheFly);
-            pts *= 2;
         }
 
-        myPlayer.pontuacao += pts;
-        ChangeAnimaPontos(pts == 2500 ? PointsPopup.Knockout : PointsPopup.NiceShot);
+        ChangeAnimaPontos(pts == BulicaRules.PontosUltimaEliminacao ? PointsPopup.Knockout : PointsPopup.NiceShot);
         ChangeAnimaPontos(pts);
     }
 
@@ -118,21 +100,14 @@ public sealed class sc_BolaPlayer : ShooterMarble, IUpdatable, IContactHandler
         if (disputaInico)
         {
             disputaInico = false;
-            gameCtrl.novaJogada = true;
-            myPlayer.minhaVez = false;
-            CalcDistancia();
+            gameCtrl.Rules.Disputa(myPlayer, DistanciaBulica1());
             return;
         }
 
         if (myPlayer.bulicaNum == onBulicaNum)
         {
             ChangeAnimaPontos(PointsPopup.Phrase(primeiroToqueSolo));
-            var pts = primeiroToqueSolo ? 1000 : 2000;
-            MatchStart.Of(Engine).Stats.Sunk(myPlayer.playerNum, Vector3.Distance(origemTiro, Transform.Position));
-            myPlayer.pontuacao += pts;
-            ChangeAnimaPontos(pts);
-            myPlayer.numTecos = 1;
-            BulicaStages.Avanca(myPlayer, onBulicaNum);
+            ChangeAnimaPontos(gameCtrl.Rules.Bulica(myPlayer, onBulicaNum, primeiroToqueSolo, Vector3.Distance(origemTiro, Transform.Position)));
             gameCtrl.EscreveMenu();
             StartRoutine(ChangePlayerPosition());
         }
@@ -146,26 +121,24 @@ public sealed class sc_BolaPlayer : ShooterMarble, IUpdatable, IContactHandler
             EncerraVez();
         }
 
-        gameCtrl.primeiraBulica = true;
+        gameCtrl.Rules.Parada();
     }
 
-    public override void EncerraVez()
-    {
-        gameCtrl.novaJogada = true;
-        myPlayer.minhaVez = false;
-    }
+    public override void EncerraVez() => gameCtrl.Rules.FimDaVez(myPlayer);
 
-    private void CalcDistancia()
+    /// <summary>How far the marble lies from hole 1's sensor.</summary>
+    private float DistanciaBulica1()
     {
         var sensores = Engine.FindAllWithTag("SensorBulica");
         for (var i = 0; i < sensores.Length; i++)
         {
             if (sensores[i].GetComponent<sc_SensorBulica>()!.bulicaNum == 1)
             {
-                myPlayer.distanciaInicial = Vector3.Distance(sensores[i].Transform.Position, Transform.Position);
-                return;
+                return Vector3.Distance(sensores[i].Transform.Position, Transform.Position);
             }
         }
+
+        return myPlayer.distanciaInicial;
     }
 
     private IEnumerator ChangePlayerPosition() => MatchRoutine.AfterUnpaused(Global, EsperaReposicao, () =>

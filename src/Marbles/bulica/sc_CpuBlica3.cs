@@ -216,7 +216,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
     private void PlayerRndMira(Vector3 dest)
     {
         dirRotacao = Random.Range(-1, 2);
-        var m = CpuSkill.AimError(nivel, maxDesvio);
+        var m = CpuSkill.AimError(nivel, tiposDeJogos.Bulica3, maxDesvio);
         rnd = dirRotacao switch
         {
             -1 => Random.Range(0f, m),
@@ -231,7 +231,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
     }
 
     private float CalcForce(Vector3 from, Vector3 to) =>
-        MathF.Min(ShotStrength.CpuMax, 2f * (Vector3.Distance(from, to) / maxDistance) * CpuSkill.StrengthFactor(nivel, Random.Range(0.9f, 1.3f)));
+        MathF.Min(ShotStrength.CpuMax, 2f * (Vector3.Distance(from, to) / maxDistance) * CpuSkill.StrengthFactor(nivel, tiposDeJogos.Bulica3, Random.Range(0.9f, 1.3f)));
 
     private IEnumerator JogaBola(float force) => MatchRoutine.AfterUnpaused(Global.Of(Engine), MatchRoutine.EsperaTiro, () =>
     {

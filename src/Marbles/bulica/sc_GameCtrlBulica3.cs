@@ -15,7 +15,7 @@ namespace Marbles.Bulica;
 /// second after <see cref="novaJogada"/> goes up, sets the play order after the dispute, switches
 /// cameras, writes the scoreboard and ends the match when one player is left.
 /// </summary>
-public sealed class sc_GameCtrlBulica3 : OnlineBehaviour, IUpdatable
+public sealed class sc_GameCtrlBulica3 : OnlineBehaviour, IUpdatable, IMatchSeats
 {
     private const int Rows = 4;
 
@@ -37,9 +37,20 @@ public sealed class sc_GameCtrlBulica3 : OnlineBehaviour, IUpdatable
     private SceneObject _obsCamera = null!;
     private readonly TurnHandOver _handOver = new();
     private BulicaCheckpoint? _checkpoint;
+    private BulicaRules? _rules;
+
+    /// <summary>The match's rules, the one writer of the seats' points, shots and stages as the marbles report their shots.</summary>
+    public BulicaRules Rules => _rules ??= new BulicaRules(this);
 
     /// <summary>The match's state at a turn's checkpoint, the one object that writes and takes it: for the hand-over, the match's end, replays and network play.</summary>
     public BulicaCheckpoint Checkpoint => _checkpoint ??= new BulicaCheckpoint(this);
+
+    /// <summary>The seat whose turn it is, once the seats are made.</summary>
+    public sc_PlayerCtrl? SeatOnTurn => playerVez >= 1 && playerVez <= player.Length ? player[playerVez - 1] : null;
+
+    SeatRig? IMatchSeats.SeatOnTurn => SeatOnTurn;
+
+    public Texture? MarbleOf(int seat) => seat <= shootBallsColors.Length ? shootBallsColors[seat - 1] : null;
 
     protected override void Start()
     {

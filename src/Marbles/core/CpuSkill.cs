@@ -12,36 +12,40 @@ public static class CpuSkill
     // factor rolls a marble about to where it was aimed.
     public const float StrengthCentre = 1.1f;
 
-    // Easy aims twice as wide as Normal but judges the strength as well as Hard: a gentle rival that
-    // misses the line, not one that inches up to every hole, so its matches keep a player's pace (see
-    // the pace bench). Hard keeps about a third of Normal's errors.
-    private const float EasyAimScale = 2f;
-    private const float EasyStrengthScale = 0.35f;
+    // Easy is a beginner's rival, measured against the pace bench's novice, and each game's Easy errs
+    // by its own measure. Both judge the strength as Hard does: Easy misses the line, not the length,
+    // which keeps its matches moving. In Bulica it aims half as wide again as Normal (wider, and a
+    // beginner beats it most of the time); in the ring two and a half times Normal's few degrees (wider,
+    // and Easy against Easy runs past a player's pace). Hard keeps about a third of Normal's errors.
+    private const float BulicaEasyAimScale = 1.5f;
+    private const float BulicaEasyStrengthScale = 0.35f;
+    private const float RingEasyAimScale = 2.5f;
+    private const float RingEasyStrengthScale = 0.35f;
     private const float HardAimScale = 0.35f;
     private const float HardStrengthScale = 0.35f;
 
-    /// <summary>How much of Normal's aim error a level keeps.</summary>
-    public static float AimScale(CpuLevel level) => level switch
+    /// <summary>How much of Normal's aim error a level keeps in <paramref name="game"/>.</summary>
+    public static float AimScale(CpuLevel level, tiposDeJogos game) => level switch
     {
-        CpuLevel.Easy => EasyAimScale,
+        CpuLevel.Easy => game == tiposDeJogos.RingTaw ? RingEasyAimScale : BulicaEasyAimScale,
         CpuLevel.Hard => HardAimScale,
         _ => 1f,
     };
 
-    /// <summary>How much of Normal's strength misjudgement (the factor's distance from its centre) a level keeps.</summary>
-    public static float StrengthScale(CpuLevel level) => level switch
+    /// <summary>How much of Normal's strength misjudgement (the factor's distance from its centre) a level keeps in <paramref name="game"/>.</summary>
+    public static float StrengthScale(CpuLevel level, tiposDeJogos game) => level switch
     {
-        CpuLevel.Easy => EasyStrengthScale,
+        CpuLevel.Easy => game == tiposDeJogos.RingTaw ? RingEasyStrengthScale : BulicaEasyStrengthScale,
         CpuLevel.Hard => HardStrengthScale,
         _ => 1f,
     };
 
-    /// <summary>A largest aim error of Normal's, for the level.</summary>
-    public static float AimError(CpuLevel level, float normal) => normal * AimScale(level);
+    /// <summary>A largest aim error of Normal's, for the level in <paramref name="game"/>.</summary>
+    public static float AimError(CpuLevel level, tiposDeJogos game, float normal) => normal * AimScale(level, game);
 
-    /// <summary>A strength factor drawn as Normal draws it, moved nearer to or farther from its centre for the level.</summary>
-    public static float StrengthFactor(CpuLevel level, float drawn) =>
-        level == CpuLevel.Normal ? drawn : StrengthCentre + ((drawn - StrengthCentre) * StrengthScale(level));
+    /// <summary>A strength factor drawn as Normal draws it, moved nearer to or farther from its centre for the level in <paramref name="game"/>.</summary>
+    public static float StrengthFactor(CpuLevel level, tiposDeJogos game, float drawn) =>
+        level == CpuLevel.Normal ? drawn : StrengthCentre + ((drawn - StrengthCentre) * StrengthScale(level, game));
 
     /// <summary>The level of seat <paramref name="seat"/> (1 to 4) as the seat screen left it.</summary>
     public static CpuLevel OfSeat(Global global, int seat) => global.cpuLevel[seat - 1];

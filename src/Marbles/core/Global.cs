@@ -35,6 +35,12 @@ public sealed class Global
     public string? localUserID;
     public int indiceUserID;
     public int numBalls;
+
+    /// <summary>The fewest marbles the bank holds once saved.</summary>
+    public const int BolasMinimas = 6;
+
+    /// <summary>The bank's one floor: never under <see cref="BolasMinimas"/> once saved.</summary>
+    public void RaiseBankToFloor() => numBalls = Math.Max(BolasMinimas, numBalls);
     public int lastNumBalls;
     public bool priVez;
     public float maxDesvioPlayer;

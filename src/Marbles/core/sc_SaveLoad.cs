@@ -92,7 +92,9 @@ public static class sc_SaveLoad
         record.playerID[Global.indiceUserID] = Global.localUserID;
         record.playerName = Global.localUserName;
         record.contTelasFim = Global.contTelasFim;
-        Global.numBalls = Math.Max(6, Global.numBalls);
+        // A match has raised its own bank already (see ResultsScreen); a save made anywhere else
+        // raises it here, so the game and the file never disagree.
+        Global.RaiseBankToFloor();
         record.numBalls[Global.indiceUserID] = Global.numBalls;
         // A saved total is never lowered.
         for (int k = 0; k < record.scoreBulica3.Length; k++)

@@ -171,6 +171,9 @@ public abstract class ResultsScreen : OnlineBehaviour, IUpdatable
 
         if (!MatchStart.Of(Engine).IsReplay)
         {
+            // The match's bank never goes under the floor a save holds it to: the match sets it, the
+            // save then writes it as it is.
+            Global.RaiseBankToFloor();
             sc_SaveLoad.Save(Global);
             Stats.MatchHistory.Add(Registro());
             if (Engine.Games is { IsSignedIn: true } client && !seat1Cpu)

@@ -81,6 +81,14 @@ public abstract class SeatRig : OnlineBehaviour
     /// <summary>The owner's stored total in this game, which sets a human seat 1's aim error.</summary>
     protected abstract long ExperienceScore { get; }
 
+    /// <summary>The seat's marble has been shot: one shot more taken, one fewer left, and the seat placed again before the next.</summary>
+    public void Atirou()
+    {
+        posicionado = false;
+        numTecos = Math.Max(0, numTecos - 1);
+        numArremessos++;
+    }
+
     /// <summary>A human's strength and shot: the shoot action (Space, A, the right trigger) held and released, or the touch power button.</summary>
     public void JogaBola()
     {

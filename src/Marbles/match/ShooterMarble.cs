@@ -81,10 +81,7 @@ public abstract class ShooterMarble : OnlineBehaviour
         origemTiro = Transform.Position;
         Play(SomTiro);
         primeiroToqueSolo = false;
-        var seat = Seat;
-        seat.posicionado = false;
-        seat.numTecos = Math.Max(0, seat.numTecos - 1);
-        seat.numArremessos++;
+        Seat.Atirou();
         shot = true;
         Launch(rBody, Transform.Forward, force, ballMass);
     }

@@ -12,9 +12,10 @@ public static class RulesVersion
     /// <summary>
     /// 1: the first recordings. 2: glass marbles (elastic hits at every speed, lighter earth drag). 3: a shot
     /// starts from its marble put at rest afresh, turning a resting marble (aiming) wakes nothing, and a shoot
-    /// action held from before a seat was placed shoots nothing.
+    /// action held from before a seat was placed shoots nothing. 4: shallower Bulica holes, and each game's
+    /// Easy CPU errs by its own measure.
     /// </summary>
-    public const int Current = 3;
+    public const int Current = 4;
 
     /// <summary>Files of the first format carry no version: they were all made by the first rules.</summary>
     public const int Unrecorded = 1;

@@ -15,7 +15,6 @@ namespace Marbles.RingTaw;
 public sealed class sc_BolaAlvoCirculo1 : GameBehaviour, IUpdatable, IContactHandler
 {
     private const float LimiarRepouso = 20f;
-    public const int PontosKnockOut = 500;
     private const float SomFraco = 50f;
     private const float SomForte = 150f;
     private const float EsperaRemocao = 3f;
@@ -32,7 +31,6 @@ public sealed class sc_BolaAlvoCirculo1 : GameBehaviour, IUpdatable, IContactHan
     /// <summary>The target's number in the ring as built, the same on every computer of a networked match.</summary>
     public int numero;
 
-    private readonly List<SceneObject> _players = new();
 
     protected override void Start()
     {
@@ -60,7 +58,7 @@ public sealed class sc_BolaAlvoCirculo1 : GameBehaviour, IUpdatable, IContactHan
         shot = true;
         if (shooter)
         {
-            other.GetComponent<sc_BolaPlayerCirculo1>()!.myPlayer.numTecosAcertados++;
+            RingRules.TecoAlvo(other.GetComponent<sc_BolaPlayerCirculo1>()!.myPlayer);
         }
 
         var m = contact.RelativeSpeed;
@@ -88,28 +86,14 @@ public sealed class sc_BolaAlvoCirculo1 : GameBehaviour, IUpdatable, IContactHan
             return;
         }
 
-        // A shot already on its way when the match ended still moves marbles, but the results have
-        // taken the totals: a knock-out then is removed and credits nobody.
-        Engine.FindAllWithTag("Player", _players);
-        for (var i = 0; i < _players.Count && !Global.gameOver; i++)
-        {
-            var p = _players[i].GetComponent<sc_PlayerCtrlCirculo1>()!;
-            if (p.minhaVez)
-            {
-                p.numTecos = 1;
-                p.bolasGanhas++;
-                p.pontuacao += PontosKnockOut;
-                p.pontuacaoJogada += PontosKnockOut;
-            }
-        }
-
+        gameCtrl.Rules.KnockOut();
         gameCtrl.EscreveMenu();
         StartRoutine(DestroiBola());
     }
 
     private IEnumerator DestroiBola() => MatchRoutine.After(EsperaRemocao, () =>
     {
-        gameCtrl.numBolasAlvo--;
+        gameCtrl.Rules.AlvoRetirado();
         Destroy(Object);
     });
 

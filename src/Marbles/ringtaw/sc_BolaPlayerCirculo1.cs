@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Marbles.Match;
-using Marbles.Online;
 using Marbles.Platform.Engine;
-using Marbles.Replay;
 
 namespace Marbles.RingTaw;
 
@@ -62,22 +60,15 @@ public sealed class sc_BolaPlayerCirculo1 : ShooterMarble, IUpdatable, IContactH
 
         SomBatida(contact.RelativeSpeed);
 
-        var p = 0;
-        if (r.onCirculo && !myPlayer.shootOtherPlayer)
+        var p = gameCtrl.Rules.Teco(myPlayer, r, primeiroToqueSolo);
+        if (p > 0)
         {
-            myPlayer.bolasGanhas++;
-            myPlayer.numTecos = 1;
-            myPlayer.numTecosAcertados++;
-            myPlayer.shootOtherPlayer = true;
-            r.myPlayer.bolasGanhas--;
-            p = primeiroToqueSolo ? 500 : 1000;
             ChangeAnimaPontos(PointsPopup.Phrase(primeiroToqueSolo));
             ChangeAnimaPontos(p);
         }
 
         r.colisao = true;
         r.StartRoutine(ZeraColisao(r, EsperaColisao));
-        myPlayer.pontuacao += p;
         gameCtrl.EscrevePontos(gameCtrl.playerVez);
     }
 
@@ -113,13 +104,12 @@ public sealed class sc_BolaPlayerCirculo1 : ShooterMarble, IUpdatable, IContactH
         }
         while (movendo);
 
-        // Only knock-outs add to the shot's points, 500 each.
-        MatchStart.Of(Engine).Stats.ShotOver(myPlayer.playerNum, myPlayer.pontuacaoJogada / sc_BolaAlvoCirculo1.PontosKnockOut);
-        if (myPlayer.pontuacaoJogada > 0)
+        // Only knock-outs add to the shot's points.
+        var pts = gameCtrl.Rules.FimDoTiro(myPlayer);
+        if (pts > 0)
         {
             ChangeAnimaPontos(PointsPopup.NiceShot);
-            ChangeAnimaPontos(myPlayer.pontuacaoJogada);
-            myPlayer.pontuacaoJogada = 0;
+            ChangeAnimaPontos(pts);
         }
 
         if (myPlayer.numTecos != 0)
@@ -132,24 +122,13 @@ public sealed class sc_BolaPlayerCirculo1 : ShooterMarble, IUpdatable, IContactH
         }
     }
 
-    public override void EncerraVez()
-    {
-        gameCtrl.novaJogada = true;
-        myPlayer.minhaVez = false;
-        myPlayer.otherPlayer = null;
-        myPlayer.shootOtherPlayer = false;
-    }
+    public override void EncerraVez() => gameCtrl.Rules.FimDaVez(myPlayer);
 
     private IEnumerator ChangePlayerPosition() => MatchRoutine.AfterUnpaused(Global, EsperaReposicao, () =>
     {
         if (myPlayer.cpuCtrl)
         {
-            myPlayer.PosicionaBola();
-            myPlayer.posicionado = true;
-            if (!NetMatch.IsRemote(myPlayer.playerNum))
-            {
-                myPlayer.GetComponent<sc_CpuCirculo1>()!.CpuCtrl();
-            }
+            myPlayer.PosicionaCpu();
         }
         else
         {

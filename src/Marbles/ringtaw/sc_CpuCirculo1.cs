@@ -60,15 +60,14 @@ public sealed class sc_CpuCirculo1 : GameBehaviour, IUpdatable
         SeatCamera.Watch(ObsCamera.Transform, myBall.Transform.Position, AlturaOlhar);
     }
 
-    /// <summary>Aims once per placing of the seat (it clears <c>posicionado</c>).</summary>
+    /// <summary>Aims once per placing of the seat.</summary>
     public void CpuCtrl()
     {
-        if (!myPlayer.posicionado || Global.gameOver)
+        if (Global.gameOver || !myPlayer.TomaPosicionamento())
         {
             return;
         }
 
-        myPlayer.posicionado = false;
         BolaMaisProxima();
         RndMira();
     }
@@ -77,7 +76,7 @@ public sealed class sc_CpuCirculo1 : GameBehaviour, IUpdatable
     public float CalcForce(Vector3 from, Vector3 to)
     {
         var d = Vector3.Distance(from, to);
-        var r = CpuSkill.StrengthFactor(nivel, Random.Range(0.9f, 1.3f));
+        var r = CpuSkill.StrengthFactor(nivel, tiposDeJogos.RingTaw, Random.Range(0.9f, 1.3f));
         var m = MathF.Max(d, distBorda);
         return MathF.Min(ShotStrength.CpuMax, r * m / maxDistance * 2f);
     }
@@ -139,7 +138,7 @@ public sealed class sc_CpuCirculo1 : GameBehaviour, IUpdatable
         myBall.Transform.LookAt(alvo);
         var u = Random.Value;
         var e = myBall.Transform.EulerAngles;
-        var m = CpuSkill.AimError(nivel, maxDesvio);
+        var m = CpuSkill.AimError(nivel, tiposDeJogos.RingTaw, maxDesvio);
         e.Y += Random.Range(0, 2) == 1 ? u * m : -u * m;
         myBall.Transform.EulerAngles = e;
         var f = CalcForce(myBall.Transform.Position, alvo);

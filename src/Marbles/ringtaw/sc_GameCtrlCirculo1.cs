@@ -15,7 +15,7 @@ namespace Marbles.RingTaw;
 /// handed on a second after <see cref="novaJogada"/> goes up, cameras and listeners for the seat in
 /// turn, the two-row scoreboard, and the end once the last target marble has been removed.
 /// </summary>
-public sealed class sc_GameCtrlCirculo1 : OnlineBehaviour, IUpdatable
+public sealed class sc_GameCtrlCirculo1 : OnlineBehaviour, IUpdatable, IMatchSeats
 {
     private const int TargetMarbles = 10;
     private const int Rows = 2;
@@ -37,9 +37,20 @@ public sealed class sc_GameCtrlCirculo1 : OnlineBehaviour, IUpdatable
     private SceneObject _obsCamera = null!;
     private readonly TurnHandOver _handOver = new();
     private RingCheckpoint? _checkpoint;
+    private RingRules? _rules;
+
+    /// <summary>The match's rules, the one writer of the seats' points, shots and marbles as the marbles report their shots.</summary>
+    public RingRules Rules => _rules ??= new RingRules(this, Global);
 
     /// <summary>The match's state at a turn's checkpoint, the one object that writes and takes it: for the hand-over, the match's end, replays and network play.</summary>
     public RingCheckpoint Checkpoint => _checkpoint ??= new RingCheckpoint(this);
+
+    /// <summary>The seat whose turn it is, once the seats are made.</summary>
+    public sc_PlayerCtrlCirculo1? SeatOnTurn => playerVez >= 1 && playerVez <= player.Length ? player[playerVez - 1] : null;
+
+    SeatRig? IMatchSeats.SeatOnTurn => SeatOnTurn;
+
+    public Texture? MarbleOf(int seat) => seat <= shootBallsColors.Length ? shootBallsColors[seat - 1] : null;
 
     protected override void Start()
     {

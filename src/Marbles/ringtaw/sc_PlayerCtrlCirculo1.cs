@@ -115,6 +115,29 @@ public sealed class sc_PlayerCtrlCirculo1 : SeatRig, IUpdatable
         minhaBola.Transform.Position = new Vector3(p.X, AlturaBola, p.Z);
     }
 
+    /// <summary>Places a CPU seat's marble for its next shot and, on the computer that plays it, has its CPU aim.</summary>
+    public void PosicionaCpu()
+    {
+        PosicionaBola();
+        posicionado = true;
+        if (!NetMatch.IsRemote(playerNum))
+        {
+            cpuPlayer.CpuCtrl();
+        }
+    }
+
+    /// <summary>A CPU takes the seat's placing to aim from, once: whether there was one not yet taken.</summary>
+    public bool TomaPosicionamento()
+    {
+        if (!posicionado)
+        {
+            return false;
+        }
+
+        posicionado = false;
+        return true;
+    }
+
     /// <summary>Places the seat for a shot: marble lifted, rig behind it facing the centre of the ring.</summary>
     public void PosicionaPlayer()
     {

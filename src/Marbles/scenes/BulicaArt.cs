@@ -35,6 +35,18 @@ public static class BulicaArt
         Synth.Tone("a", 440f, 0.4f, 0.2f, 0.01f),
         Synth.Tone("g", 392f, 0.8f, 0.2f, 0.01f)));
 
+    // The results screen: a rising arpeggio as it appears, a short knock for continue.
+    private static readonly Lazy<AudioClip[]> ResultsSounds = new(() =>
+    [
+        Synth.Sequence(
+            "results-appear",
+            Synth.Tone("c5", 523.25f, 0.12f, 0.4f),
+            Synth.Tone("e5", 659.25f, 0.12f, 0.4f),
+            Synth.Tone("g5", 783.99f, 0.12f, 0.4f),
+            Synth.Tone("c6", 1046.5f, 0.45f, 0.45f)),
+        Synth.Click("results-continue", 1500f, 0.06f, 0.6f),
+    ]);
+
     private static readonly Lazy<Texture> Arrow = new(MakeArrow);
     private static readonly Lazy<Texture> GlowPicture = new(MakeGlow);
     // PERF: the earth is most of a frame's pixels; from the nearest level of detail only.
@@ -51,6 +63,9 @@ public static class BulicaArt
     public static AudioClip[] Marble() => MarbleSounds.Value;
 
     public static AudioClip Music() => Tune.Value;
+
+    /// <summary>The results screen: its appearing, the continue click.</summary>
+    public static AudioClip[] Results() => ResultsSounds.Value;
 
     /// <summary>A white arrow pointing to the top of the picture (the marble's forward once laid flat).</summary>
     public static Texture ArrowPicture() => Arrow.Value;

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Marbles.Bulica;
-using Marbles.Controls;
+using Marbles.Core;
 using Marbles.Match;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
-using Marbles.Replay;
+using Marbles.Results;
 
 namespace Marbles.Scenes;
 
@@ -42,14 +42,17 @@ public static class BulicaScene
     public const float EarthRollingResistance = 0.05f;
     public const float EarthRestitution = 0.3f;
 
-    // Holes a little over seven marbles across, deep enough that a slow marble stays in.
+    // Holes a little over seven marbles across, deep enough that a slow marble stays in. A marble shot
+    // out of a hole at the next is lifted over the bottom first and drops onto the far wall as it
+    // leaves; in a shallow bowl that wall is gentle and the shot keeps enough of its roll to reach a
+    // metre on (the holes bench), which a gliding glass marble in a deeper one did not.
     public const float HoleRadius = 7f;
-    public const float HoleDepth = 3.5f;
+    public const float HoleDepth = 2.5f;
 
     // The sensor fills the bowl but stops short of the rim, so a marble resting on the earth at the
     // rim is not in the hole.
     public const float SensorRadius = 6f;
-    public const float SensorTop = -0.4f;
+    public const float SensorTop = -0.3f;
     public const float SensorBottom = -3.6f;
 
     // Holes 1, 2, 3 about a metre apart in a bent line; each sits on a coarse vertex of the field.
@@ -122,6 +125,10 @@ public static class BulicaScene
     private static readonly Vector2 PointsSize = new(420f, 44f);
     private static readonly Color TitleColour = new(1f, 0.85f, 0.2f);
 
+    // The results table's four rows, one a seat, on a panel wide enough for its headings.
+    private const int ResultsRows = 4;
+    private const float ResultsWidth = 1060f;
+
     // The field map's holes: dark bowls with a light rim, and a marble's dot, in reference pixels.
     private static readonly Color MapHole = new(0.28f, 0.18f, 0.1f);
     private static readonly Color MapRim = new(0.98f, 0.9f, 0.7f);
@@ -162,6 +169,7 @@ public static class BulicaScene
     {
         _ = BulicaArt.Earth();
         _ = BulicaArt.Music();
+        _ = BulicaArt.Results();
         _ = BulicaArt.HoleNumbers(font);
         _ = Look.Value;
         _ = TargetRingMeshes.Value;
@@ -169,68 +177,53 @@ public static class BulicaScene
         _ = ShotReach.For(Reach);
     }
 
-    private static void Build(Engine engine)
+    /// <summary>The results table: name, shots, hits, marbles won, points.</summary>
+    public static ResultsLayout ResultsTable => new(
+        [TextId.ResultsPlayer, TextId.ResultsBulicaShots, TextId.ResultsBulicaHits, TextId.ResultsBulicaMarbles, TextId.PointsHeading],
+        [(-305f, 330f), (-45f, 160f), (100f, 130f), (250f, 170f), (405f, 150f)],
+        ResultsRows,
+        ResultsWidth,
+        BulicaArt.Results());
+
+    private static void Build(Engine engine) => MatchSceneKit.Build(engine, new MatchSceneParts<sc_GameCtrlBulica3>
     {
-        MatchStart.Of(engine).Begin();
-        BuildField(engine);
-        var signs = BuildHoles(engine);
-        BuildObserver(engine);
-        BuildBoard(engine);
-        ControlsBuilder.Build(engine);
-
-        for (var i = 0; i < StartPositions.Length; i++)
+        Field = static e =>
         {
-            engine.Create("PosInicial0" + (i + 1)).Transform.Position = StartPositions[i];
-        }
-
-        var ctrl = engine.Create("GameCtrl").AddComponent<sc_GameCtrlBulica3>();
-        ctrl.PlayerPrefab = SeatRig(engine);
-        ctrl.BolaPrefab = Marble(engine);
-        ctrl.PosInicial = new Transform[StartPositions.Length];
-        for (var i = 0; i < StartPositions.Length; i++)
+            BuildField(e);
+            var signs = BuildHoles(e);
+            BuildObserver(e);
+            BuildBoard(e);
+            return signs;
+        },
+        Starts = StartPositions,
+        Rules = static (e, starts) =>
         {
-            ctrl.PosInicial[i] = engine.Find("PosInicial0" + (i + 1))!.Transform;
-        }
-
-        var view = MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
-        MatchAssists.AddLastShot(engine, ["BolaPlayer"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true, () => Turn(ctrl)?.LiningUp == true);
-        var holes = new MapCircle[HoleCentres.Length];
-        for (var i = 0; i < holes.Length; i++)
-        {
-            holes[i] = new MapCircle(HoleCentres[i], HoleRadius * MapHoleScale, MapHole, MapRim, MapRimWidth);
-        }
-
-        MatchAssists.AddFieldMap(
-            engine, FieldMin, FieldMax, holes, HoleCentres, HoleRadius * MapHoleScale, ["BolaPlayer"], [MapMarbleDot],
-            () => Turn(ctrl)?.minhaBola.Transform, () => Aiming(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.bulicaNum ?? 0);
-        var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
-        Func<float> building = () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f;
-        MatchAssists.WireControls(touch, () => Aiming(ctrl) is not null, building);
-        MatchAssists.AddYourTurn(engine, () => Turn(ctrl), seat => seat <= ctrl.shootBallsColors.Length ? ctrl.shootBallsColors[seat - 1] : null);
-        var reach = ShotReach.For(Reach);
-        MatchAssists.AddShotGuide(
-            engine, reach, EarthHeight, ShotStrength.HumanMax, 2f * ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola,
-            // The opening throw goes out at twice the strength.
-            () => building() * (Aiming(ctrl)?.minhaBola.disputaInico == true ? 2f : 1f));
-
-        BuildTargetRing(engine, ctrl);
-
-        var music = engine.Create("Musica").AddComponent<AudioSource>();
-        music.Clip = BulicaArt.Music();
-        music.Loop = true;
-        music.Music = true;
-        music.Volume = 0.35f;
-        music.Play();
-        PauseBuilder.AddTo(engine, music);
-        NetStatusBuilder.AddTo(engine);
-        MatchAssists.AddHudClearance(
-            engine, view, () => Turn(ctrl)?.minhaBola.Transform.Position,
-            () => Turn(ctrl) is { bulicaNum: >= 1 and <= 3 } p ? new Vector3(HoleCentres[p.bulicaNum - 1].X, GroundHeight, HoleCentres[p.bulicaNum - 1].Y) : null,
-            signs);
-        MatchAssists.TipsUnderHelp(engine);
-
-        BulicaResultsBuilder.Build(engine);
-    }
+            var ctrl = e.Create("GameCtrl").AddComponent<sc_GameCtrlBulica3>();
+            ctrl.PlayerPrefab = SeatRig(e);
+            ctrl.BolaPrefab = Marble(e);
+            ctrl.PosInicial = starts;
+            return ctrl;
+        },
+        MarbleRadius = MarbleRadius,
+        MarbleTags = ["BolaPlayer"],
+        MapMin = FieldMin,
+        MapMax = FieldMax,
+        MapCircles = [.. HoleCentres.Select(static c => new MapCircle(c, HoleRadius * MapHoleScale, MapHole, MapRim, MapRimWidth))],
+        MapHoles = HoleCentres,
+        MapHoleRadius = HoleRadius * MapHoleScale,
+        MapTags = ["BolaPlayer"],
+        MapDots = [MapMarbleDot],
+        MapTarget = static ctrl => ctrl.SeatOnTurn?.bulicaNum ?? 0,
+        Reach = Reach,
+        EarthHeight = EarthHeight,
+        // The opening throw goes out at twice the strength.
+        GuideStrongest = 2f * ShotStrength.HumanMax,
+        ShotScale = static ctrl => ctrl.SeatOnTurn?.minhaBola.disputaInico == true ? 2f : 1f,
+        HudTarget = static ctrl => ctrl.SeatOnTurn is { bulicaNum: >= 1 and <= 3 } p ? new Vector3(HoleCentres[p.bulicaNum - 1].X, GroundHeight, HoleCentres[p.bulicaNum - 1].Y) : null,
+        Extras = BuildTargetRing,
+        Music = BulicaArt.Music(),
+        Results = static e => ResultsBuilder.Build<sc_Bulica3Win>(e, ResultsTable),
+    });
 
     /// <summary>
     /// The ring of light round the turn's target hole: a band on the earth and a low glow standing on it,
@@ -247,8 +240,8 @@ public static class BulicaScene
             RingPart(engine, ring, TargetRingMeshes.Value.GlowIn, BulicaArt.Glow(), GlowOpacity),
         ];
         target.buracos = [.. HoleCentres.Select(static c => new Vector3(c.X, GroundHeight + TargetRingLift, c.Y))];
-        target.buracoAlvo = () => Turn(ctrl)?.bulicaNum ?? 0;
-        target.vez = () => Turn(ctrl)?.minhaBola.Transform;
+        target.buracoAlvo = () => ctrl.SeatOnTurn?.bulicaNum ?? 0;
+        target.vez = () => ctrl.SeatOnTurn?.minhaBola.Transform;
     }
 
     private static MeshRenderer RingPart(Engine engine, SceneObject ring, Mesh mesh, Texture? picture, float opacity) =>
@@ -270,14 +263,6 @@ public static class BulicaScene
         tube.MarkChanged();
         return tube;
     }
-
-    /// <summary>The turn's player while a person at this computer lines up his shot.</summary>
-    private static sc_PlayerCtrl? Aiming(sc_GameCtrlBulica3 ctrl) =>
-        Turn(ctrl) is { PlayedHere: true, posicionado: true } p && !p.minhaBola.shot ? p : null;
-
-    /// <summary>The player whose turn it is, once the controller has made the players.</summary>
-    private static sc_PlayerCtrl? Turn(sc_GameCtrlBulica3 ctrl) =>
-        ctrl.playerVez >= 1 && ctrl.playerVez <= ctrl.player.Length ? ctrl.player[ctrl.playerVez - 1] : null;
 
     private static void BuildField(Engine engine)
     {

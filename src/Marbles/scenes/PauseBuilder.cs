@@ -66,6 +66,7 @@ public static class PauseBuilder
         var panel = engine.Create(PanelName);
         var cover = Layer(engine.Create("Cobertura", panel.Transform).AddComponent<Image>(), Vector2.Zero, CoverSize, 0);
         cover.Color = Cover;
+        cover.CoversScene = true;
         Layer(MenuWidgets.Panel(engine, "Cartao", Vector2.Zero, CardSize, CardColour, panel.Transform), Vector2.Zero, CardSize, 1);
         var title = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", Title(art)[lang], TitlePosition, TitleFit, panel.Transform), Title);
         Layer(title, TitlePosition, null, 2);

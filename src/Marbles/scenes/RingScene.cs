@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marbles.Controls;
 using Marbles.Core;
 using Marbles.Match;
 using Marbles.Platform.Audio;
@@ -7,9 +6,7 @@ using Marbles.Platform.Engine;
 using Marbles.Platform.Physics;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
-using Marbles.Replay;
 using Marbles.Results;
-using Marbles.Screens;
 using Marbles.RingTaw;
 
 namespace Marbles.Scenes;
@@ -74,6 +71,8 @@ public static class RingScene
 
     // Start points between the inner circle and the rim, one a quarter turn.
     public const float StartRadius = 40f;
+    private static readonly Vector3[] StartPositions =
+        [.. Enumerable.Range(0, 4).Select(static i => new Vector3(StartRadius * MathF.Sin(i * MathF.PI / 2f), GroundHeight + MarbleRadius, StartRadius * MathF.Cos(i * MathF.PI / 2f)))];
 
     // Targets: four round the centre, six further out, none touching.
     public static readonly Vector2[] TargetPositions =
@@ -122,26 +121,13 @@ public static class RingScene
     private static readonly Vector2 PointsPosition = new(-250f, -40f);
     private static readonly Vector2 PointsSize = new(460f, 44f);
 
-    // Results: a card over a shade in the middle of the screen, over everything of the match.
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-    private static readonly Vector2 ShadeSize = new(4000f, 4000f);
-    private static readonly Vector2 CardSize = new(900f, 520f);
-    private static readonly Vector2 TitlePosition = new(0f, 205f);
-    private static readonly Vector2 TitleFit = new(700f, 80f);
-    private static readonly Vector2 WinnerPosition = new(0f, 135f);
-    private static readonly float[] ColumnX = [-260f, -40f, 90f, 220f, 340f];
-    private static readonly Vector2[] ColumnSize = [new(300f, 40f), new(120f, 40f), new(120f, 40f), new(120f, 40f), new(140f, 40f)];
-    private const float HeadingY = 82f;
-    private const float FirstRowY = 25f;
-    private const float ResultRowStep = 60f;
-    // Continue and Watch the match side by side inside the panel.
-    private static readonly Vector2 ContinuePosition = new(-160f, -180f);
-    private static readonly Vector2 WatchPosition = new(190f, -180f);
+    // The results table's two rows, one a seat, on a panel wide enough for its headings.
+    private const int ResultsRows = 2;
+    private const float ResultsWidth = 900f;
 
     private static readonly Color EarthColour = new(0.85f, 0.75f, 0.62f);
     private static readonly Color RimColour = new(0.6f, 0.47f, 0.33f);
     private static readonly Color ChalkColour = new(0.97f, 0.96f, 0.9f);
-    private const float MusicVolume = 0.35f;
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
 
@@ -164,68 +150,49 @@ public static class RingScene
         _ = ShotReach.For(Reach);
     }
 
-    private static void Build(Engine engine)
+    /// <summary>The results table: name, shots, hits, marbles won, points.</summary>
+    public static ResultsLayout ResultsTable => new(
+        [TextId.ResultsPlayer, TextId.ResultsRingShots, TextId.ResultsRingHits, TextId.ResultsRingMarbles, TextId.PointsHeading],
+        [(-260f, 300f), (-40f, 120f), (90f, 120f), (220f, 120f), (340f, 140f)],
+        ResultsRows,
+        ResultsWidth,
+        RingArt.Results());
+
+    private static void Build(Engine engine) => MatchSceneKit.Build(engine, new MatchSceneParts<sc_GameCtrlCirculo1>
     {
-        MatchStart.Of(engine).Begin();
-        BuildGround(engine);
-        BuildRim(engine);
-        BuildTargets(engine);
-        BuildObserver(engine);
-        BuildBoard(engine);
-        ControlsBuilder.Build(engine);
-
-        var starts = new Transform[4];
-        for (var i = 0; i < starts.Length; i++)
+        Field = static e =>
         {
-            var a = i * MathF.PI / 2f;
-            var start = engine.Create("PosInicial0" + (i + 1));
-            start.Transform.Position = new Vector3(StartRadius * MathF.Sin(a), GroundHeight + MarbleRadius, StartRadius * MathF.Cos(a));
-            starts[i] = start.Transform;
-        }
-
-        var music = engine.Create("Musica").AddComponent<AudioSource>();
-        music.Clip = RingArt.Music();
-        music.Loop = true;
-        music.Music = true;
-        music.Volume = MusicVolume;
-        music.Play();
-        PauseBuilder.AddTo(engine, music);
-        NetStatusBuilder.AddTo(engine);
-
-        BuildResults(engine);
-
-        var marker = Marker();
-        var ctrl = engine.Create("GameCtrl").AddComponent<sc_GameCtrlCirculo1>();
-        ctrl.PlayerPrefab = SeatRig(engine);
-        ctrl.BolaPrefab = Shooter(engine, marker);
-        ctrl.MarcacaoPrefab = marker;
-        ctrl.PosInicial = starts;
-        var view = MatchAssists.AddShotView(engine, MarbleRadius, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true);
-        MatchAssists.AddLastShot(engine, ["BolaPlayer", "BolaAlvo"], () => Turn(ctrl)?.minhaBola.Transform, () => Turn(ctrl)?.minhaBola.shot == true, () => Turn(ctrl)?.LiningUp == true);
-        MatchAssists.AddFieldMap(
-            engine, new Vector2(-MapHalfSide), new Vector2(MapHalfSide),
-            [new MapCircle(Vector2.Zero, RingRadius, MapRing, MapLine, MapLineWidth), new MapCircle(Vector2.Zero, InnerRadius, MapRing, MapLine, MapLineWidth)],
-            [], 0f, ["BolaAlvo", "BolaPlayer"], [MapTargetDot, MapShooterDot],
-            () => Turn(ctrl)?.minhaBola.Transform, () => Aiming(ctrl)?.minhaBola.Transform, static () => 0);
-        var touch = engine.Find("Controles")!.GetComponent<sc_Touch>()!;
-        Func<float> building = () => Aiming(ctrl) is { } p ? MatchAssists.BuildingStrength(touch, p.minhaBola.force, ShotStrength.HumanMax) : 0f;
-        MatchAssists.WireControls(touch, () => Aiming(ctrl) is not null, building);
-        MatchAssists.AddYourTurn(engine, () => Turn(ctrl), seat => seat <= ctrl.shootBallsColors.Length ? ctrl.shootBallsColors[seat - 1] : null);
-        MatchAssists.AddHudClearance(engine, view, () => Turn(ctrl)?.minhaBola.Transform.Position, static () => null);
-        MatchAssists.TipsUnderHelp(engine);
-        var reach = ShotReach.For(Reach);
-        MatchAssists.AddShotGuide(
-            engine, reach, EarthHeight, ShotStrength.HumanMax, ShotStrength.HumanMax, () => Aiming(ctrl)?.minhaBola,
-            building);
-    }
-
-    /// <summary>The turn's seat while a person at this computer lines up its shot.</summary>
-    private static sc_PlayerCtrlCirculo1? Aiming(sc_GameCtrlCirculo1 ctrl) =>
-        Turn(ctrl) is { PlayedHere: true, posicionado: true } p && !p.minhaBola.shot ? p : null;
-
-    /// <summary>The seat whose turn it is, once the controller has made the seats.</summary>
-    private static sc_PlayerCtrlCirculo1? Turn(sc_GameCtrlCirculo1 ctrl) =>
-        ctrl.playerVez >= 1 && ctrl.playerVez <= ctrl.player.Length ? ctrl.player[ctrl.playerVez - 1] : null;
+            BuildGround(e);
+            BuildRim(e);
+            BuildTargets(e);
+            BuildObserver(e);
+            BuildBoard(e);
+            return [];
+        },
+        Starts = StartPositions,
+        Rules = static (e, starts) =>
+        {
+            var marker = Marker();
+            var ctrl = e.Create("GameCtrl").AddComponent<sc_GameCtrlCirculo1>();
+            ctrl.PlayerPrefab = SeatRig(e);
+            ctrl.BolaPrefab = Shooter(e, marker);
+            ctrl.MarcacaoPrefab = marker;
+            ctrl.PosInicial = starts;
+            return ctrl;
+        },
+        MarbleRadius = MarbleRadius,
+        MarbleTags = ["BolaPlayer", "BolaAlvo"],
+        MapMin = new Vector2(-MapHalfSide),
+        MapMax = new Vector2(MapHalfSide),
+        MapCircles = [new MapCircle(Vector2.Zero, RingRadius, MapRing, MapLine, MapLineWidth), new MapCircle(Vector2.Zero, InnerRadius, MapRing, MapLine, MapLineWidth)],
+        MapTags = ["BolaAlvo", "BolaPlayer"],
+        MapDots = [MapTargetDot, MapShooterDot],
+        Reach = Reach,
+        EarthHeight = EarthHeight,
+        GuideStrongest = ShotStrength.HumanMax,
+        Music = RingArt.Music(),
+        Results = static e => ResultsBuilder.Build<sc_Circulo1Win>(e, ResultsTable),
+    });
 
     private static void BuildGround(Engine engine)
     {
@@ -349,71 +316,6 @@ public static class RingScene
 
         MatchBoard.Text(engine, "Text_Help", Top, HelpPosition, HelpSize, TextAnchor.MiddleCenter);
         MatchBoard.Text(engine, "Text_Pontuacao", TopRight, PointsPosition, PointsSize, TextAnchor.MiddleRight);
-    }
-
-    private static void BuildResults(Engine engine)
-    {
-        var art = MenuArt.For(engine);
-        var lang = Texts.PairIndex;
-        var tela = engine.Create("TelaGameOver");
-        var root = tela.AddComponent<Image>();
-        root.Layout(Middle, Vector2.Zero, Vector2.Zero);
-        tela.AddComponent<AudioSource>();
-
-        var fundoFume = engine.Create("FundoFume", tela.Transform).AddComponent<Image>();
-        fundoFume.Layout(Middle, Vector2.Zero, ShadeSize);
-        fundoFume.Color = ResultsStyle.Cover;
-        fundoFume.SortOrder = ResultsStyle.CoverOrder;
-        var fundo = engine.Create("Fundo", tela.Transform).AddComponent<Image>();
-        fundo.Layout(Middle, Vector2.Zero, CardSize);
-        fundo.Color = ResultsStyle.Panel;
-        fundo.SortOrder = ResultsStyle.PanelOrder;
-
-        var titulos = ResultsStyle.Title(art);
-        var titulo = Localized.Picture(MenuWidgets.Picture<Image>(engine, "Titulo", titulos[0], TitlePosition, TitleFit, tela.Transform), ResultsStyle.Title);
-        titulo.SortOrder = ResultsStyle.TextOrder;
-
-        TextId[] headings = [TextId.ResultsPlayer, TextId.ResultsRingShots, TextId.ResultsRingHits, TextId.ResultsRingMarbles, TextId.PointsHeading];
-        var columns = new Label[5][];
-        for (var c = 0; c < columns.Length; c++)
-        {
-            var heading = Localized.Text(ResultText(engine, tela, "Cabecalho", new Vector2(ColumnX[c], HeadingY), ColumnSize[c], c), headings[c]);
-            heading.FontSize = ResultsStyle.HeadingFontSize;
-            heading.Color = ResultsStyle.Heading;
-            columns[c] = new Label[2];
-            for (var r = 0; r < 2; r++)
-            {
-                columns[c][r] = ResultText(engine, tela, "Coluna" + c + (r == 0 ? "" : " (" + r + ")"), new Vector2(ColumnX[c], FirstRowY - (r * ResultRowStep)), ColumnSize[c], c);
-            }
-        }
-
-        var win = tela.AddComponent<sc_Circulo1Win>();
-        win.titulos = titulos;
-        win.tituloDestino = titulo;
-        win.txtVencedor = ResultsStyle.Winner(engine, tela.Transform, WinnerPosition);
-        win.fundoFume = fundoFume.Object;
-        win.fundo = fundo.Object;
-        win.txtPlayerNames = columns[0];
-        foreach (var name in win.txtPlayerNames)
-        {
-            name.Ellipsis = true;
-        }
-
-        win.txtArremessos = columns[1];
-        win.txtTecos = columns[2];
-        win.txtBolasGanhas = columns[3];
-        win.txtRecords = columns[4];
-        win.audioCli = RingArt.Results();
-
-        ResultsStyle.Buttons(engine, tela.Transform, ContinuePosition, win.ClickContinue, WatchPosition);
-        tela.AddComponent<FocusScope>();
-    }
-
-    private static Label ResultText(Engine engine, SceneObject tela, string name, Vector2 at, Vector2 size, int column)
-    {
-        var label = MenuWidgets.Text(engine, name, at, size, ResultsStyle.RowFontSize, column == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter, tela.Transform);
-        label.SortOrder = ResultsStyle.TextOrder;
-        return label;
     }
 
     private static Template SeatRig(Engine engine) => new("Player", root =>

@@ -17,14 +17,24 @@ internal static class CodeReferences
         .Select(static f => (OpCode)f.GetValue(null)!)
         .ToDictionary(static o => o.Value);
 
+    /// <summary><paramref name="type"/> and the types nested in it, where the compiler puts its lambdas and async bodies.</summary>
+    public static IEnumerable<Type> WithNested(Type type) =>
+        type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic).SelectMany(WithNested).Prepend(type);
+
     /// <summary>The members the method bodies of <paramref name="type"/> (and its nested types) use.</summary>
-    public static IEnumerable<MemberInfo> MembersUsedBy(Type type)
+    public static IEnumerable<MemberInfo> MembersUsedBy(Type type) => UsesBy(type).Select(static u => u.Member);
+
+    /// <summary>The fields the method bodies of <paramref name="type"/> store into.</summary>
+    public static IEnumerable<FieldInfo> FieldsStoredBy(Type type) =>
+        UsesBy(type).Where(static u => u.Op == OpCodes.Stfld || u.Op == OpCodes.Stsfld).Select(static u => u.Member).OfType<FieldInfo>();
+
+    private static IEnumerable<(OpCode Op, MemberInfo Member)> UsesBy(Type type)
     {
         foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
         {
-            foreach (var member in MembersIn(method))
+            foreach (var use in MembersIn(method))
             {
-                yield return member;
+                yield return use;
             }
         }
     }
@@ -66,7 +76,7 @@ internal static class CodeReferences
         return type.IsGenericType ? type.GetGenericArguments().SelectMany(Flattened).Append(type.GetGenericTypeDefinition()) : [type];
     }
 
-    private static IEnumerable<MemberInfo> MembersIn(MethodBase method)
+    private static IEnumerable<(OpCode Op, MemberInfo Member)> MembersIn(MethodBase method)
     {
         var il = method.GetMethodBody()?.GetILAsByteArray();
         if (il is null)
@@ -97,7 +107,7 @@ internal static class CodeReferences
 
                 if (member is not null)
                 {
-                    yield return member;
+                    yield return (op, member);
                 }
             }
 

@@ -41,16 +41,12 @@ public sealed class DeterminismTests
     {
         var banned = Banned();
         return types
-            .SelectMany(static t => WithNested(t).SelectMany(CodeReferences.MembersUsedBy).Select(m => (User: t, Member: m)))
+            .SelectMany(static t => CodeReferences.WithNested(t).SelectMany(CodeReferences.MembersUsedBy).Select(m => (User: t, Member: m)))
             .Where(u => Names(u.Member).Any(banned.Contains) && !Allowed.Contains((u.User.FullName!, u.Member.DeclaringType?.FullName!)))
             .Select(static u => $"{u.User.FullName} uses {u.Member.DeclaringType?.FullName}.{u.Member.Name}")
             .Distinct()
             .ToArray();
     }
-
-    // Lambdas and async bodies live in types the compiler nests in their own.
-    private static IEnumerable<Type> WithNested(Type type) =>
-        type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic).SelectMany(WithNested).Prepend(type);
 
     /// <summary>Code that does what the list is there for, so the check is seen to catch it.</summary>
     private static class Offender

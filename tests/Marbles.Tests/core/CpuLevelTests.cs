@@ -17,7 +17,7 @@ namespace Marbles.Tests.Core;
 public sealed class CpuLevelTests
 {
     [Theory]
-    [InlineData(CpuLevel.Easy, 2f)]
+    [InlineData(CpuLevel.Easy, 1.5f)]
     [InlineData(CpuLevel.Normal, 1f)]
     [InlineData(CpuLevel.Hard, 0.35f)]
     public void The_first_aim_error_of_a_bulica_cpu_is_normals_scaled_by_its_level(CpuLevel level, float scale)
@@ -28,7 +28,7 @@ public sealed class CpuLevelTests
     }
 
     [Theory]
-    [InlineData(CpuLevel.Easy, 2f)]
+    [InlineData(CpuLevel.Easy, 2.5f)]
     [InlineData(CpuLevel.Normal, 1f)]
     [InlineData(CpuLevel.Hard, 0.35f)]
     public void The_first_yaw_error_of_a_ring_cpu_is_normals_scaled_by_its_level(CpuLevel level, float scale)
@@ -39,14 +39,15 @@ public sealed class CpuLevelTests
     }
 
     [Theory]
-    [InlineData(CpuLevel.Normal, 0.9f, 0.9f)]
-    [InlineData(CpuLevel.Normal, 1.2345f, 1.2345f)]
-    [InlineData(CpuLevel.Easy, 0.9f, 1.03f)]
-    [InlineData(CpuLevel.Easy, 1.3f, 1.17f)]
-    [InlineData(CpuLevel.Hard, 0.9f, 1.03f)]
-    [InlineData(CpuLevel.Hard, 1.1f, 1.1f)]
-    public void The_strength_factor_moves_about_its_centre(CpuLevel level, float drawn, float expected) =>
-        Assert.Equal(expected, CpuSkill.StrengthFactor(level, drawn), 4);
+    [InlineData(CpuLevel.Normal, tiposDeJogos.Bulica3, 0.9f, 0.9f)]
+    [InlineData(CpuLevel.Normal, tiposDeJogos.RingTaw, 1.2345f, 1.2345f)]
+    [InlineData(CpuLevel.Easy, tiposDeJogos.Bulica3, 0.9f, 1.03f)]
+    [InlineData(CpuLevel.Easy, tiposDeJogos.Bulica3, 1.3f, 1.17f)]
+    [InlineData(CpuLevel.Easy, tiposDeJogos.RingTaw, 0.9f, 1.03f)]
+    [InlineData(CpuLevel.Hard, tiposDeJogos.Bulica3, 0.9f, 1.03f)]
+    [InlineData(CpuLevel.Hard, tiposDeJogos.RingTaw, 1.1f, 1.1f)]
+    public void The_strength_factor_moves_about_its_centre(CpuLevel level, tiposDeJogos game, float drawn, float expected) =>
+        Assert.Equal(expected, CpuSkill.StrengthFactor(level, game, drawn), 4);
 
     [Theory]
     [InlineData("easy", new[] { CpuLevel.Easy, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal })]

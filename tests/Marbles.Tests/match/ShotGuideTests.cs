@@ -15,6 +15,8 @@ public sealed class ShotGuideTests(ITestOutputHelper output)
     // Frames the rolls ahead may take to reach a band: a glass marble rolls some 200 steps, the strongest far more.
     private const int RollFrames = 240;
 
+    private const int LookFrames = BulicaRig.Fps;
+
     [Theory]
     [InlineData(30, 1)]
     [InlineData(90, 2)]
@@ -26,7 +28,9 @@ public sealed class ShotGuideTests(ITestOutputHelper output)
         var p = rig.Current;
         Assert.False(p.cpuCtrl);
         var guide = rig.Host.Engine.FindComponent<ShotGuide>()!;
-        rig.Host.RunFrames(1);
+        // A look along the line before the key goes down, as a person takes: the rolls ahead begin
+        // as the marble is placed, and the strongest cross hole 1 on their way.
+        rig.Host.RunFrames(LookFrames);
         Assert.True(guide.linha.Visible);
         Assert.False(guide.faixa.Visible);
 

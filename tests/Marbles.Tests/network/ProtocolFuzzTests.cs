@@ -84,7 +84,9 @@ public sealed class ProtocolFuzzTests
     private static void MatchGoesOn(SeatedLinks links)
     {
         var host = links.Host;
-        const long Far = 1L << 40;
+        // Beyond any frame a flipped bit can give the samples' shots (at most 2^62 + 100): a fuzzed shot of the
+        // fuzzer's own seat that got in late would otherwise make this one look like a repeat.
+        const long Far = long.MaxValue - 8;
         host.PublishShot(new ShotInput(1, 50, Far, new Vector3(1, 30, 2), Quaternion.Identity, 1.5f));
         foreach (var g in links.Guests)
         {

@@ -8,7 +8,8 @@ namespace Marbles.Tests.Physics;
 /// Two free marbles (no ground, no gravity, no drag) and the textbook law of a hit along the line of
 /// centres: the shooter leaves at (m1 − e·m2)/(m1 + m2)·v, the target at m1(1 + e)/(m1 + m2)·v. It must
 /// hold at every closing speed a match sees, below and above the speed at which a marble crosses its own
-/// width in one step (where continuous collision takes over).
+/// width in one step (where continuous collision takes over). The contact call tells the speed they
+/// closed at, as the hit sounds pick their clip by it: not what is left once the hit is solved.
 /// </summary>
 public sealed class CollisionLawTests
 {
@@ -49,6 +50,8 @@ public sealed class CollisionLawTests
         Assert.True(Math.Abs(target.Velocity.Z - expectedTarget) <= 0.03f * expectedTarget,
             $"{speed} cm/s, masses {m1}:{m2}: the target left at {target.Velocity.Z:F2}, the law says {expectedTarget:F2}");
         Assert.Equal(m1 * speed, m1 * shooter.Velocity.Z + m2 * target.Velocity.Z, 0.01f * m1 * speed);
+        var heard = Assert.Single(shooter.Object.GetComponent<PhysicsRecorder>()!.Contacts);
+        Assert.True(Math.Abs(heard.RelativeSpeed - speed) <= 0.01f * speed, $"{speed} cm/s, masses {m1}:{m2}: the contact told {heard.RelativeSpeed:F2}");
     }
 
     [Theory]
@@ -83,6 +86,7 @@ public sealed class CollisionLawTests
         body.UseGravity = false;
         body.SleepThreshold = 0f;
         body.Mass = mass;
+        obj.AddComponent<PhysicsRecorder>();
         return body;
     }
 

@@ -28,9 +28,9 @@ public sealed class PictureSignatureTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private int Signature() => Signature(_rig.Engine);
+    private (int Scene, int Overlay, bool Backdrop) Signature() => Signature(_rig.Engine);
 
-    private int Signature(Engine engine)
+    private (int Scene, int Overlay, bool Backdrop) Signature(Engine engine)
     {
         _gui.Clear();
         engine.DrawGui(_gui);
@@ -88,12 +88,7 @@ public sealed class PictureSignatureTests : IDisposable
     [Fact]
     public void A_match_between_cpus_draws_a_new_picture_as_it_plays()
     {
-        var host = new HeadlessHost(3);
-        SimulateCommand.SeatAllCpuFor(Global.Of(host.Engine), BulicaScene.Name);
-        SimulateCommand.ReadProfile(Global.Of(host.Engine));
-        BulicaScene.Register(host.Engine.Scenes);
-        host.Engine.StartScene(BulicaScene.Name);
-        host.RunFrames(60);
+        var host = Match(BulicaScene.Name);
         var changes = 0;
         var last = Signature(host.Engine);
         for (var frame = 0; frame < 600; frame++)
@@ -106,5 +101,47 @@ public sealed class PictureSignatureTests : IDisposable
 
         // The CPUs aim, shoot and roll through those ten seconds; a pause between shots may hold still.
         Assert.True(changes > 300, $"only {changes} of 600 match frames drew a new picture");
+    }
+
+    // The end-match key, then the results grown in (and the ring's won marbles counted); or the pause panel.
+    [Theory]
+    [InlineData(BulicaScene.Name, Key.Q, 10)]
+    [InlineData(RingScene.Name, Key.Q, 12)]
+    [InlineData(BulicaScene.Name, Key.Escape, 2)]
+    [InlineData(RingScene.Name, Key.Escape, 2)]
+    public void Over_a_covered_match_only_the_backdrop_moves(string scene, Key key, double settleSeconds)
+    {
+        var host = Match(scene);
+        Assert.False(Signature(host.Engine).Backdrop);
+
+        host.Press(key);
+        host.RunFrames((int)(settleSeconds * 60));
+        var settled = Signature(host.Engine);
+        Assert.True(settled.Backdrop, $"{scene} after {key}: nothing marks the scene as covered");
+        var moved = false;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            host.Step();
+            var now = Signature(host.Engine);
+            Assert.True(settled.Overlay == now.Overlay, $"{scene} after {key}: the screen over the match changed on frame {frame} with nothing touched");
+            Assert.True(now.Backdrop);
+            moved |= now.Scene != settled.Scene;
+        }
+
+        // Bulica's hole signs spin on behind the cover; the ring holds still.
+        Assert.Equal(scene == BulicaScene.Name, moved);
+    }
+
+    private static HeadlessHost Match(string scene)
+    {
+        var host = new HeadlessHost(3);
+        var global = Global.Of(host.Engine);
+        SimulateCommand.SeatAllCpuFor(global, scene);
+        SimulateCommand.ReadProfile(global);
+        global.priVez = false;
+        GameScenes.Register(host.Engine.Scenes);
+        host.Engine.StartScene(scene);
+        host.RunFrames(60);
+        return host;
     }
 }

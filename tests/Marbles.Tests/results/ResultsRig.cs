@@ -34,7 +34,7 @@ internal sealed class ResultsRig : IDisposable
         Service = new ScriptedGamesServices(mail) { IsSignedIn = signedIn };
         Host.Engine.Games = Service;
         Host.Engine.AddPump(mail);
-        Host.Engine.Scenes.Register(MatchScene, static e => BulicaResultsBuilder.Build(e));
+        Host.Engine.Scenes.Register(MatchScene, static e => ResultsBuilder.Build<sc_Bulica3Win>(e, BulicaScene.ResultsTable));
         Host.Engine.Scenes.Register(MenuScene, static e => e.Create("menu"));
     }
 
@@ -57,7 +57,7 @@ internal sealed class ResultsRig : IDisposable
     {
         Global.numPlayers = seats;
         Host.Engine.StartScene(MatchScene);
-        Win = Host.Engine.Find(BulicaResultsBuilder.Name)!.GetComponent<sc_Bulica3Win>()!;
+        Win = Host.Engine.Find(ResultsBuilder.Name)!.GetComponent<sc_Bulica3Win>()!;
         Host.Step();
     }
 
