@@ -25,9 +25,11 @@ public sealed class NetTurnGate
             return true;
         }
 
-        if (net.HostFinal is { } final)
+        // The match is over at the host: once this computer has played every turn the host played (their
+        // shots and hashes came before the end), take its end, and the match ends here as it did there. Taking
+        // it sooner would skip a last turn whenever the end happened to arrive early.
+        if ((link is not FollowerLink follower || follower.HostTurn <= net.turn) && net.HostFinal is { } final)
         {
-            // The match is over at the host: take its end, and the match ends here as it did there.
             if (!_final)
             {
                 _final = true;
