@@ -44,7 +44,7 @@ public static class SimulateCommand
             return 2;
         }
 
-        if (options.HostAt is not null || options.JoinAt is not null || options.Find)
+        if (options.HostAt is not null || options.JoinAt is not null || options.Find || options.JoinsByCode)
         {
             return Networked(options);
         }
@@ -68,15 +68,28 @@ public static class SimulateCommand
             var players = options.Ring ? 2 : options.Players!.Value;
             var remote = new bool[players];
             Array.Fill(remote, true, 1, players - 1);
-            var code = options.Code ?? NetProtocol.NewCode();
+            using var lobby = options.Lobby is { } url ? SimulateLobby.Open(url, options.Ring ? "ring" : "bulica", players, options.Listed) : null;
+            if (options.Lobby is not null && lobby is null)
+            {
+                return 3;
+            }
+
+            var code = lobby?.Code ?? options.Code ?? NetProtocol.NewCode();
             var host = new HostLink(at, code, options.Ring ? NetPlay.Ring : NetPlay.Bulica, remote, Device.Log, options.ReconnectSeconds);
             link = host;
+            lobby?.Meet(host);
             Terminal.Error.WriteLine($"marbles simulate: hosting at {at}, match code {code}");
             if (!NetPlay.WaitForGuests(host, options.WaitSeconds))
             {
                 Terminal.Error.WriteLine($"marbles simulate: not every seat was taken within {options.WaitSeconds} s");
                 host.Dispose();
                 return 5;
+            }
+
+            lobby?.Started();
+            for (var s = 2; s <= players; s++)
+            {
+                Terminal.Error.WriteLine($"marbles simulate: seat {s} path {SeatLink.Describe(host.PathTo(s))}");
             }
 
             setup = new NetSetup(host.Game, options.Seed, players, [.. Enumerable.Repeat(true, players)], [.. Enumerable.Repeat("", players)]);
@@ -95,15 +108,30 @@ public static class SimulateCommand
                 hostAt = found.Host;
             }
 
-            var guest = new GuestLink(hostAt!, options.Code!, "", Device.Log, options.ReconnectSeconds);
+            GuestLink guest;
+            if (options.JoinsByCode)
+            {
+                if (SimulateLobby.Meeting(options.Lobby!, options.Code!, options.PunchSeconds, options.WaitSeconds) is not { } meeting)
+                {
+                    return 3;
+                }
+
+                guest = new GuestLink(meeting, "", Device.Log, options.ReconnectSeconds);
+            }
+            else
+            {
+                guest = new GuestLink(hostAt!, options.Code!, "", Device.Log, options.ReconnectSeconds);
+            }
+
             link = guest;
             if (NetPlay.WaitForStart(guest, options.WaitSeconds) is not { } started)
             {
-                Terminal.Error.WriteLine($"marbles simulate: could not join {hostAt}: {guest.EndedBecause ?? "no answer"}");
+                Terminal.Error.WriteLine($"marbles simulate: could not join {(object?)hostAt ?? options.Code}: {guest.EndedBecause ?? "no answer"}");
                 guest.Dispose();
                 return 3;
             }
 
+            Terminal.Error.WriteLine($"marbles simulate: path {SeatLink.Describe(guest.Path)}");
             setup = started;
         }
 

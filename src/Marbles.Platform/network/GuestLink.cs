@@ -12,7 +12,6 @@ public sealed class GuestLink : SeatLink
 {
     private const int MaxTold = 8192;
 
-    private readonly IPEndPoint _host;
     private readonly string _code;
     private readonly string _name;
     private readonly ushort _version;
@@ -32,6 +31,13 @@ public sealed class GuestLink : SeatLink
     private (int Turn, byte[]? State) _resync;
     private double _lostAt = double.NaN;
     private double _retryAt;
+    private IPEndPoint? _host;
+    private readonly Meeting? _meeting;
+    private readonly EventBasedNatPunchListener _punch = new();
+    private readonly string _nonce = RendezvousWire.NewNonce();
+    private double _meetingFrom;
+    private double _askedAt = double.NegativeInfinity;
+    private byte[]? _pipeKey;
 
     /// <param name="host">The host's address and port.</param>
     /// <param name="code">The match code the host gave.</param>
@@ -40,9 +46,33 @@ public sealed class GuestLink : SeatLink
     /// <param name="reconnectSeconds">How long a dropped connection is retried.</param>
     /// <param name="version">The protocol version announced (another one only to test the refusal).</param>
     public GuestLink(IPEndPoint host, string code, string name, Action<string> log, double reconnectSeconds = 30, ushort version = NetProtocol.Version)
-        : base(log)
+        : this(code, name, log, reconnectSeconds, version)
     {
         _host = host;
+        Path = NetPath.Direct;
+        Connect();
+    }
+
+    /// <summary>
+    /// A guest that meets its host through the service's rendezvous: it asks to be introduced and punches
+    /// through the routers; when no way opens within the meeting's punch time it asks for a relay and
+    /// plays through it. Either way the host seats it as any other guest.
+    /// </summary>
+    public GuestLink(Meeting meeting, string name, Action<string> log, double reconnectSeconds = 30)
+        : this(meeting.Code, name, log, reconnectSeconds, NetProtocol.Version)
+    {
+        _meeting = meeting;
+        _meetingFrom = Now;
+        Net.NatPunchEnabled = true;
+        Net.UnconnectedMessagesEnabled = true;
+        Net.NatPunchModule.Init(_punch);
+        _punch.NatIntroductionSuccess += OnPunched;
+        Listener.NetworkReceiveUnconnectedEvent += OnUnconnected;
+    }
+
+    private GuestLink(string code, string name, Action<string> log, double reconnectSeconds, ushort version)
+        : base(log)
+    {
         _code = code;
         _name = name;
         _version = version;
@@ -57,9 +87,12 @@ public sealed class GuestLink : SeatLink
         {
             throw new IOException("Could not open a network socket.");
         }
-
-        Connect();
     }
+
+    /// <summary>How this computer reaches the host: straight, through the relay, or not yet.</summary>
+    public NetPath Path { get; private set; }
+
+    public override NetPath PathTo(int seat) => Path;
 
     /// <summary>Why the host refused this computer, if it did.</summary>
     public RefusalReason Refused { get; private set; }
@@ -242,6 +275,12 @@ public sealed class GuestLink : SeatLink
 
     protected override void Tick()
     {
+        if (_meeting is not null && _host is null && EndedBecause is null)
+        {
+            Meet(_meeting);
+            return;
+        }
+
         if (double.IsNaN(_lostAt) || EndedBecause is not null)
         {
             return;
@@ -271,8 +310,72 @@ public sealed class GuestLink : SeatLink
 
     private void Connect()
     {
+        if (_host is null)
+        {
+            return;
+        }
+
+        if (_pipeKey is not null)
+        {
+            // Each (re)connection through the relay starts by telling it where this end is now.
+            Net.SendUnconnectedMessage(RendezvousWire.WritePoke(_pipeKey, _meeting!.Role), _host);
+        }
+
         NetProtocol.WriteHello(_out.Clear(), _version, _code, _name, _token);
         _peer = Net.Connect(_host, _out.Written);
+    }
+
+    private void Meet(Meeting m)
+    {
+        var waited = Now - _meetingFrom;
+        if (waited > m.GiveUpSeconds)
+        {
+            EndedBecause = "the match could not be reached";
+            Log($"Network: {EndedBecause} through {m.Rendezvous} within {m.GiveUpSeconds:0} s.");
+        }
+        else if (Now - _askedAt >= 1)
+        {
+            _askedAt = Now;
+            if (waited < m.PunchSeconds)
+            {
+                Net.NatPunchModule.SendNatIntroduceRequest(m.Rendezvous, RendezvousWire.Token(m.Role, m.Code, _nonce));
+            }
+            else
+            {
+                Net.SendUnconnectedMessage(RendezvousWire.WriteAsk(m.Code, m.Role), m.Rendezvous);
+            }
+        }
+    }
+
+    private void OnPunched(IPEndPoint at, NatAddressType type, string token)
+    {
+        if (_host is null && Path == NetPath.None && token == RendezvousWire.Token(_meeting!.Role, _code, _nonce) && Now - _meetingFrom < _meeting.PunchSeconds)
+        {
+            Log($"Network: punched through to the host at {at} ({type}).");
+            _host = at;
+            Path = NetPath.Direct;
+            Connect();
+        }
+    }
+
+    private void OnUnconnected(IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
+    {
+        try
+        {
+            if (_host is null && type == UnconnectedMessageType.BasicMessage && from.Equals(_meeting!.Rendezvous)
+                && RendezvousWire.ReadGrant(reader.GetRemainingBytesSpan()) is { } grant && grant.Code == _code)
+            {
+                Log($"Network: no way through the routers; playing through the relay on port {grant.Port}.");
+                _pipeKey = grant.Key;
+                _host = new IPEndPoint(from.Address, grant.Port);
+                Path = NetPath.Relay;
+                Connect();
+            }
+        }
+        finally
+        {
+            reader.Recycle();
+        }
     }
 
     private void OnDisconnected(NetPeer peer, DisconnectInfo info)
@@ -306,6 +409,13 @@ public sealed class GuestLink : SeatLink
             Log($"Network: lost the host ({info.Reason}); trying again for {_reconnectSeconds:0.#} s.");
             _lostAt = Now;
             _retryAt = Now + 1;
+        }
+        else if (_token == 0 && _meeting is not null && Path == NetPath.Direct)
+        {
+            // The punched way did not carry a connection after all: the relay is still there.
+            Log($"Network: the punched way to the host failed ({info.Reason}); asking for the relay.");
+            _host = null;
+            _meetingFrom = Now - _meeting.PunchSeconds;
         }
         else if (_token == 0)
         {

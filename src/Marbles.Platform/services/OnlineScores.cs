@@ -78,6 +78,13 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
     /// <summary>The account this game plays under; null until the service has made one (or when it never could).</summary>
     public ScoresAccount? Account => _account;
 
+    /// <summary>The account, made on the service first when there is none yet: how the lobby's host signs in.</summary>
+    public async Task<ScoresAccount> SignIn(CancellationToken ct)
+    {
+        await EnsureAccount(ct);
+        return _account!;
+    }
+
     /// <summary>Matches waiting to be posted.</summary>
     public int Waiting => Directory.Exists(_queue) ? Directory.GetFiles(_queue, "*.replay").Length : 0;
 
