@@ -60,6 +60,56 @@ public sealed class ServiceProcess : IDisposable
         throw new InvalidOperationException($"the scores service at {url} did not become ready");
     }
 
+    /// <summary>
+    /// The service started through <paramref name="launcher"/> (inside a network namespace, say) at <paramref name="url"/>;
+    /// ready once it says it has started (its web server and its rendezvous listening).
+    /// </summary>
+    public static ServiceProcess StartThrough(IReadOnlyList<string> launcher, string url, params string[] args)
+    {
+        var start = new ProcessStartInfo(launcher[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in (string[])[.. launcher.Skip(1), "dotnet", typeof(Marbles.Server.ScoresApp).Assembly.Location, "--urls", url,
+            "--data-dir", Directory.CreateTempSubdirectory("marbles-service-").FullName, "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information", .. args])
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        var child = Process.Start(start)!;
+        using var ready = new SemaphoreSlim(0);
+        var said = new System.Text.StringBuilder();
+        child.OutputDataReceived += (_, e) =>
+        {
+            lock (said)
+            {
+                said.AppendLine(e.Data);
+            }
+
+            if (e.Data?.Contains("Application started", StringComparison.Ordinal) == true)
+            {
+                ready.Release();
+            }
+        };
+        child.ErrorDataReceived += (_, e) =>
+        {
+            lock (said)
+            {
+                said.AppendLine(e.Data);
+            }
+        };
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        var service = new ServiceProcess(child, url);
+        if (!ready.Wait(TimeSpan.FromSeconds(60)))
+        {
+            service.Dispose();
+            lock (said)
+            {
+                throw new InvalidOperationException($"the scores service at {url} did not become ready: {said}");
+            }
+        }
+
+        return service;
+    }
+
     public void Dispose()
     {
         if (!_child.HasExited)
