@@ -27,7 +27,7 @@ public sealed class ServiceProcess : IDisposable
         var url = $"http://127.0.0.1:{port}";
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(typeof(Marbles.Server.ScoresApp).Assembly.Location);
-        foreach (var a in (string[])["--urls", url, "--data-dir", Directory.CreateTempSubdirectory("marbles-service-").FullName, "--Logging:LogLevel:Default=Warning", .. args])
+        foreach (var a in (string[])["--urls", url, "--data-dir", Directory.CreateTempSubdirectory("marbles-service-").FullName, "--rendezvous-port", "0", "--Logging:LogLevel:Default=Warning", .. args])
         {
             start.ArgumentList.Add(a);
         }
