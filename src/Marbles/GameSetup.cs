@@ -89,6 +89,7 @@ public static class GameSetup
         var net = NetMatch.Of(engine);
         net.listenAt = options.NetListen ?? NetMatch.DefaultListen;
         net.discoverAt = options.NetDiscover ?? NetMatch.DefaultDiscover;
+        net.lobby = online is null ? null : new Platform.Network.LobbyClient(new Uri(settings.Current.ScoresUrl), online.SignIn);
         engine.AddPump(new NetMatchPump(engine));
         engine.AddPump(new FrameRateSwitch(engine));
         GameScenes.Register(engine.Scenes);

@@ -29,6 +29,9 @@ public sealed class NetMatch
     /// <summary>Where the join screen asks for matches (the launch's `--net-discover`): the local network's broadcast address unless told otherwise.</summary>
     public System.Net.IPEndPoint discoverAt = DefaultDiscover;
 
+    /// <summary>The scores service's lobby, when the game has a service: "Play online" then meets friends through it.</summary>
+    public LobbyClient? lobby;
+
     /// <summary>The turn being played, counted from 1 by the match controller.</summary>
     public int turn;
 
