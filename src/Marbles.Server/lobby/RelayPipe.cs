@@ -25,6 +25,7 @@ public sealed class RelayPipe : IDisposable
     private EndPoint? _peer;
     private long _lastAt;
     private long _forwarded;
+    private long _datagrams;
     private long _dropped;
 
     public RelayPipe(IPAddress bind, byte[] key, int bytesPerSecond, double idleSeconds, double lifeSeconds)
@@ -47,6 +48,9 @@ public sealed class RelayPipe : IDisposable
 
     /// <summary>Bytes carried either way.</summary>
     public long Forwarded => Interlocked.Read(ref _forwarded);
+
+    /// <summary>Datagrams carried either way.</summary>
+    public long Datagrams => Interlocked.Read(ref _datagrams);
 
     /// <summary>Datagrams dropped: from a stranger, before both ends were known, or over the byte rate.</summary>
     public long Dropped => Interlocked.Read(ref _dropped);
@@ -109,6 +113,7 @@ public sealed class RelayPipe : IDisposable
 
             Interlocked.Exchange(ref _lastAt, now);
             Interlocked.Add(ref _forwarded, got.ReceivedBytes);
+            Interlocked.Increment(ref _datagrams);
             try
             {
                 await _socket.SendToAsync(data, SocketFlags.None, to, _stop.Token);

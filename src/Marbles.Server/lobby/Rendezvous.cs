@@ -37,6 +37,7 @@ public sealed class Rendezvous : BackgroundService
     private readonly ConcurrentQueue<(string Code, byte[] TicketHash, IPEndPoint Inside, IPEndPoint Outside)> _confirmed = new();
     private readonly HashSet<string> _checking = new();
     private long _relayed;
+    private long _relayedDatagrams;
 
     public Rendezvous(IOptions<ScoresOptions> options, LobbyStore lobby, TimeProvider clock, ILogger<Rendezvous> log)
     {
@@ -63,6 +64,9 @@ public sealed class Rendezvous : BackgroundService
 
     /// <summary>Bytes every relay has carried, the closed ones included.</summary>
     public long RelayedBytes { get { lock (_pipes) { return _relayed + _pipes.Values.Sum(p => p.Forwarded); } } }
+
+    /// <summary>Datagrams every relay has carried, the closed ones included.</summary>
+    public long RelayedDatagrams { get { lock (_pipes) { return _relayedDatagrams + _pipes.Values.Sum(p => p.Datagrams); } } }
 
     public override void Dispose()
     {
@@ -235,6 +239,7 @@ public sealed class Rendezvous : BackgroundService
             foreach (var (key, pipe) in _pipes.Where(p => p.Value.Expired(now)).ToList())
             {
                 _relayed += pipe.Forwarded;
+                _relayedDatagrams += pipe.Datagrams;
                 pipe.Dispose();
                 _pipes.Remove(key);
             }
