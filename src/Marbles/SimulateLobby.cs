@@ -79,7 +79,7 @@ public sealed class SimulateLobby : IDisposable
     }
 
     /// <summary>Every seat is taken: the match leaves the lobby.</summary>
-    public void Started() => _lease?.Close();
+    public void Started() => _lease?.Close().Wait(TimeSpan.FromSeconds(5));
 
     public void Dispose()
     {

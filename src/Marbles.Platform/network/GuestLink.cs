@@ -36,6 +36,7 @@ public sealed class GuestLink : SeatLink
     private readonly EventBasedNatPunchListener _punch = new();
     private readonly string _nonce = RendezvousWire.NewNonce();
     private double _meetingFrom;
+    private readonly double _givesUpAt;
     private double _askedAt = double.NegativeInfinity;
     private byte[]? _pipeKey;
 
@@ -63,6 +64,7 @@ public sealed class GuestLink : SeatLink
     {
         _meeting = meeting;
         _meetingFrom = Now;
+        _givesUpAt = Now + meeting.GiveUpSeconds;
         Net.NatPunchEnabled = true;
         Net.UnconnectedMessagesEnabled = true;
         Net.NatPunchModule.Init(_punch);
@@ -328,7 +330,7 @@ public sealed class GuestLink : SeatLink
     private void Meet(Meeting m)
     {
         var waited = Now - _meetingFrom;
-        if (waited > m.GiveUpSeconds)
+        if (Now > _givesUpAt)
         {
             EndedBecause = "the match could not be reached";
             Log($"Network: {EndedBecause} through {m.Rendezvous} within {m.GiveUpSeconds:0} s.");
@@ -410,11 +412,14 @@ public sealed class GuestLink : SeatLink
             _lostAt = Now;
             _retryAt = Now + 1;
         }
-        else if (_token == 0 && _meeting is not null && Path == NetPath.Direct)
+        else if (_token == 0 && _meeting is not null && Now < _givesUpAt)
         {
-            // The punched way did not carry a connection after all: the relay is still there.
-            Log($"Network: the punched way to the host failed ({info.Reason}); asking for the relay.");
+            // The way found did not carry a connection after all (a punch that led nowhere, a relay whose word
+            // to the host was lost): ask for the relay (again) while the meeting has time.
+            Log($"Network: the {SeatLink.Describe(Path)} way to the host failed ({info.Reason}); asking for the relay.");
             _host = null;
+            _pipeKey = null;
+            Path = NetPath.None;
             _meetingFrom = Now - _meeting.PunchSeconds;
         }
         else if (_token == 0)

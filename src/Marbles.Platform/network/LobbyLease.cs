@@ -2,8 +2,9 @@ namespace Marbles.Platform.Network;
 
 /// <summary>
 /// Keeps a host's open match in the lobby: renews its lease a few times a lease, off the main thread, with
-/// the free seats the game last set, and closes it when the match starts (or the host gives up). A lease
-/// the service no longer knows is told through <see cref="Lost"/>.
+/// the free seats the game last set, and closes it when the match starts (or the host gives up); a match
+/// the service cannot be told of leaves when its lease runs out. A lease the service no longer knows is told
+/// through <see cref="Lost"/>.
 /// </summary>
 public sealed class LobbyLease : IDisposable
 {
@@ -13,6 +14,7 @@ public sealed class LobbyLease : IDisposable
     private readonly Task _renewing;
     private volatile int _freeSeats;
     private volatile bool _lost;
+    private Task? _closing;
 
     public LobbyLease(LobbyClient lobby, string code, int leaseSeconds, int freeSeats)
     {
@@ -32,31 +34,23 @@ public sealed class LobbyLease : IDisposable
     /// <summary>The service said it no longer has the match open.</summary>
     public bool Lost => _lost;
 
-    /// <summary>The match starts or is given up: it leaves the lobby.</summary>
-    public void Close()
+    /// <summary>
+    /// The match starts or is given up: it leaves the lobby, off the main thread, once the renewals have stopped (so
+    /// none comes after). Waiting for it is only for those that must know it is gone.
+    /// </summary>
+    public Task Close()
     {
-        if (_stop.IsCancellationRequested)
+        if (_closing is null)
         {
-            return;
+            _stop.Cancel();
+            _closing = _renewing.ContinueWith(_ => _lobby.Close(_code, CancellationToken.None), TaskScheduler.Default).Unwrap()
+                .ContinueWith(t => t.Exception is null ? "" : t.Exception.InnerException?.Message ?? "", TaskScheduler.Default);
         }
 
-        _stop.Cancel();
-        try
-        {
-            _renewing.Wait(TimeSpan.FromSeconds(5));
-            _lobby.Close(_code, CancellationToken.None).Wait(TimeSpan.FromSeconds(5));
-        }
-        catch (AggregateException)
-        {
-            // The lease runs out on its own.
-        }
+        return _closing;
     }
 
-    public void Dispose()
-    {
-        Close();
-        _stop.Dispose();
-    }
+    public void Dispose() => Close();
 
     private async Task Renew(TimeSpan every)
     {
@@ -72,9 +66,9 @@ public sealed class LobbyLease : IDisposable
                         _lost = true;
                     }
                 }
-                catch (HttpRequestException)
+                catch (Exception e) when (e is HttpRequestException or System.Text.Json.JsonException || (e is TaskCanceledException && !_stop.IsCancellationRequested))
                 {
-                    // The next renewal may get through before the lease runs out.
+                    // Unreachable or too slow this time: the next renewal may get through before the lease runs out.
                 }
             }
         }

@@ -26,6 +26,7 @@ public sealed class RelayPipe : IDisposable
     private long _lastAt;
     private long _forwarded;
     private long _datagrams;
+    private bool _hostKnown;
     private long _dropped;
 
     public RelayPipe(IPAddress bind, byte[] key, int bytesPerSecond, double idleSeconds, double lifeSeconds)
@@ -56,6 +57,9 @@ public sealed class RelayPipe : IDisposable
     public long Dropped => Interlocked.Read(ref _dropped);
 
     public bool Closed => _stop.IsCancellationRequested;
+
+    /// <summary>The host end has poked: until then the rendezvous tells the host of this pipe again.</summary>
+    public bool HostKnown => Volatile.Read(ref _hostKnown);
 
     /// <summary>Idle past its time, or open past its life.</summary>
     public bool Expired(long now) => Closed || (now - Interlocked.Read(ref _lastAt)) / 1000.0 > _idleSeconds || (now - _openedAt) / 1000.0 > _lifeSeconds;
@@ -94,6 +98,7 @@ public sealed class RelayPipe : IDisposable
                 if (role == RendezvousWire.HostRole)
                 {
                     _host = from;
+                    Volatile.Write(ref _hostKnown, true);
                 }
                 else
                 {

@@ -38,6 +38,7 @@ public sealed class Rendezvous : BackgroundService
     private readonly HashSet<string> _checking = new();
     private long _relayed;
     private long _relayedDatagrams;
+    private double _toldHostsAt;
 
     public Rendezvous(IOptions<ScoresOptions> options, LobbyStore lobby, TimeProvider clock, ILogger<Rendezvous> log)
     {
@@ -234,8 +235,23 @@ public sealed class Rendezvous : BackgroundService
     private void Expire()
     {
         var now = Environment.TickCount64;
+        var tellHosts = Seconds - _toldHostsAt >= 1;
+        if (tellHosts)
+        {
+            _toldHostsAt = Seconds;
+        }
+
         lock (_pipes)
         {
+            // A grant to a host can be lost on the way: it hears again of every pipe it has not poked yet.
+            foreach (var ((code, _), pipe) in _pipes)
+            {
+                if (tellHosts && !pipe.HostKnown && Host(code) is { } host)
+                {
+                    _net.SendUnconnectedMessage(RendezvousWire.WriteGrant(code, pipe.Port, pipe.Key), host.Outside);
+                }
+            }
+
             foreach (var (key, pipe) in _pipes.Where(p => p.Value.Expired(now)).ToList())
             {
                 _relayed += pipe.Forwarded;

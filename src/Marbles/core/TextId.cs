@@ -293,6 +293,8 @@ public enum TextId
     LobbyListing,
     LobbyNone,
     LobbyEntry,
+    LobbyEntrySeats,
+    LobbyEntryCode,
     LobbyCount,
     LobbyOpening,
     LobbyHostCode,

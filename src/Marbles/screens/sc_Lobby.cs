@@ -299,7 +299,7 @@ public sealed class sc_Lobby : OnlineBehaviour, IUpdatable
         _mostrada = Math.Clamp(_mostrada, 0, _matches.Count - 1);
         var m = _matches[_mostrada];
         var game = Texts.Of(m.Game == "ring" ? TextId.GameRing : TextId.GameBulica);
-        txtLinhas.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Texts.Of(TextId.LobbyEntry), m.Name, game, m.FreeSeats, m.Seats, m.Code);
+        txtLinhas.Text = Texts.Format(TextId.LobbyEntry, m.Name, game) + ", " + Texts.Format(TextId.LobbyEntrySeats, m.FreeSeats, m.Seats) + ", " + Texts.Format(TextId.LobbyEntryCode, m.Code);
     }
 
     private void Abre(byte jogo, int jogadores)

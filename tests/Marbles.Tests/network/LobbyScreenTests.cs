@@ -83,7 +83,11 @@ public sealed class LobbyScreenTests : IAsyncLifetime
         Assert.True(_rig.Widget<Button>("BotaoComecar").Interactable);
         _rig.Click("BotaoComecar");
         Until(() => _rig.Scene == RingScene.Name && guest.Setup is not null, "the match opens here and there", guest);
-        Assert.Null(await lobby.Find(code, CancellationToken.None));
+        for (var tries = 0; await lobby.Find(code, CancellationToken.None) is not null; tries++)
+        {
+            Assert.True(tries < 100, "the match is still in the lobby after it started");
+            await Task.Delay(20);
+        }
     }
 
     [Theory]
