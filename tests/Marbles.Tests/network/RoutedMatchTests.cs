@@ -48,12 +48,13 @@ public sealed class RoutedMatchTests(ITestOutputHelper output)
 
             var ends = sides.Select(s => s.End()).ToList();
             var path = routersDropPunches ? "relay" : "direct";
+            var told = string.Join("\n---\n", sides.Select(s => s.Error)) + "\n---\n" + service.Said;
             for (var i = 0; i < sides.Count; i++)
             {
-                Assert.True(ends[i].Code == 0, sides[i].Error + sides[i].Log);
+                Assert.True(ends[i].Code == 0, told);
                 Assert.Equal(NetworkedMatchTests.WithoutWallTime(ends[0].Output), NetworkedMatchTests.WithoutWallTime(ends[i].Output));
                 var says = i == 0 ? Enumerable.Range(2, players - 1).Select(s => $"seat {s} path {path}") : [$"path {path}"];
-                Assert.All(says, line => Assert.True(sides[i].Error.Contains(line, StringComparison.Ordinal), sides[i].Error + sides[i].Log));
+                Assert.All(says, line => Assert.True(sides[i].Error.Contains(line, StringComparison.Ordinal), told));
             }
 
             output.WriteLine($"{game} for {players}, {path}: {ends[0].Output}");

@@ -12,14 +12,33 @@ public sealed class ServiceProcess : IDisposable
 {
     private const int ReadyTries = 300;
     private readonly Process _child;
+    private readonly System.Text.StringBuilder? _said;
 
-    private ServiceProcess(Process child, string url)
+    private ServiceProcess(Process child, string url, System.Text.StringBuilder? said = null)
     {
         _child = child;
         Url = url;
+        _said = said;
     }
 
     public string Url { get; }
+
+    /// <summary>What a service started through a launcher has written so far (its log lines).</summary>
+    public string Said
+    {
+        get
+        {
+            if (_said is null)
+            {
+                return "";
+            }
+
+            lock (_said)
+            {
+                return _said.ToString();
+            }
+        }
+    }
 
     public static async Task<ServiceProcess> Start(params string[] args)
     {
@@ -68,7 +87,7 @@ public sealed class ServiceProcess : IDisposable
     {
         var start = new ProcessStartInfo(launcher[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in (string[])[.. launcher.Skip(1), "dotnet", typeof(Marbles.Server.ScoresApp).Assembly.Location, "--urls", url,
-            "--data-dir", Directory.CreateTempSubdirectory("marbles-service-").FullName, "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information", .. args])
+            "--data-dir", Directory.CreateTempSubdirectory("marbles-service-").FullName, "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information", "--Logging:LogLevel:Marbles.Server.Lobby=Information", .. args])
         {
             start.ArgumentList.Add(a);
         }
@@ -97,7 +116,7 @@ public sealed class ServiceProcess : IDisposable
         };
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
-        var service = new ServiceProcess(child, url);
+        var service = new ServiceProcess(child, url, said);
         if (!ready.Wait(TimeSpan.FromSeconds(60)))
         {
             service.Dispose();
