@@ -21,6 +21,9 @@ public static class Refusals
     /// <summary>Seat 1, whose points a post credits, was the computer.</summary>
     public const string NoPlayerSeat = "no-player-seat";
 
+    /// <summary>The match was played over the network: its shots are given as applied, so none of them can be held to the game's rules.</summary>
+    public const string Networked = "networked";
+
     /// <summary>Played again, the match did not come out as recorded.</summary>
     public const string Drift = "drift";
 }

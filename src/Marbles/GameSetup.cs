@@ -18,15 +18,16 @@ public static class GameSetup
     public static readonly ServiceTexts ServiceTexts = new();
 
     /// <summary>The scores service's names of <see cref="Leaderboards"/>, in the same order.</summary>
-    public static readonly string[] OnlineGames = ["bulica", "ring"];
+    public static readonly string[] OnlineGames = ScoresGames.Names;
 
     /// <summary>
     /// The window's recorder: every match played to its end goes into the data folder's replays, under
-    /// the scores account when there is one, and with <paramref name="online"/> a match whose seat 1
-    /// was the player, played to the end its rules set, is queued to be posted.
+    /// the scores account when there is one, and while <paramref name="scores"/> gives a service a match
+    /// whose seat 1 was the player, played to the end its rules set, is queued to be posted.
     /// </summary>
-    public static MatchRecorder Recorder(Engine engine, OnlineScores? online = null) => new(engine, replay =>
+    public static MatchRecorder Recorder(Engine engine, Func<OnlineScores?>? scores = null) => new(engine, replay =>
     {
+        var online = scores?.Invoke();
         var mine = replay with { Player = online?.Account?.Id ?? "" };
         if (ReplayLibrary.Add(mine) is not null)
         {
@@ -41,6 +42,13 @@ public static class GameSetup
         if (mine.EndedEarly)
         {
             engine.Log("scores: the match is not posted: it was ended early");
+            return;
+        }
+
+        // The service takes no match played over the network: its shots come as applied, which it cannot check.
+        if (mine.Link is not null)
+        {
+            engine.Log("scores: the match is not posted: it was played over the network");
             return;
         }
 
@@ -70,30 +78,48 @@ public static class GameSetup
         var games = new LocalGamesServices(mail, Device.DataFolder, options.Offline, Environment.UserName);
         engine.Games = games;
         engine.AddPump(mail);
-        var online = Online(settings.Current.ScoresUrl, games);
-        if (online is not null)
-        {
-            engine.AddPump(online);
-            online.Start();
-        }
+        var notice = new NoticeLine(engine, static plugged => Texts.Of(plugged ? TextId.GamepadConnected : TextId.GamepadDisconnected));
+        // A new account is made before the profile names seat 1: it takes the signed-in or the computer's user name until the game tells it the player's.
+        var scores = Scores(engine, () => games.UserName is { Length: > 0 } name ? name : Environment.UserName, notice, ScoresRetry.Default);
 
-        var leaderboards = new LeaderboardScreen(engine, games, Leaderboards, ServiceTexts, online, OnlineGames, online is null ? null : seq => WatchPosted(engine, online, seq));
+        var leaderboards = new LeaderboardScreen(engine, games, Leaderboards, ServiceTexts, () => scores.Current, OnlineGames, seq =>
+        {
+            if (scores.Current is { } online)
+            {
+                WatchPosted(engine, online, seq);
+            }
+        });
         games.LeaderboardScreenRequested += leaderboards.Open;
         engine.AddPump(leaderboards);
         var adverts = new HouseAdverts(engine, ServiceTexts, enabled: !options.NoAds);
         engine.Adverts = adverts;
         engine.AddPump(adverts);
-        engine.AddPump(Recorder(engine, online));
-        engine.AddPump(new GamepadNotice(engine, static plugged => Texts.Of(plugged ? TextId.GamepadConnected : TextId.GamepadDisconnected)));
+        engine.AddPump(Recorder(engine, () => scores.Current));
+        engine.AddPump(notice);
         engine.DebugOverlays = options.Debug;
         var net = NetMatch.Of(engine);
         net.listenAt = options.NetListen ?? NetMatch.DefaultListen;
         net.discoverAt = options.NetDiscover ?? NetMatch.DefaultDiscover;
-        net.lobby = online is null ? null : new Platform.Network.LobbyClient(new Uri(settings.Current.ScoresUrl), online.SignIn);
+        net.lobby = () => scores.Current?.Lobby;
+        net.watchAt = options.WatchAt;
         engine.AddPump(new NetMatchPump(engine));
         engine.AddPump(new FrameRateSwitch(engine));
         GameScenes.Register(engine.Scenes);
         engine.AddPump(new MatchPreparation(engine));
+    }
+
+    /// <summary>
+    /// The engine's way to the scores service the settings name, its accounts in the data folder: a new
+    /// one takes <paramref name="accountName"/> until the game tells the player's, and a name the service
+    /// refuses is said on <paramref name="notice"/>.
+    /// </summary>
+    public static ScoresLink Scores(Engine engine, Func<string> accountName, NoticeLine notice, ScoresRetry retry)
+    {
+        var scores = ScoresLink.Of(engine);
+        scores.Make = url => new OnlineScores(url, Device.DataFolder, accountName, retry);
+        scores.NameRefused = (name, _) => notice.Tell(Texts.Format(TextId.ScoresNameRefused, PlayerName.InSentence(name)));
+        engine.AddPump(scores);
+        return scores;
     }
 
     /// <summary>Fetches a verified match off the scores service and watches it, back to the main menu after.</summary>
@@ -113,17 +139,4 @@ public static class GameSetup
             engine.Log($"scores: match {seq} cannot be watched: {e.Message}");
         }
     });
-
-    /// <summary>The scores service the settings name, or null for none.</summary>
-    private static OnlineScores? Online(string url, LocalGamesServices games)
-    {
-        if (!OnlineScores.IsServiceAddress(url))
-        {
-            return null;
-        }
-
-        Device.Log($"scores: posting finished matches to {url}");
-        // The account is made at start-up, before the profile names seat 1: it takes the signed-in or the computer's user name.
-        return new OnlineScores(new Uri(url), Device.DataFolder, () => games.UserName is { Length: > 0 } name ? name : Environment.UserName, ScoresRetry.Default);
-    }
 }

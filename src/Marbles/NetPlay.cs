@@ -74,8 +74,8 @@ public static class NetPlay
         return null;
     }
 
-    /// <summary>Waits for the host's set-up; null when refused, unreachable or too slow.</summary>
-    public static NetSetup? WaitForStart(GuestLink link, double seconds)
+    /// <summary>Waits for the host's set-up (a guest's or a watcher's); null when refused, unreachable or too slow.</summary>
+    public static NetSetup? WaitForStart(FollowerLink link, double seconds)
     {
         var clock = WallClock.Mark();
         while (link.Setup is null && link.EndedBecause is null && WallClock.SecondsSince(clock) < seconds)

@@ -76,6 +76,6 @@ public static class ReplayCommand
 
         return player.Drift is { } drift
             ? (null, drift)
-            : (player.Match!.Report(replay.Header.Seed, player.Turns, player.MatchSeconds, WallClock.SecondsSince(wall)), null);
+            : (player.Report(WallClock.SecondsSince(wall)), null);
     }
 }

@@ -16,7 +16,8 @@ namespace Marbles;
 /// that folder. With `--host ADDR:PORT` one match is played over the network: the host waits for a
 /// computer per other seat (`--join ADDR:PORT --code C`, or `--find --code C` for the first match
 /// with a free seat that answers where the join screen asks), each computer's CPU plays its own seats, and
-/// every side prints the same line.
+/// every side prints the same line; `--watch ADDR:PORT` watches that match without a seat, from its start,
+/// and prints the same line too.
 /// </summary>
 public static class SimulateCommand
 {
@@ -44,7 +45,7 @@ public static class SimulateCommand
             return 2;
         }
 
-        if (options.HostAt is not null || options.JoinAt is not null || options.Find || options.JoinsByCode)
+        if (options.HostAt is not null || options.JoinAt is not null || options.Find || options.JoinsByCode || options.WatchAt is not null)
         {
             return Networked(options);
         }
@@ -63,19 +64,23 @@ public static class SimulateCommand
     {
         SeatLink link;
         NetSetup setup;
+        SimulateLobby? lobby = null;
         if (options.HostAt is { } at)
         {
             var players = options.Ring ? 2 : options.Players!.Value;
             var remote = new bool[players];
             Array.Fill(remote, true, 1, players - 1);
-            using var lobby = options.Lobby is { } url ? SimulateLobby.Open(url, options.Ring ? "ring" : "bulica", players, options.Listed) : null;
+            lobby = options.Lobby is { } url ? SimulateLobby.Open(url, options.Ring ? "ring" : "bulica", players, options.Listed) : null;
             if (options.Lobby is not null && lobby is null)
             {
                 return 3;
             }
 
             var code = lobby?.Code ?? options.Code ?? NetProtocol.NewCode();
-            var host = new HostLink(at, code, options.Ring ? NetPlay.Ring : NetPlay.Bulica, remote, Device.Log, options.ReconnectSeconds);
+            var host = new HostLink(at, code, options.Ring ? NetPlay.Ring : NetPlay.Bulica, remote, Device.Log, options.ReconnectSeconds)
+            {
+                HoldForWatcherAt = options.AwaitWatcher,
+            };
             link = host;
             lobby?.Meet(host);
             Terminal.Error.WriteLine($"marbles simulate: hosting at {at}, match code {code}");
@@ -86,7 +91,6 @@ public static class SimulateCommand
                 return 5;
             }
 
-            lobby?.Started();
             for (var s = 2; s <= players; s++)
             {
                 Terminal.Error.WriteLine($"marbles simulate: seat {s} path {SeatLink.Describe(host.PathTo(s))}");
@@ -94,6 +98,33 @@ public static class SimulateCommand
 
             setup = new NetSetup(host.Game, options.Seed, players, [.. Enumerable.Repeat(true, players)], [.. Enumerable.Repeat("", players)]);
             host.StartMatch(setup);
+        }
+        else if (options.WatchAt is not null || options.Spectate)
+        {
+            WatchLink watch;
+            if (options.WatchAt is { } watched)
+            {
+                watch = new WatchLink(watched, Device.Log);
+            }
+            else if (SimulateLobby.Meeting(options.Lobby!, options.Code!, options.PunchSeconds, options.WaitSeconds, watching: true) is { } meeting)
+            {
+                watch = new WatchLink(meeting, Device.Log);
+            }
+            else
+            {
+                return 3;
+            }
+
+            link = watch;
+            if (NetPlay.WaitForStart(watch, options.WaitSeconds) is not { } started)
+            {
+                Terminal.Error.WriteLine($"marbles simulate: could not watch {(object?)options.WatchAt ?? options.Code}: {watch.EndedBecause ?? "no answer"}");
+                watch.Dispose();
+                return 3;
+            }
+
+            Terminal.Error.WriteLine($"marbles simulate: path {SeatLink.Describe(watch.Path)}");
+            setup = started;
         }
         else
         {
@@ -111,7 +142,7 @@ public static class SimulateCommand
             GuestLink guest;
             if (options.JoinsByCode)
             {
-                if (SimulateLobby.Meeting(options.Lobby!, options.Code!, options.PunchSeconds, options.WaitSeconds) is not { } meeting)
+                if (SimulateLobby.Meeting(options.Lobby!, options.Code!, options.PunchSeconds, options.WaitSeconds, watching: false) is not { } meeting)
                 {
                     return 3;
                 }
@@ -135,6 +166,7 @@ public static class SimulateCommand
             setup = started;
         }
 
+        using (lobby)
         using (link)
         {
             return PlayNetworked(link, setup, options);
@@ -174,7 +206,9 @@ public static class SimulateCommand
         net.lockstep = true;
         net.driftAt = options.DriftAt;
         SeatLink.TraceShots = options.TraceShots;
-        Terminal.Error.WriteLine($"marbles simulate: the match starts, seat {link.OwnSeat} of {setup.Players}, port {link.Port}");
+        var watching = link is WatchLink;
+        Terminal.Error.WriteLine(watching ? $"marbles simulate: watching the match of {setup.Players} seats, port {link.Port}"
+            : $"marbles simulate: the match starts, seat {link.OwnSeat} of {setup.Players}, port {link.Port}");
         var global = Global.Of(host.Engine);
         NetPlay.Seat(global, setup);
         var ring = setup.Game == NetPlay.Ring;
@@ -182,14 +216,15 @@ public static class SimulateCommand
         {
             global.tipoDeJogo = (int)tiposDeJogos.RingTaw;
         }
-        else
+        else if (!watching)
         {
             ReadProfile(global);
         }
 
         // Long enough for a lost seat's connection to time out and its reconnect time to pass.
         var patience = options.ReconnectSeconds + 60;
-        var line = Play(host, ring ? RingScene.Name : BulicaScene.Name, setup.Seed, options.RecordDir, resultsSave: !ring, patience);
+        // A watched match is like a replay: nothing of it is recorded or counted here.
+        var line = Play(host, ring ? RingScene.Name : BulicaScene.Name, setup.Seed, options.RecordDir, resultsSave: !ring && !watching, patience, watching, options.RealTime);
         if (line is null)
         {
             Terminal.Error.WriteLine($"marbles simulate: the match stopped: {link.EndedBecause ?? "nothing came from the other computers"}");
@@ -198,6 +233,11 @@ public static class SimulateCommand
 
         Terminal.Out.WriteLine(line);
         Terminal.Error.WriteLine($"marbles simulate: sent {link.BytesSent} bytes");
+        if (link is HostLink hosted)
+        {
+            Terminal.Error.WriteLine($"marbles simulate: {hosted.Watchers.Admitted} watched, {hosted.Watchers.Refused} refused");
+        }
+
         NetPlay.Finish(link);
         return 0;
     }
@@ -240,7 +280,7 @@ public static class SimulateCommand
     }
 
     /// <summary>The match's line; null when a networked match could not go on (see <see cref="NetPlay.Step"/>).</summary>
-    private static string? Play(HeadlessHost host, string scene, int seed, string? recordDir, bool resultsSave, double patience)
+    private static string? Play(HeadlessHost host, string scene, int seed, string? recordDir, bool resultsSave, double patience, bool watched = false, bool realTime = false)
     {
         var global = Global.Of(host.Engine);
         var net = NetMatch.Of(host.Engine);
@@ -256,7 +296,7 @@ public static class SimulateCommand
             host.Engine.AddPump(new NetMatchPump(host.Engine));
         }
 
-        MatchStart.Of(host.Engine).Queue(seed, replay: false);
+        MatchStart.Of(host.Engine).Queue(seed, replay: watched);
         var wall = WallClock.Mark();
         host.Engine.StartScene(scene);
         var match = MatchProbe.Find(host.Engine)!;
@@ -272,6 +312,11 @@ public static class SimulateCommand
 
             seconds += host.FrameTime;
             turns.Observe(match);
+            if (realTime && seconds > WallClock.SecondsSince(wall))
+            {
+                // Only the pace: what the frames do never reads the wall clock.
+                Thread.Sleep(TimeSpan.FromSeconds(seconds - WallClock.SecondsSince(wall)));
+            }
         }
 
         var (played, length) = NetPlay.AgreeOnEnd(net, match.Checkpoint, turns.Turns, seconds);

@@ -6,7 +6,8 @@ namespace Marbles;
 /// <summary>
 /// `simulate --lobby URL`: a headless host opens its match in the service's lobby (signed in with the data
 /// folder's scores account) and keeps it there until every seat is taken; a headless guest finds the match
-/// by its code and meets the host through the rendezvous. What goes wrong is said on the error stream.
+/// by its code and meets the host through the rendezvous, and a headless watcher the same way; the match stays
+/// in the lobby (off its list) until it ends, so watchers find it by its code. What goes wrong is said on the error stream.
 /// </summary>
 public sealed class SimulateLobby : IDisposable
 {
@@ -46,18 +47,18 @@ public sealed class SimulateLobby : IDisposable
         }
     }
 
-    /// <summary>The match at <paramref name="code"/> and where to meet its host; null (said why) when there is none to join.</summary>
-    public static Meeting? Meeting(Uri url, string code, int punchSeconds, int waitSeconds)
+    /// <summary>The match at <paramref name="code"/> and where to meet its host; null (said why) when there is none to join (or to watch).</summary>
+    public static Meeting? Meeting(Uri url, string code, int punchSeconds, int waitSeconds, bool watching)
     {
         using var lobby = new LobbyClient(url, _ => Task.FromException<ScoresAccount>(new InvalidOperationException("a guest does not sign in")));
         try
         {
             var found = lobby.Find(code, CancellationToken.None).GetAwaiter().GetResult();
-            if (found is null || found.Version != NetProtocol.Version || found.FreeSeats == 0)
+            if (found is null || found.Version != NetProtocol.Version || (found.FreeSeats == 0 && !watching))
             {
                 Terminal.Error.WriteLine(found is null ? $"marbles simulate: no open match has the code {code}"
-                    : found.FreeSeats == 0 ? $"marbles simulate: the match {code} has no free seat"
-                    : $"marbles simulate: the match {code} plays another version of the game");
+                    : found.Version != NetProtocol.Version ? $"marbles simulate: the match {code} plays another version of the game"
+                    : $"marbles simulate: the match {code} has no free seat");
                 return null;
             }
 
@@ -74,16 +75,14 @@ public sealed class SimulateLobby : IDisposable
     /// <summary>The host meets its guests through the rendezvous while the lease keeps the match listed.</summary>
     public void Meet(HostLink host)
     {
-        host.MeetThrough(new Meeting(_rendezvous, _opened.Code, _opened.Ticket));
         _lease = new LobbyLease(_lobby, _opened.Code, _opened.LeaseSeconds, host.FreeSeats);
+        host.MeetThrough(new Meeting(_rendezvous, _opened.Code, _opened.Ticket), _lease);
     }
 
-    /// <summary>Every seat is taken: the match leaves the lobby.</summary>
-    public void Started() => _lease?.Close().Wait(TimeSpan.FromSeconds(5));
-
+    /// <summary>The match is over: it leaves the lobby before the service's client goes.</summary>
     public void Dispose()
     {
-        _lease?.Dispose();
+        _lease?.Close().Wait(TimeSpan.FromSeconds(5));
         _lobby.Dispose();
         _account.Dispose();
     }

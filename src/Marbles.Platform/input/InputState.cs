@@ -47,6 +47,9 @@ public sealed class InputState
     /// </summary>
     public ReadOnlySpan<char> Typed => KeysCaptured ? default : _typed.AsSpan(0, _typedCount);
 
+    /// <summary>The characters typed since the last frame, captured or not: for a text field on the screen that holds the keyboard.</summary>
+    public ReadOnlySpan<char> RawTyped => _typed.AsSpan(0, _typedCount);
+
     public Touch GetTouch(int index) =>
         (uint)index < (uint)_touchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
@@ -132,6 +135,9 @@ public sealed class InputState
 
     /// <summary>A pad button pressed this frame, captured or not.</summary>
     public bool RawPadButtonDown(PadButton button) => _padHeld[(int)button] && !_padWasHeld[(int)button];
+
+    /// <summary>A pad button held now, captured or not.</summary>
+    public bool RawPadButton(PadButton button) => _padHeld[(int)button];
 
     /// <summary>A pad button let go this frame, captured or not.</summary>
     public bool RawPadButtonUp(PadButton button) => !_padHeld[(int)button] && _padWasHeld[(int)button];
@@ -308,6 +314,12 @@ public sealed class InputState
         KeysCaptured = host.KeysCaptured;
         ScreenSize = host.ScreenSize;
     }
+
+    /// <summary>
+    /// Nothing held or touched, on the host's screen: the frames of a match watched live run on it, so no live
+    /// key or touch reaches the match (put the host's back after, see <see cref="PutBack"/>).
+    /// </summary>
+    public void Blank() => Restore(new InputFrame { ScreenSize = ScreenSize }, ReadOnlySpan<Touch>.Empty);
 
     /// <summary>This frame as a tape keeps it, but for its touches (see <see cref="Touches"/>).</summary>
     internal InputFrame Capture(float deltaTime) =>

@@ -8,7 +8,8 @@ namespace Marbles.Platform.Network;
 /// The host's end of a networked match. It seats computers that show this protocol version and the match
 /// code, in the order they come; takes from each only shots for its own seat; passes every shot on to the
 /// other guests; keeps each turn's state to resync a guest that drifted; and, when a guest stays away longer
-/// than the reconnect time, takes its seat for the host's CPU.
+/// than the reconnect time, takes its seat for the host's CPU. Anyone may watch (<see cref="WatchFeed"/>): a
+/// watcher is sent the match, every turn's state with it, and nothing it sends is read.
 /// </summary>
 public sealed class HostLink : SeatLink
 {
@@ -36,8 +37,11 @@ public sealed class HostLink : SeatLink
     private readonly int[] _guestTurn = new int[NetProtocol.MaxSeats + 1];
     private readonly EventBasedNatPunchListener _punch = new();
     private Meeting? _meeting;
+    private LobbyLease? _lease;
     private readonly HashSet<int> _relayPorts = new();
     private double _introducedAt = double.NegativeInfinity;
+    private readonly WatchFeed _watch;
+    private bool _held;
 
     /// <param name="bind">Address and port to listen on.</param>
     /// <param name="code">The match code guests must show.</param>
@@ -54,6 +58,7 @@ public sealed class HostLink : SeatLink
         _reconnectSeconds = reconnectSeconds;
         Code = code;
         OwnSeat = 1;
+        _watch = new WatchFeed(log);
         for (var s = 1; s <= _players; s++)
         {
             Seats[s] = s > 1 && remote[s - 1] ? SeatState.Remote : SeatState.Local;
@@ -72,6 +77,15 @@ public sealed class HostLink : SeatLink
     }
 
     public string Code { get; }
+
+    /// <summary>The match's watchers: how many watch, how many were taken and refused.</summary>
+    public WatchFeed Watchers => _watch;
+
+    /// <summary>
+    /// A test aid: the host holds the checkpoint of this turn until someone watches, so a watcher joins a match
+    /// at a turn known beforehand (0: never held).
+    /// </summary>
+    public int HoldForWatcherAt { get; set; }
 
     /// <summary>The game's own number for the match kind.</summary>
     public byte Game { get; }
@@ -94,13 +108,16 @@ public sealed class HostLink : SeatLink
     }
 
     /// <summary>
-    /// Meets guests through the service's rendezvous as well: the host tells it where it is every few seconds
-    /// while seats are free (which keeps its router's way to it open), answers the introductions of guests by
+    /// Meets guests and watchers through the service's rendezvous as well: the host tells it where it is every
+    /// few seconds until the match ends (which keeps its router's way to it open), answers the introductions by
     /// punching towards them, and pokes each relay the rendezvous opens for one that could not get through.
+    /// The match's <paramref name="lease"/> in the lobby is told the free seats, none once the match starts
+    /// (off the list, still found by its code for watchers), and closed with this link.
     /// </summary>
-    public void MeetThrough(Meeting meeting)
+    public void MeetThrough(Meeting meeting, LobbyLease? lease = null)
     {
         _meeting = meeting;
+        _lease = lease;
         Net.NatPunchEnabled = true;
         Net.NatPunchModule.Init(_punch);
     }
@@ -133,6 +150,8 @@ public sealed class HostLink : SeatLink
 
     /// <summary>The name a guest gave for its seat ("" while the seat waits).</summary>
     public string NameOf(int seat) => seat >= 1 && seat <= _players ? _names[seat] : "";
+
+    public override bool IsHost => true;
 
     public override bool IsLocal(int seat) => StateOf(seat) is SeatState.Local or SeatState.HostCpu;
 
@@ -169,7 +188,7 @@ public sealed class HostLink : SeatLink
                 }
             }
 
-            return true;
+            return _watch.Drained;
         }
     }
 
@@ -182,26 +201,55 @@ public sealed class HostLink : SeatLink
 
     public override void Checkpoint(int turn, ulong hash, ReadOnlySpan<byte> state)
     {
-        _checkpoints[turn % KeptCheckpoints] = (turn, hash, state.ToArray());
+        var kept = state.ToArray();
+        _checkpoints[turn % KeptCheckpoints] = (turn, hash, kept);
+        if (kept.Length <= NetProtocol.MaxStateBytes)
+        {
+            // Watchers are sent every turn's state unasked, ahead of its hash: one whose play parts from the
+            // host's takes it at once, and none of them ever has to speak.
+            WriteState(turn, kept);
+            _watch.Publish(_out.Written.ToArray());
+        }
+
         NetProtocol.WriteTurnHash(_out.Clear(), turn, hash);
         SendAll(_out.Written, keep: true);
     }
 
-    /// <summary>The host's state is the match's: it never waits on anyone's word.</summary>
+    /// <summary>The host's state is the match's: it never waits on anyone's word (but the test aid <see cref="HoldForWatcherAt"/>).</summary>
     public override Agreement CheckAgreement(int turn, out byte[]? hostState)
     {
         hostState = null;
-        return Agreement.Agreed;
+        if (turn != HoldForWatcherAt || _watch.Count > 0)
+        {
+            return Agreement.Agreed;
+        }
+
+        if (!_held)
+        {
+            _held = true;
+            Log($"Network: holding turn {turn} until someone watches.");
+        }
+
+        return Agreement.Waiting;
     }
 
     public override void Dispose()
     {
+        _lease?.Close();
+        _watch.Dispose();
         Net.DisconnectAll([(byte)MessageKind.HostClosing]);
         base.Dispose();
     }
 
     protected override void Receive(NetPeer peer, ReadOnlySpan<byte> data)
     {
+        if (_watch.Has(peer))
+        {
+            Refuse(peer, "a message from a watcher");
+            _watch.Spoke(peer);
+            return;
+        }
+
         if (!_seatOfPeer.TryGetValue(peer.Id, out var seat))
         {
             Refuse(peer, "a message from an unseated peer");
@@ -270,12 +318,18 @@ public sealed class HostLink : SeatLink
 
     protected override void Tick()
     {
-        if (_meeting is { } m && Setup is null && Now - _introducedAt >= 2)
+        if (_lease is not null)
+        {
+            _lease.FreeSeats = FreeSeats;
+        }
+
+        if (_meeting is { } m && Now - _introducedAt >= 2)
         {
             _introducedAt = Now;
             Net.NatPunchModule.SendNatIntroduceRequest(m.Rendezvous, RendezvousWire.Token(RendezvousWire.HostRole, m.Code, m.Ticket));
         }
 
+        _watch.DropSlow();
         for (var s = 2; s <= _players; s++)
         {
             if (Seats[s] == SeatState.Lost && Now - _lostAt[s] > _reconnectSeconds)
@@ -297,23 +351,35 @@ public sealed class HostLink : SeatLink
             return;
         }
 
+        WriteState(turn, c.State);
+        peer.Send(_out.Written, DeliveryMethod.ReliableOrdered);
+    }
+
+    private void WriteState(int turn, byte[] state)
+    {
         _out.Clear();
         _out.Byte((byte)MessageKind.State);
         _out.Int(turn);
-        _out.Block(c.State);
-        peer.Send(_out.Written, DeliveryMethod.ReliableOrdered);
+        _out.Block(state);
     }
 
     private void OnRequest(ConnectionRequest request)
     {
+        var hello = request.Data.GetRemainingBytesSpan();
+        if (NetProtocol.IsWatchHello(hello))
+        {
+            // Watchers have limits of their own: a flood of them never holds up a seat's request.
+            _watch.Consider(request, hello);
+            return;
+        }
+
         if (!_requests.Allow(Now))
         {
             request.RejectForce();
             return;
         }
 
-        var data = request.Data.GetRemainingBytesSpan();
-        var reason = Seat(data, out var seat, out var name, out var token);
+        var reason = Seat(hello, out var seat, out var name, out var token);
         if (reason != RefusalReason.None)
         {
             Log($"Network: refused {request.RemoteEndPoint}: {reason}.");
@@ -406,6 +472,7 @@ public sealed class HostLink : SeatLink
 
     private void OnDisconnected(NetPeer peer, DisconnectInfo info)
     {
+        _watch.Left(peer);
         if (!_seatOfPeer.Remove(peer.Id, out var seat))
         {
             return;
@@ -496,9 +563,14 @@ public sealed class HostLink : SeatLink
 
     private void SendAll(ReadOnlySpan<byte> message, bool keep, NetPeer? except = null)
     {
-        if (keep && _history.Count < MaxHistory)
+        if (keep)
         {
-            _history.Add(message.ToArray());
+            var kept = message.ToArray();
+            _watch.Publish(kept);
+            if (_history.Count < MaxHistory)
+            {
+                _history.Add(kept);
+            }
         }
 
         for (var s = 2; s <= _players; s++)

@@ -41,4 +41,7 @@ public enum MessageKind : byte
 
     /// <summary>Host to guests: the match is over, and this is its final state; every computer reports it.</summary>
     Final = 13,
+
+    /// <summary>Host to a watcher, with its disconnection: it fell too far behind, or sent what a watcher may not.</summary>
+    WatcherDropped = 14,
 }

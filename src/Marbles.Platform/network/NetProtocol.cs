@@ -34,6 +34,9 @@ public static class NetProtocol
 
     public static ReadOnlySpan<byte> HelloMagic => "MBLH"u8;
 
+    /// <summary>A watcher's request to connect starts with this instead: it asks for no seat, so it carries no code, name or token.</summary>
+    public static ReadOnlySpan<byte> WatchMagic => "MBLW"u8;
+
     /// <summary>The letters and digits a code is made of: none that can be mistaken for another when read aloud or typed (no I, O, 0 or 1).</summary>
     public const string CodeAlphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
 
@@ -89,6 +92,16 @@ public static class NetProtocol
         w.Text(name, MaxNameBytes);
         w.ULong(token);
     }
+
+    /// <summary>The request a watcher sends to connect: the magic and the protocol version, nothing else.</summary>
+    public static void WriteWatchHello(WireWriter w, ushort version)
+    {
+        w.Bytes(WatchMagic);
+        w.UShort(version);
+    }
+
+    /// <summary>Whether a request to connect is a watcher's (by its first bytes; the rest is checked by whoever admits it).</summary>
+    public static bool IsWatchHello(ReadOnlySpan<byte> data) => data.StartsWith(WatchMagic);
 
     /// <summary>The state hash a computer reached at a turn's checkpoint.</summary>
     public static void WriteTurnHash(WireWriter w, int turn, ulong hash)

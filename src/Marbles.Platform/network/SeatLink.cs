@@ -20,15 +20,19 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
     protected const double PeerPerSecond = 200;
 
     // Pending shots kept per seat: a correct peer is at most one turn ahead.
-    private const int MaxPendingShots = 4;
+    protected const int MaxPendingShots = 4;
 
     private readonly Queue<ShotInput>[] _shots;
     private readonly long[] _lastShotFrame;
     private readonly bool[] _refusedShot;
     private readonly List<SeatNotice> _notices = new();
+    private readonly int _pendingShots;
 
-    protected SeatLink(Action<string> log)
+    /// <param name="log">Where refusals and dropped messages are logged.</param>
+    /// <param name="pendingShots">Shots of one seat held until the match takes them.</param>
+    protected SeatLink(Action<string> log, int pendingShots = MaxPendingShots)
     {
+        _pendingShots = pendingShots;
         Log = log;
         Drops = new DropLog(log);
         QuietNetLogger.Install();
@@ -46,7 +50,7 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
         _refusedShot = new bool[NetProtocol.MaxSeats + 1];
         for (var i = 0; i < _shots.Length; i++)
         {
-            _shots[i] = new Queue<ShotInput>(MaxPendingShots);
+            _shots[i] = new Queue<ShotInput>(Math.Min(pendingShots, MaxPendingShots));
         }
 
         Listener.NetworkReceiveEvent += (peer, reader, _, _) =>
@@ -121,6 +125,9 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
     protected double Now => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
     public SeatState StateOf(int seat) => seat >= 1 && seat <= NetProtocol.MaxSeats ? Seats[seat] : SeatState.Remote;
+
+    /// <summary>Whether this computer's play is the match's: the host's, which never waits on another's word to end it.</summary>
+    public virtual bool IsHost => false;
 
     /// <summary>Whether this computer plays the seat (its own seat, or for the host one its CPU took over).</summary>
     public virtual bool IsLocal(int seat) => StateOf(seat) == SeatState.Local;
@@ -225,7 +232,7 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
             return false;
         }
 
-        if (q.Count >= MaxPendingShots)
+        if (q.Count >= _pendingShots)
         {
             Drops.Dropped($"a surplus shot for seat {shot.Seat} from {from}");
             return false;

@@ -14,7 +14,8 @@ namespace Marbles.Platform.Services;
 /// thread: a post survives a restart or a service that is down, and is tried again with a growing
 /// wait (Polly) until the service has answered for it; it is never credited twice, because the
 /// service keys matches the same way. A post the service refuses is moved to `scores-queue/refused/`
-/// with the reason in the log. Boards are read off the main thread too, and their answers handed to
+/// with the reason in the log. The player's name follows the game's (<see cref="Rename"/>) through the
+/// same sender and its retries. Boards are read off the main thread too, and their answers handed to
 /// the game in a frame (this is a frame pump), so nothing ever waits for the network.
 /// </summary>
 public sealed class OnlineScores : Engine.IFramePump, IDisposable
@@ -38,6 +39,8 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
     private readonly CancellationTokenSource _stop = new();
     private Task? _sender;
     private volatile ScoresAccount? _account;
+    private volatile string? _wantedName;
+    private Network.LobbyClient? _lobby;
 
     /// <param name="server">The service's address, http or https.</param>
     /// <param name="dataFolder">Where the account and the queue are kept.</param>
@@ -78,12 +81,18 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
     /// <summary>The account this game plays under; null until the service has made one (or when it never could).</summary>
     public ScoresAccount? Account => _account;
 
+    /// <summary>Told on the main thread when the service refused a name (<see cref="Rename"/>): the name and its reason.</summary>
+    public Action<string, string>? NameRefused { get; set; }
+
     /// <summary>The account, made on the service first when there is none yet: how the lobby's host signs in.</summary>
     public async Task<ScoresAccount> SignIn(CancellationToken ct)
     {
         await EnsureAccount(ct);
         return _account!;
     }
+
+    /// <summary>This service's lobby, signed in with this game's account: made on first asking, on the main thread.</summary>
+    public Network.LobbyClient Lobby => _lobby ??= new Network.LobbyClient(new Uri(_server), SignIn);
 
     /// <summary>Matches waiting to be posted.</summary>
     public int Waiting => Directory.Exists(_queue) ? Directory.GetFiles(_queue, "*.replay").Length : 0;
@@ -107,24 +116,42 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
     }
 
     /// <summary>
+    /// The service is to show the player as <paramref name="name"/>: the sender tells it when it answered
+    /// for another, trying again while it cannot be reached; a refusal comes through <see cref="NameRefused"/>.
+    /// </summary>
+    public void Rename(string name)
+    {
+        _wantedName = name;
+        _wake.Release();
+    }
+
+    /// <summary>
     /// Reads board <paramref name="period"/> (all, week, today, yesterday) of <paramref name="game"/>
     /// around this player; <paramref name="answer"/> gets it in a later frame, or null when the service
     /// could not be reached or answered nonsense.
     /// </summary>
-    public void LoadBoard(string game, string period, Action<OnlineBoard?> answer) => _ = Task.Run(async () =>
+    public void LoadBoard(string game, string period, Action<OnlineBoard?> answer) =>
+        Read($"v1/boards/{Uri.EscapeDataString(game)}/{Uri.EscapeDataString(period)}?player={Uri.EscapeDataString(_account?.Id ?? "")}",
+            ScoresJson.Default.OnlineBoard, $"the {period} board of {game}", answer);
+
+    /// <summary>Today's challenge of <paramref name="game"/> with today's leader and yesterday's winner, in a later frame; null when it could not be had.</summary>
+    public void LoadChallenge(string game, Action<OnlineChallenge?> answer) =>
+        Read($"v1/challenge/{Uri.EscapeDataString(game)}", ScoresJson.Default.OnlineChallenge, $"the challenge of {game}", answer);
+
+    private void Read<T>(string path, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type, string what, Action<T?> answer)
+        where T : class => _ = Task.Run(async () =>
     {
-        OnlineBoard? board = null;
+        T? read = null;
         try
         {
-            var player = _account?.Id ?? "";
-            board = await _http.GetFromJsonAsync($"v1/boards/{Uri.EscapeDataString(game)}/{Uri.EscapeDataString(period)}?player={Uri.EscapeDataString(player)}", ScoresJson.Default.OnlineBoard, _stop.Token);
+            read = await _http.GetFromJsonAsync(path, type, _stop.Token);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or NotSupportedException)
         {
-            Device.Log($"scores: the {period} board of {game} could not be read ({e.Message})");
+            Device.Log($"scores: {what} could not be read ({e.Message})");
         }
 
-        _answers.Enqueue(() => answer(board));
+        _answers.Enqueue(() => answer(read));
     });
 
     /// <summary>The replay file of verified match <paramref name="seq"/>, for watching; null in <paramref name="answer"/> when it could not be had.</summary>
@@ -164,6 +191,7 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
         }
 
         _http.Dispose();
+        _lobby?.Dispose();
         _stop.Dispose();
     }
 
@@ -177,6 +205,7 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
                 await _retry.ExecuteAsync(async token =>
                 {
                     await EnsureAccount(token);
+                    await FollowName(token);
                     await PostWaiting(token);
                 }, ct);
                 await _wake.WaitAsync(LookAgain, ct);
@@ -207,21 +236,67 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
             return;
         }
 
-        var name = _playerName();
+        var name = _wantedName ?? _playerName();
         var made = await _http.PostAsJsonAsync("v1/players", new NameRequest(string.IsNullOrWhiteSpace(name) ? "Player" : name), ScoresJson.Default.NameRequest, ct);
         if (made.StatusCode == HttpStatusCode.BadRequest)
         {
             // The profile's name is not one a board may show: the account takes a plain one.
+            Device.Log($"scores: the service would not take the name \"{name}\" for a new player; it shows \"Player\"");
             made = await _http.PostAsJsonAsync("v1/players", new NameRequest("Player"), ScoresJson.Default.NameRequest, ct);
         }
 
         Busy(made);
         made.EnsureSuccessStatusCode();
         var answer = await made.Content.ReadFromJsonAsync(ScoresJson.Default.NewAccount, ct) ?? throw new JsonException("no account in the answer");
-        var account = new ScoresAccount(_server, answer.Id, answer.Secret);
+        // A name refused here is not asked for again: the account keeps the plain one.
+        var account = new ScoresAccount(_server, answer.Id, answer.Secret, name);
         account.Save(_dataFolder);
         _account = account;
         Device.Log($"scores: playing as {answer.Id} on {_server}");
+    }
+
+    /// <summary>Tells the service the name the game shows, when it has answered for another; a refusal is told once and the name not asked for again.</summary>
+    private async Task FollowName(CancellationToken ct)
+    {
+        var account = _account!;
+        if (_wantedName is not { } wanted || wanted == account.Name)
+        {
+            return;
+        }
+
+        using var put = new HttpRequestMessage(HttpMethod.Put, "v1/players/me") { Content = JsonContent.Create(new NameRequest(wanted), ScoresJson.Default.NameRequest) };
+        put.Headers.Authorization = new AuthenticationHeaderValue("Bearer", $"{account.Id}.{account.Secret}");
+        using var answer = await _http.SendAsync(put, ct);
+        Busy(answer);
+        var said = answer.IsSuccessStatusCode ? null : await ReadRefusal(answer, ct);
+        var settled = account with { Name = wanted };
+        settled.Save(_dataFolder);
+        _account = settled;
+        if (said is null)
+        {
+            Device.Log($"scores: the service shows this player as \"{wanted}\"");
+            return;
+        }
+
+        Device.Log($"scores: the service refused the name \"{wanted}\" ({(int)answer.StatusCode} {said.Reason}): {said.Detail}");
+        // Taken or not a name it shows: the player hears of it. Anything else (an account it no longer knows) is only logged.
+        if (answer.StatusCode is HttpStatusCode.BadRequest or HttpStatusCode.Conflict or HttpStatusCode.UnprocessableEntity)
+        {
+            _answers.Enqueue(() => NameRefused?.Invoke(wanted, said.Detail ?? ""));
+        }
+    }
+
+    /// <summary>The reason in a refusal's answer; none when the answer is not the service's JSON.</summary>
+    private static async Task<PostAnswer> ReadRefusal(HttpResponseMessage answer, CancellationToken ct)
+    {
+        try
+        {
+            return await answer.Content.ReadFromJsonAsync(ScoresJson.Default.PostAnswer, ct) ?? new PostAnswer(null, null, null);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            return new PostAnswer(null, null, null);
+        }
     }
 
     private async Task PostWaiting(CancellationToken ct)

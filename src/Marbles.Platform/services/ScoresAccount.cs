@@ -5,9 +5,10 @@ namespace Marbles.Platform.Services;
 /// <summary>
 /// The player's account on a scores service: the id and secret it issued, kept in the data folder
 /// in `scores-account.json`, readable by its owner only. One per service address: another address
-/// makes another account.
+/// makes another account. <see cref="Name"/> is the player's name the service last answered for, taken
+/// or refused, so a name is asked for once; none in a file kept before names followed the game.
 /// </summary>
-public sealed record ScoresAccount(string Server, string Id, string Secret)
+public sealed record ScoresAccount(string Server, string Id, string Secret, string? Name = null)
 {
     public const string FileName = "scores-account.json";
     private const int MaxFileBytes = 4096;

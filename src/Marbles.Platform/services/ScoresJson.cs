@@ -8,6 +8,7 @@ namespace Marbles.Platform.Services;
 /// kept in the data folder: no reflection at run time, so the native build reads and writes them too.
 /// </summary>
 [JsonSerializable(typeof(OnlineBoard))]
+[JsonSerializable(typeof(OnlineChallenge))]
 [JsonSerializable(typeof(OnlineScores.NewAccount))]
 [JsonSerializable(typeof(OnlineScores.NameRequest))]
 [JsonSerializable(typeof(OnlineScores.PostAnswer))]

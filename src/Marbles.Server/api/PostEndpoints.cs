@@ -71,6 +71,15 @@ public static class PostEndpoints
             return Refuse(StatusCodes.Status422UnprocessableEntity, Refusals.EndedEarly, "the match was ended early, before its rules ended it");
         }
 
+        // A networked match plays again from every seat's shots as their computers applied them, aim and
+        // strength chosen to the bit; the other seats' computers are not here to vouch for them. Played
+        // again it would verify, whatever shots were written in: no board can take it.
+        if (replay.Link is not null)
+        {
+            return Refuse(StatusCodes.Status422UnprocessableEntity, Refusals.Networked,
+                "the match was played over the network: its shots are recorded as applied, not made from this player's input, so nothing holds them to the game's rules");
+        }
+
         if (replay.Header.Seats[0].Cpu)
         {
             return Refuse(StatusCodes.Status422UnprocessableEntity, Refusals.NoPlayerSeat, "seat 1 was the computer; a post credits seat 1's points");

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Marbles.Platform.Engine;
 using Marbles.Platform.Services;
 
 namespace Marbles.Core;
@@ -111,6 +112,15 @@ public static class SeatNames
     {
         var name = Of(global, 0).Trim();
         return IsUsual(name, 0) ? "" : name;
+    }
+
+    /// <summary>The scores service shows the player by seat 1's name once there is one of his own (given, or signed in with); it is told off the main thread.</summary>
+    public static void TellScores(Engine engine, Global global)
+    {
+        if (Own(global) is { Length: > 0 } name)
+        {
+            ScoresLink.Of(engine).Rename(name);
+        }
     }
 
     /// <summary>Seats that would show the same name (as the eye reads it: case and blanks aside) each get their seat number after it.</summary>

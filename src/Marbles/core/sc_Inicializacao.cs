@@ -41,6 +41,7 @@ public sealed class sc_Inicializacao : GameBehaviour
         // The names the player gave the seats stand over these.
         SeatNames.Load();
         SeatNames.Apply(Global);
+        SeatNames.TellScores(Engine, Global);
 
         Engine.LoadScene(MenuScene);
     }

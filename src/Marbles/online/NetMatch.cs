@@ -29,11 +29,17 @@ public sealed class NetMatch
     /// <summary>Where the join screen asks for matches (the launch's `--net-discover`): the local network's broadcast address unless told otherwise.</summary>
     public System.Net.IPEndPoint discoverAt = DefaultDiscover;
 
-    /// <summary>The scores service's lobby, when the game has a service: "Play online" then meets friends through it.</summary>
-    public LobbyClient? lobby;
+    /// <summary>The lobby of the scores service the settings name now, null with none: "Play online" then meets friends through it.</summary>
+    public Func<LobbyClient?> lobby = static () => null;
+
+    /// <summary>The match the launch asked to watch (`--watch`), until the main menu has opened it.</summary>
+    public System.Net.IPEndPoint? watchAt;
 
     /// <summary>The turn being played, counted from 1 by the match controller.</summary>
     public int turn;
+
+    /// <summary>The hash of the exact state the last agreed checkpoint went on from.</summary>
+    public ulong agreedHash;
 
     /// <summary>A checkpoint made and not yet agreed with the host (0 for none).</summary>
     public int pendingTurn;
@@ -55,6 +61,12 @@ public sealed class NetMatch
 
     /// <summary>A drift forced on this computer at this turn's checkpoint (0 for none): a test of the resync.</summary>
     public int driftAt;
+
+    /// <summary>
+    /// While the match is recorded, where everything that came from the other computers is noted as the match
+    /// takes it (null otherwise), so that its replay plays it again alone.
+    /// </summary>
+    public LinkTape? recording;
 
     /// <summary>The seat whose result this computer's profile takes: its own seat, or seat 1 at one computer.</summary>
     public int OwnSeat => link?.OwnSeat ?? 1;
@@ -78,8 +90,20 @@ public sealed class NetMatch
     /// </summary>
     public bool MayEnd(IMatchState match)
     {
-        if (link is null or HostLink || link.FinalState is not null || link.EndedBecause is not null)
+        if (link is null || link.IsHost || link.EndedBecause is not null)
         {
+            endPending = false;
+            return true;
+        }
+
+        if (HostFinal is { } final)
+        {
+            // The host's end is the match's: the results and the report are made from its state.
+            if (!match.ApplyState(final))
+            {
+                Device.Log("Network: the host's final state does not fit this match; ending with ours.");
+            }
+
             endPending = false;
             return true;
         }
@@ -87,6 +111,7 @@ public sealed class NetMatch
         if (link.MovedOn(0, turn))
         {
             Device.Log($"Network: the match is over here at turn {turn} but goes on at the host.");
+            NoteMove(0);
             endPending = false;
             match.HandOnTurn();
             return false;
@@ -108,6 +133,7 @@ public sealed class NetMatch
         }
 
         Device.Log($"Network: seat {seat} shoots no more in turn {turn} on the computer that plays it; ending the turn here.");
+        NoteMove(seat);
         awaitingSeat = 0;
         return true;
     }
@@ -123,6 +149,8 @@ public sealed class NetMatch
         lockstep = false;
         driftAt = 0;
         refusedSeat = 0;
+        recording = null;
+        agreedHash = 0;
     }
 
     /// <summary>The match is over for this computer: the others are told, the link closed.</summary>
@@ -142,7 +170,9 @@ public sealed class NetMatch
     {
         if (link is not null && link.IsLocal(seat))
         {
-            link.PublishShot(new ShotInput(seat, turn, frame, position, rotation, force));
+            var shot = new ShotInput(seat, turn, frame, position, rotation, force);
+            link.PublishShot(shot);
+            NoteShot(shot);
         }
     }
 
@@ -168,6 +198,7 @@ public sealed class NetMatch
             if (refusal is null)
             {
                 awaitingSeat = 0;
+                NoteShot(shot);
                 return true;
             }
 
@@ -196,6 +227,40 @@ public sealed class NetMatch
 
         refusedSeat = 0;
         Device.Log($"Network: a shot of seat {seat} was refused in turn {turn}; its turn ends here and its computer takes this one's state.");
+        NoteMove(seat);
         return true;
     }
+
+    /// <summary>The host's state at the match's end once it has come (a guest's; null before and at the host), noted for the recording when the match first reads it.</summary>
+    public byte[]? HostFinal
+    {
+        get
+        {
+            if (link?.FinalState is not { } final)
+            {
+                return null;
+            }
+
+            if (recording is { End: null } r)
+            {
+                r.End = new TapedEnd(r.Frame, link.FinalTurns, link.FinalSeconds, final);
+            }
+
+            return final;
+        }
+    }
+
+    /// <summary>
+    /// The checkpoint of <paramref name="checkpoint"/> is agreed in this frame; <paramref name="hostState"/> is the
+    /// host's state when it was taken, <paramref name="exactHash"/> the hash of the state the match goes on from.
+    /// </summary>
+    public void Agreed(int checkpoint, byte[]? hostState, ulong exactHash)
+    {
+        agreedHash = exactHash;
+        recording?.Agreements.Add(new TapedAgreement(checkpoint, recording.Frame, hostState));
+    }
+
+    private void NoteShot(in ShotInput shot) => recording?.Shots.Add(shot with { Frame = recording.Frame });
+
+    private void NoteMove(int seat) => recording?.Moves.Add(new TapedMove(seat, turn, recording.Frame));
 }

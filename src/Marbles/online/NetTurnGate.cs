@@ -12,6 +12,7 @@ public sealed class NetTurnGate
 {
     private readonly WireWriter _state = new(NetProtocol.MaxStateBytes);
     private int _checkpointed;
+    private ulong _exactHash;
     private bool _resynced;
     private bool _final;
 
@@ -24,7 +25,7 @@ public sealed class NetTurnGate
             return true;
         }
 
-        if (link.FinalState is { } final)
+        if (net.HostFinal is { } final)
         {
             // The match is over at the host: take its end, and the match ends here as it did there.
             if (!_final)
@@ -52,9 +53,11 @@ public sealed class NetTurnGate
         }
 
         var agreement = link.CheckAgreement(next, out var hostState);
+        byte[]? taken = null;
         if (agreement == Agreement.Resync && !_resynced)
         {
             _resynced = true;
+            taken = hostState;
             if (match.ApplyState(hostState))
             {
                 Checkpoint(link, next, match);
@@ -74,6 +77,7 @@ public sealed class NetTurnGate
             return false;
         }
 
+        net.Agreed(next, taken, _exactHash);
         net.pendingTurn = 0;
         net.turn = next;
         return true;
@@ -89,6 +93,7 @@ public sealed class NetTurnGate
         match.WriteState(_state.Clear(), rounded: true);
         var hash = NetProtocol.Hash(_state.Written);
         match.WriteState(_state.Clear(), rounded: false);
+        _exactHash = NetProtocol.Hash(_state.Written);
         link.Checkpoint(turn, hash, _state.Written);
         match.ApplyState(_state.Written);
     }

@@ -6,27 +6,31 @@ namespace Marbles.Online;
 /// A line typed with the keyboard, Backspace taking one back, at most <see cref="Longest"/> characters. It takes
 /// the characters as typed, in order, however quickly they come. For the join screen (the default): digits,
 /// letters (kept as capitals), '.' and ':' (';' too, so Shift is not needed), enough for an address, a port and
-/// a code. For a name (<see cref="ForNames"/>): digits, letters in the case typed, spaces, '-' and '.'.
+/// a code. For a name (<see cref="ForNames"/>): digits, letters in the case typed, spaces, '-' and '.'. For a
+/// web address (<see cref="ForWebAddresses"/>): any visible ASCII character; whether it is an address is asked when it is kept.
 /// </summary>
 public sealed class TypedText
 {
     public const int MaxLength = 40;
 
-    private readonly bool _name;
+    private readonly Func<char, char?> _takes;
 
     public TypedText()
-        : this(MaxLength, name: false)
+        : this(MaxLength, ForAddress)
     {
     }
 
-    private TypedText(int longest, bool name)
+    private TypedText(int longest, Func<char, char?> takes)
     {
         Longest = longest;
-        _name = name;
+        _takes = takes;
     }
 
     /// <summary>A line for a player's name of at most <paramref name="longest"/> characters.</summary>
-    public static TypedText ForNames(int longest) => new(longest, name: true);
+    public static TypedText ForNames(int longest) => new(longest, ForName);
+
+    /// <summary>A line for a web address (a scores server) of at most <paramref name="longest"/> characters.</summary>
+    public static TypedText ForWebAddresses(int longest) => new(longest, static c => c is > ' ' and <= '~' ? c : null);
 
     public int Longest { get; }
 
@@ -56,18 +60,18 @@ public sealed class TypedText
         }
     }
 
-    /// <summary>Takes what was typed this frame; true when the text changed.</summary>
-    public bool Read(InputState input)
+    /// <summary>Takes what was typed this frame, <paramref name="raw"/> also while a screen holds the keyboard; true when the text changed.</summary>
+    public bool Read(InputState input, bool raw = false)
     {
         var before = Text;
-        if (input.GetKeyDown(Key.Backspace))
+        if (raw ? input.RawKeyDown(Key.Backspace) : input.GetKeyDown(Key.Backspace))
         {
             Erase();
         }
 
-        foreach (var typed in input.Typed)
+        foreach (var typed in raw ? input.RawTyped : input.Typed)
         {
-            if ((_name ? ForName(typed) : ForAddress(typed)) is { } c)
+            if (_takes(typed) is { } c)
             {
                 Type(c);
             }

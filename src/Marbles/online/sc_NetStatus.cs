@@ -82,9 +82,10 @@ public sealed class sc_NetStatus : OnlineBehaviour, IUpdatable
             return;
         }
 
-        // A seat the host's CPU took over is awaited no more. The line is made again only when the seat awaited changes.
+        // A seat the host's CPU took over is awaited no more, and a replay awaits nobody: its every seat's shot is on the tape.
+        // The line is made again only when the seat awaited changes.
         var seat = NetMatch.awaitingSeat;
-        var awaited = seat != 0 && NetMatch.IsRemote(seat) && !Global.gameOver ? seat : 0;
+        var awaited = seat != 0 && NetMatch.IsRemote(seat) && !Global.gameOver && link is not RecordedLink ? seat : 0;
         if (awaited != _awaitedShown)
         {
             Show(awaited != 0 ? Texts.Format(TextId.NetWaitingFor, NameOf(awaited)) : "");

@@ -93,6 +93,13 @@ public abstract class MatchProbe
         return NetProtocol.Hash(_wire.Written);
     }
 
+    /// <summary>
+    /// The hash a turn's start is known by in a recording. At one computer, the state after the turn's first frame;
+    /// in a networked match, the state its checkpoint went on from, which every computer shares: in the turn's
+    /// first frame the seat's own computer may already be aiming it, which moves nothing but its facing.
+    /// </summary>
+    public ulong TurnHash() => NetMatch.Of(Engine) is { link: not null } net ? net.agreedHash : Hash();
+
     protected abstract string GameName { get; }
 
     protected abstract int SeatCount { get; }

@@ -12,6 +12,12 @@ public sealed record Replay(
     string Result,
     int Winner)
 {
+    /// <summary>
+    /// For a match played over the network, what came from the other computers as this one took it
+    /// (every seat's shots among it), with which the match plays again on its own; null for a match at one computer.
+    /// </summary>
+    public Marbles.Platform.Network.LinkTape? Link { get; init; }
+
     /// <summary>When the file was saved, in Unix milliseconds (0 until then).</summary>
     public long SavedAt { get; init; }
 

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
 using Marbles.Platform.Input;
+using Marbles.Platform.Network;
 using Marbles.Platform.Services;
 
 namespace Marbles.Replay;
@@ -10,13 +11,15 @@ namespace Marbles.Replay;
 /// The replay file: an 8-byte mark, a format version, the body's length, the body, and a SHA-256 of
 /// everything before it. From format 2 the body begins with the rules version the match was played by;
 /// format 1 bodies were all played by the first rules. From format 3 the time it was saved is followed
-/// by the scores account it was played under. Reading trusts nothing: size caps on the file and every part, the version,
+/// by the scores account it was played under. From format 4 the input is followed by what a networked
+/// match took from the other computers (<see cref="LinkTape"/>; none for a match at one computer), each shot
+/// in the wire's own form and held to the wire's bounds. Reading trusts nothing: size caps on the file and every part, the version,
 /// the checksum, every number in range and the whole input tape decoded before a frame is run. The
 /// file holds only numbers and texts; nothing in it chooses what gets made.
 /// </summary>
 public static class ReplayFile
 {
-    public const int Version = 3;
+    public const int Version = 4;
     public const string Extension = ".replay";
 
     /// <summary>Two hours at 240 frames a second.</summary>
@@ -24,6 +27,9 @@ public static class ReplayFile
     public const int MaxTurns = 100_000;
     public const int MaxFileBytes = 32 * 1024 * 1024;
     private const int MaxTextBytes = 4096;
+
+    // A shot in the wire's form is 46 bytes.
+    private const int MaxShotBytes = 64;
 
     private static readonly byte[] Mark = "MRBLRPLY"u8.ToArray();
     private const int PreambleLength = 8 + 2 + 4;
@@ -69,6 +75,7 @@ public static class ReplayFile
         w.Int32(replay.Frames);
         w.Int32(replay.Tape.Length);
         body.Write(replay.Tape);
+        WriteLink(w, replay.Link);
 
         var file = new byte[PreambleLength + body.Length + ChecksumLength];
         Mark.CopyTo(file, 0);
@@ -227,6 +234,7 @@ public static class ReplayFile
 
         var tapeLength = r.Int32();
         var tape = r.Bytes(tapeLength);
+        var link = format >= 4 ? ReadLink(r, seatCount, frames) : null;
         if (!r.AtEnd)
         {
             throw new InvalidDataException("bytes after the input");
@@ -239,7 +247,127 @@ public static class ReplayFile
 
         CheckTape(tape, frames);
         var header = new ReplayHeader(game, seed, debt, seats, bulica, ring, desvio, firstRun);
-        return new Replay(header, tape, frames, turns, result, winner) { SavedAt = savedAt, RulesVersion = rules, Player = player };
+        return new Replay(header, tape, frames, turns, result, winner) { SavedAt = savedAt, RulesVersion = rules, Player = player, Link = link };
+    }
+
+    private static void WriteLink(Writer w, LinkTape? link)
+    {
+        w.Byte(link is null ? (byte)0 : (byte)1);
+        if (link is null)
+        {
+            return;
+        }
+
+        w.Byte((byte)link.OwnSeat);
+        w.Byte(link.Host ? (byte)1 : (byte)0);
+        var wire = new WireWriter(MaxShotBytes);
+        w.Int32(link.Shots.Count);
+        foreach (var shot in link.Shots)
+        {
+            NetProtocol.WriteShot(wire.Clear(), shot);
+            w.Block(wire.Written);
+        }
+
+        w.Int32(link.Agreements.Count);
+        foreach (var a in link.Agreements)
+        {
+            w.Int32(a.Turn);
+            w.Int32(a.Frame);
+            w.State(a.HostState);
+        }
+
+        w.Int32(link.Moves.Count);
+        foreach (var m in link.Moves)
+        {
+            w.Byte((byte)m.Seat);
+            w.Int32(m.Turn);
+            w.Int32(m.Frame);
+        }
+
+        w.Byte(link.End is null ? (byte)0 : (byte)1);
+        if (link.End is { } end)
+        {
+            w.Int32(end.Frame);
+            w.Int32(end.Turns);
+            w.Double(end.Seconds);
+            w.State(end.State);
+        }
+    }
+
+    /// <summary>
+    /// What a networked match took from the other computers, every part in order and in range: seats of the match,
+    /// frames within the recording, shots as the wire allows them, each checkpoint once and in turn order, states no
+    /// larger than the wire carries. Whether a state fits the match is the match's to say when it applies it.
+    /// </summary>
+    private static LinkTape? ReadLink(Reader r, int seatCount, int frames)
+    {
+        if (r.Byte(0, 1, "network mark") == 0)
+        {
+            return null;
+        }
+
+        var ownSeat = r.Byte(1, seatCount, "own seat");
+        var host = r.Byte(0, 1, "host mark") == 1;
+        if (host != (ownSeat == 1))
+        {
+            throw new InvalidDataException($"seat {ownSeat} {(host ? "as" : "not as")} the host");
+        }
+
+        var link = new LinkTape { OwnSeat = ownSeat, Host = host };
+        var count = r.Count("shots");
+        for (var i = 0; i < count; i++)
+        {
+            var wire = new WireReader(r.Block(MaxShotBytes));
+            if (wire.Byte() != (byte)MessageKind.Shot || !NetProtocol.TryReadShot(ref wire, seatCount, out var shot))
+            {
+                throw new InvalidDataException($"shot {i + 1} out of bounds");
+            }
+
+            var before = i > 0 ? link.Shots[^1] : default;
+            if (shot.Frame > frames || shot.Frame < before.Frame || shot.Turn < before.Turn || shot.Turn > MaxTurns)
+            {
+                throw new InvalidDataException($"shot {i + 1} out of order");
+            }
+
+            link.Shots.Add(shot);
+        }
+
+        count = r.Count("checkpoints");
+        for (var i = 0; i < count; i++)
+        {
+            var agreed = new TapedAgreement(r.Int32(), r.Int32(), r.State());
+            if (agreed.Turn != i + 1 || agreed.Frame < 1 || agreed.Frame > frames || (i > 0 && agreed.Frame < link.Agreements[^1].Frame))
+            {
+                throw new InvalidDataException($"checkpoint {i + 1} out of order");
+            }
+
+            link.Agreements.Add(agreed);
+        }
+
+        count = r.Count("turns ended elsewhere");
+        for (var i = 0; i < count; i++)
+        {
+            var move = new TapedMove(r.Byte(0, seatCount, "seat"), r.Int32(), r.Int32());
+            if (move.Turn < 0 || move.Turn > MaxTurns || move.Frame < 1 || move.Frame > frames || (i > 0 && move.Frame < link.Moves[^1].Frame))
+            {
+                throw new InvalidDataException($"turn end {i + 1} out of order");
+            }
+
+            link.Moves.Add(move);
+        }
+
+        if (r.Byte(0, 1, "end mark") == 1)
+        {
+            var end = new TapedEnd(r.Int32(), r.Int32(), r.Double(), r.State() ?? throw new InvalidDataException("an end without a state"));
+            if (host || end.Frame < 1 || end.Frame > frames || end.Turns < 0 || end.Turns > MaxTurns || !double.IsFinite(end.Seconds) || end.Seconds < 0 || end.Seconds > MaxFrames)
+            {
+                throw new InvalidDataException("the host's end out of range");
+            }
+
+            link.End = end;
+        }
+
+        return link;
     }
 
     /// <summary>Decodes the whole tape once, so a bad frame is refused before any is played.</summary>
@@ -277,6 +405,22 @@ public static class ReplayFile
         public void Single(float v) => Int32(BitConverter.SingleToInt32Bits(v));
 
         public void Double(double v) => Int64(BitConverter.DoubleToInt64Bits(v));
+
+        public void Block(ReadOnlySpan<byte> v)
+        {
+            Int32(v.Length);
+            s.Write(v);
+        }
+
+        /// <summary>A state from the wire, or none.</summary>
+        public void State(byte[]? v)
+        {
+            Byte(v is null ? (byte)0 : (byte)1);
+            if (v is not null)
+            {
+                Block(v);
+            }
+        }
 
         public void Text(string v)
         {
@@ -326,6 +470,32 @@ public static class ReplayFile
 
             return Encoding.UTF8.GetString(Take(length));
         }
+
+        /// <summary>How many of a list follow: at most one for every turn a replay may hold.</summary>
+        public int Count(string what)
+        {
+            var n = Int32();
+            if (n < 0 || n > MaxTurns)
+            {
+                throw new InvalidDataException($"{n} {what}");
+            }
+
+            return n;
+        }
+
+        public ReadOnlySpan<byte> Block(int max)
+        {
+            var length = Int32();
+            if (length < 0 || length > max)
+            {
+                throw new InvalidDataException($"a block of {length} bytes");
+            }
+
+            return Take(length);
+        }
+
+        /// <summary>A state as the wire carries it (at most its cap), or null.</summary>
+        public byte[]? State() => Byte(0, 1, "state mark") == 0 ? null : Block(NetProtocol.MaxStateBytes).ToArray();
 
         public byte[] Bytes(int length)
         {

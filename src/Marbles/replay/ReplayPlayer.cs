@@ -1,6 +1,8 @@
 using Marbles.Core;
+using Marbles.Online;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
+using Marbles.Platform.Network;
 using Marbles.Scenes;
 
 namespace Marbles.Replay;
@@ -10,8 +12,9 @@ namespace Marbles.Replay;
 /// it began with, the caller loads <see cref="Scene"/>, and each <see cref="Step"/> runs one frame with
 /// the recorded input and length. At every turn start the state's hash must be the recorded one, and
 /// the match must end on the recorded frame with the recorded result; otherwise the replay has
-/// drifted and stops, <see cref="Drift"/> saying where. A replay of other rules is refused before a frame
-/// is played: it could only drift.
+/// drifted and stops, <see cref="Drift"/> saying where. A networked match plays with a link that says
+/// what its recording took from the other computers (<see cref="RecordedLink"/>), every seat's shots among
+/// it. A replay of other rules is refused before a frame is played: it could only drift.
 /// </summary>
 public sealed class ReplayPlayer
 {
@@ -19,6 +22,7 @@ public sealed class ReplayPlayer
     private readonly InputTapeReader _tape;
     private readonly TurnTracker _tracker = new();
     private MatchProbe? _match;
+    private RecordedLink? _link;
 
     public ReplayPlayer(Replay replay)
     {
@@ -80,9 +84,17 @@ public sealed class ReplayPlayer
                 Stop("the replay's match scene did not open");
                 return;
             }
+
+            // Set once the scene is up: leaving the scene before closes the link it had.
+            if (replay.Link is { } recorded)
+            {
+                _link = new RecordedLink(recorded, engine.Log);
+                NetMatch.Of(engine).Begin(_link);
+            }
         }
 
         _tape.Next();
+        _link?.Advance(_tape.Frame, engine.Time.FrameCount + 1);
         _tape.Apply(engine.Input);
         engine.Frame(_tape.DeltaTime);
         MatchSeconds += _tape.DeltaTime;
@@ -130,7 +142,7 @@ public sealed class ReplayPlayer
         {
             Stop($"drifted at turn {n}: it began at frame {_tape.Frame}, the recorded one at frame {mark.Frame}");
         }
-        else if (mark.Hash != _match!.Hash())
+        else if (mark.Hash != _match!.TurnHash())
         {
             Stop($"drifted at turn {n}: the state at its start differs from the recorded one (frame {mark.Frame})");
         }
@@ -143,10 +155,17 @@ public sealed class ReplayPlayer
         {
             Drift = $"drifted after turn {_tracker.Turns}: the match ended at frame {_tape.Frame}, the recorded one at frame {replay.Frames}";
         }
-        else if (_match!.Report(replay.Header.Seed, _tracker.Turns, MatchSeconds, wallSeconds: null) != replay.Result)
+        else if (Report(wallSeconds: null) != replay.Result)
         {
             Drift = $"drifted after turn {_tracker.Turns}: the match ended with another result than the recorded one";
         }
+    }
+
+    /// <summary>The line the match reports now it has ended, as the recording computer reported it (a guest's with the host's length).</summary>
+    public string Report(double? wallSeconds)
+    {
+        var (turns, seconds) = replay.Link?.Length(_tracker.Turns, MatchSeconds) ?? (_tracker.Turns, MatchSeconds);
+        return _match!.Report(replay.Header.Seed, turns, seconds, wallSeconds);
     }
 
     private void Stop(string why)

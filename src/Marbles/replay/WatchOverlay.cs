@@ -132,7 +132,8 @@ public sealed class WatchOverlay
         }
     }
 
-    private static Label Text(Engine engine, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
+    /// <summary>A centred line of the overlay, over the match.</summary>
+    internal static Label Text(Engine engine, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
     {
         var label = engine.Create(name).AddComponent<Label>();
         label.Layout(anchor, position, size);

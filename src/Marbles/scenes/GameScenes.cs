@@ -17,6 +17,7 @@ public static class GameScenes
         StatsScene.Register(scenes);
         OnlineScene.Register(scenes);
         LobbyScene.Register(scenes);
+        WatchScene.Register(scenes);
         BulicaScene.Register(scenes);
         RingScene.Register(scenes);
     }

@@ -46,6 +46,11 @@ public static class Menu01Scene
     private static readonly Vector2 PodiumNoticeOffset = new(0f, 64f);
     private static readonly Vector2 PodiumNoticeSize = new(240f, 30f);
     private const float PodiumNoticeFontSize = 20f;
+    // The daily challenge's winners: over its button, as near its middle as the bank's plate allows, clear of the leaderboard's notice.
+    private static readonly Vector2 ChallengeTodayPosition = new(380f, -196f);
+    private static readonly Vector2 ChallengeYesterdayPosition = new(380f, -222f);
+    private static readonly Vector2 ChallengeLineSize = new(320f, 26f);
+    private const float ChallengeFontSize = 20f;
     private static readonly Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
     private static readonly Color ScoreColour = new(1f, 0.9f, 0.55f);
 
@@ -92,6 +97,8 @@ public static class Menu01Scene
             ("BotaoPodio", art.SmallButton(TextId.MenuLeaderboard, MenuArt.Orange)[lang], podium.ButtonPress),
         ]);
         podium.botao = row[^1];
+        menu.txtDesafioHoje = ChallengeLine(engine, "DesafioHoje", ChallengeTodayPosition);
+        menu.txtDesafioOntem = ChallengeLine(engine, "DesafioOntem", ChallengeYesterdayPosition);
         podium.aviso = MenuWidgets.Text(engine, "AvisoPodio", row[^1].AnchoredPosition + PodiumNoticeOffset, PodiumNoticeSize, PodiumNoticeFontSize, TextAnchor.MiddleCenter);
 
         // It names the back key: a key rebound on the settings card over the menu shows at once.
@@ -111,6 +118,14 @@ public static class Menu01Scene
         }
 
         return row;
+    }
+
+    private static Label ChallengeLine(Engine engine, string name, Vector2 at)
+    {
+        var line = MenuWidgets.Text(engine, name, at, ChallengeLineSize, ChallengeFontSize, TextAnchor.MiddleCenter);
+        line.Color = ScoreColour;
+        line.Ellipsis = true;
+        return line;
     }
 
     private static Label Total(Engine engine, string name, Vector2 button, Texture caption)

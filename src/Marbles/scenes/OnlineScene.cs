@@ -8,7 +8,8 @@ namespace Marbles.Scenes;
 
 /// <summary>
 /// "Play online": the title, a line of information, and one group of buttons and lines for choosing, hosting
-/// (the seats, how many for Bulica, and Start) and joining (the matches found, the address and code typed in).
+/// (the seats, how many for Bulica, and Start), joining (the matches found, the address and code typed in) and
+/// watching (the same fields; a watcher needs no code).
 /// </summary>
 public static class OnlineScene
 {
@@ -34,6 +35,8 @@ public static class OnlineScene
     private static readonly Vector2 Middle = new(0f, -250f);
     private static readonly Vector2 Right = new(300f, -250f);
     private static readonly Vector2 Upper = new(0f, -160f);
+    // The first screen's four choices in one row.
+    private static readonly Vector2[] Choices = [new(-450f, -250f), new(-150f, -250f), new(150f, -250f), new(450f, -250f)];
     // Under the row of buttons, clear of the screen's bottom edge.
     private static readonly Vector2 BackPosition = new(0f, -345f);
     private static readonly Platform.Render.Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
@@ -54,10 +57,11 @@ public static class OnlineScene
         online.txtInfo = MenuWidgets.Text(engine, "Info", InfoPosition, InfoSize, InfoFontSize, TextAnchor.MiddleCenter);
 
         online.escolha = engine.Create("Escolha");
-        var first = MenuWidgets.Button(engine, "BotaoCriarCirculo", art.SmallButton(TextId.OnlineHostRing, MenuArt.Blue)[lang], Left, online.BotaoCriarCirculo, online.escolha.Transform);
+        var first = MenuWidgets.Button(engine, "BotaoCriarCirculo", art.SmallButton(TextId.OnlineHostRing, MenuArt.Blue)[lang], Choices[0], online.BotaoCriarCirculo, online.escolha.Transform);
         first.FocusFirst = true;
-        MenuWidgets.Button(engine, "BotaoCriarBulica", art.SmallButton(TextId.OnlineHostBulica, MenuArt.Green)[lang], Middle, online.BotaoCriarBulica, online.escolha.Transform);
-        MenuWidgets.Button(engine, "BotaoEntrar", art.SmallButton(TextId.OnlineJoin, MenuArt.Orange)[lang], Right, online.BotaoEntrar, online.escolha.Transform);
+        MenuWidgets.Button(engine, "BotaoCriarBulica", art.SmallButton(TextId.OnlineHostBulica, MenuArt.Green)[lang], Choices[1], online.BotaoCriarBulica, online.escolha.Transform);
+        MenuWidgets.Button(engine, "BotaoEntrar", art.SmallButton(TextId.OnlineJoin, MenuArt.Orange)[lang], Choices[2], online.BotaoEntrar, online.escolha.Transform);
+        MenuWidgets.Button(engine, "BotaoAssistir", art.SmallButton(TextId.OnlineWatch, MenuArt.Grey)[lang], Choices[3], online.BotaoAssistir, online.escolha.Transform);
 
         online.anfitriao = engine.Create("Anfitriao");
         online.txtLugares = MenuWidgets.Text(engine, "Lugares", SeatsPosition, SeatsSize, SeatsFontSize, TextAnchor.MiddleCenter, online.anfitriao.Transform);
@@ -70,6 +74,7 @@ public static class OnlineScene
         online.txtEstado = MenuWidgets.Text(engine, "Estado", StatusPosition, LineSize, LineFontSize * 0.8f, TextAnchor.MiddleCenter, online.entrar.Transform);
         online.txtEncontradas = MenuWidgets.Text(engine, "Encontradas", FoundPosition, FoundSize, FoundFontSize, TextAnchor.MiddleCenter, online.entrar.Transform);
         MenuWidgets.Button(engine, "BotaoAchada", art.SmallButton(TextId.OnlineUseFound, MenuArt.Blue)[lang], Left, online.BotaoAchada, online.entrar.Transform);
+        MenuWidgets.Button(engine, "BotaoVer", art.SmallButton(TextId.OnlineWatch, MenuArt.Grey)[lang], Middle, online.BotaoAssistir, online.entrar.Transform);
         MenuWidgets.Button(engine, "BotaoLigar", art.SmallButton(TextId.OnlineJoin, MenuArt.Orange)[lang], Right, online.BotaoEntrar, online.entrar.Transform);
 
         MenuWidgets.Button(engine, "BotaoVoltar", art.SmallButton(TextId.OnlineBack, MenuArt.Grey)[lang], BackPosition, online.BotaoVoltar);

@@ -4,6 +4,8 @@ using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
+using Marbles.Online;
+using Marbles.Platform.Services;
 using Marbles.Platform.UI;
 using Marbles.Screens;
 
@@ -36,12 +38,13 @@ public static class SettingsBuilder
     private const float ColumnX = 300f;
     private const float GroupY = 258f;
     private static readonly Vector2 GroupSize = new(560f, 44f);
-    // Seven rows a column, the last clear of Back.
+    // Seven rows a column and one across both, the last clear of Back.
     private const float FirstRowY = 200f;
-    private const float RowStep = 62f;
+    private const float RowStep = 56f;
+    private const int AcrossRow = 7;
     private const float CaptionOffset = -140f;
     private const float ValueOffset = 140f;
-    private static readonly Vector2 CaptionSize = new(270f, 58f);
+    private static readonly Vector2 CaptionSize = new(270f, 54f);
     private static readonly Vector2 ValueSize = new(270f, 50f);
     // A volume's track leaves room at its right for its value, up to "100 %" at the largest text size.
     private const float SliderValueWidth = 84f;
@@ -132,8 +135,22 @@ public static class SettingsBuilder
         s.sincronia = Row(engine, "Sincronia", ColumnX, 5, TextId.SettingsVSync, s.NextVSync, page);
         Row(engine, "Teclas", ColumnX, 6, TextId.SettingsKeys, () => s.ShowKeys(true), page).Text = Texts.Of(TextId.SettingsChange);
 
+        // The address needs the room of both columns' values.
+        var y = FirstRowY - (AcrossRow * RowStep);
+        Caption(engine, "ServidorPontos", -ColumnX, y, TextId.SettingsScoresServer, page);
+        var left = -ColumnX + ValueOffset - (ValueSize.X / 2f);
+        var right = ColumnX + ValueOffset + (ValueSize.X / 2f);
+        s.servidorPontos = ValueButton(engine, "ServidorPontos", new Vector2((left + right) / 2f, y), new Vector2(right - left, ValueSize.Y), s.EditServer, page, ValueColour).Text;
+        s.digitaEndereco = NameKeysBuilder.Build(engine, s.audioEfeito, address: true, order: Order + 20, parent: page.Parent);
+        s.digitaEndereco.texto = TypedText.ForWebAddresses(SettingsValues.MaxScoresUrlLength);
+        s.digitaEndereco.limpa = static typed => typed.Trim();
+        s.digitaEndereco.maiusculaPrimeiro = false;
+        s.digitaEndereco.tecladoPreso = true;
+        s.digitaEndereco.aoGuardar = (_, typed) => s.KeepServer(typed);
+
         ValueButton(engine, "BotaoVoltar", BackPosition, WideButtonSize, s.Close, page, ActionColour).Text.Text = Texts.Of(TextId.PlayersBack);
-        Text(engine, "Dica", HintPosition, HintSize, HintFontSize, TextAnchor.MiddleCenter, page, TextId.SettingsHint).Color = HintColour;
+        s.dica = Text(engine, "Dica", HintPosition, HintSize, HintFontSize, TextAnchor.MiddleCenter, page, TextId.SettingsHint);
+        s.dica.Color = HintColour;
     }
 
     private static void KeysPage(Engine engine, MenuArt art, SettingsScreen s, Transform page)

@@ -8,11 +8,11 @@ using Marbles.Platform.UI;
 namespace Marbles.Screens;
 
 /// <summary>
-/// Typing a seat's name on the seat screen: the keyboard types it straight in (Enter keeps it, the back key
-/// leaves it as it was); the keys on screen type it with the gamepad or the mouse. Opened from the keyboard,
-/// the arrows and Space belong to the typing; once the d-pad moves, they move among the keys on screen.
-/// The name kept is cleaned as every seat name is (<see cref="PlayerName.Clean"/>); an empty one gives the
-/// seat its usual name back.
+/// Typing a seat's name on the seat screen (or a line of the settings card, as the scores server's address): the
+/// keyboard types it straight in (Enter keeps it, the back key leaves it as it was); the keys on screen type it
+/// with the gamepad or the mouse. Opened from the keyboard, the arrows and Space belong to the typing; once the
+/// d-pad moves, they move among the keys on screen. A name kept is cleaned as every seat name is
+/// (<see cref="PlayerName.Clean"/>); an empty one gives the seat its usual name back.
 /// </summary>
 public sealed class NameEntry : Behaviour, IUpdatable
 {
@@ -26,7 +26,20 @@ public sealed class NameEntry : Behaviour, IUpdatable
     /// <summary>Called with the seat (from 0) and the name kept.</summary>
     public Action<int, string> aoGuardar = static (_, _) => { };
 
-    private readonly TypedText _texto = TypedText.ForNames(PlayerName.MaxLength);
+    /// <summary>What may be typed, and how long.</summary>
+    public TypedText texto = TypedText.ForNames(PlayerName.MaxLength);
+
+    /// <summary>The text as it is taken to start from.</summary>
+    public Func<string, string> limpa = PlayerName.Clean;
+
+    /// <summary>A name: a capital first, small letters after, as on a phone. An address keeps the case chosen.</summary>
+    public bool maiusculaPrimeiro = true;
+
+    /// <summary>Typed on a panel that holds the keyboard (the settings card): the keys are read as they are, and its own back keys (Escape, B) leave.</summary>
+    public bool tecladoPreso;
+
+    // The line shows the end of a text longer than it has room for, where the typing goes on.
+    private const int LinhaVisivel = 44;
     private int _lugar = -1;
     private bool _maiusculas = true;
     private bool _primeiroQuadro;
@@ -40,7 +53,7 @@ public sealed class NameEntry : Behaviour, IUpdatable
     public bool SeguraVolta => Editando || _voltaPresa;
 
     /// <summary>The name as typed so far.</summary>
-    public string Texto => _texto.Text;
+    public string Texto => texto.Text;
 
     /// <summary>Starts typing seat <paramref name="seat"/>'s name over <paramref name="current"/>; <paramref name="from"/> takes the focus back after.</summary>
     public void Abre(int seat, string current, Widget? from)
@@ -48,7 +61,8 @@ public sealed class NameEntry : Behaviour, IUpdatable
         audioKey.Play();
         _lugar = seat;
         _origem = from;
-        _texto.Set(PlayerName.Clean(current));
+        texto.Set(limpa(current));
+        SetMaiusculas(maiusculaPrimeiro);
         _primeiroQuadro = true;
         teclado.SetActive(true);
         // Opened with the gamepad, the d-pad moves among the keys at once; otherwise the keyboard types.
@@ -62,7 +76,7 @@ public sealed class NameEntry : Behaviour, IUpdatable
     {
         if (!Editando)
         {
-            _voltaPresa = _voltaPresa && Input.GetAction(GameAction.PauseBack);
+            _voltaPresa = _voltaPresa && VoltaSegura();
             return;
         }
 
@@ -73,7 +87,7 @@ public sealed class NameEntry : Behaviour, IUpdatable
             return;
         }
 
-        if (Input.GetActionDown(GameAction.PauseBack))
+        if (tecladoPreso ? Input.RawKeyDown(Key.Escape) || Input.RawPadButtonDown(PadButton.B) : Input.GetActionDown(GameAction.PauseBack))
         {
             Fecha();
             return;
@@ -91,7 +105,7 @@ public sealed class NameEntry : Behaviour, IUpdatable
             return;
         }
 
-        if (_texto.Read(Input))
+        if (texto.Read(Input, raw: tecladoPreso))
         {
             Mostra();
         }
@@ -101,9 +115,8 @@ public sealed class NameEntry : Behaviour, IUpdatable
     public void Tecla(char c)
     {
         audioKey.Play();
-        if (_texto.Type(_maiusculas ? char.ToUpperInvariant(c) : char.ToLowerInvariant(c)))
+        if (texto.Type(_maiusculas ? char.ToUpperInvariant(c) : char.ToLowerInvariant(c)) && maiusculaPrimeiro)
         {
-            // As on a phone: a capital first, small letters after.
             SetMaiusculas(false);
         }
 
@@ -115,7 +128,7 @@ public sealed class NameEntry : Behaviour, IUpdatable
     public void Apaga()
     {
         audioKey.Play();
-        _texto.Erase();
+        texto.Erase();
         Mostra();
     }
 
@@ -135,7 +148,7 @@ public sealed class NameEntry : Behaviour, IUpdatable
 
         audioKey.Play();
         var seat = _lugar;
-        var name = _texto.Text;
+        var name = texto.Text;
         Fecha();
         aoGuardar(seat, name);
     }
@@ -144,12 +157,13 @@ public sealed class NameEntry : Behaviour, IUpdatable
     public void Fecha()
     {
         _lugar = -1;
-        _voltaPresa = Input.GetAction(GameAction.PauseBack);
+        _voltaPresa = VoltaSegura();
         teclado.SetActive(false);
         Engine.Ui.NavigationPaused = false;
         Engine.Ui.Focus(_origem);
-        SetMaiusculas(true);
     }
+
+    private bool VoltaSegura() => tecladoPreso ? Input.RawKey(Key.Escape) || Input.RawPadButton(PadButton.B) : Input.GetAction(GameAction.PauseBack);
 
     private bool PadMoved() =>
         Input.RawPadButtonDown(PadButton.DPadUp) || Input.RawPadButtonDown(PadButton.DPadDown)
@@ -164,5 +178,5 @@ public sealed class NameEntry : Behaviour, IUpdatable
         }
     }
 
-    private void Mostra() => linha.Text = _texto.Text + "_";
+    private void Mostra() => linha.Text = (texto.Text.Length > LinhaVisivel ? "..." + texto.Text[^LinhaVisivel..] : texto.Text) + "_";
 }

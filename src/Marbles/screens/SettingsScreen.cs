@@ -13,6 +13,8 @@ namespace Marbles.Screens;
 /// the keyboard while open, so the screen below sees none of its keys; Escape (or B) steps back a page
 /// and then closes it. A change of language makes the card (and, on the way out, the main menu) again
 /// in the new language, and rewrites the texts and pictures a match keeps (<see cref="Localized"/>).
+/// The scores server's address is typed as a seat's name is (<see cref="NameEntry"/>): one that is not an
+/// http or https address is said so under the card and not kept; an empty one leaves the boards this computer's.
 /// </summary>
 public sealed class SettingsScreen : GameBehaviour, IUpdatable
 {
@@ -36,6 +38,13 @@ public sealed class SettingsScreen : GameBehaviour, IUpdatable
     public Label nivelCpu = null!;
     public Label suavizacao = null!;
     public Label sincronia = null!;
+    public Label servidorPontos = null!;
+
+    /// <summary>The typing of the scores server's address.</summary>
+    public NameEntry digitaEndereco = null!;
+
+    /// <summary>The line under the card: its hint, or what became of an address typed.</summary>
+    public Label dica = null!;
 
     /// <summary>The key slots' labels, action by action, main key then other.</summary>
     public Label[] nomesTeclas = [];
@@ -54,9 +63,13 @@ public sealed class SettingsScreen : GameBehaviour, IUpdatable
     /// <summary>The text size the game had when the card opened, for the same reason.</summary>
     public int tamanhoAoAbrir;
 
+    // An address shown whole up to this long; a longer one shows its start.
+    private const int AddressShown = 56;
+
     private int _listening = -1;
     private long _listenFrom;
     private bool _ignoreBackRelease;
+    private bool _typing;
 
     /// <summary>The slot waiting for a key (action × 2 + slot), or −1.</summary>
     public int Listening => _listening;
@@ -67,7 +80,14 @@ public sealed class SettingsScreen : GameBehaviour, IUpdatable
 
     private SettingsValues Now => Settings.Current;
 
-    protected override void Start() => Refresh();
+    protected override void Start()
+    {
+        Refresh();
+        if (Now.ScoresUrl != Settings.Stored.ScoresUrl)
+        {
+            dica.Text = Texts.Format(TextId.SettingsScoresThisRun, EllipsisLine.Short(Now.ScoresUrl, AddressShown));
+        }
+    }
 
     public void Update()
     {
@@ -76,6 +96,22 @@ public sealed class SettingsScreen : GameBehaviour, IUpdatable
         {
             Listen(input);
             return;
+        }
+
+        // The back key that leaves the typing of an address, down and up, is the typing's, not the card's.
+        if (digitaEndereco.SeguraVolta)
+        {
+            _typing = true;
+            return;
+        }
+
+        if (_typing)
+        {
+            _typing = false;
+            if (input.RawKeyUp(Key.Escape) || input.RawPadButtonUp(PadButton.B))
+            {
+                return;
+            }
         }
 
         if (input.RawKeyUp(Key.Escape) || input.RawPadButtonUp(PadButton.B))
@@ -151,6 +187,30 @@ public sealed class SettingsScreen : GameBehaviour, IUpdatable
     }
 
     public void NextVSync() => Flip(static v => v with { VSync = !v.VSync });
+
+    /// <summary>Types the scores server's address, from the one kept.</summary>
+    public void EditServer() => digitaEndereco.Abre(0, Settings.Stored.ScoresUrl, Engine.Ui.Focused);
+
+    /// <summary>
+    /// Keeps <paramref name="typed"/> as the scores server, when it is an http or https address (or empty, for none):
+    /// the game goes to it at once, unless this run was told one on the command line. Anything else is said so and not kept.
+    /// </summary>
+    public void KeepServer(string typed)
+    {
+        var url = typed.Trim();
+        if (!SettingsValues.IsScoresUrl(url))
+        {
+            Engine.Log($"settings: \"{EllipsisLine.Short(url, AddressShown)}\" is not a scores server's address; the one kept stays");
+            dica.Text = Texts.Format(TextId.SettingsScoresNotKept, EllipsisLine.Short(url, AddressShown), SettingsValues.MaxScoresUrlLength);
+            return;
+        }
+
+        Settings.Change(v => v with { ScoresUrl = url });
+        dica.Text = Now.ScoresUrl != url ? Texts.Format(TextId.SettingsScoresThisRun, EllipsisLine.Short(Now.ScoresUrl, AddressShown))
+            : url.Length == 0 ? Texts.Of(TextId.SettingsScoresKeptNone)
+            : Texts.Format(TextId.SettingsScoresKept, EllipsisLine.Short(url, AddressShown));
+        Refresh();
+    }
 
     /// <summary>Back to the screen below; the main menu is made again if the language or the text size changed meanwhile.</summary>
     public void Close()
@@ -285,6 +345,8 @@ public sealed class SettingsScreen : GameBehaviour, IUpdatable
         nivelCpu.Text = LevelName.Of(MatchChoices.Of(v).DefaultCpuLevel);
         suavizacao.Text = OnOff(v.Antialiasing);
         sincronia.Text = OnOff(v.VSync);
+        var server = Settings.Stored.ScoresUrl;
+        servidorPontos.Text = server.Length == 0 ? Texts.Of(TextId.SettingsScoresNone) : EllipsisLine.Short(server, AddressShown);
         for (var i = 0; i < nomesTeclas.Length; i++)
         {
             var key = v.Keys.Get(Actions[i / KeyBindings.Slots], i % KeyBindings.Slots);

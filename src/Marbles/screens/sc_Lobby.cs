@@ -13,7 +13,7 @@ namespace Marbles.Screens;
 /// <summary>
 /// "Play online" through the scores service's lobby: find a listed match and join it, host one (its code shown
 /// for friends; who joined and by which path; Start once every seat is taken), join one by its code, or watch
-/// one. Every call to the service runs off the main thread and is read here in a later frame; each wait and
+/// one by its code (a started match stays in the lobby for its watchers). Every call to the service runs off the main thread and is read here in a later frame; each wait and
 /// each failure has its line. "This network" goes to the local network's screen. Back steps back.
 /// </summary>
 public sealed class sc_Lobby : OnlineBehaviour, IUpdatable
@@ -62,7 +62,7 @@ public sealed class sc_Lobby : OnlineBehaviour, IUpdatable
     protected override void Start()
     {
         audioKey = GetComponent<AudioSource>()!;
-        _lobby = NetMatch.lobby;
+        _lobby = NetMatch.lobby();
         Mostra(escolha);
         txtInfo.Text = Texts.Of(TextId.LobbyChoose);
         txtEstado.Text = "";
@@ -185,11 +185,6 @@ public sealed class sc_Lobby : OnlineBehaviour, IUpdatable
         {
             txtEstado.Text = Texts.Of(_assistir ? TextId.LobbyTypeWatchCode : TextId.LobbyTypeCode);
         }
-        else if (_assistir)
-        {
-            // Watching needs the host's spectator end, which this version's host does not yet have.
-            txtEstado.Text = Texts.Of(TextId.LobbyWatchLater);
-        }
         else if (_guest is null && _finding is null)
         {
             Procura(code);
@@ -213,7 +208,7 @@ public sealed class sc_Lobby : OnlineBehaviour, IUpdatable
 
         var setup = new NetSetup(host.Game, Random.Range(0, int.MaxValue), _jogadores, new bool[_jogadores], names);
         host.StartMatch(setup);
-        _lease?.Dispose();
+        // The link keeps the match in the lobby for watchers, and takes it out when it ends.
         _lease = null;
         _host = null;
         NetStart.Open(Engine, host, setup);
@@ -350,8 +345,8 @@ public sealed class sc_Lobby : OnlineBehaviour, IUpdatable
         }
 
         _host.SetHostName(SeatNames.Own(Global));
-        _host.MeetThrough(new Meeting(rendezvous, opened.Code, opened.Ticket));
         _lease = new LobbyLease(_lobby!, opened.Code, opened.LeaseSeconds, _host.FreeSeats);
+        _host.MeetThrough(new Meeting(rendezvous, opened.Code, opened.Ticket), _lease);
         Device.Log($"Network: hosting match {opened.Code} through the lobby at {_lobby!.Server}.");
         txtInfo.Text = Texts.Format(TextId.LobbyHostCode, opened.Code);
         botaoLugares.Object.SetActive(_jogo == NetPlay.Bulica);
@@ -359,8 +354,7 @@ public sealed class sc_Lobby : OnlineBehaviour, IUpdatable
 
     private void Anfitriao(HostLink host)
     {
-        _lease!.FreeSeats = host.FreeSeats;
-        if (_lease.Lost)
+        if (_lease!.Lost)
         {
             txtInfo.Text = Texts.Of(TextId.LobbyLost);
         }
@@ -422,6 +416,10 @@ public sealed class sc_Lobby : OnlineBehaviour, IUpdatable
         else if (entry.Version != NetProtocol.Version)
         {
             txtEstado.Text = Texts.Of(TextId.LobbyOtherVersion);
+        }
+        else if (_assistir)
+        {
+            sc_Assistir.Open(Engine, new Meeting(rendezvous, entry.Code), Scenes.LobbyScene.Name);
         }
         else if (entry.FreeSeats == 0)
         {

@@ -4,6 +4,7 @@ using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
 using Marbles.Platform.Render;
+using Marbles.Platform.Services;
 using Marbles.Platform.UI;
 
 namespace Marbles.Screens;
@@ -32,6 +33,9 @@ public sealed class sc_Menu1 : GameBehaviour, IUpdatable
     public Label txtScoreBulica3 = null!;
     public Label txtScoreCircle1 = null!;
     public Label txtScoreBolas = null!;
+    // Over the Daily challenge button, from the scores service: today's leader and yesterday's winner.
+    public Label txtDesafioHoje = null!;
+    public Label txtDesafioOntem = null!;
     public AudioSource audioKey = null!;
 
     private bool _saindo;
@@ -67,7 +71,32 @@ public sealed class sc_Menu1 : GameBehaviour, IUpdatable
         Global.playerCpuCtrl[3] = true;
         Global.maxDesvioPlayer = 5;
         _escapeLivre = !Input.GetAction(GameAction.PauseBack);
+        // Without a service, or until it answers, the lines stay empty: the menu waits for nothing.
+        ScoresLink.Of(Engine).Current?.LoadChallenge(ScoresGames.Names[(int)tiposDeJogos.Bulica3], MostraDesafio);
+
+        // A watch asked for on the command line opens once the start-up is done, and leads back here.
+        var net = Online.NetMatch.Of(Engine);
+        if (net.watchAt is { } watched)
+        {
+            net.watchAt = null;
+            sc_Assistir.Open(Engine, watched, sc_Inicializacao.MenuScene);
+        }
     }
+
+    /// <summary>Today's leader and yesterday's winner of the challenge, each line only when there is one.</summary>
+    public void MostraDesafio(OnlineChallenge? desafio)
+    {
+        if (Object.IsDestroyed)
+        {
+            return;
+        }
+
+        txtDesafioHoje.Text = Winner(TextId.MenuChallengeToday, desafio?.TodayWinner);
+        txtDesafioOntem.Text = Winner(TextId.MenuChallengeYesterday, desafio?.YesterdayWinner);
+    }
+
+    private static string Winner(TextId line, OnlineBoardRow? row) =>
+        row is null ? "" : Texts.Format(line, PlayerName.InSentence(row.Name), row.Score);
 
     public void Update()
     {
@@ -120,7 +149,7 @@ public sealed class sc_Menu1 : GameBehaviour, IUpdatable
 
         audioKey.Play();
         // With a scores service friends meet anywhere through its lobby; without one, on this network.
-        Engine.LoadScene(Online.NetMatch.Of(Engine).lobby is null ? OnlineScene : Scenes.LobbyScene.Name);
+        Engine.LoadScene(Online.NetMatch.Of(Engine).lobby() is null ? OnlineScene : Scenes.LobbyScene.Name);
     }
 
     /// <summary>

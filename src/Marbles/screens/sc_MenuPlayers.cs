@@ -176,10 +176,15 @@ public sealed class sc_MenuPlayers : GameBehaviour, IUpdatable
         nomes.Abre(playerNum, SeatNames.IsUsual(name, playerNum) ? "" : name, camposNome[playerNum]);
     }
 
-    /// <summary>The name typed becomes the seat's, kept in the profile; an empty one gives the seat its usual name back.</summary>
+    /// <summary>The name typed becomes the seat's, kept in the profile; an empty one gives the seat its usual name back. Seat 1's goes to the scores service too.</summary>
     public void GuardaNome(int playerNum, string name)
     {
         SeatNames.Give(Global, playerNum, name);
+        if (playerNum == 0)
+        {
+            SeatNames.TellScores(Engine, Global);
+        }
+
         ShowNames();
     }
 

@@ -14,7 +14,8 @@ namespace Marbles.Screens;
 /// "Play online": host a match (this computer's address, port and code; for Bulica how many seats, seat 1 played
 /// here and every other by a computer that joins, seated in the order they come; who has joined; Start once every
 /// seat is taken) or join one (the matches found on the network, or the host's address:port typed in, and the
-/// code; a refusal says why). Back or the back key steps back, closing whatever was opened.
+/// code; a refusal says why), or watch one without a seat (the host's address:port, no code). Back or the back
+/// key steps back, closing whatever was opened.
 /// </summary>
 public sealed class sc_Online : OnlineBehaviour, IUpdatable
 {
@@ -159,6 +160,28 @@ public sealed class sc_Online : OnlineBehaviour, IUpdatable
         {
             txtEstado.Text = Texts.Format(TextId.OnlineRefused, e.Message);
         }
+    }
+
+    /// <summary>Watch a match without a seat: first the fields to type the host's address in, then the match at the address typed.</summary>
+    public void BotaoAssistir()
+    {
+        audioKey.Play();
+        if (!entrar.ActiveSelf)
+        {
+            Mostra(entrar);
+            txtInfo.Text = Texts.Of(TextId.OnlineWatchHint);
+            AbreProcura();
+            Campos();
+            return;
+        }
+
+        if (NetProtocol.ParseEndPoint(_endereco.Text) is not { } at)
+        {
+            txtEstado.Text = Texts.Of(TextId.OnlineWatchHint);
+            return;
+        }
+
+        sc_Assistir.Open(Engine, at, sc_Menu1.OnlineScene);
     }
 
     public void BotaoComecar()

@@ -136,7 +136,7 @@ public sealed class sc_Replays : Behaviour, IUpdatable
         Engine.LoadScene(MenuScene);
     }
 
-    /// <summary>One row's words: date, game, players, winner, and whether it is kept.</summary>
+    /// <summary>One row's words: date, game, players, winner, whether it was played over the network and whether it is kept.</summary>
     public static string Describe(ReplayEntry entry)
     {
         var r = entry.Replay;
@@ -161,6 +161,11 @@ public sealed class sc_Replays : Behaviour, IUpdatable
         if (r.EndedEarly)
         {
             text.Append("   · ").Append(Texts.Of(TextId.EndedEarly));
+        }
+
+        if (r.Link is not null)
+        {
+            text.Append("   · ").Append(Texts.Of(TextId.ReplaysOnline));
         }
 
         if (entry.Kept)

@@ -12,7 +12,7 @@ public sealed class GamepadInMatchTests
     public void A_pad_pulled_out_while_the_strength_builds_shoots_nothing_and_plugged_in_again_it_shoots()
     {
         var rig = new BulicaRig([false, true]);
-        var notice = new GamepadNotice(rig.Host.Engine, static plugged => Texts.Of(plugged ? TextId.GamepadConnected : TextId.GamepadDisconnected));
+        var notice = new NoticeLine(rig.Host.Engine, static plugged => Texts.Of(plugged ? TextId.GamepadConnected : TextId.GamepadDisconnected));
         rig.Host.Engine.AddPump(notice);
         rig.UntilPlaced("seat 1's dispute throw");
         var p = rig.Current;

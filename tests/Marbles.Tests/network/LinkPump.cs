@@ -5,7 +5,8 @@ namespace Marbles.Tests.Network;
 /// <summary>Pumps links on the loopback address until something has arrived: bounded by a count of rounds, a millisecond's pause each.</summary>
 public static class LinkPump
 {
-    private const int MaxRounds = 5000;
+    // A bound, not a wait: generous, so a loaded machine (the whole suite at once) is not taken for a fault.
+    private const int MaxRounds = 30000;
 
     public static void Until(Func<bool> condition, string because, params SeatLink[] links)
     {

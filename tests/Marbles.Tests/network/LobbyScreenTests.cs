@@ -3,6 +3,7 @@ using Marbles.Online;
 using Marbles.Platform.Network;
 using Marbles.Platform.Services;
 using Marbles.Platform.UI;
+using Marbles.Replay;
 using Marbles.Scenes;
 using Marbles.Tests.Screens;
 using Marbles.Tests.Server;
@@ -12,7 +13,8 @@ namespace Marbles.Tests.Network;
 /// <summary>
 /// "Play online" with a scores service, headless, against a service on 127.0.0.1: "Find a match" lists an open
 /// match and joins it through the rendezvous; "Host" shows the lobby's code and who joined by which path, and
-/// Start opens the match; "Join by code" says plainly when the code is malformed or names no open match.
+/// Start opens the match; "Join by code" says plainly when the code is malformed or names no open match;
+/// "Watch" by a running match's code meets its host through the rendezvous and opens the match to be watched.
 /// </summary>
 [Collection(Support.ProcessWide.Name)]
 public sealed class LobbyScreenTests : IAsyncLifetime
@@ -22,6 +24,7 @@ public sealed class LobbyScreenTests : IAsyncLifetime
     private readonly ScreenRig _rig = new();
     private ScoresRig _service = null!;
     private ScoresAccount _ana = null!;
+    private LobbyClient? _lobby;
 
     public async Task InitializeAsync()
     {
@@ -31,7 +34,10 @@ public sealed class LobbyScreenTests : IAsyncLifetime
         LobbyScene.Register(_rig.Engine.Scenes);
         OnlineScene.Register(_rig.Engine.Scenes);
         _rig.Engine.AddPump(new NetMatchPump(_rig.Engine));
-        NetMatch.Of(_rig.Engine).lobby = Lobby(_ana);
+        WatchScene.Register(_rig.Engine.Scenes);
+        RingScene.Register(_rig.Engine.Scenes);
+        _lobby = Lobby(_ana);
+        NetMatch.Of(_rig.Engine).lobby = () => _lobby;
         _rig.StartWithController(1);
         _rig.Load(Menu01Scene.Name);
         _rig.Click("BotaoOnline");
@@ -42,7 +48,7 @@ public sealed class LobbyScreenTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         NetMatch.Of(_rig.Engine).Close();
-        NetMatch.Of(_rig.Engine).lobby?.Dispose();
+        _lobby?.Dispose();
         _rig.Dispose();
         await _service.DisposeAsync();
     }
@@ -83,11 +89,42 @@ public sealed class LobbyScreenTests : IAsyncLifetime
         Assert.True(_rig.Widget<Button>("BotaoComecar").Interactable);
         _rig.Click("BotaoComecar");
         Until(() => _rig.Scene == RingScene.Name && guest.Setup is not null, "the match opens here and there", guest);
+
+        // Started, it leaves the list at the next renewal, and is still found by its code, to be watched, until it ends.
+        for (var tries = 0; (await lobby.List(CancellationToken.None)).Any(m => m.Code == code); tries++)
+        {
+            Assert.True(tries < 50, "the match is still listed after it started");
+            await Task.Delay(200);
+        }
+
+        Assert.Equal(0, (await lobby.Find(code, CancellationToken.None))?.FreeSeats);
+        NetMatch.Of(_rig.Engine).Close();
         for (var tries = 0; await lobby.Find(code, CancellationToken.None) is not null; tries++)
         {
-            Assert.True(tries < 100, "the match is still in the lobby after it started");
-            await Task.Delay(20);
+            Assert.True(tries < 50, "the match is still in the lobby after it ended");
+            await Task.Delay(200);
         }
+    }
+
+    [Fact]
+    public async Task Watch_by_code_meets_the_running_matchs_host_and_opens_the_match_to_be_watched()
+    {
+        var bia = await _service.NewPlayer("Bia");
+        using var lobby = Lobby(new ScoresAccount(_service.Url, bia.Id, bia.Secret));
+        var opened = await lobby.Open("ring", 2, "Bia's ring", listed: true, 3, CancellationToken.None);
+        using var host = new HostLink(new IPEndPoint(IPAddress.Loopback, LoopbackPorts.Free()), opened.Code, NetPlay.Ring, [false, false], _ => { });
+        host.MeetThrough(new Meeting(await lobby.Rendezvous(opened.RendezvousPort, CancellationToken.None), opened.Code, opened.Ticket));
+        host.StartMatch(new NetSetup(NetPlay.Ring, 11, 2, [true, true], ["Bia", "Rui"]));
+
+        _rig.Click("BotaoAssistir");
+        Assert.Equal("Type the match's code, then Watch.", Shown("Info"));
+        _rig.Host.Type(opened.Code);
+        _rig.Host.Step();
+        _rig.Click("BotaoAssistirCodigo");
+
+        Until(() => _rig.Engine.Driver is LiveWatch, "the watched match opens", host);
+        Assert.Equal(RingScene.Name, _rig.Scene);
+        Assert.Equal(1, host.Watchers.Count);
     }
 
     [Theory]

@@ -6,7 +6,9 @@ namespace Marbles.Tests.Network;
 /// Whole networked matches between real processes on the loopback address: a host and its joiners, every seat
 /// played by the CPU of the computer that owns it. Every side must print the same result line (the wall time
 /// aside) and exit 0 without ever parting from the host's match (no state taken, no shot set aside); a joiner
-/// whose state is knocked off at a checkpoint takes the host's there and still agrees at the end.
+/// whose state is knocked off at a checkpoint takes the host's there and still agrees at the end. Every side
+/// records the match: each recording holds every seat's shots, the same on every side, and played on its own
+/// (the knocked joiner's with the host's state it took) it reports that same line.
 /// </summary>
 [Collection(Support.ProcessWide.Name)]
 public sealed partial class NetworkedMatchTests
@@ -79,6 +81,9 @@ public sealed partial class NetworkedMatchTests
                 Assert.Contains($"forced a drift at turn {driftAt}", joiners[^1].Log);
                 Assert.Contains($"took the host's state at turn {driftAt}.", joiners[^1].Log);
             }
+
+            EverySideRecordedTheHostsShots([host, .. joiners], driftAt);
+            EverySidePlaysAlone([host, .. joiners], hostLine);
         }
         finally
         {
@@ -86,6 +91,40 @@ public sealed partial class NetworkedMatchTests
             {
                 joiner.Dispose();
             }
+        }
+    }
+
+    /// <summary>
+    /// Each side of a match played in step (seat 1's first) recorded the host's seed and seats and every seat's
+    /// shots, the same as the host's; only the last joiner, knocked at <paramref name="driftAt"/> (0: none), took a
+    /// host state, where it was knocked.
+    /// </summary>
+    private static void EverySideRecordedTheHostsShots(SimulateProcess[] sides, int driftAt)
+    {
+        var hosts = sides[0].Recording;
+        var shots = hosts.Link!.Shots;
+        Assert.Equal(Enumerable.Range(1, sides.Length), shots.Select(s => s.Seat).Distinct().Order());
+        for (var seat = 1; seat <= sides.Length; seat++)
+        {
+            var recording = sides[seat - 1].Recording;
+            Assert.Equal(hosts.Header.Seed, recording.Header.Seed);
+            Assert.Equal(hosts.Header.Seats, recording.Header.Seats);
+            var link = recording.Link!;
+            Assert.Equal((seat, seat == 1), (link.OwnSeat, link.Host));
+            Assert.Equal(shots, link.Shots);
+            var knocked = driftAt > 0 && seat == sides.Length;
+            Assert.Equal(knocked ? [driftAt] : [], link.Agreements.Where(a => a.HostState is not null).Select(a => a.Turn));
+        }
+    }
+
+    /// <summary>Each side's recording, played with no other computer, reports <paramref name="line"/>, the line every side printed.</summary>
+    internal static void EverySidePlaysAlone(SimulateProcess[] sides, string line)
+    {
+        foreach (var side in sides)
+        {
+            var (played, drift) = ReplayCommand.Play(side.Recording);
+            Assert.True(drift is null, $"seat {side.Recording.Link!.OwnSeat}'s recording: {drift}");
+            Assert.Equal(WithoutWallTime(line), WithoutWallTime(played!));
         }
     }
 
@@ -124,7 +163,7 @@ public sealed partial class NetworkedMatchTests
     private static partial Regex SeatLine();
 
     /// <summary>Every line of a log that tells of this computer's match parting from the host's.</summary>
-    private static List<string> Parted(string log) => [.. PartedLine().Matches(log).Select(m => m.Value)];
+    internal static List<string> Parted(string log) => [.. PartedLine().Matches(log).Select(m => m.Value)];
 
     [GeneratedRegex("the state differs from the host's at turn [0-9]+;|a shot of seat [0-9]+ for turn [0-9]+|a shot of seat [0-9]+ was refused")]
     private static partial Regex PartedLine();

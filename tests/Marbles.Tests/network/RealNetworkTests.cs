@@ -9,7 +9,8 @@ namespace Marbles.Tests.Network;
 /// network namespace of the test's own (its loopback the only network, nftables rules on it): every match
 /// ends, both sides print the same line, and a guest cut off for 10 s mid-match gets its seat back. Each
 /// shot's way from the computer that made it to the other (shot left → shot came, on the machine's monotonic
-/// clock) is written out as p50 and p99. A match over a wire that also delays every frame by 150 ± 40 ms runs
+/// clock) is written out as p50 and p99. Whatever the network did, each side's recording plays on its own to that
+/// line. A match over a wire that also delays every frame by 150 ± 40 ms runs
 /// between two namespaces (<see cref="DelayedLink"/>). Where no namespace may be made, or the tools are missing,
 /// it says so and passes.
 /// </summary>
@@ -126,6 +127,8 @@ public sealed partial class RealNetworkTests(ITestOutputHelper output)
         Assert.True(hostCode == 0, host.Error + host.Log);
         Assert.True(guestCode == 0, guest.Error + guest.Log);
         Assert.Equal(NetworkedMatchTests.WithoutWallTime(hostLine), NetworkedMatchTests.WithoutWallTime(guestLine));
+        NetworkedMatchTests.EverySidePlaysAlone([host, guest], hostLine);
+        output.WriteLine($"{condition}: the guest parted from the host {NetworkedMatchTests.Parted(guest.Log).Count} times, the host {NetworkedMatchTests.Parted(host.Log).Count}");
         var ways = Ways(host.Log, guest.Log).Concat(Ways(guest.Log, host.Log)).Order().ToList();
         Assert.NotEmpty(ways);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,

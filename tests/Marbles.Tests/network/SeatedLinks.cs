@@ -8,7 +8,9 @@ public sealed class SeatedLinks : IDisposable
 {
     public const string Code = "KT3M9Q";
 
-    public SeatedLinks(int seats)
+    /// <param name="seats">Seats of the match, the host's first.</param>
+    /// <param name="setup">What the host starts; by default a Bulica match of seed 7 with every seat a CPU.</param>
+    public SeatedLinks(int seats, NetSetup? setup = null)
     {
         Endpoint = new IPEndPoint(IPAddress.Loopback, LoopbackPorts.Free());
         var remote = new bool[seats];
@@ -23,7 +25,7 @@ public sealed class SeatedLinks : IDisposable
             LinkPump.Until(() => guest.OwnSeat == seat, $"guest {seat} seated", All);
         }
 
-        Host.StartMatch(new NetSetup(1, 7, seats, [.. Enumerable.Repeat(true, seats)], [.. Enumerable.Repeat("", seats)]));
+        Host.StartMatch(setup ?? new NetSetup(1, 7, seats, [.. Enumerable.Repeat(true, seats)], [.. Enumerable.Repeat("", seats)]));
         LinkPump.Until(() => Guests.All(g => g.Setup is not null), "every guest started", All);
     }
 

@@ -4,8 +4,9 @@ using System.Text;
 namespace Marbles.Tests.Network;
 
 /// <summary>
-/// One `simulate` run of the game in a child process of its own, with its own data folder: its standard output
-/// and error gathered as they come, so a test can wait for a line, kill it (SIGKILL) or read its end.
+/// One `simulate` run of the game in a child process of its own, with its own data folder and a folder it records
+/// its match into: its standard output and error gathered as they come, so a test can wait for a line, kill it
+/// (SIGKILL) or read its end and its recording.
 /// </summary>
 public sealed class SimulateProcess : IDisposable
 {
@@ -27,6 +28,7 @@ public sealed class SimulateProcess : IDisposable
     private SimulateProcess(IReadOnlyList<string> launcher, string[] args)
     {
         DataFolder = Directory.CreateTempSubdirectory("marbles-net-").FullName;
+        RecordFolder = Directory.CreateTempSubdirectory("marbles-net-rec-").FullName;
         var start = new ProcessStartInfo(launcher.Count > 0 ? launcher[0] : "dotnet")
         {
             RedirectStandardOutput = true,
@@ -56,6 +58,8 @@ public sealed class SimulateProcess : IDisposable
 
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(DataFolder);
+        start.ArgumentList.Add("--record");
+        start.ArgumentList.Add(RecordFolder);
         _process = Process.Start(start) ?? throw new InvalidOperationException("could not start simulate");
         _process.OutputDataReceived += (_, e) =>
         {
@@ -90,6 +94,12 @@ public sealed class SimulateProcess : IDisposable
     public static SimulateProcess Through(IReadOnlyList<string> launcher, params string[] args) => new(launcher, args);
 
     public string DataFolder { get; }
+
+    /// <summary>Where the run records its match (`--record`).</summary>
+    public string RecordFolder { get; }
+
+    /// <summary>The recording of the one match the run played to its end.</summary>
+    public Marbles.Replay.Replay Recording => Marbles.Replay.ReplayFile.Load(Assert.Single(Directory.GetFiles(RecordFolder)));
 
     /// <summary>The child's process (with a launcher, the launcher's, in whose namespace the game runs).</summary>
     public int Id => _process.Id;
@@ -171,5 +181,6 @@ public sealed class SimulateProcess : IDisposable
         _process.Dispose();
         _errLines.Dispose();
         Directory.Delete(DataFolder, recursive: true);
+        Directory.Delete(RecordFolder, recursive: true);
     }
 }

@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
+using System.Numerics;
+using Marbles.Platform.Network;
 using Marbles.Replay;
 using Marbles.Tests.Core;
 
@@ -32,6 +34,15 @@ public sealed class DamagedReplayTests
         { "a frame count the input does not hold, checksum made good", "frames" },
         { "an endless run in the input, checksum made good", "frames" },
         { "a level nobody knows, checksum made good", "level" },
+        { "a networked shot for a seat the match does not have", "shot 1 out of bounds" },
+        { "a networked shot facing no unit rotation", "shot 1 out of bounds" },
+        { "a networked shot stronger than the wire carries", "shot 1 out of bounds" },
+        { "a networked shot after the last frame", "shot 2 out of order" },
+        { "networked shots out of turn order", "shot 2 out of order" },
+        { "a checkpoint agreed twice", "checkpoint 2 out of order" },
+        { "a host state larger than the wire carries", "a block of" },
+        { "a guest's recording that says it hosted", "as the host" },
+        { "the host's end in the host's own recording", "the host's end" },
     };
 
     [Theory]
@@ -158,6 +169,15 @@ public sealed class DamagedReplayTests
             case "a frame count the input does not hold, checksum made good": return Rewrite(good, r => r with { Frames = r.Frames + 1 });
             case "an endless run in the input, checksum made good": return Rewrite(good, r => r with { Tape = [.. r.Tape, 0, 0xff, 0xff, 0xff, 0xff, 0x07] });
             case "a level nobody knows, checksum made good": return Rewrite(good, r => r with { Header = r.Header with { Seats = [r.Header.Seats[0] with { Level = "godlike" }, r.Header.Seats[1]] } });
+            case "a networked shot for a seat the match does not have": return Networked(good, t => t.Shots.Add(FairShot with { Seat = 3 }));
+            case "a networked shot facing no unit rotation": return Networked(good, t => t.Shots.Add(FairShot with { Rotation = new Quaternion(1, 1, 0, 0) }));
+            case "a networked shot stronger than the wire carries": return Networked(good, t => t.Shots.Add(FairShot with { Force = NetProtocol.MaxForce * 2 }));
+            case "a networked shot after the last frame": return Networked(good, t => t.Shots.AddRange([FairShot, FairShot with { Frame = int.MaxValue }]));
+            case "networked shots out of turn order": return Networked(good, t => t.Shots.AddRange([FairShot with { Turn = 2 }, FairShot with { Frame = 20 }]));
+            case "a checkpoint agreed twice": return Networked(good, t => t.Agreements.AddRange([new TapedAgreement(1, 5, null), new TapedAgreement(1, 6, null)]));
+            case "a host state larger than the wire carries": return Networked(good, t => t.Agreements.Add(new TapedAgreement(1, 5, new byte[NetProtocol.MaxStateBytes + 1])), ownSeat: 2);
+            case "a guest's recording that says it hosted": return Rewrite(good, r => r with { Link = new LinkTape { OwnSeat = 2, Host = true } });
+            case "the host's end in the host's own recording": return Networked(good, t => t.End = new TapedEnd(5, 1, 1.0, [1]));
             default: throw new ArgumentException(damage);
         }
     }
@@ -165,15 +185,27 @@ public sealed class DamagedReplayTests
     private static byte[] Rewrite(byte[] good, Func<Marbles.Replay.Replay, Marbles.Replay.Replay> change) =>
         ReplayFile.Write(change(ReplayFile.Read(good)));
 
+    // A shot the wire would carry for the ring's seat 1, early in the match.
+    private static readonly ShotInput FairShot = new(1, 1, 10, new Vector3(1, 0.5f, 2), Quaternion.Identity, 3f);
+
+    /// <summary>The good recording as if played over the network, with what <paramref name="fill"/> puts on its link's tape.</summary>
+    private static byte[] Networked(byte[] good, Action<LinkTape> fill, int ownSeat = 1)
+    {
+        var tape = new LinkTape { OwnSeat = ownSeat, Host = ownSeat == 1 };
+        fill(tape);
+        return Rewrite(good, r => r with { Link = tape });
+    }
+
     /// <summary>
-    /// The same recording as the first format wrote it: no rules version before the body, and no
-    /// scores account (empty in <paramref name="good"/>) after the time it was saved.
+    /// The same recording as the first format wrote it: no rules version before the body, no
+    /// scores account (empty in <paramref name="good"/>) after the time it was saved, and no network
+    /// mark (none in <paramref name="good"/>) after the input.
     /// </summary>
     private static byte[] FirstFormat(byte[] good)
     {
-        const int preamble = 14, rules = 4, savedAt = 8, emptyAccount = 4, sum = 32;
+        const int preamble = 14, rules = 4, savedAt = 8, emptyAccount = 4, noNetwork = 1, sum = 32;
         var time = good.AsSpan(preamble + rules, savedAt);
-        var rest = good.AsSpan(preamble + rules + savedAt + emptyAccount, good.Length - preamble - rules - savedAt - emptyAccount - sum);
+        var rest = good.AsSpan(preamble + rules + savedAt + emptyAccount, good.Length - preamble - rules - savedAt - emptyAccount - noNetwork - sum);
         var bytes = new byte[preamble + time.Length + rest.Length + sum];
         good.AsSpan(0, 8).CopyTo(bytes);
         BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(8), 1);

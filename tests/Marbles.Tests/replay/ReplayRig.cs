@@ -86,8 +86,8 @@ internal static class ReplayRig
         return recorded ?? throw new InvalidOperationException($"the match of seed {seed} did not end within {MaxMatchFrames} frames");
     }
 
-    // A cycle of 7 s: turn for a while, then hold Space for a varying time and let go.
-    private static void Script(HeadlessHost host, int frame, int longerPress)
+    /// <summary>A human's input for <paramref name="frame"/>: a cycle of 7 s, turning for a while, then holding Space for a varying time and letting go.</summary>
+    public static void Script(HeadlessHost host, int frame, int longerPress)
     {
         var t = frame % 420;
         var turnKey = frame / 420 % 2 == 0 ? Key.Left : Key.Right;

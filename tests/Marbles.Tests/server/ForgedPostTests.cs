@@ -25,6 +25,7 @@ public sealed partial class ForgedPostTests
         { "played without an account", Refusals.OtherPlayer, 403 },
         { "another rules version", Refusals.RulesVersion, 422 },
         { "ended early", Refusals.EndedEarly, 422 },
+        { "played over the network", Refusals.Networked, 422 },
         { "not a replay", Refusals.Unreadable, 400 },
     };
 
@@ -52,6 +53,7 @@ public sealed partial class ForgedPostTests
             "played without an account" => ReplayFile.Write(honest with { Player = "" }),
             "another rules version" => ReplayFile.Write(honest with { RulesVersion = RulesVersion.Current - 1 }),
             "ended early" => ReplayFile.Write(honest with { Result = honest.Result.TrimEnd('}') + ",\"endedEarly\":true}" }),
+            "played over the network" => ReplayFile.Write(honest with { Link = new Marbles.Platform.Network.LinkTape() }),
             _ => "MRBLRPLY but nothing after it"u8.ToArray(),
         };
 

@@ -32,7 +32,7 @@ public sealed class WorldBoardTests
             Online = new OnlineScores(service, Rig.State.DataFolder, () => "Ana", Quick);
             Rig.Engine.AddPump(Online);
             BulicaScene.Register(Rig.Engine.Scenes);
-            Screen = new LeaderboardScreen(Rig.Engine, games, GameSetup.Leaderboards, GameSetup.ServiceTexts, Online, GameSetup.OnlineGames,
+            Screen = new LeaderboardScreen(Rig.Engine, games, GameSetup.Leaderboards, GameSetup.ServiceTexts, () => Online, GameSetup.OnlineGames,
                 seq => GameSetup.WatchPosted(Rig.Engine, Online, seq));
             games.LeaderboardScreenRequested += Screen.Open;
             Rig.Engine.AddPump(Screen);
@@ -90,7 +90,8 @@ public sealed class WorldBoardTests
         m.Tap(Key.Right);
         Assert.Equal(LeaderboardTab.World, m.Screen.Tab);
         Assert.Equal("Loading...", m.Text("Empty0"));
-        m.Rig.Host.RunUntil(() => m.Has("Name0.1"), AnswerFrames, "the world board came");
+        // Each board comes by itself: both are waited for.
+        m.Rig.Host.RunUntil(() => m.Has("Name0.1") && m.Text("Empty1") != "Loading...", AnswerFrames, "the world boards came");
 
         Assert.Equal(("1", "Bia", "1200"), (m.Text("Rank0.0"), m.Text("Name0.0"), m.Text("Score0.0")));
         Assert.Equal(("2", "Ana", "1000"), (m.Text("Rank0.1"), m.Text("Name0.1"), m.Text("Score0.1")));

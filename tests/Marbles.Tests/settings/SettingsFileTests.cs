@@ -118,6 +118,7 @@ public sealed class SettingsFileTests : IDisposable
         { "scoresUrl", "\"ftp://scores.example\"" },
         { "scoresUrl", "\"file:///etc/passwd\"" },
         { "scoresUrl", "42" },
+        { "scoresUrl", "\"https://scores.example/" + new string('a', SettingsValues.MaxScoresUrlLength) + "\"" },
         { "keys", "[]" },
         { "keys", "{\"Shoot\": [\"Space\"]}" },
         { "keys", "{\"Shoot\": [\"Trampoline\", null]}" },

@@ -9,7 +9,7 @@ public sealed class GamepadNoticeTests
     public void Plugging_in_and_pulling_out_each_show_a_line_for_a_few_seconds_across_scene_changes()
     {
         var host = new HeadlessHost();
-        var notice = new GamepadNotice(host.Engine, static plugged => plugged ? "in" : "out");
+        var notice = new NoticeLine(host.Engine, static plugged => plugged ? "in" : "out");
         host.Engine.AddPump(notice);
         host.Engine.Scenes.Register("a", static _ => { });
         host.Engine.Scenes.Register("b", static _ => { });
@@ -23,8 +23,8 @@ public sealed class GamepadNoticeTests
         host.Engine.LoadScene("b");
         host.RunFrames(2);
         Assert.Equal("in", notice.Showing);
-        host.RunUntil(() => notice.Showing is null, (int)(GamepadNotice.ShowFor * 60) + 2, "the line goes after its time");
-        Assert.Null(host.Engine.Find(GamepadNotice.Name));
+        host.RunUntil(() => notice.Showing is null, (int)(NoticeLine.ShowFor * 60) + 2, "the line goes after its time");
+        Assert.Null(host.Engine.Find(NoticeLine.Name));
 
         host.Gamepad(false);
         host.RunFrames(1);

@@ -16,7 +16,8 @@ public sealed record LaunchOptions : ICommandOptions
         new("--debug", null, "turn on the debugging aids", (o, _) => o with { Debug = true }),
         new("--net-listen", "ADDR:PORT", "where a match hosted online listens (default 0.0.0.0:7777)", (o, v) => o with { NetListen = Network.NetProtocol.ParseEndPoint(v.Text) ?? throw new LaunchOptionsException($"{v.Option} needs a numeric address and a port, e.g. 0.0.0.0:7777, not '{v.Text}'.") }),
         new("--net-discover", "ADDR[:PORT]", "where the join screen looks for matches (default 255.255.255.255:7777, the local network)", (o, v) => o with { NetDiscover = Network.NetProtocol.ParseTarget(v.Text) ?? throw new LaunchOptionsException($"{v.Option} needs a numeric address, with or without a port, e.g. 192.168.1.255, not '{v.Text}'.") }),
-        new("--scores-url", "URL", "post finished matches to the scores service at URL and show its boards, this run (the settings file's scoresUrl keeps one)", (o, v) => o with { ScoresUrl = OnlineScores.IsServiceAddress(v.Text) ? v.Text : throw new LaunchOptionsException($"{v.Option} needs an http:// or https:// address, e.g. https://scores.example, not '{v.Text}'.") }),
+        new("--scores-url", "URL", "post finished matches to the scores service at URL and show its boards, this run (the settings file's scoresUrl keeps one)", (o, v) => o with { ScoresUrl = v.Text.Length > 0 && SettingsValues.IsScoresUrl(v.Text) ? v.Text : throw new LaunchOptionsException($"{v.Option} needs an http:// or https:// address of at most {SettingsValues.MaxScoresUrlLength} characters, e.g. https://scores.example, not '{UI.EllipsisLine.Short(v.Text, 60)}'.") }),
+        new("--watch", "ADDR:PORT", "watch the match hosted there without a seat, once the game has started up", (o, v) => o with { WatchAt = Network.NetProtocol.ParseEndPoint(v.Text) ?? throw new LaunchOptionsException($"{v.Option} needs a numeric address and a port, e.g. 192.168.1.20:7777, not '{v.Text}'.") }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }) { Alias = "-h" },
     ], Check);
 
@@ -42,6 +43,9 @@ public sealed record LaunchOptions : ICommandOptions
 
     /// <summary>Where the join screen sends its discovery request; null for the local network's broadcast address on port 7777.</summary>
     public System.Net.IPEndPoint? NetDiscover { get; init; }
+
+    /// <summary>The hosted match to watch once the game has started up; null for none.</summary>
+    public System.Net.IPEndPoint? WatchAt { get; init; }
 
     /// <summary>The scores service to use from this run on; null keeps the settings' one.</summary>
     public string? ScoresUrl { get; init; }

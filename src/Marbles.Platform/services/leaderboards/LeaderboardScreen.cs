@@ -77,7 +77,7 @@ public sealed class LeaderboardScreen : IFramePump
     private readonly LocalGamesServices _service;
     private readonly string[] _boards;
     private readonly IServiceTexts _texts;
-    private readonly OnlineScores? _online;
+    private readonly Func<OnlineScores?> _online;
     private readonly Action<long>? _watch;
     private readonly string[] _games;
     private readonly OnlineBoard?[] _fetched;
@@ -90,20 +90,20 @@ public sealed class LeaderboardScreen : IFramePump
     private double _openedAt;
 
     /// <summary>
-    /// A screen of the boards <paramref name="leaderboardIds"/>, side by side in that order; with
-    /// <paramref name="online"/>, also the service's boards of the games <paramref name="onlineGames"/>
+    /// A screen of the boards <paramref name="leaderboardIds"/>, side by side in that order; while
+    /// <paramref name="online"/> gives a service, also its boards of the games <paramref name="onlineGames"/>
     /// (the service's names for the same boards, in the same order); a click on one of their rows
     /// calls <paramref name="watch"/> with the match to watch.
     /// </summary>
     public LeaderboardScreen(Engine.Engine engine, LocalGamesServices service, IReadOnlyList<string> leaderboardIds, IServiceTexts texts,
-        OnlineScores? online = null, IReadOnlyList<string>? onlineGames = null, Action<long>? watch = null)
+        Func<OnlineScores?>? online = null, IReadOnlyList<string>? onlineGames = null, Action<long>? watch = null)
     {
         _watch = watch;
         _engine = engine;
         _service = service;
         _boards = [.. leaderboardIds];
         _texts = texts;
-        _online = online;
+        _online = online ?? (static () => null);
         _games = onlineGames is null ? [] : [.. onlineGames];
         _fetched = new OnlineBoard?[_boards.Length];
         _answered = new bool[_boards.Length];
@@ -111,13 +111,15 @@ public sealed class LeaderboardScreen : IFramePump
 
     public bool IsShowing => _card is not null;
 
+    private OnlineScores? Online => _online();
+
     /// <summary>The boards shown.</summary>
     public LeaderboardTab Tab { get; private set; }
 
     /// <summary>Shows the boards of <paramref name="tab"/> (the service's are asked for afresh); only Local without a service.</summary>
     public void Show(LeaderboardTab tab)
     {
-        Tab = _online is null ? LeaderboardTab.Local : tab;
+        Tab = Online is null ? LeaderboardTab.Local : tab;
         if (Tab != LeaderboardTab.Local)
         {
             Ask();
@@ -142,7 +144,12 @@ public sealed class LeaderboardScreen : IFramePump
 
         Opened++;
         _openedAt = _engine.Time.Time;
-        if (Tab != LeaderboardTab.Local)
+        if (Online is null)
+        {
+            // The settings have left the scores server since it was last open.
+            Tab = LeaderboardTab.Local;
+        }
+        else if (Tab != LeaderboardTab.Local)
         {
             Ask();
         }
@@ -170,7 +177,7 @@ public sealed class LeaderboardScreen : IFramePump
         {
             Close();
         }
-        else if (_online is not null && (_engine.Input.RawKeyDown(Key.Right) || _engine.Input.RawKeyDown(Key.Left)))
+        else if (Online is not null && (_engine.Input.RawKeyDown(Key.Right) || _engine.Input.RawKeyDown(Key.Left)))
         {
             var tabs = Enum.GetValues<LeaderboardTab>().Length;
             Show((LeaderboardTab)(((int)Tab + (_engine.Input.RawKeyDown(Key.Right) ? 1 : tabs - 1)) % tabs));
@@ -183,10 +190,11 @@ public sealed class LeaderboardScreen : IFramePump
         var asked = ++_asked;
         Array.Clear(_fetched);
         Array.Clear(_answered);
+        var online = Online!;
         for (var b = 0; b < _boards.Length && b < _games.Length; b++)
         {
             var board = b;
-            _online!.LoadBoard(_games[b], Periods[(int)Tab], fetched =>
+            online.LoadBoard(_games[b], Periods[(int)Tab], fetched =>
             {
                 if (asked != _asked)
                 {
@@ -255,14 +263,14 @@ public sealed class LeaderboardScreen : IFramePump
             Board(root, b, first + (b * BoardSpacing));
         }
 
-        if (_online is not null)
+        if (Online is not null)
         {
             Tabs(root);
         }
 
         var hint = Text(root, "Hint", HintPosition, HintSize, TextAnchor.MiddleCenter, HintColour);
         hint.FontSize = HintFontSize;
-        hint.Text = _online is null ? _texts.LeaderboardsHint : _texts.LeaderboardsOnlineHint;
+        hint.Text = Online is null ? _texts.LeaderboardsHint : _texts.LeaderboardsOnlineHint;
         return root;
     }
 
@@ -346,7 +354,7 @@ public sealed class LeaderboardScreen : IFramePump
     /// <summary>The service's board as it came, the account's row marked; null while it is asked for or when it did not come.</summary>
     private List<ShownRow>? OnlineRows(int b) =>
         _fetched[b] is { } board
-            ? [.. board.Rows.Select(r => new ShownRow(r.Rank, r.Name, r.Score, r.PlayerId == _online!.Account?.Id, r.ReplaySeq))]
+            ? [.. board.Rows.Select(r => new ShownRow(r.Rank, r.Name, r.Score, r.PlayerId == Online?.Account?.Id, r.ReplaySeq))]
             : null;
 
     private readonly record struct ShownRow(long Rank, string Name, long Score, bool Own, long? ReplaySeq);

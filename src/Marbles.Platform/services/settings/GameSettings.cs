@@ -4,23 +4,29 @@ namespace Marbles.Platform.Services;
 /// The settings the game runs with, reached through the engine. <see cref="Current"/> is what every
 /// part reads: the settings file with this run's command-line options over it. A change through
 /// <see cref="Change"/> applies at once and is written to the file, leaving the command line's
-/// values there untouched unless the change itself sets them. Readers that turn a setting into
+/// values there untouched unless the change itself sets them, but for the scores server: a run told
+/// where to post keeps posting there, and a new address is kept for later runs. Readers that turn a setting into
 /// something else (volumes, keys, the window) compare <see cref="Version"/> with the last they saw.
 /// </summary>
 public sealed class GameSettings
 {
     private readonly string? _path;
+    private readonly string? _runScoresUrl;
     private SettingsValues _stored;
 
     private GameSettings(string? path, SettingsValues stored, SettingsOverrides overrides, string systemLanguage)
     {
         _path = path;
         _stored = stored;
+        _runScoresUrl = overrides.ScoresUrl;
         Current = overrides.ApplyTo(stored);
         SystemLanguageName = systemLanguage;
     }
 
     public SettingsValues Current { get; private set; }
+
+    /// <summary>The settings as the file keeps them, without this run's command line.</summary>
+    public SettingsValues Stored => _stored;
 
     /// <summary>The machine's language ("Portuguese", "English", …), for the "system" choice.</summary>
     public string SystemLanguageName { get; }
@@ -49,6 +55,11 @@ public sealed class GameSettings
     public bool Change(Func<SettingsValues, SettingsValues> change)
     {
         Current = change(Current);
+        if (_runScoresUrl is { } url)
+        {
+            Current = Current with { ScoresUrl = url };
+        }
+
         _stored = change(_stored);
         Version++;
         return _path is null || SettingsFile.Write(_path, _stored);

@@ -26,9 +26,9 @@ public readonly struct SettingsReader(JsonElement root, string path)
             : Wrong(name, fallback, $"WIDTHxHEIGHT, each side from 1 to {PixelSize.MaxSide}");
 
     public string ServiceAddress(string name, string fallback) =>
-        Get(name, JsonValueKind.String) is { } e && e.GetString() is { } url && (url.Length == 0 || OnlineScores.IsServiceAddress(url))
+        Get(name, JsonValueKind.String) is { } e && e.GetString() is { } url && SettingsValues.IsScoresUrl(url)
             ? url
-            : Wrong(name, fallback, "an http:// or https:// address, or empty");
+            : Wrong(name, fallback, $"an http:// or https:// address of at most {SettingsValues.MaxScoresUrlLength} characters, or empty");
 
     public int TextSize(string name, int fallback) =>
         Get(name, JsonValueKind.Number) is { } e && e.TryGetInt32(out var n) && Array.IndexOf(SettingsValues.TextSizes, n) >= 0

@@ -48,8 +48,14 @@ public sealed record SettingsValues
 
     public KeyBindings Keys { get; init; } = KeyBindings.Defaults();
 
+    /// <summary>The longest scores service address kept: room for any real one, none for a pasted page.</summary>
+    public const int MaxScoresUrlLength = 200;
+
     /// <summary>The scores service finished matches are posted to (http or https); empty for none, so the boards are this computer's only.</summary>
     public string ScoresUrl { get; init; } = "";
+
+    /// <summary>True when <paramref name="text"/> may be kept as <see cref="ScoresUrl"/>: empty, or an http or https address no longer than <see cref="MaxScoresUrlLength"/>.</summary>
+    public static bool IsScoresUrl(string text) => text.Length == 0 || (text.Length <= MaxScoresUrlLength && OnlineScores.IsServiceAddress(text));
 
     /// <summary>The language's English name as the game compares it, or null for the system's.</summary>
     public string? LanguageName => Language switch

@@ -5,12 +5,13 @@ using Marbles.Platform.Render;
 namespace Marbles.Platform.UI;
 
 /// <summary>
-/// A short line at the top of the screen when a gamepad is plugged in or pulled out, over whatever
-/// scene runs and through scene changes. The input itself takes a pad pulled out as nothing held, without a release.
+/// A short line at the top of the screen, over whatever scene runs and through scene changes: when a
+/// gamepad is plugged in or pulled out, and whatever else the game has to tell in passing (<see cref="Tell"/>).
+/// The input itself takes a pad pulled out as nothing held, without a release.
 /// </summary>
-public sealed class GamepadNotice : IFramePump
+public sealed class NoticeLine : IFramePump
 {
-    public const string Name = "GamepadNotice";
+    public const string Name = "NoticeLine";
 
     /// <summary>Seconds a notice stays.</summary>
     public const double ShowFor = 3.0;
@@ -19,7 +20,7 @@ public sealed class GamepadNotice : IFramePump
     private const int Order = 12000;
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Position = new(0f, -40f);
-    private static readonly Vector2 Size = new(760f, 50f);
+    private static readonly Vector2 Size = new(1100f, 50f);
     private static readonly Color Plate = new(0.05f, 0.05f, 0.05f, 0.85f);
     private static readonly Color Ink = new(1f, 0.95f, 0.8f);
 
@@ -32,7 +33,7 @@ public sealed class GamepadNotice : IFramePump
 
     /// <param name="engine">The engine whose input it watches.</param>
     /// <param name="text">The line for a pad plugged in (true) or pulled out (false), in the language of the moment.</param>
-    public GamepadNotice(Engine.Engine engine, Func<bool, string> text)
+    public NoticeLine(Engine.Engine engine, Func<bool, string> text)
     {
         _engine = engine;
         _text = text;
@@ -40,6 +41,9 @@ public sealed class GamepadNotice : IFramePump
 
     /// <summary>The line on screen now, or null.</summary>
     public string? Showing => _shown is { IsDestroyed: false } ? _line?.Text : null;
+
+    /// <summary>Shows <paramref name="line"/> from now, in place of any line showing.</summary>
+    public void Tell(string line) => Show(line, _engine.Time.Time);
 
     public void Pump(double now)
     {
