@@ -70,7 +70,7 @@ public sealed class MeetingTests
         Assert.Equal("hello host", Receive(host));
         host.SendTo("hello peer"u8.ToArray(), relay);
         Assert.Equal("hello peer", Receive(peer));
-        Assert.Null(Receive(stranger));
+        Assert.Null(Receive(stranger, NothingWithinMs));
 
         // The burst is four seconds of the rate: ten datagrams of 1000 bytes at once cannot all pass.
         for (var i = 0; i < 10; i++)
@@ -79,7 +79,7 @@ public sealed class MeetingTests
         }
 
         var came = 0;
-        while (Receive(host) is not null)
+        while (Receive(host, came == 0 ? ComesWithinMs : NothingWithinMs) is not null)
         {
             came++;
         }
@@ -101,13 +101,19 @@ public sealed class MeetingTests
 
     private static Socket Socket()
     {
-        var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { ReceiveTimeout = 500 };
+        var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         return s;
     }
 
-    private static string? Receive(Socket s)
+    // A datagram the relay should pass may wait behind a loaded machine's other work; one it should not is
+    // looked for a shorter while.
+    private const int ComesWithinMs = 10_000;
+    private const int NothingWithinMs = 500;
+
+    private static string? Receive(Socket s, int withinMs = ComesWithinMs)
     {
+        s.ReceiveTimeout = withinMs;
         var buffer = new byte[1500];
         try
         {
