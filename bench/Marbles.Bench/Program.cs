@@ -75,6 +75,12 @@ public static class Program
             return 0;
         }
 
+        if (args is ["lobby"])
+        {
+            LobbyBench.Run();
+            return 0;
+        }
+
         if (args is ["scores"])
         {
             ScoresBench.Run();

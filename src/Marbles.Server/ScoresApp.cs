@@ -19,6 +19,7 @@ public static class ScoresApp
 {
     public const string PostLimit = "post";
     public const string NewPlayerLimit = "new-player";
+    public const string LookupLimit = "lookup";
 
     private static readonly Dictionary<string, string> Switches = new()
     {
@@ -33,6 +34,15 @@ public static class ScoresApp
         ["--posts-per-minute-per-player"] = nameof(ScoresOptions.PostsPerMinutePerPlayer),
         ["--requests-per-minute-per-address"] = nameof(ScoresOptions.RequestsPerMinutePerAddress),
         ["--new-players-per-hour-per-address"] = nameof(ScoresOptions.NewPlayersPerHourPerAddress),
+        ["--lobby-lease-seconds"] = nameof(ScoresOptions.LobbyLeaseSeconds),
+        ["--lookups-per-minute-per-address"] = nameof(ScoresOptions.LookupsPerMinutePerAddress),
+        ["--open-matches-per-player"] = nameof(ScoresOptions.OpenMatchesPerPlayer),
+        ["--rendezvous-port"] = nameof(ScoresOptions.RendezvousPort),
+        ["--rendezvous-burst"] = nameof(ScoresOptions.RendezvousBurst),
+        ["--relays"] = nameof(ScoresOptions.Relays),
+        ["--relay-bytes-per-second"] = nameof(ScoresOptions.RelayBytesPerSecond),
+        ["--relay-idle-seconds"] = nameof(ScoresOptions.RelayIdleSeconds),
+        ["--relay-seconds"] = nameof(ScoresOptions.RelaySeconds),
     };
 
     public static async Task<int> Main(string[] args)
@@ -87,6 +97,7 @@ public static class ScoresApp
         services.AddSingleton<PlayerStore>();
         services.AddSingleton<PostStore>();
         services.AddSingleton<BoardStore>();
+        services.AddSingleton<LobbyStore>();
         services.AddAuthentication(PlayerAuthentication.SchemeName).AddScheme<Microsoft.AspNetCore.Authentication.AuthenticationSchemeOptions, PlayerAuthentication>(PlayerAuthentication.SchemeName, null);
         services.AddAuthorization();
         services.AddRateLimiter(o => Limits(o, options));
@@ -95,6 +106,12 @@ public static class ScoresApp
             services.AddSingleton(sp => new WorkerPool(options.WorkerCount, Path.Combine(folder, "verify-workers"), TimeSpan.FromSeconds(options.VerifySeconds), sp.GetRequiredService<ILogger<WorkerPool>>()));
             services.AddSingleton<Verifier>();
             services.AddHostedService(sp => sp.GetRequiredService<Verifier>());
+        }
+
+        if (options.ServesApi)
+        {
+            services.AddSingleton<Lobby.Rendezvous>();
+            services.AddHostedService(sp => sp.GetRequiredService<Lobby.Rendezvous>());
         }
 
         var app = builder.Build();
@@ -116,6 +133,7 @@ public static class ScoresApp
             PlayerEndpoints.Map(app);
             PostEndpoints.Map(app);
             BoardEndpoints.Map(app);
+            LobbyEndpoints.Map(app);
         }
 
         return app;
@@ -133,6 +151,8 @@ public static class ScoresApp
             RateLimitPartition.GetFixedWindowLimiter(http.User.Identity?.Name ?? Address(http), _ => Window(options.PostsPerMinutePerPlayer, TimeSpan.FromMinutes(1))));
         o.AddPolicy(NewPlayerLimit, http =>
             RateLimitPartition.GetFixedWindowLimiter(Address(http), _ => Window(options.NewPlayersPerHourPerAddress, TimeSpan.FromHours(1))));
+        o.AddPolicy(LookupLimit, http =>
+            RateLimitPartition.GetFixedWindowLimiter(Address(http), _ => Window(options.LookupsPerMinutePerAddress, TimeSpan.FromMinutes(1))));
     }
 
     private static FixedWindowRateLimiterOptions Window(int permits, TimeSpan window) =>

@@ -35,6 +35,29 @@ public sealed class ScoresOptions
 
     public int NewPlayersPerHourPerAddress { get; set; } = 20;
 
+    /// <summary>An open match whose host has not renewed it for this long leaves the lobby.</summary>
+    public int LobbyLeaseSeconds { get; set; } = 20;
+
+    /// <summary>Lobby lists and code lookups one address may make a minute: what keeps codes from being guessed.</summary>
+    public int LookupsPerMinutePerAddress { get; set; } = 30;
+
+    public int OpenMatchesPerPlayer { get; set; } = 2;
+
+    /// <summary>The rendezvous's UDP port; 0 for any free one, -1 for none.</summary>
+    public int RendezvousPort { get; set; } = 5081;
+
+    /// <summary>Rendezvous datagrams one address may send in a burst (a quarter of it a second after).</summary>
+    public int RendezvousBurst { get; set; } = 40;
+
+    /// <summary>Relayed connections open at once, across every match.</summary>
+    public int Relays { get; set; } = 1000;
+
+    public int RelayBytesPerSecond { get; set; } = 16 * 1024;
+
+    public int RelayIdleSeconds { get; set; } = 60;
+
+    public int RelaySeconds { get; set; } = 3 * 3600;
+
     public bool ServesApi => Role is "all" or "api";
 
     public bool RunsVerifier => Role is "all" or "verifier";
@@ -47,6 +70,12 @@ public sealed class ScoresOptions
         : LeaseSeconds < VerifySeconds ? "--lease-seconds must be at least --verify-seconds"
         : MaxReplayBytes is < 1024 or > Marbles.Replay.ReplayFile.MaxFileBytes ? $"--max-replay-bytes {MaxReplayBytes}: 1024 to {Marbles.Replay.ReplayFile.MaxFileBytes}"
         : MaxWaitSeconds is < 0 or > 120 ? $"--max-wait-seconds {MaxWaitSeconds}: 0 to 120"
+        : LobbyLeaseSeconds is < 5 or > 600 ? $"--lobby-lease-seconds {LobbyLeaseSeconds}: 5 to 600"
+        : RendezvousPort is < -1 or > 65535 ? $"--rendezvous-port {RendezvousPort}: -1 (none), 0 (any) or a port"
+        : Relays is < 0 or > 100_000 ? $"--relays {Relays}: 0 to 100000"
+        : RelayBytesPerSecond is < 1024 or > 10_000_000 ? $"--relay-bytes-per-second {RelayBytesPerSecond}: 1024 to 10000000"
+        : RelayIdleSeconds is < 5 or > 3600 || RelaySeconds is < 60 or > 86_400 ? "--relay-idle-seconds 5 to 3600, --relay-seconds 60 to 86400"
+        : LookupsPerMinutePerAddress < 1 || OpenMatchesPerPlayer < 1 || RendezvousBurst < 4 ? "lobby limits must be at least 1 (the rendezvous burst 4)"
         : PostsPerMinutePerPlayer < 1 || RequestsPerMinutePerAddress < 1 || NewPlayersPerHourPerAddress < 1 ? "rate limits must be at least 1"
         : null;
 

@@ -100,6 +100,7 @@ public static class GameSetup
         var net = NetMatch.Of(engine);
         net.listenAt = options.NetListen ?? NetMatch.DefaultListen;
         net.discoverAt = options.NetDiscover ?? NetMatch.DefaultDiscover;
+        net.lobby = () => scores.Current?.Lobby;
         net.watchAt = options.WatchAt;
         engine.AddPump(new NetMatchPump(engine));
         engine.AddPump(new FrameRateSwitch(engine));

@@ -45,7 +45,7 @@ public static class SimulateCommand
             return 2;
         }
 
-        if (options.HostAt is not null || options.JoinAt is not null || options.Find || options.WatchAt is not null)
+        if (options.HostAt is not null || options.JoinAt is not null || options.Find || options.JoinsByCode || options.WatchAt is not null)
         {
             return Networked(options);
         }
@@ -64,17 +64,25 @@ public static class SimulateCommand
     {
         SeatLink link;
         NetSetup setup;
+        SimulateLobby? lobby = null;
         if (options.HostAt is { } at)
         {
             var players = options.Ring ? 2 : options.Players!.Value;
             var remote = new bool[players];
             Array.Fill(remote, true, 1, players - 1);
-            var code = options.Code ?? NetProtocol.NewCode();
+            lobby = options.Lobby is { } url ? SimulateLobby.Open(url, options.Ring ? "ring" : "bulica", players, options.Listed) : null;
+            if (options.Lobby is not null && lobby is null)
+            {
+                return 3;
+            }
+
+            var code = lobby?.Code ?? options.Code ?? NetProtocol.NewCode();
             var host = new HostLink(at, code, options.Ring ? NetPlay.Ring : NetPlay.Bulica, remote, Device.Log, options.ReconnectSeconds)
             {
                 HoldForWatcherAt = options.AwaitWatcher,
             };
             link = host;
+            lobby?.Meet(host);
             Terminal.Error.WriteLine($"marbles simulate: hosting at {at}, match code {code}");
             if (!NetPlay.WaitForGuests(host, options.WaitSeconds))
             {
@@ -83,20 +91,39 @@ public static class SimulateCommand
                 return 5;
             }
 
+            for (var s = 2; s <= players; s++)
+            {
+                Terminal.Error.WriteLine($"marbles simulate: seat {s} path {SeatLink.Describe(host.PathTo(s))}");
+            }
+
             setup = new NetSetup(host.Game, options.Seed, players, [.. Enumerable.Repeat(true, players)], [.. Enumerable.Repeat("", players)]);
             host.StartMatch(setup);
         }
-        else if (options.WatchAt is { } watched)
+        else if (options.WatchAt is not null || options.Spectate)
         {
-            var watch = new WatchLink(watched, Device.Log);
+            WatchLink watch;
+            if (options.WatchAt is { } watched)
+            {
+                watch = new WatchLink(watched, Device.Log);
+            }
+            else if (SimulateLobby.Meeting(options.Lobby!, options.Code!, options.PunchSeconds, options.WaitSeconds, watching: true) is { } meeting)
+            {
+                watch = new WatchLink(meeting, Device.Log);
+            }
+            else
+            {
+                return 3;
+            }
+
             link = watch;
             if (NetPlay.WaitForStart(watch, options.WaitSeconds) is not { } started)
             {
-                Terminal.Error.WriteLine($"marbles simulate: could not watch {watched}: {watch.EndedBecause ?? "no answer"}");
+                Terminal.Error.WriteLine($"marbles simulate: could not watch {(object?)options.WatchAt ?? options.Code}: {watch.EndedBecause ?? "no answer"}");
                 watch.Dispose();
                 return 3;
             }
 
+            Terminal.Error.WriteLine($"marbles simulate: path {SeatLink.Describe(watch.Path)}");
             setup = started;
         }
         else
@@ -112,18 +139,34 @@ public static class SimulateCommand
                 hostAt = found.Host;
             }
 
-            var guest = new GuestLink(hostAt!, options.Code!, "", Device.Log, options.ReconnectSeconds);
+            GuestLink guest;
+            if (options.JoinsByCode)
+            {
+                if (SimulateLobby.Meeting(options.Lobby!, options.Code!, options.PunchSeconds, options.WaitSeconds, watching: false) is not { } meeting)
+                {
+                    return 3;
+                }
+
+                guest = new GuestLink(meeting, "", Device.Log, options.ReconnectSeconds);
+            }
+            else
+            {
+                guest = new GuestLink(hostAt!, options.Code!, "", Device.Log, options.ReconnectSeconds);
+            }
+
             link = guest;
             if (NetPlay.WaitForStart(guest, options.WaitSeconds) is not { } started)
             {
-                Terminal.Error.WriteLine($"marbles simulate: could not join {hostAt}: {guest.EndedBecause ?? "no answer"}");
+                Terminal.Error.WriteLine($"marbles simulate: could not join {(object?)hostAt ?? options.Code}: {guest.EndedBecause ?? "no answer"}");
                 guest.Dispose();
                 return 3;
             }
 
+            Terminal.Error.WriteLine($"marbles simulate: path {SeatLink.Describe(guest.Path)}");
             setup = started;
         }
 
+        using (lobby)
         using (link)
         {
             return PlayNetworked(link, setup, options);

@@ -25,6 +25,10 @@ public sealed record SimulateOptions : ICommandOptions
         new("--watch", "ADDR:PORT", "watch the match hosted there without a seat: played again from its start, then followed live; prints the players' line", (o, v) => o with { WatchAt = EndPoint(v) }),
         new("--find", null, "join the first match with a free seat that answers the join screen's discovery request, broadcast on the local network at port 7777 (needs --code)", (o, _) => o with { Find = true }),
         new("--code", "CODE", "the match code: the host's own (default: a new one, printed) or the one to join with", (o, v) => o with { Code = NetProtocol.NormaliseCode(v.Text) ?? throw new LaunchOptionsException($"{v.Option} needs {NetProtocol.CodeLength} of the letters and digits {NetProtocol.CodeAlphabet} (no I, O, 0 or 1, which are misread), not '{v.Text}'.") }),
+        new("--lobby", "URL", "meet through the service's lobby there: with --host, open the match in it (its code is the lobby's); with --code alone, join that match through its rendezvous, punching through the routers or else through its relay", (o, v) => o with { Lobby = OnlineScores.IsServiceAddress(v.Text) ? new Uri(v.Text) : throw new LaunchOptionsException($"{v.Option} needs an http or https address, not '{v.Text}'.") }),
+        new("--listed", null, "with --host --lobby: list the match in the lobby for anyone to join (default: only by its code)", (o, _) => o with { Listed = true }),
+        new("--spectate", null, "with --lobby and --code: watch that match without a seat, met through the lobby's rendezvous as a guest is (punched through or relayed); prints the players' line", (o, _) => o with { Spectate = true }),
+        new("--punch-seconds", "S", "with --lobby: how long a guest tries to punch through before it asks for the relay (default 4)", (o, v) => o with { PunchSeconds = v.Integer(0, 60) }),
         new("--reconnect-seconds", "S", "how long a lost computer's seat waits for it before the host's CPU plays it (default 30)", (o, v) => o with { ReconnectSeconds = v.Integer(1, 3600) }),
         new("--wait-seconds", "S", "how long the host waits for its guests, and a guest for a match to find and for the start (default 120)", (o, v) => o with { WaitSeconds = v.Integer(1, 3600) }),
         new("--drift-at", "TURN", "a guest knocks its own state off at that turn's checkpoint, to show the resync (a test aid)", (o, v) => o with { DriftAt = v.Integer(1) }),
@@ -72,6 +76,19 @@ public sealed record SimulateOptions : ICommandOptions
     public string? Code { get; init; }
 
     public int ReconnectSeconds { get; init; } = 30;
+
+    /// <summary>The service whose lobby the match meets through.</summary>
+    public Uri? Lobby { get; init; }
+
+    public bool Listed { get; init; }
+
+    /// <summary>Watch the match met through the lobby by its code, with no seat.</summary>
+    public bool Spectate { get; init; }
+
+    public int PunchSeconds { get; init; } = 4;
+
+    /// <summary>Join by code through the lobby (no address given).</summary>
+    public bool JoinsByCode => Lobby is not null && HostAt is null && JoinAt is null && !Find;
 
     public int WaitSeconds { get; init; } = 120;
 
@@ -130,13 +147,25 @@ public sealed record SimulateOptions : ICommandOptions
         if (options.WatchAt is not null)
         {
             // The host's set-up says the game and the seats, and a watcher needs no code.
-            return options.HostAt is not null || options.JoinAt is not null || options.Find
-                ? throw new LaunchOptionsException("--watch takes no --host, --join or --find.")
+            return options.HostAt is not null || options.JoinAt is not null || options.Find || options.Lobby is not null
+                ? throw new LaunchOptionsException("--watch takes no --host, --join, --find or --lobby (with --lobby, --spectate).")
                 : options;
         }
         if (options.AwaitWatcher > 0 && options.HostAt is null)
         {
             throw new LaunchOptionsException("--await-watcher is the host's.");
+        }
+        if (options.Spectate && !options.JoinsByCode)
+        {
+            throw new LaunchOptionsException("--spectate watches a match met through --lobby by its --code.");
+        }
+        if (options.JoinsByCode)
+        {
+            return options.Code is null ? throw new LaunchOptionsException("--lobby without --host needs the match's --code.") : options;
+        }
+        if (options.Lobby is not null && options.Code is not null && options.HostAt is not null)
+        {
+            throw new LaunchOptionsException("--host --lobby takes its code from the lobby: no --code.");
         }
         if (options.Find)
         {

@@ -1,3 +1,4 @@
+using System.Net;
 using LiteNetLib;
 
 namespace Marbles.Platform.Network;
@@ -5,7 +6,10 @@ namespace Marbles.Platform.Network;
 /// <summary>
 /// The end of a computer that follows the host's word: a guest's, which plays its own seat, or a watcher's,
 /// which plays none. It takes only its host's messages: the set-up, the shots of every seat but its own, each
-/// turn's hash (and state, when it comes), the seats' notices and the host's end.
+/// turn's hash (and state, when it comes), the seats' notices and the host's end. It reaches the host at an
+/// address it is given, or meets it through the service's rendezvous: it asks to be introduced and punches
+/// through the routers, and when no way opens within the meeting's punch time it asks for a relay and goes
+/// through that.
 /// </summary>
 public abstract class FollowerLink : SeatLink
 {
@@ -18,6 +22,13 @@ public abstract class FollowerLink : SeatLink
     private readonly RateLimiter _limiter;
     private int _hostTurn;
     private int _checked;
+    private readonly EventBasedNatPunchListener _punch = new();
+    private readonly string _nonce = RendezvousWire.NewNonce();
+    private Meeting? _meeting;
+    private double _meetingFrom;
+    private double _givesUpAt;
+    private double _askedAt = double.NegativeInfinity;
+    private byte[]? _pipeKey;
 
     /// <param name="log">Where refusals and dropped messages are logged.</param>
     /// <param name="burst">How many of the host's messages may come at once before the rate limit holds.</param>
@@ -34,6 +45,14 @@ public abstract class FollowerLink : SeatLink
 
     /// <summary>The host's connection, while there is one.</summary>
     protected NetPeer? Host { get; set; }
+
+    /// <summary>Where the host is reached: its own address, the relay's port, or null while the meeting looks for a way.</summary>
+    protected IPEndPoint? HostAddress { get; private set; }
+
+    /// <summary>How this computer reaches the host: straight, through the relay, or not yet.</summary>
+    public NetPath Path { get; private set; }
+
+    public override NetPath PathTo(int seat) => Path;
 
     /// <summary>The latest turn whose checkpoint the host has told of.</summary>
     public int HostTurn => _hostTurn;
@@ -65,6 +84,98 @@ public abstract class FollowerLink : SeatLink
 
         AskForState(turn);
         return Agreement.Waiting;
+    }
+
+    /// <summary>A way to the host has opened, or the connection over it was lost: connect (again) with <see cref="ConnectOver"/>.</summary>
+    protected abstract void Connect();
+
+    /// <summary>The host is at <paramref name="host"/>, straight: called once the socket is open.</summary>
+    protected void Reach(IPEndPoint host)
+    {
+        HostAddress = host;
+        Path = NetPath.Direct;
+        Connect();
+    }
+
+    /// <summary>The host is met through <paramref name="meeting"/>: called once the socket is open; <see cref="Meeting"/> then finds the way.</summary>
+    protected void MeetThrough(Meeting meeting)
+    {
+        _meeting = meeting;
+        _meetingFrom = Now;
+        _givesUpAt = Now + meeting.GiveUpSeconds;
+        Net.NatPunchEnabled = true;
+        Net.UnconnectedMessagesEnabled = true;
+        Net.NatPunchModule.Init(_punch);
+        _punch.NatIntroductionSuccess += OnPunched;
+        Listener.NetworkReceiveUnconnectedEvent += OnUnconnected;
+    }
+
+    /// <summary>Connects to the host with <paramref name="hello"/> over the way found.</summary>
+    protected NetPeer? ConnectOver(ReadOnlySpan<byte> hello)
+    {
+        if (HostAddress is null)
+        {
+            return null;
+        }
+
+        if (_pipeKey is not null)
+        {
+            // Each (re)connection through the relay starts by telling it where this end is now.
+            Net.SendUnconnectedMessage(RendezvousWire.WritePoke(_pipeKey, _meeting!.Role), HostAddress);
+        }
+
+        return Net.Connect(HostAddress, hello);
+    }
+
+    /// <summary>
+    /// While the meeting has found no way to the host, asks the rendezvous again (an introduction first, a relay
+    /// after the punch time) and ends this link when the meeting's time runs out; true while it looks.
+    /// </summary>
+    protected bool Meeting()
+    {
+        if (_meeting is not { } m || HostAddress is not null || EndedBecause is not null)
+        {
+            return false;
+        }
+
+        if (Now > _givesUpAt)
+        {
+            EndedBecause = "the match could not be reached";
+            Log($"Network: {EndedBecause} through {m.Rendezvous} within {m.GiveUpSeconds:0} s.");
+        }
+        else if (Now - _askedAt >= 1)
+        {
+            _askedAt = Now;
+            if (Now - _meetingFrom < m.PunchSeconds)
+            {
+                Net.NatPunchModule.SendNatIntroduceRequest(m.Rendezvous, RendezvousWire.Token(m.Role, m.Code, _nonce));
+            }
+            else
+            {
+                Net.SendUnconnectedMessage(RendezvousWire.WriteAsk(m.Code, m.Role), m.Rendezvous);
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The way found carried no connection after all (a punch that led nowhere, a relay whose word to the host was
+    /// lost): while the meeting has time, it asks for the relay (again); false when there is no meeting to go on with.
+    /// </summary>
+    protected bool MeetAgain(DisconnectInfo info)
+    {
+        if (_meeting is null || Now >= _givesUpAt)
+        {
+            return false;
+        }
+
+        Log($"Network: the {Describe(Path)} way to the host failed ({info.Reason}); asking for the relay.");
+        HostAddress = null;
+        _pipeKey = null;
+        Path = NetPath.None;
+        _meetingFrom = Now - _meeting.PunchSeconds;
+        return true;
     }
 
     /// <summary>The state at <paramref name="turn"/> differs from the host's, whose state has not come: ask for it if this end may.</summary>
@@ -169,6 +280,35 @@ public abstract class FollowerLink : SeatLink
         }
 
         return extra.Length == 1 && extra[0] == (byte)MessageKind.WatcherDropped ? "the host stopped sending the match to this computer" : null;
+    }
+
+    private void OnPunched(IPEndPoint at, NatAddressType type, string token)
+    {
+        if (HostAddress is null && Path == NetPath.None && _meeting is { } m && token == RendezvousWire.Token(m.Role, m.Code, _nonce) && Now - _meetingFrom < m.PunchSeconds)
+        {
+            Log($"Network: punched through to the host at {at} ({type}).");
+            Reach(at);
+        }
+    }
+
+    private void OnUnconnected(IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
+    {
+        try
+        {
+            if (HostAddress is null && _meeting is { } m && type == UnconnectedMessageType.BasicMessage && from.Equals(m.Rendezvous)
+                && RendezvousWire.ReadGrant(reader.GetRemainingBytesSpan()) is { } grant && grant.Code == m.Code)
+            {
+                Log($"Network: no way through the routers; going through the relay on port {grant.Port}.");
+                _pipeKey = grant.Key;
+                HostAddress = new IPEndPoint(from.Address, grant.Port);
+                Path = NetPath.Relay;
+                Connect();
+            }
+        }
+        finally
+        {
+            reader.Recycle();
+        }
     }
 
     // The host's word on turns this computer has gone past is no longer needed, bar the last few.

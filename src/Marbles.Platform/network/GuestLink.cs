@@ -12,7 +12,6 @@ public sealed class GuestLink : FollowerLink
 {
     private const int MaxTold = 8192;
 
-    private readonly IPEndPoint _host;
     private readonly string _code;
     private readonly string _name;
     private readonly ushort _version;
@@ -34,9 +33,21 @@ public sealed class GuestLink : FollowerLink
     /// <param name="reconnectSeconds">How long a dropped connection is retried.</param>
     /// <param name="version">The protocol version announced (another one only to test the refusal).</param>
     public GuestLink(IPEndPoint host, string code, string name, Action<string> log, double reconnectSeconds = 30, ushort version = NetProtocol.Version)
+        : this(code, name, log, reconnectSeconds, version)
+    {
+        Reach(host);
+    }
+
+    /// <summary>A guest that meets its host through the service's rendezvous; the host seats it as any other guest.</summary>
+    public GuestLink(Meeting meeting, string name, Action<string> log, double reconnectSeconds = 30)
+        : this(meeting.Code, name, log, reconnectSeconds, NetProtocol.Version)
+    {
+        MeetThrough(meeting);
+    }
+
+    private GuestLink(string code, string name, Action<string> log, double reconnectSeconds, ushort version)
         : base(log, PeerBurst, MaxPendingShots)
     {
-        _host = host;
         _code = code;
         _name = name;
         _version = version;
@@ -46,8 +57,6 @@ public sealed class GuestLink : FollowerLink
         {
             throw new IOException("Could not open a network socket.");
         }
-
-        Connect();
     }
 
     /// <summary>Why the host refused this computer, if it did.</summary>
@@ -154,7 +163,7 @@ public sealed class GuestLink : FollowerLink
 
     protected override void Tick()
     {
-        if (double.IsNaN(_lostAt) || EndedBecause is not null)
+        if (Meeting() || double.IsNaN(_lostAt) || EndedBecause is not null)
         {
             return;
         }
@@ -181,10 +190,10 @@ public sealed class GuestLink : FollowerLink
         Host?.Send(message, DeliveryMethod.ReliableOrdered);
     }
 
-    private void Connect()
+    protected override void Connect()
     {
         NetProtocol.WriteHello(_out.Clear(), _version, _code, _name, _token);
-        Host = Net.Connect(_host, _out.Written);
+        Host = ConnectOver(_out.Written);
     }
 
     private void OnDisconnected(NetPeer peer, DisconnectInfo info)
@@ -199,7 +208,7 @@ public sealed class GuestLink : FollowerLink
         {
             Refused = refused;
             EndedBecause = why;
-            Log(refused != RefusalReason.None ? $"Network: refused by {_host}: {why}." : $"Network: {why}.");
+            Log(refused != RefusalReason.None ? $"Network: refused by {HostAddress}: {why}." : $"Network: {why}.");
         }
         else if (_token != 0 && double.IsNaN(_lostAt))
         {
@@ -207,7 +216,7 @@ public sealed class GuestLink : FollowerLink
             _lostAt = Now;
             _retryAt = Now + 1;
         }
-        else if (_token == 0)
+        else if (_token == 0 && !MeetAgain(info))
         {
             EndedBecause = "the host could not be reached";
             Log($"Network: {EndedBecause} ({info.Reason}).");

@@ -16,6 +16,9 @@ public sealed class HostLink : SeatLink
     private const int MaxHelloBytes = 64;
     private const int MaxHistory = 8192;
 
+    // Relays poked for guests and watchers: a match has few, and a flood of grants cannot grow the set.
+    private const int MaxRelays = 64;
+
     private readonly byte[] _code;
     private readonly int _players;
     private readonly double _reconnectSeconds;
@@ -32,6 +35,11 @@ public sealed class HostLink : SeatLink
     private readonly WireWriter _out = new(NetProtocol.MaxMessageBytes);
     private readonly bool[] _finished = new bool[NetProtocol.MaxSeats + 1];
     private readonly int[] _guestTurn = new int[NetProtocol.MaxSeats + 1];
+    private readonly EventBasedNatPunchListener _punch = new();
+    private Meeting? _meeting;
+    private LobbyLease? _lease;
+    private readonly HashSet<int> _relayPorts = new();
+    private double _introducedAt = double.NegativeInfinity;
     private readonly WatchFeed _watch;
     private bool _held;
 
@@ -96,6 +104,44 @@ public sealed class HostLink : SeatLink
             }
 
             return true;
+        }
+    }
+
+    /// <summary>
+    /// Meets guests and watchers through the service's rendezvous as well: the host tells it where it is every
+    /// few seconds until the match ends (which keeps its router's way to it open), answers the introductions by
+    /// punching towards them, and pokes each relay the rendezvous opens for one that could not get through.
+    /// The match's <paramref name="lease"/> in the lobby is told the free seats, none once the match starts
+    /// (off the list, still found by its code for watchers), and closed with this link.
+    /// </summary>
+    public void MeetThrough(Meeting meeting, LobbyLease? lease = null)
+    {
+        _meeting = meeting;
+        _lease = lease;
+        Net.NatPunchEnabled = true;
+        Net.NatPunchModule.Init(_punch);
+    }
+
+    public override NetPath PathTo(int seat) =>
+        seat < 2 || seat > _players || _peers[seat] is not { } p ? NetPath.None
+        : _meeting is not null && p.Address.Equals(_meeting.Rendezvous.Address) && _relayPorts.Contains(p.Port) ? NetPath.Relay
+        : NetPath.Direct;
+
+    /// <summary>Remote seats no computer has taken yet.</summary>
+    public int FreeSeats
+    {
+        get
+        {
+            var free = 0;
+            for (var s = 2; s <= _players; s++)
+            {
+                if (IsFree(s))
+                {
+                    free++;
+                }
+            }
+
+            return free;
         }
     }
 
@@ -189,6 +235,7 @@ public sealed class HostLink : SeatLink
 
     public override void Dispose()
     {
+        _lease?.Close();
         _watch.Dispose();
         Net.DisconnectAll([(byte)MessageKind.HostClosing]);
         base.Dispose();
@@ -271,6 +318,17 @@ public sealed class HostLink : SeatLink
 
     protected override void Tick()
     {
+        if (_lease is not null)
+        {
+            _lease.FreeSeats = FreeSeats;
+        }
+
+        if (_meeting is { } m && Now - _introducedAt >= 2)
+        {
+            _introducedAt = Now;
+            Net.NatPunchModule.SendNatIntroduceRequest(m.Rendezvous, RendezvousWire.Token(RendezvousWire.HostRole, m.Code, m.Ticket));
+        }
+
         _watch.DropSlow();
         for (var s = 2; s <= _players; s++)
         {
@@ -446,20 +504,24 @@ public sealed class HostLink : SeatLink
         try
         {
             var data = reader.GetRemainingBytesSpan();
+            if (_meeting is { } m && type == UnconnectedMessageType.BasicMessage && from.Equals(m.Rendezvous))
+            {
+                // A relay opened for a guest: a poke from this socket opens the router's way to it and tells it where we are.
+                if (RendezvousWire.ReadGrant(data) is { } grant && grant.Code == m.Code && _relayPorts.Count < MaxRelays)
+                {
+                    _relayPorts.Add(grant.Port);
+                    Net.SendUnconnectedMessage(RendezvousWire.WritePoke(grant.Key, RendezvousWire.HostRole), new IPEndPoint(m.Rendezvous.Address, grant.Port));
+                }
+
+                return;
+            }
+
             if (type is not (UnconnectedMessageType.BasicMessage or UnconnectedMessageType.Broadcast) || !data.SequenceEqual(NetProtocol.DiscoveryAsk) || !_discovery.Allow(Now))
             {
                 return;
             }
 
-            var free = 0;
-            for (var s = 2; s <= _players; s++)
-            {
-                if (IsFree(s))
-                {
-                    free++;
-                }
-            }
-
+            var free = FreeSeats;
             _out.Clear();
             _out.Bytes(NetProtocol.DiscoveryAnswer);
             _out.UShort(NetProtocol.Version);

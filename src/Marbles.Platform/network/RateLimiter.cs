@@ -10,7 +10,10 @@ public sealed class RateLimiter(int burst, double perSecond)
     private double _last = double.NaN;
 
     /// <summary>Whether a message arriving at <paramref name="now"/> (seconds) may pass.</summary>
-    public bool Allow(double now)
+    public bool Allow(double now) => Allow(now, 1);
+
+    /// <summary>Whether something costing <paramref name="cost"/> tokens (a datagram's bytes, say) may pass.</summary>
+    public bool Allow(double now, double cost)
     {
         if (!double.IsNaN(_last))
         {
@@ -18,12 +21,12 @@ public sealed class RateLimiter(int burst, double perSecond)
         }
 
         _last = now;
-        if (_tokens < 1)
+        if (_tokens < cost)
         {
             return false;
         }
 
-        _tokens -= 1;
+        _tokens -= cost;
         return true;
     }
 }

@@ -30,6 +30,9 @@ public sealed class RecordedLink : SeatLink
 
     public override bool Done => true;
 
+    /// <summary>A recording goes through no network.</summary>
+    public override NetPath PathTo(int seat) => NetPath.None;
+
     /// <summary>
     /// The match's frame <paramref name="frame"/> is about to run as the engine's frame <paramref name="engineFrame"/>:
     /// what the recording took in it comes now.

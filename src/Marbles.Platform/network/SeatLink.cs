@@ -96,6 +96,17 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
 
     public int Port => Net.LocalPort;
 
+    /// <summary>How this computer reaches the host (a guest's) or the given seat's computer (the host's).</summary>
+    public abstract NetPath PathTo(int seat);
+
+    /// <summary>What the player reads for a path: "direct" or "relay" ("" before there is one).</summary>
+    public static string Describe(NetPath path) => path switch
+    {
+        NetPath.Direct => "direct",
+        NetPath.Relay => "relay",
+        _ => "",
+    };
+
     /// <summary>Notices in the order they happened; the game reads on from where it left off.</summary>
     public IReadOnlyList<SeatNotice> Notices => _notices;
 
@@ -180,6 +191,7 @@ public abstract class SeatLink : Engine.IFramePump, IDisposable
     public void Pump(double now)
     {
         Net.PollEvents();
+        Net.NatPunchModule.PollEvents();
         Tick();
     }
 

@@ -17,25 +17,37 @@ public sealed class WatchLink : FollowerLink
     // Shots of one seat held until the match takes them: a watcher joining late gets the seat's every shot so far.
     private const int PendingShots = WatchFeed.MaxMessages;
 
-    private readonly IPEndPoint _host;
+    private readonly ushort _version;
+    private bool _taken;
 
     /// <param name="host">The host's address and port.</param>
     /// <param name="log">Where refusals and dropped messages are logged.</param>
     /// <param name="version">The protocol version announced (another one only to test the refusal).</param>
     /// <exception cref="IOException">No socket could be opened.</exception>
     public WatchLink(IPEndPoint host, Action<string> log, ushort version = NetProtocol.Version)
+        : this(log, version)
+    {
+        Reach(host);
+    }
+
+    /// <summary>A watcher that meets the host through the service's rendezvous (its meeting's role the watcher's).</summary>
+    /// <exception cref="IOException">No socket could be opened.</exception>
+    public WatchLink(Meeting meeting, Action<string> log)
+        : this(log, NetProtocol.Version)
+    {
+        MeetThrough(meeting with { Role = RendezvousWire.WatcherRole });
+    }
+
+    private WatchLink(Action<string> log, ushort version)
         : base(log, CatchUpBurst, PendingShots)
     {
-        _host = host;
+        _version = version;
+        Listener.PeerConnectedEvent += peer => _taken |= peer == Host;
         Listener.PeerDisconnectedEvent += OnDisconnected;
         if (!Net.Start(IPAddress.Any, IPAddress.IPv6Any, 0))
         {
             throw new IOException("Could not open a network socket.");
         }
-
-        var hello = new WireWriter(NetProtocol.MaxMessageBytes);
-        NetProtocol.WriteWatchHello(hello, version);
-        Host = Net.Connect(host, hello.Written);
     }
 
     /// <summary>Why the host refused to be watched, if it did.</summary>
@@ -55,6 +67,15 @@ public sealed class WatchLink : FollowerLink
         Net.DisconnectAll();
         base.Dispose();
     }
+
+    protected override void Connect()
+    {
+        var hello = new WireWriter(NetProtocol.MaxMessageBytes);
+        NetProtocol.WriteWatchHello(hello, _version);
+        Host = ConnectOver(hello.Written);
+    }
+
+    protected override void Tick() => Meeting();
 
     /// <summary>The host sends every turn's state to its watchers: there is nothing to ask.</summary>
     protected override void AskForState(int turn)
@@ -83,6 +104,12 @@ public sealed class WatchLink : FollowerLink
         }
 
         Host = null;
+        var why = Said(info, out var refused);
+        if (!_taken && why is null && MeetAgain(info))
+        {
+            return;
+        }
+
         if (FinalState is not null)
         {
             // The match is over at the host and all of it came: this computer plays on through what it has.
@@ -90,8 +117,8 @@ public sealed class WatchLink : FollowerLink
             return;
         }
 
-        EndedBecause = Said(info, out var refused) ?? "the host could not be reached";
+        EndedBecause = why ?? "the host could not be reached";
         Refused = refused;
-        Log(refused != RefusalReason.None ? $"Network: {_host} refused to be watched: {EndedBecause}." : $"Network: {EndedBecause} ({info.Reason}).");
+        Log(refused != RefusalReason.None ? $"Network: {HostAddress} refused to be watched: {EndedBecause}." : $"Network: {EndedBecause} ({info.Reason}).");
     }
 }

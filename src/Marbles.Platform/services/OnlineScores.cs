@@ -39,6 +39,7 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
     private volatile ScoresAccount? _account;
     private volatile string? _wantedName;
     private string? _refusedForNew;
+    private Network.LobbyClient? _lobby;
 
     /// <param name="server">The service's address, http or https.</param>
     /// <param name="dataFolder">The data folder, whose scores folders keep each service's account and queue.</param>
@@ -84,6 +85,16 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
 
     /// <summary>Told on the main thread when the service refused a name, the one a new account was to take or a new one (<see cref="Rename"/>): the name and its reason.</summary>
     public Action<string, string>? NameRefused { get; set; }
+
+    /// <summary>The account, made on the service first when there is none yet: how the lobby's host signs in.</summary>
+    public async Task<ScoresAccount> SignIn(CancellationToken ct)
+    {
+        await EnsureAccount(ct);
+        return _account!;
+    }
+
+    /// <summary>This service's lobby, signed in with this game's account: made on first asking, on the main thread.</summary>
+    public Network.LobbyClient Lobby => _lobby ??= new Network.LobbyClient(new Uri(_server), SignIn);
 
     /// <summary>Matches waiting to be posted.</summary>
     public int Waiting => Directory.Exists(_queue) ? Directory.GetFiles(_queue, "*.replay").Length : 0;
@@ -182,6 +193,7 @@ public sealed class OnlineScores : Engine.IFramePump, IDisposable
         }
 
         _http.Dispose();
+        _lobby?.Dispose();
         _stop.Dispose();
     }
 

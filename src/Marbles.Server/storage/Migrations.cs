@@ -55,6 +55,24 @@ public static class Migrations
         CREATE INDEX credits_challenge ON credits (game, challenge_day);
         CREATE INDEX credits_best ON credits (game, points);
         """,
+        """
+        CREATE TABLE lobby (
+            code TEXT PRIMARY KEY,
+            host_id TEXT NOT NULL REFERENCES players(id),
+            ticket_hash {blob} NOT NULL,
+            game INTEGER NOT NULL,
+            seats INTEGER NOT NULL,
+            free_seats INTEGER NOT NULL,
+            name TEXT NOT NULL,
+            version INTEGER NOT NULL,
+            rules INTEGER NOT NULL,
+            listed INTEGER NOT NULL,
+            opened_at BIGINT NOT NULL,
+            lease_until BIGINT NOT NULL
+        );
+        CREATE INDEX lobby_listed ON lobby (listed, lease_until);
+        CREATE INDEX lobby_host ON lobby (host_id);
+        """,
     ];
 
     public static int Latest => Steps.Length;

@@ -29,6 +29,9 @@ public sealed class NetMatch
     /// <summary>Where the join screen asks for matches (the launch's `--net-discover`): the local network's broadcast address unless told otherwise.</summary>
     public System.Net.IPEndPoint discoverAt = DefaultDiscover;
 
+    /// <summary>The lobby of the scores service the settings name now, null with none: "Play online" then meets friends through it.</summary>
+    public Func<LobbyClient?> lobby = static () => null;
+
     /// <summary>The match the launch asked to watch (`--watch`), until the main menu has opened it.</summary>
     public System.Net.IPEndPoint? watchAt;
 

@@ -16,6 +16,7 @@ public static class GameScenes
         ReplaysScene.Register(scenes);
         StatsScene.Register(scenes);
         OnlineScene.Register(scenes);
+        LobbyScene.Register(scenes);
         WatchScene.Register(scenes);
         BulicaScene.Register(scenes);
         RingScene.Register(scenes);

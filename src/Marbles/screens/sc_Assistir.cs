@@ -11,7 +11,8 @@ using Marbles.Replay;
 namespace Marbles.Screens;
 
 /// <summary>
-/// The screen between asking to watch a match and watching it: it connects to the host, says so, waits for the
+/// The screen between asking to watch a match and watching it: it connects to the host (at its address, or met
+/// through the lobby's rendezvous by the match's code), says so, waits for the
 /// match to start (one already running has started), and then opens it to be watched (<see cref="LiveWatch"/>).
 /// A refusal or a host that cannot be reached is said and stays; Back or the back key leaves.
 /// </summary>
@@ -29,10 +30,16 @@ public sealed class sc_Assistir : OnlineBehaviour, IUpdatable
     /// Watches the match hosted at <paramref name="host"/>: opens this screen, which connects, and then the match;
     /// leaving either goes to <paramref name="backScene"/>. The one way in, for every screen that offers a watch.
     /// </summary>
-    public static void Open(Engine engine, IPEndPoint host, string backScene)
+    public static void Open(Engine engine, IPEndPoint host, string backScene) => Open(engine, host, null, backScene);
+
+    /// <summary>Watches the match met through <paramref name="meeting"/> (the lobby's rendezvous, the match's code), as <see cref="Open(Engine, IPEndPoint, string)"/>.</summary>
+    public static void Open(Engine engine, Meeting meeting, string backScene) => Open(engine, null, meeting, backScene);
+
+    private static void Open(Engine engine, IPEndPoint? host, Meeting? meeting, string backScene)
     {
         var target = Target.Of(engine);
         target.Host = host;
+        target.Meeting = meeting;
         target.Back = backScene;
         engine.LoadScene(Scene);
     }
@@ -42,18 +49,27 @@ public sealed class sc_Assistir : OnlineBehaviour, IUpdatable
         _voltarLivre = !Input.GetAction(GameAction.PauseBack);
         var target = Target.Of(Engine);
         _back = target.Back;
-        if (target.Host is not { } host)
-        {
-            Engine.LoadScene(_back);
-            return;
-        }
-
+        var (host, meeting) = (target.Host, target.Meeting);
         target.Host = null;
+        target.Meeting = null;
         try
         {
-            _link = new WatchLink(host, Device.Log);
-            Device.Log($"Network: asking {host} to watch its match.");
-            txtEstado.Text = Texts.Format(TextId.WatchLiveConnecting, host);
+            if (host is not null)
+            {
+                _link = new WatchLink(host, Device.Log);
+                Device.Log($"Network: asking {host} to watch its match.");
+                txtEstado.Text = Texts.Format(TextId.WatchLiveConnecting, host);
+            }
+            else if (meeting is not null)
+            {
+                _link = new WatchLink(meeting, Device.Log);
+                Device.Log($"Network: meeting the host of match {meeting.Code} through {meeting.Rendezvous} to watch it.");
+                txtEstado.Text = Texts.Of(TextId.LobbyMeeting);
+            }
+            else
+            {
+                Engine.LoadScene(_back);
+            }
         }
         catch (IOException e)
         {
@@ -127,6 +143,7 @@ public sealed class sc_Assistir : OnlineBehaviour, IUpdatable
     private sealed class Target
     {
         public IPEndPoint? Host;
+        public Meeting? Meeting;
         public string Back = sc_Inicializacao.MenuScene;
 
         public static Target Of(Engine engine) => engine.Slot(static _ => new Target());

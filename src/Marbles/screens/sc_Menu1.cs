@@ -148,7 +148,8 @@ public sealed class sc_Menu1 : GameBehaviour, IUpdatable
         }
 
         audioKey.Play();
-        Engine.LoadScene(OnlineScene);
+        // With a scores service friends meet anywhere through its lobby; without one, on this network.
+        Engine.LoadScene(Online.NetMatch.Of(Engine).lobby() is null ? OnlineScene : Scenes.LobbyScene.Name);
     }
 
     /// <summary>

@@ -118,7 +118,7 @@ public sealed class DelayedLink : IDisposable
     private static IReadOnlyList<string> Enter(Process holder) =>
         ["nsenter", $"--net=/proc/{holder.Id}/ns/net", "--", "timeout", "-s", "KILL", BoundSeconds.ToString(CultureInfo.InvariantCulture)];
 
-    private static Process Holder()
+    internal static Process Holder()
     {
         var start = new ProcessStartInfo("unshare") { UseShellExecute = false, RedirectStandardError = true };
         foreach (var a in new[] { "-n", "sleep", BoundSeconds.ToString(CultureInfo.InvariantCulture) })
@@ -148,7 +148,7 @@ public sealed class DelayedLink : IDisposable
         return File.Exists(path) ? File.ReadAllText(path).Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList() : [];
     }
 
-    private static void Kill(int pid)
+    internal static void Kill(int pid)
     {
         try
         {
@@ -166,7 +166,7 @@ public sealed class DelayedLink : IDisposable
         }
     }
 
-    private static void Run(string program, params string[] args)
+    internal static void Run(string program, params string[] args)
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in args)

@@ -39,7 +39,7 @@ public sealed class ScoresRig : IAsyncDisposable
     public static async Task<ScoresRig> StartIn(string folder, string? database, params string[] extra)
     {
         var clock = new ShiftedClock();
-        string[] args = ["--urls", "http://127.0.0.1:0", "--data-dir", folder, "--workers", "2", "--Logging:LogLevel:Default=Warning", .. extra];
+        string[] args = ["--urls", "http://127.0.0.1:0", "--data-dir", folder, "--workers", "2", "--rendezvous-port", "0", "--Logging:LogLevel:Default=Warning", .. extra];
         if (database is not null)
         {
             args = [.. args, "--database", database];

@@ -12,14 +12,33 @@ public sealed class ServiceProcess : IDisposable
 {
     private const int ReadyTries = 300;
     private readonly Process _child;
+    private readonly System.Text.StringBuilder? _said;
 
-    private ServiceProcess(Process child, string url)
+    private ServiceProcess(Process child, string url, System.Text.StringBuilder? said = null)
     {
         _child = child;
         Url = url;
+        _said = said;
     }
 
     public string Url { get; }
+
+    /// <summary>What a service started through a launcher has written so far (its log lines).</summary>
+    public string Said
+    {
+        get
+        {
+            if (_said is null)
+            {
+                return "";
+            }
+
+            lock (_said)
+            {
+                return _said.ToString();
+            }
+        }
+    }
 
     public static async Task<ServiceProcess> Start(params string[] args)
     {
@@ -27,7 +46,7 @@ public sealed class ServiceProcess : IDisposable
         var url = $"http://127.0.0.1:{port}";
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(typeof(Marbles.Server.ScoresApp).Assembly.Location);
-        foreach (var a in (string[])["--urls", url, "--data-dir", Directory.CreateTempSubdirectory("marbles-service-").FullName, "--Logging:LogLevel:Default=Warning", .. args])
+        foreach (var a in (string[])["--urls", url, "--data-dir", Directory.CreateTempSubdirectory("marbles-service-").FullName, "--rendezvous-port", "0", "--Logging:LogLevel:Default=Warning", .. args])
         {
             start.ArgumentList.Add(a);
         }
@@ -58,6 +77,56 @@ public sealed class ServiceProcess : IDisposable
 
         service.Dispose();
         throw new InvalidOperationException($"the scores service at {url} did not become ready");
+    }
+
+    /// <summary>
+    /// The service started through <paramref name="launcher"/> (inside a network namespace, say) at <paramref name="url"/>;
+    /// ready once it says it has started (its web server and its rendezvous listening).
+    /// </summary>
+    public static ServiceProcess StartThrough(IReadOnlyList<string> launcher, string url, params string[] args)
+    {
+        var start = new ProcessStartInfo(launcher[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in (string[])[.. launcher.Skip(1), "dotnet", typeof(Marbles.Server.ScoresApp).Assembly.Location, "--urls", url,
+            "--data-dir", Directory.CreateTempSubdirectory("marbles-service-").FullName, "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information", "--Logging:LogLevel:Marbles.Server.Lobby=Information", .. args])
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        var child = Process.Start(start)!;
+        using var ready = new SemaphoreSlim(0);
+        var said = new System.Text.StringBuilder();
+        child.OutputDataReceived += (_, e) =>
+        {
+            lock (said)
+            {
+                said.AppendLine(e.Data);
+            }
+
+            if (e.Data?.Contains("Application started", StringComparison.Ordinal) == true)
+            {
+                ready.Release();
+            }
+        };
+        child.ErrorDataReceived += (_, e) =>
+        {
+            lock (said)
+            {
+                said.AppendLine(e.Data);
+            }
+        };
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        var service = new ServiceProcess(child, url, said);
+        if (!ready.Wait(TimeSpan.FromSeconds(60)))
+        {
+            service.Dispose();
+            lock (said)
+            {
+                throw new InvalidOperationException($"the scores service at {url} did not become ready: {said}");
+            }
+        }
+
+        return service;
     }
 
     public void Dispose()
