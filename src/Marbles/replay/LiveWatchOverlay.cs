@@ -50,6 +50,8 @@ public sealed class LiveWatchOverlay
         _plate.Color = PlateColour;
         _plate.SortOrder = WatchOverlay.Order;
         WatchOverlay.Text(engine, "LiveCaption", Left, PlatePosition, PlateSize, 19f).Text = Texts.Of(TextId.WatchLeave);
+        // A watcher has no pause, and no live press reaches the match: its pause button would only sit there dead.
+        engine.Find("BotaoPause")?.SetActive(false);
     }
 
     /// <summary>Catching up at <paramref name="turn"/> (0 once live), and the notice; texts are made only when they change.</summary>

@@ -11,8 +11,11 @@ public static class MenuWidgets
 {
     public static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    // Big enough to cover any window whatever its shape.
-    private static readonly Vector2 CoverSize = new(2600f, 1600f);
+    /// <summary>A plain cover's size: past every side of any screen shape up to 5:1 (a 32:9 screen is 2,844 wide at the layout's height).</summary>
+    public static readonly Vector2 CoverSize = new(4000f, 4000f);
+
+    // The earth backdrop keeps its picture's proportions, which a square cover would stretch.
+    private static readonly Vector2 BackdropSize = new(2600f, 1600f);
     private static readonly Color BackdropTint = new(0.62f, 0.56f, 0.48f);
     private static readonly Color Shade = new(0f, 0f, 0f, 0.35f);
 
@@ -20,11 +23,11 @@ public static class MenuWidgets
     public static void Backdrop(Engine engine, MenuArt art)
     {
         var ground = engine.Create("Fundo").AddComponent<Image>();
-        ground.Layout(Middle, Vector2.Zero, CoverSize);
+        ground.Layout(Middle, Vector2.Zero, BackdropSize);
         ground.Texture = art.Backdrop;
         ground.Color = BackdropTint;
         var shade = engine.Create("Sombra").AddComponent<Image>();
-        shade.Layout(Middle, Vector2.Zero, CoverSize);
+        shade.Layout(Middle, Vector2.Zero, BackdropSize);
         shade.Color = Shade;
     }
 

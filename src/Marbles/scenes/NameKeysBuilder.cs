@@ -31,7 +31,6 @@ public static class NameKeysBuilder
     private const float LineFontSize = 34f;
     private const float HintFontSize = 20f;
     private const int Order = 20;
-    private static readonly Vector2 CoverSize = new(2600f, 1600f);
 
     private static readonly Color PanelColour = new(0.04f, 0.05f, 0.04f, 0.94f);
     private static readonly Color KeyColour = new(0.20f, 0.34f, 0.26f);
@@ -49,7 +48,7 @@ public static class NameKeysBuilder
         entry.audioKey = click;
         // While a name is typed the screen under the panel takes no press: the typing ends by its own keys.
         var cover = engine.Create("TecladoCobre", panel.Transform).AddComponent<Button>();
-        cover.Layout(MenuWidgets.Middle, Vector2.Zero, CoverSize);
+        cover.Layout(MenuWidgets.Middle, Vector2.Zero, MenuWidgets.CoverSize);
         cover.Color = Color.Clear;
         cover.PressedTint = Color.White;
         cover.SortOrder = order - 1;

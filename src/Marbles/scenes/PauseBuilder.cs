@@ -24,7 +24,6 @@ public static class PauseBuilder
     // Over the controls, their notes and the points popup.
     private const int ButtonOrder = 50;
     private const int PanelOrder = 100;
-    private static readonly Vector2 CoverSize = new(4000f, 4000f);
     private static readonly Color Cover = new(0f, 0f, 0f, 0.6f);
     private static readonly Vector2 CardSize = new(620f, 520f);
     // Opaque: nothing of the match, its help line least of all, shows through the card.
@@ -64,7 +63,7 @@ public static class PauseBuilder
         pause.botaoPause = button;
 
         var panel = engine.Create(PanelName);
-        var cover = Layer(engine.Create("Cobertura", panel.Transform).AddComponent<Image>(), Vector2.Zero, CoverSize, 0);
+        var cover = Layer(engine.Create("Cobertura", panel.Transform).AddComponent<Image>(), Vector2.Zero, MenuWidgets.CoverSize, 0);
         cover.Color = Cover;
         cover.CoversScene = true;
         Layer(MenuWidgets.Panel(engine, "Cartao", Vector2.Zero, CardSize, CardColour, panel.Transform), Vector2.Zero, CardSize, 1);

@@ -21,7 +21,6 @@ public static class ResultsBuilder
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     // Past the edges of any screen, however wide.
-    private static readonly Vector2 CoverSize = new(4000f, 4000f);
     private static readonly Vector2 TitleFit = new(900f, 90f);
 
     // Down from the panel's top: the title, the winner, the headings and the first row; the rows
@@ -56,7 +55,7 @@ public static class ResultsBuilder
         win.audioCli = layout.Sounds;
         win.titulos = ResultsStyle.Title(art);
 
-        win.fundo = Plate(engine, screen, "Fundo", CoverSize, ResultsStyle.Cover, ResultsStyle.CoverOrder);
+        win.fundo = Plate(engine, screen, "Fundo", MenuWidgets.CoverSize, ResultsStyle.Cover, ResultsStyle.CoverOrder);
         // The match behind a results card is a backdrop: the window need not draw it again at full rate.
         win.fundo.GetComponent<Image>()!.CoversScene = true;
         win.fundoFume = Plate(engine, screen, "FundoFume", new Vector2(layout.PanelWidth, height), ResultsStyle.Panel, ResultsStyle.PanelOrder);

@@ -24,7 +24,6 @@ public static class SettingsBuilder
     // Over menus, the pause panel and the results; under the leaderboards and the gamepad line.
     private const int Order = 10500;
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
-    private static readonly Vector2 CoverSize = new(4000f, 4000f);
     private static readonly Color CoverColour = new(0f, 0f, 0f, 0.7f);
     private static readonly Vector2 PanelSize = new(1220f, 740f);
     private static readonly Color PanelColour = new(0.09f, 0.15f, 0.11f, 0.97f);
@@ -98,7 +97,7 @@ public static class SettingsBuilder
 
         // The cover takes every click that misses the card, so nothing below is pressed.
         var cover = engine.Create("Cobertura", root.Transform).AddComponent<Button>();
-        Place(cover, Vector2.Zero, CoverSize, 0);
+        Place(cover, Vector2.Zero, MenuWidgets.CoverSize, 0);
         cover.Color = CoverColour;
         cover.PressedTint = Color.White;
         Place(engine.Create("Cartao", root.Transform).AddComponent<Image>(), Vector2.Zero, PanelSize, 1).Color = PanelColour;
