@@ -1,0 +1,146 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Marbles.Platform.Physics;
+
+/// <summary>
+/// Keeps a ball on the surface of static ground. Jitter finds a landing only once the ball overlaps the
+/// ground (a drop of a few millimetres arrives several millimetres in) and then pushes it out by about
+/// a fifth of the overlap a step, and less while it rolls, as a rolling ball's contact points are new
+/// every step: a landing marble sat sunk in the earth for about thirty steps, losing speed to the
+/// triangle edges ahead. After the solver (and the bounce, which reads the contact as it was found) the
+/// ball is lifted out of the deepest triangle it overlaps along that triangle's way out; only its
+/// position moves, and of its speed only what a ball already on the ground kept going into it: a
+/// landing's fall is left for its bounce and its speed along the ground is kept.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    // Overlap left in place: Jitter corrects none under a tenth of a millimetre, and a ball that does
+    // not overlap at all loses its contact and lands again.
+    private const float SurfaceSlop = 0.01f;
+
+    private readonly List<IDynamicTreeProxy> _nearGround = new();
+
+    // PERF: runs after every step over every awake ball; no allocation (the query list is kept).
+    private void LiftOutOfGround()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var j = body.Jitter;
+            if (!body.IsMoving || !body.IsSphere || j is null || !j.IsActive || j.MotionType != MotionType.Dynamic)
+            {
+                continue;
+            }
+
+            if (DeepestGroundOverlap(j.Position, body.Radius, out var outward, out var depth) && depth > SurfaceSlop)
+            {
+                j.Position += outward * (depth - SurfaceSlop);
+                // A ball that lay on the ground as the step began is not landing: what the solver left of
+                // its speed into the ground is the overlap it just made, not a fall, and it would keep
+                // a rolling ball over its sleep threshold. A landing keeps it: the next step bounces it.
+                var into = JVector.Dot(j.Velocity, outward);
+                if (body.OnGroundAtStart && into < 0f)
+                {
+                    j.Velocity -= outward * into;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The deepest overlap of a ball at <paramref name="centre"/> with a triangle of static ground whose
+    /// front it lies on, and the way out of it; of equal depths, the triangle with the lower index, as the
+    /// tree's order is its own.
+    /// </summary>
+    private bool DeepestGroundOverlap(JVector centre, float radius, out JVector outward, out float depth)
+    {
+        outward = default;
+        depth = 0f;
+        var bestIndex = int.MaxValue;
+        var reach = new JVector(radius, radius, radius);
+        var box = new JBoundingBox(centre - reach, centre + reach);
+        _nearGround.Clear();
+        _world.DynamicTree.Query(_nearGround, box);
+        for (var i = 0; i < _nearGround.Count; i++)
+        {
+            if (_nearGround[i] is not TriangleShape { RigidBody: { MotionType: MotionType.Static } ground } triangle)
+            {
+                continue;
+            }
+
+            triangle.GetWorldVertices(out var a, out var b, out var c);
+            var front = JVector.Transform(triangle.Mesh.Indices[triangle.Index].Normal, ground.Orientation);
+            if (JVector.Dot(centre - a, front) <= 0f)
+            {
+                continue;
+            }
+
+            var away = centre - ClosestOnTriangle(centre, a, b, c);
+            var distance = away.Length();
+            var overlap = radius - distance;
+            if (distance > 1e-6f && (overlap > depth || (overlap == depth && overlap > 0f && triangle.Index < bestIndex)))
+            {
+                depth = overlap;
+                bestIndex = triangle.Index;
+                outward = away * (1f / distance);
+            }
+        }
+
+        _nearGround.Clear();
+        return depth > 0f;
+    }
+
+    /// <summary>The point of triangle abc nearest to <paramref name="p"/> (by the regions of its corners, edges and face).</summary>
+    private static JVector ClosestOnTriangle(JVector p, JVector a, JVector b, JVector c)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        var ap = p - a;
+        var d1 = JVector.Dot(ab, ap);
+        var d2 = JVector.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f)
+        {
+            return a;
+        }
+
+        var bp = p - b;
+        var d3 = JVector.Dot(ab, bp);
+        var d4 = JVector.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3)
+        {
+            return b;
+        }
+
+        var vc = (d1 * d4) - (d3 * d2);
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
+        {
+            return a + (ab * (d1 / (d1 - d3)));
+        }
+
+        var cp = p - c;
+        var d5 = JVector.Dot(ab, cp);
+        var d6 = JVector.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6)
+        {
+            return c;
+        }
+
+        var vb = (d5 * d2) - (d1 * d6);
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f)
+        {
+            return a + (ac * (d2 / (d2 - d6)));
+        }
+
+        var va = (d3 * d6) - (d5 * d4);
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
+        {
+            return b + ((c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6))));
+        }
+
+        var denominator = 1f / (va + vb + vc);
+        return a + (ab * (vb * denominator)) + (ac * (vc * denominator));
+    }
+}
