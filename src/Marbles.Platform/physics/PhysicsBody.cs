@@ -70,9 +70,6 @@ internal sealed class PhysicsBody : ITransformFollower
     /// <summary>Position as the step began (moving bodies): where a hit's line of centres is worked out from.</summary>
     public Vector3 StepStartPosition { get; set; }
 
-    /// <summary>Touched static ground as the step began: a ball lying or rolling on it, not landing.</summary>
-    public bool OnGroundAtStart { get; set; }
-
     public Action<Arbiter> OnBeginCollide { get; }
     public Action<Arbiter> OnEndCollide { get; }
 

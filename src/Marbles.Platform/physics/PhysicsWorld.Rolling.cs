@@ -59,7 +59,6 @@ public sealed partial class PhysicsWorld
                 body.StepStartPosition = position;
             }
 
-            body.OnGroundAtStart = false;
             if (!body.IsMoving || !j.IsActive)
             {
                 // A body woken for this step (a shot from rest) moves in it: a touch it begins closes at its speed.
@@ -95,8 +94,6 @@ public sealed partial class PhysicsWorld
                     arbiter.Handle.Data.UsageMask = 0;
                 }
             }
-
-            body.OnGroundAtStart = onGround;
 
             // PERF: continuous collision costs about half the step, so only where a step could skip
             // through: falling onto one-sided ground it does not touch yet, or crossing a marble's width

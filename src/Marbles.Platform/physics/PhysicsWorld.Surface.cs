@@ -11,7 +11,7 @@ namespace Marbles.Platform.Physics;
 /// a fifth of the overlap a step, and less while it rolls, as a rolling ball's contact points are new
 /// every step: a landing marble sat sunk in the earth for about thirty steps, losing speed to the
 /// triangle edges ahead. After the solver (and the bounce, which reads the contact as it was found) the
-/// ball is lifted out of the deepest triangle it overlaps along that triangle's way out; only its
+/// ball is lifted out of the deepest triangle or box it overlaps, along the way out of it; only its
 /// position moves, and of its speed only what a ball already on the ground kept going into it: a
 /// landing's fall is left for its bounce and its speed along the ground is kept.
 /// </summary>
@@ -35,63 +35,120 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (DeepestGroundOverlap(j.Position, body.Radius, out var outward, out var depth) && depth > SurfaceSlop)
+            if (!DeepestGroundOverlap(j.Position, body.Radius, out var outward, out var depth, out var ground) || depth <= SurfaceSlop)
             {
-                j.Position += outward * (depth - SurfaceSlop);
-                // A ball that lay on the ground as the step began is not landing: what the solver left of
-                // its speed into the ground is the overlap it just made, not a fall, and it would keep
-                // a rolling ball over its sleep threshold. A landing keeps it: the next step bounces it.
-                var into = JVector.Dot(j.Velocity, outward);
-                if (body.OnGroundAtStart && into < 0f)
-                {
-                    j.Velocity -= outward * into;
-                }
+                continue;
+            }
+
+            j.Position += outward * (depth - SurfaceSlop);
+            // A ball already touching this ground is not landing on it: what the solver left of its speed
+            // into it is the overlap it just made, not a fall, and would keep a rolling ball over its sleep
+            // threshold. A landing keeps it, for the bounce that follows.
+            var into = JVector.Dot(j.Velocity, outward);
+            if (into < 0f && ground.Tag is PhysicsBody surface && Resting(body, surface))
+            {
+                j.Velocity -= outward * into;
             }
         }
     }
 
     /// <summary>
-    /// The deepest overlap of a ball at <paramref name="centre"/> with a triangle of static ground whose
-    /// front it lies on, and the way out of it; of equal depths, the triangle with the lower index, as the
-    /// tree's order is its own.
+    /// The deepest overlap of a ball at <paramref name="centre"/> with static ground (a triangle whose
+    /// front it lies on, or a box it does not reach the middle of) and the way out of it. Of equal depths
+    /// the way out decides, highest first: the tree's order is its own.
     /// </summary>
-    private bool DeepestGroundOverlap(JVector centre, float radius, out JVector outward, out float depth)
+    private bool DeepestGroundOverlap(JVector centre, float radius, out JVector outward, out float depth, out RigidBody ground)
     {
         outward = default;
         depth = 0f;
-        var bestIndex = int.MaxValue;
+        ground = _world.NullBody;
         var reach = new JVector(radius, radius, radius);
         var box = new JBoundingBox(centre - reach, centre + reach);
         _nearGround.Clear();
         _world.DynamicTree.Query(_nearGround, box);
         for (var i = 0; i < _nearGround.Count; i++)
         {
-            if (_nearGround[i] is not TriangleShape { RigidBody: { MotionType: MotionType.Static } ground } triangle)
+            if (_nearGround[i] is not RigidBodyShape { RigidBody.MotionType: MotionType.Static } shape
+                || !NearestOnGround(shape, centre, out var nearest))
             {
                 continue;
             }
 
-            triangle.GetWorldVertices(out var a, out var b, out var c);
-            var front = JVector.Transform(triangle.Mesh.Indices[triangle.Index].Normal, ground.Orientation);
-            if (JVector.Dot(centre - a, front) <= 0f)
-            {
-                continue;
-            }
-
-            var away = centre - ClosestOnTriangle(centre, a, b, c);
+            var away = centre - nearest;
             var distance = away.Length();
             var overlap = radius - distance;
-            if (distance > 1e-6f && (overlap > depth || (overlap == depth && overlap > 0f && triangle.Index < bestIndex)))
+            if (distance <= 1e-6f || overlap <= 0f || overlap < depth)
+            {
+                continue;
+            }
+
+            var way = away * (1f / distance);
+            if (overlap > depth || Higher(way, outward))
             {
                 depth = overlap;
-                bestIndex = triangle.Index;
-                outward = away * (1f / distance);
+                outward = way;
+                ground = shape.RigidBody;
             }
         }
 
         _nearGround.Clear();
         return depth > 0f;
     }
+
+    /// <summary>Whether the pair has touched since an earlier step and has no bounce still to come.</summary>
+    private bool Resting(PhysicsBody ball, PhysicsBody surface)
+    {
+        var key = PairKey(ball, surface);
+        if (!_pairs.ContainsKey(key))
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _bounces.Count; i++)
+        {
+            if (_bounces[i].Pair == key)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The point of a triangle or box of the ground nearest <paramref name="centre"/>, if the centre lies outside it.</summary>
+    private static bool NearestOnGround(RigidBodyShape shape, JVector centre, out JVector nearest)
+    {
+        var ground = shape.RigidBody;
+        var orientation = ground.Orientation;
+        switch (shape)
+        {
+            case TriangleShape triangle:
+            {
+                triangle.GetWorldVertices(out var a, out var b, out var c);
+                var front = JVector.Transform(triangle.Mesh.Indices[triangle.Index].Normal, orientation);
+                nearest = ClosestOnTriangle(centre, a, b, c);
+                // One-sided, as Jitter's triangles are: a ball behind one is not in it.
+                return JVector.Dot(centre - a, front) > 0f;
+            }
+            case BoxShape cuboid:
+            {
+                var local = JVector.ConjugatedTransform(centre - ground.Position, orientation);
+                var half = cuboid.Size * 0.5f;
+                var clamped = new JVector(
+                    Math.Clamp(local.X, -half.X, half.X),
+                    Math.Clamp(local.Y, -half.Y, half.Y),
+                    Math.Clamp(local.Z, -half.Z, half.Z));
+                nearest = ground.Position + JVector.Transform(clamped, orientation);
+                return clamped != local;
+            }
+            default:
+                nearest = default;
+                return false;
+        }
+    }
+
+    private static bool Higher(JVector a, JVector b) =>
+        a.Y != b.Y ? a.Y > b.Y : a.X != b.X ? a.X > b.X : a.Z > b.Z;
 
     /// <summary>The point of triangle abc nearest to <paramref name="p"/> (by the regions of its corners, edges and face).</summary>
     private static JVector ClosestOnTriangle(JVector p, JVector a, JVector b, JVector c)
