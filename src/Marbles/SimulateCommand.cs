@@ -231,6 +231,8 @@ public static class SimulateCommand
     {
         var host = new HeadlessHost(seed, rethrowFaults: false, log: Device.Log);
         host.FrameTime = 1f / FramesPerSecond;
+        // All-CPU and never drawn: the views need not follow the play.
+        host.Engine.Render.Watched = false;
         BulicaScene.Register(host.Engine.Scenes);
         RingScene.Register(host.Engine.Scenes);
         return host;

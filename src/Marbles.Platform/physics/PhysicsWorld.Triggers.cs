@@ -89,10 +89,11 @@ public sealed partial class PhysicsWorld
 
             var now = trigger.Scratch;
             now.Clear();
+            var placement = trigger.Placement;
             for (var i = 0; i < _bodies.Count; i++)
             {
                 var body = _bodies[i];
-                if (body.IsMoving && trigger.Overlaps(body.Jitter!.Position.ToNumerics(), body.Radius))
+                if (body.IsMoving && trigger.Overlaps(body.Jitter!.Position.ToNumerics(), body.Radius, placement))
                 {
                     now.Add(body);
                 }

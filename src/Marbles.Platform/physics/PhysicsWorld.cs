@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
             Gravity = _gravity.ToJitter(),
             NarrowPhaseFilter = new SphereOnMeshFilter(),
         };
+        PairTable = new PairTable(_world.DynamicTree);
         _rayFilter = IsOnRayLayer;
     }
 
@@ -74,6 +75,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Objects with colliders or a rigidbody (static ground included).</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>The broad phase's table of overlapping pairs, kept small after every step.</summary>
+    internal PairTable PairTable { get; }
+
     /// <summary>Bodies Jitter holds; equals <see cref="BodyCount"/> unless something leaked.</summary>
     internal int SimulatedBodyCount
     {
@@ -102,6 +106,7 @@ public sealed partial class PhysicsWorld
         {
             _bodiesChanged = false;
             _world.Step(dt, multiThread: false);
+            PairTable.Fit();
             ApplyBounces();
             LiftOutOfGround();
         }

@@ -51,9 +51,14 @@ public sealed class TriggerVolume : Component
     internal bool Registered { get; set; }
 
     /// <summary>Whether a ball of <paramref name="radius"/> at <paramref name="centre"/> overlaps the volume.</summary>
-    public bool Overlaps(Vector3 centre, float radius)
+    public bool Overlaps(Vector3 centre, float radius) => Overlaps(centre, radius, Placement);
+
+    /// <summary>Where the volume stands and the turn back to its axes, read once for all the bodies a step tests.</summary>
+    internal (Vector3 Origin, Quaternion Unturn) Placement => (Transform.Position, Quaternion.Conjugate(Transform.Rotation));
+
+    internal bool Overlaps(Vector3 centre, float radius, (Vector3 Origin, Quaternion Unturn) placement)
     {
-        var local = Vector3.Transform(centre - Transform.Position, Quaternion.Conjugate(Transform.Rotation));
+        var local = Vector3.Transform(centre - placement.Origin, placement.Unturn);
         var half = Size * 0.5f;
         float dx;
         float dz;

@@ -12,6 +12,13 @@ public sealed class RenderWorld
     private readonly List<Light> _lights = new();
     private readonly List<ContactShadow> _shadows = new();
 
+    /// <summary>
+    /// False when nobody sees this engine's frames and nobody gives it input (`simulate`): what only serves
+    /// the picture may skip its work. Never for a person's match or a replay of one: a widget the picture
+    /// moves (the pause button) is one a finger can touch.
+    /// </summary>
+    public bool Watched { get; set; } = true;
+
     /// <summary>The window host puts its font here before the first scene loads; headless text is blank but measured.</summary>
     public ITextRasterizer Text { get; set; } = new BlankTextRasterizer();
 

@@ -70,33 +70,59 @@ public static class TextPicture
     }
 
     /// <summary>The coverage grown by <paramref name="r"/> pixels in every direction (a round brush).</summary>
+    /// <remarks>
+    /// PERF: the brush is a stack of rows, each a run of 2k + 1 pixels. The greatest coverage of every
+    /// run k pixels either side is found once for all rows, each k from k − 1 by one pixel more each
+    /// side, and the brush's rows then take the greatest of theirs: r passes a pixel instead of r².
+    /// </remarks>
     private static byte[] Dilate(byte[] src, int w, int h, int r)
     {
-        var dst = new byte[src.Length];
-        for (var y = 0; y < h; y++)
+        var n = src.Length;
+        var runs = new byte[(r + 1) * n];
+        Array.Copy(src, runs, n);
+        for (var k = 1; k <= r; k++)
         {
-            for (var x = 0; x < w; x++)
+            var narrower = (k - 1) * n;
+            var wider = k * n;
+            for (var y = 0; y < h; y++)
             {
-                byte best = 0;
-                for (var dy = -r; dy <= r && best < 255; dy++)
+                var row = y * w;
+                for (var x = 0; x < w; x++)
                 {
-                    var yy = y + dy;
-                    if ((uint)yy >= (uint)h)
+                    var best = runs[narrower + row + x];
+                    if (x - k >= 0)
                     {
-                        continue;
+                        best = Math.Max(best, src[row + x - k]);
                     }
 
-                    for (var dx = -r; dx <= r; dx++)
+                    if (x + k < w)
                     {
-                        var xx = x + dx;
-                        if ((uint)xx < (uint)w && (dx * dx) + (dy * dy) <= r * r)
-                        {
-                            best = Math.Max(best, src[(yy * w) + xx]);
-                        }
+                        best = Math.Max(best, src[row + x + k]);
                     }
+
+                    runs[wider + row + x] = best;
                 }
+            }
+        }
 
-                dst[(y * w) + x] = best;
+        var dst = new byte[n];
+        for (var dy = -r; dy <= r; dy++)
+        {
+            var k = 0;
+            while (((k + 1) * (k + 1)) + (dy * dy) <= r * r)
+            {
+                k++;
+            }
+
+            var run = k * n;
+            for (var y = Math.Max(0, -dy); y < Math.Min(h, h - dy); y++)
+            {
+                var to = y * w;
+                var from = run + ((y + dy) * w);
+                for (var x = 0; x < w; x++)
+                {
+                    dst[to + x] = Math.Max(dst[to + x], runs[from + x]);
+                }
             }
         }
 

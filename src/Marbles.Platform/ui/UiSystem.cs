@@ -25,6 +25,8 @@ public sealed class UiSystem
     private long _scopeStamp;
     private float _wheel;
     private Vector2 _wheelAt;
+    private Vector2 _laidOutFor;
+    private bool _somePressed;
 
     // PERF: made once; a method group passed every frame is a new delegate every frame.
     private readonly Action<Button> _click;
@@ -154,6 +156,15 @@ public sealed class UiSystem
 
     private void FollowLayout()
     {
+        // PERF: every widget is placed when it wakes and follows its moves whenever its layout is read,
+        // so only a new screen size lays them out again; walking them all every frame cost a match 3 %.
+        var screen = _engine.Input.ScreenSize;
+        if (screen == _laidOutFor)
+        {
+            return;
+        }
+
+        _laidOutFor = screen;
         var resized = false;
         for (var i = 0; i < _widgets.Count; i++)
         {
@@ -218,6 +229,7 @@ public sealed class UiSystem
             if (_widgets[i] is Button { AcceptsInput: true, IsPressed: false } b && HitTest(b, touch.Position))
             {
                 b.PressedBy = touch.FingerId;
+                _somePressed = true;
                 FocusIfFocusable(b);
                 return;
             }
@@ -326,11 +338,25 @@ public sealed class UiSystem
 
     private void DropDisabledPresses()
     {
+        // PERF: only a touch presses a button, so with none held there is nothing to look for.
+        if (!_somePressed)
+        {
+            return;
+        }
+
+        _somePressed = false;
         for (var i = 0; i < _widgets.Count; i++)
         {
-            if (_widgets[i] is Button { IsPressed: true, AcceptsInput: false } b)
+            if (_widgets[i] is Button { IsPressed: true } b)
             {
-                b.PressedBy = -1;
+                if (b.AcceptsInput)
+                {
+                    _somePressed = true;
+                }
+                else
+                {
+                    b.PressedBy = -1;
+                }
             }
         }
     }

@@ -28,7 +28,13 @@ public abstract class Widget : Component
     public Vector2 Anchor
     {
         get => _anchor;
-        set { _anchor = value; Place(); }
+        set
+        {
+            // A move not yet followed keeps the offset it made from the old anchor.
+            FollowMove();
+            _anchor = value;
+            Place();
+        }
     }
 
     /// <summary>Reference pixels from the anchor point to the pivot.</summary>

@@ -8,5 +8,12 @@ public sealed class sc_BulicasNum : Behaviour, IUpdatable
 {
     private const float DegreesPerSecond = 20f;
 
-    public void Update() => Transform.Rotate(new Vector3(0f, 0f, DegreesPerSecond * Time.DeltaTime));
+    public void Update()
+    {
+        // PERF: only the picture reads the sign's turn.
+        if (Engine.Render.Watched)
+        {
+            Transform.Rotate(new Vector3(0f, 0f, DegreesPerSecond * Time.DeltaTime));
+        }
+    }
 }

@@ -75,6 +75,12 @@ public sealed class FieldMap : GameBehaviour, ILateUpdatable
 
     public void LateUpdate()
     {
+        // PERF: only the picture reads what this does.
+        if (!Engine.Render.Watched)
+        {
+            return;
+        }
+
         var on = Engine.Settings.Current.FieldMap && !Global.gameOver;
         Show(fundo, on);
         for (var i = 0; i < numeros.Length; i++)
@@ -177,11 +183,8 @@ public sealed class FieldMap : GameBehaviour, ILateUpdatable
         return _pontos[index];
     }
 
-    private void Place(Widget w, Vector2 at)
-    {
-        w.Anchor = fundo.Anchor;
-        w.AnchoredPosition = at;
-    }
+    // PERF: anchor and offset at once, so the widget is placed once, not twice.
+    private void Place(Widget w, Vector2 at) => w.Layout(fundo.Anchor, at, w.Size);
 
     private static void Show(Widget w, bool on) => w.Enabled = on;
 }

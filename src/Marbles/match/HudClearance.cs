@@ -42,8 +42,19 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
     private readonly Vector2[] _pontos = new Vector2[2];
     private int _nPontos;
 
+    // PERF: where each of legiveis stands this frame and whether it has words, worked out once a frame
+    // (and again for one this pass moves) rather than for every place tried.
+    private RectangleF[] _palavras = [];
+    private bool[] _lidas = [];
+
     public void LateUpdate()
     {
+        // PERF: only the picture reads what this does.
+        if (!Engine.Render.Watched)
+        {
+            return;
+        }
+
         var screen = Input.ScreenSize;
         _nPontos = 0;
         var camera = Engine.Render.ActiveCamera;
@@ -55,6 +66,17 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
 
         RectangleF? zona = vista is { Showing: true } v ? v.camera.PixelRect(screen) : null;
         var scale = UiSystem.ScaleFor(screen);
+        if (_lidas.Length != legiveis.Length)
+        {
+            _palavras = new RectangleF[legiveis.Length];
+            _lidas = new bool[legiveis.Length];
+        }
+
+        for (var j = 0; j < legiveis.Length; j++)
+        {
+            Stand(j, screen, scale);
+        }
+
         for (var i = 0; i < widgets.Length; i++)
         {
             var w = widgets[i];
@@ -63,7 +85,7 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
             for (var p = 0; p < places.Length; p++)
             {
                 var rect = Rect(w, places[p], screen, scale);
-                if (Clear(rect, zona, scale) && !CoversWords(rect, w, screen, scale))
+                if (Clear(rect, zona, scale) && !CoversWords(rect, w))
                 {
                     chosen = places[p];
                     break;
@@ -72,30 +94,46 @@ public sealed class HudClearance : Behaviour, ILateUpdatable
 
             if (w.Anchor != chosen.Anchor || w.AnchoredPosition != chosen.Offset)
             {
-                w.Anchor = chosen.Anchor;
-                w.AnchoredPosition = chosen.Offset;
+                w.Layout(chosen.Anchor, chosen.Offset, w.Size);
+                for (var j = 0; j < legiveis.Length; j++)
+                {
+                    if (legiveis[j] == w)
+                    {
+                        Stand(j, screen, scale);
+                    }
+                }
             }
         }
 
         // The marks last, so they keep off the words where the widgets stand now.
         for (var i = 0; i < marcas.Length; i++)
         {
-            marcas[i].Show(camera is null || marcas[i].Footprint(camera, screen, MarkMargin * scale) is not { } f || !CoversWords(f, null, screen, scale));
+            marcas[i].Show(camera is null || marcas[i].Footprint(camera, screen, MarkMargin * scale) is not { } f || !CoversWords(f, null));
         }
     }
 
     /// <summary>Whether a rectangle on the screen lies over one of the widgets kept readable (but <paramref name="self"/>), where they stand now.</summary>
-    private bool CoversWords(RectangleF f, Widget? self, Vector2 screen, float scale)
+    private bool CoversWords(RectangleF f, Widget? self)
     {
         for (var i = 0; i < legiveis.Length; i++)
         {
-            if (legiveis[i] is { } w && w != self && Readable(w) && Rect(w, (w.Anchor, w.AnchoredPosition), screen, scale).IntersectsWith(f))
+            if (_lidas[i] && legiveis[i] != self && _palavras[i].IntersectsWith(f))
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    private void Stand(int j, Vector2 screen, float scale)
+    {
+        var w = legiveis[j];
+        _lidas[j] = w is not null && Readable(w);
+        if (_lidas[j])
+        {
+            _palavras[j] = Rect(w!, (w!.Anchor, w.AnchoredPosition), screen, scale);
+        }
     }
 
     private static bool Readable(Widget w) => w.IsActiveAndEnabled && w is not Label { Text.Length: 0 };

@@ -83,6 +83,12 @@ public sealed class ShotView : GameBehaviour, ILateUpdatable
 
     public void LateUpdate()
     {
+        // PERF: only the picture reads what this does.
+        if (!Engine.Render.Watched)
+        {
+            return;
+        }
+
         if (!Engine.Settings.Current.ShotView || Global.gameOver)
         {
             camera.Enabled = false;

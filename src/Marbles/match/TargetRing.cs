@@ -30,6 +30,12 @@ public sealed class TargetRing : GameBehaviour, ILateUpdatable
 
     public void LateUpdate()
     {
+        // PERF: only the picture reads what this does.
+        if (!Engine.Render.Watched)
+        {
+            return;
+        }
+
         var hole = buracoAlvo();
         var shooter = vez();
         var shown = !Global.gameOver && hole >= 1 && hole <= buracos.Length && shooter is not null;

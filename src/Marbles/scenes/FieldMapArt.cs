@@ -13,6 +13,9 @@ public static class FieldMapArt
     private static readonly Lazy<Texture> DotPicture = new(() => ControlsArt.Round(32, 0f, 1f, Color.White, shade: true));
     private static readonly Lazy<Texture> RingPicture = new(() => ControlsArt.Round(64, 0.72f, 1f, Color.White, shade: false));
 
+    // The pictures drawn so far and what each was drawn from: one for each game.
+    private static readonly List<(int Width, int Height, Vector2 Min, Vector2 Max, Color Ground, MapCircle[] Circles, Texture Picture)> Drawn = new();
+
     /// <summary>A white disc, shaded: tinted to a marble's colour.</summary>
     public static Texture Dot() => DotPicture.Value;
 
@@ -24,7 +27,27 @@ public static class FieldMapArt
     /// <paramref name="min"/> … <paramref name="max"/> (x right, z up), earth <paramref name="ground"/>
     /// with each circle filled and outlined over it, later circles on top, and a dark border.
     /// </summary>
+    /// <remarks>PERF: each game's picture is drawn once a process, not at every build of its scene.</remarks>
     public static Texture Picture(int width, int height, Vector2 min, Vector2 max, Color ground, MapCircle[] circles)
+    {
+        lock (Drawn)
+        {
+            for (var i = 0; i < Drawn.Count; i++)
+            {
+                var (w, h, lo, hi, g, c, picture) = Drawn[i];
+                if (w == width && h == height && lo == min && hi == max && g == ground && c.AsSpan().SequenceEqual(circles))
+                {
+                    return picture;
+                }
+            }
+
+            var drawn = Draw(width, height, min, max, ground, circles);
+            Drawn.Add((width, height, min, max, ground, [.. circles], drawn));
+            return drawn;
+        }
+    }
+
+    private static Texture Draw(int width, int height, Vector2 min, Vector2 max, Color ground, MapCircle[] circles)
     {
         var t = new Texture(width, height, "field map");
         var cell = (max - min) / new Vector2(width, height);

@@ -69,6 +69,18 @@ public class WidgetLayoutTests
     }
 
     [Fact]
+    public void A_move_by_game_code_is_the_offset_a_later_new_anchor_keeps()
+    {
+        var (host, widget) = Scene(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
+        host.RunFrames(1);
+        widget.Transform.Position = new Vector3(740f, 300f, 0f);
+        host.RunFrames(1);
+        widget.Anchor = new Vector2(1f, 1f);
+        Assert.Equal(new Vector3(1280f + 100f, 800f - 100f, 0f), widget.Transform.Position);
+        Assert.Equal(new Vector2(100f, -100f), widget.AnchoredPosition);
+    }
+
+    [Fact]
     public void Screen_and_reference_points_convert_both_ways()
     {
         var screen = new Vector2(1920f, 1080f);
