@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
     // not overlap at all loses its contact and lands again.
     private const float SurfaceSlop = 0.01f;
 
+    private const int LiftPasses = 3;
+
     private readonly List<IDynamicTreeProxy> _nearGround = new();
 
     // PERF: runs after every step over every awake ball; no allocation (the query list is kept).
@@ -35,19 +37,23 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (!DeepestGroundOverlap(j.Position, body.Radius, out var outward, out var depth, out var ground) || depth <= SurfaceSlop)
+            // In a bowl a ball lies on several triangles: out of the deepest, then of what is left.
+            for (var pass = 0; pass < LiftPasses; pass++)
             {
-                continue;
-            }
+                if (!DeepestGroundOverlap(j.Position, body.Radius, out var outward, out var depth, out var ground) || depth <= SurfaceSlop)
+                {
+                    break;
+                }
 
-            j.Position += outward * (depth - SurfaceSlop);
-            // A ball already touching this ground is not landing on it: what the solver left of its speed
-            // into it is the overlap it just made, not a fall, and would keep a rolling ball over its sleep
-            // threshold. A landing keeps it, for the bounce that follows.
-            var into = JVector.Dot(j.Velocity, outward);
-            if (into < 0f && ground.Tag is PhysicsBody surface && Resting(body, surface))
-            {
-                j.Velocity -= outward * into;
+                j.Position += outward * (depth - SurfaceSlop);
+                // A ball already touching this ground is not landing on it: what the solver left of its
+                // speed into it is the overlap it just made, not a fall, and would keep a rolling ball over
+                // its sleep threshold. A landing keeps it, for the bounce that follows.
+                var into = JVector.Dot(j.Velocity, outward);
+                if (into < 0f && ground.Tag is PhysicsBody surface && Resting(body, surface))
+                {
+                    j.Velocity -= outward * into;
+                }
             }
         }
     }
