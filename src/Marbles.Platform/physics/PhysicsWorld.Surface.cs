@@ -21,6 +21,10 @@ public sealed partial class PhysicsWorld
     // not overlap at all loses its contact and lands again.
     private const float SurfaceSlop = 0.01f;
 
+    // Overlap that is lifted: a resting ball settles a little deeper than the slop, and one moved every
+    // step never falls asleep, so what Jitter's own correction holds is left to it.
+    private const float LiftDepth = 0.03f;
+
     private const int LiftPasses = 3;
 
     private readonly List<IDynamicTreeProxy> _nearGround = new();
@@ -40,7 +44,7 @@ public sealed partial class PhysicsWorld
             // In a bowl a ball lies on several triangles: out of the deepest, then of what is left.
             for (var pass = 0; pass < LiftPasses; pass++)
             {
-                if (!DeepestGroundOverlap(j.Position, body.Radius, out var outward, out var depth, out var ground) || depth <= SurfaceSlop)
+                if (!DeepestGroundOverlap(j.Position, body.Radius, out var outward, out var depth, out var ground) || depth <= LiftDepth)
                 {
                     break;
                 }
