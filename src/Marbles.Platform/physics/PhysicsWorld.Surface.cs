@@ -27,6 +27,9 @@ public sealed partial class PhysicsWorld
 
     private const int LiftPasses = 3;
 
+    // Ground whose normal rises at least this steeply is lifted out of vertically.
+    private const float MinLiftSlope = 0.5f;
+
     private readonly List<IDynamicTreeProxy> _nearGround = new();
 
     // PERF: runs after every step over every awake ball; no allocation (the query list is kept).
@@ -49,7 +52,11 @@ public sealed partial class PhysicsWorld
                     break;
                 }
 
-                j.Position += outward * (depth - SurfaceSlop);
+                // Off a slope straight up: pushed along the slope's normal, a ball in a bowl was driven
+                // towards the middle every step and rocked there for ever. A wall's normal is level.
+                j.Position += outward.Y > MinLiftSlope
+                    ? new JVector(0f, (depth - SurfaceSlop) / outward.Y, 0f)
+                    : outward * (depth - SurfaceSlop);
                 // A ball already touching this ground is not landing on it: what the solver left of its
                 // speed into it is the overlap it just made, not a fall, and would keep a rolling ball over
                 // its sleep threshold. A landing keeps it, for the bounce that follows.
