@@ -7,13 +7,14 @@ namespace Marbles.Platform.Physics;
 
 /// <summary>
 /// Keeps a ball on the surface of static ground. Jitter finds a landing only once the ball overlaps the
-/// ground (a drop of a few millimetres arrives several millimetres in) and then pushes it out by about
-/// a fifth of the overlap a step, and less while it rolls, as a rolling ball's contact points are new
-/// every step: a landing marble sat sunk in the earth for about thirty steps, losing speed to the
-/// triangle edges ahead. After the solver (and the bounce, which reads the contact as it was found) the
-/// ball is lifted out of the deepest triangle or box it overlaps, along the way out of it; only its
-/// position moves, and of its speed only what a ball already on the ground kept going into it: a
-/// landing's fall is left for its bounce and its speed along the ground is kept.
+/// ground (a drop of a few millimetres arrives several millimetres in) and pushes it out by about a fifth
+/// of the overlap a step; a fast-rolling ball, whose contact points are new every step, it even leaves
+/// sinking. A landing marble sat millimetres deep for about thirty steps, losing speed to the triangle
+/// edges ahead. After the solver (and the bounce, which reads the contact as it was found) the ball is
+/// lifted out of the deepest triangle or box it overlaps (straight up off the earth, along the normal
+/// off a wall), then out of what is left. Only its position moves, and of its speed only what a ball
+/// already on that ground kept going into it: a landing's fall is left for its bounce, and its speed
+/// along the ground is kept.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
