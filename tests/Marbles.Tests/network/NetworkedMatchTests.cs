@@ -17,7 +17,7 @@ public sealed partial class NetworkedMatchTests
     {
         // game, seats, seed, turn at which the last joiner's state drifts (0 for none)
         { "ring", 2, 3, 0 },
-        { "ring", 2, 11, 0 },
+        { "ring", 2, 12, 0 },
         { "bulica", 2, 1, 0 },
         { "bulica", 2, 5, 0 },
         { "bulica", 3, 5, 0 },

@@ -1,0 +1,221 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Marbles.Platform.Physics;
+
+/// <summary>
+/// Keeps a ball on the surface of static ground. Jitter finds a landing only once the ball overlaps the
+/// ground (a drop of a few millimetres arrives several millimetres in) and pushes it out by about a fifth
+/// of the overlap a step; a fast-rolling ball, whose contact points are new every step, it even leaves
+/// sinking. A landing marble sat millimetres deep for about thirty steps, losing speed to the triangle
+/// edges ahead. After the solver (and the bounce, which reads the contact as it was found) the ball is
+/// lifted out of the deepest triangle or box it overlaps (straight up off the earth, along the normal
+/// off a wall), then out of what is left. Only its position moves, and of its speed only what a ball
+/// already on that ground kept going into it: a landing's fall is left for its bounce, and its speed
+/// along the ground is kept.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    // Overlap left in place: Jitter corrects none under a tenth of a millimetre, and a ball that does
+    // not overlap at all loses its contact and lands again.
+    private const float SurfaceSlop = 0.01f;
+
+    // Overlap that is lifted: a resting ball settles a little deeper than the slop, and one moved every
+    // step never falls asleep, so what Jitter's own correction holds is left to it.
+    private const float LiftDepth = 0.03f;
+
+    private const int LiftPasses = 3;
+
+    // Ground whose normal rises at least this steeply is lifted out of vertically.
+    private const float MinLiftSlope = 0.5f;
+
+    private readonly List<IDynamicTreeProxy> _nearGround = new();
+
+    // PERF: runs after every step over every awake ball; no allocation (the query list is kept).
+    private void LiftOutOfGround()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var j = body.Jitter;
+            if (!body.IsMoving || !body.IsSphere || j is null || !j.IsActive || j.MotionType != MotionType.Dynamic)
+            {
+                continue;
+            }
+
+            // In a bowl a ball lies on several triangles: out of the deepest, then of what is left.
+            for (var pass = 0; pass < LiftPasses; pass++)
+            {
+                if (!DeepestGroundOverlap(j.Position, body.Radius, out var outward, out var depth, out var ground) || depth <= LiftDepth)
+                {
+                    break;
+                }
+
+                // Off a slope straight up: pushed along the slope's normal, a ball in a bowl was driven
+                // towards the middle every step and rocked there for ever. A wall's normal is level.
+                j.Position += outward.Y > MinLiftSlope
+                    ? new JVector(0f, (depth - SurfaceSlop) / outward.Y, 0f)
+                    : outward * (depth - SurfaceSlop);
+                // A ball already touching this ground is not landing on it: what the solver left of its
+                // speed into it is the overlap it just made, not a fall, and would keep a rolling ball over
+                // its sleep threshold. A landing keeps it, for the bounce that follows.
+                var into = JVector.Dot(j.Velocity, outward);
+                if (into < 0f && ground.Tag is PhysicsBody surface && Resting(body, surface))
+                {
+                    j.Velocity -= outward * into;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The deepest overlap of a ball at <paramref name="centre"/> with static ground (a triangle whose
+    /// front it lies on, or a box it does not reach the middle of) and the way out of it. Of equal depths
+    /// the way out decides, highest first: the tree's order is its own.
+    /// </summary>
+    private bool DeepestGroundOverlap(JVector centre, float radius, out JVector outward, out float depth, out RigidBody ground)
+    {
+        outward = default;
+        depth = 0f;
+        ground = _world.NullBody;
+        var reach = new JVector(radius, radius, radius);
+        var box = new JBoundingBox(centre - reach, centre + reach);
+        _nearGround.Clear();
+        _world.DynamicTree.Query(_nearGround, box);
+        for (var i = 0; i < _nearGround.Count; i++)
+        {
+            if (_nearGround[i] is not RigidBodyShape { RigidBody.MotionType: MotionType.Static } shape
+                || !NearestOnGround(shape, centre, out var nearest))
+            {
+                continue;
+            }
+
+            var away = centre - nearest;
+            var distance = away.Length();
+            var overlap = radius - distance;
+            if (distance <= 1e-6f || overlap <= 0f || overlap < depth)
+            {
+                continue;
+            }
+
+            var way = away * (1f / distance);
+            if (overlap > depth || Higher(way, outward))
+            {
+                depth = overlap;
+                outward = way;
+                ground = shape.RigidBody;
+            }
+        }
+
+        _nearGround.Clear();
+        return depth > 0f;
+    }
+
+    /// <summary>Whether the pair has touched since an earlier step and has no bounce still to come.</summary>
+    private bool Resting(PhysicsBody ball, PhysicsBody surface)
+    {
+        var key = PairKey(ball, surface);
+        if (!_pairs.ContainsKey(key))
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _bounces.Count; i++)
+        {
+            if (_bounces[i].Pair == key)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The point of a triangle or box of the ground nearest <paramref name="centre"/>, if the centre lies outside it.</summary>
+    private static bool NearestOnGround(RigidBodyShape shape, JVector centre, out JVector nearest)
+    {
+        var ground = shape.RigidBody;
+        var orientation = ground.Orientation;
+        switch (shape)
+        {
+            case TriangleShape triangle:
+            {
+                triangle.GetWorldVertices(out var a, out var b, out var c);
+                var front = JVector.Transform(triangle.Mesh.Indices[triangle.Index].Normal, orientation);
+                nearest = ClosestOnTriangle(centre, a, b, c);
+                // One-sided, as Jitter's triangles are: a ball behind one is not in it.
+                return JVector.Dot(centre - a, front) > 0f;
+            }
+            case BoxShape cuboid:
+            {
+                var local = JVector.ConjugatedTransform(centre - ground.Position, orientation);
+                var half = cuboid.Size * 0.5f;
+                var clamped = new JVector(
+                    Math.Clamp(local.X, -half.X, half.X),
+                    Math.Clamp(local.Y, -half.Y, half.Y),
+                    Math.Clamp(local.Z, -half.Z, half.Z));
+                nearest = ground.Position + JVector.Transform(clamped, orientation);
+                return clamped != local;
+            }
+            default:
+                nearest = default;
+                return false;
+        }
+    }
+
+    private static bool Higher(JVector a, JVector b) =>
+        a.Y != b.Y ? a.Y > b.Y : a.X != b.X ? a.X > b.X : a.Z > b.Z;
+
+    /// <summary>The point of triangle abc nearest to <paramref name="p"/> (by the regions of its corners, edges and face).</summary>
+    private static JVector ClosestOnTriangle(JVector p, JVector a, JVector b, JVector c)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        var ap = p - a;
+        var d1 = JVector.Dot(ab, ap);
+        var d2 = JVector.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f)
+        {
+            return a;
+        }
+
+        var bp = p - b;
+        var d3 = JVector.Dot(ab, bp);
+        var d4 = JVector.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3)
+        {
+            return b;
+        }
+
+        var vc = (d1 * d4) - (d3 * d2);
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
+        {
+            return a + (ab * (d1 / (d1 - d3)));
+        }
+
+        var cp = p - c;
+        var d5 = JVector.Dot(ab, cp);
+        var d6 = JVector.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6)
+        {
+            return c;
+        }
+
+        var vb = (d5 * d2) - (d1 * d6);
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f)
+        {
+            return a + (ac * (d2 / (d2 - d6)));
+        }
+
+        var va = (d3 * d6) - (d5 * d4);
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
+        {
+            return b + ((c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6))));
+        }
+
+        var denominator = 1f / (va + vb + vc);
+        return a + (ab * (vb * denominator)) + (ac * (vc * denominator));
+    }
+}
