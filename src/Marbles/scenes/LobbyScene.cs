@@ -15,8 +15,6 @@ public static class LobbyScene
 {
     public const string Name = "Lobby";
 
-    private static readonly Vector2 TitlePosition = new(0f, 320f);
-    private static readonly Vector2 TitleFit = new(900f, 120f);
     private static readonly Vector2 InfoPosition = new(0f, 200f);
     private static readonly Vector2 InfoSize = new(1150f, 60f);
     private const float InfoFontSize = 30f;
@@ -33,7 +31,6 @@ public static class LobbyScene
     private static readonly Vector2 FarRight = new(480f, -250f);
     private static readonly Vector2 ButtonFit = new(220f, 90f);
     private static readonly Vector2 BackPosition = new(0f, -345f);
-    private static readonly Platform.Render.Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
 
@@ -41,13 +38,8 @@ public static class LobbyScene
     {
         var art = MenuArt.For(engine);
         var lang = Texts.PairIndex;
-        MenuWidgets.Backdrop(engine, art);
-        MenuWidgets.Picture<Image>(engine, "Titulo", art.Title(TextId.OnlineTitle)[lang], TitlePosition, TitleFit);
-
-        var screen = engine.Create("Lobby");
-        MenuWidgets.KeyClick(screen, art);
-        var lobby = screen.AddComponent<sc_Lobby>();
-        MenuWidgets.Panel(engine, "Placa", InfoPosition, InfoSize, PlateColour);
+        var lobby = MenuWidgets.Screen<sc_Lobby>(engine, art, TextId.OnlineTitle, "Lobby");
+        MenuWidgets.Panel(engine, "Placa", InfoPosition, InfoSize, MenuWidgets.PlateColour);
         lobby.txtInfo = MenuWidgets.Text(engine, "Info", InfoPosition, InfoSize, InfoFontSize, TextAnchor.MiddleCenter);
         lobby.txtLinhas = MenuWidgets.Text(engine, "Linhas", LinesPosition, LinesSize, LinesFontSize, TextAnchor.MiddleCenter);
         lobby.txtEstado = MenuWidgets.Text(engine, "Estado", StatusPosition, StatusSize, StatusFontSize, TextAnchor.MiddleCenter);

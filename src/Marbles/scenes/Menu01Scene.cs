@@ -51,7 +51,6 @@ public static class Menu01Scene
     private static readonly Vector2 ChallengeYesterdayPosition = new(380f, -222f);
     private static readonly Vector2 ChallengeLineSize = new(320f, 26f);
     private const float ChallengeFontSize = 20f;
-    private static readonly Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
     private static readonly Color ScoreColour = new(1f, 0.9f, 0.55f);
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
@@ -79,7 +78,7 @@ public static class Menu01Scene
         menu.txtScoreBulica3 = Total(engine, "ScoreBulica3", BulicaPosition, caption);
         menu.txtScoreCircle1 = Total(engine, "ScoreCircle1", CirculoPosition, caption);
 
-        MenuWidgets.Panel(engine, "PlacaBolas", BankPlatePosition, BankPlateSize, PlateColour);
+        MenuWidgets.Panel(engine, "PlacaBolas", BankPlatePosition, BankPlateSize, MenuWidgets.PlateColour);
         MenuWidgets.Picture<Image>(engine, "Bola", art.BankMarble, BankMarblePosition, BankMarbleSize);
         menu.tituloTelaBolas = MenuWidgets.Picture<Image>(engine, "TituloBolas", menu.titulosTelaBolas[lang], BankCaptionPosition, BankCaptionFit);
         menu.txtScoreBolas = MenuWidgets.Text(engine, "ScoreBolas", BankValuePosition, BankValueSize, BankFontSize, TextAnchor.MiddleCenter);
@@ -130,7 +129,7 @@ public static class Menu01Scene
 
     private static Label Total(Engine engine, string name, Vector2 button, Texture caption)
     {
-        MenuWidgets.Panel(engine, "Placa" + name, button + ScoreOffset, ScorePlateSize, PlateColour);
+        MenuWidgets.Panel(engine, "Placa" + name, button + ScoreOffset, ScorePlateSize, MenuWidgets.PlateColour);
         MenuWidgets.Picture<Image>(engine, "Titulo" + name, caption, button + ScoreCaptionOffset, ScoreCaptionFit);
         var value = MenuWidgets.Text(engine, name, button + ScoreValueOffset, ScoreValueSize, ScoreFontSize, TextAnchor.MiddleCenter);
         value.Color = ScoreColour;

@@ -11,6 +11,13 @@ public static class MenuWidgets
 {
     public static readonly Vector2 Middle = new(0.5f, 0.5f);
 
+    /// <summary>The dark plate a line of text sits on over the earth backdrop, so it reads.</summary>
+    public static readonly Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
+
+    // A list screen's title, high in the middle.
+    private static readonly Vector2 ScreenTitlePosition = new(0f, 320f);
+    private static readonly Vector2 ScreenTitleFit = new(900f, 120f);
+
     /// <summary>A plain cover's size: past every side of any screen shape up to 5:1 (a 32:9 screen is 2,844 wide at the layout's height).</summary>
     public static readonly Vector2 CoverSize = new(4000f, 4000f);
 
@@ -70,6 +77,20 @@ public static class MenuWidgets
         panel.Layout(Middle, position, size);
         panel.Color = colour;
         return panel;
+    }
+
+    /// <summary>
+    /// A list screen's frame: the earth backdrop, its <paramref name="title"/> high in the middle, and the screen's
+    /// object <paramref name="name"/> (its keys click) with its behaviour, which is returned.
+    /// </summary>
+    public static T Screen<T>(Engine engine, MenuArt art, Core.TextId title, string name)
+        where T : Component, new()
+    {
+        Backdrop(engine, art);
+        Picture<Image>(engine, "Titulo", art.Title(title)[Core.Texts.PairIndex], ScreenTitlePosition, ScreenTitleFit);
+        var screen = engine.Create(name);
+        KeyClick(screen, art);
+        return screen.AddComponent<T>();
     }
 
     /// <summary>The key click on the screen's own object, where the screen looks for it.</summary>

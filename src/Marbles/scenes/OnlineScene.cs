@@ -15,8 +15,6 @@ public static class OnlineScene
 {
     public const string Name = "Online";
 
-    private static readonly Vector2 TitlePosition = new(0f, 320f);
-    private static readonly Vector2 TitleFit = new(900f, 120f);
     private static readonly Vector2 InfoPosition = new(0f, 200f);
     private static readonly Vector2 InfoSize = new(1100f, 60f);
     private const float InfoFontSize = 34f;
@@ -39,7 +37,6 @@ public static class OnlineScene
     private static readonly Vector2[] Choices = [new(-450f, -250f), new(-150f, -250f), new(150f, -250f), new(450f, -250f)];
     // Under the row of buttons, clear of the screen's bottom edge.
     private static readonly Vector2 BackPosition = new(0f, -345f);
-    private static readonly Platform.Render.Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
 
@@ -47,13 +44,8 @@ public static class OnlineScene
     {
         var art = MenuArt.For(engine);
         var lang = Texts.PairIndex;
-        MenuWidgets.Backdrop(engine, art);
-        MenuWidgets.Picture<Image>(engine, "Titulo", art.Title(TextId.OnlineTitle)[lang], TitlePosition, TitleFit);
-
-        var screen = engine.Create("Online");
-        MenuWidgets.KeyClick(screen, art);
-        var online = screen.AddComponent<sc_Online>();
-        MenuWidgets.Panel(engine, "Placa", InfoPosition, InfoSize, PlateColour);
+        var online = MenuWidgets.Screen<sc_Online>(engine, art, TextId.OnlineTitle, "Online");
+        MenuWidgets.Panel(engine, "Placa", InfoPosition, InfoSize, MenuWidgets.PlateColour);
         online.txtInfo = MenuWidgets.Text(engine, "Info", InfoPosition, InfoSize, InfoFontSize, TextAnchor.MiddleCenter);
 
         online.escolha = engine.Create("Escolha");

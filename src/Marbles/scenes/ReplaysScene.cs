@@ -11,8 +11,6 @@ public static class ReplaysScene
 {
     public const string Name = "Replays";
 
-    private static readonly Vector2 TitlePosition = new(0f, 320f);
-    private static readonly Vector2 TitleFit = new(900f, 120f);
     private static readonly Vector2 ListPosition = new(0f, 10f);
     private static readonly Vector2 ListSize = new(1160f, 470f);
     private const int RowWidth = 1140;
@@ -30,12 +28,7 @@ public static class ReplaysScene
     {
         var art = MenuArt.For(engine);
         var lang = Texts.PairIndex;
-        MenuWidgets.Backdrop(engine, art);
-        MenuWidgets.Picture<Image>(engine, "Titulo", art.Title(TextId.ReplaysTitle)[lang], TitlePosition, TitleFit);
-
-        var screen = engine.Create("Replays");
-        MenuWidgets.KeyClick(screen, art);
-        var list = screen.AddComponent<sc_Replays>();
+        var list = MenuWidgets.Screen<sc_Replays>(engine, art, TextId.ReplaysTitle, "Replays");
         var view = engine.Create("Lista");
         list.lista = view.AddComponent<ScrollView>();
         list.lista.Layout(MenuWidgets.Middle, ListPosition, ListSize);

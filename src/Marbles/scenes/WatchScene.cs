@@ -11,13 +11,10 @@ public static class WatchScene
 {
     public const string Name = sc_Assistir.Scene;
 
-    private static readonly Vector2 TitlePosition = new(0f, 320f);
-    private static readonly Vector2 TitleFit = new(900f, 120f);
     private static readonly Vector2 StatusPosition = new(0f, 40f);
     private static readonly Vector2 StatusSize = new(1100f, 120f);
     private const float StatusFontSize = 34f;
     private static readonly Vector2 BackPosition = new(0f, -250f);
-    private static readonly Platform.Render.Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.55f);
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
 
@@ -25,13 +22,8 @@ public static class WatchScene
     {
         var art = MenuArt.For(engine);
         var lang = Texts.PairIndex;
-        MenuWidgets.Backdrop(engine, art);
-        MenuWidgets.Picture<Image>(engine, "Titulo", art.Title(TextId.OnlineTitle)[lang], TitlePosition, TitleFit);
-
-        var screen = engine.Create("Assistir");
-        MenuWidgets.KeyClick(screen, art);
-        var watch = screen.AddComponent<sc_Assistir>();
-        MenuWidgets.Panel(engine, "Placa", StatusPosition, StatusSize, PlateColour);
+        var watch = MenuWidgets.Screen<sc_Assistir>(engine, art, TextId.OnlineTitle, "Assistir");
+        MenuWidgets.Panel(engine, "Placa", StatusPosition, StatusSize, MenuWidgets.PlateColour);
         watch.txtEstado = MenuWidgets.Text(engine, "Estado", StatusPosition, StatusSize, StatusFontSize, TextAnchor.MiddleCenter);
         var back = MenuWidgets.Button(engine, "BotaoVoltar", art.SmallButton(TextId.OnlineBack, MenuArt.Grey)[lang], BackPosition, watch.BotaoVoltar);
         back.FocusFirst = true;
