@@ -14,20 +14,9 @@ namespace Marbles.Replay;
 /// </summary>
 public sealed class LiveWatchOverlay
 {
-    private static readonly Vector2 Left = new(0f, 0.5f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private const float ColumnX = 88f;
-    private static readonly Vector2 BadgePosition = new(ColumnX, 184f);
-    private static readonly Vector2 BadgeSize = new(160f, 40f);
     private static readonly Vector2 CatchUpPosition = new(0f, 330f);
     private static readonly Vector2 CatchUpSize = new(700f, 44f);
-    private static readonly Vector2 NoticePosition = new(0f, 262f);
-    private static readonly Vector2 NoticeSize = new(560f, 36f);
-    private static readonly Vector2 KeysPosition = new(0f, 9f);
-    private static readonly Vector2 KeysSize = new(560f, 16f);
-    private static readonly Vector2 PlatePosition = new(ColumnX, 136f);
-    private static readonly Vector2 PlateSize = new(150f, 40f);
-    private static readonly Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.7f);
+    private static readonly Vector2 PlatePosition = new(WatchOverlay.ColumnX, WatchOverlay.PlatesY);
     private static readonly Color LiveColour = new(1f, 0.35f, 0.3f);
 
     private readonly Label _badge;
@@ -38,18 +27,18 @@ public sealed class LiveWatchOverlay
 
     public LiveWatchOverlay(Engine engine)
     {
-        _badge = WatchOverlay.Text(engine, "LiveBadge", Left, BadgePosition, BadgeSize, 26f);
+        _badge = WatchOverlay.Text(engine, "LiveBadge", WatchOverlay.Left, WatchOverlay.BadgePosition, WatchOverlay.BadgeSize, 26f);
         _badge.Color = LiveColour;
         _badge.Text = Texts.Of(TextId.WatchLiveBadge);
-        _catchUp = WatchOverlay.Text(engine, "LiveCatchUp", Bottom, CatchUpPosition, CatchUpSize, 30f);
-        _notice = WatchOverlay.Text(engine, "LiveNotice", Bottom, NoticePosition, NoticeSize, 24f);
-        var keys = WatchOverlay.Text(engine, "LiveKeys", Bottom, KeysPosition, KeysSize, 16f);
+        _catchUp = WatchOverlay.Text(engine, "LiveCatchUp", WatchOverlay.Bottom, CatchUpPosition, CatchUpSize, 30f);
+        _notice = WatchOverlay.Text(engine, "LiveNotice", WatchOverlay.Bottom, WatchOverlay.NoticePosition, WatchOverlay.NoticeSize, 24f);
+        var keys = WatchOverlay.Text(engine, "LiveKeys", WatchOverlay.Bottom, WatchOverlay.KeysPosition, WatchOverlay.KeysSize, 16f);
         keys.Text = Texts.Of(TextId.WatchLiveKeys, engine.Settings.Current.Keys);
         _plate = engine.Create("LivePlate").AddComponent<Image>();
-        _plate.Layout(Left, PlatePosition, PlateSize);
-        _plate.Color = PlateColour;
+        _plate.Layout(WatchOverlay.Left, PlatePosition, WatchOverlay.PlateSize);
+        _plate.Color = WatchOverlay.PlateColour;
         _plate.SortOrder = WatchOverlay.Order;
-        WatchOverlay.Text(engine, "LiveCaption", Left, PlatePosition, PlateSize, 19f).Text = Texts.Of(TextId.WatchLeave);
+        WatchOverlay.Text(engine, "LiveCaption", WatchOverlay.Left, PlatePosition, WatchOverlay.PlateSize, 19f).Text = Texts.Of(TextId.WatchLeave);
         // A watcher has no pause, and no live press reaches the match: its pause button would only sit there dead.
         engine.Find("BotaoPause")?.SetActive(false);
     }

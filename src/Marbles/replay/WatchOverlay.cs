@@ -17,22 +17,23 @@ public sealed class WatchOverlay
 {
     public const int Order = 900;
 
+    // Shared with the live watch's overlay, which stands in the same places.
     // The badge and the plates in a column at the left edge, between the scoreboard above and the aim pad
     // below, where neither game's board, help line, map nor first-match notes ever stand; the keys along
     // the bottom edge under the pause button, how it ended low in the middle, clear of the notes.
-    private static readonly Vector2 Left = new(0f, 0.5f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private const float ColumnX = 88f;
-    private static readonly Vector2 BadgePosition = new(ColumnX, 184f);
-    private static readonly Vector2 BadgeSize = new(160f, 40f);
-    private static readonly Vector2 NoticePosition = new(0f, 262f);
-    private static readonly Vector2 NoticeSize = new(560f, 36f);
-    private static readonly Vector2 KeysPosition = new(0f, 9f);
-    private static readonly Vector2 KeysSize = new(560f, 16f);
-    private static readonly Vector2 PlateSize = new(150f, 40f);
-    private const float PlatesY = 136f;
+    internal static readonly Vector2 Left = new(0f, 0.5f);
+    internal static readonly Vector2 Bottom = new(0.5f, 0f);
+    internal const float ColumnX = 88f;
+    internal static readonly Vector2 BadgePosition = new(ColumnX, 184f);
+    internal static readonly Vector2 BadgeSize = new(160f, 40f);
+    internal static readonly Vector2 NoticePosition = new(0f, 262f);
+    internal static readonly Vector2 NoticeSize = new(560f, 36f);
+    internal static readonly Vector2 KeysPosition = new(0f, 9f);
+    internal static readonly Vector2 KeysSize = new(560f, 16f);
+    internal static readonly Vector2 PlateSize = new(150f, 40f);
+    internal const float PlatesY = 136f;
     private const float PlateStep = 46f;
-    private static readonly Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.7f);
+    internal static readonly Color PlateColour = new(0.05f, 0.05f, 0.04f, 0.7f);
     private static readonly Color ChosenColour = new(0.55f, 0.35f, 0.05f, 0.9f);
     private static readonly Color BadgeColour = new(1f, 0.85f, 0.3f);
 
