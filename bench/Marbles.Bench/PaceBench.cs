@@ -17,7 +17,7 @@ namespace Marbles.Bench;
 public static class PaceBench
 {
     private const int PaceMatches = 60;
-    private const int DuelMatches = 40;
+    private const int DuelMatches = 200;
     private const int MaxFrames = 60 * 60 * 60;
     private const double MaxP95Minutes = 8;
     private const double HardOverEasy = 0.75;
@@ -86,8 +86,10 @@ public static class PaceBench
     /// <summary>Matches of seeds 1 to <paramref name="count"/>, played side by side; in seed order.</summary>
     private static Played[] Matches(int count, Func<int, Played> play)
     {
+        // The first alone: the scenes' shared art and measures are made once, before the others start.
         var played = new Played[count];
-        Parallel.For(1, count + 1, Side, seed => played[seed - 1] = play(seed));
+        played[0] = play(1);
+        Parallel.For(2, count + 1, Side, seed => played[seed - 1] = play(seed));
         return played;
     }
 
