@@ -12,7 +12,8 @@ namespace Marbles.Bench;
 /// How long matches last and how the levels stand to each other, through the real scenes: the
 /// length in game minutes of all-Easy matches (ring, four-seat Bulica), the head-to-head wins of Hard
 /// and Normal over Easy in both games, and a beginner's (<see cref="NoviceSeat"/>) wins against each
-/// level. Each figure is printed beside its target.
+/// level, and where the Bulica matches' minutes go (<see cref="BulicaTimeline"/>). Each figure is
+/// printed beside its target.
 /// </summary>
 public static class PaceBench
 {
