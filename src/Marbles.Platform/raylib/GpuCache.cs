@@ -197,6 +197,24 @@ internal sealed class GpuCache : IDisposable
         }
 
         RL.UploadMesh(ref gpu, false);
+        ReleaseArrays(ref gpu);
         return gpu;
+    }
+
+    /// <summary>
+    /// The vertex arrays a static mesh was uploaded from, which raylib would keep until it is unloaded:
+    /// the driver holds its own copy, and a draw reads only that. The indices stay, as a draw asks whether
+    /// there are any to choose an indexed draw.
+    /// </summary>
+    private static unsafe void ReleaseArrays(ref Raylib_cs.Mesh gpu)
+    {
+        RL.MemFree(gpu.Vertices);
+        RL.MemFree(gpu.Normals);
+        RL.MemFree(gpu.TexCoords);
+        RL.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
     }
 }
