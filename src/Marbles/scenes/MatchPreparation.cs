@@ -73,6 +73,8 @@ public sealed class MatchPreparation : IFramePump
         progress.Methods.Compile(MethodsPerFrame);
         if (progress.Methods.Done)
         {
+            // What the art and the compiler left behind goes back once the seat screen rests again.
+            _engine.MemoryToGiveBack = true;
             _engine.Log($"preparation: {part.Name}, {progress.Methods.Count - progress.Methods.Refused} methods compiled ahead ({progress.Methods.Refused} left to their first call)");
         }
     }

@@ -46,6 +46,7 @@ public sealed class MatchPreparationTests : IDisposable
         OpenSeats(scene);
         host.RunUntil(() => preparation.Prepared(scene), 30, "the seat screen prepares its game, a piece a frame");
         Assert.False(preparation.Prepared(other), "the other game is left until it is chosen");
+        Assert.True(host.Engine.MemoryToGiveBack, "what preparing left behind is to go back once the screen rests");
         // The reach of the aim guide is real rolls: measured on the seat screen, not when Play is pressed.
         Assert.True(ShotReach.IsMeasured(scene == RingScene.Name ? RingScene.Reach : BulicaScene.Reach));
 
