@@ -52,10 +52,13 @@ public sealed class Texture
     public int Height { get; }
 
     /// <summary>RGBA, 4 bytes a pixel, row y = 0 at the top.</summary>
-    public byte[] Pixels => _ready ?? Paint();
+    public byte[] Pixels => _ready ?? PaintFirst();
 
     /// <summary>Whether the pixels are drawn (false only for a picture painted later, until it is used).</summary>
     public bool IsPainted => _ready is not null;
+
+    /// <summary>Draws a picture painted later now, ahead of its first use (the menus preparing a match); nothing for any other.</summary>
+    public void PaintNow() => _ = Pixels;
 
     /// <summary>Moves on with every <see cref="MarkChanged"/>, so the host knows to upload again.</summary>
     public int Version { get; private set; }
@@ -102,12 +105,18 @@ public sealed class Texture
     /// <summary>Call after writing pixels once the texture may have been drawn.</summary>
     public void MarkChanged() => Version++;
 
-    private byte[] Paint()
+    private byte[] PaintFirst()
     {
-        lock (_painting!)
+        // The painter's own reads and writes, on its thread, while it paints.
+        if (_painting!.IsHeldByCurrentThread)
         {
-            // Another thread may have drawn it meanwhile; the painter's own writes come back here.
-            if ((_ready ?? _pixels) is { } pixels)
+            return _pixels!;
+        }
+
+        lock (_painting)
+        {
+            // Another thread may have drawn it meanwhile.
+            if (_ready is { } pixels)
             {
                 return pixels;
             }

@@ -24,7 +24,6 @@ public sealed class MenuArt
     public const int PortraitSize = 128;
     public const int PosterWidth = 860;
     public const int PosterHeight = 360;
-    private const int BackdropSize = 256;
 
     private const float TitleFontSize = 110f;
     private const float BigButtonFontSize = 64f;
@@ -69,11 +68,11 @@ public sealed class MenuArt
             return;
         }
 
-        Backdrop = Drawn(BackdropSize, BackdropSize, "earth", static () => ProceduralTextures.Earth(BackdropSize, seed: 7));
+        Backdrop = ProceduralTextures.Earth(256, seed: 7);
         Click = Synth.Click("key-click", 1800f, 0.05f, 0.55f);
-        BankMarble = Drawn(PortraitSize, PortraitSize, ShooterBalls.LoadAll()[0].Name + "-disc", static () => ProceduralTextures.Disc(ShooterBalls.LoadAll()[0], PortraitSize));
+        BankMarble = ProceduralTextures.Disc(ShooterBalls.LoadAll()[0], PortraitSize);
         // Every match deals the shooters anew, so no seat is shown one before the match: a plain glass marble for all.
-        SeatPicture = Drawn(PortraitSize, PortraitSize, "marble-disc", static () => ProceduralTextures.Disc(ProceduralTextures.MarbleSwirl(128, SeatGlass, SeatSwirl, seed: 3), PortraitSize));
+        SeatPicture = ProceduralTextures.Disc(ProceduralTextures.MarbleSwirl(128, SeatGlass, SeatSwirl, seed: 3), PortraitSize);
     }
 
     public Texture Backdrop { get; }
@@ -250,16 +249,9 @@ public sealed class MenuArt
         public int Border => TextPicture.Padding + OutlineWidth;
     }
 
-    /// <summary>
-    /// The picture <paramref name="make"/> draws, of that size and name. A headless set (whose words draw
-    /// as nothing, in a run nobody sees) draws it only if something reads its pixels.
-    /// </summary>
-    private Texture Drawn(int width, int height, string name, Func<Texture> make) =>
-        _font is BlankTextRasterizer ? Texture.PaintedLater(width, height, name, t => make().Pixels.CopyTo(t.Pixels, 0)) : make();
-
     /// <summary>A rounded, lit-from-above plate with a darker rim, the words centred on it (and a second line below), as large as the text size asks and the plate has room for.</summary>
     private Texture Face(int width, int height, Color fill, Words words, Words? under) =>
-        Drawn(width, height, words.Text, () => FaceNow(width, height, fill, words, under));
+        LateArt.Drawn(_font, width, height, words.Text, () => FaceNow(width, height, fill, words, under));
 
     private Texture FaceNow(int width, int height, Color fill, Words words, Words? under)
     {
