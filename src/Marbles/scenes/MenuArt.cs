@@ -232,7 +232,10 @@ public sealed class MenuArt
     }
 
     /// <summary>A rounded, lit-from-above plate with a darker rim, the words centred on it (and a second line below), as large as the text size asks and the plate has room for.</summary>
-    private Texture Face(int width, int height, Color fill, Words words, Words? under)
+    private Texture Face(int width, int height, Color fill, Words words, Words? under) =>
+        LateArt.Drawn(_font, width, height, words.Text, () => FaceNow(width, height, fill, words, under));
+
+    private Texture FaceNow(int width, int height, Color fill, Words words, Words? under)
     {
         var size = FaceFontSize(width, height, words, under);
         var text = TextPicture.Render(_font, words.Text, size, words.Colour, words.Outline, words.OutlineWidth);
