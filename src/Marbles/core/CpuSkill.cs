@@ -14,12 +14,12 @@ public static class CpuSkill
 
     // Easy is a beginner's rival, measured against the pace bench's novice, and each game's Easy errs
     // by its own measure. Both judge the strength as Hard does: Easy misses the line, not the length,
-    // which keeps its matches moving. In Bulica it aims at the holes 1.8 times as wide as Normal (a
+    // which keeps its matches moving. In Bulica it aims at the holes 1.7 times as wide as Normal (a
     // beginner wins about four matches in ten, Normal six in ten against it) but hits at marbles as
     // Normal does: a PAPA that keeps missing drags a four-seat match on long after it is decided. In the
     // ring two and a half times Normal's few degrees (wider, and Easy against Easy runs past a player's
     // pace). Hard keeps about a third of Normal's errors.
-    private const float BulicaEasyAimScale = 1.8f;
+    private const float BulicaEasyAimScale = 1.7f;
     private const float BulicaEasyHitAimScale = 1f;
     private const float BulicaEasyStrengthScale = 0.35f;
     private const float RingEasyAimScale = 2.5f;
