@@ -5,7 +5,6 @@ using Marbles.Tests.Services;
 
 namespace Marbles.Tests.Hardening;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class SaveFileFuzzTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Replay;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class WatchTests
 {
     [Fact]

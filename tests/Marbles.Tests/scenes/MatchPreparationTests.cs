@@ -6,7 +6,6 @@ using Marbles.Tests.Loop;
 
 namespace Marbles.Tests.Scenes;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class MatchPreparationTests : IDisposable
 {
     private readonly LoopRig _rig = new();

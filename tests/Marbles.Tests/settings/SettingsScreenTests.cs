@@ -10,7 +10,6 @@ using Marbles.Tests.Screens;
 namespace Marbles.Tests.Settings;
 
 /// <summary>The settings card over the main menu and over a match's pause panel, driven as a player drives it.</summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class SettingsScreenTests : IDisposable
 {
     private readonly ScreenRig _rig = new();
