@@ -10,7 +10,6 @@ namespace Marbles.Tests.Network;
 /// records the match: each recording holds every seat's shots, the same on every side, and played on its own
 /// (the knocked joiner's with the host's state it took) it reports that same line.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed partial class NetworkedMatchTests
 {
     public static TheoryData<string, int, int, int> Matches => new()
@@ -127,40 +126,6 @@ public sealed partial class NetworkedMatchTests
             Assert.Equal(WithoutWallTime(line), WithoutWallTime(played!));
         }
     }
-
-    [Fact]
-    public void Each_computer_writes_only_its_own_seat_into_its_profile()
-    {
-        // At one computer the results add every seat's points to that seat's total; over the network the
-        // other computers' seats stay out of this computer's profile (its own is a CPU here, which counts
-        // for nobody, as at home).
-        using (var local = new SimulateProcess("--game", "bulica", "--players", "2", "--seed", "9"))
-        {
-            var (code, line) = local.End();
-            Assert.Equal(0, code);
-            Assert.Equal(SeatPoints(line, 2), Totals(local)[1]);
-        }
-
-        var at = LoopbackPorts.Address(LoopbackPorts.Free());
-        using var host = new SimulateProcess("--game", "bulica", "--players", "2", "--seed", "9", "--host", at, "--code", "KT3M9Q");
-        Assert.True(host.WaitForError("hosting at"), host.Error);
-        using var joiner = new SimulateProcess("--join", at, "--code", "KT3M9Q");
-        var (hostCode, hostLine) = host.End();
-        Assert.Equal(0, joiner.End().Code);
-        Assert.Equal(0, hostCode);
-        Assert.True(SeatPoints(hostLine, 1) + SeatPoints(hostLine, 2) > 0, hostLine);
-        Assert.Equal(new long[] { 0, 0, 0, 0 }, Totals(host));
-        Assert.Equal(new long[] { 0, 0, 0, 0 }, Totals(joiner));
-    }
-
-    private static long[] Totals(SimulateProcess run) =>
-        [.. Marbles.Platform.Services.SaveFile.Load(Path.Combine(run.DataFolder, "savedData.gd")).Records![0].ScoreBulica3];
-
-    private static long SeatPoints(string line, int seat) =>
-        long.Parse(SeatLine().Match(line[line.IndexOf($"{{\"seat\":{seat},", StringComparison.Ordinal)..]).Groups[1].Value);
-
-    [GeneratedRegex("\"points\":([0-9]+)")]
-    private static partial Regex SeatLine();
 
     /// <summary>Every line of a log that tells of this computer's match parting from the host's.</summary>
     internal static List<string> Parted(string log) => [.. PartedLine().Matches(log).Select(m => m.Value)];

@@ -8,7 +8,6 @@ namespace Marbles.Tests.Network;
 /// watchers at turn 5 is turned away at the limits, those taken follow the match to its end, and the players'
 /// match is the one they play unwatched.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class WatchedMatchTests
 {
     private const int JoinAt = 5;

@@ -13,7 +13,6 @@ namespace Marbles.Tests.Server;
 /// change them, the service's boards come when they come with the player's row lit at its rank, and
 /// a service that is not there is said so in the board's place. Nothing waits for the network.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class WorldBoardTests
 {
     // Headless menu frames are quick; the bound is wide because the answer comes over the network.
