@@ -11,7 +11,7 @@ namespace Marbles.Core;
 /// beside the profile). A test isolates its own (<see cref="Isolate"/>), as it does the machine
 /// (<see cref="Device.Isolate"/>).
 /// </summary>
-public sealed class ProcessState
+internal sealed class ProcessState
 {
     private static readonly ProcessValue<ProcessState> Shared = new(static () => new ProcessState());
 
