@@ -26,10 +26,14 @@ public sealed class BoardTests
         await using var rig = await ScoresRig.Start(database);
         var ana = await rig.NewPlayer("Ana");
         var bia = await rig.NewPlayer("Bia");
-        // Ana scores 1000 in one match, Bia 2000 and 1000 in two.
-        var first = ScoresRig.PlayMatch(Bulica, seed: 3, longerPress: 30) with { Player = ana.Id };
-        var second = ScoresRig.PlayMatch(Bulica, seed: 4, longerPress: 60) with { Player = bia.Id };
-        var third = ScoresRig.PlayMatch(Bulica, seed: 4, longerPress: 30) with { Player = bia.Id };
+        // Ana scores 1000 in one match, Bia 2000 and 1000 in two; the three played side by side.
+        var played = await Task.WhenAll(
+            Task.Run(() => ScoresRig.PlayMatch(Bulica, seed: 3, longerPress: 30)),
+            Task.Run(() => ScoresRig.PlayMatch(Bulica, seed: 4, longerPress: 60)),
+            Task.Run(() => ScoresRig.PlayMatch(Bulica, seed: 4, longerPress: 30)));
+        var first = played[0] with { Player = ana.Id };
+        var second = played[1] with { Player = bia.Id };
+        var third = played[2] with { Player = bia.Id };
         var answers = new List<PostEndpoints.PostAnswer>();
         foreach (var (who, match) in new[] { (ana, first), (bia, second), (bia, third) })
         {

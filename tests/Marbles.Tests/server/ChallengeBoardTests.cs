@@ -26,9 +26,14 @@ public sealed class ChallengeBoardTests
         var today = DateOnly.FromDateTime(rig.Clock.GetUtcNow().UtcDateTime);
         var seed = DailyChallenge.Seed(Bulica, today);
         var ana = await rig.NewPlayer("Ana");
-        var firstTry = ScoresRig.PlayMatch(Bulica, seed, opponent: DailyChallenge.Opponent) with { Player = ana.Id };
-        var secondTry = ScoresRig.PlayMatch(Bulica, seed, longerPress: 45, opponent: DailyChallenge.Opponent) with { Player = ana.Id };
-        var offSeats = ScoresRig.PlayMatch(Bulica, seed, opponent: CpuLevel.Easy) with { Player = ana.Id };
+        // Played side by side; posted in this order.
+        var played = await Task.WhenAll(
+            Task.Run(() => ScoresRig.PlayMatch(Bulica, seed, opponent: DailyChallenge.Opponent)),
+            Task.Run(() => ScoresRig.PlayMatch(Bulica, seed, longerPress: 45, opponent: DailyChallenge.Opponent)),
+            Task.Run(() => ScoresRig.PlayMatch(Bulica, seed, opponent: CpuLevel.Easy)));
+        var firstTry = played[0] with { Player = ana.Id };
+        var secondTry = played[1] with { Player = ana.Id };
+        var offSeats = played[2] with { Player = ana.Id };
 
         var (_, first) = await rig.Post(ana, ReplayFile.Write(firstTry));
         var (_, second) = await rig.Post(ana, ReplayFile.Write(secondTry));
