@@ -5,6 +5,7 @@ namespace Marbles.Tests.Network;
 /// checkpoint: that joiner takes the host's state there, parts from the host nowhere else, and every side still
 /// prints the host's line and plays its own recording to it.
 /// </summary>
+[Collection(Support.LoopbackMatches.Name)]
 public sealed class CheckpointDriftTests
 {
     [Theory]

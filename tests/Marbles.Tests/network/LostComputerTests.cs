@@ -9,6 +9,7 @@ namespace Marbles.Tests.Network;
 /// CPU after the reconnect time and the host still finishes; a wrong code and a wrong protocol version are
 /// refused with a reason and take no seat; random datagrams at both computers during a match change nothing.
 /// </summary>
+[Collection(Support.LoopbackMatches.Name)]
 public sealed class LostComputerTests
 {
     [Fact]

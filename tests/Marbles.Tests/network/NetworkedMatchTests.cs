@@ -10,6 +10,7 @@ namespace Marbles.Tests.Network;
 /// records the match: each recording holds every seat's shots, the same on every side, and played on its own
 /// (the knocked joiner's with the host's state it took) it reports that same line.
 /// </summary>
+[Collection(Support.LoopbackMatches.Name)]
 public sealed partial class NetworkedMatchTests
 {
     public static TheoryData<string, int, int> Matches => new()

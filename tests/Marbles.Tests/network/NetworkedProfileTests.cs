@@ -6,6 +6,7 @@ namespace Marbles.Tests.Network;
 /// What a networked match leaves in each computer's profile, with real processes on the loopback address: only
 /// the seats that computer plays count, where one computer alone counts every seat.
 /// </summary>
+[Collection(Support.LoopbackMatches.Name)]
 public sealed partial class NetworkedProfileTests
 {
     [Fact]

@@ -14,6 +14,7 @@ namespace Marbles.Tests.Network;
 /// between two namespaces (<see cref="DelayedLink"/>). Where no namespace may be made, or the tools are missing,
 /// it says so and passes.
 /// </summary>
+[Collection(Support.NamespaceMatches.Name)]
 public sealed partial class RealNetworkTests(ITestOutputHelper output)
 {
     private const string Code = "KT3M9Q";

@@ -10,6 +10,7 @@ namespace Marbles.Tests.Network;
 /// every computer printing the same line and saying the path it took (a watcher there: <see cref="RoutedWatchTests"/>).
 /// Where no namespace may be made, or nftables is missing, it says so and passes.
 /// </summary>
+[Collection(Support.NamespaceMatches.Name)]
 public sealed class RoutedMatchTests(ITestOutputHelper output)
 {
     public static TheoryData<bool, string, int> Cases => new()

@@ -8,6 +8,7 @@ namespace Marbles.Tests.Network;
 /// at turn 5 of a relayed Ring, plays it from its start and prints the players' line. Where no namespace may be
 /// made, or nftables is missing, it says so and passes.
 /// </summary>
+[Collection(Support.NamespaceMatches.Name)]
 public sealed class RoutedWatchTests(ITestOutputHelper output)
 {
     [Fact]

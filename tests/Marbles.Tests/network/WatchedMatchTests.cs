@@ -8,6 +8,7 @@ namespace Marbles.Tests.Network;
 /// watchers at turn 5 is turned away at the limits, those taken follow the match to its end, and the players'
 /// match is the one they play unwatched.
 /// </summary>
+[Collection(Support.LoopbackMatches.Name)]
 public sealed class WatchedMatchTests
 {
     private const int JoinAt = 5;
