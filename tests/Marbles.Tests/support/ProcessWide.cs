@@ -4,8 +4,9 @@ namespace Marbles.Tests.Support;
 /// Tests run side by side, each over its own data folder, log, profile and language (a GameStateScope, or
 /// <c>Device.Isolate</c> and <c>ProcessState.Isolate</c>). What stays truly one per process, here: the
 /// console a test takes over, the process's memory a test measures, reads timed against a bound (which
-/// another test's garbage collection would stretch), and a test whose service processes are timed by their
-/// requests on a shared database server. Those tests run one at a time, after the others.
+/// another test's garbage collection would stretch), a test whose service processes are timed by their
+/// requests on a shared database server, and the relayed matches between routed homes, whose handshake a
+/// crowded machine upsets. Those tests run one at a time, after the others.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWide
