@@ -16,7 +16,7 @@ namespace Marbles.Tests.Server;
 public sealed class WorldBoardTests
 {
     // Headless menu frames are quick; the bound is wide because the answer comes over the network.
-    private const int AnswerFrames = 200_000;
+    private const int AnswerFrames = 400_000;
     private static readonly ScoresRetry Quick = new(TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(400));
 
     private sealed class Menu : IDisposable
