@@ -5,8 +5,8 @@ namespace Marbles.Tests.Support;
 /// <c>Device.Isolate</c> and <c>ProcessState.Isolate</c>). What stays truly one per process, here: the
 /// console a test takes over, the process's memory a test measures, reads timed against a bound (which
 /// another test's garbage collection would stretch), a test whose service processes are timed by their
-/// requests on a shared database server, and the relayed matches between routed homes, whose handshake a
-/// crowded machine upsets. Those tests run one at a time, after the others.
+/// requests on a shared database server, and two kinds of networked match a crowded machine upsets (the
+/// relayed matches between routed homes, a flood of watchers). Those tests run one at a time, after the others.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWide
