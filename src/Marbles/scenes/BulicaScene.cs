@@ -167,7 +167,7 @@ public static class BulicaScene
     /// <summary>Makes the scene's own sounds and pictures, and measures its shots' reach, ahead of its first load, so the load does not.</summary>
     public static void Prepare(ITextRasterizer font)
     {
-        _ = BulicaArt.Earth();
+        BulicaArt.Earth().PaintNow();
         _ = BulicaArt.Music();
         _ = BulicaArt.Results();
         _ = BulicaArt.HoleNumbers(font);
