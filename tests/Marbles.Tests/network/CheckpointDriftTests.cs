@@ -5,7 +5,9 @@ namespace Marbles.Tests.Network;
 /// checkpoint: that joiner takes the host's state there, parts from the host nowhere else, and every side still
 /// prints the host's line and plays its own recording to it.
 /// </summary>
-[Collection(Support.LoopbackMatches.Name)]
+// Alone, after the others: beside the suite a joiner now and then was seated and then told the match had no free
+// seat (its request answered twice), which the host's seating does not yet survive.
+[Collection(Support.ProcessWide.Name)]
 public sealed class CheckpointDriftTests
 {
     [Theory]

@@ -6,7 +6,7 @@ namespace Marbles.Tests.Support;
 /// console a test takes over, the process's memory a test measures, reads timed against a bound (which
 /// another test's garbage collection would stretch), a test whose service processes are timed by their
 /// requests on a shared database server, and two kinds of networked match a crowded machine upsets (the
-/// relayed matches between routed homes, a flood of watchers). Those tests run one at a time, after the others.
+/// relayed matches between routed homes, a flood of watchers, matches of several joiners). Those tests run one at a time, after the others.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWide
