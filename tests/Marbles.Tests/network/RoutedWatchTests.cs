@@ -8,7 +8,8 @@ namespace Marbles.Tests.Network;
 /// at turn 5 of a relayed Ring, plays it from its start and prints the players' line. Where no namespace may be
 /// made, or nftables is missing, it says so and passes.
 /// </summary>
-[Collection(Support.NamespaceMatches.Name)]
+// Alone, after the others, as the routed matches are: the relay's handshake does not yet survive a crowded machine.
+[Collection(Support.ProcessWide.Name)]
 public sealed class RoutedWatchTests(ITestOutputHelper output)
 {
     [Fact]
