@@ -132,6 +132,11 @@ public sealed class GuestLink : FollowerLink
                     }
                 }
 
+                if (OwnSeat == 0)
+                {
+                    Log($"Network: seated at seat {seat}.");
+                }
+
                 OwnSeat = seat;
                 _token = token;
                 _lostAt = double.NaN;

@@ -454,13 +454,27 @@ public sealed class HostLink : SeatLink
             return RefusalReason.WrongCode;
         }
 
+        // A guest with a token comes back to its own seat: lost in the match, or let go before the start
+        // (its connection dropped while it waited, and it tries again with the token it was given).
         for (var s = 2; s <= _players; s++)
         {
-            var free = token == 0 ? IsFree(s) : Seats[s] == SeatState.Lost && _tokens[s] == token;
-            if (free)
+            if (token != 0 && _tokens[s] == token && (Seats[s] == SeatState.Lost || IsFree(s)))
             {
                 seat = s;
                 return RefusalReason.None;
+            }
+        }
+
+        // A new guest takes a seat nobody held first, then one a dropped guest has not come back to.
+        for (var pass = 0; token == 0 && pass < 2; pass++)
+        {
+            for (var s = 2; s <= _players; s++)
+            {
+                if (IsFree(s) && (pass == 1 || _tokens[s] == 0))
+                {
+                    seat = s;
+                    return RefusalReason.None;
+                }
             }
         }
 
@@ -482,9 +496,10 @@ public sealed class HostLink : SeatLink
         _peers[seat] = null;
         if (Setup is null)
         {
+            // The token stays with the seat while it is free, so the guest, whose connection may only have
+            // dropped, can take it again.
             Log($"Network: seat {seat} left before the start ({info.Reason}).");
             _names[seat] = "";
-            _tokens[seat] = 0;
             SendLobby();
             return;
         }

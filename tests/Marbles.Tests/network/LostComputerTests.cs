@@ -7,7 +7,7 @@ namespace Marbles.Tests.Network;
 /// <summary>
 /// Real processes on the loopback address: a joiner killed mid-match (SIGKILL) leaves its seat to the host's
 /// CPU after the reconnect time and the host still finishes; a wrong code and a wrong protocol version are
-/// refused with a reason and take no seat; random datagrams at both computers during a match change nothing.
+/// refused with a reason and take no seat; a joiner whose connection drops before the start takes its seat again; random datagrams at both computers during a match change nothing.
 /// </summary>
 [Collection(Support.LoopbackMatches.Name)]
 public sealed class LostComputerTests
@@ -49,6 +49,28 @@ public sealed class LostComputerTests
         Assert.Contains("seat 2 is back.", host.Log);
         Assert.DoesNotContain("the CPU plays it", host.Log);
         Assert.Equal(hostLine[..hostLine.IndexOf("\"wallSeconds\"", StringComparison.Ordinal)], joinLine[..joinLine.IndexOf("\"wallSeconds\"", StringComparison.Ordinal)]);
+    }
+
+    [Fact]
+    public void A_joiner_whose_connection_drops_before_the_start_takes_its_seat_again()
+    {
+        var at = LoopbackPorts.Address(LoopbackPorts.Free());
+        using var host = new SimulateProcess("--game", "bulica", "--players", "3", "--seed", "3", "--host", at, "--code", SeatedLinks.Code);
+        Assert.True(host.WaitForError("hosting at"), host.Error);
+        using var first = new SimulateProcess("--join", at, "--code", SeatedLinks.Code, "--reconnect-seconds", "30");
+        Assert.True(first.WaitForError("seated at seat 2"), first.Error);
+        // Frozen while the match waits for its last guest, until the host lets its seat go.
+        first.Signal("STOP");
+        Assert.True(host.WaitForError("seat 2 left before the start"), host.Error);
+        first.Signal("CONT");
+        Assert.True(first.WaitForError("trying again"), first.Error);
+        using var second = new SimulateProcess("--join", at, "--code", SeatedLinks.Code);
+
+        var (hostCode, hostLine) = host.End();
+        var (firstCode, firstLine) = first.End();
+        Assert.True(hostCode == 0 && firstCode == 0 && second.End().Code == 0, host.Error + first.Error + second.Error);
+        Assert.DoesNotContain("no free seat", first.Error + first.Log);
+        Assert.Equal(hostLine[..hostLine.IndexOf("\"wallSeconds\"", StringComparison.Ordinal)], firstLine[..firstLine.IndexOf("\"wallSeconds\"", StringComparison.Ordinal)]);
     }
 
     [Fact]
