@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>After the solver: every armed pair that now touches gets its bounce, in pair order (the same in every process).</summary>
-    private void ApplyBounces()
+    private void ApplyBounces(float dt)
     {
         if (_bounces.Count == 0)
         {
@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (Bounce(first, second, closingVelocity, apart) || Bounce(second, first, -closingVelocity, -apart))
+            if (Bounce(first, second, closingVelocity, apart, dt) || Bounce(second, first, -closingVelocity, -apart, dt))
             {
                 _bounces.RemoveAt(i);
             }
@@ -71,11 +71,16 @@ public sealed partial class PhysicsWorld
     /// from <paramref name="apart"/> (the other's position less the marble's); true once the pair is done
     /// with (bounced, or touched too gently to bounce).
     /// </summary>
-    private static bool Bounce(PhysicsBody marble, PhysicsBody other, Vector3 closingVelocity, Vector3 apart)
+    private bool Bounce(PhysicsBody marble, PhysicsBody other, Vector3 closingVelocity, Vector3 apart, float dt)
     {
         if (!marble.IsMoving || !marble.IsSphere)
         {
             return false;
+        }
+
+        if (other.Jitter!.MotionType == MotionType.Static)
+        {
+            return Land(marble, other, closingVelocity, dt) != Landing.NotYet;
         }
 
         var restitution = MathF.Min(marble.Restitution, other.Restitution);

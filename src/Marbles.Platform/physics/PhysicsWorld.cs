@@ -107,8 +107,8 @@ public sealed partial class PhysicsWorld
             _bodiesChanged = false;
             _world.Step(dt, multiThread: false);
             PairTable.Fit();
-            ApplyBounces();
-            LiftOutOfGround();
+            ApplyBounces(dt);
+            LiftOutOfGround(dt);
         }
 
         for (var i = 0; i < _bodies.Count; i++)
