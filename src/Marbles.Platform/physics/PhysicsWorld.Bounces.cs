@@ -12,7 +12,9 @@ namespace Marbles.Platform.Physics;
 /// actually touches, its speed apart along the normal is set to the pair's restitution times the speed
 /// it closed at when the step began: the textbook law at every speed, with momentum kept (the change is
 /// an equal and opposite impulse). Only the first touch of a pair bounces: a marble rolling on over a
-/// curved earth closes on it a little every step, and that is rolling, not a hit.
+/// curved earth closes on it a little every step, and that is rolling, not a hit. Off static ground the
+/// touch is found by the ground's shape (PhysicsWorld.Landings.cs); off a body moved by game code, by
+/// Jitter's contact points.
 /// </summary>
 public sealed partial class PhysicsWorld
 {

@@ -12,11 +12,11 @@ namespace Marbles.Platform.Physics;
 /// ground (a drop of a few millimetres arrives several millimetres in) and pushes it out by about a fifth
 /// of the overlap a step; a fast-rolling ball, whose contact points are new every step, it even leaves
 /// sinking. A landing marble sat millimetres deep for about thirty steps, losing speed to the triangle
-/// edges ahead. After the solver (and the bounce, which reads the contact as it was found) the ball is
-/// lifted out of the deepest triangle or box it overlaps (straight up off the earth, along the normal
-/// off a wall), then out of what is left. Only its position moves, and of its speed only what a ball
-/// already on that ground kept going into it: a landing's fall is left for its bounce, and its speed
-/// along the ground is kept.
+/// edges ahead. After the solver and the bounces the ball is lifted out of the deepest triangle or box
+/// it overlaps (straight up off the earth, along the normal off a wall), then out of what is left. Only
+/// its position moves, and of its speed only what a ball already on that ground kept going into it; its
+/// speed along the ground is kept. The same search finds a landing on ground Jitter has not met yet,
+/// which bounces there (PhysicsWorld.Landings.cs).
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -59,11 +59,13 @@ public sealed partial class PhysicsWorld
                 {
                     // A ball already touching this ground is not landing on it: what the solver left of its
                     // speed into it is the overlap it just made, not a fall, and would keep a rolling ball
-                    // over its sleep threshold. One that Jitter has not met yet lands now.
+                    // over its sleep threshold. One that Jitter holds no contact with lands now, whether the
+                    // touch is new or carried on (a marble put at rest afresh lands as a new one would).
                     var into = JVector.Dot(j.Velocity, outward);
-                    if (!_pairs.ContainsKey(PairKey(body, surface)))
+                    var known = _pairs.TryGetValue(PairKey(body, surface), out var arbiters);
+                    if (!known || arbiters == 0)
                     {
-                        if (Land(body, surface, Vector3.Zero, dt) == Landing.Bounced)
+                        if (Land(body, surface, Vector3.Zero, dt) == Landing.Bounced && !known)
                         {
                             BeginLandingTouch(body, surface, outward);
                         }
