@@ -38,7 +38,7 @@ public static class BulicaScene
     // first earth (0.5 → 25, 1 → 52, 2 → 109, 3 → 168 cm; CalcForce's mean strength × 1.1 lands near
     // its target, see the calibration test), on a third of its braking: a glass marble glides. A
     // marble dropped onto it bounces a little.
-    public const float EarthDrag = 0.82f;
+    public const float EarthDrag = 0.8f;
     public const float EarthRollingResistance = 0.05f;
     public const float EarthRestitution = 0.3f;
 
