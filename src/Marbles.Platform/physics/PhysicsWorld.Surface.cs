@@ -59,13 +59,11 @@ public sealed partial class PhysicsWorld
                 {
                     // A ball already touching this ground is not landing on it: what the solver left of its
                     // speed into it is the overlap it just made, not a fall, and would keep a rolling ball
-                    // over its sleep threshold. One that Jitter holds no contact with lands now, whether the
-                    // touch is new or carried on (a marble put at rest afresh lands as a new one would).
+                    // over its sleep threshold. One that Jitter has not met yet lands now.
                     var into = JVector.Dot(j.Velocity, outward);
-                    var known = _pairs.TryGetValue(PairKey(body, surface), out var arbiters);
-                    if (!known || arbiters == 0)
+                    if (!_pairs.ContainsKey(PairKey(body, surface)))
                     {
-                        if (Land(body, surface, Vector3.Zero, dt) == Landing.Bounced && !known)
+                        if (Land(body, surface, Vector3.Zero, dt) == Landing.Bounced)
                         {
                             BeginLandingTouch(body, surface, outward);
                         }
