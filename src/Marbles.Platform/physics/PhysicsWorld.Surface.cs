@@ -92,7 +92,7 @@ public sealed partial class PhysicsWorld
     /// The deepest overlap of a ball at <paramref name="centre"/> with static ground (a triangle whose
     /// front it lies on, or a box it does not reach the middle of), or ground up to <paramref name="gap"/>
     /// away as a depth down to −gap, and the way out of it; only of <paramref name="only"/> when it is
-    /// given. Of equal depths the way out decides, highest first: the tree's order is its own.
+    /// given. Of equal depths the way out decides, highest first, then the face: the tree's order is its own.
     /// </summary>
     private bool NearestGround(JVector centre, float radius, float gap, RigidBody? only, out JVector outward, out float depth, [NotNullWhen(true)] out RigidBodyShape? ground)
     {
@@ -122,7 +122,10 @@ public sealed partial class PhysicsWorld
             }
 
             var way = away * (1f / distance);
-            if (overlap > depth || Higher(way, outward))
+            // Two faces meeting at the nearest point tie; the higher face decides, not the tree's order,
+            // which differs between worlds holding the same ground.
+            if (overlap > depth || Higher(way, outward)
+                || (way == outward && Higher(FaceNormal(shape, centre, way), FaceNormal(ground!, centre, outward))))
             {
                 depth = overlap;
                 outward = way;
