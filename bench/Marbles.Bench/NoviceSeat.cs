@@ -27,6 +27,10 @@ public sealed class NoviceSeat
     private const float PastMarble = 30f;
     private const float PastHole = 5f;
 
+    // A ring target only just carried to the inner circle's line stops on it as often as not (a hit is
+    // rarely square): a beginner soon learns to put a hand's width more into it.
+    private const float PastCircle = 15f;
+
     // A ring target struck square leaves at 0.95 of the shooter's speed, sliding, and rolls on at 5/7
     // of that once the earth has turned its slide into a roll: to carry it so far, the shot must be
     // good for that far over this share. A beginner learns it in his first few shots.
@@ -116,7 +120,7 @@ public sealed class NoviceSeat
         var d = Vector2.Normalize(p - new Vector2(from.X, from.Z));
         var b = Vector2.Dot(p, d);
         var c = p.LengthSquared() - (RingScene.InnerRadius * RingScene.InnerRadius);
-        return MathF.Max(PastMarble, -b + MathF.Sqrt(MathF.Max(0f, (b * b) - c)));
+        return MathF.Max(PastMarble, -b + MathF.Sqrt(MathF.Max(0f, (b * b) - c))) + PastCircle;
     }
 
     /// <summary>Called before every frame of the match: lines up, holds the key, lets it go.</summary>

@@ -111,6 +111,7 @@ public static class PlayerPath
             Rest(host, MatchSeconds);
             figures.Add(("match_rss", WindowBench.Status("VmRSS:")));
             figures.Add(("match_heap", GC.GetTotalMemory(false) / 1e6));
+            figures.AddRange(MemoryBreakdown.Now("match_"));
             var pause = engine.FindComponent<sc_Pause>()!;
             pause.Pause();
             Point(figures, "pause", host);
@@ -131,9 +132,11 @@ public static class PlayerPath
         StepUntil(host, () => engine.CurrentScene == Menu01Scene.Name);
     }
 
-    /// <summary>The bench's lines for the walk, each point against the clearing window's resident memory.</summary>
-    public static void Print(Dictionary<string, double> walk, double clearingResident)
+    /// <summary>The bench's lines for the walk, each point against the clearing window's resident memory, with where the memory lies in both.</summary>
+    public static void Print(Dictionary<string, double> walk, Dictionary<string, double> clearing)
     {
+        var clearingResident = clearing["rss"];
+        Console.WriteLine($"window path, the bare clearing window's memory by kind (MB): {MemoryBreakdown.Phrase(clearing, "")}");
         foreach (var (key, label, atRest) in Points)
         {
             var resident = walk[key + "_rss"];
@@ -144,6 +147,7 @@ public static class PlayerPath
             Console.WriteLine(
                 $"window path, {label}: {resident:F0} MB resident (managed heap {walk[key + "_heap"]:F0} MB), {above:F0} MB above the bare clearing window's {clearingResident:F0} MB " +
                 $"(target ≤ {MemoryTargetMegabytes:F0}) {Verdict.Of(above <= MemoryTargetMegabytes)}{rest}");
+            Console.WriteLine($"window path, {label}, memory by kind (MB): {MemoryBreakdown.Phrase(walk, key + "_")}");
         }
 
         Console.WriteLine($"window path, Play on the seat screen to the first drawn match frame: {walk["first"]:F0} ms {WindowBench.FirstFrameVerdict(walk["first"])}; peak memory on the path {walk["peak"]:F0} MB");
@@ -162,6 +166,7 @@ public static class PlayerPath
         figures.Add((key + "_drawn", (host.DrawnFrames - drawn) / wall.Elapsed.TotalSeconds));
         figures.Add((key + "_rss", WindowBench.Status("VmRSS:")));
         figures.Add((key + "_heap", GC.GetTotalMemory(false) / 1e6));
+        figures.AddRange(MemoryBreakdown.Now(key + "_"));
     }
 
     private static void Rest(WindowHost host, double seconds)

@@ -2,7 +2,7 @@ namespace Marbles.Bench;
 
 /// <summary>
 /// Every benchmark in turn; `physics` runs only the headless physics ones (steps, the Bulica earth's
-/// calibration, match speed, `simulate` in a process of its own: one match and many, the aim guide's rolls ahead; `simulate` only these), `calibration` only the earth's, `holes` only the CPU's hole shots with its aim exact, `cpu-levels` only the CPU levels, `pace` only the match lengths and the levels' win rates (`pace lengths`, `pace duels` or `pace novice` one part of them), `sounds` only how often each sound plays in a match, `replay` only the replays, `network` only the networked matches, `watch` only the watched ones, `stats` only the statistics screen, `scores` only the scores service, `window` only the real window's, `launch` only each build's launch watched from outside, `shot-guide` only the aim guide's rolls ahead. Other arguments go to the window benchmark.
+/// calibration, match speed, `simulate` in a process of its own: one match and many, the aim guide's rolls ahead; `simulate` only these), `calibration` only the earth's, `holes` only the CPU's hole shots with its aim exact, `cpu-levels` only the CPU levels, `pace` only the match lengths and the levels' win rates (`pace lengths`, `pace duels` or `pace novice` one part of them), `sounds` only how often each sound plays in a match, `replay` only the replays, `network` only the networked matches, `watch` only the watched ones, `stats` only the statistics screen, `scores` only the scores service, `window` only the real window's, `launch` only each build's launch watched from outside, `path` only the player's path beside the bare clearing window, `shot-guide` only the aim guide's rolls ahead. Other arguments go to the window benchmark.
 /// </summary>
 public static class Program
 {
@@ -18,6 +18,12 @@ public static class Program
         {
             SimulateWarmUpBench.Run();
             SimulateMatchesBench.Run();
+            return 0;
+        }
+
+        if (args is ["path"])
+        {
+            WindowBench.Paths();
             return 0;
         }
 

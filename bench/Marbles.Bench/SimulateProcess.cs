@@ -22,17 +22,17 @@ internal sealed class SimulateProcess
 
     /// <summary>
     /// Starts `simulate` with <paramref name="args"/> in <paramref name="build"/> (the JIT build unless
-    /// told), and an environment variable set when one is given.
+    /// told), and the environment variables given set.
     /// </summary>
-    public static SimulateProcess Start(IEnumerable<string> args, (string Name, string Value)? environment = null, GameBuild? build = null)
+    public static SimulateProcess Start(IEnumerable<string> args, (string Name, string Value)[]? environment = null, GameBuild? build = null)
     {
         var start = (build ?? GameBuild.Jit).Start(["simulate", .. args]);
         var folder = Directory.CreateTempSubdirectory("marbles-bench-").FullName;
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(folder);
-        if (environment is { } e)
+        foreach (var (name, value) in environment ?? [])
         {
-            start.Environment[e.Name] = e.Value;
+            start.Environment[name] = value;
         }
 
         return new SimulateProcess(Process.Start(start)!, folder);

@@ -58,7 +58,7 @@ public static class WindowBench
         }
 
         Console.WriteLine($"window: on display {screen.Display}");
-        var clearingResident = new List<double>();
+        var clearings = new List<Dictionary<string, double>>();
         for (var round = 1; round <= Rounds; round++)
         {
             foreach (var msaa in new[] { false, true })
@@ -69,7 +69,7 @@ public static class WindowBench
                 var plane = Child(screen.Display, "window-plane", mode);
                 if (!msaa)
                 {
-                    clearingResident.Add(clearing["rss"]);
+                    clearings.Add(clearing);
                 }
 
                 Console.WriteLine($"window {label}, bare clearing window: {Frames(clearing)}");
@@ -88,9 +88,9 @@ public static class WindowBench
             }
         }
 
-        clearingResident.Sort();
-        var clearingMedian = clearingResident[clearingResident.Count / 2];
-        PlayerPath.Print(Child(screen.Display, "window-path"), clearingMedian);
+        clearings.Sort((a, b) => a["rss"].CompareTo(b["rss"]));
+        var clearingMedian = clearings[clearings.Count / 2]["rss"];
+        PlayerPath.Print(Child(screen.Display, "window-path"), clearings[clearings.Count / 2]);
         GameLaunchBench.Run(screen.Display, clearingMedian);
 
         foreach (var sign in new[] { "signed-in", "offline" })
@@ -118,6 +118,24 @@ public static class WindowBench
                     $"worst frame of its first second {play["worst"]:F1} ms (target ≤ {FirstSecondFrameTargetMilliseconds:F0}) {Verdict.Of(play["worst"] <= FirstSecondFrameTargetMilliseconds)}; " +
                     $"peak memory through the menus into the match {play["peak"]:F0} MB (MSAA off)");
             }
+        }
+    }
+
+    /// <summary>Only the player's path, each walk beside a bare clearing window opened just before it, <see cref="Rounds"/> times.</summary>
+    public static void Paths()
+    {
+        using var screen = VirtualScreen.Open(Width, Height);
+        if (screen is null)
+        {
+            Console.WriteLine("window: no virtual screen could be opened (is Xvfb installed?); skipped");
+            return;
+        }
+
+        for (var round = 1; round <= Rounds; round++)
+        {
+            var clearing = Child(screen.Display, "window-clear", "plain");
+            Console.WriteLine($"window path, round {round} of {Rounds}:");
+            PlayerPath.Print(Child(screen.Display, "window-path"), clearing);
         }
     }
 
@@ -180,7 +198,7 @@ public static class WindowBench
     private static string Frames(Dictionary<string, double> m) => string.Create(CultureInfo.InvariantCulture,
         $"median {1000 / m["fps"]:F2} ms ({m["fps"]:F0} FPS), p99 {1000 / m["p99fps"]:F2} ms ({m["p99fps"]:F0} FPS), " +
         $"processor time a frame {m["main"]:F2} ms on the game's thread and {m["cpu"]:F1} ms on all (the software rasteriser's too), " +
-        $"resident {m["rss"]:F0} MB, peak {m["peak"]:F0} MB (software GL's code {m["driver"]:F0} MB of it), managed heap {m["heap"]:F0} MB");
+        $"resident {m["rss"]:F0} MB, peak {m["peak"]:F0} MB (software GL's code {m["gl"]:F0} MB of it), managed heap {m["heap"]:F0} MB");
 
     /// <summary>The game as a player launches it; flat out unless <paramref name="paced"/>, at the game's own frame rate then.</summary>
     internal static WindowHost OpenGame(Engine engine, bool offline, bool paced = false)
@@ -288,8 +306,8 @@ public static class WindowBench
             ("p99fps", 1 / recorder.Percentile(0.99)),
             ("rss", Status("VmRSS:")),
             ("peak", Status("VmHWM:")),
-            ("driver", DriverMegabytes()),
             ("heap", GC.GetTotalMemory(false) / 1e6),
+            .. MemoryBreakdown.Now(""),
         ];
     }
 
@@ -327,26 +345,6 @@ public static class WindowBench
         }
 
         return double.NaN;
-    }
-
-    /// <summary>Resident pages of the GL driver's libraries: under Xvfb that is Mesa's software renderer and its LLVM.</summary>
-    private static double DriverMegabytes()
-    {
-        var kilobytes = 0L;
-        var driver = false;
-        foreach (var line in File.ReadLines("/proc/self/smaps"))
-        {
-            if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-', StringComparison.Ordinal) && !line.StartsWith("Rss:", StringComparison.Ordinal))
-            {
-                driver = line.Contains("libLLVM", StringComparison.Ordinal) || line.Contains("_dri.so", StringComparison.Ordinal) || line.Contains("libgallium", StringComparison.Ordinal);
-            }
-            else if (driver && line.StartsWith("Rss:", StringComparison.Ordinal))
-            {
-                kilobytes += long.Parse(line.AsSpan(4).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
-            }
-        }
-
-        return kilobytes / 1024.0;
     }
 
     /// <summary>Runs one measurement in a child process and reads back its key=value line.</summary>

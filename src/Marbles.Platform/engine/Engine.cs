@@ -140,6 +140,13 @@ public sealed partial class Engine
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// Set when memory has been left behind after the screen came to rest (a match prepared ahead, the
+    /// last scene's pictures let go by the GPU): the window hands it back at its next frame at rest, as it
+    /// does when a screen first comes to rest, and clears it. Headless nothing reads it.
+    /// </summary>
+    public bool MemoryToGiveBack { get; set; }
+
     /// <summary>Where engine messages and caught exceptions go (the host wires the game's debug log).</summary>
     public Action<string> Log { get; set; }
 

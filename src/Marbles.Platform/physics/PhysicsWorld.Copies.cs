@@ -8,7 +8,7 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>
     /// Puts this world's static ground (every object with colliders and no rigidbody, where it stands,
-    /// with its tag and layer) and its gravity, substeps and solver into <paramref name="target"/>'s world.
+    /// with its tag and layer), its loose ground and its gravity, substeps and solver into <paramref name="target"/>'s world.
     /// </summary>
     public void CopyGroundInto(Engine.Engine target)
     {
@@ -30,6 +30,17 @@ public sealed partial class PhysicsWorld
                 {
                     copy.AddComponent(body.Colliders[c].Copy());
                 }
+            }
+        }
+
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            if (trigger.CreepResistance > 0f)
+            {
+                var copy = target.Create(trigger.Name);
+                copy.Transform.SetPositionAndRotation(trigger.Transform.Position, trigger.Transform.Rotation);
+                copy.AddComponent(trigger.CopyGround());
             }
         }
     }

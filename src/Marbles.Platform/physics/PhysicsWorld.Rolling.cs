@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var a = rigidbody.RollingResistance;
+            var a = rigidbody.RollingResistance + (onGround && body.IsSphere ? LooseGroundCreep(j.Position.ToNumerics(), body.Radius, speed) : 0f);
             if (onGround && a > 0f && j.MotionType == MotionType.Dynamic)
             {
                 if (speed < StopSteps * a * dt)
@@ -153,6 +153,22 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    /// <summary>What the loose ground a ball at <paramref name="centre"/> lies on adds to its rolling resistance.</summary>
+    private float LooseGroundCreep(Vector3 centre, float radius, float speed)
+    {
+        var creep = 0f;
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var t = _triggers[i];
+            if (t.CreepResistance > 0f && t.Overlaps(centre, radius))
+            {
+                creep = MathF.Max(creep, t.Creep(speed));
+            }
+        }
+
+        return creep;
     }
 
     private static void Stop(RigidBody j)

@@ -42,6 +42,24 @@ public sealed class TriggerVolume : Component
     /// <summary>Full extent along the object's axes.</summary>
     public Vector3 Size { get; }
 
+    /// <summary>
+    /// The ground inside is loose (length / s²): a ball rolling on it slower than <see cref="CreepSpeed"/>
+    /// meets this much more resistance at rest, less the faster it goes. A drag alone lets a slow ball
+    /// rock in a bowl for seconds before it is slow enough to sleep; 0 leaves the ground as it is.
+    /// </summary>
+    public float CreepResistance { get; init; }
+
+    /// <summary>The speed (length / s) from which <see cref="CreepResistance"/> begins to grow.</summary>
+    public float CreepSpeed { get; init; }
+
+    /// <summary>The same region and ground, for another world; what it notices is not copied.</summary>
+    internal TriggerVolume CopyGround() => Shape == TriggerShape.Cylinder
+        ? new TriggerVolume(Radius, Height) { CreepResistance = CreepResistance, CreepSpeed = CreepSpeed }
+        : new TriggerVolume(Size) { CreepResistance = CreepResistance, CreepSpeed = CreepSpeed };
+
+    /// <summary>The extra resistance of this loose ground to a ball rolling at <paramref name="speed"/>.</summary>
+    internal float Creep(float speed) => speed < CreepSpeed ? CreepResistance * (1f - (speed / CreepSpeed)) : 0f;
+
     /// <summary>Bodies inside as of the last step, in the order they were found.</summary>
     internal List<PhysicsBody> Inside { get; } = new();
 

@@ -32,8 +32,8 @@ internal sealed class GpuCache : IDisposable
     public int TextureCount => _textures.Count;
     public int MeshCount => _meshes.Count;
 
-    /// <summary>Called once a drawn frame, with the engine's count of scene loads; frees what has gone unused.</summary>
-    public void EndFrame(int sceneLoads)
+    /// <summary>Called once a drawn frame, with the engine's count of scene loads; frees what has gone unused, true when it freed any.</summary>
+    public bool EndFrame(int sceneLoads)
     {
         if (sceneLoads != _scene)
         {
@@ -44,16 +44,14 @@ internal sealed class GpuCache : IDisposable
         _frame++;
         if (_frame == _sceneFrom + SceneSettleFrames)
         {
-            Sweep(_sceneFrom);
+            return Sweep(_sceneFrom);
         }
-        else if (_frame % IdleFrames == 0)
-        {
-            Sweep(_frame - IdleFrames);
-        }
+
+        return _frame % IdleFrames == 0 && Sweep(_frame - IdleFrames);
     }
 
-    /// <summary>Frees every entry last drawn before frame <paramref name="usedSince"/>.</summary>
-    private void Sweep(long usedSince)
+    /// <summary>Frees every entry last drawn before frame <paramref name="usedSince"/>; true when there was any.</summary>
+    private bool Sweep(long usedSince)
     {
         foreach (var (key, entry) in _textures)
         {
@@ -83,8 +81,10 @@ internal sealed class GpuCache : IDisposable
             _meshes.Remove(m);
         }
 
+        var freed = _staleTextures.Count + _staleMeshes.Count > 0;
         _staleTextures.Clear();
         _staleMeshes.Clear();
+        return freed;
     }
 
     public unsafe Texture2D Get(Texture texture)
@@ -197,6 +197,24 @@ internal sealed class GpuCache : IDisposable
         }
 
         RL.UploadMesh(ref gpu, false);
+        ReleaseArrays(ref gpu);
         return gpu;
+    }
+
+    /// <summary>
+    /// The vertex arrays a static mesh was uploaded from, which raylib would keep until it is unloaded:
+    /// the driver holds its own copy, and a draw reads only that. The indices stay, as a draw asks whether
+    /// there are any to choose an indexed draw.
+    /// </summary>
+    private static unsafe void ReleaseArrays(ref Raylib_cs.Mesh gpu)
+    {
+        RL.MemFree(gpu.Vertices);
+        RL.MemFree(gpu.Normals);
+        RL.MemFree(gpu.TexCoords);
+        RL.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
     }
 }

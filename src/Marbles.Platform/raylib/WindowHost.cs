@@ -1,3 +1,4 @@
+using System.Runtime;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -34,6 +35,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames a second while at rest: the input is read and the game runs this often.</summary>
     public const int RestFrameRate = 60;
 
+    /// <summary>At rest, memory goes back again at most this often while the runtime is still recompiling methods.</summary>
+    private const double RecompiledTrimSeconds = 1;
+
     private readonly Engine.Engine _engine;
     private readonly RaylibInput _input;
     private readonly RaylibFont _font;
@@ -55,6 +59,8 @@ public sealed class WindowHost : IDisposable
     private double _drawnAt = double.NegativeInfinity;
     private double _changedAt;
     private double _trimmedAt = double.NaN;
+    private double _trimmedTime = double.NegativeInfinity;
+    private long _compiledAtTrim;
     private bool _drawnFocused;
 
     public WindowHost(Engine.Engine engine, WindowOptions? options = null)
@@ -175,7 +181,12 @@ public sealed class WindowHost : IDisposable
         if (_drawsEveryFrame || _screenshotPath is not null || (due && !RL.IsWindowMinimized() && !RL.IsWindowHidden()))
         {
             Draw(fit);
-            _cache.EndFrame(_engine.SceneLoads);
+            // What a scene change leaves on the GPU goes a few drawn frames later, which at rest is
+            // seconds after the screen came to rest: its memory is handed back at the next frame at rest.
+            if (_cache.EndFrame(_engine.SceneLoads))
+            {
+                _engine.MemoryToGiveBack = true;
+            }
             if (changed)
             {
                 _changedAt = start;
@@ -198,10 +209,16 @@ public sealed class WindowHost : IDisposable
         // own wait spins through the end of each wait).
         RL.PollInputEvents();
         var resting = start - _changedAt >= RestAfterSeconds;
-        if (resting && _trimmedAt != _changedAt)
+        // The runtime goes on recompiling hot methods optimised for a while after a screen comes to
+        // rest (its frames still run), which leaves the compiler's memory behind: handed back too.
+        var compiled = JitInfo.GetCompiledMethodCount();
+        if (resting && (_trimmedAt != _changedAt || _engine.MemoryToGiveBack || (compiled != _compiledAtTrim && start - _trimmedTime >= RecompiledTrimSeconds)))
         {
             RestMemory.GiveBack();
             _trimmedAt = _changedAt;
+            _trimmedTime = start;
+            _compiledAtTrim = compiled;
+            _engine.MemoryToGiveBack = false;
         }
 
         var period = resting ? 1.0 / RestFrameRate : _framePeriod;

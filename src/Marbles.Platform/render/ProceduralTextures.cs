@@ -10,10 +10,15 @@ public static class ProceduralTextures
     private static readonly Color Light = new(0.97f, 0.97f, 0.93f);
     private static readonly Color Dark = new(0.08f, 0.07f, 0.06f);
 
+    // Every picture is painted on first use (Texture.PaintedLater): a headless run never draws one.
+
     /// <summary>Blend of two colours by tiling fractal noise; <paramref name="cells"/> is the coarsest lattice across.</summary>
-    public static Texture Noise(int size, Color a, Color b, int cells, int seed)
+    public static Texture Noise(int size, Color a, Color b, int cells, int seed) =>
+        Texture.PaintedLater(size, size, "noise", t => PaintNoise(t, a, b, cells, seed));
+
+    private static void PaintNoise(Texture t, Color a, Color b, int cells, int seed)
     {
-        var t = new Texture(size, size, "noise");
+        var size = t.Width;
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -21,17 +26,18 @@ public static class ProceduralTextures
                 t.SetPixel(x, y, Color.Lerp(a, b, Fractal((float)x / size, (float)y / size, cells, seed)));
             }
         }
-
-        return t;
     }
 
     /// <summary>
     /// A glass marble for a UV sphere: a base colour with bands that wind round it (u across, v pole to
     /// pole) and a faint speckle so it visibly rolls.
     /// </summary>
-    public static Texture MarbleSwirl(int size, Color glass, Color swirl, int seed, int bands = 3)
+    public static Texture MarbleSwirl(int size, Color glass, Color swirl, int seed, int bands = 3) =>
+        Texture.PaintedLater(size, size / 2, "marble", t => PaintMarbleSwirl(t, glass, swirl, seed, bands));
+
+    private static void PaintMarbleSwirl(Texture t, Color glass, Color swirl, int seed, int bands)
     {
-        var t = new Texture(size, size / 2, "marble");
+        var size = t.Width;
         var phase = Hash(seed, 7, 11) * MathF.Tau;
         for (var y = 0; y < t.Height; y++)
         {
@@ -47,14 +53,15 @@ public static class ProceduralTextures
                 t.SetPixel(x, y, new Color(c.R * shade, c.G * shade, c.B * shade, 1f));
             }
         }
-
-        return t;
     }
 
     /// <summary>A cat's eye: clear glass with <paramref name="vanes"/> coloured blades running pole to pole.</summary>
-    public static Texture CatsEye(int size, Color glass, Color vane, int seed, int vanes = 4)
+    public static Texture CatsEye(int size, Color glass, Color vane, int seed, int vanes = 4) =>
+        Texture.PaintedLater(size, size / 2, "catseye", t => PaintCatsEye(t, glass, vane, seed, vanes));
+
+    private static void PaintCatsEye(Texture t, Color glass, Color vane, int seed, int vanes)
     {
-        var t = new Texture(size, size / 2, "catseye");
+        var size = t.Width;
         var phase = Hash(seed, 3, 5);
         for (var y = 0; y < t.Height; y++)
         {
@@ -70,8 +77,6 @@ public static class ProceduralTextures
                 t.SetPixel(x, y, new Color(c.R * shade, c.G * shade, c.B * shade, 1f));
             }
         }
-
-        return t;
     }
 
     /// <summary>
@@ -80,9 +85,11 @@ public static class ProceduralTextures
     /// poles. Marks are light on dark glass and dark on light glass, edged in the other, so they show
     /// on any glass.
     /// </summary>
-    public static Texture Patterned(Texture map, int pattern)
+    public static Texture Patterned(Texture map, int pattern) =>
+        Texture.PaintedLater(map.Width, map.Height, map.Name + "-pattern" + pattern, t => PaintPatterned(t, map, pattern));
+
+    private static void PaintPatterned(Texture t, Texture map, int pattern)
     {
-        var t = new Texture(map.Width, map.Height, map.Name + "-pattern" + pattern);
         for (var y = 0; y < map.Height; y++)
         {
             var v = (y + 0.5f) / map.Height;
@@ -101,17 +108,18 @@ public static class ProceduralTextures
                 t.SetPixel(x, y, Color.Lerp(c, ink, mark) with { A = 1f });
             }
         }
-
-        return t;
     }
 
     /// <summary>
     /// A marble seen from the front: its picture wrapped on a disc, shaded, with a highlight, clear
     /// outside (portraits, the scoreboard's swatches).
     /// </summary>
-    public static Texture Disc(Texture map, int size)
+    public static Texture Disc(Texture map, int size) =>
+        Texture.PaintedLater(size, size, map.Name + "-disc", t => PaintDisc(t, map));
+
+    private static void PaintDisc(Texture t, Texture map)
     {
-        var t = new Texture(size, size, map.Name + "-disc");
+        var size = t.Width;
         var r = size / 2f;
         for (var y = 0; y < size; y++)
         {
@@ -139,8 +147,6 @@ public static class ProceduralTextures
                     Math.Clamp((1f - MathF.Sqrt(d2)) * r, 0f, 1f)));
             }
         }
-
-        return t;
     }
 
     /// <summary>How far (in picture widths) a point lies from the nearest mark of the pattern; 0 inside it.</summary>
@@ -186,9 +192,11 @@ public static class ProceduralTextures
     }
 
     /// <summary>Packed earth: brown noise with darker patches and light grit; tiles both ways.</summary>
-    public static Texture Earth(int size, int seed)
+    public static Texture Earth(int size, int seed) => Texture.PaintedLater(size, size, "earth", t => PaintEarth(t, seed));
+
+    private static void PaintEarth(Texture t, int seed)
     {
-        var t = new Texture(size, size, "earth");
+        var size = t.Width;
         var light = new Color(0.66f, 0.52f, 0.36f);
         var dark = new Color(0.42f, 0.31f, 0.2f);
         for (var y = 0; y < size; y++)
@@ -202,8 +210,6 @@ public static class ProceduralTextures
                 t.SetPixel(x, y, new Color(c.R * k, c.G * k, c.B * k, 1f));
             }
         }
-
-        return t;
     }
 
     /// <summary>Tiling fractal value noise at (u, v) in 0 … 1, four octaves from <paramref name="cells"/> across, 0 … 1.</summary>

@@ -26,6 +26,13 @@ public static class TextPicture
         var border = padding + (outline is null ? 0 : outlineWidth);
         var w = maxW + (2 * border);
         var h = Math.Max(1, totalH) + (2 * border);
+        // Headless words draw as nothing: their pictures keep their size, and are drawn (clear, with
+        // the colour of the words) only if something reads them.
+        if (font is BlankTextRasterizer)
+        {
+            return Texture.PaintedLater(w, h, text, t => Paint(t, new byte[w * h], color, outline, outlineWidth));
+        }
+
         var fill = new byte[w * h];
         var y0 = border;
         for (var i = 0; i < lines.Length; i++)
@@ -40,6 +47,14 @@ public static class TextPicture
         }
 
         var texture = new Texture(w, h, text);
+        Paint(texture, fill, color, outline, outlineWidth);
+        return texture;
+    }
+
+    private static void Paint(Texture texture, byte[] fill, Color color, Color? outline, int outlineWidth)
+    {
+        var w = texture.Width;
+        var h = texture.Height;
         var rim = outline is not null && outlineWidth > 0 ? Dilate(fill, w, h, outlineWidth) : null;
         for (var y = 0; y < h; y++)
         {
@@ -65,16 +80,8 @@ public static class TextPicture
                 texture.SetPixel(x, y, c);
             }
         }
-
-        return texture;
     }
 
-    /// <summary>The coverage grown by <paramref name="r"/> pixels in every direction (a round brush).</summary>
-    /// <remarks>
-    /// PERF: the brush is a stack of rows, each a run of 2k + 1 pixels. The greatest coverage of every
-    /// run k pixels either side is found once for all rows, each k from k − 1 by one pixel more each
-    /// side, and the brush's rows then take the greatest of theirs: r passes a pixel instead of r².
-    /// </remarks>
     private static byte[] Dilate(byte[] src, int w, int h, int r)
     {
         var n = src.Length;

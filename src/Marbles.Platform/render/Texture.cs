@@ -6,7 +6,20 @@ namespace Marbles.Platform.Render;
 /// </summary>
 public sealed class Texture
 {
+    // Only for a picture painted later: its painter and the lock the first users wait on.
+    private readonly Lock? _painting;
+    private Action<Texture>? _paint;
+    private byte[]? _pixels;
+
+    // The pixels once drawn; until then only the painter, on its own thread, writes into _pixels.
+    private volatile byte[]? _ready;
+
     public Texture(int width, int height, string name = "")
+        : this(width, height, name, null)
+    {
+    }
+
+    private Texture(int width, int height, string name, Action<Texture>? paint)
     {
         if (width <= 0 || height <= 0)
         {
@@ -16,15 +29,36 @@ public sealed class Texture
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        if (paint is null)
+        {
+            _ready = _pixels = new byte[width * height * 4];
+        }
+        else
+        {
+            _painting = new Lock();
+            _paint = paint;
+        }
     }
+
+    /// <summary>
+    /// A picture of a known size whose pixels <paramref name="paint"/> draws the first time anything reads
+    /// or writes them (once, on whichever thread asks first): a picture nobody looks at, as in a headless
+    /// run, costs only its size.
+    /// </summary>
+    public static Texture PaintedLater(int width, int height, string name, Action<Texture> paint) => new(width, height, name, paint);
 
     public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }
 
     /// <summary>RGBA, 4 bytes a pixel, row y = 0 at the top.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => _ready ?? PaintFirst();
+
+    /// <summary>Whether the pixels are drawn (false only for a picture painted later, until it is used).</summary>
+    public bool IsPainted => _ready is not null;
+
+    /// <summary>Draws a picture painted later now, ahead of its first use (the menus preparing a match); nothing for any other.</summary>
+    public void PaintNow() => _ = Pixels;
 
     /// <summary>Moves on with every <see cref="MarkChanged"/>, so the host knows to upload again.</summary>
     public int Version { get; private set; }
@@ -41,16 +75,18 @@ public sealed class Texture
     public Color GetPixel(int x, int y)
     {
         var i = Index(x, y);
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        var p = Pixels;
+        return Color.FromBytes(p[i], p[i + 1], p[i + 2], p[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color c)
     {
         var i = Index(x, y);
-        Pixels[i] = c.RByte;
-        Pixels[i + 1] = c.GByte;
-        Pixels[i + 2] = c.BByte;
-        Pixels[i + 3] = c.AByte;
+        var p = Pixels;
+        p[i] = c.RByte;
+        p[i + 1] = c.GByte;
+        p[i + 2] = c.BByte;
+        p[i + 3] = c.AByte;
     }
 
     public void Fill(Color c)
@@ -68,6 +104,29 @@ public sealed class Texture
 
     /// <summary>Call after writing pixels once the texture may have been drawn.</summary>
     public void MarkChanged() => Version++;
+
+    private byte[] PaintFirst()
+    {
+        // The painter's own reads and writes, on its thread, while it paints.
+        if (_painting!.IsHeldByCurrentThread)
+        {
+            return _pixels!;
+        }
+
+        lock (_painting)
+        {
+            // Another thread may have drawn it meanwhile.
+            if (_ready is { } pixels)
+            {
+                return pixels;
+            }
+
+            _pixels = new byte[Width * Height * 4];
+            _paint!(this);
+            _paint = null;
+            return _ready = _pixels;
+        }
+    }
 
     public override string ToString() => $"{Name} ({Width}×{Height})";
 

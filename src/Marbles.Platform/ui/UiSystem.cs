@@ -139,7 +139,12 @@ public sealed class UiSystem
         }
 
         DropDisabledPresses();
-        _focus.Update(_widgets, _scopes, NavigationPaused ? null : input, _click);
+        // PERF: with nobody to see the focus or move it (simulate), keeping it on a widget is work for
+        // nothing: a match scene's widgets were a tenth of a headless frame.
+        if (_engine.Render.Watched)
+        {
+            _focus.Update(_widgets, _scopes, NavigationPaused ? null : input, _click);
+        }
     }
 
     /// <summary>True when the point is on the widget and, inside a scroll view, within its viewport.</summary>

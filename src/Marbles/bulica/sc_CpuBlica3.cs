@@ -216,7 +216,7 @@ public sealed class sc_CpuBlica3 : Behaviour, IUpdatable
     private void PlayerRndMira(Vector3 dest)
     {
         dirRotacao = Random.Range(-1, 2);
-        var m = CpuSkill.AimError(nivel, tiposDeJogos.Bulica3, maxDesvio);
+        var m = CpuSkill.AimError(nivel, tiposDeJogos.Bulica3, maxDesvio, atMarble: maxDesvio == DesvioMataMata);
         rnd = dirRotacao switch
         {
             -1 => Random.Range(0f, m),

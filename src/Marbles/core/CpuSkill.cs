@@ -14,20 +14,23 @@ public static class CpuSkill
 
     // Easy is a beginner's rival, measured against the pace bench's novice, and each game's Easy errs
     // by its own measure. Both judge the strength as Hard does: Easy misses the line, not the length,
-    // which keeps its matches moving. In Bulica it aims half as wide again as Normal (wider, and a
-    // beginner beats it most of the time); in the ring two and a half times Normal's few degrees (wider,
-    // and Easy against Easy runs past a player's pace). Hard keeps about a third of Normal's errors.
-    private const float BulicaEasyAimScale = 1.5f;
+    // which keeps its matches moving. In Bulica it aims at the holes 1.7 times as wide as Normal (a
+    // beginner wins about four matches in ten, Normal six in ten against it) but hits at marbles as
+    // Normal does: a PAPA that keeps missing drags a four-seat match on long after it is decided. In the
+    // ring two and a half times Normal's few degrees (wider, and Easy against Easy runs past a player's
+    // pace). Hard keeps about a third of Normal's errors.
+    private const float BulicaEasyAimScale = 1.7f;
+    private const float BulicaEasyHitAimScale = 1f;
     private const float BulicaEasyStrengthScale = 0.35f;
     private const float RingEasyAimScale = 2.5f;
     private const float RingEasyStrengthScale = 0.35f;
     private const float HardAimScale = 0.35f;
     private const float HardStrengthScale = 0.35f;
 
-    /// <summary>How much of Normal's aim error a level keeps in <paramref name="game"/>.</summary>
-    public static float AimScale(CpuLevel level, tiposDeJogos game) => level switch
+    /// <summary>How much of Normal's aim error a level keeps in <paramref name="game"/>, for a shot at a marble or not.</summary>
+    public static float AimScale(CpuLevel level, tiposDeJogos game, bool atMarble) => level switch
     {
-        CpuLevel.Easy => game == tiposDeJogos.RingTaw ? RingEasyAimScale : BulicaEasyAimScale,
+        CpuLevel.Easy => game == tiposDeJogos.RingTaw ? RingEasyAimScale : atMarble ? BulicaEasyHitAimScale : BulicaEasyAimScale,
         CpuLevel.Hard => HardAimScale,
         _ => 1f,
     };
@@ -40,8 +43,8 @@ public static class CpuSkill
         _ => 1f,
     };
 
-    /// <summary>A largest aim error of Normal's, for the level in <paramref name="game"/>.</summary>
-    public static float AimError(CpuLevel level, tiposDeJogos game, float normal) => normal * AimScale(level, game);
+    /// <summary>A largest aim error of Normal's, for the level in <paramref name="game"/>, at a marble or not.</summary>
+    public static float AimError(CpuLevel level, tiposDeJogos game, float normal, bool atMarble) => normal * AimScale(level, game, atMarble);
 
     /// <summary>A strength factor drawn as Normal draws it, moved nearer to or farther from its centre for the level in <paramref name="game"/>.</summary>
     public static float StrengthFactor(CpuLevel level, tiposDeJogos game, float drawn) =>

@@ -740,8 +740,8 @@ public static class Texts
     /// <summary>0 while the game is in Portuguese, 1 otherwise: the index into every picture pair.</summary>
     public static int PairIndex => ReferenceEquals(Current, Portuguese) ? 0 : 1;
 
-    /// <summary>A text in both languages of a picture pair, Portuguese first.</summary>
-    public static (string Pt, string En) Pair(TextId id) => (Plain(Portuguese, id), Plain(English, id));
+    /// <summary>A text in the language of a picture pair's index (<see cref="PairIndex"/>).</summary>
+    public static string Pair(TextId id, int language) => Plain(language == 0 ? Portuguese : English, id);
 
     private static string Plain(FrozenDictionary<TextId, string> table, TextId id) => NamingKeys.Contains(id)
         ? throw new InvalidOperationException($"{id} names keys: read it with the player's bindings, Texts.Of(id, keys)")

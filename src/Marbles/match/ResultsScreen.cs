@@ -6,7 +6,6 @@ using Marbles.Online;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
-using Marbles.Platform.Render;
 using Marbles.Platform.UI;
 using Marbles.Replay;
 
@@ -24,7 +23,7 @@ public abstract class ResultsScreen : OnlineBehaviour, IUpdatable
     /// <summary>How much of its full size the screen grows each frame.</summary>
     public const float PassoCrescer = 0.05f;
 
-    public Texture[] titulos = [];
+    public WordPictures titulos = null!;
     public Image tituloDestino = null!;
     public SceneObject fundoFume = null!;
     public SceneObject fundo = null!;

@@ -49,8 +49,13 @@ public sealed class ShotGuide : Behaviour, ILateUpdatable
     /// <summary>The earth's height at (x, z).</summary>
     public Func<float, float, float> chao = static (_, _) => 0f;
 
-    /// <summary>The line's length.</summary>
-    public float comprimento;
+    /// <summary>
+    /// The line's length, asked for when a line is first laid: it comes from shots rolled in an engine of
+    /// their own, which a match nobody aims in never needs.
+    /// </summary>
+    public Func<float> comprimento = static () => 0f;
+
+    private float? _comprimento;
 
     /// <summary>The marble a person aims now, or null.</summary>
     public Func<ShooterMarble?> mira = () => null;
@@ -122,7 +127,8 @@ public sealed class ShotGuide : Behaviour, ILateUpdatable
 
         var p = marble!.Transform.Position;
         var yaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
-        Lay(linha, p, dir, yaw, 0f, comprimento, LineWidth, tipped: false);
+        _comprimento ??= comprimento();
+        Lay(linha, p, dir, yaw, 0f, _comprimento.Value, LineWidth, tipped: false);
         if (faixa.Visible)
         {
             Lay(faixa, p, dir, yaw, Band.X, Band.Y, BandWidth);

@@ -138,7 +138,7 @@ public sealed class sc_CpuCirculo1 : GameBehaviour, IUpdatable
         myBall.Transform.LookAt(alvo);
         var u = Random.Value;
         var e = myBall.Transform.EulerAngles;
-        var m = CpuSkill.AimError(nivel, tiposDeJogos.RingTaw, maxDesvio);
+        var m = CpuSkill.AimError(nivel, tiposDeJogos.RingTaw, maxDesvio, atMarble: true);
         e.Y += Random.Range(0, 2) == 1 ? u * m : -u * m;
         myBall.Transform.EulerAngles = e;
         var f = CalcForce(myBall.Transform.Position, alvo);

@@ -58,6 +58,11 @@ public static class BulicaScene
     public const float SensorTop = -0.3f;
     public const float SensorBottom = -3.6f;
 
+    // The loose earth of a hole's bowl: a slow marble settles at the bottom instead of rocking across it
+    // for seconds before it sleeps, and one rolling in slowly stays. Fast marbles cross it as before.
+    public const float HoleCreepResistance = 100f;
+    public const float HoleCreepSpeed = 40f;
+
     // Holes 1, 2, 3 about a metre apart in a bent line; each sits on a coarse vertex of the field.
     public static readonly Vector2[] HoleCentres = [new(0f, 0f), new(-50f, 90f), new(40f, 140f)];
 
@@ -170,7 +175,7 @@ public static class BulicaScene
     /// <summary>Makes the scene's own sounds and pictures, and measures its shots' reach, ahead of its first load, so the load does not.</summary>
     public static void Prepare(ITextRasterizer font)
     {
-        _ = BulicaArt.Earth();
+        BulicaArt.Earth().PaintNow();
         _ = BulicaArt.Music();
         _ = BulicaArt.Results();
         _ = BulicaArt.HoleNumbers(font);
@@ -327,7 +332,7 @@ public static class BulicaScene
             var sensor = engine.Create("SensorBulica0" + (i + 1));
             sensor.Tag = "SensorBulica";
             sensor.Transform.Position = new Vector3(c.X, GroundHeight + ((SensorTop + SensorBottom) / 2f), c.Y);
-            sensor.AddComponent(new TriggerVolume(SensorRadius, SensorTop - SensorBottom));
+            sensor.AddComponent(new TriggerVolume(SensorRadius, SensorTop - SensorBottom) { CreepResistance = HoleCreepResistance, CreepSpeed = HoleCreepSpeed });
             sensor.AddComponent<sc_SensorBulica>().bulicaNum = i + 1;
 
             // The spinner's z axis points up, so its turn about z is a turn about the vertical;

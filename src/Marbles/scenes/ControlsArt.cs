@@ -52,9 +52,9 @@ public sealed class ControlsArt
             return;
         }
 
-        Ring = Round(RoundSize, 0.80f, 1f, new Color(1f, 1f, 1f, 0.75f), shade: false);
-        Knob = Round(RoundSize, 0f, 1f, new Color(0.85f, 0.9f, 1f, 0.95f), shade: true);
-        PowerButton = Round(RoundSize, 0f, 1f, new Color(1f, 0.95f, 0.85f), shade: true);
+        Ring = LateArt.Drawn(font, RoundSize, RoundSize, "round", static () => Round(RoundSize, 0.80f, 1f, new Color(1f, 1f, 1f, 0.75f), shade: false));
+        Knob = LateArt.Drawn(font, RoundSize, RoundSize, "round", static () => Round(RoundSize, 0f, 1f, new Color(0.85f, 0.9f, 1f, 0.95f), shade: true));
+        PowerButton = LateArt.Drawn(font, RoundSize, RoundSize, "round", static () => Round(RoundSize, 0f, 1f, new Color(1f, 0.95f, 0.85f), shade: true));
         // A bright two-note chime for phrases 1 to 3; a rising fanfare for the last elimination.
         Sounds =
         [

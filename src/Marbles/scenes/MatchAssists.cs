@@ -208,12 +208,13 @@ public static class MatchAssists
 
     /// <summary>
     /// The aim guide on the earth whose height <paramref name="earth"/> gives: the line as long as the
-    /// strongest shot rolls on flat earth, as <paramref name="reach"/> says, and the band and arc from
+    /// strongest shot rolls on flat earth, as the rolls of <paramref name="reach"/> say (measured when first
+    /// needed), and the band and arc from
     /// shots rolled ahead of time; <paramref name="aim"/> is the marble a person aims now,
     /// <paramref name="strength"/> the strength he is building (0 for none, at most <paramref name="strongest"/>).
     /// </summary>
     public static ShotGuide AddShotGuide(
-        Engine engine, ShotReach reach, Func<float, float, float> earth, float maxStrength, float strongest, Func<ShooterMarble?> aim, Func<float> strength)
+        Engine engine, ShotReach.ShotSetting reach, Func<float, float, float> earth, float maxStrength, float strongest, Func<ShooterMarble?> aim, Func<float> strength)
     {
         var guide = engine.Create("GuiaMira").AddComponent<ShotGuide>();
         // The line lies on the earth, under the marbles; what it marks shows over everything.
@@ -231,7 +232,7 @@ public static class MatchAssists
 
         guide.previsao = new ShotForecast(engine, strongest * ShotGuide.FactorHigh);
         guide.chao = earth;
-        guide.comprimento = reach.Distance(maxStrength * ShotGuide.FactorHigh);
+        guide.comprimento = () => ShotReach.For(reach).Distance(maxStrength * ShotGuide.FactorHigh);
         guide.mira = aim;
         guide.forca = strength;
         return guide;

@@ -45,7 +45,7 @@ public static class MatchSceneKit
         MatchAssists.WireControls(touch, () => Aiming(ctrl) is not null, building);
         MatchAssists.AddYourTurn(engine, () => ctrl.SeatOnTurn, ctrl.MarbleOf);
         MatchAssists.AddShotGuide(
-            engine, ShotReach.For(parts.Reach), parts.EarthHeight, ShotStrength.HumanMax, parts.GuideStrongest, () => Aiming(ctrl)?.Marble,
+            engine, parts.Reach, parts.EarthHeight, ShotStrength.HumanMax, parts.GuideStrongest, () => Aiming(ctrl)?.Marble,
             () => building() * parts.ShotScale(ctrl));
         parts.Extras?.Invoke(engine, ctrl);
 

@@ -90,41 +90,19 @@ public sealed class MenuArt
         ArtBySize<MenuArt>.For(engine, static (font, textSize, other) => new MenuArt(font, textSize, other));
 
     /// <summary>A screen title, Portuguese [0] and English [1].</summary>
-    public Texture[] Title(TextId text)
-    {
-        var (pt, en) = Texts.Pair(text);
-        return Once($"title|{pt}|{en}", () => new[]
-        {
-            TextPicture.Render(_font, pt, TextFit.Grown(TitleFontSize, _textScale), TitleColour, TitleOutline, outlineWidth: 7),
-            TextPicture.Render(_font, en, TextFit.Grown(TitleFontSize, _textScale), TitleColour, TitleOutline, outlineWidth: 7),
-        });
-    }
+    public WordPictures Title(TextId text) => Pair($"title|{text}", text, words =>
+        TextPicture.Render(_font, words, TextFit.Grown(TitleFontSize, _textScale), TitleColour, TitleOutline, outlineWidth: 7));
 
     /// <summary>A caption over the backdrop, Portuguese [0] and English [1].</summary>
-    public Texture[] Caption(TextId text)
-    {
-        var (pt, en) = Texts.Pair(text);
-        return Once($"caption|{pt}|{en}", () => new[]
-        {
-            TextPicture.Render(_font, pt, TextFit.Grown(CaptionFontSize, _textScale), Ink, InkOutline, outlineWidth: 3),
-            TextPicture.Render(_font, en, TextFit.Grown(CaptionFontSize, _textScale), Ink, InkOutline, outlineWidth: 3),
-        });
-    }
+    public WordPictures Caption(TextId text) => Pair($"caption|{text}", text, words =>
+        TextPicture.Render(_font, words, TextFit.Grown(CaptionFontSize, _textScale), Ink, InkOutline, outlineWidth: 3));
 
     /// <summary>A large button face with a name and a smaller line under it, Portuguese [0] and English [1].</summary>
-    public Texture[] BigButton(TextId name, TextId line, Color fill)
-    {
-        var (namePt, nameEn) = Texts.Pair(name);
-        var (linePt, lineEn) = Texts.Pair(line);
-        return Once($"big|{namePt}|{linePt}|{nameEn}|{lineEn}|{fill}", () => new[] { BigFace(namePt, linePt, fill), BigFace(nameEn, lineEn, fill) });
-    }
+    public WordPictures BigButton(TextId name, TextId line, Color fill) =>
+        Once($"big|{name}|{line}|{fill}", () => new WordPictures(language => BigFace(Texts.Pair(name, language), Texts.Pair(line, language), fill)));
 
     /// <summary>A small button face with one word, Portuguese [0] and English [1].</summary>
-    public Texture[] SmallButton(TextId text, Color fill)
-    {
-        var (pt, en) = Texts.Pair(text);
-        return Once($"small|{pt}|{en}|{fill}", () => new[] { SmallFace(pt, fill), SmallFace(en, fill) });
-    }
+    public WordPictures SmallButton(TextId text, Color fill) => Pair($"small|{text}|{fill}", text, words => SmallFace(words, fill));
 
     /// <summary>A large promotion card: a headline and a line under it.</summary>
     public Texture Poster(string title, string line, Color fill) => Once($"poster|{title}|{line}|{fill}", () => Face(
@@ -147,6 +125,10 @@ public sealed class MenuArt
 
     /// <summary>Pictures made and kept for sharing.</summary>
     internal int Kept => _pictures.Count;
+
+    /// <summary>The pictures of <paramref name="text"/> that <paramref name="draw"/> makes from its words in a language, kept under <paramref name="key"/>.</summary>
+    private WordPictures Pair(string key, TextId text, Func<string, Texture> draw) =>
+        Once(key, () => new WordPictures(language => draw(Texts.Pair(text, language))));
 
     private T Once<T>(string key, Func<T> draw) where T : class
     {
@@ -250,7 +232,10 @@ public sealed class MenuArt
     }
 
     /// <summary>A rounded, lit-from-above plate with a darker rim, the words centred on it (and a second line below), as large as the text size asks and the plate has room for.</summary>
-    private Texture Face(int width, int height, Color fill, Words words, Words? under)
+    private Texture Face(int width, int height, Color fill, Words words, Words? under) =>
+        LateArt.Drawn(_font, width, height, words.Text, () => FaceNow(width, height, fill, words, under));
+
+    private Texture FaceNow(int width, int height, Color fill, Words words, Words? under)
     {
         var size = FaceFontSize(width, height, words, under);
         var text = TextPicture.Render(_font, words.Text, size, words.Colour, words.Outline, words.OutlineWidth);

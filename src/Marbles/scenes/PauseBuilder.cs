@@ -82,14 +82,14 @@ public static class PauseBuilder
         return pause;
     }
 
-    private static Texture[] Title(MenuArt art) => art.Title(TextId.PauseTitle);
+    private static WordPictures Title(MenuArt art) => art.Title(TextId.PauseTitle);
 
-    private static Texture[] ContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Green);
+    private static WordPictures ContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Green);
 
-    private static Texture[] HomeFaces(MenuArt art) => art.SmallButton(TextId.PauseMenu, MenuArt.Grey);
+    private static WordPictures HomeFaces(MenuArt art) => art.SmallButton(TextId.PauseMenu, MenuArt.Grey);
 
     /// <summary>The settings button's faces, shared with the main menu's.</summary>
-    public static Texture[] SettingsFaces(MenuArt art) => art.SmallButton(TextId.SettingsButton, MenuArt.Blue);
+    public static WordPictures SettingsFaces(MenuArt art) => art.SmallButton(TextId.SettingsButton, MenuArt.Blue);
 
     private static Image Layer(Image image, Vector2 position, Vector2? size, int above)
     {

@@ -42,7 +42,7 @@ public static class ResultsStyle
     }
 
     /// <summary>"Game over", Portuguese [0] and English [1].</summary>
-    public static Texture[] Title(MenuArt art) => art.Title(TextId.ResultsTitle);
+    public static WordPictures Title(MenuArt art) => art.Title(TextId.ResultsTitle);
 
     /// <summary>
     /// The screen's two buttons: continue, which has the focus first, and "Watch the match". A replay
@@ -64,7 +64,7 @@ public static class ResultsStyle
         watch.SortOrder = ButtonOrder;
     }
 
-    private static Texture[] ContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Orange);
+    private static WordPictures ContinueFaces(MenuArt art) => art.SmallButton(TextId.Continue, MenuArt.Orange);
 
     private static Texture WatchFace(MenuArt art) =>
         art.Plate(WatchWidth, MenuArt.SmallButtonHeight, MenuArt.Blue, Texts.Of(TextId.ResultsWatch), WatchFontSize);

@@ -140,13 +140,16 @@ public static class RingScene
     /// <summary>Makes the scene's own sounds and pictures, and measures its shots' reach, ahead of its first load, so the load does not.</summary>
     public static void Prepare()
     {
-        _ = RingArt.Earth();
+        RingArt.Earth().PaintNow();
         _ = RingArt.Music();
         _ = RingArt.Target();
         _ = RingArt.Results();
         _ = RingArt.Marker();
         _ = RimLook.Value;
-        _ = BallsTextures.LoadAll();
+        foreach (var ball in BallsTextures.LoadAll())
+        {
+            ball.PaintNow();
+        }
         _ = ShotReach.For(Reach);
     }
 

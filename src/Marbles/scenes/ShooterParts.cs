@@ -24,7 +24,10 @@ public static class ShooterParts
     {
         _ = BulicaArt.Marble();
         _ = BulicaArt.ArrowPicture();
-        _ = ShooterBalls.LoadAll();
+        foreach (var ball in ShooterBalls.LoadAll())
+        {
+            ball.PaintNow();
+        }
     }
 
     /// <summary>The rig's own camera with the listener beside it: the rig's first child.</summary>

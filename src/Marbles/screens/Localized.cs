@@ -1,6 +1,5 @@
 using Marbles.Core;
 using Marbles.Platform.Engine;
-using Marbles.Platform.Render;
 using Marbles.Platform.UI;
 using Marbles.Scenes;
 
@@ -16,7 +15,7 @@ public sealed class Localized : Component
     public TextId? texto;
 
     /// <summary>Which of the art's pairs the picture shows: asked again at the text size of the moment.</summary>
-    public Func<MenuArt, Texture[]>? figuras;
+    public Func<MenuArt, WordPictures>? figuras;
 
     /// <summary>
     /// Shows <paramref name="text"/> on the label in the game's language, now and after every change of
@@ -30,7 +29,7 @@ public sealed class Localized : Component
     }
 
     /// <summary>Shows the pair's picture of the game's language on the image, now and after every change of language or text size.</summary>
-    public static T Picture<T>(T image, Func<MenuArt, Texture[]> pair) where T : Image
+    public static T Picture<T>(T image, Func<MenuArt, WordPictures> pair) where T : Image
     {
         image.Object.AddComponent<Localized>().figuras = pair;
         image.Texture = pair(MenuArt.For(image.Engine))[Texts.PairIndex];

@@ -19,7 +19,7 @@ public sealed class sc_Fim : GameBehaviour, IUpdatable
     public Image telaJogos = null!;
     public Image jogueTabm = null!;
     public Texture[] telaJogo = null!;
-    public Texture[] buttons = null!;
+    public WordPictures buttons = null!;
     public float delay;
 
     /// <summary>The promoted pages, by <see cref="Global.contTelasFim"/> like <see cref="telaJogo"/>.</summary>

@@ -3,7 +3,6 @@ using Marbles.Core;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
 using Marbles.Platform.Input;
-using Marbles.Platform.Render;
 using Marbles.Platform.Services;
 using Marbles.Platform.UI;
 
@@ -26,10 +25,10 @@ public sealed class sc_Menu1 : GameBehaviour, IUpdatable
     public Image botaoBulica = null!;
     public Image botaoCirculo = null!;
     public Image tituloTelaBolas = null!;
-    public Texture[] titulosTelaMenu = null!;
-    public Texture[] botoesBulica = null!;
-    public Texture[] botoesCirculo = null!;
-    public Texture[] titulosTelaBolas = null!;
+    public WordPictures titulosTelaMenu = null!;
+    public WordPictures botoesBulica = null!;
+    public WordPictures botoesCirculo = null!;
+    public WordPictures titulosTelaBolas = null!;
     public Label txtScoreBulica3 = null!;
     public Label txtScoreCircle1 = null!;
     public Label txtScoreBolas = null!;

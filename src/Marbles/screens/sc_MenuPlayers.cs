@@ -32,7 +32,7 @@ public sealed class sc_MenuPlayers : GameBehaviour, IUpdatable
     public Image[] ticksAct = null!;
     public RawImage[] Fotos = null!;
     public Label[] FotosX = null!;
-    public Texture[] titulosTelaMenu = null!;
+    public WordPictures titulosTelaMenu = null!;
     public Label[] nomesJogadores = null!;
     public Label[] scoresJogadores = null!;
     public ScrollView scroolView = null!;

@@ -17,7 +17,7 @@ namespace Marbles.Tests.Core;
 public sealed class CpuLevelTests
 {
     [Theory]
-    [InlineData(CpuLevel.Easy, 1.5f)]
+    [InlineData(CpuLevel.Easy, 1.7f)]
     [InlineData(CpuLevel.Normal, 1f)]
     [InlineData(CpuLevel.Hard, 0.35f)]
     public void The_first_aim_error_of_a_bulica_cpu_is_normals_scaled_by_its_level(CpuLevel level, float scale)

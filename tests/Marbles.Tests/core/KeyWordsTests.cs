@@ -109,7 +109,8 @@ public sealed class KeyWordsTests : IDisposable
         foreach (var id in Texts.NamingKeys)
         {
             Assert.Throws<InvalidOperationException>(() => Texts.Of(id));
-            Assert.Throws<InvalidOperationException>(() => Texts.Pair(id));
+            Assert.Throws<InvalidOperationException>(() => Texts.Pair(id, 0));
+            Assert.Throws<InvalidOperationException>(() => Texts.Pair(id, 1));
         }
 
         Assert.Equal(Texts.Of(TextId.PauseTitle), Texts.Of(TextId.PauseTitle, Rebound()));

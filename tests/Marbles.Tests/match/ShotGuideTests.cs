@@ -3,6 +3,7 @@ using Marbles.Bulica;
 using Marbles.Core;
 using Marbles.Match;
 using Marbles.Platform.Input;
+using Marbles.Scenes;
 using Marbles.Tests.Bulica;
 using Marbles.Tests.RingTaw;
 using Xunit.Abstractions;
@@ -16,6 +17,19 @@ public sealed class ShotGuideTests(ITestOutputHelper output)
     private const int RollFrames = 240;
 
     private const int LookFrames = BulicaRig.Fps;
+
+    [Fact]
+    public void The_line_a_person_aims_along_is_as_long_as_the_strongest_shot_rolls_on_flat_earth()
+    {
+        var rig = new BulicaRig([false, true], seed: 1);
+        rig.UntilPlaced("seat 1's opening throw");
+        var guide = rig.Host.Engine.FindComponent<ShotGuide>()!;
+        rig.Host.RunFrames(LookFrames);
+        Assert.True(guide.linha.Visible);
+        var strongest = ShotReach.For(BulicaScene.Reach).Distance(ShotStrength.HumanMax * ShotGuide.FactorHigh);
+        Assert.True(strongest > 100f, $"the strongest shot rolls {strongest}");
+        Assert.Equal(strongest, guide.linha.Size.Y, 3);
+    }
 
     [Theory]
     [InlineData(30, 1)]

@@ -1,3 +1,4 @@
+using Marbles.Core;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
@@ -23,17 +24,31 @@ public sealed class MatchPreparationTests : IDisposable
             engine.Find("BotaoPause")!.GetComponent<Button>()!.Texture!);
     }
 
+    /// <summary>The seat screen of <paramref name="scene"/>'s game, as the main menu's button opens it.</summary>
+    private void OpenSeats(string scene)
+    {
+        _rig.Global.tipoDeJogo = (int)(scene == RingScene.Name ? tiposDeJogos.RingTaw : tiposDeJogos.Bulica3);
+        _rig.Host.Engine.LoadScene(MenuJogadoresScene.Name);
+        _rig.Host.RunUntil(() => _rig.Scene == MenuJogadoresScene.Name, 10, "the seat screen opens");
+    }
+
     [Theory]
-    [InlineData(BulicaScene.Name)]
-    [InlineData(RingScene.Name)]
-    public void The_menus_make_the_match_art_ahead_and_every_load_shares_it(string scene)
+    [InlineData(BulicaScene.Name, RingScene.Name)]
+    [InlineData(RingScene.Name, BulicaScene.Name)]
+    public void The_seat_screen_makes_its_game_s_art_ahead_and_every_load_shares_it(string scene, string other)
     {
         var host = _rig.Launch(seed: 3);
         var preparation = new MatchPreparation(host.Engine);
         host.Engine.AddPump(preparation);
-        host.RunUntil(() => preparation.Done, 30, "the menu prepares the matches, a piece a frame");
-        // The reach of the aim guide is real rolls: measured in the menu, not when Play is pressed.
-        Assert.True(ShotReach.IsMeasured(BulicaScene.Reach) && ShotReach.IsMeasured(RingScene.Reach));
+        host.RunFrames(30);
+        Assert.False(preparation.Prepared(scene), "the main menu holds no match's art");
+
+        OpenSeats(scene);
+        host.RunUntil(() => preparation.Prepared(scene), 30, "the seat screen prepares its game, a piece a frame");
+        Assert.False(preparation.Prepared(other), "the other game is left until it is chosen");
+        Assert.True(host.Engine.MemoryToGiveBack, "what preparing left behind is to go back once the screen rests");
+        // The reach of the aim guide is real rolls: measured on the seat screen, not when Play is pressed.
+        Assert.True(ShotReach.IsMeasured(scene == RingScene.Name ? RingScene.Reach : BulicaScene.Reach));
 
         SimulateCommand.SeatAllCpuFor(_rig.Global, scene);
         host.Engine.LoadScene(scene);
@@ -48,6 +63,11 @@ public sealed class MatchPreparationTests : IDisposable
         Assert.Same(first.Earth, again.Earth);
         Assert.Same(first.Music, again.Music);
         Assert.Same(first.Pause, again.Pause);
+
+        host.Engine.LoadScene(Menu01Scene.Name);
+        host.RunFrames(2);
+        OpenSeats(other);
+        host.RunUntil(() => preparation.Prepared(other), 30, "the other game's seat screen prepares it in turn");
     }
 
     [Fact]
@@ -60,8 +80,10 @@ public sealed class MatchPreparationTests : IDisposable
         var preparation = new MatchPreparation(host.Engine);
         host.Engine.AddPump(preparation);
         host.RunFrames(60);
-        Assert.False(preparation.Done);
+        Assert.False(preparation.Prepared(BulicaScene.Name));
         host.Engine.LoadScene(Menu01Scene.Name);
-        host.RunUntil(() => preparation.Done, 30, "back in the menu it carries on");
+        host.RunFrames(2);
+        OpenSeats(BulicaScene.Name);
+        host.RunUntil(() => preparation.Prepared(BulicaScene.Name), 30, "back on the seat screen it carries on");
     }
 }

@@ -93,8 +93,8 @@ public sealed class WorldBoardTests
         // Each board comes by itself: both are waited for.
         m.Rig.Host.RunUntil(() => m.Has("Name0.1") && m.Text("Empty1") != "Loading...", AnswerFrames, "the world boards came");
 
-        Assert.Equal(("1", "Bia", "2000"), (m.Text("Rank0.0"), m.Text("Name0.0"), m.Text("Score0.0")));
-        Assert.Equal(("2", "Ana", "1000"), (m.Text("Rank0.1"), m.Text("Name0.1"), m.Text("Score0.1")));
+        Assert.Equal(("1", "Bia", "3000"), (m.Text("Rank0.0"), m.Text("Name0.0"), m.Text("Score0.0")));
+        Assert.Equal(("2", "Ana", "1200"), (m.Text("Rank0.1"), m.Text("Name0.1"), m.Text("Score0.1")));
         Assert.True(m.Has("Own0.1") && !m.Has("Own0.0"), "the player's own row is lit");
         Assert.Equal("No scores yet", m.Text("Empty1"));
         Assert.Equal(("This computer", "World", "This week", "Today's challenge"), (m.Text("TabName0"), m.Text("TabName1"), m.Text("TabName2"), m.Text("TabName3")));
