@@ -32,9 +32,9 @@ public sealed class BoardTests
         await using var rig = await ScoresRig.Start(database);
         var ana = await rig.NewPlayer("Ana");
         var bia = await rig.NewPlayer("Bia");
-        // Ana scores 1200 in one match, Bia 3000 and 1200 in two.
+        // Ana scores 1000 in one match, Bia 3000 and 1000 in two.
         var first = ScoresRig.PlayMatch(Bulica, seed: 3, longerPress: 30) with { Player = ana.Id };
-        var second = ScoresRig.PlayMatch(Bulica, seed: 4, longerPress: 60) with { Player = bia.Id };
+        var second = ScoresRig.PlayMatch(Bulica, seed: 4, longerPress: 75) with { Player = bia.Id };
         var third = ScoresRig.PlayMatch(Bulica, seed: 4, longerPress: 30) with { Player = bia.Id };
         var answers = new List<PostEndpoints.PostAnswer>();
         foreach (var (who, match) in new[] { (ana, first), (bia, second), (bia, third) })
@@ -44,11 +44,11 @@ public sealed class BoardTests
             answers.Add(answer);
         }
 
-        Assert.Equal([1200, 3000, 1200], answers.Select(a => a.Points!.Value));
+        Assert.Equal([1000, 3000, 1000], answers.Select(a => a.Points!.Value));
         foreach (var period in new[] { "all", "week" })
         {
             var board = await rig.Board("bulica", period, ana);
-            Assert.Equal([(1, bia.Id, "Bia", 4200), (2, ana.Id, "Ana", 1200)], board.Rows.Select(r => (r.Rank, r.PlayerId, r.Name, r.Score)));
+            Assert.Equal([(1, bia.Id, "Bia", 4000), (2, ana.Id, "Ana", 1000)], board.Rows.Select(r => (r.Rank, r.PlayerId, r.Name, r.Score)));
             Assert.Equal(2, board.Player!.Rank);
         }
 
