@@ -34,9 +34,9 @@ public static class BulicaScene
 
     // Packed earth. The CPU's hole strength grows linearly with the distance, so the marble must roll
     // a distance proportional to its speed: a drag does that (distance = v / k), and a small constant
-    // resistance stops the crawl at the end. A marble stops (falls asleep) a few cm/s short of rest,
-    // which the drag turns into centimetres lost from every shot; a rolling drag, growing with the speed,
-    // takes the same share back from the long ones. Calibrated so each strength rolls what it rolled on
+    // resistance stops the crawl at the end. A marble falls asleep a few cm/s short of rest, which the
+    // drag turns into centimetres lost from every shot, so a drag light enough for the short shots carries
+    // the long ones too far; a rolling drag, growing with the speed, brakes those back. Calibrated so each strength rolls what it rolled on
     // the first earth (0.5 → 25, 1 → 52, 2 → 109, 3 → 168 cm; CalcForce's mean strength × 1.1 lands near
     // its target, see the calibration test), on a third of its braking: a glass marble glides. A marble
     // dropped onto it bounces a little.
