@@ -40,6 +40,7 @@ public sealed partial class Engine
         }
 
         RunFrameEnd();
+        Physics.Renew();
         CurrentScene = name;
         SceneLoads++;
         using (BeginConstruction())

@@ -20,7 +20,7 @@ namespace Marbles.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly Engine.Engine _engine;
-    private readonly World _world;
+    private World _world;
     private readonly List<PhysicsBody> _bodies = new();
     private bool _bodiesChanged;
     private Vector3 _gravity = new(0f, -981f, 0f);
@@ -28,17 +28,35 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(Engine.Engine engine)
     {
         _engine = engine;
-        _world = new World
-        {
-            SubstepCount = 4,
-            // Every world repeats exactly from the same start in any process: matches replay from their
-            // seed, and a test that passes once passes every time.
-            SolveMode = SolveMode.Deterministic,
-            Gravity = _gravity.ToJitter(),
-            NarrowPhaseFilter = new SphereOnMeshFilter(),
-        };
+        _world = NewWorld(4, SolveMode.Deterministic);
         PairTable = new PairTable(_world.DynamicTree);
         _rayFilter = IsOnRayLayer;
+    }
+
+    private World NewWorld(int substeps, SolveMode mode) => new()
+    {
+        SubstepCount = substeps,
+        // Every world repeats exactly from the same start in any process: matches replay from their
+        // seed, and a test that passes once passes every time.
+        SolveMode = mode,
+        Gravity = _gravity.ToJitter(),
+        NarrowPhaseFilter = new SphereOnMeshFilter(),
+    };
+
+    /// <summary>
+    /// Starts an empty Jitter world in place of one whose bodies are all gone, so a new scene's physics
+    /// begins as in a fresh engine: Jitter's ids, its tree's free nodes and its pools carry the old
+    /// scene's history, and a match must play the same whatever was played before it.
+    /// </summary>
+    internal void Renew()
+    {
+        if (_bodies.Count > 0)
+        {
+            return;
+        }
+
+        _world = NewWorld(_world.SubstepCount, _world.SolveMode);
+        PairTable = new PairTable(_world.DynamicTree);
     }
 
     public Vector3 Gravity
@@ -76,7 +94,7 @@ public sealed partial class PhysicsWorld
     public int BodyCount => _bodies.Count;
 
     /// <summary>The broad phase's table of overlapping pairs, kept small after every step.</summary>
-    internal PairTable PairTable { get; }
+    internal PairTable PairTable { get; private set; }
 
     /// <summary>Bodies Jitter holds; equals <see cref="BodyCount"/> unless something leaked.</summary>
     internal int SimulatedBodyCount

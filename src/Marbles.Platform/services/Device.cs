@@ -18,11 +18,20 @@ public static class Device
     /// <summary>A log this large becomes the old one and a new one starts, so the two together stay under twice it.</summary>
     public const long MaxLogBytes = 4L * 1024 * 1024;
 
-    private static DeviceOptions? options;
+    // One machine, one data folder and one log for the process; a test may give its flow its own (ProcessValue).
+    private static readonly ProcessValue<State> Machine = new(static () => new State());
 
-    // The log file's path once looked at, and whether it is one to append to.
-    private static string? logChecked;
-    private static bool logUsable;
+    private sealed class State
+    {
+        public DeviceOptions? Options;
+
+        // The log file's path once looked at, and whether it is one to append to.
+        public string? LogChecked;
+        public bool LogUsable;
+    }
+
+    /// <summary>For a test: the calling flow gets a machine of its own, following the environment until configured, until the result is disposed.</summary>
+    public static IDisposable Isolate() => Machine.Isolate();
 
     public static string DataFolder => Options.DataFolder;
 
@@ -35,18 +44,19 @@ public static class Device
     {
         get
         {
-            if (options is null)
+            State state = Machine.Value;
+            if (state.Options is null)
             {
                 Configure(DeviceOptions.FromLaunch(new LaunchOptions(), Environment.GetEnvironmentVariable));
             }
-            return options!;
+            return state.Options!;
         }
     }
 
     /// <summary>Takes the options and makes sure the data folder exists; a folder that cannot be made is logged, and the game goes on.</summary>
     public static void Configure(DeviceOptions deviceOptions)
     {
-        options = deviceOptions;
+        Machine.Value.Options = deviceOptions;
         try
         {
             Directory.CreateDirectory(deviceOptions.DataFolder);
@@ -63,17 +73,18 @@ public static class Device
     /// </summary>
     private static bool LogFileUsable(string path)
     {
-        if (path == logChecked)
+        State state = Machine.Value;
+        if (path == state.LogChecked)
         {
-            return logUsable;
+            return state.LogUsable;
         }
 
-        logChecked = path;
-        logUsable = true;
+        state.LogChecked = path;
+        state.LogUsable = true;
         if (new FileInfo(path).LinkTarget is { } target)
         {
             // Appending through a link planted there would write wherever it points.
-            logUsable = false;
+            state.LogUsable = false;
             Console.Error.WriteLine($"{path} is a link to {target}; the log goes to the console only.");
         }
         else if (File.Exists(path) || Directory.Exists(path))
@@ -84,7 +95,7 @@ public static class Device
             }
             catch (NotRegularFileException e)
             {
-                logUsable = false;
+                state.LogUsable = false;
                 Console.Error.WriteLine($"{path} is {e.Message}; the log goes to the console only.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -93,11 +104,11 @@ public static class Device
             }
         }
 
-        return logUsable;
+        return state.LogUsable;
     }
 
     /// <summary>Back to following the environment.</summary>
-    public static void Reset() => options = null;
+    public static void Reset() => Machine.Value.Options = null;
 
     /// <summary>Opens an http, https or file link in the desktop's opener; anything else is refused and logged.</summary>
     public static bool OpenUrl(string url)

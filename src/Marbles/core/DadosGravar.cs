@@ -7,10 +7,14 @@ public sealed class DadosGravar
     public const int numSeats = 4;
 
     /// <summary>
-    /// The record of this run; created at start-up and kept until the app ends. Static as the profile
-    /// is: the one player's file in the machine's data folder (see <see cref="sc_SaveLoad"/>).
+    /// The record of this run; created at start-up and kept until the app ends. The process's as the
+    /// profile is: the one player's file in the machine's data folder (see <see cref="ProcessState"/>).
     /// </summary>
-    public static DadosGravar current = new();
+    public static DadosGravar current
+    {
+        get => ProcessState.Current.Profile;
+        set => ProcessState.Current.Profile = value;
+    }
 
     public string? playerName = "";
     // An empty id is a free slot.

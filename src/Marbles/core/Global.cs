@@ -24,7 +24,11 @@ public sealed class Global
     public CpuLevel[] cpuLevel = null!;
     // The language the texts are read in is the process's, as the machine's language is (Device): the
     // texts, fonts and pictures made from them are made once for the process, and no match reads it.
-    public static string? idioma;
+    public static string? idioma
+    {
+        get => ProcessState.Current.Language;
+        set => ProcessState.Current.Language = value;
+    }
     public string?[] playerNames = null!;
     public object? localUserImage;
     public long[] scoreBulica3 = null!;

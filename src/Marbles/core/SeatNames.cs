@@ -20,7 +20,7 @@ public static class SeatNames
     public const int Seats = 4;
 
     /// <summary>Per seat, the name the player gave it; "" where he gave none.</summary>
-    public static readonly string[] chosen = ["", "", "", ""];
+    public static string[] chosen => ProcessState.Current.SeatNamesChosen;
 
     private static string FilePath => Path.Combine(Device.DataFolder, FileName);
 

@@ -16,7 +16,11 @@ public static class sc_SaveLoad
     public const string fileName = "/savedData.gd";
 
     /// <summary>The records read from the file, until the next save empties it.</summary>
-    public static List<DadosGravar> savedDataList = new();
+    public static List<DadosGravar> savedDataList
+    {
+        get => ProcessState.Current.SavedDataList;
+        set => ProcessState.Current.SavedDataList = value;
+    }
 
     private static string FilePath => Device.DataFolder + fileName;
 
@@ -24,7 +28,11 @@ public static class sc_SaveLoad
     /// Set when a file lay there that could not be opened (not a damaged one): it may be sound, so
     /// this run saves nothing over it.
     /// </summary>
-    public static bool keepFileAsItIs;
+    public static bool keepFileAsItIs
+    {
+        get => ProcessState.Current.KeepFileAsItIs;
+        set => ProcessState.Current.KeepFileAsItIs = value;
+    }
 
     public static void Load(Global Global)
     {

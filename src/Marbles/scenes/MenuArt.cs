@@ -124,7 +124,16 @@ public sealed class MenuArt
         Face(width, height, fill, new Words(text, fontSize, Ink, InkOutline, 2), null);
 
     /// <summary>Pictures made and kept for sharing.</summary>
-    internal int Kept => _pictures.Count;
+    internal int Kept
+    {
+        get
+        {
+            lock (_pictures)
+            {
+                return _pictures.Count;
+            }
+        }
+    }
 
     /// <summary>The pictures of <paramref name="text"/> that <paramref name="draw"/> makes from its words in a language, kept under <paramref name="key"/>.</summary>
     private WordPictures Pair(string key, TextId text, Func<string, Texture> draw) =>
@@ -132,14 +141,19 @@ public sealed class MenuArt
 
     private T Once<T>(string key, Func<T> draw) where T : class
     {
-        if (_pictures.TryGetValue(key, out var made))
+        // The headless set is shared by engines on other threads (tests, a server checking replays): one
+        // picture is drawn and kept however many ask for it at once.
+        lock (_pictures)
         {
-            return (T)made;
-        }
+            if (_pictures.TryGetValue(key, out var made))
+            {
+                return (T)made;
+            }
 
-        var picture = draw();
-        _pictures[key] = picture;
-        return picture;
+            var picture = draw();
+            _pictures[key] = picture;
+            return picture;
+        }
     }
 
     /// <summary>The match's pause button: two bars on a round plate.</summary>

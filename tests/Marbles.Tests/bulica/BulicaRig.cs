@@ -20,6 +20,8 @@ internal sealed class BulicaRig
     public BulicaRig(bool[] cpu, int seed = 1, string language = "English", string[]? names = null, long lifetimeScore = 0, float aimError = 0f, CpuLevel level = CpuLevel.Normal, bool firstMatch = false)
     {
         Host = new HeadlessHost(seed);
+        // The language is the process's in the game: this test's own, so others run beside it in theirs.
+        ProcessState.Isolate();
         Global.idioma = language;
         Global.numPlayers = cpu.Length;
         Global.cpuLevel = [level, level, level, level];

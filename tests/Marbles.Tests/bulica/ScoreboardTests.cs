@@ -3,7 +3,6 @@ using Marbles.Bulica;
 namespace Marbles.Tests.Bulica;
 
 /// <summary>The scoreboard and help line as each state writes them, in both languages.</summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class ScoreboardTests
 {
     [Theory]

@@ -18,6 +18,8 @@ internal sealed class ControlsRig : IDisposable
     {
         Host = new HeadlessHost();
         Global.Of(Host.Engine).priVez = firstRun;
+        // The language is the process's in the game: this test's own, so others run beside it in theirs.
+        ProcessState.Isolate();
         Global.idioma = language;
         Host.Engine.Scenes.Register(Scene, e => Content = ControlsBuilder.Build(e));
         Host.Engine.StartScene(Scene);

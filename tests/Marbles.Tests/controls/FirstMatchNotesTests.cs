@@ -6,7 +6,6 @@ using Marbles.Tests.Core;
 namespace Marbles.Tests.Controls;
 
 /// <summary>The controls' notes over a new profile's first match, in the real match scenes.</summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class FirstMatchNotesTests : IDisposable
 {
     private readonly GameStateScope _state = new();

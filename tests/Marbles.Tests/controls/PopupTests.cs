@@ -7,7 +7,6 @@ using Marbles.Scenes;
 namespace Marbles.Tests.Controls;
 
 /// <summary>The points popup: its pictures, its sounds and the frames of its animation.</summary>
-[Collection(Support.ProcessWide.Name)]
 public class PopupTests
 {
     private static (ControlsRig Rig, sc_AnimaPontos Popup) NewPopup(string language = "Portuguese")

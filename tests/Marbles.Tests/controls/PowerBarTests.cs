@@ -5,7 +5,6 @@ using Marbles.Platform.Input;
 namespace Marbles.Tests.Controls;
 
 /// <summary>The keyboard's power bar, the bar's tint and the first-run help overlay.</summary>
-[Collection(Support.ProcessWide.Name)]
 public class PowerBarTests
 {
     [Theory]

@@ -13,7 +13,6 @@ namespace Marbles.Tests.Core;
 /// A CPU seat's level widens or narrows the very numbers Normal draws: the same seed gives the same
 /// shot, its errors scaled, and Normal is untouched.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class CpuLevelTests
 {
     [Theory]

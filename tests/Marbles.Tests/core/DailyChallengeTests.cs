@@ -10,7 +10,6 @@ namespace Marbles.Tests.Core;
 /// Today's match: one seed per game per day from the date alone, the player against the computer at
 /// the challenge's level, started from the main menu's button through the real match scene.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class DailyChallengeTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Marbles.Platform.Services;
 
 namespace Marbles.Tests.Core;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class DamagedSaveFileTests : IDisposable
 {
     private readonly GameStateScope scope = new();

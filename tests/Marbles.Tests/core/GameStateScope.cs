@@ -6,18 +6,25 @@ using Marbles.Platform.Services;
 namespace Marbles.Tests.Core;
 
 /// <summary>
-/// A private data folder, a fresh profile and the shared state of a freshly launched game for one
-/// test (<see cref="Global"/>, which the test's engine takes through <see cref="Attach"/>);
-/// <see cref="StartRun"/> plays the part of a new launch of the app over the same folder.
+/// A private data folder with its own log, a fresh profile, language and seat names, and the shared state
+/// of a freshly launched game for one test (<see cref="Global"/>, which the test's engine takes through
+/// <see cref="Attach"/>); <see cref="StartRun"/> plays the part of a new launch of the app over the same
+/// folder. The machine and the profile are the test's own from here on (its flow, and the threads and tasks
+/// it starts), so tests with a scope run side by side; made in a test class's constructor, it serves that test.
 /// </summary>
 public sealed class GameStateScope : IDisposable
 {
     public GameStateScope()
     {
         DataFolder = Directory.CreateTempSubdirectory("marbles-test-").FullName;
-        ResetStatics();
+        _machine = Device.Isolate();
+        _process = ProcessState.Isolate();
         Device.Configure(new DeviceOptions(DataFolder, "English"));
     }
+
+    // What the flow read before this scope, given back when it ends.
+    private readonly IDisposable _machine;
+    private readonly IDisposable _process;
 
     public string DataFolder { get; }
 
@@ -82,8 +89,8 @@ public sealed class GameStateScope : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
-        Device.Reset();
+        _process.Dispose();
+        _machine.Dispose();
         Directory.Delete(DataFolder, recursive: true);
     }
 

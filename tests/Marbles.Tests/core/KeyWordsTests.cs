@@ -12,7 +12,6 @@ namespace Marbles.Tests.Core;
 /// Texts that name keys name the keys the player has bound: the default words with the default keys,
 /// the bound keys' names otherwise, in both languages and in the real scenes that show them.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class KeyWordsTests : IDisposable
 {
     private readonly GameStateScope _state = new();

@@ -7,7 +7,6 @@ using Marbles.Tests.Support;
 
 namespace Marbles.Tests.Core;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class LateLeaderboardReadTests : IDisposable
 {
     private readonly ScreenRig _rig = new(adverts: false);

@@ -3,7 +3,6 @@ using Marbles.Tests.Support;
 
 namespace Marbles.Tests.Core;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class SpecialSaveFileTests : IDisposable
 {
     private readonly GameStateScope scope = new();

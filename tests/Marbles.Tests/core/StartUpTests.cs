@@ -7,7 +7,6 @@ using Marbles.Tests.Support;
 
 namespace Marbles.Tests.Core;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class StartUpTests : IDisposable
 {
     private readonly GameStateScope _state = new();

@@ -5,7 +5,6 @@ using Marbles.Platform.Services;
 namespace Marbles.Tests.Core;
 
 /// <summary>The text catalogue: complete tables, the one language check, values where a text takes one.</summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class TextsTests
 {
     public static TheoryData<string> Languages() => [.. Texts.ByLanguage.Keys];

@@ -3,7 +3,6 @@ using Marbles.Platform.Services;
 
 namespace Marbles.Tests.Core;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class sc_SaveLoadTests : IDisposable
 {
     private readonly GameStateScope scope = new();

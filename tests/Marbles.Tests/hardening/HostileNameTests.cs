@@ -13,7 +13,6 @@ using Marbles.Tests.Screens;
 namespace Marbles.Tests.Hardening;
 
 /// <summary>A name of 10,000 characters over many lines, as a saved profile or a leaderboard file may hold, wherever a name is drawn.</summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class HostileNameTests
 {
     private static readonly string Hostile = string.Concat(Enumerable.Repeat("Zé\nda\tSilva ", 770));

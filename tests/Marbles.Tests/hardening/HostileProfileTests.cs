@@ -8,7 +8,6 @@ using Marbles.Tests.Services;
 namespace Marbles.Tests.Hardening;
 
 /// <summary>Save files whose every value is well formed but out of the game's range, as the real serialiser writes them.</summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class HostileProfileTests : IDisposable
 {
     private readonly ScreenRig _rig = new();

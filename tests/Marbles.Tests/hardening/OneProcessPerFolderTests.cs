@@ -4,7 +4,6 @@ using Marbles.Tests.Support;
 namespace Marbles.Tests.Hardening;
 
 /// <summary>Two real game processes on one data folder.</summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class OneProcessPerFolderTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("marbles-two-").FullName;

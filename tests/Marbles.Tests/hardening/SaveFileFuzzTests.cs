@@ -5,6 +5,7 @@ using Marbles.Tests.Services;
 
 namespace Marbles.Tests.Hardening;
 
+// Its reads are timed: alone, so no other test's garbage or threads stretch one.
 [Collection(Support.ProcessWide.Name)]
 public sealed class SaveFileFuzzTests
 {

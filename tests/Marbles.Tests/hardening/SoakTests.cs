@@ -2,6 +2,7 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Hardening;
 
+// The memory measured is the whole process's: alone, so no other test's garbage is counted.
 [Collection(Support.ProcessWide.Name)]
 public sealed class SoakTests : IDisposable
 {

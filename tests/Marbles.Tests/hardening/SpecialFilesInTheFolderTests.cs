@@ -5,12 +5,15 @@ using Marbles.Tests.Support;
 namespace Marbles.Tests.Hardening;
 
 /// <summary>A pipe or a folder where the game keeps another of its files: nothing waits, nothing is lost.</summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class SpecialFilesInTheFolderTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("marbles-special-").FullName;
 
-    public SpecialFilesInTheFolderTests() => Device.Configure(new DeviceOptions(_folder, "English"));
+    public SpecialFilesInTheFolderTests()
+    {
+        Device.Isolate();
+        Device.Configure(new DeviceOptions(_folder, "English"));
+    }
 
     public void Dispose()
     {

@@ -13,7 +13,6 @@ namespace Marbles.Tests.Loop;
 /// seat screen, a Bulica match against a CPU, the results and back to the menu, on the keyboard
 /// alone or on a scripted gamepad alone.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class NoMouseLoopTests : IDisposable
 {
     private const int MatchFrameBudget = LoopRig.Fps * 60 * 40;

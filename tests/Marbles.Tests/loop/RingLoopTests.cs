@@ -12,7 +12,6 @@ namespace Marbles.Tests.Loop;
 /// seat screen taking the stake, a whole match with the human's turns played on the keyboard, the
 /// results, back to the menu; and the pause's way home giving the stake back.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class RingLoopTests : IDisposable
 {
     private const int Fps = LoopRig.Fps;

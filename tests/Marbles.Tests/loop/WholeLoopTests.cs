@@ -13,7 +13,6 @@ namespace Marbles.Tests.Loop;
 /// match with the human's turns played on the keyboard, the results, back to the menu — and the
 /// profile read back at the next start-up.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class WholeLoopTests : IDisposable
 {
     private const int MatchFrameBudget = LoopRig.Fps * 60 * 40; // forty simulated minutes

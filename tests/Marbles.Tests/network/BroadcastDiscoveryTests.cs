@@ -7,8 +7,7 @@ namespace Marbles.Tests.Network;
 /// processes: only ever inside a network namespace the test makes, with a local network of one computer, so
 /// nothing reaches this machine's own network. Where no namespace may be made the test says so and passes.
 /// </summary>
-// Alone, after the others: it waits on processes of its own, which a busy machine slows.
-[Collection(Support.ProcessWide.Name)]
+[Collection(Support.NamespaceMatches.Name)]
 public sealed class BroadcastDiscoveryTests(ITestOutputHelper output)
 {
     private const string Code = "KT3M9Q";

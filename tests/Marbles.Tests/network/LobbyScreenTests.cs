@@ -16,7 +16,6 @@ namespace Marbles.Tests.Network;
 /// Start opens the match; "Join by code" says plainly when the code is malformed or names no open match;
 /// "Watch" by a running match's code meets its host through the rendezvous and opens the match to be watched.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class LobbyScreenTests : IAsyncLifetime
 {
     private const int Frames = 6000;

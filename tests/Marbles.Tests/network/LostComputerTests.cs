@@ -9,8 +9,7 @@ namespace Marbles.Tests.Network;
 /// CPU after the reconnect time and the host still finishes; a wrong code and a wrong protocol version are
 /// refused with a reason and take no seat; random datagrams at both computers during a match change nothing.
 /// </summary>
-// Alone, after the others: its waits for a silent computer are timed.
-[Collection(Support.ProcessWide.Name)]
+[Collection(Support.LoopbackMatches.Name)]
 public sealed class LostComputerTests
 {
     [Fact]

@@ -6,29 +6,36 @@ namespace Marbles.Tests.Network;
 /// Whole networked matches between real processes on the loopback address: a host and its joiners, every seat
 /// played by the CPU of the computer that owns it. Every side must print the same result line (the wall time
 /// aside) and exit 0 without ever parting from the host's match (no state taken, no shot set aside); a joiner
-/// whose state is knocked off at a checkpoint takes the host's there and still agrees at the end. Every side
+/// whose state is knocked off at a checkpoint: <see cref="CheckpointDriftTests"/>. Every side
 /// records the match: each recording holds every seat's shots, the same on every side, and played on its own
 /// (the knocked joiner's with the host's state it took) it reports that same line.
 /// </summary>
+// Alone, after the others: beside the suite a joiner now and then was seated and then told the match had no free
+// seat (its request answered twice), which the host's seating does not yet survive.
 [Collection(Support.ProcessWide.Name)]
 public sealed partial class NetworkedMatchTests
 {
-    public static TheoryData<string, int, int, int> Matches => new()
+    public static TheoryData<string, int, int> Matches => new()
     {
-        // game, seats, seed, turn at which the last joiner's state drifts (0 for none)
-        { "ring", 2, 3, 0 },
-        { "ring", 2, 12, 0 },
-        { "bulica", 2, 1, 0 },
-        { "bulica", 2, 5, 0 },
-        { "bulica", 3, 5, 0 },
-        { "bulica", 3, 2, 0 },
-        { "ring", 2, 8, 3 },
-        { "bulica", 3, 6, 4 },
+        // game, seats, seed
+        { "ring", 2, 3 },
+        { "ring", 2, 12 },
+        { "bulica", 2, 1 },
+        { "bulica", 2, 5 },
+        { "bulica", 3, 5 },
+        { "bulica", 3, 2 },
     };
 
     [Theory]
     [MemberData(nameof(Matches))]
-    public void Every_side_reports_the_same_match(string game, int seats, int seed, int driftAt)
+    public void Every_side_reports_the_same_match(string game, int seats, int seed) => Play(game, seats, seed, driftAt: 0);
+
+    /// <summary>
+    /// A host and a joiner per other seat play the match; the last joiner's state drifts at turn
+    /// <paramref name="driftAt"/> (0: none). Every side reports the host's line, parts from it only where knocked,
+    /// recorded the host's shots and plays its recording alone to that line.
+    /// </summary>
+    internal static void Play(string game, int seats, int seed, int driftAt)
     {
         var at = LoopbackPorts.Address(LoopbackPorts.Free());
         using var host = new SimulateProcess("--game", game, "--players", seats.ToString(), "--seed", seed.ToString(), "--host", at, "--code", "KT3M9Q");
@@ -127,40 +134,6 @@ public sealed partial class NetworkedMatchTests
             Assert.Equal(WithoutWallTime(line), WithoutWallTime(played!));
         }
     }
-
-    [Fact]
-    public void Each_computer_writes_only_its_own_seat_into_its_profile()
-    {
-        // At one computer the results add every seat's points to that seat's total; over the network the
-        // other computers' seats stay out of this computer's profile (its own is a CPU here, which counts
-        // for nobody, as at home).
-        using (var local = new SimulateProcess("--game", "bulica", "--players", "2", "--seed", "9"))
-        {
-            var (code, line) = local.End();
-            Assert.Equal(0, code);
-            Assert.Equal(SeatPoints(line, 2), Totals(local)[1]);
-        }
-
-        var at = LoopbackPorts.Address(LoopbackPorts.Free());
-        using var host = new SimulateProcess("--game", "bulica", "--players", "2", "--seed", "9", "--host", at, "--code", "KT3M9Q");
-        Assert.True(host.WaitForError("hosting at"), host.Error);
-        using var joiner = new SimulateProcess("--join", at, "--code", "KT3M9Q");
-        var (hostCode, hostLine) = host.End();
-        Assert.Equal(0, joiner.End().Code);
-        Assert.Equal(0, hostCode);
-        Assert.True(SeatPoints(hostLine, 1) + SeatPoints(hostLine, 2) > 0, hostLine);
-        Assert.Equal(new long[] { 0, 0, 0, 0 }, Totals(host));
-        Assert.Equal(new long[] { 0, 0, 0, 0 }, Totals(joiner));
-    }
-
-    private static long[] Totals(SimulateProcess run) =>
-        [.. Marbles.Platform.Services.SaveFile.Load(Path.Combine(run.DataFolder, "savedData.gd")).Records![0].ScoreBulica3];
-
-    private static long SeatPoints(string line, int seat) =>
-        long.Parse(SeatLine().Match(line[line.IndexOf($"{{\"seat\":{seat},", StringComparison.Ordinal)..]).Groups[1].Value);
-
-    [GeneratedRegex("\"points\":([0-9]+)")]
-    private static partial Regex SeatLine();
 
     /// <summary>Every line of a log that tells of this computer's match parting from the host's.</summary>
     internal static List<string> Parted(string log) => [.. PartedLine().Matches(log).Select(m => m.Value)];

@@ -16,7 +16,6 @@ namespace Marbles.Tests.Network;
 /// by discovery (asked by unicast on the loopback address), says why a wrong code is refused, and opens the
 /// match when the host starts it.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class OnlineScreenTests : IDisposable
 {
     private const int Frames = 3000;

@@ -7,22 +7,18 @@ namespace Marbles.Tests.Network;
 /// <summary>
 /// Networked matches between real processes over a network that loses packets or falls silent, made inside a
 /// network namespace of the test's own (its loopback the only network, nftables rules on it): every match
-/// ends, both sides print the same line, and a guest cut off for 10 s mid-match gets its seat back. Each
+/// ends, both sides print the same line, and a guest cut off mid-match until both sides have counted the other lost gets its seat back. Each
 /// shot's way from the computer that made it to the other (shot left → shot came, on the machine's monotonic
 /// clock) is written out as p50 and p99. Whatever the network did, each side's recording plays on its own to that
 /// line. A match over a wire that also delays every frame by 150 ± 40 ms runs
 /// between two namespaces (<see cref="DelayedLink"/>). Where no namespace may be made, or the tools are missing,
 /// it says so and passes.
 /// </summary>
-// Alone, after the others: its delays and its partition are timed, and a machine busy with the rest of the
-// suite stretched them into a lost seat.
-[Collection(Support.ProcessWide.Name)]
+[Collection(Support.NamespaceMatches.Name)]
 public sealed partial class RealNetworkTests(ITestOutputHelper output)
 {
     private const string Code = "KT3M9Q";
-    private const int PartitionSeconds = 10;
-
-    public static TheoryData<string> Conditions => new() { "clean", "5 % loss", "a 10 s partition" };
+    public static TheoryData<string> Conditions => new() { "clean", "5 % loss", "a partition" };
 
     [Fact]
     public void A_match_over_a_slow_lossy_wire_ends_alike_on_both_sides()
@@ -94,17 +90,19 @@ public sealed partial class RealNetworkTests(ITestOutputHelper output)
             host = SimulateProcess.Inside(net, "--game", "bulica", "--players", "2", "--seed", "3", "--host", "127.0.0.1:7777", "--code", Code, "--trace-shots", "--wait-seconds", "60");
             Assert.True(host.WaitForError("hosting at"), host.Error);
             guest = SimulateProcess.Inside(net, "--join", "127.0.0.1:7777", "--code", Code, "--trace-shots", "--wait-seconds", "60");
-            if (condition == "a 10 s partition")
+            if (condition == "a partition")
             {
-                // Cut off once the guest has shot: the host counts it lost after 3 s of silence and waits for it.
+                // Cut off once the guest has shot, until each side has counted the other lost (after 3 s of
+                // silence) and waits for it: however slow a busy machine makes that, the seat's wait is still ahead.
                 Assert.True(guest.WaitForError("left at"), guest.Error);
                 net.Run("nft", "add", "rule", "inet", "fault", "out", "drop");
-                Thread.Sleep(TimeSpan.FromSeconds(PartitionSeconds));
+                Assert.True(host.WaitForError("seat 2 lost its connection"), host.Error);
+                Assert.True(guest.WaitForError("lost the host"), guest.Error);
                 net.Run("nft", "flush", "chain", "inet", "fault", "out");
             }
 
             Report(condition, host, guest);
-            if (condition == "a 10 s partition")
+            if (condition == "a partition")
             {
                 Assert.Contains("seat 2 lost its connection", host.Log);
                 Assert.Contains("seat 2 is back.", host.Log);

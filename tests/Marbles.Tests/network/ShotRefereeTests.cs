@@ -20,7 +20,6 @@ namespace Marbles.Tests.Network;
 /// fair one; every other is dropped with one log line however often it comes, and one for the turn being played
 /// ends that turn, so the match goes on and the guest takes the host's state at the next checkpoint.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class ShotRefereeTests
 {
     private const int Seed = 5;

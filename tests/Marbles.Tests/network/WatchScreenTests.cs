@@ -17,7 +17,7 @@ namespace Marbles.Tests.Network;
 /// the players' own end with no live input reaching it; the keys and the pad reach the entry; Esc leaves with
 /// nothing of the profile touched.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
+[Collection(Support.LoopbackMatches.Name)]
 public sealed partial class WatchScreenTests : IDisposable
 {
     private readonly ScreenRig _rig = new();

@@ -8,6 +8,8 @@ namespace Marbles.Tests.Network;
 /// watchers at turn 5 is turned away at the limits, those taken follow the match to its end, and the players'
 /// match is the one they play unwatched.
 /// </summary>
+// Alone, after the others: in a flood a watcher or two now and then is never answered (neither taken nor told
+// no), and a busy machine makes that likelier.
 [Collection(Support.ProcessWide.Name)]
 public sealed class WatchedMatchTests
 {

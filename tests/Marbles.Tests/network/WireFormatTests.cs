@@ -5,7 +5,6 @@ using Marbles.Platform.Network;
 namespace Marbles.Tests.Network;
 
 /// <summary>Every field from the wire is bounds-checked: a shot outside the match's limits, a short or long message, a text that is no text is refused.</summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class WireFormatTests
 {
     private static readonly ShotInput Good = new(2, 3, 400, new Vector3(10, 32, -5), Quaternion.Normalize(new Quaternion(0.1f, 0.7f, 0, 0.7f)), 1.25f);

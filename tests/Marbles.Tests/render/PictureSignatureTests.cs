@@ -11,7 +11,6 @@ using Marbles.Tests.Screens;
 namespace Marbles.Tests.Render;
 
 /// <summary>The window skips a frame whose picture signature is the last drawn one's: screens at rest must keep one, anything that moves must not.</summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class PictureSignatureTests : IDisposable
 {
     private static readonly ScreenFit Fit = new(new Vector2(1280f, 800f), new Vector2(1280f, 800f));

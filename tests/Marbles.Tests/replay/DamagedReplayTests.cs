@@ -7,6 +7,7 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Replay;
 
+// The replay command is read from the process's console, which these tests take over while it runs.
 [Collection(Support.ProcessWide.Name)]
 public sealed class DamagedReplayTests
 {

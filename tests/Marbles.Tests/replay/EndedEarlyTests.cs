@@ -7,7 +7,6 @@ using Marbles.Tests.Core;
 namespace Marbles.Tests.Replay;
 
 /// <summary>A match ended by the end-match key counts as it always did, but its result, replay and results screen say it was not played out.</summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class EndedEarlyTests
 {
     [Theory]

@@ -17,7 +17,6 @@ namespace Marbles.Tests.Replay;
 /// holds what came as its match took it, so it plays again on its own as it played there, whatever the pace was,
 /// and the list of replays shows it as a match played online.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class NetworkedReplayTests
 {
     // Frames a side may run waiting for the other, on top of its match's own.

@@ -30,36 +30,6 @@ public sealed class RecordReplayTests
         Assert.Equal(recorded.Result, WithoutWall(line!));
     }
 
-    [Fact]
-    public void The_second_match_of_a_used_engine_replays_in_a_fresh_one()
-    {
-        var host = ReplayRig.Host(21);
-        ReplayRig.Seat(Global.Of(host.Engine), (int)tiposDeJogos.Bulica3, true, true);
-        ReplayRig.PlayRecorded(host, 21, unevenFrames: false);
-        ReplayRig.Seat(Global.Of(host.Engine), (int)tiposDeJogos.Bulica3, false, true, true, true);
-        var second = ReplayRig.PlayRecorded(host, 22, unevenFrames: true);
-
-        var (line, drift) = ReplayCommand.Play(second);
-
-        Assert.Null(drift);
-        Assert.Equal(second.Result, WithoutWall(line!));
-    }
-
-    [Fact]
-    public void A_replay_whose_state_differs_at_a_turn_stops_there_naming_it()
-    {
-        var host = ReplayRig.Host(8);
-        ReplayRig.Seat(Global.Of(host.Engine), (int)tiposDeJogos.Bulica3, false, true);
-        var recorded = ReplayRig.PlayRecorded(host, 8, unevenFrames: false);
-        var turns = (TurnMark[])recorded.Turns.Clone();
-        turns[2] = turns[2] with { Hash = turns[2].Hash ^ 1 };
-
-        var (line, drift) = ReplayCommand.Play(recorded with { Turns = turns });
-
-        Assert.Null(line);
-        Assert.StartsWith("drifted at turn 3:", drift, StringComparison.Ordinal);
-    }
-
     private static int HumanShots(string result)
     {
         using var json = System.Text.Json.JsonDocument.Parse(result);

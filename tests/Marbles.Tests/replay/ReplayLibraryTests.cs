@@ -3,7 +3,6 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Replay;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class ReplayLibraryTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Marbles.Tests.Core;
 namespace Marbles.Tests.Replay;
 
 /// <summary>A replay played to its end leaves the player's profile file and shared state as they were.</summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class ReplayProfileTests
 {
     [Fact]

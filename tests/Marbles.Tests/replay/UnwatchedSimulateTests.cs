@@ -4,7 +4,6 @@ using Marbles.Tests.Core;
 namespace Marbles.Tests.Replay;
 
 /// <summary>`simulate` leaves out what only the picture needs; the match it plays must be the one a watched engine plays.</summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class UnwatchedSimulateTests
 {
     [Theory]

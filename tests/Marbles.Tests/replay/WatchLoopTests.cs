@@ -6,7 +6,6 @@ using Marbles.Tests.Loop;
 
 namespace Marbles.Tests.Replay;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class WatchLoopTests : IDisposable
 {
     private const int MatchFrameBudget = LoopRig.Fps * 60 * 40;

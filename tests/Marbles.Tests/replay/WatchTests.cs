@@ -1,6 +1,8 @@
+using System.Numerics;
 using Marbles.Core;
 using Marbles.Platform.Headless;
 using Marbles.Platform.Input;
+using Marbles.Platform.Render;
 using Marbles.Replay;
 using Marbles.Results;
 using Marbles.Scenes;
@@ -9,9 +11,23 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Replay;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class WatchTests
 {
+    // The headless font's measures in a font of this test's own: the menus' art is made and kept per font, so
+    // what this engine keeps is counted apart from what tests beside it add to the shared headless set.
+    private sealed class OwnFont : ITextRasterizer
+    {
+        private readonly BlankTextRasterizer _blank = new();
+
+        public Vector2 MeasureLine(string line, float fontSize) => _blank.MeasureLine(line, fontSize);
+
+        public float Measure(ReadOnlySpan<char> text, float fontSize) => _blank.Measure(text, fontSize);
+
+        public float LineHeight(float fontSize) => _blank.LineHeight(fontSize);
+
+        public byte[] RasterizeLine(string line, float fontSize, out int width, out int height) => _blank.RasterizeLine(line, fontSize, out width, out height);
+    }
+
     [Fact]
     public void From_the_list_a_match_is_watched_to_its_end_at_four_times_the_speed_and_leaving_puts_everything_back()
     {
@@ -79,6 +95,7 @@ public sealed class WatchTests
     {
         using var scope = new GameStateScope();
         var host = Recorded(scope, out _);
+        host.Engine.Render.Text = new OwnFont();
         host.Engine.StartScene(ReplaysScene.Name);
         host.RunFrames(2);
         var art = MenuArt.For(host.Engine);

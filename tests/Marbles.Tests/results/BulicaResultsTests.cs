@@ -7,7 +7,6 @@ using Marbles.Results;
 
 namespace Marbles.Tests.Results;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class BulicaResultsTests
 {
     private const string Board = GooglePlay.leaderboard_bulica;

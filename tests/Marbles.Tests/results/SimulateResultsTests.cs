@@ -4,7 +4,6 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Results;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class SimulateResultsTests
 {
     [Fact]

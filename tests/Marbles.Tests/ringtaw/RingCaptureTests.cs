@@ -6,7 +6,6 @@ using Marbles.Results;
 namespace Marbles.Tests.RingTaw;
 
 /// <summary>The seat in turn striking the rival's shooter marble, in the real scene with two human seats.</summary>
-[Collection(Support.ProcessWide.Name)]
 public class RingCaptureTests
 {
     private const int Fps = RingRig.Fps;

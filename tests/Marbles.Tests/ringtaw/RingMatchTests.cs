@@ -7,7 +7,6 @@ using Marbles.RingTaw;
 namespace Marbles.Tests.RingTaw;
 
 /// <summary>The match as a whole in the real scene: set-up, hand-over, scoreboard, the end.</summary>
-[Collection(Support.ProcessWide.Name)]
 public class RingMatchTests
 {
     private const int Fps = RingRig.Fps;

@@ -5,7 +5,6 @@ using Marbles.Results;
 namespace Marbles.Tests.RingTaw;
 
 /// <summary>The results screen of the real scene, reached with Q after the seats' scores are set.</summary>
-[Collection(Support.ProcessWide.Name)]
 public class RingResultsTests
 {
     private const int Fps = RingRig.Fps;

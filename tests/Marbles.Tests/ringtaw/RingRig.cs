@@ -31,6 +31,8 @@ internal sealed class RingRig : IDisposable
         _profile = profile;
         if (profile is null)
         {
+            // The language is the process's in the game: this test's own, so others run beside it in theirs.
+            ProcessState.Isolate();
             (Global.localUserID, Global.localUserName, Global.maxTelasFim, Global.numBalls) = ("player-1", "Ana", 3, 12);
             (Global.scoreBulica3, Global.scoreRingTaw) = ([0, 0, 0, 0], [0, 0, 0, 0]);
         }

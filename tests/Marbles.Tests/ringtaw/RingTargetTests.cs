@@ -7,7 +7,6 @@ using Marbles.RingTaw;
 namespace Marbles.Tests.RingTaw;
 
 /// <summary>Target marbles in the real scene, two human seats waiting for input: knock-outs, removal, the wait for targets.</summary>
-[Collection(Support.ProcessWide.Name)]
 public class RingTargetTests
 {
     private const int Fps = RingRig.Fps;

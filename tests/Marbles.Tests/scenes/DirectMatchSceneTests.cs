@@ -6,7 +6,6 @@ using Marbles.Tests.Core;
 namespace Marbles.Tests.Scenes;
 
 /// <summary>A match scene opened straight away, as `smoke --scene` does, with no menu before it.</summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class DirectMatchSceneTests : IDisposable
 {
     private readonly GameStateScope _state = new();

@@ -7,7 +7,6 @@ using Marbles.Tests.Loop;
 
 namespace Marbles.Tests.Scenes;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class MatchPreparationTests : IDisposable
 {
     private readonly LoopRig _rig = new();

@@ -11,7 +11,6 @@ namespace Marbles.Tests.Scenes;
 /// words on a face grow as far as the face has room and never run past its rim, and each size's
 /// pictures are made once and shared.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class MenuArtTextSizeTests
 {
     // Measures as the headless font does, but its letters cover every pixel, so the words show on a face.

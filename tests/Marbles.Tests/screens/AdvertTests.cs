@@ -4,7 +4,6 @@ using Marbles.Scenes;
 
 namespace Marbles.Tests.Screens;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class AdvertTests : IDisposable
 {
     private readonly ScreenRig _rig = new();

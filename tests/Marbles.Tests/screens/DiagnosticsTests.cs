@@ -5,7 +5,6 @@ using Marbles.Screens;
 
 namespace Marbles.Tests.Screens;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class DiagnosticsTests : IDisposable
 {
     private readonly ScreenRig _rig = new();

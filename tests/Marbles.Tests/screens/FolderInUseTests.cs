@@ -7,7 +7,6 @@ using Marbles.Screens;
 
 namespace Marbles.Tests.Screens;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class FolderInUseTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("marbles-inuse-").FullName;
@@ -15,6 +14,7 @@ public sealed class FolderInUseTests : IDisposable
 
     public FolderInUseTests()
     {
+        Device.Isolate();
         Device.Configure(new DeviceOptions(_folder, "English"));
         FolderInUseScene.Register(_host.Engine.Scenes);
         _host.Engine.StartScene(FolderInUseScene.Name);

@@ -6,7 +6,6 @@ using Marbles.Screens;
 
 namespace Marbles.Tests.Screens;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class MainMenuTests : IDisposable
 {
     private readonly ScreenRig _rig = new();

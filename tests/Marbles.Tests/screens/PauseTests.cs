@@ -7,7 +7,6 @@ using Marbles.Screens;
 
 namespace Marbles.Tests.Screens;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class PauseTests : IDisposable
 {
     private readonly ScreenRig _rig = new();

@@ -6,7 +6,6 @@ using Marbles.Scenes;
 
 namespace Marbles.Tests.Screens;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class SeatNameTests : IDisposable
 {
     private readonly ScreenRig _rig = new();

@@ -8,8 +8,8 @@ namespace Marbles.Tests.Server;
 
 /// <summary>
 /// The boards as the service keeps them, the same on SQLite and on PostgreSQL: totals of verified
-/// matches by player with the player's rank and neighbours, the best matches downloadable, and the
-/// daily challenge counting each player's first attempt, with yesterday's winner the next day.
+/// matches by player with the player's rank and neighbours, and the best matches downloadable (the daily
+/// challenge's board: <see cref="ChallengeBoardTests"/>).
 /// </summary>
 public sealed class BoardTests
 {
@@ -21,21 +21,19 @@ public sealed class BoardTests
     [PostgresFact]
     public async Task On_PostgreSQL_boards_rank_verified_totals_and_hand_out_the_best_replays() => await BoardsRank(await TestPostgres.NewDatabase());
 
-    [Fact]
-    public async Task On_SQLite_the_challenge_counts_the_first_attempt_of_the_day_and_names_yesterdays_winner() => await ChallengeCountsFirst(null);
-
-    [PostgresFact]
-    public async Task On_PostgreSQL_the_challenge_counts_the_first_attempt_of_the_day_and_names_yesterdays_winner() => await ChallengeCountsFirst(await TestPostgres.NewDatabase());
-
     private static async Task BoardsRank(string? database)
     {
         await using var rig = await ScoresRig.Start(database);
         var ana = await rig.NewPlayer("Ana");
         var bia = await rig.NewPlayer("Bia");
-        // Ana scores 1000 in one match, Bia 3000 and 1000 in two.
-        var first = ScoresRig.PlayMatch(Bulica, seed: 3, longerPress: 30) with { Player = ana.Id };
-        var second = ScoresRig.PlayMatch(Bulica, seed: 4, longerPress: 75) with { Player = bia.Id };
-        var third = ScoresRig.PlayMatch(Bulica, seed: 4, longerPress: 30) with { Player = bia.Id };
+        // Ana scores 1000 in one match, Bia 3000 and 1000 in two; the three played side by side.
+        var played = await Task.WhenAll(
+            Task.Run(() => ScoresRig.PlayMatch(Bulica, seed: 3, longerPress: 30)),
+            Task.Run(() => ScoresRig.PlayMatch(Bulica, seed: 4, longerPress: 75)),
+            Task.Run(() => ScoresRig.PlayMatch(Bulica, seed: 4, longerPress: 30)));
+        var first = played[0] with { Player = ana.Id };
+        var second = played[1] with { Player = bia.Id };
+        var third = played[2] with { Player = bia.Id };
         var answers = new List<PostEndpoints.PostAnswer>();
         foreach (var (who, match) in new[] { (ana, first), (bia, second), (bia, third) })
         {
@@ -60,33 +58,5 @@ public sealed class BoardTests
         var bytes = await client.GetByteArrayAsync($"/v1/replays/{best[0].Seq}");
         Assert.Equal(ReplayFile.Read(bytes).Key(), answers.Single(a => a.Seq == best[0].Seq).Key);
         Assert.Equal(System.Net.HttpStatusCode.NotFound, (await client.GetAsync("/v1/boards/nogame/all")).StatusCode);
-    }
-
-    private static async Task ChallengeCountsFirst(string? database)
-    {
-        await using var rig = await ScoresRig.Start(database);
-        var today = DateOnly.FromDateTime(rig.Clock.GetUtcNow().UtcDateTime);
-        var seed = DailyChallenge.Seed(Bulica, today);
-        var ana = await rig.NewPlayer("Ana");
-        var firstTry = ScoresRig.PlayMatch(Bulica, seed, opponent: DailyChallenge.Opponent) with { Player = ana.Id };
-        var secondTry = ScoresRig.PlayMatch(Bulica, seed, longerPress: 45, opponent: DailyChallenge.Opponent) with { Player = ana.Id };
-        var offSeats = ScoresRig.PlayMatch(Bulica, seed, opponent: CpuLevel.Easy) with { Player = ana.Id };
-
-        var (_, first) = await rig.Post(ana, ReplayFile.Write(firstTry));
-        var (_, second) = await rig.Post(ana, ReplayFile.Write(secondTry));
-        var (_, other) = await rig.Post(ana, ReplayFile.Write(offSeats));
-
-        Assert.Equal(PostStore.Day(today), first.ChallengeDay);
-        Assert.Equal(PostStore.Day(today), second.ChallengeDay);
-        Assert.Null(other.ChallengeDay);
-        var board = await rig.Board("bulica", "today", ana);
-        Assert.Equal((first.Seq, first.Points), (Assert.Single(board.Rows).ReplaySeq, (long?)board.Rows[0].Score));
-
-        rig.Clock.Shift = TimeSpan.FromDays(1);
-        using var client = rig.Client();
-        var challenge = await client.GetFromJsonAsync<BoardEndpoints.Challenge>("/v1/challenge/bulica");
-        Assert.Equal(DailyChallenge.Seed(Bulica, today.AddDays(1)), challenge!.Seed);
-        Assert.Null(challenge.TodayWinner);
-        Assert.Equal((ana.Id, first.Points), (challenge.YesterdayWinner!.PlayerId, (long?)challenge.YesterdayWinner.Score));
     }
 }

@@ -11,7 +11,6 @@ namespace Marbles.Tests.Server;
 /// Over the main menu's Daily challenge button: today's leader and yesterday's winner from the scores service,
 /// each only when there is one; with no service answering the lines stay empty and the menu waits for nothing.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class ChallengeLineTests
 {
     private const int AnswerFrames = 400_000;

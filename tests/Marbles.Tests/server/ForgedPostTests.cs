@@ -6,9 +6,10 @@ using Marbles.Server;
 namespace Marbles.Tests.Server;
 
 /// <summary>
-/// The service credits a match only when it plays it again and gets its score: every way of dressing
-/// up a post is refused with its reason, and the honest post beside them is credited with the points
-/// it scored.
+/// The service credits a match only when it plays it again and gets its score: a post whose match was
+/// changed is refused with its reason, and the honest post beside it is credited with the points it scored
+/// (a post of someone else's or a second time: <see cref="PostOwnerTests"/>; one the boards do not count:
+/// <see cref="UncountedPostTests"/>).
 /// </summary>
 public sealed partial class ForgedPostTests
 {
@@ -20,18 +21,18 @@ public sealed partial class ForgedPostTests
         { "totals edited", Refusals.Drift, 200 },
         { "seed changed", Refusals.Drift, 200 },
         { "a shot's strength changed", Refusals.Drift, 200 },
-        { "posted twice", Refusals.AlreadyPosted, 409 },
-        { "another player's replay", Refusals.OtherPlayer, 403 },
-        { "played without an account", Refusals.OtherPlayer, 403 },
-        { "another rules version", Refusals.RulesVersion, 422 },
-        { "ended early", Refusals.EndedEarly, 422 },
-        { "played over the network", Refusals.Networked, 422 },
-        { "not a replay", Refusals.Unreadable, 400 },
     };
 
     [Theory]
     [MemberData(nameof(Forgeries))]
-    public async Task A_forged_post_is_refused_with_its_reason_and_credits_nothing(string forgery, string reason, int status)
+    public Task A_forged_post_is_refused_with_its_reason_and_credits_nothing(string forgery, string reason, int status) => Refused(forgery, reason, status);
+
+    /// <summary>
+    /// The honest match dressed up as <paramref name="forgery"/> says, posted by a new player: refused with
+    /// <paramref name="reason"/> and <paramref name="status"/>, and the player's board has only what an
+    /// earlier honest post of his credited.
+    /// </summary>
+    internal static async Task Refused(string forgery, string reason, int status)
     {
         await using var rig = await ScoresRig.Start();
         var me = await rig.NewPlayer("Ana");

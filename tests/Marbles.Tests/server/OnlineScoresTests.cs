@@ -9,7 +9,6 @@ namespace Marbles.Tests.Server;
 /// a finished match waits in the data folder while the service is down, survives the game's restart,
 /// is posted once the service is back, and is credited once however often it is queued.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class OnlineScoresTests
 {
     private static readonly ScoresRetry Quick = new(TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(400));

@@ -13,7 +13,6 @@ namespace Marbles.Tests.Server;
 /// followed at once; seat 1's new name reaches the service through the sender, also when the service was
 /// down as it was given; a name the service refuses is said once on the screen, and the game's name stays.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class ScoresNameTests
 {
     // Headless menu frames are quick; the bound is wide because the answers come over the network.

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using Marbles.Core;
@@ -126,25 +127,14 @@ public sealed class ScoresRig : IAsyncDisposable
 
     public sealed record Player(string Id, string Secret, string Name);
 
-    private static readonly Dictionary<(int, int, int, CpuLevel), Marbles.Replay.Replay> Played = new();
+    private static readonly ConcurrentDictionary<(int, int, int, CpuLevel), Lazy<Marbles.Replay.Replay>> Played = new();
 
     /// <summary>
     /// A human (seat 1) against a CPU, played headless from the rig's keyboard script and recorded;
-    /// each match once per test run.
+    /// each match once per test run, different matches side by side (each in a scope of its own).
     /// </summary>
-    public static Marbles.Replay.Replay PlayMatch(int game, int seed, int longerPress = 0, CpuLevel opponent = CpuLevel.Normal)
-    {
-        lock (Played)
-        {
-            if (!Played.TryGetValue((game, seed, longerPress, opponent), out var match))
-            {
-                match = Play(game, seed, longerPress, opponent);
-                Played[(game, seed, longerPress, opponent)] = match;
-            }
-
-            return match;
-        }
-    }
+    public static Marbles.Replay.Replay PlayMatch(int game, int seed, int longerPress = 0, CpuLevel opponent = CpuLevel.Normal) =>
+        Played.GetOrAdd((game, seed, longerPress, opponent), static key => new(() => Play(key.Item1, key.Item2, key.Item3, key.Item4))).Value;
 
     private static Marbles.Replay.Replay Play(int game, int seed, int longerPress, CpuLevel opponent)
     {

@@ -13,7 +13,6 @@ namespace Marbles.Tests.Server;
 /// moves meanwhile. What an earlier version kept as its one account becomes the account of its address;
 /// only the servers chosen last are remembered.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class ScoresServersTests
 {
     private const int Bulica = (int)tiposDeJogos.Bulica3;

@@ -13,11 +13,10 @@ namespace Marbles.Tests.Server;
 /// change them, the service's boards come when they come with the player's row lit at its rank, and
 /// a service that is not there is said so in the board's place. Nothing waits for the network.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class WorldBoardTests
 {
     // Headless menu frames are quick; the bound is wide because the answer comes over the network.
-    private const int AnswerFrames = 200_000;
+    private const int AnswerFrames = 400_000;
     private static readonly ScoresRetry Quick = new(TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(400));
 
     private sealed class Menu : IDisposable

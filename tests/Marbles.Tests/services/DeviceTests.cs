@@ -3,10 +3,12 @@ using Marbles.Platform.Services;
 
 namespace Marbles.Tests.Services;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class DeviceTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("marbles-device-").FullName;
+
+    // The machine is the process's: each test here configures one of its own.
+    public DeviceTests() => Device.Isolate();
 
     public void Dispose()
     {

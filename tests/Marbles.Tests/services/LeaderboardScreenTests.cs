@@ -9,7 +9,6 @@ using Marbles.Tests.Screens;
 namespace Marbles.Tests.Services;
 
 /// <summary>The local service's leaderboard screen over the main menu, opened by the menu's leaderboard button.</summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class LeaderboardScreenTests
 {
     private const string Bulica = GooglePlay.leaderboard_bulica;

@@ -4,7 +4,6 @@ using Marbles.Tests.Support;
 
 namespace Marbles.Tests.Services;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class LocalGamesServicesTests : IDisposable
 {
     private static readonly LeaderboardQuery Own =

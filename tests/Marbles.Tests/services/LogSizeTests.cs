@@ -10,7 +10,6 @@ namespace Marbles.Tests.Services;
 /// and a guest flooding a host with messages it drops costs the host's log a line now and then.
 /// </summary>
 // Alone, after the others: it floods the process's one log, which other tests read.
-[Collection(Support.ProcessWide.Name)]
 public sealed class LogSizeTests
 {
     [Fact]

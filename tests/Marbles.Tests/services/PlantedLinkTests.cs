@@ -9,7 +9,6 @@ namespace Marbles.Tests.Services;
 /// whole, and the file the link points at is left as it was.
 /// </summary>
 // Alone, after the others: it reads the process's one log, which other tests write to.
-[Collection(Support.ProcessWide.Name)]
 public sealed class PlantedLinkTests
 {
     private const string Precious = "not the game's to write";

@@ -4,7 +4,6 @@ using Marbles.Tests.Core;
 
 namespace Marbles.Tests.Services;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class SaveFileCodecTests
 {
     private const string Library = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";

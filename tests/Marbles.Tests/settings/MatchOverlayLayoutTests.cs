@@ -13,7 +13,6 @@ namespace Marbles.Tests.Settings;
 /// What lies over a match at times, at every text size: the offer of the last shot with "Your turn" in a real
 /// match, and the watch's badge, keys and plates over a first match's notes.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class MatchOverlayLayoutTests
 {
     public static TheoryData<int, int> Sizes() => new()

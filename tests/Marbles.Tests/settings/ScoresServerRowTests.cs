@@ -13,7 +13,6 @@ namespace Marbles.Tests.Settings;
 /// screen; an address that is not one is said so and not kept, an empty one means no server, and a run told
 /// its server on the command line keeps it while the address typed is kept for later runs.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class ScoresServerRowTests : IDisposable
 {
     private const string Kept = "https://kept.example";

@@ -7,7 +7,6 @@ using Marbles.Tests.Core;
 namespace Marbles.Tests.Settings;
 
 /// <summary>settings.json: every setting comes back as written, damaged files are kept aside, bad values fall back one by one.</summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class SettingsFileTests : IDisposable
 {
     private readonly GameStateScope _scope = new();

@@ -10,6 +10,8 @@ using Marbles.Tests.Screens;
 namespace Marbles.Tests.Settings;
 
 /// <summary>The settings card over the main menu and over a match's pause panel, driven as a player drives it.</summary>
+// Alone, after the others: it changes the language and checks the very word pictures of the shared headless
+// art, which keeps each word in one language at a time.
 [Collection(Support.ProcessWide.Name)]
 public sealed class SettingsScreenTests : IDisposable
 {

@@ -17,7 +17,6 @@ namespace Marbles.Tests.Settings;
 /// stays inside its box (measured as the headless font measures), no two labels, nor two things
 /// to press, overlap, and none is cut off by the screen's edge.
 /// </summary>
-[Collection(Support.ProcessWide.Name)]
 public sealed class TextSizeLayoutTests : IDisposable
 {
 

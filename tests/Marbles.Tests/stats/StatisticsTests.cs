@@ -12,7 +12,6 @@ using Marbles.Tests.Replay;
 
 namespace Marbles.Tests.Stats;
 
-[Collection(Support.ProcessWide.Name)]
 public sealed class StatisticsTests : IDisposable
 {
     private readonly GameStateScope _state = new();

@@ -1,9 +1,12 @@
 namespace Marbles.Tests.Support;
 
 /// <summary>
-/// Tests run side by side, each engine with its own shared state. The tests that configure or read what a process has only one of: the machine's data folder and log
-/// (<c>Device</c>), the profile saved there, and the language the texts are read in. They run one at a
-/// time, after the others, so none of them sees a folder, a file or a language another test has set.
+/// Tests run side by side, each over its own data folder, log, profile and language (a GameStateScope, or
+/// <c>Device.Isolate</c> and <c>ProcessState.Isolate</c>). What stays truly one per process, here: the
+/// console a test takes over, the process's memory a test measures, reads timed against a bound (which
+/// another test's garbage collection would stretch), a test whose service processes are timed by their
+/// requests on a shared database server, and two kinds of networked match a crowded machine upsets (the
+/// relayed matches between routed homes, a flood of watchers, matches of several joiners). Those tests run one at a time, after the others.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWide
