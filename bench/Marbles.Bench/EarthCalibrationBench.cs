@@ -20,7 +20,12 @@ public static class EarthCalibrationBench
     private const float BrakingSpeed = 150f;
     private const float MinRollSeconds = 3.5f;
     private const float MaxBraking = 150f;
-    private const float RollingSlip = 5f;
+
+    // The braking is read over whole physics steps (0.1 s: six frames, five steps) centred where a marble
+    // set rolling a little faster passes the speed. No shot rolls at 1.5 m/s (a strong one is still
+    // sliding there), and a shot's frames mix its slide, its landing and frames without a step.
+    private const int BrakingFrames = 6;
+    private const float RollingStart = 170f;
 
     private static readonly float[] Strengths = [0.25f, 0.5f, 0.75f, 1f, 1.25f, 1.5f, 1.75f, 2f, 2.5f, 3f, 4f, 5f];
 
@@ -32,7 +37,6 @@ public static class EarthCalibrationBench
         Device.Configure(new DeviceOptions(Directory.CreateTempSubdirectory("marbles-bench-").FullName, "English"));
         var line = new System.Text.StringBuilder("bulica calibration (strength → cm rolled):");
         var rollSeconds = 0f;
-        var brakingAt150 = float.NaN;
         foreach (var strength in Strengths)
         {
             var host = Start();
@@ -47,22 +51,9 @@ public static class EarthCalibrationBench
             bola.force = strength;
             bola.Shot();
             var frames = 0;
-            var last = 0f;
-            var braking = float.NaN;
             host.RunUntil(() =>
             {
                 frames++;
-                var v = bola.rBody.Velocity;
-                var w = bola.rBody.AngularVelocity * BulicaScene.MarbleRadius;
-                var speed = v.Length();
-                var slip = new Vector3(v.X + w.Z, 0f, v.Z - w.X).Length();
-                // The earth's braking as the roll passes 1.5 m/s, once the slide has become a roll.
-                if (float.IsNaN(braking) && last >= BrakingSpeed && speed < BrakingSpeed && slip < RollingSlip)
-                {
-                    braking = (last - speed) * Fps;
-                }
-
-                last = speed;
                 return !bola.shot;
             }, 30 * Fps, "the calibration shot comes to rest");
             line.Append($" {strength:0.##} → {(bola.Transform.Position - CalibrationStart).Z:F1}");
@@ -71,16 +62,35 @@ public static class EarthCalibrationBench
                 rollSeconds = (float)frames / Fps;
             }
 
-            if (!float.IsNaN(braking))
-            {
-                brakingAt150 = braking;
-            }
         }
+
+        var brakingAt150 = RollingBraking();
 
         Console.WriteLine(line);
         Console.WriteLine($"bulica earth: a strength-2 shot rolls {rollSeconds:F1} s (target ≥ {MinRollSeconds} s: {(rollSeconds >= MinRollSeconds ? "met" : "MISSED")}); " +
                           $"braking at 1.5 m/s {(float.IsNaN(brakingAt150) ? "not reached" : $"{brakingAt150:F0} cm/s²")} (target ≤ {MaxBraking} cm/s², a third of the old earth's: " +
                           $"{(brakingAt150 <= MaxBraking ? "met" : "MISSED")})");
+    }
+
+    /// <summary>The earth's own braking of a marble rolling (not sliding) at 1.5 m/s, in cm/s².</summary>
+    private static float RollingBraking()
+    {
+        var host = Start();
+        Global.Of(host.Engine).gameOver = true;
+        var body = host.Engine.FindComponent<sc_GameCtrlBulica3>()!.player[1].minhaBola.rBody;
+        body.PlaceAtRest(CalibrationStart with { Y = BulicaScene.GroundHeight + BulicaScene.MarbleRadius }, Quaternion.Identity);
+        body.UseGravity = true;
+        host.RunFrames(BrakingFrames);
+        body.Velocity = new Vector3(0f, 0f, RollingStart);
+        body.AngularVelocity = new Vector3(RollingStart / BulicaScene.MarbleRadius, 0f, 0f);
+        var speeds = new List<float>();
+        host.RunUntil(() =>
+        {
+            speeds.Add(body.Velocity.Length());
+            var n = speeds.Count;
+            return n > BrakingFrames && speeds[n - 1 - (BrakingFrames / 2)] < BrakingSpeed;
+        }, 10 * Fps, "the rolling marble slows past 1.5 m/s");
+        return (speeds[^(BrakingFrames + 1)] - speeds[^1]) * Fps / BrakingFrames;
     }
 
     private static HeadlessHost Start()

@@ -12,7 +12,9 @@ namespace Marbles.Platform.Physics;
 /// actually touches, its speed apart along the normal is set to the pair's restitution times the speed
 /// it closed at when the step began: the textbook law at every speed, with momentum kept (the change is
 /// an equal and opposite impulse). Only the first touch of a pair bounces: a marble rolling on over a
-/// curved earth closes on it a little every step, and that is rolling, not a hit.
+/// curved earth closes on it a little every step, and that is rolling, not a hit. Off static ground the
+/// touch is found by the ground's shape (PhysicsWorld.Landings.cs); off a body moved by game code, by
+/// Jitter's contact points.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -41,7 +43,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>After the solver: every armed pair that now touches gets its bounce, in pair order (the same in every process).</summary>
-    private void ApplyBounces()
+    private void ApplyBounces(float dt)
     {
         if (_bounces.Count == 0)
         {
@@ -58,7 +60,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (Bounce(first, second, closingVelocity, apart) || Bounce(second, first, -closingVelocity, -apart))
+            if (Bounce(first, second, closingVelocity, apart, dt) || Bounce(second, first, -closingVelocity, -apart, dt))
             {
                 _bounces.RemoveAt(i);
             }
@@ -71,11 +73,16 @@ public sealed partial class PhysicsWorld
     /// from <paramref name="apart"/> (the other's position less the marble's); true once the pair is done
     /// with (bounced, or touched too gently to bounce).
     /// </summary>
-    private static bool Bounce(PhysicsBody marble, PhysicsBody other, Vector3 closingVelocity, Vector3 apart)
+    private bool Bounce(PhysicsBody marble, PhysicsBody other, Vector3 closingVelocity, Vector3 apart, float dt)
     {
         if (!marble.IsMoving || !marble.IsSphere)
         {
             return false;
+        }
+
+        if (other.Jitter!.MotionType == MotionType.Static)
+        {
+            return Land(marble, other, closingVelocity, dt) != Landing.NotYet;
         }
 
         var restitution = MathF.Min(marble.Restitution, other.Restitution);

@@ -23,10 +23,11 @@ public sealed partial class PhysicsWorld
     // Below this many steps' worth of rolling resistance the body stops dead instead of creeping.
     private const float StopSteps = 1.5f;
 
-    // A ball slower than this (length / s) that has stayed this near one place (its rocking spans about
-    // a centimetre) for as long as a body takes to fall asleep is at rest, whatever speed the solver gives it.
-    private const float WedgedSpeed = 10f;
-    private const float WedgedDrift = 1.5f;
+    // A ball slower than this (length / s) that has stayed this near one place (its rocking spans up to
+    // two centimetres, at up to 15 cm/s on a gliding earth) for as long as a body takes to fall asleep
+    // is at rest, whatever speed the solver gives it.
+    private const float WedgedSpeed = 20f;
+    private const float WedgedDrift = 2.5f;
     private const float RockingShare = 0.25f;
     private static readonly int WedgedSleepSteps = (int)MathF.Round((float)Rigidbody.SleepDelay.TotalSeconds / GameTime.FixedStep);
 
@@ -146,7 +147,8 @@ public sealed partial class PhysicsWorld
                 }
                 else
                 {
-                    var force = v * (-RollingMassFactor * j.Mass * a / speed);
+                    var braking = a + (rigidbody.RollingDrag * speed * speed);
+                    var force = v * (-RollingMassFactor * j.Mass * braking / speed);
                     j.AddForce(force, wakeup: false);
                 }
             }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -10,11 +12,11 @@ namespace Marbles.Platform.Physics;
 /// ground (a drop of a few millimetres arrives several millimetres in) and pushes it out by about a fifth
 /// of the overlap a step; a fast-rolling ball, whose contact points are new every step, it even leaves
 /// sinking. A landing marble sat millimetres deep for about thirty steps, losing speed to the triangle
-/// edges ahead. After the solver (and the bounce, which reads the contact as it was found) the ball is
-/// lifted out of the deepest triangle or box it overlaps (straight up off the earth, along the normal
-/// off a wall), then out of what is left. Only its position moves, and of its speed only what a ball
-/// already on that ground kept going into it: a landing's fall is left for its bounce, and its speed
-/// along the ground is kept.
+/// edges ahead. After the solver and the bounces the ball is lifted out of the deepest triangle or box
+/// it overlaps (straight up off the earth, along the normal off a wall), then out of what is left. Only
+/// its position moves, and of its speed only what a ball already on that ground kept going into it; its
+/// speed along the ground is kept. The same search finds a landing on ground Jitter has not met yet,
+/// which bounces there (PhysicsWorld.Landings.cs).
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -34,7 +36,7 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _nearGround = new();
 
     // PERF: runs after every step over every awake ball; no allocation (the query list is kept).
-    private void LiftOutOfGround()
+    private void LiftOutOfGround(float dt)
     {
         for (var i = 0; i < _bodies.Count; i++)
         {
@@ -48,7 +50,31 @@ public sealed partial class PhysicsWorld
             // In a bowl a ball lies on several triangles: out of the deepest, then of what is left.
             for (var pass = 0; pass < LiftPasses; pass++)
             {
-                if (!DeepestGroundOverlap(j.Position, body.Radius, out var outward, out var depth, out var ground) || depth <= LiftDepth)
+                if (!NearestGround(j.Position, body.Radius, TouchSlop, null, out var outward, out var depth, out var ground))
+                {
+                    break;
+                }
+
+                if (ground.RigidBody.Tag is PhysicsBody surface)
+                {
+                    // A ball already touching this ground is not landing on it: what the solver left of its
+                    // speed into it is the overlap it just made, not a fall, and would keep a rolling ball
+                    // over its sleep threshold. One that Jitter has not met yet lands now.
+                    var into = JVector.Dot(j.Velocity, outward);
+                    if (!_pairs.ContainsKey(PairKey(body, surface)))
+                    {
+                        if (Land(body, surface, Vector3.Zero, dt) == Landing.Bounced)
+                        {
+                            BeginLandingTouch(body, surface, outward);
+                        }
+                    }
+                    else if (into < 0f && depth > LiftDepth && Resting(body, surface))
+                    {
+                        j.Velocity -= outward * into;
+                    }
+                }
+
+                if (depth <= LiftDepth)
                 {
                     break;
                 }
@@ -58,35 +84,30 @@ public sealed partial class PhysicsWorld
                 j.Position += outward.Y > MinLiftSlope
                     ? new JVector(0f, (depth - SurfaceSlop) / outward.Y, 0f)
                     : outward * (depth - SurfaceSlop);
-                // A ball already touching this ground is not landing on it: what the solver left of its
-                // speed into it is the overlap it just made, not a fall, and would keep a rolling ball over
-                // its sleep threshold. A landing keeps it, for the bounce that follows.
-                var into = JVector.Dot(j.Velocity, outward);
-                if (into < 0f && ground.Tag is PhysicsBody surface && Resting(body, surface))
-                {
-                    j.Velocity -= outward * into;
-                }
             }
         }
     }
 
     /// <summary>
     /// The deepest overlap of a ball at <paramref name="centre"/> with static ground (a triangle whose
-    /// front it lies on, or a box it does not reach the middle of) and the way out of it. Of equal depths
-    /// the way out decides, highest first: the tree's order is its own.
+    /// front it lies on, or a box it does not reach the middle of), or ground up to <paramref name="gap"/>
+    /// away as a depth down to −gap, and the way out of it; only of <paramref name="only"/> when it is
+    /// given. Of equal depths the way out decides, highest first, then the face: the tree's order is its own.
     /// </summary>
-    private bool DeepestGroundOverlap(JVector centre, float radius, out JVector outward, out float depth, out RigidBody ground)
+    private bool NearestGround(JVector centre, float radius, float gap, RigidBody? only, out JVector outward, out float depth, [NotNullWhen(true)] out RigidBodyShape? ground)
     {
         outward = default;
-        depth = 0f;
-        ground = _world.NullBody;
-        var reach = new JVector(radius, radius, radius);
+        depth = -gap;
+        ground = null;
+        var size = radius + gap;
+        var reach = new JVector(size, size, size);
         var box = new JBoundingBox(centre - reach, centre + reach);
         _nearGround.Clear();
         _world.DynamicTree.Query(_nearGround, box);
         for (var i = 0; i < _nearGround.Count; i++)
         {
             if (_nearGround[i] is not RigidBodyShape { RigidBody.MotionType: MotionType.Static } shape
+                || (only is not null && shape.RigidBody != only)
                 || !NearestOnGround(shape, centre, out var nearest))
             {
                 continue;
@@ -95,22 +116,25 @@ public sealed partial class PhysicsWorld
             var away = centre - nearest;
             var distance = away.Length();
             var overlap = radius - distance;
-            if (distance <= 1e-6f || overlap <= 0f || overlap < depth)
+            if (distance <= 1e-6f || overlap <= -gap || overlap < depth)
             {
                 continue;
             }
 
             var way = away * (1f / distance);
-            if (overlap > depth || Higher(way, outward))
+            // Two faces meeting at the nearest point tie; the higher face decides, not the tree's order,
+            // which differs between worlds holding the same ground.
+            if (overlap > depth || Higher(way, outward)
+                || (way == outward && Higher(FaceNormal(shape, centre, way), FaceNormal(ground!, centre, outward))))
             {
                 depth = overlap;
                 outward = way;
-                ground = shape.RigidBody;
+                ground = shape;
             }
         }
 
         _nearGround.Clear();
-        return depth > 0f;
+        return ground is not null;
     }
 
     /// <summary>Whether the pair has touched since an earlier step and has no bounce still to come.</summary>
@@ -162,6 +186,33 @@ public sealed partial class PhysicsWorld
             default:
                 nearest = default;
                 return false;
+        }
+    }
+
+    /// <summary>
+    /// The normal of the face of <paramref name="shape"/> a ball at <paramref name="centre"/> lies over:
+    /// a triangle's own, or the side of a box it lies farthest beyond. Near an edge the way out of the
+    /// nearest point leans towards the ball, though the ground beyond the edge goes on level.
+    /// </summary>
+    private static JVector FaceNormal(RigidBodyShape shape, JVector centre, JVector outward)
+    {
+        var orientation = shape.RigidBody.Orientation;
+        switch (shape)
+        {
+            case TriangleShape triangle:
+                return JVector.Transform(triangle.Mesh.Indices[triangle.Index].Normal, orientation);
+            case BoxShape cuboid:
+            {
+                var local = JVector.ConjugatedTransform(centre - shape.RigidBody.Position, orientation);
+                var half = cuboid.Size * 0.5f;
+                var (x, y, z) = (MathF.Abs(local.X) - half.X, MathF.Abs(local.Y) - half.Y, MathF.Abs(local.Z) - half.Z);
+                var side = y >= x && y >= z ? new JVector(0f, MathF.Sign(local.Y), 0f)
+                    : x >= z ? new JVector(MathF.Sign(local.X), 0f, 0f)
+                    : new JVector(0f, 0f, MathF.Sign(local.Z));
+                return JVector.Transform(side, orientation);
+            }
+            default:
+                return outward;
         }
     }
 

@@ -15,7 +15,7 @@ namespace Marbles.Platform.Physics;
 /// <remarks>
 /// One file per stage of the step: membership and rebuilds (PhysicsWorld.Membership.cs), rolling and
 /// the continuous-collision policy (PhysicsWorld.Rolling.cs), contacts kept once per touching pair
-/// (PhysicsWorld.Contacts.cs), the bounce of a pair's first touch (PhysicsWorld.Bounces.cs), balls kept out of the ground (PhysicsWorld.Surface.cs), triggers (PhysicsWorld.Triggers.cs) and ray casts (PhysicsWorld.Raycast.cs).
+/// (PhysicsWorld.Contacts.cs), the bounce of a pair's first touch (PhysicsWorld.Bounces.cs) and off static ground (PhysicsWorld.Landings.cs), balls kept out of the ground (PhysicsWorld.Surface.cs), triggers (PhysicsWorld.Triggers.cs) and ray casts (PhysicsWorld.Raycast.cs).
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -125,8 +125,8 @@ public sealed partial class PhysicsWorld
             _bodiesChanged = false;
             _world.Step(dt, multiThread: false);
             PairTable.Fit();
-            ApplyBounces();
-            LiftOutOfGround();
+            ApplyBounces(dt);
+            LiftOutOfGround(dt);
         }
 
         for (var i = 0; i < _bodies.Count; i++)

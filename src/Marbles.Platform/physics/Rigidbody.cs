@@ -110,6 +110,12 @@ public sealed class Rigidbody : Component
     public float RollingResistance { get; set; }
 
     /// <summary>
+    /// More deceleration on static ground, growing with the speed: this times the speed squared
+    /// (1 / length). A drag acts in flight too; this only where the ball rolls.
+    /// </summary>
+    public float RollingDrag { get; set; }
+
+    /// <summary>
     /// Above this speed (length / s) a rolling ball's ground contacts are written afresh every step:
     /// contact points kept from earlier steps sit where the ball was and push it on. Below it, or for
     /// a body that is not a single sphere, Jitter keeps its points. Never, unless set.
@@ -221,6 +227,7 @@ public sealed class Rigidbody : Component
         AngularDamping = other.AngularDamping;
         SleepThreshold = other.SleepThreshold;
         RollingResistance = other.RollingResistance;
+        RollingDrag = other.RollingDrag;
         GroundContactRefreshSpeed = other.GroundContactRefreshSpeed;
     }
 

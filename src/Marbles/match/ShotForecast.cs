@@ -167,9 +167,11 @@ public sealed class ShotForecast
     {
         stop = land = Vector2.Zero;
         exact = false;
-        var lo = Lower(low);
-        var hi = Upper(high);
-        if (_marble is null || !_done[lo] || !_done[hi])
+        // While the strength builds, the rolls run ahead of it: the nearest rolled buckets beyond its ends
+        // stand in for theirs, so the band is a little wide rather than behind.
+        var lo = Rolled(Lower(low), -1);
+        var hi = Rolled(Upper(high), 1);
+        if (_marble is null || lo < 0 || hi < 0)
         {
             return false;
         }
@@ -246,6 +248,26 @@ public sealed class ShotForecast
         {
             _rolling = -1;
         }
+    }
+
+    /// <summary>The first rolled bucket from <paramref name="bucket"/> on, a step of <paramref name="way"/> at a time, within the rolls ahead; −1 for none.</summary>
+    private int Rolled(int bucket, int way)
+    {
+        for (var i = 0; i <= Ahead; i++)
+        {
+            var b = bucket + (way * i);
+            if (b < 0 || b >= _buckets)
+            {
+                break;
+            }
+
+            if (_done[b])
+            {
+                return b;
+            }
+        }
+
+        return -1;
     }
 
     private float Strength(int slot) => slot < _buckets ? slot * Bucket : _exact[slot - _buckets];

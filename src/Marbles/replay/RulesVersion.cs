@@ -14,9 +14,11 @@ public static class RulesVersion
     /// starts from its marble put at rest afresh, turning a resting marble (aiming) wakes nothing, and a shoot
     /// action held from before a seat was placed shoots nothing. 4: shallower Bulica holes, and each game's
     /// Easy CPU errs by its own measure. 5: loose earth in Bulica's holes (a slow marble settles), and
-    /// Bulica's Easy aims wider at the holes and as Normal at marbles.
+    /// Bulica's Easy aims wider at the holes and as Normal at marbles. 6: a marble's bounce off the earth,
+    /// a rim or a wall comes in the step it gets there, and the Bulica earth brakes a fast roll the more (a
+    /// rolling drag beside a lighter drag).
     /// </summary>
-    public const int Current = 5;
+    public const int Current = 6;
 
     /// <summary>Files of the first format carry no version: they were all made by the first rules.</summary>
     public const int Unrecorded = 1;

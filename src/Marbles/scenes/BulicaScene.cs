@@ -34,11 +34,14 @@ public static class BulicaScene
 
     // Packed earth. The CPU's hole strength grows linearly with the distance, so the marble must roll
     // a distance proportional to its speed: a drag does that (distance = v / k), and a small constant
-    // resistance stops the crawl at the end. Calibrated so each strength rolls what it rolled on the
-    // first earth (0.5 → 25, 1 → 52, 2 → 109, 3 → 168 cm; CalcForce's mean strength × 1.1 lands near
-    // its target, see the calibration test), on a third of its braking: a glass marble glides. A
-    // marble dropped onto it bounces a little.
-    public const float EarthDrag = 0.8f;
+    // resistance stops the crawl at the end. A marble falls asleep a few cm/s short of rest, which the
+    // drag turns into centimetres lost from every shot, so a drag light enough for the short shots carries
+    // the long ones too far; a rolling drag, growing with the speed, brakes those back. Calibrated so each strength rolls what it rolled on
+    // the first earth (0.5 → 25, 1 → 52, 2 → 109, 3 → 168 cm; CalcForce's mean strength × 1.1 lands near
+    // its target, see the calibration test), on a third of its braking: a glass marble glides. A marble
+    // dropped onto it bounces a little.
+    public const float EarthDrag = 0.784f;
+    public const float EarthRollingDrag = 0.0012f;
     public const float EarthRollingResistance = 0.05f;
     public const float EarthRestitution = 0.3f;
 
@@ -409,7 +412,7 @@ public static class BulicaScene
     });
 
     private static readonly ShooterTuning Tuning =
-        new(MarbleRadius, MarbleFriction, MarbleRestitution, MarbleMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize);
+        new(MarbleRadius, MarbleFriction, MarbleRestitution, MarbleMass, EarthRollingResistance, EarthDrag, ArrowOffset, ArrowSize, EarthRollingDrag);
 
     private static Template Marble(Engine engine) => ShooterParts.Marble(
         engine,

@@ -40,11 +40,15 @@ public static class ShooterParts
         cam.AddComponent<AudioListener>();
     }
 
-    /// <summary>A marble that rolls on packed earth: its drag makes distance grow with strength, the resistance stops the last crawl.</summary>
-    public static Rigidbody OnEarth(Rigidbody body, float mass, float rollingResistance, float drag)
+    /// <summary>
+    /// A marble that rolls on packed earth: its drag makes distance grow with strength, the resistance
+    /// stops the last crawl, and a rolling drag (on the earth only) brakes fast rolls the more.
+    /// </summary>
+    public static Rigidbody OnEarth(Rigidbody body, float mass, float rollingResistance, float drag, float rollingDrag = 0f)
     {
         body.Mass = mass;
         body.RollingResistance = rollingResistance;
+        body.RollingDrag = rollingDrag;
         body.GroundContactRefreshSpeed = EarthContactRefreshSpeed;
         body.LinearDamping = drag;
         body.AngularDamping = drag;
@@ -65,7 +69,7 @@ public static class ShooterParts
         {
             root.Tag = "BolaPlayer";
             root.AddComponent(new SphereCollider(tuning.Radius) { Friction = tuning.Friction, Restitution = tuning.Restitution });
-            OnEarth(root.AddComponent<Rigidbody>(), tuning.Mass, tuning.RollingResistance, tuning.Drag);
+            OnEarth(root.AddComponent<Rigidbody>(), tuning.Mass, tuning.RollingResistance, tuning.Drag, tuning.RollingDrag);
             root.AddComponent<AudioSource>();
             root.AddComponent(new MeshRenderer { Mesh = sphere, Material = new Material(null, Color.White, Shading.Glass) });
             root.AddComponent(new ContactShadow { Radius = tuning.Radius, Ground = earth });

@@ -11,4 +11,5 @@ public sealed record ShooterTuning(
     float RollingResistance,
     float Drag,
     Vector3 ArrowOffset,
-    Vector2 ArrowSize);
+    Vector2 ArrowSize,
+    float RollingDrag = 0f);

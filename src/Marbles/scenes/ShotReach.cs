@@ -20,6 +20,10 @@ public sealed record ShotReach(float PerStrength, float Offset)
     // Long enough for the strongest of them to stop.
     private const int MaxFrames = 20 * 60;
 
+    // Slower than this (length / s) a marble of no sleep threshold only crawls: below the earth's contact
+    // refresh speed its kept contact points can hold it at about this speed for good.
+    private const float CrawlSpeed = 1f;
+
     /// <summary>How a game shoots its marble: the tuning, the impulse a unit of strength gives, the height above the earth it is shot from and the aim's tilt down.</summary>
     public readonly record struct ShotSetting(ShooterTuning Tuning, float ImpulsePerStrength, float Hover, float PitchDown);
 
@@ -71,7 +75,7 @@ public sealed record ShotReach(float PerStrength, float Offset)
         body.Mass = 2f * t.Mass;
         body.AddImpulse(body.Transform.Forward * (strength * setting.ImpulsePerStrength));
         host.RunFrames(2);
-        host.RunUntil(() => body.IsSleeping || body.Velocity == Vector3.Zero, MaxFrames, "a measuring shot comes to rest");
+        host.RunUntil(() => body.IsSleeping || body.Velocity.Length() < CrawlSpeed, MaxFrames, "a measuring shot comes to rest");
         var p = body.Transform.Position;
         return new Vector2(p.X, p.Z).Length();
     }

@@ -14,7 +14,7 @@ public sealed class HoleSettlingTests
     // Shots from 20, 40 and 60 cm that reach the hole slowly.
     [InlineData(20f, 0.45f)]
     [InlineData(40f, 0.8f)]
-    [InlineData(60f, 1.15f)]
+    [InlineData(60f, 1.1f)]
     public void A_marble_rolled_into_a_hole_settles_at_its_bottom(float distance, float force)
     {
         var rig = new BulicaRig([false, true]);

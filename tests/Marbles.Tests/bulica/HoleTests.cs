@@ -19,7 +19,8 @@ public sealed class HoleTests
         var sawHole = false;
         // Fast enough to fly over the hole's far side: the glass marble is three times as heavy, and at
         // the speed strength 1.5 now gives (about 0.9 m/s at the hole) it drops into the far wall and stays.
-        BulicaRig.Shoot(rig.Seat(2), BulicaRig.Hole(2), 4f);
+        // Not so fast that it leaps the hole from the lip of its rim without dipping in (strength 4 does).
+        BulicaRig.Shoot(rig.Seat(2), BulicaRig.Hole(2), 3.5f);
         rig.Host.RunUntil(
             () =>
             {

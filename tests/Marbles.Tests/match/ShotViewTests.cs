@@ -27,7 +27,8 @@ public sealed class ShotViewTests
         {
             using var rig = new RingRig(cpu1: cpu, cpu2: true, seed: 2);
             var seat = rig.Ctrl.player[0];
-            rig.Host.RunUntil(() => rig.Current == seat && seat.minhaBola.Transform.Position.Y > 10f && !seat.minhaBola.shot, 20 * RingRig.Fps, "seat 1 is placed");
+            // The CPU begins and keeps the turn while its shots knock targets out.
+            rig.Host.RunUntil(() => rig.Current == seat && seat.minhaBola.Transform.Position.Y > 10f && !seat.minhaBola.shot, 90 * RingRig.Fps, "seat 1 is placed");
             Follow(rig.Host, cpu, seat.minhaBola.Transform, () => seat.minhaBola.shot, () => rig.Current != seat || seat.posicionado || seat.minhaBola.Transform.Position.Y > 10f);
         }
         else

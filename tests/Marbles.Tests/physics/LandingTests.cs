@@ -68,6 +68,38 @@ public sealed class LandingTests
             $"{where}: it left the landing at {along:F1} cm/s, the law says {expected:F1}");
     }
 
+    /// <summary>
+    /// Set down on the earth and rolled off fast, a marble keeps to the surface: none of its speed goes
+    /// into the ground, step after step (the solver left a fast roller on a box sinking at 8–15 cm/s).
+    /// </summary>
+    [Theory]
+    [InlineData(false, 100f)]
+    [InlineData(false, 600f)]
+    [InlineData(true, 100f)]
+    [InlineData(true, 300f)]
+    [InlineData(true, 600f)]
+    public void A_fast_roller_keeps_no_speed_into_the_earth(bool onBox, float speed)
+    {
+        var host = onBox ? PhysicsField.BoxHost() : PhysicsField.Host();
+        var marble = PhysicsField.Marble(host, new Vector3(0.3f, PhysicsField.Radius, -55f), rollingResistance: 0f);
+        host.Step();
+        PhysicsField.Roll(marble, new Vector3(0f, 0f, speed));
+
+        var fastest = 0f;
+        var deepest = 0f;
+        // Far enough for the fastest to cross most of the field, not off its end.
+        for (var frame = 0; frame < 8; frame++)
+        {
+            host.Step();
+            fastest = MathF.Max(fastest, -marble.Velocity.Y);
+            deepest = MathF.Max(deepest, Overlap(host, marble));
+        }
+
+        var where = $"{(onBox ? "on a box" : "on the earth's mesh")} at {speed} cm/s";
+        Assert.True(fastest <= 0.5f, $"{where}: it went into the ground at {fastest:F1} cm/s");
+        Assert.True(deepest <= MaxOverlap, $"{where}: it sank {deepest:F3} cm");
+    }
+
     /// <summary>How far the marble reaches into the earth below it, along the earth's normal there.</summary>
     private static float Overlap(Marbles.Platform.Headless.HeadlessHost host, Rigidbody marble)
     {

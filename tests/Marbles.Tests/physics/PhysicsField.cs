@@ -47,6 +47,19 @@ internal static class PhysicsField
         return host;
     }
 
+    /// <summary>Flat ground of one static box (the ring's earth) with its top at height 0.</summary>
+    public static HeadlessHost BoxHost()
+    {
+        var host = new HeadlessHost();
+        var ground = host.Engine.Create("Terreno");
+        ground.Tag = GroundTag;
+        ground.Layer = GroundLayer;
+        ground.Transform.Position = new Vector3(0f, -5f, 0f);
+        ground.AddComponent(new BoxCollider(new Vector3(400f, 10f, 400f)) { Restitution = EarthRestitution });
+        ground.AddComponent<PhysicsRecorder>();
+        return host;
+    }
+
     public static Rigidbody Marble(HeadlessHost host, Vector3 position, string name = "Bola", float rollingResistance = Resistance)
     {
         var obj = host.Engine.Create(name);

@@ -88,6 +88,27 @@ public class RigidbodyTests
         Assert.True(MathF.Abs(moved.X) < 0.05f, $"drifted {moved.X} sideways");
     }
 
+    /// <summary>Braking a + c·v² stops a roll from v after ln(1 + c·v²/a) / 2c: the faster roll loses the larger share.</summary>
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(40f)]
+    public void A_rolling_drag_brakes_with_the_speed_squared_on_top_of_the_resistance(float speed)
+    {
+        const float drag = 0.01f;
+        var host = PhysicsField.Host();
+        var marble = PhysicsField.RestingMarble(host, new Vector3(0f, 0f, -55f));
+        marble.RollingDrag = drag;
+        PhysicsField.Roll(marble, Vector3.UnitZ * speed);
+        var start = marble.Transform.Position;
+
+        host.RunFrames(1);
+        host.RunUntil(() => marble.IsSleeping, 900, "the marble rolls to a stop");
+
+        var moved = marble.Transform.Position - start;
+        var expected = MathF.Log(1f + (drag * speed * speed / PhysicsField.Resistance)) / (2f * drag);
+        Assert.Equal(expected, moved.Z, expected * 0.08f);
+    }
+
     [Fact]
     public void With_gravity_off_a_marble_hovers_and_falls_asleep_and_turning_it_on_drops_it()
     {

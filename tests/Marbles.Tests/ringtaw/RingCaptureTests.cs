@@ -56,7 +56,7 @@ public class RingCaptureTests
         rig.Host.RunFrames(2);
         Assert.True(seat.minhaBola.shot);
         Assert.Equal("Your opponent's shooter is inside the circle: knock it and win a marble", rig.Text("Text_Help"));
-        rig.Host.RunFrames(Fps);
+        rig.Host.RunUntil(() => !seat.minhaBola.shot, 4 * Fps, "the capturing shot comes to rest");
 
         // The rival's marble, back in the circle, is struck again.
         RingRig.Lay(rival.minhaBola.Object, RivalX, RivalZ);

@@ -26,10 +26,10 @@ public sealed class BoardTests
         await using var rig = await ScoresRig.Start(database);
         var ana = await rig.NewPlayer("Ana");
         var bia = await rig.NewPlayer("Bia");
-        // Ana scores 1200 in one match, Bia 3000 and 1200 in two; the three played side by side.
+        // Ana scores 1000 in one match, Bia 3000 and 1000 in two; the three played side by side.
         var played = await Task.WhenAll(
             Task.Run(() => ScoresRig.PlayMatch(Bulica, seed: 3, longerPress: 30)),
-            Task.Run(() => ScoresRig.PlayMatch(Bulica, seed: 4, longerPress: 60)),
+            Task.Run(() => ScoresRig.PlayMatch(Bulica, seed: 4, longerPress: 75)),
             Task.Run(() => ScoresRig.PlayMatch(Bulica, seed: 4, longerPress: 30)));
         var first = played[0] with { Player = ana.Id };
         var second = played[1] with { Player = bia.Id };
@@ -42,11 +42,11 @@ public sealed class BoardTests
             answers.Add(answer);
         }
 
-        Assert.Equal([1200, 3000, 1200], answers.Select(a => a.Points!.Value));
+        Assert.Equal([1000, 3000, 1000], answers.Select(a => a.Points!.Value));
         foreach (var period in new[] { "all", "week" })
         {
             var board = await rig.Board("bulica", period, ana);
-            Assert.Equal([(1, bia.Id, "Bia", 4200), (2, ana.Id, "Ana", 1200)], board.Rows.Select(r => (r.Rank, r.PlayerId, r.Name, r.Score)));
+            Assert.Equal([(1, bia.Id, "Bia", 4000), (2, ana.Id, "Ana", 1000)], board.Rows.Select(r => (r.Rank, r.PlayerId, r.Name, r.Score)));
             Assert.Equal(2, board.Player!.Rank);
         }
 

@@ -73,7 +73,7 @@ public sealed class WorldBoardTests
     public async Task The_world_tab_shows_the_services_board_with_the_players_rank_lit_and_the_local_tab_is_left_as_it_was()
     {
         var ana = ScoresRig.PlayMatch((int)tiposDeJogos.Bulica3, seed: 3, longerPress: 30);
-        var bia = ScoresRig.PlayMatch((int)tiposDeJogos.Bulica3, seed: 4, longerPress: 60);
+        var bia = ScoresRig.PlayMatch((int)tiposDeJogos.Bulica3, seed: 4, longerPress: 75);
         await using var service = await ScoresRig.Start();
         using var m = new Menu(new Uri(service.Url));
         m.Online.Start();
@@ -93,7 +93,7 @@ public sealed class WorldBoardTests
         m.Rig.Host.RunUntil(() => m.Has("Name0.1") && m.Text("Empty1") != "Loading...", AnswerFrames, "the world boards came");
 
         Assert.Equal(("1", "Bia", "3000"), (m.Text("Rank0.0"), m.Text("Name0.0"), m.Text("Score0.0")));
-        Assert.Equal(("2", "Ana", "1200"), (m.Text("Rank0.1"), m.Text("Name0.1"), m.Text("Score0.1")));
+        Assert.Equal(("2", "Ana", "1000"), (m.Text("Rank0.1"), m.Text("Name0.1"), m.Text("Score0.1")));
         Assert.True(m.Has("Own0.1") && !m.Has("Own0.0"), "the player's own row is lit");
         Assert.Equal("No scores yet", m.Text("Empty1"));
         Assert.Equal(("This computer", "World", "This week", "Today's challenge"), (m.Text("TabName0"), m.Text("TabName1"), m.Text("TabName2"), m.Text("TabName3")));
