@@ -2,7 +2,6 @@ using System.Net;
 using Marbles.Core;
 using Marbles.Online;
 using Marbles.Platform.Engine;
-using Marbles.Platform.Input;
 using Marbles.Platform.Network;
 using Marbles.Platform.Services;
 using Marbles.Platform.UI;
@@ -24,7 +23,7 @@ public sealed class sc_Assistir : OnlineBehaviour, IUpdatable
 
     private WatchLink? _link;
     private string _back = sc_Inicializacao.MenuScene;
-    private bool _voltarLivre;
+    private readonly BackKey _voltar = new();
 
     /// <summary>
     /// Watches the match hosted at <paramref name="host"/>: opens this screen, which connects, and then the match;
@@ -46,7 +45,7 @@ public sealed class sc_Assistir : OnlineBehaviour, IUpdatable
 
     protected override void Start()
     {
-        _voltarLivre = !Input.GetAction(GameAction.PauseBack);
+        _voltar.Opened(Input);
         var target = Target.Of(Engine);
         _back = target.Back;
         var (host, meeting) = (target.Host, target.Meeting);
@@ -79,11 +78,7 @@ public sealed class sc_Assistir : OnlineBehaviour, IUpdatable
 
     public void Update()
     {
-        if (!_voltarLivre)
-        {
-            _voltarLivre = !Input.GetAction(GameAction.PauseBack);
-        }
-        else if (Input.GetActionUp(GameAction.PauseBack))
+        if (_voltar.Released(Input))
         {
             BotaoVoltar();
             return;

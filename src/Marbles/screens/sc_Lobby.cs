@@ -3,7 +3,6 @@ using Marbles.Core;
 using Marbles.Online;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
-using Marbles.Platform.Input;
 using Marbles.Platform.Network;
 using Marbles.Platform.Services;
 using Marbles.Platform.UI;
@@ -56,8 +55,7 @@ public sealed class sc_Lobby : OnlineBehaviour, IUpdatable
     private int _jogadores = MinSeats;
     private bool _assistir;
 
-    // A back key still held from the screen before is not a request to leave this one.
-    private bool _voltarLivre;
+    private readonly BackKey _voltar = new();
 
     protected override void Start()
     {
@@ -66,16 +64,12 @@ public sealed class sc_Lobby : OnlineBehaviour, IUpdatable
         Mostra(escolha);
         txtInfo.Text = Texts.Of(TextId.LobbyChoose);
         txtEstado.Text = "";
-        _voltarLivre = !Input.GetAction(GameAction.PauseBack);
+        _voltar.Opened(Input);
     }
 
     public void Update()
     {
-        if (!_voltarLivre)
-        {
-            _voltarLivre = !Input.GetAction(GameAction.PauseBack);
-        }
-        else if (Input.GetActionUp(GameAction.PauseBack))
+        if (_voltar.Released(Input))
         {
             BotaoVoltar();
             return;

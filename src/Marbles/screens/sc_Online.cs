@@ -50,24 +50,19 @@ public sealed class sc_Online : OnlineBehaviour, IUpdatable
     private int _contadas = -1;
     private int _jogadores = MinSeats;
 
-    // A back key still held from the screen before is not a request to leave this one.
-    private bool _voltarLivre;
+    private readonly BackKey _voltar = new();
 
     protected override void Start()
     {
         audioKey = GetComponent<AudioSource>()!;
         Mostra(escolha);
         txtInfo.Text = Texts.Of(TextId.OnlineChoose);
-        _voltarLivre = !Input.GetAction(GameAction.PauseBack);
+        _voltar.Opened(Input);
     }
 
     public void Update()
     {
-        if (!_voltarLivre)
-        {
-            _voltarLivre = !Input.GetAction(GameAction.PauseBack);
-        }
-        else if (Input.GetActionUp(GameAction.PauseBack))
+        if (_voltar.Released(Input))
         {
             BotaoVoltar();
             return;

@@ -4,7 +4,6 @@ using System.Text;
 using Marbles.Core;
 using Marbles.Platform.Audio;
 using Marbles.Platform.Engine;
-using Marbles.Platform.Input;
 using Marbles.Platform.Render;
 using Marbles.Platform.UI;
 using Marbles.Replay;
@@ -37,8 +36,7 @@ public sealed class sc_Replays : Behaviour, IUpdatable
     public List<Button> linhas = new();
     public int escolhida = -1;
 
-    // A back key still held from the screen before is not a request to leave this one.
-    private bool _voltarLivre;
+    private readonly BackKey _voltar = new();
 
     protected override void Start()
     {
@@ -60,18 +58,12 @@ public sealed class sc_Replays : Behaviour, IUpdatable
 
         txtVazia.Text = replays.Count == 0 ? Texts.Of(TextId.ReplaysEmpty) : "";
         Usable();
-        _voltarLivre = !Input.GetAction(GameAction.PauseBack);
+        _voltar.Opened(Input);
     }
 
     public void Update()
     {
-        if (!_voltarLivre)
-        {
-            _voltarLivre = !Input.GetAction(GameAction.PauseBack);
-            return;
-        }
-
-        if (Input.GetActionUp(GameAction.PauseBack))
+        if (_voltar.Released(Input))
         {
             BotaoVoltar();
         }
