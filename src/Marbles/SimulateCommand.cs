@@ -116,14 +116,11 @@ public static class SimulateCommand
             }
 
             link = watch;
-            if (NetPlay.WaitForStart(watch, options.WaitSeconds) is not { } started)
+            if (Started(watch, "watch", (object?)options.WatchAt ?? options.Code, options.WaitSeconds) is not { } started)
             {
-                Terminal.Error.WriteLine($"marbles simulate: could not watch {(object?)options.WatchAt ?? options.Code}: {watch.EndedBecause ?? "no answer"}");
-                watch.Dispose();
                 return 3;
             }
 
-            Terminal.Error.WriteLine($"marbles simulate: path {SeatLink.Describe(watch.Path)}");
             setup = started;
         }
         else
@@ -155,14 +152,11 @@ public static class SimulateCommand
             }
 
             link = guest;
-            if (NetPlay.WaitForStart(guest, options.WaitSeconds) is not { } started)
+            if (Started(guest, "join", (object?)hostAt ?? options.Code, options.WaitSeconds) is not { } started)
             {
-                Terminal.Error.WriteLine($"marbles simulate: could not join {(object?)hostAt ?? options.Code}: {guest.EndedBecause ?? "no answer"}");
-                guest.Dispose();
                 return 3;
             }
 
-            Terminal.Error.WriteLine($"marbles simulate: path {SeatLink.Describe(guest.Path)}");
             setup = started;
         }
 
@@ -174,6 +168,20 @@ public static class SimulateCommand
     }
 
     /// <summary>The match `--find` joins, found where the join screen looks, and told on the error stream as that screen lists it; null when none answered.</summary>
+    /// <summary>Waits for the host to start the match it joined or watches; says the way there, or why not (and lets the link go).</summary>
+    private static NetSetup? Started(FollowerLink link, string what, object? where, double waitSeconds)
+    {
+        if (NetPlay.WaitForStart(link, waitSeconds) is not { } started)
+        {
+            Terminal.Error.WriteLine($"marbles simulate: could not {what} {where}: {link.EndedBecause ?? "no answer"}");
+            link.Dispose();
+            return null;
+        }
+
+        Terminal.Error.WriteLine($"marbles simulate: path {SeatLink.Describe(link.Path)}");
+        return started;
+    }
+
     private static FoundMatch? Found(double seconds)
     {
         FoundMatch? found;
