@@ -10,6 +10,7 @@ namespace Marbles.Core;
 public sealed class WordPictures
 {
     private readonly Func<int, Texture> _draw;
+    private readonly Lock _lock = new();
     private Texture? _picture;
     private int _language = -1;
 
@@ -21,7 +22,7 @@ public sealed class WordPictures
         get
         {
             // Headless engines on several threads share one set of art.
-            lock (_draw)
+            lock (_lock)
             {
                 if (language != _language || _picture is null)
                 {
